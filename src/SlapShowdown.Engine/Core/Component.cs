@@ -1,0 +1,85 @@
+using System.Numerics;
+using SlapShowdown.Engine.Input;
+using SlapShowdown.Engine.Services;
+using SlapShowdown.Engine.Storage;
+
+namespace SlapShowdown.Engine.Core;
+
+/// <summary>
+/// A unit of data or behaviour attached to a scene object.
+/// <para>
+/// Hooks, in the order the world calls them:
+/// <list type="number">
+/// <item><see cref="OnCreate"/>: the creation step, once, when the object is made or its scene loads,
+/// after every field the scene or template sets has been set and before any first-frame step of that scene.</item>
+/// <item><see cref="OnDestroy"/>: once, at the end of the frame in which the component or its object was destroyed.</item>
+/// </list>
+/// Behaviours add the per-frame hooks; see <see cref="Behaviour"/>.
+/// </para>
+/// </summary>
+public abstract class Component : SceneEntity
+{
+    private GameObject? _gameObject;
+
+    public GameObject GameObject
+    {
+        get => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+        internal set => _gameObject = value;
+    }
+
+    public Transform Transform => GameObject.Transform;
+
+    public World World => GameObject.World;
+
+    public string Name => GameObject.Name;
+
+    public string Tag => GameObject.Tag;
+
+    /// <summary>Creation order across the world; the first-frame step runs in this order.</summary>
+    internal long Sequence { get; set; }
+
+    internal bool Created { get; set; }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        GameObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>The creation step. Called once; see the class summary for when.</summary>
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    /// <summary>Called once when the component or its object is removed at the end of a frame.</summary>
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    // Conveniences for game code: everything here goes through the component's own world.
+
+    protected DebugLog Log => World.Log;
+
+    protected GameRandom Random => World.Random;
+
+    protected PreferenceStore Preferences => World.Preferences;
+
+    protected InputState Input => World.Input;
+
+    protected T? FindObjectOfType<T>() where T : class => World.FindObjectOfType<T>();
+
+    protected List<T> FindObjectsOfType<T>() where T : class => World.FindObjectsOfType<T>();
+
+    protected GameObject? Find(string name) => World.Find(name);
+
+    protected GameObject? FindWithTag(string tag) => World.FindWithTag(tag);
+
+    protected GameObject Instantiate(Template template) => World.Instantiate(template);
+
+    protected GameObject Instantiate(Template template, Transform? parent, bool keepWorldPlacement = false) =>
+        World.Instantiate(template, parent, keepWorldPlacement);
+
+    protected GameObject Instantiate(Template template, Vector3 position, Quaternion rotation) =>
+        World.Instantiate(template, position, rotation);
+
+    protected void Destroy(SceneEntity? entity) => World.Destroy(entity);
+}

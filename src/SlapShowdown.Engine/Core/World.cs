@@ -1,0 +1,524 @@
+using System.Numerics;
+using SlapShowdown.Engine.Input;
+using SlapShowdown.Engine.Scenes;
+using SlapShowdown.Engine.Services;
+using SlapShowdown.Engine.Storage;
+using SlapShowdown.Engine.Time;
+
+namespace SlapShowdown.Engine.Core;
+
+/// <summary>
+/// One running game: its scenes and objects, its clock, scheduler, input, preferences, log and random source.
+/// A host owns exactly one world and drives it with <see cref="RunFrame"/>; everything runs on that one thread.
+/// <para>One frame, in order:</para>
+/// <list type="number">
+/// <item>input is sampled; systems see the new input (pointer events);</item>
+/// <item>fixed steps of <see cref="Clock.FixedDeltaTime"/> run as often as the elapsed time asks:
+/// behaviours' physics ticks, then the systems' step (physics and trigger contacts);</item>
+/// <item>pending first-frame steps run (creation order, <see cref="StartAfterAttribute"/> honoured);</item>
+/// <item>frame ticks of every active, enabled behaviour;</item>
+/// <item>scheduled calls whose time has come, then timed sequences whose wait is over, then the systems'
+/// late step (animation and its clip events);</item>
+/// <item>end of frame: destruction of marked objects, then a requested scene load, then the preference store
+/// is written if anything in it changed.</item>
+/// </list>
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic]
+    private static World? s_current;
+
+    private readonly List<GameObject> _objects = [];
+    private readonly List<Behaviour> _updaters = [];
+    private readonly List<Behaviour> _fixedUpdaters = [];
+    private readonly List<Behaviour> _startQueue = [];
+    private readonly List<SceneEntity> _destroyQueue = [];
+    private readonly Stack<List<Component>> _creationBatches = new();
+    private readonly List<WorldSystem> _systems = [];
+    private readonly Dictionary<Type, WorldSystem> _systemsByType = [];
+    private readonly IInputSource _inputSource;
+    private long _nextSequence;
+    private bool _objectsRemoved;
+    private double _fixedAccumulator;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Clock = new Clock(options.FixedDeltaTime);
+        Log = new DebugLog(Clock);
+        Random = new GameRandom(options.Seed);
+        Preferences = new PreferenceStore(options.PreferenceStorage ?? new MemoryPreferenceStorage(), Log);
+        _inputSource = options.InputSource ?? new NoInput();
+        Input = new InputState();
+        Scheduler = new Scheduler(Clock);
+        Coroutines = new CoroutineRunner(Clock);
+        Scenes = new SceneManager(this);
+        MakeCurrent();
+    }
+
+    /// <summary>
+    /// The world whose frame is running on this thread (or that was made or entered last on it).
+    /// Program-wide values of the game are reached through it.
+    /// </summary>
+    public static World Current => s_current ?? throw new InvalidOperationException("No world is running on this thread.");
+
+    public static World? CurrentOrNull => s_current;
+
+    public Clock Clock { get; }
+
+    public DebugLog Log { get; }
+
+    public GameRandom Random { get; }
+
+    public PreferenceStore Preferences { get; }
+
+    public InputState Input { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public CoroutineRunner Coroutines { get; }
+
+    public SceneManager Scenes { get; }
+
+    public AssetRegistry Assets { get; } = new();
+
+    /// <summary>The game's program-wide values (its statics), one set per world.</summary>
+    public ProgramValues Program { get; } = new();
+
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>Every object in the world that has not been removed yet, in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>Makes this the <see cref="Current"/> world of the calling thread.</summary>
+    public void MakeCurrent() => s_current = this;
+
+    // ---- Systems ------------------------------------------------------------------------------
+
+    /// <summary>The world's system of type <typeparamref name="T"/>, made on first request.</summary>
+    public T GetSystem<T>() where T : WorldSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var existing))
+            return (T)existing;
+        var system = new T();
+        _systemsByType.Add(typeof(T), system);
+        var index = _systems.FindIndex(s => s.Order > system.Order);
+        _systems.Insert(index < 0 ? _systems.Count : index, system);
+        system.Attach(this);
+        return system;
+    }
+
+    public T? TryGetSystem<T>() where T : WorldSystem =>
+        _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    // ---- Making and destroying objects -----------------------------------------------------------
+
+    /// <summary>Makes an empty object, at the top level or under <paramref name="parent"/> (local placement zero).</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new GameObject(this, name, _nextSequence++, Scenes.ActiveScene);
+        _objects.Add(obj);
+        if (parent is not null)
+            obj.Transform.SetParent(parent, keepWorldPlacement: false);
+        return obj;
+    }
+
+    /// <summary>A copy of <paramref name="template"/> at the top level, standing at the template's own placement.</summary>
+    public GameObject Instantiate(Template template) => Instantiate(template, null, false);
+
+    /// <summary>
+    /// A copy of <paramref name="template"/> under <paramref name="parent"/>. Without
+    /// <paramref name="keepWorldPlacement"/> the template's placement is taken relative to the parent;
+    /// with it, the copy stands at the template's placement in the world.
+    /// </summary>
+    public GameObject Instantiate(Template template, Transform? parent, bool keepWorldPlacement = false)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return RunCreationBatch(() =>
+        {
+            var root = template.Build(this);
+            if (parent is not null)
+                root.Transform.SetParent(parent, keepWorldPlacement);
+            return root;
+        });
+    }
+
+    /// <summary>A copy of <paramref name="template"/> at the given world position and rotation.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return RunCreationBatch(() =>
+        {
+            var root = template.Build(this);
+            if (parent is not null)
+                root.Transform.SetParent(parent, keepWorldPlacement: false);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+            return root;
+        });
+    }
+
+    /// <summary>
+    /// Runs <paramref name="build"/> with creation steps held back, then runs the creation step of every
+    /// component it added, in the order they were added. Scene loads and template copies go through here so
+    /// that a component's creation step sees every field its scene or template set.
+    /// </summary>
+    public T RunCreationBatch<T>(Func<T> build)
+    {
+        var batch = new List<Component>();
+        _creationBatches.Push(batch);
+        T result;
+        try
+        {
+            result = build();
+        }
+        finally
+        {
+            _creationBatches.Pop();
+        }
+        foreach (var component in batch)
+            CompleteCreation(component);
+        return result;
+    }
+
+    /// <summary>Marks an object (with its children) or a single component for removal at the end of the frame.</summary>
+    public void Destroy(SceneEntity? entity)
+    {
+        if (entity.IsMissing())
+            return;
+        if (entity is GameObject obj)
+        {
+            if (obj.DestroyPending)
+                return;
+            obj.DestroyPending = true;
+        }
+        _destroyQueue.Add(entity);
+    }
+
+    // ---- Lookups ----------------------------------------------------------------------------------
+
+    /// <summary>The first component of type <typeparamref name="T"/> on an active object, in creation order; or null.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var obj in _objects)
+        {
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+                continue;
+            var c = obj.GetComponent<T>();
+            if (c is not null)
+                return c;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type <typeparamref name="T"/> on active objects, in creation order.</summary>
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var obj in _objects)
+        {
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+                continue;
+            foreach (var c in obj.Components)
+            {
+                if (c is T t && !c.IsDestroyed)
+                    list.Add(t);
+            }
+        }
+        return list;
+    }
+
+    /// <summary>The first active object with this name, or null.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var obj in _objects)
+        {
+            if (!obj.IsDestroyed && obj.ActiveInHierarchy && obj.Name == name)
+                return obj;
+        }
+        return null;
+    }
+
+    /// <summary>The first active object with this tag, or null.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var obj in _objects)
+        {
+            if (!obj.IsDestroyed && obj.ActiveInHierarchy && obj.Tag == tag)
+                return obj;
+        }
+        return null;
+    }
+
+    public List<GameObject> FindObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var obj in _objects)
+        {
+            if (!obj.IsDestroyed && obj.ActiveInHierarchy && obj.Tag == tag)
+                list.Add(obj);
+        }
+        return list;
+    }
+
+    // ---- The frame ----------------------------------------------------------------------------------
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds. See the class summary for the order.</summary>
+    public void RunFrame(float deltaTime)
+    {
+        if (deltaTime < 0 || float.IsNaN(deltaTime))
+            throw new ArgumentOutOfRangeException(nameof(deltaTime));
+        MakeCurrent();
+        Clock.BeginFrame(deltaTime);
+
+        Input.Advance(_inputSource, deltaTime);
+        foreach (var system in _systems)
+            system.BeginFrame();
+
+        RunFixedSteps(deltaTime);
+        RunPendingStarts();
+
+        var count = _updaters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _updaters[i];
+            if (b.Started && b.IsActiveAndEnabled)
+                b.OnUpdate();
+        }
+
+        Scheduler.RunDue();
+        Coroutines.RunDue();
+        foreach (var system in _systems)
+            system.LateFrame(deltaTime);
+
+        EndFrame();
+    }
+
+    /// <summary>Loads a scene straight away (as if at the end of a frame). Hosts use it for the first scene.</summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        MakeCurrent();
+        Scenes.Load(buildIndex);
+        ProcessDestroyQueue();
+        Scenes.PerformPendingLoad();
+        Preferences.EndOfFrame();
+    }
+
+    internal void LoadSceneNow(string name)
+    {
+        MakeCurrent();
+        Scenes.Load(name);
+        ProcessDestroyQueue();
+        Scenes.PerformPendingLoad();
+        Preferences.EndOfFrame();
+    }
+
+    private void RunFixedSteps(float deltaTime)
+    {
+        var step = Clock.FixedDeltaTime;
+        _fixedAccumulator += deltaTime;
+        // A long stall (a debugger break, a slow disk) must not make the next frame run hundreds of steps.
+        var maxSteps = Math.Max(1, (int)Math.Ceiling(Clock.MaxFrameTime / step));
+        var steps = 0;
+        while (_fixedAccumulator >= step - 1e-7 && steps < maxSteps)
+        {
+            _fixedAccumulator -= step;
+            steps++;
+            Clock.BeginFixedStep();
+            var count = _fixedUpdaters.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var b = _fixedUpdaters[i];
+                if (b.Started && b.IsActiveAndEnabled)
+                    b.OnFixedUpdate();
+            }
+            foreach (var system in _systems)
+                system.FixedStep(step);
+            Clock.EndFixedStep();
+        }
+        if (steps == maxSteps && _fixedAccumulator > step)
+            _fixedAccumulator = 0;
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts may create objects whose own starts must also run before the first frame tick.
+        while (_startQueue.Count > 0)
+        {
+            var ready = new List<Behaviour>();
+            for (var i = _startQueue.Count - 1; i >= 0; i--)
+            {
+                var b = _startQueue[i];
+                if (b.IsDestroyed || b.GameObject.IsDestroyed)
+                {
+                    b.StartQueued = false;
+                    _startQueue.RemoveAt(i);
+                }
+                else if (b.IsActiveAndEnabled)
+                {
+                    ready.Add(b);
+                    _startQueue.RemoveAt(i);
+                }
+            }
+            if (ready.Count == 0)
+                return;
+            ready.Sort(StartOrder.Compare);
+            foreach (var b in ready)
+            {
+                b.StartQueued = false;
+                if (b.Started || b.IsDestroyed)
+                    continue;
+                b.Started = true;
+                b.OnStart();
+            }
+        }
+    }
+
+    private void EndFrame()
+    {
+        ProcessDestroyQueue();
+        Scenes.PerformPendingLoad();
+        CompactLists();
+        foreach (var system in _systems)
+            system.EndFrame();
+        Preferences.EndOfFrame();
+    }
+
+    internal void ProcessDestroyQueue()
+    {
+        // Destroying can queue more destruction (an OnDestroy that destroys something else): drain it all.
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var entity in batch)
+            {
+                switch (entity)
+                {
+                    case GameObject obj when !obj.IsDestroyed:
+                        obj.Transform.DetachFromParentForDestroy();
+                        DestroyTree(obj);
+                        break;
+                    case Component c when !c.IsDestroyed:
+                        DestroyComponent(c);
+                        c.GameObject.RemoveComponent(c);
+                        break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Removes every object not kept across loads; used by a scene load.</summary>
+    internal void DestroySceneObjects()
+    {
+        foreach (var obj in _objects.ToArray())
+        {
+            if (!obj.IsDestroyed && obj.Transform.Parent is null && !obj.IsKeptAcrossLoads)
+                DestroyTree(obj);
+        }
+        _objectsRemoved = true;
+    }
+
+    private void DestroyTree(GameObject obj)
+    {
+        foreach (var child in obj.Transform.Children.ToArray())
+            DestroyTree(child.GameObject);
+        foreach (var c in obj.Components.ToArray())
+            DestroyComponent(c);
+        obj.IsDestroyed = true;
+        _objectsRemoved = true;
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+            return;
+        if (c is Behaviour b && b.EnabledNotified)
+        {
+            b.EnabledNotified = false;
+            b.OnDisable();
+        }
+        if (c.Created)
+            c.OnDestroy();
+        c.IsDestroyed = true;
+        if (c is Behaviour behaviour)
+        {
+            Scheduler.CancelAll(behaviour);
+            Coroutines.StopAll(behaviour);
+        }
+        foreach (var system in _systems)
+            system.ComponentRemoved(c);
+        _objectsRemoved = true;
+    }
+
+    private void CompactLists()
+    {
+        if (!_objectsRemoved)
+            return;
+        _objectsRemoved = false;
+        _objects.RemoveAll(o => o.IsDestroyed);
+        _updaters.RemoveAll(b => b.IsDestroyed);
+        _fixedUpdaters.RemoveAll(b => b.IsDestroyed);
+    }
+
+    // ---- Component bookkeeping -------------------------------------------------------------------------
+
+    internal void OnComponentAdded(Component component)
+    {
+        component.Sequence = _nextSequence++;
+        if (component is Behaviour b)
+        {
+            if (LifecycleHooks.Overrides(b.GetType(), LifecycleHooks.Update))
+                _updaters.Add(b);
+            if (LifecycleHooks.Overrides(b.GetType(), LifecycleHooks.FixedUpdate))
+                _fixedUpdaters.Add(b);
+        }
+        foreach (var system in _systems)
+            system.ComponentAdded(component);
+
+        if (_creationBatches.Count > 0)
+            _creationBatches.Peek().Add(component);
+        else
+            CompleteCreation(component);
+    }
+
+    private void CompleteCreation(Component component)
+    {
+        if (component.Created || component.IsDestroyed)
+            return;
+        component.Created = true;
+        component.OnCreate();
+        if (component is Behaviour b && !b.IsDestroyed)
+            RefreshBehaviourState(b);
+    }
+
+    /// <summary>Sends OnEnable/OnDisable when a behaviour's effective state changed and queues its first-frame step.</summary>
+    internal void RefreshBehaviourState(Behaviour b)
+    {
+        if (!b.Created || b.IsDestroyed)
+            return;
+        var effective = b.IsActiveAndEnabled;
+        if (effective && !b.EnabledNotified)
+        {
+            b.EnabledNotified = true;
+            b.OnEnable();
+        }
+        else if (!effective && b.EnabledNotified)
+        {
+            b.EnabledNotified = false;
+            b.OnDisable();
+        }
+        if (effective && !b.Started && !b.StartQueued)
+        {
+            b.StartQueued = true;
+            _startQueue.Add(b);
+        }
+    }
+
+    private sealed class NoInput : IInputSource
+    {
+        public void Sample(InputFrame frame)
+        {
+        }
+    }
+}

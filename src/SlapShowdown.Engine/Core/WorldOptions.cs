@@ -1,0 +1,20 @@
+using SlapShowdown.Engine.Input;
+using SlapShowdown.Engine.Storage;
+
+namespace SlapShowdown.Engine.Core;
+
+/// <summary>What a host decides about the world it runs.</summary>
+public sealed class WorldOptions
+{
+    /// <summary>Seed of the game's random source.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Length of one physics step in seconds.</summary>
+    public float FixedDeltaTime { get; init; } = 0.02f;
+
+    /// <summary>Where preferences are kept; an in-memory store when not given.</summary>
+    public IPreferenceStorage? PreferenceStorage { get; init; }
+
+    /// <summary>Where input comes from; no input at all when not given.</summary>
+    public IInputSource? InputSource { get; init; }
+}

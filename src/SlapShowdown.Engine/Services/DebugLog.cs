@@ -1,0 +1,51 @@
+using System.Globalization;
+using SlapShowdown.Engine.Time;
+
+namespace SlapShowdown.Engine.Services;
+
+/// <summary>One line of the debug log and the game time it was written at.</summary>
+public readonly record struct LogLine(double Time, string Text)
+{
+    /// <summary>"&lt;seconds with three decimals&gt;\t&lt;text&gt;", the form hosts print and write.</summary>
+    public override string ToString() => Time.ToString("0.000", CultureInfo.InvariantCulture) + "\t" + Text;
+}
+
+/// <summary>
+/// The developer log: short fixed texts and numbers with no level. It has no effect on play.
+/// Lines are kept for tests to read (the oldest go past <see cref="MaxKeptLines"/>) and announced to
+/// listeners, which is how hosts print them or write them to a file.
+/// </summary>
+public sealed class DebugLog(Clock clock)
+{
+    public const int MaxKeptLines = 200_000;
+
+    private readonly Queue<LogLine> _lines = new();
+
+    public event Action<LogLine>? LineWritten;
+
+    public IReadOnlyCollection<LogLine> Lines => _lines;
+
+    /// <summary>Writes a line; numbers use the invariant culture ("0.5", never "0,5").</summary>
+    public void Write(object? message)
+    {
+        var text = message switch
+        {
+            null => "Null",
+            string s => s,
+            bool b => b ? "True" : "False",
+            IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+            _ => message.ToString() ?? "",
+        };
+        var line = new LogLine(clock.Time, text);
+        if (_lines.Count >= MaxKeptLines)
+            _lines.Dequeue();
+        _lines.Enqueue(line);
+        LineWritten?.Invoke(line);
+    }
+
+    public bool Contains(string text) => _lines.Any(l => l.Text == text);
+
+    public IEnumerable<LogLine> Matching(string text) => _lines.Where(l => l.Text == text);
+
+    public void Clear() => _lines.Clear();
+}

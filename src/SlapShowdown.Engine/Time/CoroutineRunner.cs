@@ -1,0 +1,104 @@
+using System.Collections;
+using SlapShowdown.Engine.Core;
+
+namespace SlapShowdown.Engine.Time;
+
+/// <summary>
+/// Steps timed sequences. A sequence runs at once up to its first wait; afterwards it resumes in the first
+/// frame in which its wait is over, and never in the frame in which it began waiting.
+/// </summary>
+public sealed class CoroutineRunner(Clock clock)
+{
+    private const double Tolerance = 1e-6;
+
+    private readonly List<Coroutine> _running = [];
+
+    public int RunningCount => _running.Count;
+
+    public Coroutine Start(Behaviour owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(routine);
+        var coroutine = new Coroutine(owner, routine);
+        _running.Add(coroutine);
+        Step(coroutine);
+        return coroutine;
+    }
+
+    public void Stop(Coroutine? coroutine)
+    {
+        if (coroutine is not null)
+            coroutine.IsFinished = true;
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        foreach (var c in _running)
+        {
+            if (c.Owner == owner)
+                c.IsFinished = true;
+        }
+    }
+
+    /// <summary>Resumes every sequence whose wait is over; sequences started meanwhile wait for the next frame.</summary>
+    public void RunDue()
+    {
+        var now = clock.Time + Tolerance;
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _running[i];
+            if (c.IsFinished || c.Owner.IsMissing())
+            {
+                c.IsFinished = true;
+                continue;
+            }
+            if (clock.FrameCount <= c.ResumeAfterFrame || c.ResumeAt > now)
+                continue;
+            if (c.Until is not null && !c.Until())
+                continue;
+            if (c.WaitingFor is { IsFinished: false })
+                continue;
+            Step(c);
+        }
+        _running.RemoveAll(c => c.IsFinished);
+    }
+
+    private void Step(Coroutine c)
+    {
+        c.Until = null;
+        c.WaitingFor = null;
+        bool more;
+        try
+        {
+            more = c.Routine.MoveNext();
+        }
+        catch
+        {
+            c.IsFinished = true;
+            throw;
+        }
+        if (!more)
+        {
+            c.IsFinished = true;
+            return;
+        }
+        c.ResumeAfterFrame = clock.FrameCount;
+        c.ResumeAt = clock.Time;
+        switch (c.Routine.Current)
+        {
+            case Wait.WaitSeconds wait:
+                c.ResumeAt = clock.Time + Math.Max(0, wait.Duration);
+                break;
+            case Wait.WaitUntil until:
+                c.Until = until.Condition;
+                break;
+            case Coroutine other:
+                c.WaitingFor = other;
+                break;
+            case IEnumerator nested:
+                c.WaitingFor = Start(c.Owner, nested);
+                break;
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using SlapShowdown.Engine.Core;
+
+namespace SlapShowdown.Engine.Time;
+
+/// <summary>
+/// Scheduled calls of behaviours' operations by name. Calls come due in time order (ties in the order they
+/// were scheduled); a call scheduled while due calls are running waits for the next frame, so a zero delay
+/// means "later this frame" from a frame tick and "next frame" from a scheduled call. A repeating call
+/// runs at most once per frame. All calls of a behaviour die with it.
+/// </summary>
+public sealed class Scheduler(Clock clock)
+{
+    // Due times are sums of float frame lengths; a hair of tolerance keeps "exactly on time" on time.
+    private const double Tolerance = 1e-6;
+
+    private readonly PriorityQueue<ScheduledCall, (double Due, long Sequence)> _queue = new();
+    private readonly List<ScheduledCall> _deferred = [];
+    private long _nextSequence;
+
+    public int PendingCount => _queue.Count;
+
+    public ScheduledCall Schedule(Behaviour owner, string operation, float delay, float period)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(operation);
+        var call = new ScheduledCall(owner, operation, clock.Time + Math.Max(0, delay), period);
+        (owner.ScheduledCalls ??= []).Add(call);
+        Enqueue(call);
+        return call;
+    }
+
+    public void Cancel(Behaviour owner, string? operation)
+    {
+        if (owner.ScheduledCalls is null)
+            return;
+        foreach (var call in owner.ScheduledCalls)
+        {
+            if (operation is null || call.Operation == operation)
+                call.Cancelled = true;
+        }
+        owner.ScheduledCalls.RemoveAll(c => c.Cancelled);
+    }
+
+    public void CancelAll(Behaviour owner) => Cancel(owner, null);
+
+    public bool IsScheduled(Behaviour owner, string operation) =>
+        owner.ScheduledCalls?.Exists(c => !c.Cancelled && c.Operation == operation) ?? false;
+
+    /// <summary>Runs every call that is due by now and was scheduled before this pass began.</summary>
+    public void RunDue()
+    {
+        var now = clock.Time + Tolerance;
+        var passStart = _nextSequence;
+        while (_queue.TryPeek(out var call, out var key) && key.Due <= now)
+        {
+            _queue.Dequeue();
+            if (call.Cancelled || call.Owner.IsMissing())
+                continue;
+            if (key.Sequence >= passStart)
+            {
+                _deferred.Add(call);
+                continue;
+            }
+
+            if (call.Period > 0)
+            {
+                call.Due += call.Period;
+                Enqueue(call);
+            }
+            else
+            {
+                call.Cancelled = true;
+                call.Owner.ScheduledCalls?.Remove(call);
+            }
+            OperationTable.TryCall(call.Owner, call.Operation);
+        }
+        foreach (var call in _deferred)
+            _queue.Enqueue(call, (call.Due, call.Sequence));
+        _deferred.Clear();
+    }
+
+    private void Enqueue(ScheduledCall call)
+    {
+        call.Sequence = _nextSequence++;
+        _queue.Enqueue(call, (call.Due, call.Sequence));
+    }
+}

@@ -1,0 +1,122 @@
+using SlapShowdown.Engine.Core;
+
+namespace SlapShowdown.Engine.Tests.Time;
+
+public class SchedulerTests
+{
+    private sealed class Caller : Behaviour
+    {
+        public List<(string What, double At)> Calls { get; } = [];
+
+        public void Ping() => Calls.Add(("Ping", World.Clock.Time));
+
+        private void Secret() => Calls.Add(("Secret", World.Clock.Time));
+
+        public void WithArgument(int value) => Calls.Add(($"Arg{value}", World.Clock.Time));
+
+        public void ScheduleAgain()
+        {
+            Calls.Add(("ScheduleAgain", World.Clock.Time));
+            Invoke(nameof(Ping), 0);
+        }
+    }
+
+    private static (Engine.Hosting.HeadlessHost Host, Caller Caller) Make(float frameStep = 0.1f)
+    {
+        Caller? caller = null;
+        var host = new Engine.Hosting.HeadlessHost(
+            w => w.Scenes.Add(0, "main", world => caller = world.CreateObject("c").AddComponent<Caller>()),
+            new Engine.Hosting.HeadlessOptions { FrameStep = frameStep });
+        return (host, caller!);
+    }
+
+    [Fact]
+    public void A_call_by_name_runs_once_in_the_first_frame_at_or_after_its_time_private_operations_included()
+    {
+        var (host, caller) = Make();
+        using var _ = host;
+        caller.Invoke("Ping", 0.25f);
+        caller.Invoke("Secret", 0.3f);
+
+        host.Step(2);
+        Assert.Empty(caller.Calls);
+        host.Step();
+        Assert.Equal([("Ping", 0.3), ("Secret", 0.3)], caller.Calls.Select(c => (c.What, Math.Round(c.At, 3))));
+        host.Step(10);
+        Assert.Equal(2, caller.Calls.Count);
+    }
+
+    [Fact]
+    public void A_repeating_call_comes_first_after_its_delay_and_then_every_period()
+    {
+        var (host, caller) = Make();
+        using var _ = host;
+        caller.InvokeRepeating("Ping", 0.5f, 1f);
+
+        host.RunFor(3.05);
+        Assert.Equal([0.5, 1.5, 2.5], caller.Calls.Select(c => Math.Round(c.At, 3)));
+        Assert.True(caller.IsInvoking("Ping"));
+
+        caller.CancelInvoke("Ping");
+        host.RunFor(2);
+        Assert.Equal(3, caller.Calls.Count);
+        Assert.False(caller.IsInvoking("Ping"));
+    }
+
+    [Fact]
+    public void Names_that_match_no_parameterless_operation_call_nothing()
+    {
+        var (host, caller) = Make();
+        using var _ = host;
+        caller.Invoke("NoSuchOperation", 0.1f);
+        caller.Invoke("WithArgument", 0.1f);
+        caller.Invoke("Ping", 0.1f);
+
+        host.Step(3);
+        Assert.Equal(["Ping"], caller.Calls.Select(c => c.What));
+    }
+
+    [Fact]
+    public void Calls_of_a_destroyed_behaviour_are_dropped()
+    {
+        var (host, caller) = Make();
+        using var _ = host;
+        caller.Invoke("Ping", 1f);
+        caller.InvokeRepeating("Ping", 0.5f, 0.5f);
+        host.World.Destroy(caller.GameObject);
+
+        host.RunFor(3);
+        Assert.Empty(caller.Calls);
+        Assert.False(caller.IsInvoking("Ping"));
+    }
+
+    [Fact]
+    public void A_call_made_from_a_due_call_with_no_delay_waits_for_the_next_frame()
+    {
+        var (host, caller) = Make();
+        using var _ = host;
+        caller.Invoke("ScheduleAgain", 0.1f);
+
+        host.Step();
+        Assert.Equal(["ScheduleAgain"], caller.Calls.Select(c => c.What));
+        host.Step();
+        Assert.Equal(["ScheduleAgain", "Ping"], caller.Calls.Select(c => c.What));
+    }
+
+    [Fact]
+    public void A_call_due_on_the_exact_frame_time_runs_on_that_frame()
+    {
+        // 6 s at 60 frames per second: float frame lengths must not push the call a frame late.
+        Caller? caller = null;
+        using var host = new Engine.Hosting.HeadlessHost(w => w.Scenes.Add(0, "main", world => caller = world.CreateObject("c").AddComponent<Caller>()));
+        host.Step(7);
+        caller!.Invoke("Ping", 6f);
+        var scheduledAt = host.Time;
+
+        host.Step(359);
+        Assert.Empty(caller.Calls);
+        host.Step();
+        Assert.Single(caller.Calls);
+        Assert.Equal(scheduledAt + 6, caller.Calls[0].At, 3);
+    }
+}
