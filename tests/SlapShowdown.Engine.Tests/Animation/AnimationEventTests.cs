@@ -141,18 +141,32 @@ public class AnimationEventTests
     {
         var asset = new StateMachineBuilder("m")
             .Trigger("Go")
-            .State("A", new AnimationClip("A", 1, WrapMode.Loop).Event(0.5f, "Count", 1))
+            .State("A", new AnimationClip("A", 1, WrapMode.Loop).Event(0.5f, "Count", 1).Event(0.68f, "Count", 3))
             .State("B", new AnimationClip("B", 1).Event(0.05f, "Count", 2))
-            .Transition("A", "B", t => t.When("Go").Crossfade(0.5f))
+            .Transition("A", "B", t => t.When("Go").Crossfade(0.25f))
             .Build();
         using var rig = AnimationRig.WithAnimator(asset);
         rig.Step(3);
         rig.Animator.SetTrigger("Go");
 
-        // The fade runs from 0.4 s to 0.9 s: A's 0.5 s event falls inside it, its 1.5 s one would not.
+        // The fade runs from 0.4 s to 0.65 s: A's event at 0.5 s falls inside it; the one at 0.68 s comes
+        // after the fade, though still inside the frame in which the fade ends.
         rig.Host.RunFor(3);
 
         Assert.Equal([("Count(1)", 0.5), ("Count(2)", 0.5)], rig.Recorder.Calls.Select(c => (c.Call, c.At)));
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0.3f)]
+    [InlineData(0.1f, 0.7f)]
+    [InlineData(1f / 60, 0.5f)]
+    [InlineData(1f / 60, 0.1f)]
+    [InlineData(0.02f, 0.62f)]
+    public void An_event_on_a_frame_boundary_comes_on_that_frame_and_not_the_next(float frameStep, float eventTime)
+    {
+        using var rig = AnimationRig.WithAnimator(OneState(new AnimationClip("Slap", 1).Event(eventTime, "SlapHit")), frameStep);
+        rig.Host.RunFor(1);
+        Assert.Equal(eventTime, Assert.Single(rig.Recorder.Calls).At, 4);
     }
 
     /// <summary>Jumps to another state from inside a clip event, as a fighter that is knocked out would.</summary>
