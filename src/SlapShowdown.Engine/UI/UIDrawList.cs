@@ -1,0 +1,136 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace SlapShowdown.Engine.UI;
+
+/// <summary>
+/// What to draw for one window size: canvases in draw order, each with its commands in draw order. The host's
+/// loop is: for each batch, for each of its commands, draw. The list is reused by the next build.
+/// </summary>
+public sealed class UIDrawList
+{
+    private readonly List<UICanvasBatch> _batches = [];
+    private readonly List<UIDrawCommand> _commands = [];
+
+    public Vector2 WindowSize { get; private set; }
+
+    public IReadOnlyList<UICanvasBatch> Batches => _batches;
+
+    public IReadOnlyList<UIDrawCommand> Commands => _commands;
+
+    public ReadOnlySpan<UIDrawCommand> CommandsOf(UICanvasBatch batch) =>
+        CollectionsMarshal.AsSpan(_commands).Slice(batch.First, batch.Count);
+
+    internal void Build(UILayout layout)
+    {
+        WindowSize = layout.WindowSize;
+        _batches.Clear();
+        _commands.Clear();
+        var nodes = layout.Nodes;
+        foreach (var entry in layout.Canvases)
+        {
+            var canvas = entry.Canvas;
+            var first = _commands.Count;
+            for (var i = entry.First; i < entry.First + entry.Count; i++)
+                AddCommands(nodes[i]);
+            var scale = canvas.GetScaleFactor(layout.WindowSize);
+            var pixelToWorld = canvas.RenderMode == RenderMode.WorldSpace
+                ? Matrix4x4.CreateScale(1 / scale) * canvas.CanvasToWorld
+                : Matrix4x4.Identity;
+            _batches.Add(new UICanvasBatch(canvas, canvas.RenderMode, canvas.SortOrder, canvas.GetPixelSize(layout.WindowSize),
+                scale, pixelToWorld, first, _commands.Count - first));
+        }
+    }
+
+    private void AddCommands(in UILayout.Node node)
+    {
+        if (node.Alpha <= 0)
+            return;
+        var components = node.Object.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic graphic || !graphic.IsActiveAndEnabled)
+                continue;
+            var rect = node.Placement.Bounds(out var pivot, out var rotation);
+            var pixelsPerUnit = node.Placement.Size.Y > 0 ? rect.Height / node.Placement.Size.Y : 0f;
+            if (graphic is Image image)
+                AddImage(node, image, rect, pivot, rotation, pixelsPerUnit);
+            else if (graphic is Label label)
+                AddText(node, label, rect, pivot, rotation, pixelsPerUnit);
+        }
+    }
+
+    private void AddImage(in UILayout.Node node, Image image, Rect rect, Vector2 pivot, float rotation, float pixelsPerUnit)
+    {
+        var color = image.Color;
+        if (image.TintedBy is { } button && button.TargetImage == image)
+            color *= button.CurrentTint;
+        color.A *= node.Alpha;
+        if (color.A <= 0)
+            return;
+
+        var uv = new Rect(0, 0, 1, 1);
+        var amount = image.FillAmount;
+        if (image.FillMethod != FillMethod.None && amount <= 0)
+            return;
+        if (image.FillMethod == FillMethod.Horizontal)
+            uv = image.FillOrigin == FillOrigin.Right ? new Rect(1 - amount, 0, amount, 1) : new Rect(0, 0, amount, 1);
+        else if (image.FillMethod == FillMethod.Vertical)
+            uv = image.FillOrigin == FillOrigin.Bottom ? new Rect(0, 1 - amount, 1, amount) : new Rect(0, 0, 1, amount);
+
+        _commands.Add(new UIDrawCommand
+        {
+            Kind = UIDrawKind.Image,
+            Source = image,
+            Rect = rect,
+            Pivot = pivot,
+            Rotation = rotation,
+            Color = color,
+            HasClip = node.HasClip,
+            Clip = node.Clip,
+            PixelsPerUnit = pixelsPerUnit,
+            Sprite = image.Sprite,
+            Uv = uv,
+            RadialFill = image.FillMethod == FillMethod.Radial,
+            FillAmount = image.FillMethod == FillMethod.None ? 1f : amount,
+            FillOrigin = image.FillOrigin,
+            FillClockwise = image.FillClockwise,
+        });
+    }
+
+    private void AddText(in UILayout.Node node, Label label, Rect rect, Vector2 pivot, float rotation, float pixelsPerUnit)
+    {
+        var color = label.Color;
+        color.A *= node.Alpha;
+        if (color.A <= 0 || string.IsNullOrEmpty(label.Text))
+            return;
+        var outline = label.OutlineColor;
+        outline.A *= node.Alpha;
+        var shadow = label.ShadowColor;
+        shadow.A *= node.Alpha;
+
+        _commands.Add(new UIDrawCommand
+        {
+            Kind = UIDrawKind.Text,
+            Source = label,
+            Rect = rect,
+            Pivot = pivot,
+            Rotation = rotation,
+            Color = color,
+            HasClip = node.HasClip,
+            Clip = node.Clip,
+            PixelsPerUnit = pixelsPerUnit,
+            Uv = new Rect(0, 0, 1, 1),
+            Text = label.Text,
+            FontSize = label.FontSize * pixelsPerUnit,
+            Bold = label.Bold,
+            HorizontalAlignment = label.HorizontalAlignment,
+            VerticalAlignment = label.VerticalAlignment,
+            WordWrap = label.WordWrap,
+            OutlineColor = outline,
+            OutlineWidth = label.OutlineWidth * pixelsPerUnit,
+            ShadowColor = shadow,
+            ShadowOffset = label.ShadowOffset * pixelsPerUnit,
+        });
+    }
+}
