@@ -88,7 +88,7 @@ public static class SpriteRasterizer
             SpriteKind.Coin => ((u.Length() - 0.92f) * iconScale),
             SpriteKind.Star => Polygon(s_star, u) * iconScale,
             SpriteKind.SpeakerOn => MathF.Min(Polygon(s_speakerBody, u), MathF.Min(Arc(u, 0.38f), Arc(u, 0.68f))) * iconScale,
-            SpriteKind.SpeakerOff => MathF.Min(Polygon(s_speakerBody, u), Cross(u - new Vector2(0.48f, 0), 0.2f, 0.08f)) * iconScale,
+            SpriteKind.SpeakerOff => MathF.Min(Polygon(s_speakerBody, u), Cross(u - new Vector2(0.5f, 0), 0.24f, 0.08f)) * iconScale,
             SpriteKind.Check => MathF.Min(Segment(u, new(-0.62f, 0.02f), new(-0.2f, 0.45f)), Segment(u, new(-0.2f, 0.45f), new(0.65f, -0.5f))) * iconScale - 0.13f * iconScale,
             SpriteKind.Cross => Cross(u, 0.6f, 0.14f) * iconScale,
             SpriteKind.Play => Polygon(s_play, u) * iconScale,
@@ -118,8 +118,8 @@ public static class SpriteRasterizer
     private static float Heart(Vector2 u)
     {
         // A heart with its point at the origin and its lobes up to y = 1.1 (y up), fitted into the icon square.
-        const float Size = 0.68f;
-        var p = new Vector2(MathF.Abs(u.X), 0.56f - u.Y) / Size;
+        const float Size = 1.5f;
+        var p = new Vector2(MathF.Abs(u.X) / Size, 0.55f - u.Y / Size);
         float d;
         if (p.Y + p.X > 1)
             d = (p - new Vector2(0.25f, 0.75f)).Length() - MathF.Sqrt(2) / 4;
