@@ -96,11 +96,12 @@ public sealed class World
     // ---- Systems ------------------------------------------------------------------------------
 
     /// <summary>The world's system of type <typeparamref name="T"/>, made on first request.</summary>
-    public T GetSystem<T>() where T : WorldSystem, new()
+    public T GetSystem<T>() where T : WorldSystem, new() =>
+        _systemsByType.TryGetValue(typeof(T), out var existing) ? (T)existing : AddSystem(new T());
+
+    // Apart from GetSystem so that its lambda's closure is not allocated on every lookup (hosts ask every frame).
+    private T AddSystem<T>(T system) where T : WorldSystem
     {
-        if (_systemsByType.TryGetValue(typeof(T), out var existing))
-            return (T)existing;
-        var system = new T();
         _systemsByType.Add(typeof(T), system);
         var index = _systems.FindIndex(s => s.Order > system.Order);
         _systems.Insert(index < 0 ? _systems.Count : index, system);
