@@ -27,8 +27,10 @@ public sealed class UIDrawList
         _batches.Clear();
         _commands.Clear();
         var nodes = layout.Nodes;
-        foreach (var entry in layout.Canvases)
+        var canvases = layout.Canvases;
+        for (var c = 0; c < canvases.Count; c++)
         {
+            var entry = canvases[c];
             var canvas = entry.Canvas;
             var first = _commands.Count;
             for (var i = entry.First; i < entry.First + entry.Count; i++)

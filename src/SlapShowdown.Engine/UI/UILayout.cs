@@ -11,9 +11,6 @@ namespace SlapShowdown.Engine.UI;
 /// </summary>
 internal sealed class UILayout
 {
-    private static readonly IComparer<Canvas> s_drawOrder = Comparer<Canvas>.Create(static (a, b) =>
-        a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence));
-
     private readonly List<Node> _nodes = [];
     private readonly List<CanvasEntry> _canvases = [];
     private readonly List<Canvas> _sorted = [];
@@ -30,12 +27,17 @@ internal sealed class UILayout
         _nodes.Clear();
         _canvases.Clear();
         _sorted.Clear();
-        foreach (var canvas in canvases)
+        for (var i = 0; i < canvases.Count; i++)
         {
-            if (canvas.IsActiveAndEnabled && canvas.IsRoot)
-                _sorted.Add(canvas);
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRoot)
+                continue;
+            // Insertion in draw order: there are only ever a few canvases, and List.Sort would allocate a comparison every frame.
+            var at = _sorted.Count;
+            while (at > 0 && DrawsAfter(_sorted[at - 1], canvas))
+                at--;
+            _sorted.Insert(at, canvas);
         }
-        _sorted.Sort(s_drawOrder);
 
         foreach (var canvas in _sorted)
         {
@@ -63,6 +65,9 @@ internal sealed class UILayout
         }
         return -1;
     }
+
+    private static bool DrawsAfter(Canvas a, Canvas b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder > b.SortOrder : a.Sequence > b.Sequence;
 
     private static bool HasRaycastTarget(in Node node)
     {

@@ -126,4 +126,44 @@ public class DrawListTests
         Assert.Equal("wide", scene.UI.FindTopmost(new Vector2(390, 120))?.Name);
         Assert.Null(scene.UI.FindTopmost(new Vector2(410, 120)));
     }
+
+    [Fact]
+    public void Pointer_handling_and_the_draw_list_allocate_nothing_per_frame_once_warmed_up()
+    {
+        using var scene = UIScene.Build(root =>
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                var row = root.Box($"row{i}", 0, i * 50, 1920, 50).WithImage();
+                row.Add<PanelGroup>().Alpha = 0.9f;
+                var button = row.Box($"button{i}", 100, 5, 300, 40).WithImage();
+                button.Add<Button>();
+                button.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1);
+                button.CreateChild($"caption{i}").Fill().Add<Label>().Text = "BUY";
+            }
+        });
+        var input = scene.Host.Input;
+        // Only the UI's share of a frame: input sampled, pointer events, then the draw list the host asks for.
+        void Frame(int i)
+        {
+            if (i % 3 == 0)
+                input.Click(new Vector2(200, (i % 20) * 50 + 25));
+            else
+                input.MousePosition = new Vector2(200, (i % 20) * 50 + 25);
+            scene.World.Input.Advance(input, 1 / 60f);
+            scene.UI.BeginFrame();
+            scene.UI.BuildDrawList(UIScene.FullHd);
+        }
+        // The runtime's own warm-up (methods recompiled as they get hot) can allocate in any one round;
+        // an allocation of ours would show in every round.
+        var rounds = new List<long>();
+        for (var round = 0; round < 6; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++)
+                Frame(i);
+            rounds.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(rounds.Contains(0), $"bytes allocated per 100 frames, round by round: {string.Join(", ", rounds)}");
+    }
 }
