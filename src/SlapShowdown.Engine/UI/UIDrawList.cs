@@ -49,48 +49,56 @@ public sealed class UIDrawList
         if (node.Alpha <= 0)
             return;
         var components = node.Object.Components;
+        UIDrawCommand? placed = null;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Graphic graphic || !graphic.IsActiveAndEnabled)
                 continue;
-            var rect = node.Placement.Bounds(out var pivot, out var rotation);
-            var pixelsPerUnit = node.Placement.Size.Y > 0 ? rect.Height / node.Placement.Size.Y : 0f;
+            placed ??= Place(node);
             if (graphic is Image image)
-                AddImage(node, image, rect, pivot, rotation, pixelsPerUnit);
+                AddImage(placed.Value, node.Alpha, image);
             else if (graphic is Label label)
-                AddText(node, label, rect, pivot, rotation, pixelsPerUnit);
+                AddText(placed.Value, node.Alpha, label);
         }
     }
 
-    private void AddImage(in UILayout.Node node, Image image, Rect rect, Vector2 pivot, float rotation, float pixelsPerUnit)
+    // What every command of one object shares: where it is drawn.
+    private static UIDrawCommand Place(in UILayout.Node node)
+    {
+        var rect = node.Placement.Bounds(out var pivot, out var rotation);
+        return new UIDrawCommand
+        {
+            Rect = rect,
+            Pivot = pivot,
+            Rotation = rotation,
+            HasClip = node.HasClip,
+            Clip = node.Clip,
+            PixelsPerUnit = node.Placement.UnitScale,
+            Uv = new Rect(0, 0, 1, 1),
+        };
+    }
+
+    private void AddImage(in UIDrawCommand placed, float alpha, Image image)
     {
         var color = image.Color;
         if (image.TintedBy is { } button && button.TargetImage == image)
             color *= button.CurrentTint;
-        color.A *= node.Alpha;
-        if (color.A <= 0)
+        color.A *= alpha;
+        var amount = image.FillAmount;
+        if (color.A <= 0 || (image.FillMethod != FillMethod.None && amount <= 0))
             return;
 
-        var uv = new Rect(0, 0, 1, 1);
-        var amount = image.FillAmount;
-        if (image.FillMethod != FillMethod.None && amount <= 0)
-            return;
+        var uv = placed.Uv;
         if (image.FillMethod == FillMethod.Horizontal)
             uv = image.FillOrigin == FillOrigin.Right ? new Rect(1 - amount, 0, amount, 1) : new Rect(0, 0, amount, 1);
         else if (image.FillMethod == FillMethod.Vertical)
             uv = image.FillOrigin == FillOrigin.Bottom ? new Rect(0, 1 - amount, 1, amount) : new Rect(0, 0, 1, amount);
 
-        _commands.Add(new UIDrawCommand
+        _commands.Add(placed with
         {
             Kind = UIDrawKind.Image,
             Source = image,
-            Rect = rect,
-            Pivot = pivot,
-            Rotation = rotation,
             Color = color,
-            HasClip = node.HasClip,
-            Clip = node.Clip,
-            PixelsPerUnit = pixelsPerUnit,
             Sprite = image.Sprite,
             Uv = uv,
             RadialFill = image.FillMethod == FillMethod.Radial,
@@ -100,39 +108,33 @@ public sealed class UIDrawList
         });
     }
 
-    private void AddText(in UILayout.Node node, Label label, Rect rect, Vector2 pivot, float rotation, float pixelsPerUnit)
+    private void AddText(in UIDrawCommand placed, float alpha, Label label)
     {
         var color = label.Color;
-        color.A *= node.Alpha;
+        color.A *= alpha;
         if (color.A <= 0 || string.IsNullOrEmpty(label.Text))
             return;
         var outline = label.OutlineColor;
-        outline.A *= node.Alpha;
+        outline.A *= alpha;
         var shadow = label.ShadowColor;
-        shadow.A *= node.Alpha;
+        shadow.A *= alpha;
+        var scale = placed.PixelsPerUnit;
 
-        _commands.Add(new UIDrawCommand
+        _commands.Add(placed with
         {
             Kind = UIDrawKind.Text,
             Source = label,
-            Rect = rect,
-            Pivot = pivot,
-            Rotation = rotation,
             Color = color,
-            HasClip = node.HasClip,
-            Clip = node.Clip,
-            PixelsPerUnit = pixelsPerUnit,
-            Uv = new Rect(0, 0, 1, 1),
             Text = label.Text,
-            FontSize = label.FontSize * pixelsPerUnit,
+            FontSize = label.FontSize * scale,
             Bold = label.Bold,
             HorizontalAlignment = label.HorizontalAlignment,
             VerticalAlignment = label.VerticalAlignment,
             WordWrap = label.WordWrap,
             OutlineColor = outline,
-            OutlineWidth = label.OutlineWidth * pixelsPerUnit,
+            OutlineWidth = label.OutlineWidth * scale,
             ShadowColor = shadow,
-            ShadowOffset = label.ShadowOffset * pixelsPerUnit,
+            ShadowOffset = label.ShadowOffset * scale,
         });
     }
 }

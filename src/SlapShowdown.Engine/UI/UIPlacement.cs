@@ -67,6 +67,9 @@ internal readonly record struct UIPlacement(Matrix3x2 ToTarget, Vector2 Size, Ve
 
     public Rect Bounds() => Bounds(out _, out _);
 
+    /// <summary>Target units per canvas unit here, measured along the element's own y axis (text sizes follow it).</summary>
+    public float UnitScale => new Vector2(ToTarget.M21, ToTarget.M22).Length();
+
     /// <summary>Whether a target point lies on the element, turned and scaled as it is drawn.</summary>
     public bool Contains(Vector2 point)
     {
