@@ -1,4 +1,5 @@
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Rendering;
 
 namespace SlapShowdown.Engine.UI;
 

@@ -1,3 +1,4 @@
+
 namespace SlapShowdown.Engine.UI;
 
 /// <summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Rendering;
 
 namespace SlapShowdown.Engine.UI;
 
@@ -32,7 +32,7 @@ public sealed class Label : Graphic
     /// <summary>Offset of the drop shadow in canvas units (y down); no shadow while the shadow colour is clear.</summary>
     public Vector2 ShadowOffset { get; set; } = new(3, 3);
 
-    public Color ShadowColor { get; set; } = Color.Clear;
+    public Color ShadowColor { get; set; } = Color.Transparent;
 
     public override bool RaycastTarget { get; set; }
 }

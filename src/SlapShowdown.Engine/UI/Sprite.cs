@@ -1,4 +1,4 @@
-using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Rendering;
 
 namespace SlapShowdown.Engine.UI;
 

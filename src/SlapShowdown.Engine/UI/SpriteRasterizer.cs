@@ -1,5 +1,5 @@
 using System.Numerics;
-using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Rendering;
 
 namespace SlapShowdown.Engine.UI;
 
@@ -68,7 +68,7 @@ public static class SpriteRasterizer
                     // The coin's inner ring, a shade darker than its face.
                     var ring = (MathF.Abs((p / iconScale).Length() - 0.66f) - 0.07f) * iconScale;
                     var face = sprite.ColorAt(t);
-                    paint.Over(new Color(face.R * 0.7f, face.G * 0.7f, face.B * 0.7f, face.A), Coverage(ring));
+                    paint.Over(face.Scaled(0.7f), Coverage(ring));
                 }
                 paint.Write(into[((y * width + x) * 4)..]);
             }
@@ -227,7 +227,7 @@ public static class SpriteRasterizer
 
         public readonly void Write(Span<byte> pixel)
         {
-            var straight = _a > 0 ? new Color(_r / _a, _g / _a, _b / _a, _a) : Color.Clear;
+            var straight = _a > 0 ? new Color(_r / _a, _g / _a, _b / _a, _a) : Color.Transparent;
             (pixel[0], pixel[1], pixel[2], pixel[3]) = straight.ToBytes();
         }
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Rendering;
 
 namespace SlapShowdown.Engine.UI;
 

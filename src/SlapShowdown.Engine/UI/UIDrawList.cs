@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using SlapShowdown.Engine.Rendering;
 
 namespace SlapShowdown.Engine.UI;
 
@@ -82,8 +83,8 @@ public sealed class UIDrawList
     {
         var color = image.Color;
         if (image.TintedBy is { } button && button.TargetImage == image)
-            color *= button.CurrentTint;
-        color.A *= alpha;
+            color = Multiply(color, button.CurrentTint);
+        color = color.WithAlpha(color.A * alpha);
         var amount = image.FillAmount;
         if (color.A <= 0 || (image.FillMethod != FillMethod.None && amount <= 0))
             return;
@@ -111,13 +112,11 @@ public sealed class UIDrawList
     private void AddText(in UIDrawCommand placed, float alpha, Label label)
     {
         var color = label.Color;
-        color.A *= alpha;
+        color = color.WithAlpha(color.A * alpha);
         if (color.A <= 0 || string.IsNullOrEmpty(label.Text))
             return;
-        var outline = label.OutlineColor;
-        outline.A *= alpha;
-        var shadow = label.ShadowColor;
-        shadow.A *= alpha;
+        var outline = label.OutlineColor.WithAlpha(label.OutlineColor.A * alpha);
+        var shadow = label.ShadowColor.WithAlpha(label.ShadowColor.A * alpha);
         var scale = placed.PixelsPerUnit;
 
         _commands.Add(placed with
@@ -137,4 +136,7 @@ public sealed class UIDrawList
             ShadowOffset = label.ShadowOffset * scale,
         });
     }
+
+    // A tint multiplies channel by channel.
+    private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
 
 namespace SlapShowdown.Engine.Tests.UI;

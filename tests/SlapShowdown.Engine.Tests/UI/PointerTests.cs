@@ -1,6 +1,6 @@
 using System.Numerics;
-using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Input;
+using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
 
 namespace SlapShowdown.Engine.Tests.UI;

@@ -1,4 +1,4 @@
-using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
 
 namespace SlapShowdown.Engine.Tests.UI;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Hosting;
+using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
 
 namespace SlapShowdown.Engine.Tests.UI;
