@@ -85,11 +85,12 @@ internal sealed class UILayout
     private void Visit(Transform transform, UIPlacement placement, int canvas, float alpha, bool interactable, bool blocks, Rect clip, bool hasClip, bool isRoot = false)
     {
         var obj = transform.GameObject;
+        var rect = obj.GetComponent<UIRect>();
         if (!isRoot)
         {
             if (!obj.ActiveSelf || obj.IsDestroyed)
                 return;
-            placement = placement.Child(obj.GetComponent<UIRect>(), transform);
+            placement = placement.Child(rect, transform);
         }
         var group = obj.GetComponent<PanelGroup>();
         if (group is not null && group.Enabled)
@@ -100,7 +101,7 @@ internal sealed class UILayout
         }
         _nodes.Add(new Node(obj, canvas, placement, alpha, interactable, blocks, clip, hasClip));
 
-        if (!isRoot && obj.GetComponent<UIRect>() is { ClipsChildren: true })
+        if (!isRoot && rect is { ClipsChildren: true })
         {
             var own = placement.Bounds();
             clip = hasClip ? clip.Intersect(own) : own;
