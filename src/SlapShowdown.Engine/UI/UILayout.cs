@@ -4,7 +4,7 @@ using SlapShowdown.Engine.Core;
 namespace SlapShowdown.Engine.UI;
 
 /// <summary>
-/// Every visible UI object of every root canvas placed for one window size, in draw order: canvases by sort
+/// Every active UI object of every root canvas placed for one window size, in draw order: canvases by sort
 /// order (then creation order), and inside a canvas parents before children, children in order. Later entries
 /// draw over earlier ones, so the pointer looks for its element from the end. Rebuilt for each query; its
 /// lists are kept, so a rebuild allocates nothing once they have grown.
