@@ -24,6 +24,9 @@ internal sealed class BodyLink(Rigidbody body)
     /// <summary>Body-space inverse inertia, upper-left 3 × 3.</summary>
     public Matrix4x4 InverseInertia { get; set; }
 
+    /// <summary>Thinnest extent of its solid colliders (infinite without any).</summary>
+    public float Thickness { get; set; } = float.PositiveInfinity;
+
     public bool Kinematic { get; set; }
 
     public RigidbodyConstraints Constraints { get; set; }

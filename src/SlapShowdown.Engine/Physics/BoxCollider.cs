@@ -11,6 +11,8 @@ public sealed class BoxCollider : Collider
 
     internal override Vector3 ScaledDimensions(Vector3 scale) => Vector3.Abs(Size * scale);
 
+    internal override float Thickness(Vector3 dimensions) => MathF.Min(dimensions.X, MathF.Min(dimensions.Y, dimensions.Z));
+
     internal override RigidBodyShape MakeShape(Vector3 dimensions) =>
         new BoxShape(AtLeastThin(dimensions.X), AtLeastThin(dimensions.Y), AtLeastThin(dimensions.Z));
 

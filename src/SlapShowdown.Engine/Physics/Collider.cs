@@ -33,6 +33,9 @@ public abstract class Collider : Component
     /// <summary>The shape's extents after the object's scale: a box's full size, or a sphere's radius in every component.</summary>
     internal abstract Vector3 ScaledDimensions(Vector3 scale);
 
+    /// <summary>The shape's thinnest extent at these dimensions: how far it may move in one step without risk of passing through something.</summary>
+    internal abstract float Thickness(Vector3 dimensions);
+
     /// <summary>A shape of these dimensions centred on its own origin.</summary>
     internal abstract RigidBodyShape MakeShape(Vector3 dimensions);
 

@@ -15,8 +15,9 @@ internal sealed class NativeWorld
         {
             // Gravity, drag and pushes are applied by the components themselves, to their exact formulas.
             Gravity = JVector.Zero,
-            // Two passes of 0.01 s per 0.02 s step keep resting stacks calm.
+            // Jitter is tuned for steps of 1/60 s or less; two passes per 0.02 s step keep landings and stacks calm.
             SubstepCount = 2,
+            NarrowPhaseFilter = new ContactSkin(),
         };
     }
 

@@ -22,6 +22,7 @@ namespace SlapShowdown.Engine.Physics;
 public sealed class PhysicsSystem : WorldSystem
 {
     private const float SleepDelaySeconds = 0.5f;
+    private const float CcdFraction = 0.25f;
 
     private readonly NativeWorld _native = new();
     private readonly List<BodyLink> _bodies = [];
@@ -253,6 +254,7 @@ public sealed class PhysicsSystem : WorldSystem
         {
             if (pose != link.BuiltPose)
             {
+                WakeNear(link);
                 existing.Position = pose.Position;
                 existing.Orientation = pose.Rotation;
                 link.BuiltPose = pose;
@@ -290,9 +292,37 @@ public sealed class PhysicsSystem : WorldSystem
         }
         if (link.StaticBody is { } scenery)
         {
+            WakeNear(link);
             _native.World.Remove(scenery);
             link.StaticBody = null;
             link.Shape = null;
+        }
+    }
+
+    /// <summary>
+    /// Wakes the sleeping bodies around a piece of scenery that is about to move or go: Jitter keeps no contacts
+    /// for sleeping bodies, so nothing else would tell them their support has gone.
+    /// </summary>
+    private void WakeNear(ColliderLink scenery)
+    {
+        const float Margin = 0.05f;
+        var pose = scenery.BuiltPose;
+        var half = scenery.Collider.HalfBounds(pose) + new Vector3(Margin);
+        var min = pose.Position - half;
+        var max = pose.Position + half;
+        foreach (var link in _bodies)
+        {
+            if (link.Native is not { IsActive: false } native || link.Kinematic)
+                continue;
+            foreach (var shape in native.Shapes)
+            {
+                var box = shape.WorldBoundingBox;
+                if (box.Max.X >= min.X && box.Min.X <= max.X && box.Max.Y >= min.Y && box.Min.Y <= max.Y && box.Max.Z >= min.Z && box.Min.Z <= max.Z)
+                {
+                    native.SetActivationState(true);
+                    break;
+                }
+            }
         }
     }
 
@@ -303,6 +333,10 @@ public sealed class PhysicsSystem : WorldSystem
             if (link.Native is not { } native || (!link.MassDirty && link.MassUsed == link.Body.Mass))
                 continue;
             var mass = link.Body.Mass;
+            var thickness = float.PositiveInfinity;
+            foreach (var shape in link.Shapes)
+                thickness = MathF.Min(thickness, shape.Collider.Thickness(shape.BuiltPose.Dimensions));
+            link.Thickness = thickness;
             if (link.Shapes.Count > 0)
             {
                 native.SetMassInertia(mass);
@@ -343,10 +377,18 @@ public sealed class PhysicsSystem : WorldSystem
             if (asleep && !body.HasPending && body.Velocity == link.PulledVelocity && body.AngularVelocity == link.PulledAngularVelocity)
                 continue;
             body.IntegrateVelocities(step, Gravity, link.InverseInertia);
-            native.Velocity = body.Velocity;
-            native.AngularVelocity = body.AngularVelocity;
+            // Written straight into the body's data: the property setters count every write as a reason to stay
+            // awake, and gravity alone writes one every step, so nothing would ever come to rest.
+            ref var data = ref native.Data;
+            data.Velocity = body.Velocity;
+            data.AngularVelocity = body.AngularVelocity;
             if (asleep)
                 native.SetActivationState(true);
+            // Swept contacts only while the body covers a good part of its own thickness in a step: they stop
+            // small fast pieces from passing through a table top, but leave a resting ball creeping sideways.
+            var fast = body.Velocity.Length() * step > CcdFraction * link.Thickness;
+            if (native.EnableCcd != fast)
+                native.EnableCcd = fast;
         }
     }
 

@@ -14,6 +14,8 @@ public sealed class SphereCollider : Collider
         return new Vector3(MathF.Abs(Radius) * largest);
     }
 
+    internal override float Thickness(Vector3 dimensions) => 2 * dimensions.X;
+
     internal override RigidBodyShape MakeShape(Vector3 dimensions) => new SphereShape(AtLeastThin(dimensions.X));
 
     internal override Vector3 HalfBounds(in ShapePose pose) => pose.Dimensions;

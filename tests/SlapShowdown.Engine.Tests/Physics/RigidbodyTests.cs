@@ -270,28 +270,34 @@ public class RigidbodyTests
     [Fact]
     public void The_same_inputs_give_the_same_motion_to_the_last_bit()
     {
-        static List<Vector3> Run()
+        static List<(Vector3, Quaternion)> Run()
         {
             var bodies = new List<Rigidbody>();
             using var host = Make(w =>
             {
                 Floor(w);
-                for (var i = 0; i < 12; i++)
+                // A tower of boxes with a ball thrown at it from a seeded spot.
+                for (var i = 0; i < 6; i++)
                 {
-                    var piece = w.CreateObject($"piece{i}");
-                    piece.Transform.Position = new Vector3(w.Random.Range(-0.05f, 0.05f), 0.5f + i * 0.6f, w.Random.Range(-0.05f, 0.05f));
-                    piece.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(w.Random.Range(0f, 3f), w.Random.Range(-0.1f, 0.1f), 0);
-                    piece.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, 0.3f, 0.4f));
-                    bodies.Add(piece.AddComponent<Rigidbody>());
+                    var block = w.CreateObject($"block{i}");
+                    block.Transform.Position = new Vector3(0, 0.25f + i * 0.5f, 0);
+                    block.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f));
+                    bodies.Add(block.AddComponent<Rigidbody>());
                 }
+                var ball = w.CreateObject("ball");
+                ball.Transform.Position = new Vector3(-3, 2, w.Random.Range(-0.2f, 0.2f));
+                ball.AddComponent<SphereCollider>(c => c.Radius = 0.3f);
+                var body = ball.AddComponent<Rigidbody>();
+                body.Mass = 5;
+                body.Velocity = new Vector3(12, 2, 0);
+                bodies.Add(body);
             });
             host.Step(200);
-            return bodies.Select(b => b.Transform.Position).ToList();
+            return bodies.Select(b => (b.Transform.Position, b.Transform.Rotation)).ToList();
         }
 
         var first = Run();
-        var second = Run();
-        Assert.Equal(first, second);
-        Assert.Contains(first, p => p.Y > 0.6f); // they piled up: contacts between bodies did happen
+        Assert.Equal(first, Run());
+        Assert.True(first[5].Item1.Y < 2, "the ball missed the tower"); // bodies did knock each other about
     }
 }
