@@ -1,4 +1,3 @@
-using Jitter2.LinearMath;
 using JitterWorld = Jitter2.World;
 
 namespace SlapShowdown.Engine.Physics;
@@ -13,9 +12,8 @@ internal sealed class NativeWorld
     {
         World = new JitterWorld
         {
-            // Gravity, drag and pushes are applied by the components themselves, to their exact formulas.
-            Gravity = JVector.Zero,
-            // Jitter is tuned for steps of 1/60 s or less; two passes per 0.02 s step keep landings and stacks calm.
+            // Jitter is tuned for steps of 1/60 s or less: two passes per 0.02 s step. Gravity is Jitter's, given
+            // in each pass, which is what keeps stacks calm; drag and pushes are applied before the step.
             SubstepCount = 2,
             NarrowPhaseFilter = new ContactSkin(),
         };

@@ -10,19 +10,20 @@ namespace SlapShowdown.Engine.Physics;
 /// Rigid bodies, colliders and trigger contacts of one world, advanced once per fixed step after the
 /// behaviours' physics ticks.
 /// <para>Contacts, resting and sleep come from Jitter2 (body against scenery and body against body, with
-/// sub-steps and speculative contacts, so small fast pieces do not tunnel). The velocities themselves are ours:
-/// the game relies on exact formulas for forces, torques and drag, so Jitter's own gravity and damping are
-/// switched off and each body's velocity is worked out here and handed over before Jitter moves the bodies.
+/// sub-steps, and swept contacts for small fast pieces so they do not tunnel), and so does gravity, given in
+/// each sub-step. The rest of the velocities is ours: the game relies on exact formulas for forces, torques
+/// and drag, so Jitter's damping and force handling are left unused and each body's velocity is worked out
+/// here and handed over before Jitter moves the bodies.
 /// Trigger volumes are not Jitter shapes at all; their overlaps are tested here after the step.</para>
 /// <para>One step: bodies and colliders catch up with the scene (new, removed, shown, hidden, moved by the
-/// game, resized) → forces, gravity, drag and constraints give the velocities → Jitter moves the bodies and
+/// game, resized) → forces, drag and constraints give the velocities → Jitter adds gravity, moves the bodies and
 /// resolves contacts → placements go back to the transforms → trigger overlaps that began are reported.
 /// Everything runs on the world's thread in list order, so the same inputs give the same motion.</para>
 /// </summary>
 public sealed class PhysicsSystem : WorldSystem
 {
     private const float SleepDelaySeconds = 0.5f;
-    private const float CcdFraction = 0.25f;
+    private const float CcdFraction = 0.4f;
 
     private readonly NativeWorld _native = new();
     private readonly List<BodyLink> _bodies = [];
@@ -30,11 +31,16 @@ public sealed class PhysicsSystem : WorldSystem
     private readonly TriggerContacts _triggers = new();
     private float _friction = 0.5f;
     private float _restitution = 0.1f;
-    private float _sleepThreshold = 0.05f;
+    private float _sleepSpeed = 0.05f;
+    private float _sleepSpin = 0.2f;
     private int _settingsVersion;
 
     /// <summary>Acceleration of every body that uses gravity.</summary>
-    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+    public Vector3 Gravity
+    {
+        get => _native.World.Gravity;
+        set => _native.World.Gravity = value;
+    }
 
     /// <summary>How much contacts resist sliding (0 is ice); the same for every collider.</summary>
     public float Friction
@@ -50,11 +56,24 @@ public sealed class PhysicsSystem : WorldSystem
         set => SetSetting(ref _restitution, value, 1f);
     }
 
-    /// <summary>A body slower than this (units per second, and radians per second) for half a second goes to sleep.</summary>
-    public float SleepThreshold
+    /// <summary>
+    /// A body that moves slower than this (units per second) and spins slower than <see cref="SleepSpin"/> for half
+    /// a second goes to sleep.
+    /// </summary>
+    public float SleepSpeed
     {
-        get => _sleepThreshold;
-        set => SetSetting(ref _sleepThreshold, value, float.PositiveInfinity);
+        get => _sleepSpeed;
+        set => SetSetting(ref _sleepSpeed, value, float.PositiveInfinity);
+    }
+
+    /// <summary>
+    /// Radians per second; see <see cref="SleepSpeed"/>. Looser than the speed so that a ball nudged by a landing
+    /// stops rolling instead of creeping across the floor for ever.
+    /// </summary>
+    public float SleepSpin
+    {
+        get => _sleepSpin;
+        set => SetSetting(ref _sleepSpin, value, float.PositiveInfinity);
     }
 
     internal void Add(Rigidbody body)
@@ -137,7 +156,15 @@ public sealed class PhysicsSystem : WorldSystem
                 native.MotionType = link.Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
                 native.Velocity = JVector.Zero;
                 native.AngularVelocity = JVector.Zero;
+                // A kinematic body left standing has gone to sleep; let go, it must fall.
+                if (!link.Kinematic)
+                    native.SetActivationState(true);
                 link.MassDirty = true;
+            }
+            if (native.AffectedByGravity != body.UseGravity)
+            {
+                native.AffectedByGravity = body.UseGravity;
+                native.SetActivationState(true);
             }
             if (body.Constraints != link.Constraints)
             {
@@ -163,7 +190,6 @@ public sealed class PhysicsSystem : WorldSystem
         var body = link.Body;
         var native = _native.World.CreateRigidBody();
         native.Damping = (0, 0);
-        native.AffectedByGravity = false;
         native.DeactivationTime = TimeSpan.FromSeconds(SleepDelaySeconds);
         native.Position = body.Transform.Position;
         native.Orientation = body.Transform.Rotation;
@@ -184,7 +210,7 @@ public sealed class PhysicsSystem : WorldSystem
     {
         native.Friction = _friction;
         native.Restitution = _restitution;
-        native.DeactivationThreshold = (_sleepThreshold, _sleepThreshold);
+        native.DeactivationThreshold = (_sleepSpin, _sleepSpeed);
     }
 
     private void RemoveNative(BodyLink link)
@@ -373,19 +399,21 @@ public sealed class PhysicsSystem : WorldSystem
                 continue;
             }
             var asleep = !native.IsActive;
-            // A sleeping body stays asleep until something is done to it; gravity alone would wake it every step.
+            // A sleeping body stays asleep until something is done to it; angular drag alone would touch it every step.
             if (asleep && !body.HasPending && body.Velocity == link.PulledVelocity && body.AngularVelocity == link.PulledAngularVelocity)
                 continue;
-            body.IntegrateVelocities(step, Gravity, link.InverseInertia);
+            body.IntegrateVelocities(step, link.InverseInertia);
             // Written straight into the body's data: the property setters count every write as a reason to stay
-            // awake, and gravity alone writes one every step, so nothing would ever come to rest.
+            // awake, and the default angular drag writes one every step, so nothing would ever come to rest.
             ref var data = ref native.Data;
             data.Velocity = body.Velocity;
             data.AngularVelocity = body.AngularVelocity;
             if (asleep)
                 native.SetActivationState(true);
-            // Swept contacts only while the body covers a good part of its own thickness in a step: they stop
-            // small fast pieces from passing through a table top, but leave a resting ball creeping sideways.
+            // Ordinary contacts only see what is within a couple of centimetres, so a body that covers about half
+            // its own thickness in a step can end up more than half way through a thin table top and be pushed
+            // out below it. Swept contacts stop that, but only while needed: they land a ball with a sideways
+            // nudge that sets it rolling.
             var fast = body.Velocity.Length() * step > CcdFraction * link.Thickness;
             if (native.EnableCcd != fast)
                 native.EnableCcd = fast;

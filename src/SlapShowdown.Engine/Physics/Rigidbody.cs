@@ -7,9 +7,9 @@ namespace SlapShowdown.Engine.Physics;
 /// Makes its object move under forces, gravity and contacts. The colliders on the object and on its children
 /// (down to a child with a rigid body of its own) are its shape. Velocities are in world space, angular
 /// velocity in radians per second. It turns about its object's origin.
-/// <para>Each physics step, in order: the forces and torques added since the last step, then gravity, then
-/// drag (v ← v / (1 + drag × step), the same for the spin), then <see cref="Constraints"/>; then it moves, and
-/// contacts push it.</para>
+/// <para>Each physics step, in order: the forces and torques added since the last step, then drag
+/// (v ← v / (1 + drag × step), the same for the spin), then <see cref="Constraints"/>; then it moves, gaining
+/// gravity × step of speed on the way, and contacts push it.</para>
 /// <para>A kinematic body ignores forces, gravity and pushes, and stays wherever its transform is put; other
 /// bodies still bump into it. What counts is the state when the step runs: forces added while it is kinematic
 /// are dropped at that step. Turning kinematic on stops the body (both velocities become zero) where it is, so
@@ -133,14 +133,12 @@ public sealed class Rigidbody : Component
     protected internal override void OnCreate() => World.GetSystem<PhysicsSystem>().Add(this);
 
     /// <summary>
-    /// One step of the velocities: pending forces, gravity, drag, constraints. <paramref name="inverseInertia"/>
-    /// is the body-space inverse inertia (a symmetric 3 × 3 in the upper left).
+    /// One step of the velocities before the body moves: pending forces, drag, constraints.
+    /// <paramref name="inverseInertia"/> is the body-space inverse inertia (a symmetric 3 × 3 in the upper left).
     /// </summary>
-    internal void IntegrateVelocities(float step, Vector3 gravity, in Matrix4x4 inverseInertia)
+    internal void IntegrateVelocities(float step, in Matrix4x4 inverseInertia)
     {
         var velocity = Velocity + (_force / _mass + _acceleration) * step + _impulse / _mass + _velocityChange;
-        if (UseGravity)
-            velocity += gravity * step;
 
         var spin = AngularVelocity + _angularAcceleration * step + _angularVelocityChange;
         if (_torque != Vector3.Zero || _angularImpulse != Vector3.Zero)

@@ -110,6 +110,34 @@ public class ContactTests
         Assert.Equal(rest, piece.Transform.Position);
     }
 
+    // size of the boxes, how many high, the gap they fall across onto each other
+    [Theory]
+    [InlineData(0.8f, 5, 0.3f)]
+    [InlineData(0.5f, 4, 0.3f)]
+    [InlineData(0.3f, 6, 0.1f)]
+    public void Towers_of_boxes_settle_and_fall_asleep_instead_of_shivering(float size, int high, float gap)
+    {
+        var blocks = new List<Rigidbody>();
+        using var host = Make(w =>
+        {
+            Floor(w);
+            for (var tower = 0; tower < 8; tower++)
+            {
+                for (var level = 0; level < high; level++)
+                {
+                    var block = LoosePiece(w, Piece.Cube, new Vector3(tower * 1.5f, size / 2 + level * (size + gap), 0));
+                    block.GetComponent<BoxCollider>()!.Size = new Vector3(size);
+                    blocks.Add(block.AddComponent<Rigidbody>());
+                }
+            }
+        });
+
+        host.RunFor(15);
+        Assert.All(blocks, b => Assert.True(b.IsSleeping, $"{b.Name} still moving at {b.Velocity.Length():0.000} m/s"));
+        // Each contact in a tower may sink or float by the resting tolerance: the top may be off by all of them.
+        Assert.All(blocks.Chunk(high), tower => Assert.InRange(tower[^1].Transform.Position.Y - (size / 2 + (high - 1) * size), -high * RestTolerance / 2, high * RestTolerance / 2));
+    }
+
     [Fact]
     public void A_box_dropped_onto_another_body_comes_to_rest_on_top_of_it()
     {
@@ -144,6 +172,43 @@ public class ContactTests
         Assert.True(host.RunUntil(() => ball!.IsSleeping, 6));
         // Turned, the ledge is 4 long along x (from 0 to 4), 0.5 high (from -0.25 to 0.25).
         Near(new Vector3(2, 0.5f, 0), ball!.Transform.Position, 0.02f);
+    }
+
+    // the body's scale, where its collider sits (on the body, or on a child this far up), the collider's centre,
+    // and the height the body's own origin must rest at on a floor
+    public static TheoryData<float, float?, Vector3, float> BodyShapeCases => new()
+    {
+        { 1f, null, Vector3.Zero, 0.5f },
+        { 2f, null, Vector3.Zero, 1f },
+        // The centre is in the object's scaled space: 0.25 up at scale 2 is half a unit up in the world.
+        { 2f, null, new Vector3(0, 0.25f, 0), 0.5f },
+        // So is a child's position: a child 1 up under a body of scale 2 is 2 up in the world.
+        { 2f, 1f, Vector3.Zero, -1f },
+        { 1f, 1f, new Vector3(0, -0.5f, 0), 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(BodyShapeCases))]
+    public void A_bodys_colliders_follow_its_scale_their_centre_and_their_place_under_it(float scale, float? childHeight, Vector3 center, float restHeight)
+    {
+        Rigidbody? body = null;
+        using var host = Make(w =>
+        {
+            Floor(w);
+            body = w.CreateObject("body").AddComponent<Rigidbody>();
+            body.Transform.Position = new Vector3(0, 6, 0);
+            body.Transform.LocalScale = new Vector3(scale);
+            var holder = body.GameObject;
+            if (childHeight is { } height)
+            {
+                holder = w.CreateObject("part", body.Transform);
+                holder.Transform.LocalPosition = new Vector3(0, height, 0);
+            }
+            holder.AddComponent<BoxCollider>(c => c.Center = center);
+        });
+
+        Assert.True(host.RunUntil(() => body!.IsSleeping, 6));
+        RestsAt(restHeight, body!.Transform.Position.Y);
     }
 
     [Fact]
@@ -190,7 +255,8 @@ public class ContactTests
         target.IsKinematic = false;
         target.AddForce(new Vector3(0, 300, 300));
         host.Step();
-        Near(new Vector3(0, 300 * Step - 9.81f * Step, 300 * Step), target.Velocity, 0.05f);
+        Assert.Equal(300 * Step, target.Velocity.Z, 4);
+        Assert.InRange(target.Velocity.Y, 300 * Step - 9.81f * Step - 1e-4f, 300 * Step + 1e-4f); // gravity comes in over the step
 
         host.RunFor(1.37 - Step);
         target.IsKinematic = true;
