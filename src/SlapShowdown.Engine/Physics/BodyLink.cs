@@ -4,12 +4,9 @@ using Jitter2.Dynamics;
 namespace SlapShowdown.Engine.Physics;
 
 /// <summary>The physics system's record of one <see cref="Rigidbody"/> and the Jitter body that stands for it.</summary>
-internal sealed class BodyLink(Rigidbody body)
+internal sealed class BodyLink(Rigidbody body) : ComponentLink
 {
     public Rigidbody Body { get; } = body;
-
-    /// <summary>True while the body is in the system's list.</summary>
-    public bool Registered { get; set; }
 
     /// <summary>The Jitter body, while the object is active.</summary>
     public RigidBody? Native { get; set; }

@@ -5,13 +5,11 @@ using Jitter2.Dynamics;
 namespace SlapShowdown.Engine.Physics;
 
 /// <summary>The physics system's record of one <see cref="Collider"/>: the shape it stands for and where it is.</summary>
-internal sealed class ColliderLink(Collider collider)
+internal sealed class ColliderLink(Collider collider) : ComponentLink
 {
     private Vector3 _queryDimensions;
 
     public Collider Collider { get; } = collider;
-
-    public bool Registered { get; set; }
 
     /// <summary>Enabled and on an active object at the last step.</summary>
     public bool Participates { get; set; }

@@ -9,12 +9,13 @@ namespace SlapShowdown.Engine.Physics;
 /// <summary>
 /// Rigid bodies, colliders and trigger contacts of one world, advanced once per fixed step after the
 /// behaviours' physics ticks.
-/// <para>Contacts, resting and sleep come from Jitter2 (body against scenery and body against body, with
-/// sub-steps, and swept contacts for small fast pieces so they do not tunnel), and so does gravity, given in
-/// each sub-step. The rest of the velocities is ours: the game relies on exact formulas for forces, torques
-/// and drag, so Jitter's damping and force handling are left unused and each body's velocity is worked out
-/// here and handed over before Jitter moves the bodies.
-/// Trigger volumes are not Jitter shapes at all; their overlaps are tested here after the step.</para>
+/// <para>Built on Jitter2 rather than an integrator of our own: resting contact, stacks and sleep are where a
+/// small home-made solver goes wrong, and Jitter2 also brings body-against-body contacts, world-axis motion
+/// limits, kinematic bodies and swept contacts for small fast pieces. Gravity is Jitter's too, given in each
+/// sub-step. The rest of the velocities is ours: the game relies on exact formulas for forces, torques and
+/// drag, so Jitter's damping and force handling are left unused and each body's velocity is worked out here
+/// and written into its Jitter body before the step. Trigger volumes are not Jitter shapes at all; their
+/// overlaps are tested here after the step.</para>
 /// <para>One step: bodies and colliders catch up with the scene (new, removed, shown, hidden, moved by the
 /// game, resized) → forces, drag and constraints give the velocities → Jitter adds gravity, moves the bodies and
 /// resolves contacts → placements go back to the transforms → trigger overlaps that began are reported.
@@ -76,23 +77,9 @@ public sealed class PhysicsSystem : WorldSystem
         set => SetSetting(ref _sleepSpin, value, float.PositiveInfinity);
     }
 
-    internal void Add(Rigidbody body)
-    {
-        var link = body.Link;
-        if (link.Registered || body.IsDestroyed)
-            return;
-        link.Registered = true;
-        _bodies.Add(link);
-    }
+    internal void Add(Rigidbody body) => Register(_bodies, body.Link, body);
 
-    internal void Add(Collider collider)
-    {
-        var link = collider.Link;
-        if (link.Registered || collider.IsDestroyed)
-            return;
-        link.Registered = true;
-        _colliders.Add(link);
-    }
+    internal void Add(Collider collider) => Register(_colliders, collider.Link, collider);
 
     protected internal override void ComponentRemoved(Component component)
     {
@@ -120,6 +107,14 @@ public sealed class PhysicsSystem : WorldSystem
         _native.World.Step(step, multiThread: false);
         PullPlacements();
         _triggers.Update(_colliders);
+    }
+
+    private static void Register<T>(List<T> links, T link, Component component) where T : ComponentLink
+    {
+        if (link.Registered || component.IsDestroyed)
+            return;
+        link.Registered = true;
+        links.Add(link);
     }
 
     private void SetSetting(ref float setting, float value, float max)

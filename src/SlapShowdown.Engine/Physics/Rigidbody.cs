@@ -17,20 +17,16 @@ namespace SlapShowdown.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    private const int ModeCount = (int)ForceMode.VelocityChange + 1;
+
     private float _mass = 1f;
     private float _drag;
     private float _angularDrag = 0.05f;
     private bool _isKinematic;
 
-    // What was added since the last step, kept by kind so the mass and inertia of the step itself apply.
-    private Vector3 _force;
-    private Vector3 _acceleration;
-    private Vector3 _impulse;
-    private Vector3 _velocityChange;
-    private Vector3 _torque;
-    private Vector3 _angularAcceleration;
-    private Vector3 _angularImpulse;
-    private Vector3 _angularVelocityChange;
+    // What was added since the last step, one sum per force mode, so the mass and inertia of the step itself apply.
+    private readonly Vector3[] _forces = new Vector3[ModeCount];
+    private readonly Vector3[] _torques = new Vector3[ModeCount];
     private bool _hasPending;
 
     public Rigidbody() => Link = new BodyLink(this);
@@ -96,36 +92,14 @@ public sealed class Rigidbody : Component
     internal bool HasPending => _hasPending;
 
     /// <summary>Adds a force (or acceleration, impulse, change of velocity) through the middle of the body, for the next step.</summary>
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
-    {
-        switch (mode)
-        {
-            case ForceMode.Force: _force += force; break;
-            case ForceMode.Acceleration: _acceleration += force; break;
-            case ForceMode.Impulse: _impulse += force; break;
-            case ForceMode.VelocityChange: _velocityChange += force; break;
-            default: throw new ArgumentOutOfRangeException(nameof(mode));
-        }
-        _hasPending = true;
-    }
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => Accumulate(_forces, force, mode);
 
     /// <summary>
     /// Adds a world torque for the next step. <see cref="ForceMode.Force"/> and <see cref="ForceMode.Impulse"/>
     /// divide by the body's inertia: that of its colliders scaled to <see cref="Mass"/>, or of a solid ball of
     /// radius one (0.4 × mass about every axis) when it has none.
     /// </summary>
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
-    {
-        switch (mode)
-        {
-            case ForceMode.Force: _torque += torque; break;
-            case ForceMode.Acceleration: _angularAcceleration += torque; break;
-            case ForceMode.Impulse: _angularImpulse += torque; break;
-            case ForceMode.VelocityChange: _angularVelocityChange += torque; break;
-            default: throw new ArgumentOutOfRangeException(nameof(mode));
-        }
-        _hasPending = true;
-    }
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => Accumulate(_torques, torque, mode);
 
     /// <summary>Wakes a sleeping body so the next step moves it again.</summary>
     public void WakeUp() => Link.Native?.SetActivationState(true);
@@ -138,14 +112,17 @@ public sealed class Rigidbody : Component
     /// </summary>
     internal void IntegrateVelocities(float step, in Matrix4x4 inverseInertia)
     {
-        var velocity = Velocity + (_force / _mass + _acceleration) * step + _impulse / _mass + _velocityChange;
+        var velocity = Velocity
+            + (_forces[(int)ForceMode.Force] / _mass + _forces[(int)ForceMode.Acceleration]) * step
+            + _forces[(int)ForceMode.Impulse] / _mass + _forces[(int)ForceMode.VelocityChange];
 
-        var spin = AngularVelocity + _angularAcceleration * step + _angularVelocityChange;
-        if (_torque != Vector3.Zero || _angularImpulse != Vector3.Zero)
+        var spin = AngularVelocity + _torques[(int)ForceMode.Acceleration] * step + _torques[(int)ForceMode.VelocityChange];
+        var twist = _torques[(int)ForceMode.Force] * step + _torques[(int)ForceMode.Impulse];
+        if (twist != Vector3.Zero)
         {
-            // Inertia is known in the body's own axes: turn the torque into them and the result back.
+            // Inertia is known in the body's own axes: turn the twist into them and the result back.
             var rotation = Transform.Rotation;
-            var local = Vector3.Transform(_torque * step + _angularImpulse, Quaternion.Conjugate(rotation));
+            var local = Vector3.Transform(twist, Quaternion.Conjugate(rotation));
             spin += Vector3.Transform(Vector3.Transform(local, inverseInertia), rotation);
         }
         ClearPending();
@@ -160,9 +137,17 @@ public sealed class Rigidbody : Component
     {
         if (!_hasPending)
             return;
-        _force = _acceleration = _impulse = _velocityChange = Vector3.Zero;
-        _torque = _angularAcceleration = _angularImpulse = _angularVelocityChange = Vector3.Zero;
+        Array.Clear(_forces);
+        Array.Clear(_torques);
         _hasPending = false;
+    }
+
+    private void Accumulate(Vector3[] sums, Vector3 value, ForceMode mode)
+    {
+        if ((uint)mode >= ModeCount)
+            throw new ArgumentOutOfRangeException(nameof(mode));
+        sums[(int)mode] += value;
+        _hasPending = true;
     }
 
     /// <summary>Zeroes the components frozen by <paramref name="constraints"/>; <paramref name="firstAxis"/> is the x flag of the group.</summary>

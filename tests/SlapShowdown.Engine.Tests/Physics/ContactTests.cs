@@ -139,7 +139,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_box_dropped_onto_another_body_comes_to_rest_on_top_of_it()
+    public void A_box_dropped_onto_another_body_comes_to_rest_on_top_of_it_and_falls_when_that_goes()
     {
         Rigidbody? lower = null, upper = null;
         using var host = Make(w =>
@@ -152,6 +152,12 @@ public class ContactTests
         Assert.True(host.RunUntil(() => upper!.IsSleeping && lower!.IsSleeping, 8));
         RestsAt(0.5f, lower!.Transform.Position.Y);
         RestsAt(1.5f, upper!.Transform.Position.Y);
+
+        host.World.Destroy(lower.GameObject);
+        host.Step(2);
+        Assert.False(upper.IsSleeping);
+        Assert.True(host.RunUntil(() => upper.IsSleeping, 6));
+        RestsAt(0.5f, upper.Transform.Position.Y);
     }
 
     [Fact]
