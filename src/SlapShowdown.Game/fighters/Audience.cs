@@ -9,7 +9,7 @@ public sealed class Audience : Behaviour
     /// <summary>The cheering variant, 0.1 to 0.5.</summary>
     public float number;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         number = Random.Range(1, 6) / 10f;
         var animator = GetComponent<Animator>();

@@ -11,7 +11,7 @@ public sealed class Character_control : Behaviour
 
     private Animator? animator;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         animator = GetComponent<Animator>();
         animator?.SetBool("animation_" + animation_num.ToString(CultureInfo.InvariantCulture), true);

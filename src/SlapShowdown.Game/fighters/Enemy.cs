@@ -30,7 +30,7 @@ public sealed class Enemy : Behaviour
 
     private Animator? Own => GetComponent<Animator>();
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         gamecontroller = FindObjectOfType<GameController>();
         InvokeRepeating(nameof(Provoke), 2f, Random.Range(4, 6));

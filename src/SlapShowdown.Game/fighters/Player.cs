@@ -41,7 +41,7 @@ public sealed class Player : Behaviour
 
     private Animator? Own => GetComponent<Animator>();
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         gamecontroller = FindObjectOfType<GameController>();
         if (!GlobalValues.isBonus)

@@ -26,7 +26,7 @@ public sealed class Player2 : Behaviour
 
     private Animator? Own => GetComponent<Animator>();
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         gamecontroller = FindObjectOfType<GameController>();
         if (!GlobalValues.isBonus)

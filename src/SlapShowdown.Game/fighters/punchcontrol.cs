@@ -15,7 +15,7 @@ public sealed class punchcontrol : Behaviour
 
     public bool isplayer;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
     }
 }

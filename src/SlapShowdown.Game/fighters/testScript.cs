@@ -8,7 +8,7 @@ namespace SlapShowdown.Game.Fighters;
 /// <summary>A developer push test: Space pushes the rigid body on the first child forward for 1.37 s.</summary>
 public sealed class testScript : Behaviour
 {
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!Input.GetKeyDown(Key.Space))
             return;

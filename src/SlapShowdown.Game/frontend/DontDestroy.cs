@@ -15,7 +15,7 @@ public sealed class DontDestroy : Behaviour
 
     public GameObject? healthUpgradeGame, powerUpgradeGame, coinPanel, levelGame;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         whatPlay = Preferences.GetInt(PrefKeys.WhatPlayer, PrefKeys.WhatPlayerDefault);
         if (whatPlay is 1 or 2)

@@ -8,7 +8,7 @@ public sealed class Load : Behaviour
 {
     public DontDestroy? des;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Destroy(World.Find("LoadCanvas"));
         var holder = World.FindObjectOfType<DontDestroy>();

@@ -10,7 +10,7 @@ namespace SlapShowdown.Game.Hud;
 // Set-up at scene start, the in-game intro panel and the settings panel's slide.
 public sealed partial class CanvasManager
 {
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         whatPlay = Preferences.GetInt(PrefKeys.WhatPlayer, PrefKeys.WhatPlayerDefault);
         introint = Preferences.GetInt(PrefKeys.WhatIntro, PrefKeys.WhatIntroDefault);

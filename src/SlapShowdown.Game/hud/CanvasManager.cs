@@ -1,15 +1,10 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Audio;
 using SlapShowdown.Engine.Core;
-using SlapShowdown.Engine.Services;
 using SlapShowdown.Engine.Time;
 using SlapShowdown.Engine.UI;
-using SlapShowdown.Game.Fighters;
-using SlapShowdown.Game.Frontend;
-using SlapShowdown.Game.Level;
 using SlapShowdown.Game.Match;
 using SlapShowdown.Game.Progress;
 
@@ -133,7 +128,7 @@ public sealed partial class CanvasManager : Behaviour
 
     public int PowerPrice => powervalue;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (hoverbool)
         {

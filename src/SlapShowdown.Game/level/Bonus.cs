@@ -1,5 +1,5 @@
 using System.Numerics;
-using SlapShowdown.Engine.Audio;
+using SlapShowdown.Engine.Audio.Particles;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Physics;
 using SlapShowdown.Game.Progress;

@@ -24,7 +24,7 @@ public sealed class Manager : Behaviour
 
     public int whatPlay;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         whatPlay = Preferences.GetInt(PrefKeys.WhatPlayer, PrefKeys.WhatPlayerDefault);
         var spawner = FindObjectOfType<PlayerController>();

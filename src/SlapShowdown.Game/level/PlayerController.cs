@@ -26,7 +26,7 @@ public sealed class PlayerController : Behaviour
     /// <summary>The characters left for the second player: the very same list as <see cref="players2"/>.</summary>
     public List<Template> newplayers = [];
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         newplayers = players2;
         if (players2.Count == 0 || players.Count == 0)

@@ -30,7 +30,7 @@ public sealed class CameraController : Behaviour
 
     public Animator? camanim;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         gamecontroller = FindObjectOfType<GameController>();
         if (gamecontroller.IsPresent())

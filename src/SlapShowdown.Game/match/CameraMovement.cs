@@ -16,14 +16,14 @@ public sealed class CameraMovement : Behaviour
     private float yaw;
     private float pitch;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         var angles = Transform.EulerAngles;
         yaw = angles.Y;
         pitch = angles.X;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!Input.GetKey(Key.LeftAlt))
             return;

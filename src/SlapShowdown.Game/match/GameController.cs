@@ -144,7 +144,7 @@ public sealed class GameController : Behaviour
 
     // ---- Set-up and turn state --------------------------------------------------------------------
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         whatpl1Win = Preferences.GetInt(PrefKeys.WhatPl1Win, PrefKeys.WinDefault);
         whatpl2Win = Preferences.GetInt(PrefKeys.WhatPl2Win, PrefKeys.WinDefault);
@@ -299,7 +299,7 @@ public sealed class GameController : Behaviour
 
     // ---- Slap input ---------------------------------------------------------------------------------
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (whatPlay == 2 && inneedle && needle.IsPresent() && needle.AngularVelocity.Length() < 0.5f)
         {
@@ -626,7 +626,7 @@ public sealed class GameController : Behaviour
         inneedle = true;
     }
 
-    protected internal override void OnFixedUpdate()
+    protected override void OnFixedUpdate()
     {
         if (intork && needle.IsPresent())
             needle.AddTorque(new Vector3(0, 0, 1) * torkfloat * DeltaTime, ForceMode.Acceleration);
@@ -687,7 +687,7 @@ public sealed class GameController : Behaviour
         }
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.CompareTag("needle"))
             needlesource?.Play();

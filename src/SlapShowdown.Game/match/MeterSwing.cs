@@ -12,11 +12,9 @@ public static class MeterSwing
     /// <summary>Adds <paramref name="extra"/> to the swing clip's normalised speed and logs the new value.</summary>
     public static void SpeedUp(Behaviour meter, ClipPlayer? player, float extra)
     {
-        if (player.IsMissing())
+        if (player.IsMissing() || !player.HasClip(PowerBar.SwingClip))
             return;
         var swing = player[PowerBar.SwingClip];
-        if (swing is null)
-            return;
         swing.NormalizedSpeed += extra;
         meter.World.Log.Write(swing.NormalizedSpeed);
     }

@@ -28,7 +28,7 @@ public sealed class PowerBar : Behaviour
     /// <summary>Extra swing speed in two-player mode.</summary>
     public float twoPBarSpeed;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         whatPlay = Preferences.GetInt(PrefKeys.WhatPlayer, PrefKeys.WhatPlayerDefault);
         if (whatPlay == 1)
@@ -51,7 +51,7 @@ public sealed class PowerBar : Behaviour
             PowerText.Text = MeterSwing.Number(GlobalValues.MaxPower);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (Input.GetKeyDown(Key.Space))
             _animation?.Play();

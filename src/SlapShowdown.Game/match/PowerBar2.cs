@@ -16,7 +16,7 @@ public sealed class PowerBar2 : Behaviour
     /// <summary>Extra swing speed in two-player mode.</summary>
     public float twoPBarSpeed;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         MeterSwing.SpeedUp(this, _animation, twoPBarSpeed);
         _animation?.Play();
@@ -24,7 +24,7 @@ public sealed class PowerBar2 : Behaviour
             PowerText.Text = MeterSwing.Number(GlobalValues.MaxPower);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (Input.GetKeyDown(Key.Space))
             _animation?.Play();

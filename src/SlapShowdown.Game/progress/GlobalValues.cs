@@ -68,7 +68,7 @@ public sealed class GlobalValues : Behaviour
     /// <summary>The player was granted one last slap after losing a fight.</summary>
     public static bool OneSlap { get => S.OneSlap; set => S.OneSlap = value; }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         whatPlay = Preferences.GetInt(PrefKeys.WhatPlayer, PrefKeys.WhatPlayerDefault);
         if (whatPlay == 1)
@@ -107,7 +107,7 @@ public sealed class GlobalValues : Behaviour
         }
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var audio = World.GetSystem<AudioSystem>();
         if (Preferences.GetInt(PrefKeys.Sound, PrefKeys.SoundDefault) == 0)
