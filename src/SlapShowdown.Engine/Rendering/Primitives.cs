@@ -10,8 +10,13 @@ namespace SlapShowdown.Engine.Rendering;
 /// </summary>
 public static class Primitives
 {
-    private const int Segments = 32;
-    private const int Rings = 16;
+    /// <summary>Segments around a round shape at each detail; half as many rings from pole to pole.</summary>
+    public static int SegmentsFor(MeshDetail detail) => detail switch
+    {
+        MeshDetail.Low => 12,
+        MeshDetail.High => 48,
+        _ => 24,
+    };
 
     public static Mesh Box()
     {
@@ -38,78 +43,82 @@ public static class Primitives
         return b.Build();
     }
 
-    public static Mesh Sphere()
+    public static Mesh Sphere(MeshDetail detail = MeshDetail.Medium)
     {
+        var (segments, rings) = Cuts(detail);
         var b = new Builder();
-        for (var r = 0; r <= Rings; r++)
+        for (var r = 0; r <= rings; r++)
         {
-            var theta = MathF.PI * r / Rings;
-            for (var s = 0; s <= Segments; s++)
+            var theta = MathF.PI * r / rings;
+            for (var s = 0; s <= segments; s++)
             {
-                var n = Around(s, MathF.Sin(theta), MathF.Cos(theta));
+                var n = Around(s, segments, MathF.Sin(theta), MathF.Cos(theta));
                 b.Add(n * 0.5f, n);
             }
         }
-        b.Grid(0, Rings + 1, Segments + 1);
+        b.Grid(0, rings + 1, segments + 1);
         return b.Build();
     }
 
-    public static Mesh Cylinder()
+    public static Mesh Cylinder(MeshDetail detail = MeshDetail.Medium)
     {
+        var (segments, _) = Cuts(detail);
         var b = new Builder();
         for (var y = 0; y < 2; y++)
         {
-            for (var s = 0; s <= Segments; s++)
+            for (var s = 0; s <= segments; s++)
             {
-                var n = Around(s, 1, 0);
+                var n = Around(s, segments, 1, 0);
                 b.Add(n * 0.5f + new Vector3(0, y == 0 ? 0.5f : -0.5f, 0), n);
             }
         }
-        b.Grid(0, 2, Segments + 1);
-        Cap(b, 0.5f, Vector3.UnitY);
-        Cap(b, -0.5f, -Vector3.UnitY);
+        b.Grid(0, 2, segments + 1);
+        Cap(b, segments, 0.5f, Vector3.UnitY);
+        Cap(b, segments, -0.5f, -Vector3.UnitY);
         return b.Build();
     }
 
-    public static Mesh Cone()
+    public static Mesh Cone(MeshDetail detail = MeshDetail.Medium)
     {
+        var (segments, _) = Cuts(detail);
         var b = new Builder();
         // The slope normal of a cone as wide as it is tall leans up by atan(radius / height).
-        for (var s = 0; s < Segments; s++)
+        for (var s = 0; s < segments; s++)
         {
             var apex = b.Count;
-            var mid = Around(s + 0.5f, 1, 0.5f);
+            var mid = Around(s + 0.5f, segments, 1, 0.5f);
             b.Add(new Vector3(0, 0.5f, 0), Vector3.Normalize(mid));
-            var n0 = Vector3.Normalize(Around(s, 1, 0.5f));
-            var n1 = Vector3.Normalize(Around(s + 1, 1, 0.5f));
-            b.Add(Around(s, 0.5f, -0.5f), n0);
-            b.Add(Around(s + 1, 0.5f, -0.5f), n1);
+            var n0 = Vector3.Normalize(Around(s, segments, 1, 0.5f));
+            var n1 = Vector3.Normalize(Around(s + 1, segments, 1, 0.5f));
+            b.Add(Around(s, segments, 0.5f, -0.5f), n0);
+            b.Add(Around(s + 1, segments, 0.5f, -0.5f), n1);
             b.Triangle(apex, apex + 1, apex + 2, mid);
         }
-        Cap(b, -0.5f, -Vector3.UnitY);
+        Cap(b, segments, -0.5f, -Vector3.UnitY);
         return b.Build();
     }
 
     /// <summary>A capsule <paramref name="heightOverDiameter"/> times as tall as it is wide (1 is a sphere).</summary>
-    public static Mesh Capsule(float heightOverDiameter)
+    public static Mesh Capsule(float heightOverDiameter, MeshDetail detail = MeshDetail.Medium)
     {
+        var (segments, rings) = Cuts(detail);
         var k = Math.Max(1f, heightOverDiameter);
         var straight = (k - 1f) / 2f; // half the length of the straight part, in diameters
         var b = new Builder();
-        var half = Rings / 2;
-        for (var r = 0; r <= Rings + 1; r++)
+        var half = rings / 2;
+        for (var r = 0; r <= rings + 1; r++)
         {
-            // Rings 0..half are the top cap, half+1..Rings+1 the bottom one: the band between them is the side.
+            // Rings 0..half are the top cap, half+1..rings+1 the bottom one: the band between them is the side.
             var top = r <= half;
-            var theta = MathF.PI * (top ? r : r - 1) / Rings;
-            for (var s = 0; s <= Segments; s++)
+            var theta = MathF.PI * (top ? r : r - 1) / rings;
+            for (var s = 0; s <= segments; s++)
             {
-                var n = Around(s, MathF.Sin(theta), MathF.Cos(theta));
+                var n = Around(s, segments, MathF.Sin(theta), MathF.Cos(theta));
                 var p = n * 0.5f + new Vector3(0, top ? straight : -straight, 0);
                 b.Add(new Vector3(p.X, p.Y / k, p.Z), Vector3.Normalize(new Vector3(n.X, n.Y * k, n.Z)));
             }
         }
-        b.Grid(0, Rings + 2, Segments + 1);
+        b.Grid(0, rings + 2, segments + 1);
         return b.Build();
     }
 
@@ -118,25 +127,25 @@ public static class Primitives
     /// (0.5 makes that axis fully round). Each face is a grid that is flat in the middle and bends through 45°
     /// at its borders, where it meets the bend of the next face.
     /// </summary>
-    public static Mesh RoundedBox(Vector3 radiusFraction)
+    public static Mesh RoundedBox(Vector3 radiusFraction, MeshDetail detail = MeshDetail.Medium)
     {
         var f = Vector3.Clamp(radiusFraction, new Vector3(1e-3f), new Vector3(0.5f));
         // Built at radius 1: the box is 1/f long on each axis.
         var size = Vector3.One / f;
         var half = size / 2f;
         var inner = half - Vector3.One;
-        const int BendSteps = 3;
+        var bendSteps = detail switch { MeshDetail.Low => 1, MeshDetail.High => 5, _ => 3 };
         var b = new Builder();
-        Span<float> us = stackalloc float[2 * (BendSteps + 1)];
-        Span<float> vs = stackalloc float[2 * (BendSteps + 1)];
+        Span<float> us = stackalloc float[2 * (bendSteps + 1)];
+        Span<float> vs = stackalloc float[2 * (bendSteps + 1)];
         for (var axis = 0; axis < 3; axis++)
         {
             for (var sign = -1; sign <= 1; sign += 2)
             {
                 var n = Axis(axis) * sign;
                 var (ua, va) = ((axis + 1) % 3, (axis + 2) % 3);
-                Bend(us, Get(inner, ua), BendSteps);
-                Bend(vs, Get(inner, va), BendSteps);
+                Bend(us, Get(inner, ua), bendSteps);
+                Bend(vs, Get(inner, va), bendSteps);
                 var first = b.Count;
                 foreach (var u in us)
                 {
@@ -166,23 +175,29 @@ public static class Primitives
         }
     }
 
+    private static (int Segments, int Rings) Cuts(MeshDetail detail)
+    {
+        var segments = SegmentsFor(detail);
+        return (segments, segments / 2);
+    }
+
     private static Vector3 Axis(int axis) => axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
 
     private static float Get(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
 
-    private static Vector3 Around(float segment, float radius, float y)
+    private static Vector3 Around(float segment, int segments, float radius, float y)
     {
-        var phi = 2f * MathF.PI * segment / Segments;
+        var phi = 2f * MathF.PI * segment / segments;
         return new Vector3(MathF.Cos(phi) * radius, y, MathF.Sin(phi) * radius);
     }
 
-    private static void Cap(Builder b, float y, Vector3 n)
+    private static void Cap(Builder b, int segments, float y, Vector3 n)
     {
         var centre = b.Count;
         b.Add(new Vector3(0, y, 0), n);
-        for (var s = 0; s <= Segments; s++)
-            b.Add(Around(s, 0.5f, y), n);
-        for (var s = 0; s < Segments; s++)
+        for (var s = 0; s <= segments; s++)
+            b.Add(Around(s, segments, 0.5f, y), n);
+        for (var s = 0; s < segments; s++)
             b.Triangle(centre, centre + 1 + s, centre + 2 + s, n);
     }
 

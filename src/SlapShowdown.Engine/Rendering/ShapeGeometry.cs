@@ -6,6 +6,7 @@ namespace SlapShowdown.Engine.Rendering;
 /// Which mesh draws a shape. Boxes, spheres, cylinders and cones are one mesh each at any size; capsules and
 /// rounded boxes need a mesh per proportion, so their proportions are rounded into a few steps and shapes with
 /// the same steps share a mesh. Uniform scaling (a punch, a swell) keeps the steps, so it never asks for a new one.
+/// Round shapes also come in three <see cref="MeshDetail"/> levels, picked by how big they show on screen.
 /// A host keeps one uploaded mesh per distinct value.
 /// </summary>
 public readonly record struct ShapeGeometry
@@ -19,9 +20,16 @@ public readonly record struct ShapeGeometry
     /// <summary>Steps of the corner radius as a share of each side (16 of them make a side fully round).</summary>
     public const int RoundSteps = 32;
 
-    private ShapeGeometry(ShapeKind kind, int x, int y, int z, Mesh? mesh)
+    /// <summary>Shapes this many pixels across (radius) or more get <see cref="MeshDetail.High"/>.</summary>
+    public const float HighDetailPixels = 120f;
+
+    /// <summary>Shapes smaller than this many pixels (radius) get <see cref="MeshDetail.Low"/>.</summary>
+    public const float LowDetailPixels = 14f;
+
+    private ShapeGeometry(ShapeKind kind, int x, int y, int z, Mesh? mesh, MeshDetail detail = MeshDetail.Medium)
     {
         Kind = kind;
+        Detail = kind is ShapeKind.Box or ShapeKind.Mesh ? MeshDetail.Medium : detail;
         X = x;
         Y = y;
         Z = z;
@@ -40,6 +48,15 @@ public readonly record struct ShapeGeometry
 
     /// <summary>The mesh of a <see cref="ShapeKind.Mesh"/> shape.</summary>
     public Mesh? Mesh { get; }
+
+    /// <summary>How finely it is cut; boxes and meshes have only one cut and always say <see cref="MeshDetail.Medium"/>.</summary>
+    public MeshDetail Detail { get; }
+
+    public ShapeGeometry WithDetail(MeshDetail detail) => new(Kind, X, Y, Z, Mesh, detail);
+
+    /// <summary>The detail for a shape whose bounding sphere shows <paramref name="radiusPixels"/> pixels in radius.</summary>
+    public static MeshDetail DetailFor(float radiusPixels) =>
+        radiusPixels >= HighDetailPixels ? MeshDetail.High : radiusPixels < LowDetailPixels ? MeshDetail.Low : MeshDetail.Medium;
 
     public static ShapeGeometry Of(Shape shape, Vector3 worldScale)
     {
@@ -78,20 +95,21 @@ public readonly record struct ShapeGeometry
     public Mesh Build() => Kind switch
     {
         ShapeKind.Box => Primitives.Box(),
-        ShapeKind.Sphere => Primitives.Sphere(),
-        ShapeKind.Cylinder => Primitives.Cylinder(),
-        ShapeKind.Cone => Primitives.Cone(),
-        ShapeKind.Capsule => Primitives.Capsule(X / (float)CapsuleSteps),
-        ShapeKind.RoundedBox => Primitives.RoundedBox(new Vector3(X, Y, Z) / RoundSteps),
+        ShapeKind.Sphere => Primitives.Sphere(Detail),
+        ShapeKind.Cylinder => Primitives.Cylinder(Detail),
+        ShapeKind.Cone => Primitives.Cone(Detail),
+        ShapeKind.Capsule => Primitives.Capsule(X / (float)CapsuleSteps, Detail),
+        ShapeKind.RoundedBox => Primitives.RoundedBox(new Vector3(X, Y, Z) / RoundSteps, Detail),
         ShapeKind.Mesh => Mesh!,
         _ => throw new InvalidOperationException($"No mesh for {Kind}."),
     };
 
     public override string ToString() => Kind switch
     {
-        ShapeKind.Capsule => $"Capsule {X}/{CapsuleSteps}",
-        ShapeKind.RoundedBox => $"RoundedBox {X},{Y},{Z}/{RoundSteps}",
-        _ => Kind.ToString(),
+        ShapeKind.Capsule => $"Capsule {X}/{CapsuleSteps} {Detail}",
+        ShapeKind.RoundedBox => $"RoundedBox {X},{Y},{Z}/{RoundSteps} {Detail}",
+        ShapeKind.Box or ShapeKind.Mesh => Kind.ToString(),
+        _ => $"{Kind} {Detail}",
     };
 
     private static int RoundStep(float radius, float side) =>

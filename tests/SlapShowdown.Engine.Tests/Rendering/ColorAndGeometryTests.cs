@@ -58,6 +58,19 @@ public class ColorAndGeometryTests
         Assert.NotEqual(ShapeGeometry.For(ShapeKind.Mesh, Vector3.One, mesh: mesh), ShapeGeometry.For(ShapeKind.Mesh, Vector3.One, mesh: other));
     }
 
+    [Theory]
+    [InlineData(5f, MeshDetail.Low)]
+    [InlineData(40f, MeshDetail.Medium)]
+    [InlineData(400f, MeshDetail.High)]
+    public void Detail_follows_the_size_on_screen_and_only_round_shapes_have_levels(float radiusPixels, MeshDetail expected)
+    {
+        Assert.Equal(expected, ShapeGeometry.DetailFor(radiusPixels));
+        var sphere = ShapeGeometry.For(ShapeKind.Sphere, Vector3.One).WithDetail(expected);
+        Assert.Equal(expected, sphere.Detail);
+        Assert.Equal(ShapeGeometry.For(ShapeKind.Box, Vector3.One), ShapeGeometry.For(ShapeKind.Box, Vector3.One).WithDetail(expected));
+        Assert.True(Primitives.Sphere(MeshDetail.Low).TriangleCount < Primitives.Sphere(MeshDetail.High).TriangleCount);
+    }
+
     [Fact]
     public void A_rounded_box_mesh_has_the_radius_its_shape_asks_for()
     {

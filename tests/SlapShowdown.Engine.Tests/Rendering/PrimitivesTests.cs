@@ -5,22 +5,35 @@ namespace SlapShowdown.Engine.Tests.Rendering;
 
 public class PrimitivesTests
 {
-    public static TheoryData<string> Meshes => new() { "box", "sphere", "cylinder", "cone", "capsule 1", "capsule 3.5", "rounded 0.25 0.1 0.5", "rounded 0.5 0.5 0.5" };
+    /// <summary>Every unit shape at every detail, a few proportions each: "kind [numbers] @detail".</summary>
+    public static TheoryData<string> Meshes
+    {
+        get
+        {
+            var data = new TheoryData<string> { "box" };
+            foreach (var detail in Enum.GetNames<MeshDetail>())
+            {
+                foreach (var shape in new[] { "sphere", "cylinder", "cone", "capsule 1", "capsule 3.5", "rounded 0.25 0.1 0.5", "rounded 0.5 0.5 0.5" })
+                    data.Add($"{shape} @{detail}");
+            }
+            return data;
+        }
+    }
 
     private static Mesh Make(string name)
     {
-        var parts = name.Split(' ');
+        var at = name.IndexOf('@');
+        var detail = at < 0 ? MeshDetail.Medium : Enum.Parse<MeshDetail>(name[(at + 1)..]);
+        var parts = (at < 0 ? name : name[..at]).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        float Number(int i) => float.Parse(parts[i], System.Globalization.CultureInfo.InvariantCulture);
         return parts[0] switch
         {
             "box" => Primitives.Box(),
-            "sphere" => Primitives.Sphere(),
-            "cylinder" => Primitives.Cylinder(),
-            "cone" => Primitives.Cone(),
-            "capsule" => Primitives.Capsule(float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)),
-            _ => Primitives.RoundedBox(new Vector3(
-                float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture),
-                float.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture),
-                float.Parse(parts[3], System.Globalization.CultureInfo.InvariantCulture))),
+            "sphere" => Primitives.Sphere(detail),
+            "cylinder" => Primitives.Cylinder(detail),
+            "cone" => Primitives.Cone(detail),
+            "capsule" => Primitives.Capsule(Number(1), detail),
+            _ => Primitives.RoundedBox(new Vector3(Number(1), Number(2), Number(3)), detail),
         };
     }
 
