@@ -165,6 +165,10 @@ public sealed class World
     /// </summary>
     public T RunCreationBatch<T>(Func<T> build)
     {
+        // A batch inside a batch (a configured component in a template, a copy made while a scene builds)
+        // joins the outer one, so nothing is created before the outermost build has placed and set it up.
+        if (_creationBatches.Count > 0)
+            return build();
         var batch = new List<Component>();
         _creationBatches.Push(batch);
         T result;

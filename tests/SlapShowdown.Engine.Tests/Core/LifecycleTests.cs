@@ -187,4 +187,37 @@ public class LifecycleTests
         Assert.Null(obj.GetComponent<Early>());
         Assert.NotNull(obj.GetComponent<Late>());
     }
+
+    /// <summary>Records where its object stands when its creation step runs.</summary>
+    private sealed class PlacementProbe : Behaviour
+    {
+        public System.Numerics.Vector3 SeenAt { get; private set; }
+
+        public int Setting { get; set; }
+
+        public int SettingSeen { get; private set; }
+
+        protected internal override void OnCreate()
+        {
+            SeenAt = Transform.Position;
+            SettingSeen = Setting;
+        }
+    }
+
+    [Fact]
+    public void A_component_configured_inside_a_template_is_created_only_after_the_copy_is_placed()
+    {
+        using var host = TestWorlds.Empty();
+        var template = new Template("effect", w =>
+        {
+            var root = w.CreateObject("root");
+            root.AddComponent<PlacementProbe>(p => p.Setting = 7);
+            return root;
+        });
+
+        var copy = host.World.Instantiate(template, new System.Numerics.Vector3(3, 0, 0), System.Numerics.Quaternion.Identity);
+        var probe = copy.GetComponent<PlacementProbe>()!;
+        Assert.Equal(new System.Numerics.Vector3(3, 0, 0), probe.SeenAt);
+        Assert.Equal(7, probe.SettingSeen);
+    }
 }

@@ -1,0 +1,107 @@
+using SlapShowdown.Engine.Core;
+
+namespace SlapShowdown.Engine.Services;
+
+/// <summary>
+/// An ad service with no network: it keeps every request with its game time, keeps the banner's state and
+/// "shows" full-screen adverts for a while of game time, which the host can draw as an overlay from
+/// <see cref="Showing"/> and <see cref="TimeLeft"/>. A rewarded advert is watched unless <see cref="Skip"/>
+/// is called while it shows. Made with <c>World.GetSystem&lt;OfflineAdService&gt;()</c>, it registers itself
+/// as the world's <see cref="IAdService"/>. Outcomes are reported in the service's late step of the frame.
+/// </summary>
+public sealed class OfflineAdService : WorldSystem, IAdService
+{
+    // Frame times are sums of floats: a hair of tolerance ends an advert on the frame it is due.
+    private const double Tolerance = 1e-6;
+
+    private readonly List<AdRequest> _requests = [];
+    private readonly List<(Action<AdOutcome> Report, AdOutcome Outcome)> _outcomes = [];
+    private Action<AdOutcome>? _rewardedReport;
+    private double _endsAt;
+
+    /// <summary>How long an interstitial stays up, in seconds of game time.</summary>
+    public float InterstitialSeconds { get; set; } = 2f;
+
+    /// <summary>How long a rewarded advert runs before it counts as watched.</summary>
+    public float RewardedSeconds { get; set; } = 5f;
+
+    /// <summary>When false there is no rewarded advert to show: every request is reported skipped at once.</summary>
+    public bool RewardedAvailable { get; set; } = true;
+
+    public IReadOnlyList<AdRequest> Requests => _requests;
+
+    public bool IsBannerShown { get; private set; }
+
+    public AdFormat Showing { get; private set; }
+
+    /// <summary>Seconds until the showing advert closes; 0 when none shows.</summary>
+    public float TimeLeft => Showing == AdFormat.None ? 0f : (float)Math.Max(0, _endsAt - World.Clock.Time);
+
+    public void ShowBanner()
+    {
+        Record(AdRequestKind.ShowBanner);
+        IsBannerShown = true;
+    }
+
+    public void HideBanner()
+    {
+        Record(AdRequestKind.HideBanner);
+        IsBannerShown = false;
+    }
+
+    /// <summary>Shows an interstitial unless another advert is showing (the request is still recorded).</summary>
+    public void ShowInterstitial()
+    {
+        Record(AdRequestKind.ShowInterstitial);
+        if (Showing == AdFormat.None)
+            Open(AdFormat.Interstitial, InterstitialSeconds);
+    }
+
+    /// <summary>Shows a rewarded advert; with none available, or another advert up, it is reported skipped.</summary>
+    public void ShowRewarded(Action<AdOutcome> onFinished)
+    {
+        ArgumentNullException.ThrowIfNull(onFinished);
+        Record(AdRequestKind.ShowRewarded);
+        if (!RewardedAvailable || Showing != AdFormat.None)
+        {
+            _outcomes.Add((onFinished, AdOutcome.Skipped));
+            return;
+        }
+        _rewardedReport = onFinished;
+        Open(AdFormat.Rewarded, RewardedSeconds);
+    }
+
+    /// <summary>The player closes the showing advert early: a rewarded one earns nothing.</summary>
+    public void Skip() => Close(AdOutcome.Skipped);
+
+    protected override void OnAttached() => World.Services.Register<IAdService>(this);
+
+    protected internal override void LateFrame(float deltaTime)
+    {
+        if (Showing != AdFormat.None && World.Clock.Time >= _endsAt - Tolerance)
+            Close(AdOutcome.Watched);
+        if (_outcomes.Count == 0)
+            return;
+        // An outcome may ask for another advert; its own outcome waits for the next frame.
+        var count = _outcomes.Count;
+        for (var i = 0; i < count; i++)
+            _outcomes[i].Report(_outcomes[i].Outcome);
+        _outcomes.RemoveRange(0, count);
+    }
+
+    private void Record(AdRequestKind kind) => _requests.Add(new AdRequest(kind, World.Clock.Time));
+
+    private void Open(AdFormat format, float seconds)
+    {
+        Showing = format;
+        _endsAt = World.Clock.Time + Math.Max(0f, seconds);
+    }
+
+    private void Close(AdOutcome outcome)
+    {
+        if (Showing == AdFormat.Rewarded && _rewardedReport is { } report)
+            _outcomes.Add((report, outcome));
+        _rewardedReport = null;
+        Showing = AdFormat.None;
+    }
+}
