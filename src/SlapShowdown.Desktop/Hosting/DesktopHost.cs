@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using Raylib_cs;
+using SlapShowdown.Desktop.Audio;
 using SlapShowdown.Desktop.Cli;
 using SlapShowdown.Desktop.Input;
 using SlapShowdown.Desktop.Rendering;
+using SlapShowdown.Engine.Audio;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Hosting;
 using SlapShowdown.Engine.Input;
@@ -26,6 +28,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly VirtualInput? _botInput;
     private readonly IAutoplayBot? _bot;
     private readonly SceneRenderer _scene;
+    private readonly RaylibAudioOutput? _audio;
     private readonly List<ScreenshotRequest> _pendingShots;
     private readonly FrameTimes _frameTimes = new();
     private int _fights;
@@ -60,6 +63,10 @@ internal sealed class DesktopHost : IDisposable
                 _output.WriteLine(FightJson.Format(fight));
         };
         _world.Log.Write($"[host] window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: mode {settings.Run.Mode}, seed {settings.Run.Seed}{(settings.Autoplay ? ", autoplay" : "")}");
+
+        _audio = RaylibAudioOutput.TryOpen(_world.Log);
+        if (_audio is not null)
+            _world.Services.Register<IAudioOutput>(_audio);
 
         _scene = new SceneRenderer();
         if (!_scene.HasShadows)
@@ -118,6 +125,7 @@ internal sealed class DesktopHost : IDisposable
         // Closing the window is the end of the game: whatever changed is written now.
         _world.Preferences.Flush();
         _scene.Dispose();
+        _audio?.Dispose();
     }
 
     private int Loop()
@@ -141,6 +149,7 @@ internal sealed class DesktopHost : IDisposable
             if (_bot is not null)
                 _bot.Act(_world, _botInput!);
             _world.RunFrame(delta);
+            _audio?.Update();
 
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
@@ -166,7 +175,7 @@ internal sealed class DesktopHost : IDisposable
         }
 
         if (_settings.Bench)
-            _world.Log.Write($"[bench] {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: {_frameTimes.Describe()}; {_scene.DrawnShapes} shapes");
+            _world.Log.Write($"[bench] {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: {_frameTimes.Describe()}; {_scene.DrawnShapes} shapes, {_scene.DrawnParticles} particles");
         _world.Log.Write($"[host] closing at {_world.Clock.Time:0.000} s of game time");
         return ExitCodes.Ok;
     }

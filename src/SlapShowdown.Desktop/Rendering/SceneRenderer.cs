@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SlapShowdown.Engine.Audio.Particles;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
 using static SlapShowdown.Desktop.Rendering.RaylibConvert;
@@ -24,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<int> _opaque = [];
     private readonly LightRig _rig = new();
     private readonly MeshCache _meshes = new();
+    private readonly ParticleRenderer _particles = new();
     private readonly Shader _lit;
     private readonly Shader _depth;
     private readonly RlMaterial _litMaterial;
@@ -55,6 +57,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Shapes drawn in the last frame.</summary>
     public int DrawnShapes { get; private set; }
+
+    public int DrawnParticles => _particles.DrawnParticles;
 
     /// <summary>Draws the world's 3D view over the whole render target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(World world, int width, int height)
@@ -118,6 +122,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
+
+        _particles.Draw(world.TryGetSystem<ParticleSystem>(), camera.Transform.Rotation);
+
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
@@ -127,6 +134,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _particles.Dispose();
         _shadowMap?.Dispose();
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_depth);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using SlapShowdown.Engine.Audio;
+using SlapShowdown.Engine.Audio.Particles;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
 
@@ -29,6 +31,7 @@ public static class TestRoom
         BuildRoom(world);
         BuildTable(world);
         BuildFigure(world, "BlueFigure", new Vector3(-2.05f, 0, 0.1f), 112f, Color.FromHex("#3F8CFF"), Color.FromHex("#FFD2B0"), Color.FromHex("#6B3E26"), cap: false);
+        BuildDust(world);
         BuildFigure(world, "RedFigure", new Vector3(2.05f, 0, 0.1f), 248f, Color.FromHex("#FF5A4E"), Color.FromHex("#E9A878"), Color.FromHex("#FFCE3A"), cap: true);
     }
 
@@ -104,6 +107,31 @@ public static class TestRoom
         world.CreateShape("Bulb", ShapeKind.Sphere, Color.FromHex("#FFF4C8"), new Vector3(0, 3.42f, 0), new Vector3(0.32f), room, material: Material.Glow).CastsShadow = false;
     }
 
+    /// <summary>Motes drifting in the light from the window: the room breathes a little even when nothing happens.</summary>
+    private static void BuildDust(World world)
+    {
+        var dust = world.CreateObject("Dust");
+        dust.Transform.Position = new Vector3(-1.5f, 2.6f, 1.8f);
+        dust.AddComponent<ParticleEffect>(p =>
+        {
+            p.Loop = true;
+            p.Duration = 4f;
+            p.Rate = 9f;
+            p.Burst = 12;
+            p.MaxParticles = 80;
+            p.Lifetime = new FloatRange(3f, 5f);
+            p.Speed = new FloatRange(0.03f, 0.12f);
+            p.Size = new FloatRange(0.03f, 0.06f);
+            p.EndSize = 0.6f;
+            p.Colors = new ColorGradient(new Vector4(1f, 0.97f, 0.85f, 0f), new Vector4(1f, 0.95f, 0.8f, 0.75f), 0.3f, new Vector4(1f, 0.9f, 0.7f, 0f));
+            p.Gravity = new Vector3(0.02f, 0.01f, 0);
+            p.Emitter = EmitterShape.Sphere;
+            p.Radius = 1.6f;
+            p.Shape = ParticleShape.SoftRound;
+            p.DestroyWhenDone = false;
+        });
+    }
+
     private static void BuildTable(World world)
     {
         var table = world.CreateObject("Table").Transform;
@@ -113,7 +141,14 @@ public static class TestRoom
             world.CreateShape("Leg", ShapeKind.Cylinder, s_walnut, new Vector3(x, 0.48f, z), new Vector3(0.14f, 0.96f, 0.14f), table);
         // Something on the table: a bell to ring between rounds and a mug.
         world.CreateShape("BellBase", ShapeKind.Cylinder, Color.FromHex("#5A3A2A"), new Vector3(0, 1.13f, 0.45f), new Vector3(0.34f, 0.06f, 0.34f), table);
-        world.CreateShape("Bell", ShapeKind.Sphere, Color.FromHex("#FFC83A"), new Vector3(0, 1.2f, 0.45f), new Vector3(0.28f, 0.22f, 0.28f), table, material: Material.Glossy);
+        var bell = world.CreateShape("Bell", ShapeKind.Sphere, Color.FromHex("#FFC83A"), new Vector3(0, 1.2f, 0.45f), new Vector3(0.28f, 0.22f, 0.28f), table, material: Material.Glossy);
+        // The bell rings once as the room opens: the first sound anyone hears.
+        bell.GameObject.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = Sounds.Bell;
+            a.Volume = 0.7f;
+            a.PlayOnStart = true;
+        });
         world.CreateShape("Mug", ShapeKind.Cylinder, Color.FromHex("#F2F2F2"), new Vector3(0.75f, 1.2f, 0.6f), new Vector3(0.22f, 0.26f, 0.22f), table, material: Material.Glossy);
 
         foreach (var x in new[] { -2.05f, 2.05f })
