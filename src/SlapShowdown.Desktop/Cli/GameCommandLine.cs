@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Reflection;
 using SlapShowdown.Engine.Storage;
 using SlapShowdown.Game.Autoplay;
 
@@ -73,7 +74,7 @@ internal sealed class GameCommandLine
 
     private readonly Option<List<ScreenshotRequest>> _screenshot = new("--screenshot")
     {
-        Description = "Save a PNG of the window at game time T (may be repeated)",
+        Description = "Save a PNG of the window at game time T (may be repeated) [window]",
         HelpName = "T FILE",
         Arity = new ArgumentArity(2, 1000),
         AllowMultipleArgumentsPerToken = true,
@@ -81,35 +82,40 @@ internal sealed class GameCommandLine
 
     private readonly Option<double?> _quitAt = new("--quit-at")
     {
-        Description = "Exit cleanly at game time T",
+        Description = "Exit cleanly at game time T [window]",
         HelpName = "T",
     };
 
     private readonly Option<bool> _autoplay = new("--autoplay")
     {
-        Description = "The bot plays in the window (your mouse and keys still work)",
+        Description = "The bot plays in the window (your mouse and keys still work) [window]",
     };
 
     private readonly Option<(int Width, int Height)?> _size = new("--size")
     {
-        Description = "Window size in pixels (default 1280x720)",
+        Description = "Window size in pixels (default 1280x720) [window]",
         HelpName = "WxH",
     };
 
     private readonly Option<bool> _fullscreen = new("--fullscreen")
     {
-        Description = "Start fullscreen (F11 or Alt+Enter toggles)",
+        Description = "Start fullscreen (F11 or Alt+Enter toggles) [window]",
     };
 
     private readonly Option<int?> _fps = new("--fps")
     {
-        Description = "Cap the frame rate at N (0: no cap beyond vsync; default: the monitor's rate)",
+        Description = "Cap the frame rate at N (0: no cap beyond vsync; default: the monitor's rate) [window]",
         HelpName = "N",
     };
 
     private readonly Option<bool> _bench = new("--bench")
     {
-        Description = "Log start-up and frame time figures when the window closes",
+        Description = "Log start-up and frame time figures when the window closes [window]",
+    };
+
+    private readonly Option<bool> _version = new("--version")
+    {
+        Description = "Show the game's version",
     };
 
     private readonly TextWriter _output;
@@ -129,12 +135,23 @@ internal sealed class GameCommandLine
 
         _mode.AcceptOnlyFromAmong("1", "2");
         _botAim.AcceptOnlyFromAmong("centre", "edge", "random");
-        _seconds.Validators.Add(r => Positive(r, r.GetValue(_seconds)));
-        _quitAt.Validators.Add(r => NotNegative(r, r.GetValue(_quitAt)));
-        _fights.Validators.Add(r => AtLeast(r, r.GetValue(_fights), 1));
-        _fps.Validators.Add(r => AtLeast(r, r.GetValue(_fps), 0));
+        _seed.CustomParser = r => WholeNumber(r, int.MinValue, "a whole number");
+        _fights.CustomParser = r => WholeNumber(r, 1, "a whole number of 1 or more");
+        _fps.CustomParser = r => WholeNumber(r, 0, "a whole number of frames per second, 0 or more");
+        _seconds.CustomParser = r => Seconds(r, allowZero: false);
+        _quitAt.CustomParser = r => Seconds(r, allowZero: true);
         _screenshot.CustomParser = ParseScreenshots;
         _size.CustomParser = ParseSize;
+    }
+
+    public static string Version
+    {
+        get
+        {
+            var informational = typeof(GameCommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+            var plus = informational.IndexOf('+', StringComparison.Ordinal);
+            return plus < 0 ? informational : informational[..plus];
+        }
     }
 
     /// <summary>Parses <paramref name="args"/> and runs what they ask for; returns the exit code.</summary>
@@ -156,6 +173,13 @@ internal sealed class GameCommandLine
             _mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim,
             _screenshot, _quitAt, _autoplay, _size, _fullscreen, _fps, _bench,
         };
+        // The game's own version, not that of whatever process happens to host this code.
+        for (var i = root.Options.Count - 1; i >= 0; i--)
+        {
+            if (root.Options[i] is VersionOption)
+                root.Options.RemoveAt(i);
+        }
+        root.Options.Add(_version);
         var simulate = new Command("simulate", "Play headless as fast as the machine allows, driven by the autoplay bot");
         root.Subcommands.Add(simulate);
 
@@ -166,6 +190,11 @@ internal sealed class GameCommandLine
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
             return Fail(parsed.Errors[0].Message);
+        if (parsed.CommandResult.Command == root && parsed.GetValue(_version))
+        {
+            _output.WriteLine(Version);
+            return ExitCodes.Ok;
+        }
         var code = parsed.Invoke(new InvocationConfiguration { Output = _output, Error = _error, EnableDefaultExceptionHandler = false });
         return code != ExitCodes.Ok ? code : exit;
     }
@@ -247,7 +276,9 @@ internal sealed class GameCommandLine
 
     private int Fail(string message)
     {
-        _error.WriteLine($"{Name}: {message} (see --help)");
+        // Some parser messages come on several lines (a list of allowed values): callers read one.
+        var oneLine = string.Join(' ', message.Split(['\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        _error.WriteLine($"{Name}: {oneLine} (see --help)");
         return ExitCodes.Usage;
     }
 
@@ -285,21 +316,24 @@ internal sealed class GameCommandLine
         return null;
     }
 
-    private static void Positive(OptionResult result, double? value)
+    private static int? WholeNumber(ArgumentResult result, int min, string what)
     {
-        if (value is { } v && !(v > 0 && double.IsFinite(v)))
-            result.AddError($"{result.Option.Name} needs a number of seconds above zero, not {v.ToString(CultureInfo.InvariantCulture)}");
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min)
+            return value;
+        result.AddError($"{OptionName(result)} needs {what}, not '{text}'");
+        return null;
     }
 
-    private static void NotNegative(OptionResult result, double? value)
+    private static double? Seconds(ArgumentResult result, bool allowZero)
     {
-        if (value is { } v && !(v >= 0 && double.IsFinite(v)))
-            result.AddError($"{result.Option.Name} needs a number of seconds of zero or more, not {v.ToString(CultureInfo.InvariantCulture)}");
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value)
+            && (value > 0 || (allowZero && value == 0)))
+            return value;
+        result.AddError($"{OptionName(result)} needs a number of seconds{(allowZero ? " of zero or more" : " above zero")}, not '{text}'");
+        return null;
     }
 
-    private static void AtLeast(OptionResult result, int? value, int min)
-    {
-        if (value is { } v && v < min)
-            result.AddError($"{result.Option.Name} needs a whole number of {min} or more, not {v}");
-    }
+    private static string OptionName(ArgumentResult result) => (result.Parent as OptionResult)?.Option.Name ?? "the option";
 }

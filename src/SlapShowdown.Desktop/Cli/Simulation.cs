@@ -1,3 +1,4 @@
+using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Hosting;
 using SlapShowdown.Engine.Storage;
 using SlapShowdown.Game.Autoplay;
@@ -11,9 +12,13 @@ namespace SlapShowdown.Desktop.Cli;
 /// </summary>
 internal static class Simulation
 {
-    public static int Run(RunSettings settings, TextWriter output, TextWriter error)
+    /// <summary>Runs the simulation; <paramref name="install"/> and <paramref name="makeBot"/> stand in for the game's content in tests.</summary>
+    public static int Run(RunSettings settings, TextWriter output, TextWriter error,
+        Action<World>? install = null, Func<BotSettings, IAutoplayBot>? makeBot = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        install ??= GameContent.Install;
+        makeBot ??= GameContent.CreateBot;
         LogSink? log = null;
         if (settings.LogTarget is { } target)
         {
@@ -40,10 +45,10 @@ internal static class Simulation
                         output.WriteLine(FightJson.Format(fight));
                 };
                 world.Log.Write($"[host] simulate: mode {settings.Mode}, seed {settings.Seed}, bot aim {settings.Aim}");
-                GameContent.Install(world);
+                install(world);
             }, new HeadlessOptions { Seed = settings.Seed, PreferenceStorage = storage });
 
-            var bot = GameContent.CreateBot(settings.Bot);
+            var bot = makeBot(settings.Bot);
             while (!Done(host, settings, fights))
             {
                 bot.Act(host.World, host.Input);
