@@ -1,0 +1,65 @@
+using SlapShowdown.Engine.Core;
+
+namespace SlapShowdown.Engine.Animation;
+
+/// <summary>
+/// Advances every animator and clip player of the world in its late step, after the frame's ticks, scheduled
+/// calls and timed sequences have had their say, in creation order. Only enabled players on active objects
+/// move. A player made while the others advance starts moving in the next frame.
+/// </summary>
+public sealed class AnimationSystem : WorldSystem
+{
+    private readonly List<Behaviour> _players = [];
+    private readonly List<Behaviour> _joining = [];
+    private bool _advancing;
+
+    /// <summary>Players the system knows, enabled or not.</summary>
+    public int PlayerCount => _players.Count + _joining.Count;
+
+    internal void Add(Behaviour player)
+    {
+        if (_advancing)
+            _joining.Add(player);
+        else
+            Insert(player);
+    }
+
+    protected internal override void LateFrame(float deltaTime)
+    {
+        _advancing = true;
+        try
+        {
+            for (var i = 0; i < _players.Count; i++)
+            {
+                var player = _players[i];
+                if (player.IsActiveAndEnabled)
+                    ((IAnimated)player).Advance(deltaTime);
+            }
+        }
+        finally
+        {
+            _advancing = false;
+        }
+        foreach (var player in _joining)
+            Insert(player);
+        _joining.Clear();
+    }
+
+    protected internal override void ComponentRemoved(Component component)
+    {
+        if (component is IAnimated and Behaviour player)
+        {
+            _players.Remove(player);
+            _joining.Remove(player);
+        }
+    }
+
+    private void Insert(Behaviour player)
+    {
+        // Creation steps of a nested batch can run before the outer batch's, so keep the list sorted.
+        var index = _players.Count;
+        while (index > 0 && _players[index - 1].Sequence > player.Sequence)
+            index--;
+        _players.Insert(index, player);
+    }
+}

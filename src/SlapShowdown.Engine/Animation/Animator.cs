@@ -1,0 +1,295 @@
+using System.Numerics;
+using SlapShowdown.Engine.Core;
+
+namespace SlapShowdown.Engine.Animation;
+
+/// <summary>
+/// Plays a <see cref="StateMachineAsset"/> on its object: keeps the parameter values, the current state and
+/// any crossfade, and poses the properties the asset's clips drive. The <see cref="AnimationSystem"/>
+/// advances it in the world's late step, after the frame's ticks have set its parameters.
+/// <para>One update, in order: the playing states advance; the events they passed are delivered (the
+/// outgoing state of a crossfade keeps delivering until the fade ends; in a blend only the heaviest clip
+/// delivers); a running crossfade moves on; if none runs, transitions are tested (from any state first,
+/// then the current state's, in the order added) and at most one starts; the pose is written.</para>
+/// <para>Properties that some state of the asset drives but the playing ones do not go back to the value
+/// they had when first bound, so poses never drift from state to state.</para>
+/// </summary>
+public sealed class Animator : Behaviour, IAnimated
+{
+    private const float FadeTolerance = 1e-5f;
+
+    private readonly Dictionary<CurveTarget, Vector4> _recordedPose = [];
+    private StateMachineAsset? _asset;
+    private float[] _values = [];
+    private PropertyBinding?[]? _bindings;
+    private Vector4[] _bindPose = [];
+    private Vector4[] _pose = [];
+    private Vector4[] _incomingPose = [];
+    private Vector4[] _scratch = [];
+    private Playhead _current;
+    private Playhead _next;
+    private bool _inTransition;
+    private float _fadeElapsed;
+    private float _fadeDuration;
+    private int _generation;
+
+    /// <summary>
+    /// The state machine played. Setting another asset puts what the old one drove back to its bind pose and
+    /// starts the new one from its default state with its parameter defaults; setting the same one again does nothing
+    /// (<see cref="Rebind"/> restarts).
+    /// </summary>
+    public StateMachineAsset? Asset
+    {
+        get => _asset;
+        set
+        {
+            if (ReferenceEquals(_asset, value))
+                return;
+            RestoreBindPose();
+            _bindings = null;
+            _asset = value;
+            _values = new float[value?.Parameters.Count ?? 0];
+            Restart();
+        }
+    }
+
+    /// <summary>The state playing; during a crossfade still the state being left. Empty without an asset.</summary>
+    public string CurrentStateName => _asset is null ? "" : _asset.States[_current.State].Name;
+
+    /// <summary>Passes of the current state so far: 0.5 halfway through the first, 2.25 a quarter into the third.
+    /// A once clip holds its last pose while this keeps growing.</summary>
+    public float CurrentStateNormalizedTime => (float)_current.Time;
+
+    /// <summary>Seconds one pass of the current state takes at its current speed (for a blend, the weighted length).</summary>
+    public float CurrentStateLength
+    {
+        get
+        {
+            if (_asset is null)
+                return 0;
+            var state = _asset.States[_current.State];
+            var length = state.Length(state.Weights(_values));
+            var speed = MathF.Abs(state.EffectiveSpeed(_values));
+            return speed > 0 ? length / speed : length;
+        }
+    }
+
+    public bool IsInTransition => _inTransition;
+
+    int IAnimated.PlaybackGeneration => _generation;
+
+    // Parameters: a name the asset lacks, or a parameter of another type, reads as zero and ignores writes.
+
+    public void SetFloat(string name, float value) => Set(name, AnimatorParameterType.Float, value);
+
+    public float GetFloat(string name) => Get(name, AnimatorParameterType.Float);
+
+    public void SetBool(string name, bool value) => Set(name, AnimatorParameterType.Bool, value ? 1 : 0);
+
+    public bool GetBool(string name) => Get(name, AnimatorParameterType.Bool) != 0;
+
+    /// <summary>Sets a trigger; it stays set until a transition that tests it fires, or <see cref="ResetTrigger"/>.</summary>
+    public void SetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 1);
+
+    public void ResetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 0);
+
+    public bool GetTrigger(string name) => Get(name, AnimatorParameterType.Trigger) != 0;
+
+    /// <summary>Jumps to state <paramref name="stateName"/> from its start, ending any crossfade; an unknown name does nothing.</summary>
+    public void Play(string stateName)
+    {
+        var index = _asset?.StateIndex(stateName) ?? -1;
+        if (index < 0)
+            return;
+        _current = Playhead.Start(index);
+        _inTransition = false;
+        _generation++;
+    }
+
+    /// <summary>Puts the animated properties back to their bind pose, the parameters to their defaults and the
+    /// machine in its default state; the properties are looked up again on the next update.</summary>
+    public void Rebind()
+    {
+        RestoreBindPose();
+        _bindings = null;
+        Restart();
+    }
+
+    protected internal override void OnCreate() => World.GetSystem<AnimationSystem>().Add(this);
+
+    void IAnimated.Advance(float deltaTime)
+    {
+        if (_asset is null)
+            return;
+        Step(deltaTime);
+        // An event may have taken the asset away; a jump made by an event shows its first pose now.
+        if (_asset is not null)
+            WritePose();
+    }
+
+    private void Restart()
+    {
+        _asset?.WriteDefaults(_values);
+        _current = Playhead.Start(_asset?.DefaultState ?? 0);
+        _inTransition = false;
+        _generation++;
+    }
+
+    private void Step(float deltaTime)
+    {
+        // The outgoing state plays only until its fade ends, so it delivers no events from beyond that.
+        var outgoingStep = _inTransition ? Math.Clamp(_fadeDuration - _fadeElapsed, 0, deltaTime) : deltaTime;
+        Move(ref _current, outgoingStep);
+        if (_inTransition)
+            Move(ref _next, deltaTime);
+
+        // An event that jumps, rebinds or swaps the asset ends this update: the new playback starts afresh.
+        if (!DeliverEvents(ref _current) || (_inTransition && !DeliverEvents(ref _next)))
+            return;
+
+        if (_inTransition)
+        {
+            _fadeElapsed += deltaTime;
+            // Sums of float frame steps: a 0.3 s fade at 0.1 s frames ends on the third frame, not the fourth.
+            if (_fadeElapsed >= _fadeDuration - FadeTolerance)
+            {
+                _current = _next;
+                _inTransition = false;
+            }
+        }
+        if (!_inTransition)
+            TryStartTransition();
+    }
+
+    private void Move(ref Playhead playhead, float deltaTime)
+    {
+        var state = _asset!.States[playhead.State];
+        var length = state.Length(state.Weights(_values));
+        playhead.Time += (double)deltaTime * state.EffectiveSpeed(_values) / length;
+    }
+
+    /// <summary>Delivers what the playhead passed since its last delivery; false if an event restarted playback.</summary>
+    private bool DeliverEvents(ref Playhead playhead)
+    {
+        var state = _asset!.States[playhead.State];
+        var clip = state.Motions[state.Weights(_values).Heaviest].Clip;
+        var after = playhead.EventsDeliveredTo;
+        var upTo = playhead.Time;
+        playhead.EventsDeliveredTo = upTo;
+        return ClipEvents.Deliver(clip, after, upTo, GameObject, this);
+    }
+
+    private void TryStartTransition()
+    {
+        var asset = _asset!;
+        foreach (var transition in asset.AnyStateTransitions)
+        {
+            if (transition.Destination == _current.State && !transition.CanTransitionToSelf)
+                continue;
+            if (transition.CanFire(_current.Time, _values))
+            {
+                Begin(transition);
+                return;
+            }
+        }
+        foreach (var transition in asset.States[_current.State].Transitions)
+        {
+            if (transition.CanFire(_current.Time, _values))
+            {
+                Begin(transition);
+                return;
+            }
+        }
+    }
+
+    private void Begin(AnimatorTransition transition)
+    {
+        transition.ConsumeTriggers(_values);
+        if (transition.Duration <= 0)
+        {
+            _current = Playhead.Start(transition.Destination);
+            return;
+        }
+        _next = Playhead.Start(transition.Destination);
+        _inTransition = true;
+        _fadeElapsed = 0;
+        _fadeDuration = transition.Duration;
+    }
+
+    private void WritePose()
+    {
+        var layout = _asset!.Layout;
+        if (_bindings is null)
+            Bind(layout);
+        Sample(_current, _pose);
+        if (_inTransition)
+        {
+            Sample(_next, _incomingPose);
+            layout.Blend(_pose, _incomingPose, Math.Min(1, _fadeElapsed / _fadeDuration));
+        }
+        var bindings = _bindings!;
+        for (var i = 0; i < bindings.Length; i++)
+            bindings[i]?.Write(_pose[i]);
+    }
+
+    /// <summary>The pose of one playing state: the bind pose, overlaid with its clip or blend of two clips.</summary>
+    private void Sample(Playhead playhead, Vector4[] pose)
+    {
+        var layout = _asset!.Layout;
+        var state = _asset.States[playhead.State];
+        var weights = state.Weights(_values);
+        Array.Copy(_bindPose, pose, layout.Count);
+        var lower = state.Motions[weights.Lower];
+        lower.Clip.Sample(lower.Clip.ClipTime(playhead.Time), lower.Slots, pose);
+        if (weights.UpperWeight > 0)
+        {
+            var upper = state.Motions[weights.Upper];
+            Array.Copy(_bindPose, _scratch, layout.Count);
+            upper.Clip.Sample(upper.Clip.ClipTime(playhead.Time), upper.Slots, _scratch);
+            layout.Blend(pose, _scratch, weights.UpperWeight);
+        }
+    }
+
+    private void Bind(BindingLayout layout)
+    {
+        if (_bindPose.Length != layout.Count)
+        {
+            _bindPose = new Vector4[layout.Count];
+            _pose = new Vector4[layout.Count];
+            _incomingPose = new Vector4[layout.Count];
+            _scratch = new Vector4[layout.Count];
+        }
+        _bindings = layout.Resolve(GameObject, _bindPose, _recordedPose);
+    }
+
+    private void RestoreBindPose()
+    {
+        if (_bindings is null)
+            return;
+        for (var i = 0; i < _bindings.Length; i++)
+            _bindings[i]?.Write(_bindPose[i]);
+    }
+
+    private void Set(string name, AnimatorParameterType type, float value)
+    {
+        var index = _asset?.ParameterIndex(name, type) ?? -1;
+        if (index >= 0)
+            _values[index] = value;
+    }
+
+    private float Get(string name, AnimatorParameterType type)
+    {
+        var index = _asset?.ParameterIndex(name, type) ?? -1;
+        return index >= 0 ? _values[index] : 0;
+    }
+
+    /// <summary>Where a state's playback stands, in normalised time, and how far its events have been delivered.</summary>
+    private struct Playhead
+    {
+        public int State;
+        public double Time;
+        public double EventsDeliveredTo;
+
+        public static Playhead Start(int state) => new() { State = state, Time = 0, EventsDeliveredTo = ClipEvents.NotStarted };
+    }
+}
