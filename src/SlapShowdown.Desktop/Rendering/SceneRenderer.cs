@@ -28,8 +28,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleRenderer _particles = new();
     private readonly Shader _lit;
     private readonly Shader _depth;
+    private readonly Shader _outline;
     private readonly RlMaterial _litMaterial;
     private readonly RlMaterial _depthMaterial;
+    private readonly RlMaterial _outlineMaterial;
+    private readonly int _outlineWidthAt;
+    private readonly int _outlineViewProjectionAt;
     private readonly ShadowMap? _shadowMap;
     private readonly Comparison<int> _farthestFirst;
     private readonly Comparison<int> _nearestFirst;
@@ -46,6 +50,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litMaterial.Shader = _lit;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
+        _outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
+        _outlineMaterial = Raylib.LoadMaterialDefault();
+        _outlineMaterial.Shader = _outline;
+        _outlineWidthAt = Raylib.GetShaderLocation(_outline, "outlineWidth");
+        _outlineViewProjectionAt = Raylib.GetShaderLocation(_outline, "viewProjection");
         _shadowMap = ShadowMap.TryCreate(ShadowMapSize);
         _at = new Locations(_lit);
         _nearestFirst = (a, b) => Vector3.DistanceSquared(_draws[a].Center, _eye).CompareTo(Vector3.DistanceSquared(_draws[b].Center, _eye));
@@ -110,6 +119,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _opaque.Sort(_nearestFirst);
         foreach (var i in _opaque)
             DrawLit(_draws[i]);
+        DrawOutlines(camera.ViewProjection(aspect));
         if (_seeThrough.Count > 0)
         {
             _seeThrough.Sort(_farthestFirst);
@@ -138,6 +148,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadowMap?.Dispose();
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_depth);
+        Raylib.UnloadShader(_outline);
     }
 
     private bool DrawShadowMap(ShadowMap map)
@@ -175,6 +186,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
         return true;
+    }
+
+    private void DrawOutlines(Matrix4x4 viewProjection)
+    {
+        var any = false;
+        foreach (var i in _opaque)
+        {
+            var d = _draws[i];
+            if (d.Material.Outline <= 0)
+                continue;
+            if (!any)
+            {
+                any = true;
+                Raylib.SetShaderValueMatrix(_outline, _outlineViewProjectionAt, ToRaylib(viewProjection));
+                // Only the far side of the swollen shape: OpenGL's front, given our mirrored winding.
+                Rlgl.SetCullFace(CullBack);
+            }
+            _outlineMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(d.Color);
+            Raylib.SetShaderValue(_outline, _outlineWidthAt, d.Material.Outline, ShaderUniformDataType.Float);
+            Raylib.DrawMesh(_meshes.Get(d.Geometry.WithDetail(MeshDetail.Medium)), _outlineMaterial, ToRaylib(d.World));
+        }
+        if (any)
+            Rlgl.SetCullFace(CullFront);
     }
 
     /// <summary>Shadows are soft and small: what covers few texels of the map needs few triangles.</summary>

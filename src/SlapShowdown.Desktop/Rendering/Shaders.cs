@@ -160,6 +160,36 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// The ink line: the shape pushed out along its normals by a fixed world width and drawn only where its far
+    /// side shows, in a dark shade of its own colour.
+    /// </summary>
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 viewProjection;
+        uniform float outlineWidth;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 normal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            gl_Position = viewProjection * vec4(world.xyz + normal * outlineWidth, 1.0);
+        }
+        """;
+
+    public const string OutlineFragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(colDiffuse.rgb * 0.28 + vec3(0.03, 0.015, 0.02), colDiffuse.a);
+        }
+        """;
+
     /// <summary>The shadow pass only needs depth.</summary>
     public const string DepthVertex = """
         #version 330

@@ -4,9 +4,10 @@ namespace SlapShowdown.Engine.Rendering;
 /// How a surface takes the light, kept to the few knobs a cartoon look needs.
 /// <see cref="Shininess"/> goes from chalky (0) to glossy plastic (1); <see cref="Emissive"/> is how much the
 /// surface glows with its own colour (1 ignores the lights entirely: bulbs, screens); <see cref="Rim"/> is the
-/// bright edge that separates figures from the background.
+/// bright edge that separates figures from the background; <see cref="Outline"/> is the width, in world units, of
+/// the dark ink line drawn round the shape's silhouette (none at 0). Outlines suit round shapes best.
 /// </summary>
-public readonly record struct Material(float Shininess, float Emissive, float Rim)
+public readonly record struct Material(float Shininess, float Emissive, float Rim, float Outline = 0f)
 {
     public static Material Default => new(0.3f, 0f, 0.35f);
 
@@ -21,4 +22,7 @@ public readonly record struct Material(float Shininess, float Emissive, float Ri
 
     /// <summary>Light bulbs, signs: lit by themselves.</summary>
     public static Material Glow => new(0f, 1f, 0f);
+
+    /// <summary>The same material with an ink line of <paramref name="width"/> world units round it.</summary>
+    public Material Outlined(float width = 0.02f) => this with { Outline = width };
 }

@@ -100,7 +100,7 @@ public static class TestRoom
         // A plant in the corner and a lamp over the table.
         world.CreateShape("Pot", ShapeKind.Cylinder, Color.FromHex("#E07A3F"), new Vector3(5.4f, 0.45f, 3.2f), new Vector3(0.8f, 0.9f, 0.8f), room, material: Material.Glossy);
         foreach (var (x, y, z, s) in new[] { (5.4f, 1.35f, 3.2f, 1.1f), (5.1f, 1.75f, 3.0f, 0.8f), (5.75f, 1.7f, 3.35f, 0.75f), (5.45f, 2.1f, 3.25f, 0.6f) })
-            world.CreateShape("Leaves", ShapeKind.Sphere, Color.FromHex("#4CB85C"), new Vector3(x, y, z), new Vector3(s), room, material: Material.Soft);
+            world.CreateShape("Leaves", ShapeKind.Sphere, Color.FromHex("#4CB85C"), new Vector3(x, y, z), new Vector3(s), room, material: Material.Soft.Outlined(0.02f));
 
         world.CreateShape("Cord", ShapeKind.Cylinder, s_ink, new Vector3(0, 5.2f, 0), new Vector3(0.04f, 3.2f, 0.04f), room).CastsShadow = false;
         world.CreateShape("Shade", ShapeKind.Cone, Color.FromHex("#FFD45C"), new Vector3(0, 3.75f, 0), new Vector3(1.1f, 0.6f, 1.1f), room, material: Material.Glossy).CastsShadow = false;
@@ -135,13 +135,13 @@ public static class TestRoom
     private static void BuildTable(World world)
     {
         var table = world.CreateObject("Table").Transform;
-        var top = world.CreateShape("Top", ShapeKind.RoundedBox, s_walnut, new Vector3(0, 1.02f, 0.1f), new Vector3(2.8f, 0.16f, 1.6f), table, material: Material.Glossy);
+        var top = world.CreateShape("Top", ShapeKind.RoundedBox, s_walnut, new Vector3(0, 1.02f, 0.1f), new Vector3(2.8f, 0.16f, 1.6f), table, material: Material.Glossy.Outlined(0.015f));
         top.Roundness = 0.8f;
         foreach (var (x, z) in new[] { (-1.15f, -0.5f), (1.15f, -0.5f), (-1.15f, 0.7f), (1.15f, 0.7f) })
             world.CreateShape("Leg", ShapeKind.Cylinder, s_walnut, new Vector3(x, 0.48f, z), new Vector3(0.14f, 0.96f, 0.14f), table);
         // Something on the table: a bell to ring between rounds and a mug.
         world.CreateShape("BellBase", ShapeKind.Cylinder, Color.FromHex("#5A3A2A"), new Vector3(0, 1.13f, 0.45f), new Vector3(0.34f, 0.06f, 0.34f), table);
-        var bell = world.CreateShape("Bell", ShapeKind.Sphere, Color.FromHex("#FFC83A"), new Vector3(0, 1.2f, 0.45f), new Vector3(0.28f, 0.22f, 0.28f), table, material: Material.Glossy);
+        var bell = world.CreateShape("Bell", ShapeKind.Sphere, Color.FromHex("#FFC83A"), new Vector3(0, 1.2f, 0.45f), new Vector3(0.28f, 0.22f, 0.28f), table, material: Material.Glossy.Outlined(0.012f));
         // The bell rings once as the room opens: the first sound anyone hears.
         bell.GameObject.AddComponent<AudioSource>(a =>
         {
@@ -153,7 +153,7 @@ public static class TestRoom
 
         foreach (var x in new[] { -2.05f, 2.05f })
         {
-            var stool = world.CreateShape("Stool", ShapeKind.RoundedBox, Color.FromHex("#5B8C3A"), new Vector3(x, 0.68f, 0.1f), new Vector3(0.9f, 0.14f, 0.9f), table, material: Material.Glossy);
+            var stool = world.CreateShape("Stool", ShapeKind.RoundedBox, Color.FromHex("#5B8C3A"), new Vector3(x, 0.68f, 0.1f), new Vector3(0.9f, 0.14f, 0.9f), table, material: Material.Glossy.Outlined(0.015f));
             stool.Roundness = 1f;
             foreach (var (dx, dz) in new[] { (-0.3f, -0.3f), (0.3f, -0.3f), (-0.3f, 0.3f), (0.3f, 0.3f) })
                 world.CreateShape("StoolLeg", ShapeKind.Cylinder, Color.FromHex("#3F6628"), new Vector3(x + dx, 0.31f, 0.1f + dz), new Vector3(0.09f, 0.62f, 0.09f), table);
@@ -177,9 +177,9 @@ public static class TestRoom
         {
             Part(world, t, "Ear", ShapeKind.Sphere, skin, new Vector3(0.42f * side, 2.17f, 0.02f), new Vector3(0.14f, 0.22f, 0.16f), Material.Soft);
             Part(world, t, "Eye", ShapeKind.Sphere, Color.White, new Vector3(0.15f * side, 2.25f, 0.37f), new Vector3(0.2f, 0.24f, 0.12f), Material.Glossy);
-            Part(world, t, "Pupil", ShapeKind.Sphere, s_ink, new Vector3(0.15f * side, 2.24f, 0.43f), new Vector3(0.1f, 0.13f, 0.05f), Material.Glossy);
-            Part(world, t, "Brow", ShapeKind.Capsule, hair.Scaled(0.6f), new Vector3(0.16f * side, 2.43f, 0.38f), new Vector3(0.06f, 0.2f, 0.05f), Material.Matte, new Vector3(0, 0, 70f * side));
-            Part(world, t, "Cheek", ShapeKind.Sphere, Color.FromHex("#FF8F8F"), new Vector3(0.26f * side, 2.06f, 0.3f), new Vector3(0.16f, 0.09f, 0.08f), Material.Soft);
+            Part(world, t, "Pupil", ShapeKind.Sphere, s_ink, new Vector3(0.15f * side, 2.24f, 0.43f), new Vector3(0.1f, 0.13f, 0.05f), Material.Glossy, ink: false);
+            Part(world, t, "Brow", ShapeKind.Capsule, hair.Scaled(0.6f), new Vector3(0.16f * side, 2.43f, 0.38f), new Vector3(0.06f, 0.2f, 0.05f), Material.Matte, new Vector3(0, 0, 70f * side), ink: false);
+            Part(world, t, "Cheek", ShapeKind.Sphere, Color.FromHex("#FF8F8F"), new Vector3(0.26f * side, 2.06f, 0.3f), new Vector3(0.16f, 0.09f, 0.08f), Material.Soft, ink: false);
 
             // Arms rest on the table: upper arm down and forward, forearm out along the top, hand at the end.
             Part(world, t, "UpperArm", ShapeKind.Capsule, shirt, new Vector3(0.47f * side, 1.45f, 0.14f), new Vector3(0.22f, 0.55f, 0.22f), Material.Default, new Vector3(-35f, 0, 14f * side));
@@ -192,13 +192,13 @@ public static class TestRoom
             Part(world, t, "Shoe", ShapeKind.RoundedBox, shoe, new Vector3(0.2f * side, 0.08f, 0.64f), new Vector3(0.3f, 0.17f, 0.46f), Material.Glossy).Roundness = 1f;
         }
         Part(world, t, "Nose", ShapeKind.Sphere, skin.Scaled(0.93f), new Vector3(0, 2.13f, 0.46f), new Vector3(0.17f, 0.15f, 0.15f), Material.Soft);
-        Part(world, t, "Mouth", ShapeKind.Capsule, Color.FromHex("#9C2F3A"), new Vector3(0, 1.98f, 0.4f), new Vector3(0.07f, 0.2f, 0.05f), Material.Matte, new Vector3(0, 0, 90f));
+        Part(world, t, "Mouth", ShapeKind.Capsule, Color.FromHex("#9C2F3A"), new Vector3(0, 1.98f, 0.4f), new Vector3(0.07f, 0.2f, 0.05f), Material.Matte, new Vector3(0, 0, 90f), ink: false);
 
         if (cap)
         {
             Part(world, t, "Cap", ShapeKind.Sphere, hair, new Vector3(0, 2.38f, 0.02f), new Vector3(0.9f, 0.6f, 0.88f), Material.Glossy);
             Part(world, t, "Visor", ShapeKind.RoundedBox, hair.Scaled(0.85f), new Vector3(0, 2.44f, 0.42f), new Vector3(0.62f, 0.06f, 0.38f), Material.Glossy, new Vector3(-8f, 0, 0)).Roundness = 1f;
-            Part(world, t, "Button", ShapeKind.Sphere, shirt, new Vector3(0, 2.68f, 0.02f), new Vector3(0.12f), Material.Glossy);
+            Part(world, t, "Button", ShapeKind.Sphere, shirt, new Vector3(0, 2.68f, 0.02f), new Vector3(0.12f), Material.Glossy, ink: false);
         }
         else
         {
@@ -207,8 +207,9 @@ public static class TestRoom
         }
     }
 
-    private static Shape Part(World world, Transform parent, string name, ShapeKind kind, Color color, Vector3 position, Vector3 size, Material material, Vector3? euler = null) =>
-        world.CreateShape(name, kind, color, position, size, parent, euler, material);
+    /// <summary>A part of a figure: figures get an ink line, which sets them off from the room like a cartoon's.</summary>
+    private static Shape Part(World world, Transform parent, string name, ShapeKind kind, Color color, Vector3 position, Vector3 size, Material material, Vector3? euler = null, bool ink = true) =>
+        world.CreateShape(name, kind, color, position, size, parent, euler, ink ? material.Outlined(0.018f) : material);
 
     private static void Matte(World world, string name, Color color, Vector3 position, Vector3 size, Transform parent) =>
         world.CreateShape(name, ShapeKind.Box, color, position, size, parent, material: Material.Matte).CastsShadow = false;
