@@ -9,7 +9,7 @@ namespace SlapShowdown.Engine.Animation;
 /// ("" the object itself, "Body/ArmR" a grandchild):
 /// <code>
 /// new AnimationClip("Slap", 1.1f)
-///     .Rotate("Body/ArmR", (0, rest), Key.Smooth(0.35f, raised), (0.5f, follow))
+///     .Rotate("Body/ArmR", (0, rest), Keyframe.Smooth(0.35f, raised), (0.5f, follow))
 ///     .Event(0.5f, "SlapHit");
 /// </code>
 /// A clip is fixed once a state machine or a clip player uses it, because they bind its curves then.

@@ -1,11 +1,11 @@
 namespace SlapShowdown.Engine.Animation;
 
-/// <summary>
-/// One key of a curve: a value at a time in seconds, and how the curve goes on to the next key.
-/// A plain <c>(time, value)</c> pair converts to a linear key, so content can write
-/// <c>clip.Move("Body", (0, a), (0.5f, b))</c>; <see cref="Key"/> makes the other kinds.
-/// </summary>
-public readonly record struct Keyframe<T>(float Time, T Value, Interpolation Interpolation = Interpolation.Linear)
+/// <summary>Short names for keys that are not linear: <c>Keyframe.Smooth(0.35f, raised)</c>, <c>Keyframe.Stepped(1f, 0f)</c>.</summary>
+public static class Keyframe
 {
-    public static implicit operator Keyframe<T>((float Time, T Value) key) => new(key.Time, key.Value);
+    public static Keyframe<T> Linear<T>(float time, T value) => new(time, value, Interpolation.Linear);
+
+    public static Keyframe<T> Smooth<T>(float time, T value) => new(time, value, Interpolation.Smooth);
+
+    public static Keyframe<T> Stepped<T>(float time, T value) => new(time, value, Interpolation.Stepped);
 }

@@ -32,6 +32,7 @@ public sealed class World
     private readonly List<Behaviour> _updaters = [];
     private readonly List<Behaviour> _fixedUpdaters = [];
     private readonly List<Behaviour> _startQueue = [];
+    private readonly List<Behaviour> _readyToStart = [];
     private readonly List<SceneEntity> _destroyQueue = [];
     private readonly Stack<List<Component>> _creationBatches = new();
     private readonly List<WorldSystem> _systems = [];
@@ -96,14 +97,23 @@ public sealed class World
     // ---- Systems ------------------------------------------------------------------------------
 
     /// <summary>The world's system of type <typeparamref name="T"/>, made on first request.</summary>
-    public T GetSystem<T>() where T : WorldSystem, new()
+    public T GetSystem<T>() where T : WorldSystem, new() =>
+        _systemsByType.TryGetValue(typeof(T), out var existing) ? (T)existing : AddSystem(new T());
+
+    // Kept apart from GetSystem so that the lookup, which hosts and components make every frame, allocates nothing.
+    private T AddSystem<T>(T system) where T : WorldSystem
     {
-        if (_systemsByType.TryGetValue(typeof(T), out var existing))
-            return (T)existing;
-        var system = new T();
         _systemsByType.Add(typeof(T), system);
-        var index = _systems.FindIndex(s => s.Order > system.Order);
-        _systems.Insert(index < 0 ? _systems.Count : index, system);
+        var index = _systems.Count;
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            if (_systems[i].Order > system.Order)
+            {
+                index = i;
+                break;
+            }
+        }
+        _systems.Insert(index, system);
         system.Attach(this);
         return system;
     }
@@ -349,7 +359,8 @@ public sealed class World
         // Starts may create objects whose own starts must also run before the first frame tick.
         while (_startQueue.Count > 0)
         {
-            var ready = new List<Behaviour>();
+            var ready = _readyToStart;
+            ready.Clear();
             for (var i = _startQueue.Count - 1; i >= 0; i--)
             {
                 var b = _startQueue[i];
@@ -367,7 +378,10 @@ public sealed class World
             if (ready.Count == 0)
                 return;
             ready.Sort(StartOrder.Compare);
-            foreach (var b in ready)
+            // A start can make objects and so queue more starts: walk a copy-free snapshot by index.
+            var batch = ready.ToArray();
+            ready.Clear();
+            foreach (var b in batch)
             {
                 b.StartQueued = false;
                 if (b.Started || b.IsDestroyed)

@@ -64,7 +64,12 @@ public sealed class SceneManager
             return;
         var definition = _pending;
         _pending = null;
+        LoadNow(definition);
+    }
 
+    // Apart from PerformPendingLoad, which runs every frame: its closure would otherwise be allocated each time.
+    private void LoadNow(SceneDefinition definition)
+    {
         _world.DestroySceneObjects();
         ActiveScene = new Scene(definition.BuildIndex, definition.Name);
         LoadCount++;

@@ -36,7 +36,7 @@ public class AnimationClipTests
     public void Smooth_keys_take_catmull_rom_tangents_from_their_neighbours()
     {
         // Keys on a straight line: the auto tangent at the middle key follows the line, so the curve stays on it there.
-        var clip = new AnimationClip("c", 2).Animate<Gauge>("", "Fill", Key.Smooth(0, 0f), Key.Smooth(1, 10f), Key.Smooth(2, 20f), Key.Smooth(3, 30f));
+        var clip = new AnimationClip("c", 2).Animate<Gauge>("", "Fill", Keyframe.Smooth(0, 0f), Keyframe.Smooth(1, 10f), Keyframe.Smooth(2, 20f), Keyframe.Smooth(3, 30f));
         Assert.Equal(15f, Fill(clip, 1.5f), 3);
         Assert.Equal(10f, Fill(clip, 1f), 4);
         // The ends are flat, so the first stretch lags the line and then catches up at the middle key.
@@ -46,7 +46,7 @@ public class AnimationClipTests
     [Fact]
     public void Keys_mixing_modes_keep_each_stretch_to_its_own_mode_and_keys_at_one_time_jump()
     {
-        var clip = new AnimationClip("c", 3).Animate<Gauge>("", "Fill", Key.Stepped(0, 1f), (1, 3f), (2, 5f), (2, 9f), (3, 9f));
+        var clip = new AnimationClip("c", 3).Animate<Gauge>("", "Fill", Keyframe.Stepped(0, 1f), (1, 3f), (2, 5f), (2, 9f), (3, 9f));
         Assert.Equal(1f, Fill(clip, 0.9f), 4);
         Assert.Equal(4f, Fill(clip, 1.5f), 4);
         Assert.Equal(9f, Fill(clip, 2f), 4);
@@ -101,7 +101,7 @@ public class AnimationClipTests
     public void The_active_flag_steps_between_keys_whatever_mode_they_ask_for()
     {
         var clip = new AnimationClip("Blink", 1)
-            .Active("Body/Arm", Key.Smooth(0, true), (0.35f, false), (0.75f, true));
+            .Active("Body/Arm", Keyframe.Smooth(0, true), (0.35f, false), (0.75f, true));
         using var rig = AnimationRig.WithPlayer(p => p.Clip = clip);
         var seen = new List<bool>();
         for (var i = 0; i < 9; i++)

@@ -9,7 +9,7 @@ public class AnimationCostTests
     public void Playing_blends_crossfades_component_curves_and_events_allocates_nothing_per_frame()
     {
         var low = new AnimationClip("Low", 1, WrapMode.Loop)
-            .Move("Body", (0, Vector3.Zero), Key.Smooth(0.5f, Vector3.One), (1, Vector3.Zero))
+            .Move("Body", (0, Vector3.Zero), Keyframe.Smooth(0.5f, Vector3.One), (1, Vector3.Zero))
             .Rotate("Body/Arm", (0, Vector3.Zero), (1, new Vector3(0, 0, 90)))
             .Animate<Gauge, Shade>("", "Tint", (0, new Shade(0, 0, 0, 0)), (1, new Shade(1, 1, 1, 1)))
             .Event(0.5f, "SlapHit");

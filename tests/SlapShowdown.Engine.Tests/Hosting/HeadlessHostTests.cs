@@ -60,4 +60,20 @@ public class HeadlessHostTests
         clock.Stop();
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"10,000 frames took {clock.Elapsed.TotalMilliseconds:0} ms");
     }
+
+    [Fact]
+    public void A_quiet_frame_allocates_nothing_even_with_hidden_behaviours_waiting_to_start()
+    {
+        using var host = TestWorlds.WithScene(w =>
+        {
+            w.CreateObject("s").AddComponent<Spinner>();
+            var hidden = w.CreateObject("hidden");
+            hidden.AddComponent<Spinner>();
+            hidden.SetActive(false);
+        });
+        host.Step(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

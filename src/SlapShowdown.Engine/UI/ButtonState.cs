@@ -1,0 +1,9 @@
+namespace SlapShowdown.Engine.UI;
+
+public enum ButtonState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

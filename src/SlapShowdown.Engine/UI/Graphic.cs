@@ -1,0 +1,16 @@
+using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Rendering;
+
+namespace SlapShowdown.Engine.UI;
+
+/// <summary>
+/// Something a UI object draws: a picture or a text. It is drawn in its object's rectangle, its colour
+/// multiplied by the alpha of the panel groups above it. A disabled graphic is neither drawn nor hit.
+/// </summary>
+public abstract class Graphic : Behaviour
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether the pointer can land on this graphic (and so on its object and the objects above it).</summary>
+    public abstract bool RaycastTarget { get; set; }
+}

@@ -1,0 +1,8 @@
+namespace SlapShowdown.Engine.UI;
+
+public enum HorizontalAlignment
+{
+    Left,
+    Center,
+    Right,
+}

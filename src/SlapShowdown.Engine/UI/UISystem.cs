@@ -1,0 +1,205 @@
+using System.Numerics;
+using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Input;
+
+namespace SlapShowdown.Engine.UI;
+
+/// <summary>
+/// Keeps the world's canvases and gives the UI its pointer: at the start of every frame it finds the element
+/// under the pointer (the topmost raycast target of the screen-space canvases: last drawn wins) and tells
+/// behaviours on UI objects, through the pointer handler interfaces:
+/// <list type="bullet">
+/// <item>enter and exit, to the element and its ancestors, as the hovered element changes (exits first);</item>
+/// <item>down, when the left button goes down, to the first object from the element upwards that handles it;</item>
+/// <item>up, when it comes up, to the object that got the down, wherever the pointer is then;</item>
+/// <item>click, when it comes up over the same clickable object that was under it at the down, if that object is still interactable.</item>
+/// </list>
+/// A panel group that is not interactable keeps down, up and click from its elements; one that does not block
+/// the pointer hides its elements from it. Inactive objects, disabled behaviours and invisible elements
+/// (no alpha) take no part. The host also asks here for the draw list, the clickable buttons and the element at a point.
+/// </summary>
+public sealed class UISystem : WorldSystem
+{
+    private readonly List<Canvas> _canvases = [];
+    private readonly UILayout _layout = new();
+    private readonly UIDrawList _drawList = new();
+    private readonly List<ClickableButton> _buttons = [];
+    private List<GameObject> _hovered = [];
+    private List<GameObject> _nextHovered = [];
+    private GameObject? _pressed;
+    private GameObject? _clickTarget;
+
+    /// <summary>Every canvas in the world, root or not, enabled or not.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The element the pointer is over (the one that got the last enter), or null.</summary>
+    public GameObject? HoveredObject => _hovered.Count > 0 ? _hovered[0] : null;
+
+    /// <summary>The object that got the last down while the button is held, or null.</summary>
+    public GameObject? PressedObject => _pressed;
+
+    /// <summary>What to draw for <paramref name="windowSize"/>. The same list object is refilled by the next call.</summary>
+    public UIDrawList BuildDrawList(Vector2 windowSize)
+    {
+        _layout.Build(_canvases, windowSize);
+        _drawList.Build(_layout);
+        return _drawList;
+    }
+
+    /// <summary>The topmost element that takes the pointer at a window point, or null.</summary>
+    public GameObject? FindTopmost(Vector2 windowPoint) => FindTopmost(windowPoint, World.Input.WindowSize);
+
+    public GameObject? FindTopmost(Vector2 windowPoint, Vector2 windowSize)
+    {
+        _layout.Build(_canvases, windowSize);
+        var hit = _layout.Raycast(windowPoint);
+        return hit < 0 ? null : _layout.Nodes[hit].Object;
+    }
+
+    /// <summary>
+    /// Buttons that a click at their centre would click now: shown, interactable, and not covered by anything
+    /// else that takes the pointer. In draw order. The same list object is refilled by the next call.
+    /// </summary>
+    public IReadOnlyList<ClickableButton> GetClickableButtons() => GetClickableButtons(World.Input.WindowSize);
+
+    public IReadOnlyList<ClickableButton> GetClickableButtons(Vector2 windowSize)
+    {
+        _buttons.Clear();
+        _layout.Build(_canvases, windowSize);
+        var nodes = _layout.Nodes;
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var node = nodes[i];
+            if (!node.Interactable || node.Object.GetComponent<Button>() is not { } button || !button.Interactable || !button.IsActiveAndEnabled)
+                continue;
+            var centre = Vector2.Transform(node.Placement.Size / 2, node.Placement.ToTarget);
+            var hit = _layout.Raycast(centre);
+            if (hit >= 0 && FindHandler<IPointerClickHandler>(nodes[hit].Object) == node.Object)
+                _buttons.Add(new ClickableButton(button, node.Placement.Bounds(), centre));
+        }
+        return _buttons;
+    }
+
+    protected override void OnAttached()
+    {
+        // Canvases made before anything asked for the system.
+        foreach (var obj in World.Objects)
+        {
+            foreach (var component in obj.Components)
+                ComponentAdded(component);
+        }
+    }
+
+    protected internal override void ComponentAdded(Component component)
+    {
+        if (component is Canvas canvas && !_canvases.Contains(canvas))
+            _canvases.Add(canvas);
+    }
+
+    protected internal override void ComponentRemoved(Component component)
+    {
+        if (component is Canvas canvas)
+            _canvases.Remove(canvas);
+    }
+
+    protected internal override void BeginFrame()
+    {
+        if (_canvases.Count == 0 && _hovered.Count == 0 && _pressed is null)
+            return;
+        var input = World.Input;
+        var position = input.MousePosition;
+        _layout.Build(_canvases, input.WindowSize);
+        var hitIndex = _layout.Raycast(position);
+        var hit = hitIndex < 0 ? null : _layout.Nodes[hitIndex].Object;
+        var pointer = new PointerEvent(position, hit);
+
+        UpdateHover(hit, hitIndex, pointer);
+        if (input.GetMouseButtonDown(MouseButton.Left))
+            Press(hit, hitIndex, pointer);
+        if (input.GetMouseButtonUp(MouseButton.Left))
+            Release(hit, pointer);
+    }
+
+    private void UpdateHover(GameObject? hit, int hitIndex, PointerEvent pointer)
+    {
+        _nextHovered.Clear();
+        if (hit is not null)
+        {
+            var canvasObject = _layout.Canvases[_layout.Nodes[hitIndex].Canvas].Canvas.GameObject;
+            for (var t = hit.Transform; t is not null; t = t.Parent)
+            {
+                _nextHovered.Add(t.GameObject);
+                if (t.GameObject == canvasObject)
+                    break;
+            }
+        }
+        foreach (var obj in _hovered)
+        {
+            if (!_nextHovered.Contains(obj))
+                Send(obj, pointer, static (IPointerExitHandler h, PointerEvent p) => h.OnPointerExit(p));
+        }
+        foreach (var obj in _nextHovered)
+        {
+            if (!_hovered.Contains(obj))
+                Send(obj, pointer, static (IPointerEnterHandler h, PointerEvent p) => h.OnPointerEnter(p));
+        }
+        (_hovered, _nextHovered) = (_nextHovered, _hovered);
+    }
+
+    private void Press(GameObject? hit, int hitIndex, PointerEvent pointer)
+    {
+        _pressed = null;
+        _clickTarget = null;
+        if (hit is null || !_layout.Nodes[hitIndex].Interactable)
+            return;
+        _clickTarget = FindHandler<IPointerClickHandler>(hit);
+        // An object that only takes clicks still owns the press, so it hears the matching up.
+        _pressed = FindHandler<IPointerDownHandler>(hit) ?? _clickTarget;
+        if (_pressed is not null)
+            Send(_pressed, pointer, static (IPointerDownHandler h, PointerEvent p) => h.OnPointerDown(p));
+    }
+
+    private void Release(GameObject? hit, PointerEvent pointer)
+    {
+        var pressed = _pressed;
+        var clickTarget = _clickTarget;
+        _pressed = null;
+        _clickTarget = null;
+        if (pressed is not null)
+            Send(pressed, pointer, static (IPointerUpHandler h, PointerEvent p) => h.OnPointerUp(p));
+        if (clickTarget is not null && hit is not null && FindHandler<IPointerClickHandler>(hit) == clickTarget
+            && PanelGroup.AllowsInteraction(clickTarget))
+            Send(clickTarget, pointer, static (IPointerClickHandler h, PointerEvent p) => h.OnPointerClick(p));
+    }
+
+    /// <summary>The first object from <paramref name="obj"/> upwards with a live handler of <typeparamref name="T"/>.</summary>
+    private static GameObject? FindHandler<T>(GameObject obj) where T : class
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T && IsLive(components[i]))
+                    return t.GameObject;
+            }
+        }
+        return null;
+    }
+
+    private static bool IsLive(Component component) =>
+        !component.IsDestroyed && component.GameObject.ActiveInHierarchy && !component.GameObject.IsDestroyed
+        && (component is not Behaviour b || b.Enabled);
+
+    private static void Send<T>(GameObject obj, PointerEvent pointer, Action<T, PointerEvent> deliver) where T : class
+    {
+        var components = obj.Components;
+        // A handler may add components; those hear from the next event on.
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            if (components[i] is T handler && IsLive(components[i]))
+                deliver(handler, pointer);
+        }
+    }
+}

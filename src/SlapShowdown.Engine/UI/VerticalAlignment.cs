@@ -1,0 +1,8 @@
+namespace SlapShowdown.Engine.UI;
+
+public enum VerticalAlignment
+{
+    Top,
+    Middle,
+    Bottom,
+}
