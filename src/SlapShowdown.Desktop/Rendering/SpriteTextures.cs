@@ -11,32 +11,12 @@ internal sealed unsafe class SpriteTextures : IDisposable
 {
     private const int SizeStep = 4;
     private const int MaxSide = 2048;
-    private const long UnusedFramesBeforeRelease = 240;
-
-    private readonly Dictionary<Key, Entry> _textures = [];
-    private readonly List<Key> _stale = [];
+    private readonly FrameCache<Key, Texture2D> _textures = new(Raylib.UnloadTexture, unusedFrames: 240);
     private byte[] _buffer = [];
-    private long _frame;
 
     public int Count => _textures.Count;
 
-    public void NextFrame()
-    {
-        _frame++;
-        if (_frame % 60 != 0)
-            return;
-        foreach (var (key, entry) in _textures)
-        {
-            if (_frame - entry.LastUsed > UnusedFramesBeforeRelease)
-                _stale.Add(key);
-        }
-        foreach (var key in _stale)
-        {
-            Raylib.UnloadTexture(_textures[key].Texture);
-            _textures.Remove(key);
-        }
-        _stale.Clear();
-    }
+    public void NextFrame() => _textures.NextFrame();
 
     /// <summary>The sprite's texture for a drawn size in pixels, at <paramref name="pixelsPerUnit"/> pixels per canvas unit.</summary>
     public Texture2D Get(Sprite sprite, float width, float height, float pixelsPerUnit)
@@ -53,12 +33,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
             h = Math.Clamp(StepUp(height), SizeStep, MaxSide);
         }
         var key = new Key(sprite.Id, w, h, sprite.Kind == SpriteKind.Pixels ? 0 : (int)MathF.Round(pixelsPerUnit * 64f));
-        if (_textures.TryGetValue(key, out var entry))
-        {
-            if (entry.LastUsed != _frame)
-                _textures[key] = entry with { LastUsed = _frame };
-            return entry.Texture;
-        }
+        if (_textures.TryGet(key, out var cached))
+            return cached;
 
         var bytes = w * h * 4;
         if (_buffer.Length < bytes)
@@ -76,20 +52,13 @@ internal sealed unsafe class SpriteTextures : IDisposable
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        _textures[key] = new Entry(texture, _frame);
+        _textures.Add(key, texture);
         return texture;
     }
 
-    public void Dispose()
-    {
-        foreach (var entry in _textures.Values)
-            Raylib.UnloadTexture(entry.Texture);
-        _textures.Clear();
-    }
+    public void Dispose() => _textures.Dispose();
 
     private static int StepUp(float pixels) => (int)MathF.Ceiling(Math.Max(pixels, 1f) / SizeStep) * SizeStep;
 
     private readonly record struct Key(long Sprite, int Width, int Height, int Scale);
-
-    private readonly record struct Entry(Texture2D Texture, long LastUsed);
 }

@@ -57,15 +57,7 @@ public static class TestRoom
         hint.Bold = false;
 
         var buttonRect = root.CreateChild("SlapButton").Place(UIRect.Bottom, new Vector2(0, -56), new Vector2(440, 140));
-        var face = buttonRect.GameObject.AddComponent<Image>(i => i.Sprite = new Sprite(SpriteKind.RoundedRectangle)
-        {
-            CornerRadius = 44,
-            Color = Color.FromHex("#FF8A3D"),
-            GradientColor = Color.FromHex("#F0452B"),
-            GradientDirection = GradientDirection.TopToBottom,
-            OutlineColor = Color.FromHex("#7A2E1A"),
-            OutlineWidth = 7,
-        });
+        var face = buttonRect.GameObject.AddComponent<Image>(i => i.Sprite = Panel(44, "#FF8A3D", "#F0452B", "#7A2E1A", 7));
         var button = buttonRect.GameObject.AddComponent<Button>(b => b.TargetImage = face);
         var caption = Text(buttonRect.CreateChild("Caption").Fill(), "SLAP!", 82, Color.White);
         caption.OutlineColor = Color.FromHex("#7A2E1A");
@@ -94,20 +86,24 @@ public static class TestRoom
         });
         var rect = sign.AddComponent<UIRect>();
         rect.SizeDelta = new Vector2(420, 150);
-        rect.CreateChild("Card").Fill().GameObject.AddComponent<Image>(i => i.Sprite = new Sprite(SpriteKind.RoundedRectangle)
-        {
-            CornerRadius = 40,
-            Color = Color.FromHex("#FFF3D6"),
-            GradientColor = Color.FromHex("#FFD89A"),
-            GradientDirection = GradientDirection.TopToBottom,
-            OutlineColor = Color.FromHex("#8A4F2A"),
-            OutlineWidth = 8,
-        });
+        rect.CreateChild("Card").Fill().GameObject.AddComponent<Image>(i => i.Sprite = Panel(40, "#FFF3D6", "#FFD89A", "#8A4F2A", 8));
         var label = Text(rect.CreateChild("Round").Fill(), "ROUND 1", 92, Color.FromHex("#E2553F"));
         label.OutlineColor = Color.FromHex("#FFFFFF");
         label.OutlineWidth = 4;
         _ = canvas;
     }
+
+    /// <summary>A rounded panel lit from above: lighter at the top, with a dark rim.</summary>
+    private static Sprite Panel(float cornerRadius, string top, string bottom, string rim, float rimWidth) =>
+        new(SpriteKind.RoundedRectangle)
+        {
+            CornerRadius = cornerRadius,
+            Color = Color.FromHex(top),
+            GradientColor = Color.FromHex(bottom),
+            GradientDirection = GradientDirection.TopToBottom,
+            OutlineColor = Color.FromHex(rim),
+            OutlineWidth = rimWidth,
+        };
 
     private static Label Text(UIRect rect, string text, float size, Color color) =>
         rect.GameObject.AddComponent<Label>(l =>
