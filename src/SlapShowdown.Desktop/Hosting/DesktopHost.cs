@@ -144,6 +144,8 @@ internal sealed class DesktopHost : IDisposable
 
         var frameClock = new Stopwatch();
         var first = true;
+        var frames = 0L;
+        var allocatedAtWarm = 0L;
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)
@@ -177,13 +179,19 @@ internal sealed class DesktopHost : IDisposable
                 _frameTimes.Add(frameClock.Elapsed.TotalMilliseconds);
             }
             frameClock.Restart();
+            // Past the warm-up (first meshes, sprites and text), a frame should allocate nothing at all.
+            if (++frames == 60)
+                allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
 
             if (ShouldStop())
                 break;
         }
 
         if (_settings.Bench)
-            _world.Log.Write($"[bench] {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: {_frameTimes.Describe()}; {_scene.DrawnShapes} shapes, {_scene.DrawnParticles} particles, {_ui.DrawnCommands} UI commands");
+        {
+            var perFrame = frames > 60 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / (double)(frames - 60) : double.NaN;
+            _world.Log.Write($"[bench] {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: {_frameTimes.Describe()}; {_scene.DrawnShapes} shapes, {_scene.DrawnParticles} particles, {_ui.DrawnCommands} UI commands; {perFrame:0} bytes allocated per frame after warm-up");
+        }
         _world.Log.Write($"[host] closing at {_world.Clock.Time:0.000} s of game time");
         return ExitCodes.Ok;
     }

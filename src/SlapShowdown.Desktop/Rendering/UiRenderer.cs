@@ -54,8 +54,11 @@ internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
         _current = list;
         if (list is null)
             return;
-        foreach (var batch in list.Batches)
+        // Indexed loops: the batches are an interface list, and foreach would box an enumerator every frame.
+        var batches = list.Batches;
+        for (var b = 0; b < batches.Count; b++)
         {
+            var batch = batches[b];
             if (batch.RenderMode != RenderMode.WorldSpace)
                 continue;
             var target = TargetFor(batch);
@@ -82,8 +85,10 @@ internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
         if (list is null)
             return;
         var any = false;
-        foreach (var batch in list.Batches)
+        var batches = list.Batches;
+        for (var b = 0; b < batches.Count; b++)
         {
+            var batch = batches[b];
             if (batch.RenderMode != RenderMode.WorldSpace || !_canvasTargets.TryGetValue(batch.Canvas, out var target) || target.Id == 0)
                 continue;
             if (!any)
@@ -121,10 +126,11 @@ internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
     {
         if (list is null)
             return;
-        foreach (var batch in list.Batches)
+        var batches = list.Batches;
+        for (var b = 0; b < batches.Count; b++)
         {
-            if (batch.RenderMode == RenderMode.ScreenSpace)
-                DrawBatch(list, batch, height);
+            if (batches[b].RenderMode == RenderMode.ScreenSpace)
+                DrawBatch(list, batches[b], height);
         }
     }
 
@@ -371,8 +377,9 @@ internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
         foreach (var canvas in _canvasTargets.Keys)
         {
             var shown = false;
-            foreach (var batch in list.Batches)
-                shown |= batch.Canvas == canvas;
+            var batches = list.Batches;
+            for (var b = 0; b < batches.Count; b++)
+                shown |= batches[b].Canvas == canvas;
             if (!shown)
                 _goneCanvases.Add(canvas);
         }

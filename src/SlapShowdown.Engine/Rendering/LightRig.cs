@@ -47,9 +47,11 @@ public sealed class LightRig
         _points.Clear();
 
         // The key is the first directional light that casts shadows, else the first directional light.
+        // Indexed loops: foreach over an interface list would box an enumerator every frame.
         Light? key = null;
-        foreach (var light in lights)
+        for (var i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (!light.IsActive || light.Kind != LightKind.Directional)
                 continue;
             if (light.CastsShadows)
@@ -61,8 +63,9 @@ public sealed class LightRig
         }
 
         var any = false;
-        foreach (var light in lights)
+        for (var i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (!light.IsActive)
                 continue;
             any = true;
