@@ -1,8 +1,5 @@
 namespace SlapShowdown.Desktop.Rendering;
 
-/// <summary>One line of laid-out text: its characters and its width in pixels.</summary>
-internal readonly record struct TextLine(string Text, float Width);
-
 /// <summary>
 /// Breaks a label's text into lines: at line breaks always, and at spaces when word wrap is on and a line would
 /// run past the width. A single word longer than the width keeps its own line rather than being cut.

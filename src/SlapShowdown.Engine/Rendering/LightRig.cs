@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace SlapShowdown.Engine.Rendering;
 
-/// <summary>A directional light as a host's shader takes it: direction of travel, colour times intensity.</summary>
-public readonly record struct DirectionalLight(Vector3 Direction, Vector3 Radiance, bool CastsShadows, float ShadowStrength);
-
-/// <summary>A point light as a host's shader takes it.</summary>
-public readonly record struct PointLight(Vector3 Position, Vector3 Radiance, float Range);
-
 /// <summary>
 /// The lights of one frame, boiled down to what a small lighting shader can take: summed ambient from above and
 /// below, one key light, a few fills and a few point lights (the brightest ones). A scene with no lights at all
