@@ -1,0 +1,32 @@
+using System.Text;
+using System.Text.Json;
+using SlapShowdown.Game.Autoplay;
+
+namespace SlapShowdown.Desktop.Cli;
+
+/// <summary>One finished fight as one line of JSON: its number, time, mode, winner, then the game's own facts in order.</summary>
+internal static class FightJson
+{
+    public static string Format(FightResult fight)
+    {
+        ArgumentNullException.ThrowIfNull(fight);
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("fight", fight.Number);
+            json.WriteNumber("time", Math.Round(fight.Time, 3));
+            json.WriteNumber("mode", fight.Mode);
+            json.WriteString("winner", fight.Winner);
+            foreach (var (name, value) in fight.Facts)
+            {
+                if (double.IsFinite(value))
+                    json.WriteNumber(name, value);
+                else
+                    json.WriteNull(name);
+            }
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}

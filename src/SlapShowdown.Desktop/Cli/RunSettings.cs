@@ -1,0 +1,29 @@
+using SlapShowdown.Game.Autoplay;
+
+namespace SlapShowdown.Desktop.Cli;
+
+/// <summary>What both ways of running the game take from the command line.</summary>
+internal sealed record RunSettings
+{
+    public int Mode { get; init; } = 1;
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Where the preference store lives, when the command line or the environment says.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Stop after this much game time.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Stop after this many finished fights.</summary>
+    public int? Fights { get; init; }
+
+    /// <summary>Where every debug log line goes: a file, "-" for standard output, or nowhere.</summary>
+    public string? LogTarget { get; init; }
+
+    public bool Json { get; init; }
+
+    public BotAim Aim { get; init; } = BotAim.Random;
+
+    public BotSettings Bot => new(Mode, Seed, Aim);
+}

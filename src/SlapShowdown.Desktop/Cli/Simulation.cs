@@ -1,0 +1,66 @@
+using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Hosting;
+using SlapShowdown.Engine.Storage;
+using SlapShowdown.Game.Autoplay;
+using SlapShowdown.Game.Content;
+
+namespace SlapShowdown.Desktop.Cli;
+
+/// <summary>
+/// <c>simulate</c>: the game's own content on the headless host, as fast as the machine allows, with the bot
+/// at the controls, until the game time or the number of finished fights asked for is reached.
+/// </summary>
+internal static class Simulation
+{
+    /// <summary>Runs the simulation; <paramref name="install"/> and <paramref name="makeBot"/> stand in for the game's content in tests.</summary>
+    public static int Run(RunSettings settings, TextWriter output, TextWriter error,
+        Action<World>? install = null, Func<BotSettings, IAutoplayBot>? makeBot = null)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        install ??= GameContent.Install;
+        makeBot ??= GameContent.CreateBot;
+        LogSink? log = null;
+        if (settings.LogTarget is { } target)
+        {
+            log = LogSink.Open(target, output, out var problem);
+            if (log is null)
+            {
+                error.WriteLine($"SlapShowdown: {problem} (see --help)");
+                return ExitCodes.Usage;
+            }
+        }
+
+        using (log)
+        {
+            var storage = new JsonFilePreferenceStorage(DataDirectory.Resolve(settings.DataDirectory));
+            var fights = 0;
+            using var host = new HeadlessHost(world =>
+            {
+                if (log is not null)
+                    world.Log.LineWritten += log.Write;
+                FightLedger.Of(world).Finished += fight =>
+                {
+                    fights++;
+                    if (settings.Json)
+                        output.WriteLine(FightJson.Format(fight));
+                };
+                world.Log.Write($"[host] simulate: mode {settings.Mode}, seed {settings.Seed}, bot aim {settings.Aim}");
+                install(world);
+            }, new HeadlessOptions { Seed = settings.Seed, PreferenceStorage = storage });
+
+            var bot = makeBot(settings.Bot);
+            while (!Done(host, settings, fights))
+            {
+                bot.Act(host.World, host.Input);
+                host.Step();
+            }
+            host.World.Log.Write($"[host] simulate: stopped at {host.Time:0.000} s of game time after {fights} finished fights");
+        }
+        output.Flush();
+        return ExitCodes.Ok;
+    }
+
+    private static bool Done(HeadlessHost host, RunSettings settings, int fights) =>
+        (settings.Seconds is { } seconds && host.Time >= seconds - 1e-9)
+        || (settings.Fights is { } wanted && fights >= wanted);
+}

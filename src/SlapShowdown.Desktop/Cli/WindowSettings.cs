@@ -1,0 +1,25 @@
+namespace SlapShowdown.Desktop.Cli;
+
+/// <summary>What playing in a window takes from the command line.</summary>
+internal sealed record WindowSettings
+{
+    public required RunSettings Run { get; init; }
+
+    public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
+
+    public double? QuitAt { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Frame cap; 0 lets vsync alone pace the frames; null takes the monitor's rate.</summary>
+    public int? Fps { get; init; }
+
+    /// <summary>Log start-up and frame time figures at exit.</summary>
+    public bool Bench { get; init; }
+}

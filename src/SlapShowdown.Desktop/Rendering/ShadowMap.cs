@@ -1,0 +1,93 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace SlapShowdown.Desktop.Rendering;
+
+/// <summary>
+/// The key light's depth picture: a depth texture in its own framebuffer, and the light's view fitted around
+/// what casts shadows. The fit moves in whole texels and grows in steps, so shadow edges do not crawl as things
+/// move about.
+/// </summary>
+internal sealed class ShadowMap : IDisposable
+{
+    private RenderTexture2D _target;
+
+    private ShadowMap(RenderTexture2D target, int size)
+    {
+        _target = target;
+        Size = size;
+    }
+
+    public int Size { get; }
+
+    public uint DepthTextureId => _target.Depth.Id;
+
+    public RenderTexture2D Target => _target;
+
+    /// <summary>The light's world-to-clip matrix (row-vector convention) of the last fit.</summary>
+    public Matrix4x4 ViewProjection { get; private set; }
+
+    /// <summary>World size of one texel at the last fit.</summary>
+    public float TexelWorldSize { get; private set; }
+
+    /// <summary>A shadow map, or null when this GPU cannot render into a depth texture.</summary>
+    public static ShadowMap? TryCreate(int size)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0)
+            return null;
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D { Width = size, Height = size };
+        target.Depth = new Texture2D
+        {
+            Id = Rlgl.LoadTextureDepth(size, size, false),
+            Width = size,
+            Height = size,
+            Mipmaps = 1,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadFramebuffer(target.Id);
+            return null;
+        }
+        return new ShadowMap(target, size);
+    }
+
+    /// <summary>Aims the light along <paramref name="direction"/> so that the sphere around the casters is in view.</summary>
+    public void Fit(Vector3 direction, Vector3 center, float radius)
+    {
+        // Grow in steps of an eighth of a power of two so a figure leaning out does not rescale the map every frame.
+        var step = MathF.Pow(2, MathF.Floor(MathF.Log2(Math.Max(radius, 0.01f)))) / 8f;
+        radius = MathF.Ceiling(radius / step) * step;
+        var up = MathF.Abs(direction.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        var rotation = Matrix4x4.CreateLookAtLeftHanded(Vector3.Zero, direction, up);
+
+        // Snap the centre, seen from the light, to whole texels.
+        TexelWorldSize = radius * 2f / Size;
+        var local = Vector3.Transform(center, rotation);
+        local.X = MathF.Round(local.X / TexelWorldSize) * TexelWorldSize;
+        local.Y = MathF.Round(local.Y / TexelWorldSize) * TexelWorldSize;
+        var view = rotation * Matrix4x4.CreateTranslation(-local.X, -local.Y, -local.Z + radius * 2f);
+
+        var near = radius * 0.5f;
+        var far = radius * 3.5f;
+        var projection = new Matrix4x4(
+            1f / radius, 0, 0, 0,
+            0, 1f / radius, 0, 0,
+            0, 0, 2f / (far - near), 0,
+            0, 0, -(far + near) / (far - near), 1);
+        ViewProjection = view * projection;
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id == 0)
+            return;
+        Rlgl.UnloadTexture(_target.Depth.Id);
+        Rlgl.UnloadFramebuffer(_target.Id);
+        _target = default;
+    }
+}

@@ -1,0 +1,13 @@
+namespace SlapShowdown.Engine.Rendering;
+
+/// <summary>How finely a round shape is cut into triangles; hosts pick it by how big the shape shows on screen.</summary>
+public enum MeshDetail
+{
+    /// <summary>Small on screen: pupils, buttons, far-off things.</summary>
+    Low,
+
+    Medium,
+
+    /// <summary>Big on screen: heads close up, rugs, tabletops.</summary>
+    High,
+}

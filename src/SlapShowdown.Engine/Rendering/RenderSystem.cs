@@ -1,0 +1,86 @@
+using System.Numerics;
+using SlapShowdown.Engine.Core;
+
+namespace SlapShowdown.Engine.Rendering;
+
+/// <summary>
+/// Keeps the world's shapes, cameras and lights (they sign in when made and out when destroyed) and hands a host
+/// what to draw this frame, so the host never walks the scene itself. Nothing here allocates per frame.
+/// </summary>
+public sealed class RenderSystem : WorldSystem
+{
+    private readonly List<Shape> _shapes = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Light> _lights = [];
+
+    public IReadOnlyList<Shape> Shapes => _shapes;
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    public IReadOnlyList<Light> Lights => _lights;
+
+    /// <summary>The first active camera marked main, else the first active camera, else null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var camera in _cameras)
+            {
+                if (!camera.IsActive)
+                    continue;
+                if (camera.IsMain)
+                    return camera;
+                first ??= camera;
+            }
+            return first;
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> (after clearing it) with every shape to draw, in creation order.</summary>
+    public void CollectShapes(List<ShapeDraw> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        foreach (var shape in _shapes)
+        {
+            if (!shape.IsDrawn)
+                continue;
+            var transform = shape.Transform;
+            var scale = transform.LossyScale;
+            if (scale.X == 0 || scale.Y == 0 || scale.Z == 0)
+                continue;
+            var world = transform.LocalToWorld;
+            var geometry = ShapeGeometry.Of(shape, scale);
+
+            var (min, max) = geometry.Kind == ShapeKind.Mesh
+                ? (geometry.Mesh!.BoundsMin, geometry.Mesh.BoundsMax)
+                : (new Vector3(-0.5f), new Vector3(0.5f));
+            var center = Vector3.Transform((min + max) / 2f, world);
+            var stretch = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+                MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+            var radius = (max - min).Length() / 2f * stretch;
+
+            into.Add(new ShapeDraw(shape, world, geometry, shape.Color, shape.Material, shape.CastsShadow, center, radius));
+        }
+    }
+
+    /// <summary>Boils the active lights down into <paramref name="rig"/>.</summary>
+    public void CollectLights(LightRig rig)
+    {
+        ArgumentNullException.ThrowIfNull(rig);
+        rig.Gather(_lights);
+    }
+
+    internal void Register(Shape shape) => _shapes.Add(shape);
+
+    internal void Unregister(Shape shape) => _shapes.Remove(shape);
+
+    internal void Register(Camera camera) => _cameras.Add(camera);
+
+    internal void Unregister(Camera camera) => _cameras.Remove(camera);
+
+    internal void Register(Light light) => _lights.Add(light);
+
+    internal void Unregister(Light light) => _lights.Remove(light);
+}

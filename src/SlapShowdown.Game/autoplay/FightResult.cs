@@ -1,0 +1,7 @@
+namespace SlapShowdown.Game.Autoplay;
+
+/// <summary>
+/// A finished fight as the game reports it: its number in this run (from 1), the game time it ended at, the
+/// mode, who won, and any further facts the game wants to tell (rounds, slaps, coins ...), printed in order.
+/// </summary>
+public sealed record FightResult(int Number, double Time, int Mode, string Winner, IReadOnlyList<KeyValuePair<string, double>> Facts);

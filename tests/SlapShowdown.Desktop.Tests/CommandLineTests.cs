@@ -1,0 +1,148 @@
+using SlapShowdown.Desktop.Cli;
+using SlapShowdown.Game.Autoplay;
+
+namespace SlapShowdown.Desktop.Tests;
+
+public class CommandLineTests
+{
+    /// <summary>Runs the command line with stand-ins for the window and the simulation that only record what they were given.</summary>
+    private sealed class Harness
+    {
+        public StringWriter Output { get; } = new();
+        public StringWriter Error { get; } = new();
+        public WindowSettings? Window { get; private set; }
+        public RunSettings? Simulation { get; private set; }
+
+        public int Run(params string[] args) => GameCommandLine.Run(args, Output, Error,
+            w => { Window = w; return 0; },
+            s => { Simulation = s; return 0; },
+            _ => null);
+
+        public string[] ErrorLines => Error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--seed", "abc")]
+    [InlineData("--mode", "3")]
+    [InlineData("--bot-aim", "middle")]
+    [InlineData("--size", "800by600")]
+    [InlineData("--size", "20x20")]
+    [InlineData("--screenshot", "1")]
+    [InlineData("--screenshot", "soon", "a.png")]
+    [InlineData("--screenshot", "-1", "a.png")]
+    [InlineData("--quit-at", "-2")]
+    [InlineData("--fps", "-1")]
+    [InlineData("simulate")]
+    [InlineData("simulate", "--seconds", "0")]
+    [InlineData("simulate", "--seconds", "five")]
+    [InlineData("simulate", "--fights", "0")]
+    [InlineData("simulate", "--seconds", "5", "--autoplay")]
+    [InlineData("simulate", "--seconds", "5", "--screenshot", "1", "a.png")]
+    [InlineData("simulate", "--seconds", "5", "extra")]
+    public void A_wrong_command_line_says_what_is_wrong_in_one_line_and_runs_nothing(params string[] args)
+    {
+        var h = new Harness();
+        var exit = h.Run(args);
+
+        Assert.Equal(ExitCodes.Usage, exit);
+        var line = Assert.Single(h.ErrorLines);
+        Assert.StartsWith("SlapShowdown: ", line);
+        Assert.Null(h.Window);
+        Assert.Null(h.Simulation);
+        Assert.Equal("", h.Output.ToString());
+    }
+
+    [Fact]
+    public void An_unusable_data_folder_is_refused_before_any_save_is_opened()
+    {
+        using var temp = new TempFolder();
+        var blocker = temp.File("not-a-folder");
+        File.WriteAllText(blocker, "a file where the data folder should go");
+
+        var h = new Harness();
+        Assert.Equal(ExitCodes.Usage, h.Run("simulate", "--seconds", "1", "--data-dir", Path.Combine(blocker, "saves")));
+        Assert.Contains("data folder", Assert.Single(h.ErrorLines));
+        Assert.Null(h.Simulation);
+        Assert.Equal(["not-a-folder"], Directory.GetFileSystemEntries(temp.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Window_options_arrive_as_given()
+    {
+        using var temp = new TempFolder();
+        var h = new Harness();
+        var exit = h.Run("--size", "800x600", "--screenshot", "1", temp.File("a.png"), "--screenshot", "2.5", temp.File("b.png"),
+            "--quit-at", "3", "--autoplay", "--fps", "30", "--seed", "42", "--mode", "2", "--bot-aim", "edge", "--fullscreen",
+            "--data-dir", temp.Path, "--log", "-", "--json", "--bench");
+
+        Assert.Equal(0, exit);
+        var w = h.Window!;
+        Assert.Equal((800, 600), (w.Width, w.Height));
+        Assert.Equal([new ScreenshotRequest(1, temp.File("a.png")), new ScreenshotRequest(2.5, temp.File("b.png"))], w.Screenshots);
+        Assert.Equal(3, w.QuitAt);
+        Assert.True(w.Autoplay && w.Fullscreen && w.Bench && w.Run.Json);
+        Assert.Equal(30, w.Fps);
+        Assert.Equal(new BotSettings(2, 42, BotAim.Edge), w.Run.Bot);
+        Assert.Equal(temp.Path, w.Run.DataDirectory);
+        Assert.Equal("-", w.Run.LogTarget);
+    }
+
+    [Fact]
+    public void Without_options_the_window_opens_at_1280x720_with_a_fresh_seed_and_simulate_starts_from_seed_1()
+    {
+        var h = new Harness();
+        Assert.Equal(0, h.Run());
+        Assert.Equal((1280, 720), (h.Window!.Width, h.Window.Height));
+        Assert.Null(h.Window.Fps);
+        Assert.Empty(h.Window.Screenshots);
+        Assert.Equal(BotAim.Random, h.Window.Run.Aim);
+        Assert.Null(h.Window.Run.DataDirectory);
+
+        Assert.Equal(0, h.Run("simulate", "--fights", "3"));
+        Assert.Equal(1, h.Simulation!.Seed);
+        Assert.Equal(3, h.Simulation.Fights);
+        Assert.Null(h.Simulation.Seconds);
+    }
+
+    [Fact]
+    public void The_data_folder_can_come_from_the_environment()
+    {
+        using var temp = new TempFolder();
+        var h = new Harness();
+        var exit = GameCommandLine.Run(["simulate", "--seconds", "1"], h.Output, h.Error, _ => 0, s =>
+        {
+            Assert.Equal(temp.Path, s.DataDirectory);
+            return 0;
+        }, name => name == "SLAPSHOWDOWN_DATA_DIR" ? temp.Path : null);
+        Assert.Equal(0, exit);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("simulate", "--help")]
+    public void Help_lists_the_commands_and_options(params string[] args)
+    {
+        var h = new Harness();
+        Assert.Equal(0, h.Run(args));
+        var help = h.Output.ToString();
+        foreach (var option in new[] { "--mode", "--seed", "--data-dir", "--seconds", "--fights", "--log", "--json", "--bot-aim" })
+            Assert.Contains(option, help);
+        if (args.Length == 1)
+        {
+            foreach (var option in new[] { "simulate", "--screenshot", "--quit-at", "--autoplay", "--size", "--fullscreen", "--fps" })
+                Assert.Contains(option, help);
+        }
+        Assert.Null(h.Window);
+        Assert.Null(h.Simulation);
+    }
+
+    [Fact]
+    public void Version_prints_the_game_version()
+    {
+        var h = new Harness();
+        Assert.Equal(0, h.Run("--version"));
+        Assert.StartsWith("0.1.0", h.Output.ToString().Trim());
+        Assert.Null(h.Window);
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using System.Text.Json;
+using SlapShowdown.Desktop.Cli;
+using SlapShowdown.Desktop.Hosting;
+using SlapShowdown.Desktop.Input;
+using SlapShowdown.Desktop.Rendering;
+using SlapShowdown.Engine.Hosting;
+using SlapShowdown.Engine.Input;
+using SlapShowdown.Game.Autoplay;
+
+namespace SlapShowdown.Desktop.Tests;
+
+public class HostPartsTests
+{
+    /// <summary>Stands in for the window: a held key and a pointer the player is resting somewhere.</summary>
+    private sealed class PlayerAtTheWindow : IInputSource
+    {
+        public Vector2 Pointer { get; set; } = new(10, 20);
+        public bool HoldA { get; set; } = true;
+
+        public void Sample(InputFrame frame)
+        {
+            frame.KeysHeld[(int)Key.A] = HoldA;
+            frame.MousePosition = Pointer;
+            frame.WindowSize = new Vector2(1600, 900);
+        }
+    }
+
+    [Fact]
+    public void The_bots_click_lands_where_it_aimed_while_the_players_keys_still_count()
+    {
+        var bot = new VirtualInput();
+        var merged = new MergedInput(new PlayerAtTheWindow(), bot);
+        var frames = new List<(bool A, bool Space, bool Mouse, Vector2 Pointer)>();
+        void Sample()
+        {
+            var f = new InputFrame();
+            merged.Sample(f);
+            frames.Add((f.KeysHeld[(int)Key.A], f.KeysHeld[(int)Key.Space], f.MouseHeld[0], f.MousePosition));
+        }
+
+        Sample();
+        bot.Click(new Vector2(800, 450));
+        bot.Tap(Key.Space);
+        Sample(); // down at the bot's spot
+        Sample(); // up at the same spot, so it counts as a click there
+        Sample(); // the pointer goes back to the player's
+
+        Assert.Equal(
+        [
+            (true, false, false, new Vector2(10, 20)),
+            (true, true, true, new Vector2(800, 450)),
+            (true, false, false, new Vector2(800, 450)),
+            (true, false, false, new Vector2(10, 20)),
+        ], frames);
+        Assert.Equal(new Vector2(1600, 900), bot.WindowSize);
+    }
+
+    [Theory]
+    [InlineData(new double[] { 5, 1, 3 }, 3, 5)]
+    [InlineData(new double[] { 4, 1, 3, 2 }, 2.5, 4)]
+    [InlineData(new double[] { 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 50 }, 10, 10)]
+    public void Frame_times_skip_the_warm_up_and_report_median_and_95th_percentile(double[] measured, double median, double p95)
+    {
+        var times = new FrameTimes(warmUpFrames: 2);
+        times.Add(900);
+        times.Add(400);
+        foreach (var t in measured)
+            times.Add(t);
+        Assert.Equal(measured.Length, times.Count);
+        Assert.Equal(median, times.Median);
+        Assert.Equal(p95, times.Percentile(0.95));
+        Assert.Contains($"{measured.Length} frames", times.Describe());
+    }
+
+    [Theory]
+    [InlineData(null, null, "DISPLAY is not set")]
+    [InlineData("", "wayland-0", "XWayland")]
+    [InlineData(":987", null, ":987")]
+    public void Without_a_reachable_display_the_probe_says_why(string? display, string? wayland, string expected)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var problem = DisplayProbe.Problem(name => name switch
+        {
+            "DISPLAY" => display,
+            "WAYLAND_DISPLAY" => wayland,
+            _ => null,
+        });
+        Assert.NotNull(problem);
+        Assert.Contains(expected, problem);
+    }
+
+    [Fact]
+    public void A_fight_is_one_line_of_json_with_the_games_facts_in_order()
+    {
+        var line = FightJson.Format(new FightResult(2, 12.34567, 1, "right", [new("rounds", 3), new("power", 0.75), new("broken", double.NaN)]));
+        Assert.DoesNotContain('\n', line);
+        Assert.Equal("""{"fight":2,"time":12.346,"mode":1,"winner":"right","rounds":3,"power":0.75,"broken":null}""", line);
+        Assert.Equal(JsonValueKind.Object, JsonDocument.Parse(line).RootElement.ValueKind);
+    }
+
+    [Fact]
+    public void What_goes_unused_is_released_once_and_what_is_used_stays()
+    {
+        var released = new List<string>();
+        var cache = new FrameCache<int, string>(released.Add, unusedFrames: 100);
+        cache.Add(1, "kept");
+        cache.Add(2, "dropped");
+        for (var frame = 0; frame < 300; frame++)
+        {
+            cache.NextFrame();
+            Assert.True(cache.TryGet(1, out var kept));
+            Assert.Equal("kept", kept);
+        }
+        Assert.Equal(["dropped"], released);
+        Assert.False(cache.TryGet(2, out _));
+        Assert.Equal(1, cache.Count);
+
+        cache.Dispose();
+        Assert.Equal(["dropped", "kept"], released);
+        Assert.Equal(0, cache.Count);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using SlapShowdown.Engine.Rendering;
+
+namespace SlapShowdown.Engine.Tests.Rendering;
+
+public class ColorAndGeometryTests
+{
+    [Theory]
+    [InlineData("#FF8000", 255, 128, 0, 255)]
+    [InlineData("ff800080", 255, 128, 0, 128)]
+    [InlineData("#00000000", 0, 0, 0, 0)]
+    public void Hex_colours_read_as_their_bytes_and_print_back(string hex, int r, int g, int b, int a)
+    {
+        var color = Color.FromHex(hex);
+        Assert.Equal(((byte)r, (byte)g, (byte)b, (byte)a), color.ToBytes());
+        Assert.Equal(color, Color.FromHex(color.ToString()));
+    }
+
+    [Theory]
+    [InlineData("#FFF")]
+    [InlineData("#GG0000")]
+    [InlineData("")]
+    public void Malformed_hex_colours_are_refused(string hex) => Assert.Throws<FormatException>(() => Color.FromHex(hex));
+
+    [Fact]
+    public void Lerp_clamps_its_factor()
+    {
+        var a = new Color(0, 0, 0, 0);
+        var b = new Color(1, 0.5f, 0.25f, 1);
+        Assert.Equal(b, Color.Lerp(a, b, 3));
+        Assert.Equal(a, Color.Lerp(a, b, -1));
+        Assert.Equal(new Color(0.5f, 0.25f, 0.125f, 0.5f), Color.Lerp(a, b, 0.5f));
+    }
+
+    [Theory]
+    [InlineData(ShapeKind.Capsule, 0.5f, 2f, 0.5f, 0f, 2f, 8f, 2f)]       // uniform scale keeps the proportion
+    [InlineData(ShapeKind.Capsule, 1f, 1f, 1f, 0f, 0.3f, 0.2f, 0.3f)]   // a squat capsule is a sphere
+    [InlineData(ShapeKind.RoundedBox, 1f, 2f, 3f, 0.5f, -3f, 6f, 9f)] // mirroring keeps it too
+    [InlineData(ShapeKind.RoundedBox, 1f, 1f, 1f, 0.3f, 4f, 4f, 4f)]
+    [InlineData(ShapeKind.Box, 1f, 2f, 3f, 0f, 9f, 1f, 1f)]           // boxes share one mesh at any size
+    public void Shapes_in_the_same_proportions_share_a_mesh(ShapeKind kind, float ax, float ay, float az, float roundness, float bx, float by, float bz)
+    {
+        var a = ShapeGeometry.For(kind, new Vector3(ax, ay, az), roundness);
+        var b = ShapeGeometry.For(kind, new Vector3(bx, by, bz), roundness);
+        Assert.Equal(a, b);
+    }
+
+    [Fact]
+    public void Proportions_that_differ_get_their_own_mesh_and_a_square_rounded_box_is_a_box()
+    {
+        Assert.NotEqual(ShapeGeometry.For(ShapeKind.Capsule, new Vector3(1, 2, 1)), ShapeGeometry.For(ShapeKind.Capsule, new Vector3(1, 3, 1)));
+        Assert.NotEqual(ShapeGeometry.For(ShapeKind.RoundedBox, new Vector3(1, 1, 1), 0.5f), ShapeGeometry.For(ShapeKind.RoundedBox, new Vector3(1, 1, 1), 0.2f));
+        Assert.Equal(ShapeKind.Box, ShapeGeometry.For(ShapeKind.RoundedBox, new Vector3(1, 2, 3), 0f).Kind);
+
+        var mesh = Primitives.Box();
+        var other = Primitives.Box();
+        Assert.Equal(ShapeGeometry.For(ShapeKind.Mesh, Vector3.One, mesh: mesh), ShapeGeometry.For(ShapeKind.Mesh, new Vector3(5), mesh: mesh));
+        Assert.NotEqual(ShapeGeometry.For(ShapeKind.Mesh, Vector3.One, mesh: mesh), ShapeGeometry.For(ShapeKind.Mesh, Vector3.One, mesh: other));
+    }
+
+    [Theory]
+    [InlineData(5f, MeshDetail.Low)]
+    [InlineData(40f, MeshDetail.Medium)]
+    [InlineData(400f, MeshDetail.High)]
+    public void Detail_follows_the_size_on_screen_and_only_round_shapes_have_levels(float radiusPixels, MeshDetail expected)
+    {
+        Assert.Equal(expected, ShapeGeometry.DetailFor(radiusPixels));
+        var sphere = ShapeGeometry.For(ShapeKind.Sphere, Vector3.One).WithDetail(expected);
+        Assert.Equal(expected, sphere.Detail);
+        Assert.Equal(ShapeGeometry.For(ShapeKind.Box, Vector3.One), ShapeGeometry.For(ShapeKind.Box, Vector3.One).WithDetail(expected));
+        Assert.True(Primitives.Sphere(MeshDetail.Low).TriangleCount < Primitives.Sphere(MeshDetail.High).TriangleCount);
+    }
+
+    [Fact]
+    public void A_rounded_box_mesh_has_the_radius_its_shape_asks_for()
+    {
+        // 4 x 2 x 1 at roundness 1: radius 0.5 (half the shortest side).
+        var size = new Vector3(4, 2, 1);
+        var mesh = ShapeGeometry.For(ShapeKind.RoundedBox, size, 1f).Build();
+        var inner = size / 2 - new Vector3(0.5f);
+        foreach (var unit in mesh.Positions)
+        {
+            var p = unit * size;
+            Assert.Equal(0.5f, Vector3.Distance(p, Vector3.Clamp(p, -inner, inner)), 2);
+        }
+    }
+}
