@@ -5,8 +5,21 @@ namespace SlapShowdown.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) =>
-        GameCommandLine.Run(args, Console.Out, Console.Error,
-            window => DesktopHost.Run(window, Console.Out, Console.Error),
-            simulation => Simulation.Run(simulation, Console.Out, Console.Error));
+    public static int Main(string[] args)
+    {
+        try
+        {
+            return GameCommandLine.Run(args, Console.Out, Console.Error,
+                window => DesktopHost.Run(window, Console.Out, Console.Error),
+                simulation => Simulation.Run(simulation, Console.Out, Console.Error));
+        }
+        catch (Exception e)
+        {
+            // A crash still ends with the code the command line documents, and what happened on standard error.
+            Console.Out.Flush();
+            Console.Error.WriteLine($"SlapShowdown: failed: {e.Message}");
+            Console.Error.WriteLine(e);
+            return ExitCodes.Failure;
+        }
+    }
 }

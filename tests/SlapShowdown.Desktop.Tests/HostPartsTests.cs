@@ -3,6 +3,7 @@ using System.Text.Json;
 using SlapShowdown.Desktop.Cli;
 using SlapShowdown.Desktop.Hosting;
 using SlapShowdown.Desktop.Input;
+using SlapShowdown.Desktop.Rendering;
 using SlapShowdown.Engine.Hosting;
 using SlapShowdown.Engine.Input;
 using SlapShowdown.Game.Autoplay;
@@ -97,5 +98,27 @@ public class HostPartsTests
         Assert.DoesNotContain('\n', line);
         Assert.Equal("""{"fight":2,"time":12.346,"mode":1,"winner":"right","rounds":3,"power":0.75,"broken":null}""", line);
         Assert.Equal(JsonValueKind.Object, JsonDocument.Parse(line).RootElement.ValueKind);
+    }
+
+    [Fact]
+    public void What_goes_unused_is_released_once_and_what_is_used_stays()
+    {
+        var released = new List<string>();
+        var cache = new FrameCache<int, string>(released.Add, unusedFrames: 100);
+        cache.Add(1, "kept");
+        cache.Add(2, "dropped");
+        for (var frame = 0; frame < 300; frame++)
+        {
+            cache.NextFrame();
+            Assert.True(cache.TryGet(1, out var kept));
+            Assert.Equal("kept", kept);
+        }
+        Assert.Equal(["dropped"], released);
+        Assert.False(cache.TryGet(2, out _));
+        Assert.Equal(1, cache.Count);
+
+        cache.Dispose();
+        Assert.Equal(["dropped", "kept"], released);
+        Assert.Equal(0, cache.Count);
     }
 }

@@ -29,4 +29,25 @@ public class WindowTests
         // A closed window writes the preference store only if something changed; nothing did, so no save appeared.
         Assert.False(File.Exists(Path.Combine(temp.Path, "preferences.json")));
     }
+
+    [WindowFact]
+    public void The_autoplay_bot_clicks_the_button_and_the_title_changes_on_screen()
+    {
+        using var temp = new TempFolder();
+        var before = temp.File("before.png");
+        var after = temp.File("after.png");
+        var run = GameProcess.RunInXvfb(["--size", "960x540", "--data-dir", temp.Path, "--log", "-", "--autoplay",
+            "--screenshot", "0.25", before, "--screenshot", "1.4", after, "--quit-at", "1.5"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains(run.OutputLines, l => l.EndsWith("\t[test room] slap 1", StringComparison.Ordinal));
+        var first = PngPicture.Load(before);
+        var second = PngPicture.Load(after);
+        // The title sits at the top middle (36 to 206 of 1080 canvas units): its text changed.
+        var title = first.ShareDifferent(second, 280, 18, 400, 85);
+        Assert.True(title > 0.05, $"only {title:P1} of the title area changed");
+        // The floor in the corner did not: the change is the label's, not a different picture altogether.
+        var floor = first.ShareDifferent(second, 0, 470, 150, 70);
+        Assert.True(floor < 0.02, $"{floor:P1} of the floor changed");
+    }
 }

@@ -32,7 +32,7 @@ internal sealed class GameCommandLine
 
     private readonly Option<string?> _dataDir = new("--data-dir")
     {
-        Description = $"Where the preference store lives (also ${DataDirectory.EnvironmentVariable})",
+        Description = $"Where the preference store lives (also ${DataDirectory.EnvironmentVariable}; simulate: in memory unless given)",
         HelpName = "DIR",
         Recursive = true,
     };

@@ -32,7 +32,11 @@ internal static class Simulation
 
         using (log)
         {
-            var storage = new JsonFilePreferenceStorage(DataDirectory.Resolve(settings.DataDirectory));
+            // Without a folder asked for, a simulation plays on a store of its own in memory: a bot's run
+            // must never spend or earn a real player's coins.
+            IPreferenceStorage storage = settings.DataDirectory is { } folder
+                ? new JsonFilePreferenceStorage(DataDirectory.Resolve(folder))
+                : new MemoryPreferenceStorage();
             var fights = 0;
             using var host = new HeadlessHost(world =>
             {

@@ -1,8 +1,5 @@
 namespace SlapShowdown.Desktop.Cli;
 
-/// <summary>A PNG of the window to save once the game time reaches <see cref="Time"/>.</summary>
-internal sealed record ScreenshotRequest(double Time, string Path);
-
 /// <summary>What playing in a window takes from the command line.</summary>
 internal sealed record WindowSettings
 {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 using SlapShowdown.Desktop.Audio;
 using SlapShowdown.Desktop.Cli;
@@ -9,6 +10,7 @@ using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Hosting;
 using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.Storage;
+using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Content;
 
@@ -28,6 +30,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly VirtualInput? _botInput;
     private readonly IAutoplayBot? _bot;
     private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
     private readonly RaylibAudioOutput? _audio;
     private readonly List<ScreenshotRequest> _pendingShots;
     private readonly FrameTimes _frameTimes = new();
@@ -69,6 +72,7 @@ internal sealed class DesktopHost : IDisposable
             _world.Services.Register<IAudioOutput>(_audio);
 
         _scene = new SceneRenderer();
+        _ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
         if (!_scene.HasShadows)
             _world.Log.Write("[render] this GPU cannot render a depth texture; drawing without shadows");
 
@@ -125,6 +129,7 @@ internal sealed class DesktopHost : IDisposable
         // Closing the window is the end of the game: whatever changed is written now.
         _world.Preferences.Flush();
         _scene.Dispose();
+        _ui.Dispose();
         _audio?.Dispose();
     }
 
@@ -139,6 +144,8 @@ internal sealed class DesktopHost : IDisposable
 
         var frameClock = new Stopwatch();
         var first = true;
+        var frames = 0L;
+        var allocatedAtWarm = 0L;
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)
@@ -153,8 +160,11 @@ internal sealed class DesktopHost : IDisposable
 
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
+            var list = _world.TryGetSystem<UISystem>()?.BuildDrawList(new Vector2(width, height));
             Raylib.BeginDrawing();
-            _scene.Draw(_world, width, height);
+            _ui.RenderWorldCanvases(list);
+            _scene.Draw(_world, width, height, _ui);
+            _ui.DrawScreen(list, height);
             TakeDueScreenshots();
             Raylib.EndDrawing();
 
@@ -169,13 +179,19 @@ internal sealed class DesktopHost : IDisposable
                 _frameTimes.Add(frameClock.Elapsed.TotalMilliseconds);
             }
             frameClock.Restart();
+            // Past the warm-up (first meshes, sprites and text), a frame should allocate nothing at all.
+            if (++frames == 60)
+                allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
 
             if (ShouldStop())
                 break;
         }
 
         if (_settings.Bench)
-            _world.Log.Write($"[bench] {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: {_frameTimes.Describe()}; {_scene.DrawnShapes} shapes, {_scene.DrawnParticles} particles");
+        {
+            var perFrame = frames > 60 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / (double)(frames - 60) : double.NaN;
+            _world.Log.Write($"[bench] {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: {_frameTimes.Describe()}; {_scene.DrawnShapes} shapes, {_scene.DrawnParticles} particles, {_ui.DrawnCommands} UI commands; {perFrame:0} bytes allocated per frame after warm-up");
+        }
         _world.Log.Write($"[host] closing at {_world.Clock.Time:0.000} s of game time");
         return ExitCodes.Ok;
     }

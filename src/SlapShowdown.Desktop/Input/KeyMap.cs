@@ -6,8 +6,8 @@ namespace SlapShowdown.Desktop.Input;
 /// <summary>Raylib's key codes for the engine's keys.</summary>
 internal static class KeyMap
 {
-    /// <summary>Every engine key with the raylib key that holds it down.</summary>
-    public static IReadOnlyList<(Key Key, KeyboardKey Raylib)> Pairs { get; } = Build();
+    /// <summary>Every engine key with the raylib key that holds it down (an array: read every frame without an enumerator).</summary>
+    public static (Key Key, KeyboardKey Raylib)[] Pairs { get; } = [.. Build()];
 
     private static List<(Key, KeyboardKey)> Build()
     {

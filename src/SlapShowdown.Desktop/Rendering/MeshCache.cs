@@ -11,52 +11,23 @@ namespace SlapShowdown.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    private const long UnusedFramesBeforeRelease = 600;
-
-    private readonly Dictionary<ShapeGeometry, Entry> _meshes = [];
-    private readonly List<ShapeGeometry> _stale = [];
-    private long _frame;
+    private readonly FrameCache<ShapeGeometry, RlMesh> _meshes = new(Raylib.UnloadMesh, unusedFrames: 600);
 
     public int Count => _meshes.Count;
 
     /// <summary>Called once per frame; lets go of meshes that have gone unused.</summary>
-    public void NextFrame()
-    {
-        _frame++;
-        if (_frame % UnusedFramesBeforeRelease != 0)
-            return;
-        foreach (var (geometry, entry) in _meshes)
-        {
-            if (_frame - entry.LastUsed > UnusedFramesBeforeRelease)
-                _stale.Add(geometry);
-        }
-        foreach (var geometry in _stale)
-        {
-            Raylib.UnloadMesh(_meshes[geometry].Mesh);
-            _meshes.Remove(geometry);
-        }
-        _stale.Clear();
-    }
+    public void NextFrame() => _meshes.NextFrame();
 
     public RlMesh Get(in ShapeGeometry geometry)
     {
-        if (_meshes.TryGetValue(geometry, out var entry))
-        {
-            if (entry.LastUsed != _frame)
-                _meshes[geometry] = entry with { LastUsed = _frame };
-            return entry.Mesh;
-        }
-        var mesh = Upload(geometry.Build());
-        _meshes[geometry] = new Entry(mesh, _frame);
+        if (_meshes.TryGet(geometry, out var mesh))
+            return mesh;
+        mesh = Upload(geometry.Build());
+        _meshes.Add(geometry, mesh);
         return mesh;
     }
 
-    public void Dispose()
-    {
-        foreach (var entry in _meshes.Values)
-            Raylib.UnloadMesh(entry.Mesh);
-        _meshes.Clear();
-    }
+    public void Dispose() => _meshes.Dispose();
 
     private static RlMesh Upload(SlapShowdown.Engine.Rendering.Mesh source)
     {
@@ -82,5 +53,4 @@ internal sealed unsafe class MeshCache : IDisposable
         return mesh;
     }
 
-    private readonly record struct Entry(RlMesh Mesh, long LastUsed);
 }

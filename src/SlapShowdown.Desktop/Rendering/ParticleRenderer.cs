@@ -39,8 +39,10 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (var effect in system.Effects)
+        var effects = system.Effects;
+        for (var e = 0; e < effects.Count; e++)
         {
+            var effect = effects[e];
             if (!effect.IsActiveAndEnabled || effect.ParticleCount == 0)
                 continue;
             var shape = effect.Shape;

@@ -70,7 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawnParticles => _particles.DrawnParticles;
 
     /// <summary>Draws the world's 3D view over the whole render target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
-    public void Draw(World world, int width, int height)
+    public void Draw(World world, int width, int height, ISceneLayer? layer = null)
     {
         _meshes.NextFrame();
         var system = world.TryGetSystem<RenderSystem>();
@@ -133,6 +133,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
 
+        layer?.DrawInScene();
         _particles.Draw(world.TryGetSystem<ParticleSystem>(), camera.Transform.Rotation);
 
         Rlgl.SetCullFace(CullBack);

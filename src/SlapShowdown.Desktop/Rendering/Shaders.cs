@@ -145,8 +145,8 @@ internal static class Shaders
 
             vec3 color = albedo * light;
 
-            float spec = pow(max(dot(n, normalize(l + v)), 0.0), mix(8.0, 90.0, shininess));
-            color += keyColor * lit * smoothstep(0.5, 0.62, spec) * shininess * 0.55;
+            float highlight = pow(max(dot(n, normalize(l + v)), 0.0), mix(8.0, 90.0, shininess));
+            color += keyColor * lit * smoothstep(0.5, 0.62, highlight) * shininess * 0.55;
 
             float edge = 1.0 - max(dot(n, v), 0.0);
             color += (ambientSky * 0.6 + keyColor * 0.4 * lit) * smoothstep(0.55, 0.95, edge) * rimAmount * 0.6;

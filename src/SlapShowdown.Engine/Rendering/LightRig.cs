@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace SlapShowdown.Engine.Rendering;
 
-/// <summary>A directional light as a host's shader takes it: direction of travel, colour times intensity.</summary>
-public readonly record struct DirectionalLight(Vector3 Direction, Vector3 Radiance, bool CastsShadows, float ShadowStrength);
-
-/// <summary>A point light as a host's shader takes it.</summary>
-public readonly record struct PointLight(Vector3 Position, Vector3 Radiance, float Range);
-
 /// <summary>
 /// The lights of one frame, boiled down to what a small lighting shader can take: summed ambient from above and
 /// below, one key light, a few fills and a few point lights (the brightest ones). A scene with no lights at all
@@ -47,9 +41,11 @@ public sealed class LightRig
         _points.Clear();
 
         // The key is the first directional light that casts shadows, else the first directional light.
+        // Indexed loops: foreach over an interface list would box an enumerator every frame.
         Light? key = null;
-        foreach (var light in lights)
+        for (var i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (!light.IsActive || light.Kind != LightKind.Directional)
                 continue;
             if (light.CastsShadows)
@@ -61,8 +57,9 @@ public sealed class LightRig
         }
 
         var any = false;
-        foreach (var light in lights)
+        for (var i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (!light.IsActive)
                 continue;
             any = true;

@@ -3,6 +3,7 @@ using SlapShowdown.Engine.Audio;
 using SlapShowdown.Engine.Audio.Particles;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
+using SlapShowdown.Engine.UI;
 
 namespace SlapShowdown.Game.Content;
 
@@ -30,10 +31,88 @@ public static class TestRoom
         BuildCameraAndLights(world);
         BuildRoom(world);
         BuildTable(world);
-        BuildFigure(world, "BlueFigure", new Vector3(-2.05f, 0, 0.1f), 112f, Color.FromHex("#3F8CFF"), Color.FromHex("#FFD2B0"), Color.FromHex("#6B3E26"), cap: false);
+        _ = BuildFigure(world, "BlueFigure", new Vector3(-2.05f, 0, 0.1f), 112f, Color.FromHex("#3F8CFF"), Color.FromHex("#FFD2B0"), Color.FromHex("#6B3E26"), cap: false);
         BuildDust(world);
-        BuildFigure(world, "RedFigure", new Vector3(2.05f, 0, 0.1f), 248f, Color.FromHex("#FF5A4E"), Color.FromHex("#E9A878"), Color.FromHex("#FFCE3A"), cap: true);
+        var red = BuildFigure(world, "RedFigure", new Vector3(2.05f, 0, 0.1f), 248f, Color.FromHex("#FF5A4E"), Color.FromHex("#E9A878"), Color.FromHex("#FFCE3A"), cap: true);
+        BuildSign(world);
+        BuildHud(world, red.Find("Cheek"));
     }
+
+    /// <summary>The title, a hint and the button, on a screen canvas laid out for 1920 x 1080.</summary>
+    private static void BuildHud(World world, Transform? cheek)
+    {
+        var hud = world.CreateObject("HUD");
+        hud.AddComponent<Canvas>();
+        var root = hud.AddComponent<UIRect>();
+
+        var title = Text(root.CreateChild("Title").Place(UIRect.Top, new Vector2(0, 36), new Vector2(1600, 170)), "Slap Showdown!", 128, Color.FromHex("#FFF6DE"));
+        title.OutlineColor = Color.FromHex("#7A2E1A");
+        title.OutlineWidth = 9;
+        title.ShadowColor = Color.FromHex("#5A1E0E80");
+        title.ShadowOffset = new Vector2(0, 9);
+
+        var hint = Text(root.CreateChild("Hint").Place(UIRect.Top, new Vector2(0, 196), new Vector2(1400, 70)), "Click the button to land a slap", 46, Color.White);
+        hint.OutlineColor = Color.FromHex("#7A2E1A");
+        hint.OutlineWidth = 5;
+        hint.Bold = false;
+
+        var buttonRect = root.CreateChild("SlapButton").Place(UIRect.Bottom, new Vector2(0, -56), new Vector2(440, 140));
+        var face = buttonRect.GameObject.AddComponent<Image>(i => i.Sprite = Panel(44, "#FF8A3D", "#F0452B", "#7A2E1A", 7));
+        var button = buttonRect.GameObject.AddComponent<Button>(b => b.TargetImage = face);
+        var caption = Text(buttonRect.CreateChild("Caption").Fill(), "SLAP!", 82, Color.White);
+        caption.OutlineColor = Color.FromHex("#7A2E1A");
+        caption.OutlineWidth = 7;
+
+        var director = hud.AddComponent<TestRoomDirector>(d =>
+        {
+            d.Title = title;
+            d.Cheek = cheek;
+            d.Smack = hud.AddComponent<AudioSource>(a => a.Clip = Sounds.Slap);
+        });
+        button.OnClick.Add(director, nameof(TestRoomDirector.Slap));
+    }
+
+    /// <summary>A round card hanging over the table: a canvas standing in the room rather than on the screen.</summary>
+    private static void BuildSign(World world)
+    {
+        var sign = world.CreateObject("RoundSign");
+        sign.Transform.Position = new Vector3(0, 2.05f, 0.75f);
+        sign.Transform.LocalScale = new Vector3(0.0028f);
+        sign.Transform.EulerAngles = new Vector3(-6f, 0, 0);
+        var canvas = sign.AddComponent<Canvas>(c =>
+        {
+            c.RenderMode = RenderMode.WorldSpace;
+            c.PixelsPerUnit = 1f;
+        });
+        var rect = sign.AddComponent<UIRect>();
+        rect.SizeDelta = new Vector2(420, 150);
+        rect.CreateChild("Card").Fill().GameObject.AddComponent<Image>(i => i.Sprite = Panel(40, "#FFF3D6", "#FFD89A", "#8A4F2A", 8));
+        var label = Text(rect.CreateChild("Round").Fill(), "ROUND 1", 92, Color.FromHex("#E2553F"));
+        label.OutlineColor = Color.FromHex("#FFFFFF");
+        label.OutlineWidth = 4;
+        _ = canvas;
+    }
+
+    /// <summary>A rounded panel lit from above: lighter at the top, with a dark rim.</summary>
+    private static Sprite Panel(float cornerRadius, string top, string bottom, string rim, float rimWidth) =>
+        new(SpriteKind.RoundedRectangle)
+        {
+            CornerRadius = cornerRadius,
+            Color = Color.FromHex(top),
+            GradientColor = Color.FromHex(bottom),
+            GradientDirection = GradientDirection.TopToBottom,
+            OutlineColor = Color.FromHex(rim),
+            OutlineWidth = rimWidth,
+        };
+
+    private static Label Text(UIRect rect, string text, float size, Color color) =>
+        rect.GameObject.AddComponent<Label>(l =>
+        {
+            l.Text = text;
+            l.FontSize = size;
+            l.Color = color;
+            l.Bold = true;
+        });
 
     private static void BuildCameraAndLights(World world)
     {
@@ -161,7 +240,7 @@ public static class TestRoom
     }
 
     /// <summary>A seated figure facing <paramref name="turn"/> degrees, built from shapes: big head, round body, arms on the table.</summary>
-    private static void BuildFigure(World world, string name, Vector3 position, float turn, Color shirt, Color skin, Color hair, bool cap)
+    private static Transform BuildFigure(World world, string name, Vector3 position, float turn, Color shirt, Color skin, Color hair, bool cap)
     {
         var root = world.CreateObject(name);
         root.Transform.Position = position;
@@ -205,6 +284,7 @@ public static class TestRoom
             Part(world, t, "Hair", ShapeKind.Sphere, hair, new Vector3(0, 2.4f, -0.04f), new Vector3(0.9f, 0.55f, 0.86f), Material.Soft);
             Part(world, t, "Quiff", ShapeKind.Sphere, hair, new Vector3(0.06f, 2.6f, 0.22f), new Vector3(0.36f, 0.3f, 0.36f), Material.Soft);
         }
+        return t;
     }
 
     /// <summary>A part of a figure: figures get an ink line, which sets them off from the room like a cartoon's.</summary>

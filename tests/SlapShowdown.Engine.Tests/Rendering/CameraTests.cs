@@ -80,4 +80,24 @@ public class CameraTests
         var top = camera.ScreenPointToRay(new Vector2(800, 0), new Vector2(1600, 900)).GetPoint(10);
         Assert.Equal(0f, camera.WorldToScreenPoint(top, new Vector2(2100, 900)).Y, 1);
     }
+
+    [Theory]
+    [InlineData(0.1f, 200f)]
+    [InlineData(0.5f, 40f)]
+    public void Depth_runs_from_minus_one_at_the_near_plane_to_one_at_the_far_plane(float near, float far)
+    {
+        var (host, camera) = Make(new Vector3(3, 1, -2), new Vector3(0, 40, 0));
+        using var _ = host;
+        camera.NearClip = near;
+        camera.FarClip = far;
+        var t = camera.Transform;
+        float Depth(float distance)
+        {
+            var clip = Vector4.Transform(new Vector4(t.Position + t.Forward * distance, 1), camera.ViewProjection(16f / 9f));
+            return clip.Z / clip.W;
+        }
+        Assert.Equal(-1f, Depth(near), 3);
+        Assert.Equal(1f, Depth(far), 3);
+        Assert.True(Depth(near * 2) < Depth(near * 3));
+    }
 }

@@ -90,4 +90,34 @@ public class RenderSystemTests
         var main = host.World.GetSystem<RenderSystem>().MainCamera;
         Assert.Equal(expected < 0 ? null : made[expected], main);
     }
+
+    [Fact]
+    public void Collecting_a_frame_allocates_nothing()
+    {
+        using var host = TestWorlds.WithScene(w =>
+        {
+            w.CreateObject("camera").AddCamera();
+            w.CreateObject("sun").AddLight(LightKind.Directional, Color.White);
+            w.CreateObject("sky").AddLight(LightKind.Ambient, Color.White, 0.5f);
+            for (var i = 0; i < 6; i++)
+                w.CreateObject("bulb").AddLight(LightKind.Point, Color.White, i);
+            for (var i = 0; i < 50; i++)
+                w.CreateShape($"s{i}", (ShapeKind)(i % 6), s_red, new Vector3(i, 0, 0), new Vector3(1, 1 + i % 3, 1));
+        });
+        var render = host.World.GetSystem<RenderSystem>();
+        var draws = new List<ShapeDraw>();
+        var rig = new LightRig();
+        render.CollectShapes(draws);
+        render.CollectLights(rig);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 10; frame++)
+        {
+            render.CollectShapes(draws);
+            render.CollectLights(rig);
+            _ = render.MainCamera;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(50, draws.Count);
+    }
 }
