@@ -1,0 +1,47 @@
+using SlapShowdown.Engine.Animation;
+using SlapShowdown.Engine.Core;
+
+namespace SlapShowdown.Game.Fighters;
+
+/// <summary>
+/// The crowd's reactions to a landing, run over every spectator present; each draws its own number m and
+/// takes m/100 as its variant.
+/// </summary>
+public static class CrowdReactions
+{
+    public static void Victory(World world)
+    {
+        foreach (var member in world.FindObjectsOfType<Audience>())
+        {
+            var m = world.Random.Range(1, 50);
+            var animator = member.GetComponent<Animator>();
+            animator?.ResetTrigger("ShouldCheer");
+            animator?.SetFloat("VictoryNumber", m / 100f);
+            animator?.SetTrigger("Victory");
+        }
+    }
+
+    public static void Defeat(World world)
+    {
+        foreach (var member in world.FindObjectsOfType<Audience>())
+        {
+            var m = world.Random.Range(1, 50);
+            var animator = member.GetComponent<Animator>();
+            animator?.ResetTrigger("ShouldCheer");
+            animator?.SetFloat("DefeatNumber", m / 100f);
+            animator?.SetTrigger("Defeat");
+        }
+    }
+
+    /// <summary>Applause; the computer's strong slaps draw m from 0, the players' from 1.</summary>
+    public static void Applause(World world, int lowest)
+    {
+        foreach (var member in world.FindObjectsOfType<Audience>())
+        {
+            var m = world.Random.Range(lowest, 50);
+            var animator = member.GetComponent<Animator>();
+            animator?.SetTrigger("Applause");
+            animator?.SetFloat("ApplauseNumber", m / 100f);
+        }
+    }
+}

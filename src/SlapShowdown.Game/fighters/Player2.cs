@@ -1,0 +1,102 @@
+using System.Collections;
+using SlapShowdown.Engine.Animation;
+using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Time;
+using SlapShowdown.Game.Frontend;
+using SlapShowdown.Game.Hud;
+using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Progress;
+
+namespace SlapShowdown.Game.Fighters;
+
+/// <summary>The second player's fighter (two-player mode): lands its slaps on the first player and taunts.</summary>
+[StartAfter(typeof(GameController))]
+public sealed class Player2 : Behaviour
+{
+    /// <summary>The first player's fighter.</summary>
+    public GameObject? enemy;
+
+    public GameController? gamecontroller;
+
+    public bool Onetime;
+
+    public CanvasManager? canvasmanager;
+
+    public bool diedAnimationPlayed;
+
+    private Animator? Own => GetComponent<Animator>();
+
+    protected override void OnStart()
+    {
+        gamecontroller = FindObjectOfType<GameController>();
+        if (!GlobalValues.isBonus)
+        {
+            var mode = gamecontroller.IsPresent() ? gamecontroller.whatPlay : 0;
+            var period = Random.Range(4, 6);
+            if (mode == 1)
+                InvokeRepeating(nameof(Provoke), 2f, period);
+            if (mode == 2)
+                InvokeRepeating(nameof(Provoke2), 2f, period);
+        }
+        canvasmanager = FindObjectOfType<CanvasManager>();
+    }
+
+    /// <summary>The contact event of the second player's slap clip: lands the slap on the first player.</summary>
+    public void SlapHit()
+    {
+        if (Onetime)
+        {
+            Log.Write("Player");
+            return;
+        }
+        Onetime = true;
+        if (enemy.IsMissing())
+            enemy = FindObjectOfType<Player>()?.GameObject;
+        if (enemy.IsMissing())
+            return;
+        var landing = new Landing(this, Own, enemy.GetComponent<Animator>(), GlobalValues.PlayerHealth, "Player");
+        landing.Begin(ref diedAnimationPlayed);
+        landing.Outcome(PlayerSide.Human);
+        StartCoroutine(WaitForAnimation());
+        enemy.GetComponent<Player>()?.changePlayerFaceAndHairs();
+        canvasmanager?.ReducePlayerHealth();
+        FindObjectOfType<SoundManager>()?.Slap();
+        gamecontroller?.normalslapparticle();
+    }
+
+    /// <summary>The end-of-slap sequence; ends in the hand-over after the second player's slap.</summary>
+    public IEnumerator WaitForAnimation()
+    {
+        yield return Wait.Seconds(0.1f);
+        var own = Own;
+        if (own is null)
+            yield break;
+        if (own.CurrentStateName == "WaitingForGetSlap")
+        {
+            if (enemy.IsPresent())
+                enemy.GetComponent<Animator>()?.SetFloat("SlapPower", 0);
+            Onetime = false;
+            GameController.CurrentTurn = GameController.CurrentTurn == GameController.PlayerTurn ? GameController.EnemyTurn : GameController.PlayerTurn;
+            Log.Write("Call After Slap" + GameController.CurrentTurn);
+            gamecontroller?.AfterSlap2();
+        }
+        else
+        {
+            StartCoroutine(WaitForAnimation());
+        }
+    }
+
+    /// <summary>The damage hook: writes the first player's health band (it follows the first player, not this one).</summary>
+    public void changePlayerFaceAndHairs()
+    {
+        var max = GlobalValues.current.IsPresent() ? GlobalValues.current.GetPlayerHealth() : 0;
+        var f = GlobalValues.PlayerHealth / (float)max;
+        Log.Write(f);
+        if (f > 0.5f && f <= 0.75f)
+            Log.Write("IF");
+    }
+
+    public void Provoke() => Taunt.Run(this, ref enemy, () => FindObjectOfType<Player>()?.GameObject, stopsOnBonus: true);
+
+    public void Provoke2() => Taunt.Run(this, ref enemy, () => FindObjectOfType<Player>()?.GameObject, stopsOnBonus: true);
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+using SlapShowdown.Engine.Core;
+using SlapShowdown.Game.Progress;
+
+namespace SlapShowdown.Game.Hud;
+
+// Upgrades: coins buy +25 starting health and +20 strongest slap; each purchase of an upgrade raises its
+// next price by 100.
+public sealed partial class CanvasManager
+{
+    /// <summary>Buys a health upgrade when the shared coins reach its price.</summary>
+    public void IncreaseHealth()
+    {
+        Log.Write(GlobalValues.Coins.ToString(CultureInfo.InvariantCulture) + "  " + healthvalue.ToString(CultureInfo.InvariantCulture));
+        if (GlobalValues.Coins < healthvalue)
+            return;
+        FindUpgradePlacement();
+        Preferences.SetInt(PrefKeys.Health, GlobalValues.PlayerHealth + 25);
+        Preferences.SetInt(PrefKeys.IncHealth, Preferences.GetInt(PrefKeys.IncHealth, PrefKeys.IncHealthDefault) + 1);
+        GlobalValues.PlayerHealth = GlobalValues.current.IsPresent()
+            ? GlobalValues.current.GetPlayerHealth()
+            : Preferences.GetInt(PrefKeys.Health, PrefKeys.HealthDefault);
+        SetText(PlayerHealth, GlobalValues.PlayerHealth);
+        foreach (var bar in new[] { PlayerHealthSlider, PlayerAnimSlider })
+        {
+            if (bar.IsMissing())
+                continue;
+            bar.MaxValue = GlobalValues.PlayerHealth;
+            bar.Value = GlobalValues.PlayerHealth;
+        }
+        SetCaption(IncreaseHealthText, "HEALTH(", PrefKeys.IncHealth, PrefKeys.IncHealthDefault);
+        PayFromStore(healthvalue);
+        healthvalue = Preferences.GetInt(PrefKeys.IncHealth, PrefKeys.IncHealthDefault) * 100;
+        SetText(IncHealthText, healthvalue);
+        upgradesound?.Play();
+        SpawnUpgradeEffect(healthparticle);
+    }
+
+    /// <summary>Buys a power upgrade when the shared coins reach its price.</summary>
+    public void IncreasePower()
+    {
+        if (GlobalValues.Coins < powervalue)
+            return;
+        FindUpgradePlacement();
+        Preferences.SetInt(PrefKeys.MaxPower, GlobalValues.MaxPower + 20);
+        Preferences.SetInt(PrefKeys.IncPower, Preferences.GetInt(PrefKeys.IncPower, PrefKeys.IncPowerDefault) + 1);
+        GlobalValues.MaxPower = GlobalValues.current.IsPresent()
+            ? GlobalValues.current.GetMaxPower()
+            : Preferences.GetInt(PrefKeys.MaxPower, PrefKeys.MaxPowerDefault);
+        if (powerbar.IsPresent() && powerbar.PowerText.IsPresent())
+            powerbar.PowerText.Text = GlobalValues.MaxPower.ToString(CultureInfo.InvariantCulture);
+        SetCaption(IncreasePowerText, "POWER(", PrefKeys.IncPower, PrefKeys.IncPowerDefault);
+        PayFromStore(powervalue);
+        powervalue = Preferences.GetInt(PrefKeys.IncPower, PrefKeys.IncPowerDefault) * 100;
+        SetText(IncPowerText, powervalue);
+        upgradesound?.Play();
+        SpawnUpgradeEffect(powerparticle);
+    }
+
+    /// <summary>Captions and prices of both upgrades from the store; part of the set-up at scene start.</summary>
+    private void SetUpUpgradeCaptions()
+    {
+        SetCaption(IncreaseHealthText, "HEALTH(", PrefKeys.IncHealth, PrefKeys.IncHealthDefault);
+        SetCaption(IncreasePowerText, "POWER(", PrefKeys.IncPower, PrefKeys.IncPowerDefault);
+        healthvalue = Preferences.GetInt(PrefKeys.IncHealth, PrefKeys.IncHealthDefault) * 100;
+        powervalue = Preferences.GetInt(PrefKeys.IncPower, PrefKeys.IncPowerDefault) * 100;
+        SetText(IncHealthText, healthvalue);
+        SetText(IncPowerText, powervalue);
+    }
+
+    private void SetCaption(Engine.UI.Label? label, string prefix, string key, int fallback)
+    {
+        if (label.IsPresent())
+            label.Text = prefix + Preferences.GetInt(key, fallback).ToString(CultureInfo.InvariantCulture) + ")";
+    }
+
+    private void PayFromStore(int price)
+    {
+        Preferences.SetInt(PrefKeys.Coins, Preferences.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault) - price);
+        GlobalValues.Coins = Preferences.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault);
+        SetText(CoinsText, GlobalValues.Coins);
+    }
+
+    private void FindUpgradePlacement()
+    {
+        if (upgradetransform.IsMissing())
+            upgradetransform = Find("upgrade");
+    }
+
+    private void SpawnUpgradeEffect(Template? effect)
+    {
+        if (effect is null || upgradetransform.IsMissing())
+            return;
+        var copy = Instantiate(effect, upgradetransform.Transform.Position, upgradetransform.Transform.Rotation);
+        copy.Transform.LocalScale *= scalefactor;
+    }
+}

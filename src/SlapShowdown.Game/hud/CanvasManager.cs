@@ -1,0 +1,318 @@
+using System.Collections;
+using System.Globalization;
+using SlapShowdown.Engine.Animation;
+using SlapShowdown.Engine.Audio;
+using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Time;
+using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Progress;
+
+namespace SlapShowdown.Game.Hud;
+
+/// <summary>
+/// The match's heads-up display: health bars and numbers, floating damage numbers, coins and level,
+/// upgrade buttons, the outcome panels and their rewards, the round and winner panels, and the settings
+/// panel's slide. Damage is applied here: a landed slap takes exactly the shared power off a health, and
+/// the slap that brings one below 1 pays the reward, counts the round and opens a panel 3 s later.
+/// </summary>
+public sealed partial class CanvasManager : Behaviour
+{
+    /// <summary>Sound played when another button reports a pointer hover.</summary>
+    public AudioSource? hoversound;
+
+    /// <summary>Copy of the stored "whatintro".</summary>
+    public int introint;
+
+    public GameObject? soundbut, moregamesbut;
+
+    /// <summary>In-game intro panel whose play button is <see cref="play1pbut"/>.</summary>
+    public PanelGroup? intropanel;
+
+    /// <summary>Intro panel shown at scene start while "whatintro" is 0.</summary>
+    public GameObject? intropanelgame;
+
+    public ClipPlayer? introanim;
+
+    /// <summary>True from a rewarded-advert request until the next outcome panel opens.</summary>
+    public bool isrewarded;
+
+    public AudioSource? upgradesound;
+
+    /// <summary>Scale applied to each upgrade effect.</summary>
+    public float scalefactor = 1f;
+
+    public Template? powerparticle, healthparticle;
+
+    /// <summary>Where upgrade effects appear; the object named "upgrade" when not set.</summary>
+    public GameObject? upgradetransform;
+
+    /// <summary>The pending rewarded advert is for the fivefold reward (true) or for one extra slap (false).</summary>
+    public bool getfive;
+
+    public Label? PlayerHealth, EnemyHealth, CoinsText, LevelNo;
+
+    public Label? IncreaseHealthText, IncreasePowerText, IncHealthText, IncPowerText;
+
+    public Label? CompleteCoinText, FailCoinText, CompleteRewardText, FailRewardText;
+
+    public GameObject? CompletePanel, FailPanel;
+
+    /// <summary>Upgrade buttons; each has a clip player with "GoToDownAnim".</summary>
+    public GameObject? PowerIncButton, HealthIncButton;
+
+    /// <summary>The settings panel; its first child is the popup.</summary>
+    public GameObject? SettingPanel;
+
+    public Slider? PlayerHealthSlider, EnemyHealthSlider, PlayerAnimSlider, EnemyAnimSlider;
+
+    private int healthvalue;
+    private int powervalue;
+
+    /// <summary>Floating damage numbers, each with a clip player beside it.</summary>
+    public Label? PlayerTextAnim, EnemyTextAnim;
+
+    /// <summary>The upgrade buttons have been withdrawn.</summary>
+    private bool OneTime;
+
+    /// <summary>Effect played when the other side is hit (not on bonus levels) and when the first player is hit.</summary>
+    public Template? WeakParticlePlayer, particleEnemy;
+
+    /// <summary>Picture of a used slap icon on a bonus level.</summary>
+    public Sprite? SlapDisable;
+
+    public Image[] SlapIcons = [];
+
+    public GameObject? winner1Panel, winner2Panel, roundwin1Panel, roundwin2Panel;
+
+    private int whatPlay;
+
+    public GameController? gamecontroller;
+
+    /// <summary>The first player's meter; assigned by the match controller when it starts.</summary>
+    public PowerBar? powerbar;
+
+    /// <summary>Loading overlay shown while leaving the scene.</summary>
+    public GameObject? loading;
+
+    /// <summary>Tap hints of one-player and two-player mode.</summary>
+    public GameObject? p1tap, p2tap;
+
+    /// <summary>Hidden in two-player mode and at the first slap.</summary>
+    public GameObject? newev;
+
+    /// <summary>Rounds won as last counted here; the one that reached 3 keeps it for the rest of the scene.</summary>
+    public int whatpl1Win, whatpl2Win;
+
+    public GameObject? Restartbutton, onebutton, nothanksbutton;
+
+    private static Flags Shared => World.Current.Program.Get<Flags>();
+
+    /// <summary>A rewarded advert has been requested.</summary>
+    public static bool inreward { get => Shared.InReward; set => Shared.InReward = value; }
+
+    /// <summary>A button asks for the hover sound.</summary>
+    public static bool hoverbool { get => Shared.HoverBool; set => Shared.HoverBool = value; }
+
+    /// <summary>The rewarded advert was watched to the end (set by the ad service's report).</summary>
+    public static bool yesreward { get => Shared.YesReward; set => Shared.YesReward = value; }
+
+    /// <summary>The rewarded advert was skipped or failed.</summary>
+    public static bool noreward { get => Shared.NoReward; set => Shared.NoReward = value; }
+
+    /// <summary>Mode read at scene start.</summary>
+    public int Mode => whatPlay;
+
+    /// <summary>Price of the next health and power upgrade.</summary>
+    public int HealthPrice => healthvalue;
+
+    public int PowerPrice => powervalue;
+
+    protected override void OnUpdate()
+    {
+        if (hoverbool)
+        {
+            hoversound?.Play();
+            hoverbool = false;
+        }
+        if (yesreward)
+        {
+            givereward();
+            yesreward = false;
+        }
+        if (noreward)
+        {
+            dontgivereward();
+            noreward = false;
+        }
+    }
+
+    // ---- Damage ---------------------------------------------------------------------------------------
+
+    /// <summary>Takes the shared power off the other side (the opponent, the bonus target or the second player).</summary>
+    public void ReduceEnemyHealth()
+    {
+        var d = GlobalValues.EnemyHealth - GlobalValues.Power;
+        if (d < 1)
+        {
+            GlobalValues.EnemyHealth = 0;
+            GlobalValues.Coins = GlobalValues.current.IsPresent() ? GlobalValues.current.GetCoins() : GlobalValues.Coins;
+            var reward = GlobalValues.Level * 100;
+            SetText(CompleteCoinText, GlobalValues.Coins);
+            SetText(CompleteRewardText, reward);
+            Preferences.SetInt(PrefKeys.Coins, GlobalValues.Coins + reward);
+            if (whatPlay is 1 or 2)
+            {
+                whatpl1Win = Preferences.GetInt(PrefKeys.WhatPl1Win, PrefKeys.WinDefault) + 1;
+                Preferences.SetInt(PrefKeys.WhatPl1Win, whatpl1Win);
+                gamecontroller?.setRoundBar();
+                GameObject? panel;
+                if (whatpl1Win == 3)
+                {
+                    ClearRoundCounters();
+                    panel = whatPlay == 1 ? CompletePanel : winner1Panel;
+                }
+                else
+                {
+                    panel = roundwin1Panel;
+                }
+                StartCoroutine(OnPanel(panel));
+            }
+            Log.Write("kazandııııı");
+        }
+        else
+        {
+            GlobalValues.EnemyHealth = d;
+            SetText(EnemyHealth, d);
+        }
+        if (!GlobalValues.isBonus && WeakParticlePlayer is not null)
+            Instantiate(WeakParticlePlayer);
+        ShowDamageNumber(EnemyTextAnim);
+        StartCoroutine(SliderAnim(EnemyHealthSlider, GlobalValues.EnemyHealth, EnemyAnimSlider, EnemyHealth, 1));
+    }
+
+    /// <summary>Takes the shared power off the first player.</summary>
+    public void ReducePlayerHealth()
+    {
+        var d = GlobalValues.PlayerHealth - GlobalValues.Power;
+        if (d < 1)
+        {
+            GlobalValues.PlayerHealth = 0;
+            GlobalValues.Coins = GlobalValues.current.IsPresent() ? GlobalValues.current.GetCoins() : GlobalValues.Coins;
+            var reward = GlobalValues.Level * 100 / 2;
+            SetText(FailCoinText, GlobalValues.Coins);
+            SetText(FailRewardText, reward);
+            Preferences.SetInt(PrefKeys.Coins, GlobalValues.Coins + reward);
+            if (whatPlay is 1 or 2)
+            {
+                whatpl2Win = Preferences.GetInt(PrefKeys.WhatPl2Win, PrefKeys.WinDefault) + 1;
+                Preferences.SetInt(PrefKeys.WhatPl2Win, whatpl2Win);
+                gamecontroller?.setRoundBar();
+                GameObject? panel;
+                if (whatpl2Win == 3)
+                {
+                    ClearRoundCounters();
+                    panel = whatPlay == 1 ? FailPanel : winner2Panel;
+                }
+                else
+                {
+                    panel = roundwin2Panel;
+                }
+                StartCoroutine(OnPanel(panel));
+            }
+            Log.Write("kaybettii");
+        }
+        else
+        {
+            GlobalValues.PlayerHealth = d;
+            SetText(PlayerHealth, d);
+        }
+        if (particleEnemy is not null)
+            Instantiate(particleEnemy);
+        ShowDamageNumber(PlayerTextAnim);
+        StartCoroutine(SliderAnim(PlayerHealthSlider, GlobalValues.PlayerHealth, PlayerAnimSlider, PlayerHealth, 1));
+    }
+
+    /// <summary>
+    /// One step of a bar's drop: steps of 10 while the bar is more than 20 above its target, then steps of 1;
+    /// the trailing bar follows each step 0.004 s later. The chain stops on the target and never passes it.
+    /// </summary>
+    public IEnumerator SliderAnim(Slider? slider, int health, Slider? AnimSlider, Label? healthtext, float DiscreaseValue)
+    {
+        yield return Wait.Seconds(0.001f);
+        if (slider.IsMissing())
+            yield break;
+        DiscreaseValue = slider.Value - health > 20 ? 10 : 1;
+        slider.Value -= DiscreaseValue;
+        if (slider.Value >= 0 && healthtext.IsPresent())
+            healthtext.Text = slider.Value.ToString(CultureInfo.InvariantCulture);
+        // Only while the bar is still above its target: a bar that somehow stands below it (two drops racing)
+        // would otherwise step down forever against its minimum.
+        if (slider.Value > health)
+            StartCoroutine(SliderAnim(slider, health, AnimSlider, healthtext, DiscreaseValue));
+        yield return Wait.Seconds(0.004f);
+        if (AnimSlider.IsPresent())
+            AnimSlider.Value -= DiscreaseValue;
+    }
+
+    /// <summary>Shows <paramref name="panel"/> 3 s after a fight ended.</summary>
+    public IEnumerator OnPanel(GameObject? panel)
+    {
+        yield return Wait.Seconds(3f);
+        isrewarded = false;
+        panel?.SetActive(true);
+    }
+
+    /// <summary>Greys out the icon of the bonus slap just used (the icon at the already counted-down <see cref="GlobalValues.TurnLeft"/>).</summary>
+    public void SlapsLeft()
+    {
+        var index = GlobalValues.TurnLeft;
+        if (index < 0 || index >= SlapIcons.Length || SlapIcons[index].IsMissing())
+            return;
+        SlapIcons[index].Sprite = SlapDisable;
+    }
+
+    /// <summary>Withdraws the upgrade buttons, once per scene.</summary>
+    public void HideButtons()
+    {
+        if (OneTime)
+            return;
+        OneTime = true;
+        ClipPlayerOf(PowerIncButton)?.Play("GoToDownAnim");
+        ClipPlayerOf(HealthIncButton)?.Play("GoToDownAnim");
+        newev?.SetActive(false);
+    }
+
+    // ---- Helpers shared by the panels --------------------------------------------------------------------
+
+    private void ShowDamageNumber(Label? label)
+    {
+        if (label.IsMissing())
+            return;
+        label.Text = "-" + GlobalValues.Power.ToString(CultureInfo.InvariantCulture);
+        label.GetComponent<ClipPlayer>()?.Play();
+    }
+
+    private void ClearRoundCounters()
+    {
+        Preferences.SetInt(PrefKeys.WhatPl1Win, 0);
+        Preferences.SetInt(PrefKeys.WhatPl2Win, 0);
+    }
+
+    private static void SetText(Label? label, int value)
+    {
+        if (label.IsPresent())
+            label.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static ClipPlayer? ClipPlayerOf(GameObject? obj) =>
+        obj.IsPresent() ? obj.GetComponent<ClipPlayer>() : null;
+
+    private sealed class Flags
+    {
+        public bool InReward;
+        public bool HoverBool;
+        public bool YesReward;
+        public bool NoReward;
+    }
+}

@@ -1,0 +1,117 @@
+using SlapShowdown.Game.Fighters;
+using SlapShowdown.Game.Level;
+using SlapShowdown.Game.Progress;
+using SlapShowdown.Game.Tests.Fixtures;
+
+namespace SlapShowdown.Game.Tests.Level;
+
+public class LevelSetUpTests
+{
+    [Fact]
+    public void Without_a_name_to_retry_the_opponent_is_named_from_the_scene_and_a_digit()
+    {
+        var names = new HashSet<string>();
+        for (var seed = 1; seed <= 40; seed++)
+        {
+            using var host = TestMatch.Start(seed: seed).InArena();
+            var opponent = host.Opponent();
+            Assert.Matches("^Are[1-5]$", opponent.Name);
+            names.Add(opponent.Name);
+            Assert.Equal("Null", host.World.Preferences.GetString("Retry"));
+            Assert.Equal(host.World.Find("EnemySpawnPoint")!.Transform.Position, opponent.Transform.Position);
+            Assert.Null(opponent.Transform.Parent);
+            Assert.True(opponent.AnimatorOf().GetBool("WaitForSlap"));
+        }
+        Assert.Equal(5, names.Count);
+    }
+
+    [Theory]
+    [InlineData("Are3")]
+    [InlineData("")]
+    [InlineData("null")]
+    public void A_name_to_retry_is_used_once_exactly_as_stored(string retry)
+    {
+        using var host = TestMatch.Start(stored: d => d.Texts["Retry"] = retry).InArena();
+        Assert.Equal(retry, host.Opponent().Name);
+        Assert.Equal("Null", host.World.Preferences.GetString("Retry"));
+
+        host.World.Scenes.Load(2);
+        foreach (var keep in host.World.FindObjectsOfType<Engine.Core.Behaviour>().Where(b => b is Frontend.DontDestroy or Player or Enemy or AIController or PlayerController))
+            host.World.Destroy(keep.GameObject);
+        host.InArena();
+        Assert.Matches("^Are[1-5]$", host.Opponent().Name);
+    }
+
+    [Fact]
+    public void Two_player_mode_spawns_no_opponent_and_keeps_the_bonus_flag()
+    {
+        using var host = TestMatch.Start(mode: 2).InArena();
+        Assert.Null(host.World.FindObjectOfType<Enemy>());
+        Assert.NotNull(host.World.FindObjectOfType<Player2>());
+        Assert.False(GlobalValues.isBonus);
+    }
+
+    [Fact]
+    public void The_two_players_never_get_the_same_character()
+    {
+        for (var seed = 1; seed <= 20; seed++)
+        {
+            using var host = TestMatch.Start(mode: 2, seed: seed, characters: 2).InArena();
+            var spawner = host.World.FindObjectOfType<PlayerController>()!;
+            Assert.NotEqual(host.PlayerFighter().Name, host.SecondFighter().Name);
+            Assert.Single(spawner.players2);
+            Assert.Same(spawner.players2, spawner.newplayers);
+            Assert.Equal(2, spawner.players.Count);
+            Assert.Matches("^Fighter[01]$", host.SecondFighter().Name);
+            Assert.Equal(host.World.Find("EnemySpawnPoint")!.Transform.Position, host.SecondFighter().Transform.Position);
+        }
+    }
+
+    [Fact]
+    public void With_one_character_the_first_player_always_gets_it()
+    {
+        using var host = TestMatch.Start(mode: 1, characters: 1).InArena();
+        Assert.Equal("Fighter0", host.PlayerFighter().Name);
+        Assert.Empty(host.World.FindObjectOfType<PlayerController>()!.players2);
+        Assert.Equal(host.World.Find("PlayerSpawnPoint")!.Transform.Position, host.PlayerFighter().Transform.Position);
+    }
+
+    [Fact]
+    public void The_loading_overlay_goes_at_the_end_of_every_set_up()
+    {
+        using var one = TestMatch.Start(mode: 1);
+        var overlay = one.World.FindWithTag("Loading")!;
+        one.InArena();
+        Assert.False(overlay.ActiveSelf);
+
+        using var two = TestMatch.Start(mode: 2);
+        var second = two.World.FindWithTag("Loading")!;
+        two.InArena();
+        Assert.False(second.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_bonus_round_puts_a_named_target_where_the_table_stood()
+    {
+        using var host = TestMatch.Start().InArena();
+        foreach (var name in new[] { "Brick", "Fish", "Pinata", "SandBag", "WaterMelon" })
+            host.World.Assets.Register("enemies/bonus/" + name, new Engine.Core.Template(name, w => w.CreateObject("built").AddComponent<Bonus>().GameObject));
+        var table = host.World.FindWithTag("Table")!;
+        table.Transform.Position = new System.Numerics.Vector3(0, 0.1f, 0.2f);
+        var manager = host.World.FindObjectOfType<Manager>()!;
+        manager.BonusRound();
+
+        Assert.True(GlobalValues.isBonus);
+        Assert.False(table.ActiveSelf);
+        Assert.Contains(manager.bonus!.Name, manager.names);
+        Assert.Equal(table.Transform.Position, manager.bonus.Transform.Position);
+
+        var counts = manager.names.ToDictionary(n => n, _ => 0);
+        for (var i = 0; i < 1000; i++)
+        {
+            manager.BonusRound();
+            counts[manager.bonus!.Name]++;
+        }
+        Assert.All(counts.Values, c => Assert.InRange(c, 140, 260));
+    }
+}
