@@ -36,7 +36,7 @@ public class LevelSetUpTests
         Assert.Equal("Null", host.World.Preferences.GetString("Retry"));
 
         host.World.Scenes.Load(2);
-        foreach (var keep in host.World.FindObjectsOfType<Engine.Core.Behaviour>().Where(b => b is Frontend.DontDestroy or Player or Enemy or AIController or PlayerController))
+        foreach (var keep in host.World.FindObjectsOfType<Engine.Core.Behaviour>().Where(b => b is SlapShowdown.Game.Frontend.DontDestroy or Player or Enemy or AIController or PlayerController))
             host.World.Destroy(keep.GameObject);
         host.InArena();
         Assert.Matches("^Are[1-5]$", host.Opponent().Name);
