@@ -26,7 +26,15 @@ internal static class GameProcess
 
     /// <summary>Runs the game inside xvfb-run with a screen of the given size.</summary>
     public static Result RunInXvfb(IEnumerable<string> args, int screenWidth = 1280, int screenHeight = 720) =>
-        Start("xvfb-run", ["-a", "-s", $"-screen 0 {screenWidth}x{screenHeight}x24", "dotnet", Assembly, .. args], null);
+        Start("xvfb-run", ["-a", "-n", NextServerNumber().ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "-s", $"-screen 0 {screenWidth}x{screenHeight}x24", "dotnet", Assembly, .. args], null);
+
+    // xvfb-run -a starts looking for a free display at 99 by default; two runs starting together (tests in
+    // parallel, or another program's virtual display) can both pick the same number and one game loses its
+    // display while it opens its window. Each run here starts its search somewhere of its own.
+    private static int s_serverNumber = 200 + Environment.ProcessId % 5000 * 5;
+
+    private static int NextServerNumber() => Interlocked.Add(ref s_serverNumber, 3);
 
     private static Result Start(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
     {
