@@ -36,6 +36,9 @@ public sealed class World
     private readonly List<SceneEntity> _destroyQueue = [];
     private readonly Stack<List<Component>> _creationBatches = new();
     private readonly List<WorldSystem> _systems = [];
+    // What the frame's hooks walk: replaced, never changed, when a system is added, so a system made while the
+    // others run (a clip event spawning the first particle effect) joins at the next hook instead of breaking this one.
+    private WorldSystem[] _systemsInOrder = [];
     private readonly Dictionary<Type, WorldSystem> _systemsByType = [];
     private readonly IInputSource _inputSource;
     private long _nextSequence;
@@ -114,6 +117,7 @@ public sealed class World
             }
         }
         _systems.Insert(index, system);
+        _systemsInOrder = [.. _systems];
         system.Attach(this);
         return system;
     }
@@ -286,7 +290,7 @@ public sealed class World
         Clock.BeginFrame(deltaTime);
 
         Input.Advance(_inputSource, deltaTime);
-        foreach (var system in _systems)
+        foreach (var system in _systemsInOrder)
             system.BeginFrame();
 
         RunFixedSteps(deltaTime);
@@ -302,7 +306,7 @@ public sealed class World
 
         Scheduler.RunDue();
         Coroutines.RunDue();
-        foreach (var system in _systems)
+        foreach (var system in _systemsInOrder)
             system.LateFrame(deltaTime);
 
         EndFrame();
@@ -346,7 +350,7 @@ public sealed class World
                 if (b.Started && b.IsActiveAndEnabled)
                     b.OnFixedUpdate();
             }
-            foreach (var system in _systems)
+            foreach (var system in _systemsInOrder)
                 system.FixedStep(step);
             Clock.EndFixedStep();
         }
@@ -397,7 +401,7 @@ public sealed class World
         ProcessDestroyQueue();
         Scenes.PerformPendingLoad();
         CompactLists();
-        foreach (var system in _systems)
+        foreach (var system in _systemsInOrder)
             system.EndFrame();
         Preferences.EndOfFrame();
     }
@@ -464,7 +468,7 @@ public sealed class World
             Scheduler.CancelAll(behaviour);
             Coroutines.StopAll(behaviour);
         }
-        foreach (var system in _systems)
+        foreach (var system in _systemsInOrder)
             system.ComponentRemoved(c);
         _objectsRemoved = true;
     }
@@ -491,7 +495,7 @@ public sealed class World
             if (LifecycleHooks.Overrides(b.GetType(), LifecycleHooks.FixedUpdate))
                 _fixedUpdaters.Add(b);
         }
-        foreach (var system in _systems)
+        foreach (var system in _systemsInOrder)
             system.ComponentAdded(component);
 
         if (_creationBatches.Count > 0)

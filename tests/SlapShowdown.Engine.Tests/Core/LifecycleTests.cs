@@ -220,4 +220,29 @@ public class LifecycleTests
         Assert.Equal(new System.Numerics.Vector3(3, 0, 0), probe.SeenAt);
         Assert.Equal(7, probe.SettingSeen);
     }
+
+    private sealed class LateSystem : WorldSystem
+    {
+        public int LateFrames { get; private set; }
+
+        protected internal override void LateFrame(float deltaTime) => LateFrames++;
+    }
+
+    /// <summary>Makes another system the first time it runs, as a clip event spawning the first effect would.</summary>
+    private sealed class SpawningSystem : WorldSystem
+    {
+        protected internal override void LateFrame(float deltaTime) => World.GetSystem<LateSystem>();
+    }
+
+    [Fact]
+    public void A_system_made_while_the_systems_run_joins_at_the_next_hook()
+    {
+        using var host = TestWorlds.Empty();
+        host.World.GetSystem<SpawningSystem>();
+        host.Step();
+        var late = host.World.GetSystem<LateSystem>();
+        Assert.Equal(0, late.LateFrames);
+        host.Step(2);
+        Assert.Equal(2, late.LateFrames);
+    }
 }
