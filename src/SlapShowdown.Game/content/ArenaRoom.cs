@@ -93,22 +93,25 @@ public static class ArenaRoom
             Flat(world, room, name + "Low", s_wallLow, low - Vector3.Normalize(low with { Y = 0 }) * 0.05f, lowSize);
             Flat(world, room, name + "Trim", s_trim, (low with { Y = 1.33f }) - Vector3.Normalize(low with { Y = 0 }) * 0.1f, lowSize with { Y = 0.1f });
         }
-        // A glowing sign on the back wall over the stands: the show's name in light.
-        var sign = world.CreateShape("Sign", ShapeKind.RoundedBox, Color.FromHex("#FF5A4E"), new Vector3(0, 5.6f, 10.2f), new Vector3(6.4f, 1.5f, 0.2f), room, material: Material.Glossy.Outlined(0.03f));
-        sign.Roundness = 0.8f;
-        sign.CastsShadow = false;
-        for (var i = 0; i < 9; i++)
+        // Glowing signs over the stands at both ends: the show's name in light.
+        foreach (var side in new[] { 1f, -1f })
         {
-            var x = -2.6f + i * 0.65f;
-            var bulb = world.CreateShape("SignBulb", ShapeKind.Sphere, i % 2 == 0 ? Color.FromHex("#FFF2A8") : Color.FromHex("#FFD45C"), new Vector3(x, 5.6f, 10.05f), new Vector3(0.36f), room, material: Material.Glow);
-            bulb.CastsShadow = false;
-        }
-        foreach (var y in new[] { 4.95f, 6.25f })
-        {
-            for (var i = 0; i < 16; i++)
+            var sign = world.CreateShape("Sign", ShapeKind.RoundedBox, Color.FromHex("#FF5A4E"), new Vector3(0, 5.6f, 10.2f * side), new Vector3(6.4f, 1.5f, 0.2f), room, material: Material.Glossy.Outlined(0.03f));
+            sign.Roundness = 0.8f;
+            sign.CastsShadow = false;
+            for (var i = 0; i < 9; i++)
             {
-                var bulb = world.CreateShape("SignEdge", ShapeKind.Sphere, Color.FromHex("#FFF4E0"), new Vector3(-3f + i * 0.4f, y, 10.05f), new Vector3(0.12f), room, material: Material.Glow);
+                var x = -2.6f + i * 0.65f;
+                var bulb = world.CreateShape("SignBulb", ShapeKind.Sphere, i % 2 == 0 ? Color.FromHex("#FFF2A8") : Color.FromHex("#FFD45C"), new Vector3(x, 5.6f, 10.05f * side), new Vector3(0.36f), room, material: Material.Glow);
                 bulb.CastsShadow = false;
+            }
+            foreach (var y in new[] { 4.95f, 6.25f })
+            {
+                for (var i = 0; i < 16; i++)
+                {
+                    var bulb = world.CreateShape("SignEdge", ShapeKind.Sphere, Color.FromHex("#FFF4E0"), new Vector3(-3f + i * 0.4f, y, 10.05f * side), new Vector3(0.12f), room, material: Material.Glow);
+                    bulb.CastsShadow = false;
+                }
             }
         }
     }
@@ -198,7 +201,10 @@ public static class ArenaRoom
         // Banners hanging on the back and side walls, red and gold with a star.
         var banners = new List<(Vector3 Position, float Yaw)>();
         foreach (var x in new[] { -7.5f, -4.6f, 4.6f, 7.5f })
+        {
             banners.Add((new Vector3(x, 4.6f, 10.25f), 0f));
+            banners.Add((new Vector3(x * 0.8f, 4.6f, -10.25f), 180f));
+        }
         foreach (var z in new[] { -4f, 0f, 4f })
         {
             banners.Add((new Vector3(-10.25f, 4.6f, z), 90f));
@@ -301,7 +307,7 @@ public static class ArenaRoom
     private static void Referee(World world, Transform room)
     {
         var referee = world.CreateObject("Referee", room);
-        referee.Transform.LocalPosition = new Vector3(-1.55f, 0, 0.25f);
+        referee.Transform.LocalPosition = new Vector3(-2.05f, 0, 0.45f);
         referee.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
         var body = world.CreateObject("Body", referee.Transform).Transform;
         var skin = Color.FromHex("#E9A878");

@@ -21,13 +21,23 @@ public static class CameraRig
 
     public const float ReturnSeconds = 2.5f;
 
+    /// <summary>
+    /// The least time the view stays over the other side's shoulder before it may sweep back. In a one-player
+    /// match the tap button is still up from that side's view when the sweep back brings the meter, so the meter
+    /// must not show before the player is armed again, 9.5 s after the hand-over: 2.2 s there, this hold and the
+    /// 2.5 s back come to 9.8 s at the least.
+    /// </summary>
+    public const float OtherSideHoldSeconds = 5.1f;
+
+    private const float HoldLength = 6f;
+
     private static readonly Vector3 s_tableCentre = new(0, 1.05f, 0);
 
     /// <summary>Behind and above the first player, looking at the opponent's face.</summary>
-    public static readonly CameraPose OverFirstShoulder = new(new Vector3(0.62f, 1.78f, -2.35f), new Vector3(-0.12f, 1.2f, 1.05f));
+    public static readonly CameraPose OverFirstShoulder = new(new Vector3(0.85f, 2.0f, -2.65f), new Vector3(-0.1f, 1.28f, 1.05f));
 
     /// <summary>Behind and above the other side, looking at the first player's face.</summary>
-    public static readonly CameraPose OverSecondShoulder = new(new Vector3(-0.62f, 1.78f, 2.35f), new Vector3(0.12f, 1.2f, -1.05f));
+    public static readonly CameraPose OverSecondShoulder = new(new Vector3(-0.85f, 2.0f, 2.65f), new Vector3(0.1f, 1.28f, -1.05f));
 
     /// <summary>The opening view of the stage, three quarters from the first player's end.</summary>
     public static readonly CameraPose Wide = new(new Vector3(3.1f, 2.75f, -4.6f), new Vector3(0, 1.25f, 0.35f));
@@ -101,7 +111,7 @@ public static class CameraRig
             .Transition(toOpening.Name, Side(openingMeter) + "View", t => t.ExitTime(1f))
             .Transition(Side(openingMeter) + "View", toOther.Name, t => t.WhenNot("Turn"))
             .Transition(toOther.Name, Side(otherMeter) + "View", t => t.ExitTime(1f))
-            .Transition(Side(otherMeter) + "View", backToOpening.Name, t => t.When("Turn"))
+            .Transition(Side(otherMeter) + "View", backToOpening.Name, t => t.When("Turn").ExitTime(OtherSideHoldSeconds / HoldLength))
             .Transition(backToOpening.Name, Side(openingMeter) + "View", t => t.ExitTime(1f));
         // The normal set waits on the wide view until the first turn is set up; the reverse set is chosen just
         // then, so it moves on after a short look at the stage.
@@ -122,7 +132,7 @@ public static class CameraRig
 
     /// <summary>A view at rest that breathes a little, as a hand-held camera would.</summary>
     private static AnimationClip Hold(string name, CameraPose pose) =>
-        new AnimationClip(name, 6f, WrapMode.Loop)
-            .Move("", Keyframe.Smooth(0f, pose.Position), Keyframe.Smooth(3f, pose.Position + new Vector3(0.015f, 0.02f, 0)), Keyframe.Smooth(6f, pose.Position))
-            .Rotate("", (0f, pose.Rotation), (6f, pose.Rotation));
+        new AnimationClip(name, HoldLength, WrapMode.Loop)
+            .Move("", Keyframe.Smooth(0f, pose.Position), Keyframe.Smooth(HoldLength / 2, pose.Position + new Vector3(0.015f, 0.02f, 0)), Keyframe.Smooth(HoldLength, pose.Position))
+            .Rotate("", (0f, pose.Rotation), (HoldLength, pose.Rotation));
 }
