@@ -5,7 +5,7 @@ namespace SlapShowdown.Desktop.Tests;
 public class WindowTests
 {
     [WindowFact]
-    public void Screenshots_have_the_window_size_and_show_the_warm_lit_room()
+    public void Screenshots_have_the_window_size_and_show_the_warm_lit_arena()
     {
         using var temp = new TempFolder();
         var early = temp.File("early.png");
@@ -26,7 +26,7 @@ public class WindowTests
             Assert.InRange(r, 90, 250);
             Assert.True(r > b + 30, $"{path}: mean colour {r:0}, {g:0}, {b:0} is not warm");
         }
-        // A closed window writes the preference store only if something changed; nothing did, so no save appeared.
-        Assert.False(File.Exists(Path.Combine(temp.Path, "preferences.json")));
+        // The match stores its first settings as it starts, and the closed window has written them.
+        Assert.True(File.Exists(Path.Combine(temp.Path, "preferences.json")));
     }
 }

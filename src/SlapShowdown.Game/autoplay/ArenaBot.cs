@@ -3,6 +3,7 @@ using SlapShowdown.Engine.Hosting;
 using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.Services;
 using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Match;
 
 namespace SlapShowdown.Game.Autoplay;
@@ -60,6 +61,12 @@ public sealed class ArenaBot(BotSettings settings) : IAutoplayBot
         if (meter is null || meter.Transform.ChildCount == 0)
         {
             _watched = null;
+            if (now >= _nextPress && WrongMode(buttons) is { } switcher)
+            {
+                input.Click(switcher.ClickPoint);
+                _nextPress = now + Cooldown;
+                return;
+            }
             if (Settings.Mode == 2 && !_spun && now >= _nextPress && Find(buttons, "player1SlapButton") is { } opener)
             {
                 input.Click(opener.ClickPoint);
@@ -114,6 +121,16 @@ public sealed class ArenaBot(BotSettings settings) : IAutoplayBot
         BotAim.Centre => MathF.Abs(at) <= MathF.Max(MathF.Abs(step) / 2, 0.5f),
         _ => MathF.Abs(at - _target) <= MathF.Max(MathF.Abs(step) / 2, 0.5f),
     };
+
+    /// <summary>The mode button, when what it offers is the mode the bot was told to play.</summary>
+    private ClickableButton? WrongMode(IReadOnlyList<ClickableButton> buttons)
+    {
+        if (Find(buttons, "ModeSwitch") is not { } switcher)
+            return null;
+        var offers = switcher.Button.GetComponentInChildren<Label>()?.Text;
+        var wanted = Settings.Mode == 2 ? ModeSwitch.ToTwoPlayers : ModeSwitch.ToOnePlayer;
+        return offers == wanted ? switcher : null;
+    }
 
     private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
 

@@ -290,6 +290,12 @@ public static class Hud
         var more = UiKit.Box(root, "moregamesbut", UIRect.TopRight, new Vector2(-40, 370), new Vector2(100, 100));
         UiKit.Button(more, UiKit.Round(Color.FromHex("#4CB8A8"), Color.FromHex("#2A7F74"), 6f), null, null);
         UiKit.Picture(more.CreateChild("Icon").Fill(22), new Sprite(SpriteKind.Star) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
+
+        // Under the more-games button, so it goes when play starts: the choice of mode until the menu has it.
+        var mode = UiKit.Box(more, "ModeSwitch", UIRect.Bottom, new Vector2(-60, 130), new Vector2(240, 90));
+        var modeSwitch = mode.GameObject.AddComponent<ModeSwitch>();
+        UiKit.Button(mode, UiKit.Rounded(Color.FromHex("#4CB8A8"), Color.FromHex("#2A7F74"), 45f), modeSwitch, nameof(ModeSwitch.Switch));
+        modeSwitch.caption = UiKit.Caption(mode, "Caption", ModeSwitch.ToTwoPlayers, 38);
     }
 
     /// <summary>
