@@ -307,7 +307,7 @@ public static class ArenaRoom
     private static void Referee(World world, Transform room)
     {
         var referee = world.CreateObject("Referee", room);
-        referee.Transform.LocalPosition = new Vector3(-2.05f, 0, 0.45f);
+        referee.Transform.LocalPosition = new Vector3(-2.5f, 0, 0.2f);
         referee.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
         var body = world.CreateObject("Body", referee.Transform).Transform;
         var skin = Color.FromHex("#E9A878");

@@ -259,7 +259,7 @@ public static class Hud
 
     private static void StartPrompt(UIRect root, bool twoPlayers)
     {
-        var prompt = UiKit.Box(root, "StartText", UIRect.Middle, new Vector2(0, 250), new Vector2(1300, 110));
+        var prompt = UiKit.Box(root, "StartText", UIRect.Top, new Vector2(0, 236), new Vector2(1300, 110));
         UiKit.Text(prompt, twoPlayers ? "PRESS A SLAP BUTTON TO SPIN FOR FIRST SLAP!" : "GET READY TO SLAP!", 64, UiKit.Gold, outline: 7);
         prompt.GameObject.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("Bob", 1.4f, WrapMode.Loop)
             .Scale("", Keyframe.Smooth(0f, Vector3.One), Keyframe.Smooth(0.7f, new Vector3(1.05f)), Keyframe.Smooth(1.4f, Vector3.One)));
@@ -272,14 +272,14 @@ public static class Hud
         var hasMenu = world.Scenes.Definitions.Any(d => d.BuildIndex == 1);
         foreach (var (name, anchor, x) in new[] { ("home1", UIRect.TopLeft, 30f), ("home2", UIRect.TopRight, -30f) })
         {
-            var home = UiKit.Box(root, name, anchor, new Vector2(x, 40), new Vector2(100, 100));
+            var home = UiKit.Box(root, name, anchor, new Vector2(x, 168), new Vector2(100, 100));
             UiKit.Button(home, UiKit.Round(Color.FromHex("#FFD45C"), Color.FromHex("#FF9E3D"), 6f), hasMenu ? manager : null, hasMenu ? nameof(CanvasManager.benimevim) : null);
             UiKit.Picture(home.CreateChild("Icon").Fill(22), new Sprite(SpriteKind.Play) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
         }
 
         var on = new Sprite(SpriteKind.SpeakerOn) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 4 };
         var off = new Sprite(SpriteKind.SpeakerOff) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 4 };
-        var sound = UiKit.Box(root, "soundbut", UIRect.TopRight, new Vector2(-40, 250), new Vector2(100, 100));
+        var sound = UiKit.Box(root, "soundbut", UIRect.TopRight, new Vector2(-30, 300), new Vector2(100, 100));
         var soundSwitch = sound.GameObject.AddComponent<SoundSwitch>();
         UiKit.Button(sound, UiKit.Round(Color.FromHex("#8E6CFF"), Color.FromHex("#5B3CC4"), 6f), soundSwitch, nameof(SoundSwitch.Toggle));
         var icon = UiKit.Picture(sound.CreateChild("Icon").Fill(20), on);
@@ -287,7 +287,7 @@ public static class Hud
         soundSwitch.onSprite = on;
         soundSwitch.offSprite = off;
 
-        var more = UiKit.Box(root, "moregamesbut", UIRect.TopRight, new Vector2(-40, 370), new Vector2(100, 100));
+        var more = UiKit.Box(root, "moregamesbut", UIRect.TopRight, new Vector2(-30, 420), new Vector2(100, 100));
         UiKit.Button(more, UiKit.Round(Color.FromHex("#4CB8A8"), Color.FromHex("#2A7F74"), 6f), null, null);
         UiKit.Picture(more.CreateChild("Icon").Fill(22), new Sprite(SpriteKind.Star) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
 
@@ -314,10 +314,17 @@ public static class Hud
         UiKit.Text(UiKit.Box(card, "Line", UIRect.Top, new Vector2(0, 130), new Vector2(900, 70)), line, 42, Color.FromHex("#6B3E26"), outline: 0);
         coins = null;
         reward = null;
+        var won = ribbon != UiKit.Tomato;
+        var icon = UiKit.Box(card, "Icon", UIRect.Top, new Vector2(0, name is "CompletePanel" or "FailPanel" ? 200 : 220), new Vector2(230, 230));
+        UiKit.Picture(icon, won
+            ? new Sprite(SpriteKind.Star) { Color = UiKit.Gold, GradientColor = Color.FromHex("#FF9E3D"), OutlineColor = UiKit.Ink, OutlineWidth = 8 }
+            : new Sprite(SpriteKind.Heart) { Color = Color.FromHex("#C9B8C4"), GradientColor = Color.FromHex("#8E7A8A"), OutlineColor = UiKit.Ink, OutlineWidth = 8 });
         if (name is "CompletePanel" or "FailPanel")
         {
-            coins = Figure(card, "Coins", "COINS", new Vector2(-210, 240));
-            reward = Figure(card, "Reward", "REWARD", new Vector2(210, 240));
+            icon.SizeDelta = new Vector2(130, 130);
+            icon.AnchoredPosition = new Vector2(0, 205);
+            coins = Figure(card, "Coins", "COINS", new Vector2(-250, 200));
+            reward = Figure(card, "Reward", "REWARD", new Vector2(250, 200));
             coins.GameObject.Name = name == "CompletePanel" ? "CompleteCoinText" : "FailCoinText";
             reward.GameObject.Name = name == "CompletePanel" ? "CompleteRewardText" : "FailRewardText";
         }

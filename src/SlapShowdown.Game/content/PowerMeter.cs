@@ -105,25 +105,25 @@ public static class PowerMeter
             c.RenderMode = RenderMode.WorldSpace;
             c.PixelsPerUnit = 2f;
         });
-        var power = canvasRect.CreateChild("PowerText").Place(UIRect.Top, new Vector2(0, 15), new Vector2(260, 110));
+        var power = canvasRect.CreateChild("PowerText").Place(UIRect.Top, new Vector2(0, -10), new Vector2(320, 150));
         var powerLabel = power.GameObject.AddComponent<Label>(l =>
         {
             l.Text = "35";
-            l.FontSize = 84;
+            l.FontSize = 140;
             l.Bold = true;
             l.Color = Color.White;
             l.OutlineColor = Color.FromHex("#2B1D1A");
-            l.OutlineWidth = 6;
+            l.OutlineWidth = 10;
         });
-        var playerText = canvasRect.CreateChild("PlayerText").Place(UIRect.Bottom, new Vector2(0, -38), new Vector2(420, 64));
+        var playerText = canvasRect.CreateChild("PlayerText").Place(UIRect.Bottom, new Vector2(0, -20), new Vector2(560, 90));
         playerText.GameObject.AddComponent<Label>(l =>
         {
             l.Text = first ? "PLAYER 1" : "PLAYER 2";
-            l.FontSize = 44;
+            l.FontSize = 72;
             l.Bold = true;
             l.Color = first ? Color.FromHex("#7FC4FF") : Color.FromHex("#FF8A80");
             l.OutlineColor = Color.FromHex("#2B1D1A");
-            l.OutlineWidth = 4;
+            l.OutlineWidth = 7;
         });
 
         var player = root.AddComponent<ClipPlayer>(p => p.Clip = Swing);
