@@ -57,21 +57,6 @@ public partial class SimulationTests
     }
 
     [Fact]
-    public void The_bot_presses_the_test_rooms_button_through_the_ui_like_a_player()
-    {
-        using var temp = new TempFolder();
-        var output = new StringWriter();
-        var exit = Simulation.Run(new RunSettings { Seconds = 2.5, LogTarget = "-", DataDirectory = temp.Path }, output, new StringWriter());
-
-        Assert.Equal(0, exit);
-        var slaps = output.ToString().Split('\n').Where(l => l.Contains("[test room] slap", StringComparison.Ordinal)).ToArray();
-        // First click at 0.5 s, then every 1.5 s: down in one frame, the click when it comes up in the next.
-        Assert.Equal(2, slaps.Length);
-        Assert.InRange(double.Parse(slaps[0].Split('\t')[0], CultureInfo.InvariantCulture), 0.5, 0.56);
-        Assert.InRange(double.Parse(slaps[1].Split('\t')[0], CultureInfo.InvariantCulture), 2.0, 2.06);
-    }
-
-    [Fact]
     public void Fights_are_counted_printed_as_json_and_stop_the_run()
     {
         using var temp = new TempFolder();

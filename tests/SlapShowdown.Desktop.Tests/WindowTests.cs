@@ -5,7 +5,7 @@ namespace SlapShowdown.Desktop.Tests;
 public class WindowTests
 {
     [WindowFact]
-    public void Screenshots_have_the_window_size_and_show_the_warm_lit_room()
+    public void Screenshots_have_the_window_size_and_show_the_warm_lit_arena()
     {
         using var temp = new TempFolder();
         var early = temp.File("early.png");
@@ -26,28 +26,26 @@ public class WindowTests
             Assert.InRange(r, 90, 250);
             Assert.True(r > b + 30, $"{path}: mean colour {r:0}, {g:0}, {b:0} is not warm");
         }
-        // A closed window writes the preference store only if something changed; nothing did, so no save appeared.
-        Assert.False(File.Exists(Path.Combine(temp.Path, "preferences.json")));
+        // The match stores its first settings as it starts, and the closed window has written them.
+        Assert.True(File.Exists(Path.Combine(temp.Path, "preferences.json")));
     }
 
     [WindowFact]
-    public void The_autoplay_bot_clicks_the_button_and_the_title_changes_on_screen()
+    public void The_autoplay_bot_slaps_through_the_windows_input_and_the_rivals_bar_drops_on_screen()
     {
         using var temp = new TempFolder();
         var before = temp.File("before.png");
         var after = temp.File("after.png");
-        var run = GameProcess.RunInXvfb(["--size", "960x540", "--data-dir", temp.Path, "--log", "-", "--autoplay",
-            "--screenshot", "0.25", before, "--screenshot", "1.4", after, "--quit-at", "1.5"]);
+        var run = GameProcess.RunInXvfb(["--size", "960x540", "--data-dir", temp.Path, "--log", "-", "--autoplay", "--seed", "3",
+            "--screenshot", "1", before, "--screenshot", "8.5", after, "--quit-at", "8.6"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains(run.OutputLines, l => l.EndsWith("\t[test room] slap 1", StringComparison.Ordinal));
+        // The meter's stop line ("<power> <percent> <share>") shows the bot's slap reached the game as a player's input.
+        Assert.Contains(run.OutputLines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"\t\d+ [\d.]+ [\d.]+$"));
         var first = PngPicture.Load(before);
         var second = PngPicture.Load(after);
-        // The title sits at the top middle (36 to 206 of 1080 canvas units): its text changed.
-        var title = first.ShareDifferent(second, 280, 18, 400, 85);
-        Assert.True(title > 0.05, $"only {title:P1} of the title area changed");
-        // The floor in the corner did not: the change is the label's, not a different picture altogether.
-        var floor = first.ShareDifferent(second, 0, 470, 150, 70);
-        Assert.True(floor < 0.02, $"{floor:P1} of the floor changed");
+        // The rival's health bar sits at the top right: part of it has emptied.
+        var bar = first.ShareDifferent(second, 560, 40, 320, 32);
+        Assert.True(bar > 0.02, $"only {bar:P1} of the rival's bar changed");
     }
 }

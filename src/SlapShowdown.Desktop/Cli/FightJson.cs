@@ -4,7 +4,7 @@ using SlapShowdown.Game.Autoplay;
 
 namespace SlapShowdown.Desktop.Cli;
 
-/// <summary>One finished fight as one line of JSON: its number, time, mode, winner, then the game's own facts in order.</summary>
+/// <summary>One finished fight as one line of JSON: its number, time, mode, winner, then the game's own facts and texts in order, then its slaps.</summary>
 internal static class FightJson
 {
     public static string Format(FightResult fight)
@@ -24,6 +24,24 @@ internal static class FightJson
                     json.WriteNumber(name, value);
                 else
                     json.WriteNull(name);
+            }
+            foreach (var (name, text) in fight.Texts)
+                json.WriteString(name, text);
+            if (fight.Slaps.Count > 0)
+            {
+                json.WriteStartArray("slaps");
+                foreach (var slap in fight.Slaps)
+                {
+                    json.WriteStartObject();
+                    json.WriteString("side", slap.Side);
+                    json.WriteNumber("power", slap.Power);
+                    json.WriteNumber("powerPercentage", Math.Round(slap.PowerPercentage, 4));
+                    json.WriteNumber("playerHealth", slap.PlayerHealth);
+                    json.WriteNumber("enemyHealth", slap.EnemyHealth);
+                    json.WriteNumber("t", Math.Round(slap.Time, 3));
+                    json.WriteEndObject();
+                }
+                json.WriteEndArray();
             }
             json.WriteEndObject();
         }

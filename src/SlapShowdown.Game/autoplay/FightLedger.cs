@@ -30,10 +30,11 @@ public sealed class FightLedger
     }
 
     /// <summary>Reports a finished fight, numbered and timed here.</summary>
-    public FightResult Record(int mode, string winner, IReadOnlyList<KeyValuePair<string, double>>? facts = null)
+    public FightResult Record(int mode, string winner, IReadOnlyList<KeyValuePair<string, double>>? facts = null,
+        IReadOnlyList<KeyValuePair<string, string>>? texts = null, IReadOnlyList<SlapRecord>? slaps = null)
     {
         Count++;
-        var result = new FightResult(Count, _world.Clock.Time, mode, winner, facts ?? []);
+        var result = new FightResult(Count, _world.Clock.Time, mode, winner, facts ?? []) { Texts = texts ?? [], Slaps = slaps ?? [] };
         Finished?.Invoke(result);
         return result;
     }

@@ -2,6 +2,12 @@ namespace SlapShowdown.Game.Autoplay;
 
 /// <summary>
 /// A finished fight as the game reports it: its number in this run (from 1), the game time it ended at, the
-/// mode, who won, and any further facts the game wants to tell (rounds, slaps, coins ...), printed in order.
+/// mode, who won, and any further facts the game wants to tell (rounds, coins ...), printed in order; then
+/// named texts (the panel that opened, say) and the slaps that landed, in order.
 /// </summary>
-public sealed record FightResult(int Number, double Time, int Mode, string Winner, IReadOnlyList<KeyValuePair<string, double>> Facts);
+public sealed record FightResult(int Number, double Time, int Mode, string Winner, IReadOnlyList<KeyValuePair<string, double>> Facts)
+{
+    public IReadOnlyList<KeyValuePair<string, string>> Texts { get; init; } = [];
+
+    public IReadOnlyList<SlapRecord> Slaps { get; init; } = [];
+}

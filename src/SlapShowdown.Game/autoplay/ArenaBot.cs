@@ -1,0 +1,146 @@
+using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Hosting;
+using SlapShowdown.Engine.Input;
+using SlapShowdown.Engine.Services;
+using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Match;
+
+namespace SlapShowdown.Game.Autoplay;
+
+/// <summary>
+/// Plays the arena as a person at the screen would. It watches the swinging pointer of whichever meter is up
+/// and stops it where its aim says: in one-player matches with a click on the tap button once that shows, in
+/// two-player matches by first clicking a slap button (which spins for the opening side) and then with each
+/// side's key. It sees what a player sees: the buttons the UI would let it click, and where a pointer stands.
+/// </summary>
+public sealed class ArenaBot(BotSettings settings) : IAutoplayBot
+{
+    /// <summary>Presses come no faster than a quick thumb.</summary>
+    private const double Cooldown = 0.3;
+
+    /// <summary>From this far off centre the edge aim stops the meter (the meter reads 40° and beyond as the weakest).</summary>
+    private const float EdgeDegrees = 42f;
+
+    /// <summary>Random aims fall within this much of centre: the whole range of powers, and a spot the pointer always passes.</summary>
+    private const float RandomDegrees = 41f;
+
+    private readonly GameRandom _random = new(settings.Seed);
+    private float _previous = float.NaN;
+    private GameObject? _watched;
+    private float _target;
+    private double _nextPress;
+    private int _arena = -1;
+    private bool _spun;
+
+    public BotSettings Settings { get; } = settings;
+
+    public void Act(World world, VirtualInput input)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(input);
+        if (world.Scenes.LoadCount != _arena)
+        {
+            _arena = world.Scenes.LoadCount;
+            _spun = false;
+            _watched = null;
+        }
+        var ui = world.TryGetSystem<UISystem>();
+        if (ui is null)
+            return;
+        var now = world.Clock.Time;
+        var buttons = ui.GetClickableButtons();
+
+        var meter = world.FindObjectOfType<PowerBar>()?.GameObject;
+        var key = Key.A;
+        if (meter is null)
+        {
+            meter = world.FindObjectOfType<PowerBar2>()?.GameObject;
+            key = Key.L;
+        }
+        if (meter is null || meter.Transform.ChildCount == 0)
+        {
+            _watched = null;
+            if (now >= _nextPress && WrongMode(buttons) is { } switcher)
+            {
+                input.Click(switcher.ClickPoint);
+                _nextPress = now + Cooldown;
+                return;
+            }
+            if (Settings.Mode == 2 && !_spun && now >= _nextPress && Find(buttons, "player1SlapButton") is { } opener)
+            {
+                input.Click(opener.ClickPoint);
+                _spun = true;
+                _nextPress = now + Cooldown;
+            }
+            return;
+        }
+
+        var angle = Signed(meter.Transform.GetChild(0).EulerAngles.Z);
+        if (!ReferenceEquals(meter, _watched))
+        {
+            _watched = meter;
+            _previous = float.NaN;
+            _target = Settings.Aim == BotAim.Random ? _random.Range(-RandomDegrees, RandomDegrees) : 0f;
+        }
+        var step = float.IsNaN(_previous) ? 0f : angle - _previous;
+        _previous = angle;
+        // A stopped pointer means the slap is on its way (or the meter waits for its turn): nothing to stop.
+        if (MathF.Abs(step) < 0.01f || now < _nextPress)
+            return;
+
+        if (Settings.Mode == 2)
+        {
+            // Keys act in the frame they are pressed, on the pose seen now.
+            if (OnAim(angle, step))
+            {
+                input.Tap(key);
+                Pressed(now);
+            }
+            return;
+        }
+        // A click lands a frame later than it is made: aim at where the pointer will be by then.
+        if (Find(buttons, "TapButton") is { } tap && OnAim(angle + step, step))
+        {
+            input.Click(tap.ClickPoint);
+            Pressed(now);
+        }
+    }
+
+    private void Pressed(double now)
+    {
+        _nextPress = now + Cooldown;
+        if (Settings.Aim == BotAim.Random)
+            _target = _random.Range(-RandomDegrees, RandomDegrees);
+    }
+
+    /// <summary>The pointer, at <paramref name="at"/> and moving by <paramref name="step"/> a frame, is as close to the aim as it gets.</summary>
+    private bool OnAim(float at, float step) => Settings.Aim switch
+    {
+        BotAim.Edge => MathF.Abs(at) >= EdgeDegrees,
+        BotAim.Centre => MathF.Abs(at) <= MathF.Max(MathF.Abs(step) / 2, 0.5f),
+        _ => MathF.Abs(at - _target) <= MathF.Max(MathF.Abs(step) / 2, 0.5f),
+    };
+
+    /// <summary>The mode button, when what it offers is the mode the bot was told to play.</summary>
+    private ClickableButton? WrongMode(IReadOnlyList<ClickableButton> buttons)
+    {
+        if (Find(buttons, "ModeSwitch") is not { } switcher)
+            return null;
+        var offers = switcher.Button.GetComponentInChildren<Label>()?.Text;
+        var wanted = Settings.Mode == 2 ? ModeSwitch.ToTwoPlayers : ModeSwitch.ToOnePlayer;
+        return offers == wanted ? switcher : null;
+    }
+
+    private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
+
+    private static ClickableButton? Find(IReadOnlyList<ClickableButton> buttons, string name)
+    {
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (buttons[i].Name == name)
+                return buttons[i];
+        }
+        return null;
+    }
+}

@@ -1,0 +1,4 @@
+namespace SlapShowdown.Game.Autoplay;
+
+/// <summary>One landed slap: who slapped, its power and share of the strongest, both healths just after it, and when.</summary>
+public sealed record SlapRecord(string Side, int Power, double PowerPercentage, int PlayerHealth, int EnemyHealth, double Time);

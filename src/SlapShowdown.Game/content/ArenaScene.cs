@@ -1,0 +1,153 @@
+using System.Numerics;
+using SlapShowdown.Engine.Audio;
+using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Physics;
+using SlapShowdown.Game.Autoplay;
+using SlapShowdown.Game.Content.Fighters;
+using SlapShowdown.Game.Frontend;
+using SlapShowdown.Game.Hud;
+using SlapShowdown.Game.Level;
+using SlapShowdown.Game.Match;
+
+namespace SlapShowdown.Game.Content;
+
+/// <summary>
+/// "Arena", where the fight happens: the room, the spawn marks, the camera rig, the meters' places, the
+/// spinner, the match controller, the fighter spawners, the crowd and the sound manager. The HUD lives in the
+/// entry scene's holder, which is kept across loads; the match controller is wired to its parts by name.
+/// </summary>
+public static class ArenaScene
+{
+    public const int BuildIndex = 3;
+    public const string Name = "Arena";
+
+    public static readonly Vector3 PlayerMark = new(0, 0, -1.05f);
+    public static readonly Vector3 EnemyMark = new(0, 0, 1.05f);
+
+    /// <summary>Where the first meter stands: right of the opponent as seen over the first player's shoulder.</summary>
+    public static readonly Vector3 FirstMeterPlace = new(0.78f, 1.48f, 0.05f);
+
+    /// <summary>Where the second meter stands: the same, seen over the other side's shoulder.</summary>
+    public static readonly Vector3 SecondMeterPlace = new(-0.78f, 1.48f, -0.05f);
+
+    public static void Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.CreateObject("SceneLoader").AddComponent<Load>();
+        var seats = ArenaRoom.Build(world);
+        Mark(world, "PlayerSpawnPoint", PlayerMark, 0);
+        Mark(world, "EnemySpawnPoint", EnemyMark, 180);
+        Mark(world, "upgrade", PlayerMark + new Vector3(0, 1.25f, 0), 0);
+
+        CameraRig.Build(world);
+        var first = Mark(world, "powerbartransform1", FirstMeterPlace, 0);
+        first.Transform.Rotation = Look.At(FirstMeterPlace, CameraRig.OverFirstShoulder.Position);
+        var second = Mark(world, "powerbartransform2", SecondMeterPlace, 0);
+        second.Transform.Rotation = Look.At(SecondMeterPlace, CameraRig.OverSecondShoulder.Position);
+
+        var spinner = Spinner.Build(world);
+        var match = world.CreateObject("GameController");
+        match.Transform.Position = spinner.PegPosition;
+        match.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = spinner.PegSize;
+        });
+        var tick = match.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = GameSounds.NeedleTick;
+            a.Volume = 0.6f;
+        });
+        var controller = match.AddComponent<GameController>(g =>
+        {
+            g.finderFirst = spinner.FinderFirst;
+            g.needle = spinner.Needle;
+            g.sideAnimation = spinner.SideMarker;
+            g.torkfloat = Spinner.Torque;
+            g.randomWaitmin = Spinner.CoastMin;
+            g.randomWaitmax = Spinner.CoastMax;
+            g.needlesource = tick;
+            g.powerbartransform1 = first;
+            g.powerbartransform2 = second;
+            g.PowerBar = PowerMeter.First;
+            g.PowerBar2 = PowerMeter.Second;
+            g.slapparticles = [.. Effects.SlapParticles];
+            g.plcontrollerN = FighterCatalog.SlapperSet;
+            g.plcontrollerR = FighterCatalog.WaiterSet;
+        });
+        WireHud(world, controller);
+
+        world.CreateObject("PlayerSpawner").AddComponent<PlayerController>(p =>
+        {
+            // Copies: the spawner takes the second player's pick out of its list.
+            p.players = [.. FighterCatalog.FirstPlayers];
+            p.players2 = [.. FighterCatalog.SecondPlayers];
+        });
+        world.CreateObject("EnemySpawner").AddComponent<AIController>();
+        world.CreateObject("LevelManager").AddComponent<Manager>();
+
+        var crowd = world.CreateObject("Crowd");
+        Crowd.Build(world, crowd.Transform, seats, world.Random.Seed);
+
+        var sound = world.CreateObject("SoundManager");
+        sound.AddComponent<AudioSource>(a => a.Volume = 0.9f);
+        world.CreateObject("CrowdChannel", sound.Transform).AddComponent<AudioSource>(a => a.Volume = 0.7f);
+        sound.AddComponent<SoundManager>(s =>
+        {
+            s.Slaps = [.. GameSounds.Slaps];
+            s.Cheers = [.. GameSounds.Cheers];
+            s.Wins = [.. GameSounds.Wins];
+            s.Loses = [.. GameSounds.Loses];
+        });
+
+        world.CreateObject("FightReport").AddComponent<FightReporter>();
+    }
+
+    /// <summary>
+    /// Connects the match controller and the kept HUD: the HUD's buttons call this scene's controller, and the
+    /// controller shows and hides the HUD's parts. Without a holder (the arena on its own) there is nothing to wire.
+    /// </summary>
+    private static void WireHud(World world, GameController controller)
+    {
+        var holder = world.FindObjectOfType<DontDestroy>();
+        var manager = holder?.GameObject.GetComponentInChildren<CanvasManager>(includeInactive: true);
+        if (holder is null || manager is null)
+            return;
+        var hud = holder.Transform;
+        GameObject? Part(string name) => hud.FindDeep(name)?.GameObject;
+
+        controller.canvasmanager = manager;
+        manager.gamecontroller = controller;
+        controller.TapButton = Part("TapButton");
+        controller.player1SlapButton = Part("player1SlapButton");
+        controller.player2SlapButton = Part("player2SlapButton");
+        controller.StartText = Part("StartText");
+        controller.home1 = Part("home1");
+        controller.home2 = Part("home2");
+        controller.soundbut = Part("soundbut");
+        controller.moregamesbut = Part("moregamesbut");
+        controller.pl1Fill1 = Part("pl1Fill1");
+        controller.pl1Fill2 = Part("pl1Fill2");
+        controller.pl1Fill3 = Part("pl1Fill3");
+        controller.pl2Fill1 = Part("pl2Fill1");
+        controller.pl2Fill2 = Part("pl2Fill2");
+        controller.pl2Fill3 = Part("pl2Fill3");
+        foreach (var button in new[] { controller.TapButton, controller.player1SlapButton, controller.player2SlapButton })
+        {
+            var clicks = button?.GetComponent<Engine.UI.Button>()?.OnClick;
+            if (clicks is null)
+                continue;
+            // A new arena brings a new controller: the kept buttons let go of the old one first.
+            clicks.Clear();
+            clicks.Add(controller, nameof(GameController.slapTime));
+        }
+    }
+
+    private static GameObject Mark(World world, string name, Vector3 position, float yaw)
+    {
+        var mark = world.CreateObject(name);
+        mark.Transform.Position = position;
+        mark.Transform.EulerAngles = new Vector3(0, yaw, 0);
+        return mark;
+    }
+}

@@ -1,0 +1,6 @@
+using SlapShowdown.Engine.Core;
+
+namespace SlapShowdown.Game.Content;
+
+/// <summary>The HUD pieces the holder shows only in one-player matches.</summary>
+public sealed record HudParts(GameObject HealthIncButton, GameObject PowerIncButton, GameObject CoinPanel, GameObject LevelGame);

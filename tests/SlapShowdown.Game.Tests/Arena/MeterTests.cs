@@ -1,0 +1,77 @@
+using SlapShowdown.Engine.Input;
+using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Progress;
+
+namespace SlapShowdown.Game.Tests.Arena;
+
+/// <summary>The power meters on their marks: how they swing and what a press makes of the pointer.</summary>
+public class MeterTests
+{
+    [Theory]
+    [InlineData(0, Key.A)]
+    [InlineData(7, Key.L)]
+    [InlineData(23, Key.A)]
+    [InlineData(41, Key.A)]
+    [InlineData(58, Key.L)]
+    public void A_key_press_stops_the_meter_with_the_power_its_pointer_angle_gives(int framesAfterShowing, Key key)
+    {
+        using var match = new ArenaMatch();
+        Assert.True(match.Host.RunUntil(() => match.Shown(match.FirstMeter), 6));
+        match.Host.Step(framesAfterShowing + 1);
+        var seen = ArenaMatch.PointerAngle(match.FirstMeter);
+        var expected = MeterSwing.PowerFor(MeterSwing.PercentOffCentre(seen < 0 ? seen + 360 : seen), GlobalValues.MinPower, GlobalValues.MaxPower);
+
+        match.Host.Input.Tap(key);
+        match.Host.Step();
+
+        Assert.Equal(expected, GlobalValues.Power);
+        Assert.Equal(MeterSwing.Number(expected), match.FirstMeter.GetComponent<PowerBar>()!.PowerText!.Text);
+        match.Host.Step(10);
+        Assert.Equal(seen, ArenaMatch.PointerAngle(match.FirstMeter), 3);
+    }
+
+    [Theory]
+    [InlineData("powerbartransform1", false)]
+    [InlineData("powerbartransform2", true)]
+    public void On_its_mark_each_meter_swings_its_pointer_from_edge_to_edge_through_the_centre(string mark, bool second)
+    {
+        using var match = new ArenaMatch(mode: 2);
+        var meter = second ? match.Match.SecondMeter! : match.FirstMeter;
+        meter.SetActive(true);
+        Assert.Equal(match.World.Find(mark)!.Transform.Rotation, meter.Transform.Rotation);
+        var low = float.MaxValue;
+        var high = float.MinValue;
+        var nearest = float.MaxValue;
+        var swing = PowerMeter.SwingSeconds / (1 + PowerMeter.TwoPlayerSpeed * PowerMeter.SwingSeconds);
+        for (var t = 0.0; t < swing * 1.2; t += 1 / 60.0)
+        {
+            match.Host.Step();
+            var angle = ArenaMatch.PointerAngle(meter);
+            low = MathF.Min(low, angle);
+            high = MathF.Max(high, angle);
+            nearest = MathF.Min(nearest, MathF.Abs(angle));
+        }
+        Assert.InRange(low, -PowerMeter.SwingDegrees - 0.5f, -40f);
+        Assert.InRange(high, 40f, PowerMeter.SwingDegrees + 0.5f);
+        Assert.InRange(nearest, 0f, 4f);
+    }
+
+    [Theory]
+    [InlineData(1, 0.675f)]
+    [InlineData(20, 1.625f)]
+    public void The_level_speeds_the_swing_up(int level, float swingsPerSecond)
+    {
+        var meter = new Engine.Hosting.HeadlessHost(world =>
+        {
+            world.Scenes.Add(0, "meter", w =>
+            {
+                w.Preferences.SetInt(PrefKeys.Level, level);
+                w.Instantiate(PowerMeter.First);
+            });
+        });
+        meter.Step();
+        var player = meter.World.FindObjectOfType<PowerBar>()!._animation!;
+        Assert.Equal(swingsPerSecond, player[PowerBar.SwingClip].NormalizedSpeed, 3);
+    }
+}

@@ -1,0 +1,85 @@
+using SlapShowdown.Game.Autoplay;
+using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Content.Fighters;
+using SlapShowdown.Game.Match;
+
+namespace SlapShowdown.Game.Tests.Arena;
+
+/// <summary>The turn cycle as the camera rig and the match controller play it on the real scenes.</summary>
+public class TurnCycleTests
+{
+    private const double Frame = 1 / 60.0;
+
+    [Fact]
+    public void The_first_turn_begins_a_second_after_set_up_and_the_sweep_shows_the_meter_then_the_tap_button()
+    {
+        using var match = new ArenaMatch();
+        var player = ArenaMatch.AnimatorOf(match.Match.player);
+        Assert.NotNull(player);
+        Assert.False(match.Shown(match.FirstMeter));
+
+        Assert.True(match.Host.RunUntil(() => ReferenceEquals(player.Asset, FighterCatalog.SlapperSet), 3));
+        Assert.InRange(match.Host.Time - match.SetUpAt, 1.0 - 1e-6, 1.0 + Frame + 1e-6);
+        var turnAt = match.Host.Time;
+        Assert.False(match.Shown(match.FirstMeter));
+        Assert.False(match.Shown(match.Match.TapButton));
+
+        // The camera sweeps over the player's shoulder; its clip event shows the meter as the view settles.
+        Assert.True(match.Host.RunUntil(() => match.Shown(match.FirstMeter), 4));
+        Assert.InRange(match.Host.Time - turnAt, CameraRig.SweepSeconds - 2 * Frame, CameraRig.SweepSeconds + 2 * Frame);
+        var meterAt = match.Host.Time;
+        Assert.False(match.Shown(match.Match.TapButton));
+
+        Assert.True(match.Host.RunUntil(() => match.Shown(match.Match.TapButton), 2));
+        Assert.InRange(match.Host.Time - meterAt, 1.0 - Frame, 1.0 + 2 * Frame);
+        Assert.True(match.IsClickable("TapButton"));
+    }
+
+    [Fact]
+    public void Whenever_the_pointer_swings_with_the_tap_button_up_a_press_would_slap()
+    {
+        using var match = new ArenaMatch(seed: 4);
+        var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 4, Aim: BotAim.Edge));
+        var together = 0;
+        var unarmed = new List<double>();
+        var handOvers = 0;
+        var lastTurn = GameController.CurrentTurn;
+        var lastAngle = float.NaN;
+        // Three of the player's turns and two of the computer's.
+        var finished = match.PlayUntil(bot, () => handOvers >= 4, 60, () =>
+        {
+            if (GameController.CurrentTurn != lastTurn)
+            {
+                handOvers++;
+                lastTurn = GameController.CurrentTurn;
+            }
+            var angle = ArenaMatch.PointerAngle(match.FirstMeter);
+            var swinging = angle != lastAngle;
+            lastAngle = angle;
+            if (swinging && match.Shown(match.FirstMeter) && match.Shown(match.Match.TapButton))
+            {
+                together++;
+                if (!match.Match.isset1)
+                    unarmed.Add(match.Host.Time);
+            }
+        });
+        Assert.True(finished, "the turns did not come round");
+        Assert.True(together > 0);
+        Assert.Empty(unarmed);
+    }
+
+    [Fact]
+    public void After_the_computers_slap_the_meter_comes_back_only_once_the_player_is_armed_again()
+    {
+        using var match = new ArenaMatch(seed: 2);
+        var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 2, Aim: BotAim.Centre));
+        Assert.True(match.PlayUntil(bot, () => GameController.CurrentTurn == GameController.EnemyTurn, 15));
+        var handOver = match.Host.Time;
+        // The meter hides as the view reaches the other side and shows again once it is back.
+        Assert.True(match.PlayUntil(bot, () => !match.Shown(match.FirstMeter), 6));
+        Assert.True(match.PlayUntil(bot, () => match.Shown(match.FirstMeter), 12));
+        // Armed 9.5 s after the hand-over; the view never settles sooner than 8.5 s after it.
+        Assert.InRange(match.Host.Time - handOver, 9.5, 10.5);
+        Assert.True(match.Match.isset1);
+    }
+}
