@@ -13,15 +13,15 @@ internal sealed record Face
 
     public static readonly Face Eager = new() { Mouth = MouthShape.Grin, BrowLift = 0.015f, BrowAngle = -4 };
 
-    public static readonly Face Angry = new() { EyeOpen = 0.7f, BrowAngle = 24, BrowLift = -0.02f, Mouth = MouthShape.Grit };
+    public static readonly Face Angry = new() { EyeOpen = 0.7f, BrowAngle = 32, BrowLift = -0.02f, Mouth = MouthShape.Grit };
 
-    public static readonly Face Fierce = new() { EyeOpen = 0.85f, BrowAngle = 28, BrowLift = -0.025f, Mouth = MouthShape.Open, MouthSize = new(1.1f, 1.2f) };
+    public static readonly Face Fierce = new() { EyeOpen = 0.85f, BrowAngle = 36, BrowLift = -0.025f, Mouth = MouthShape.Open, MouthSize = new(1.1f, 1.2f) };
 
     public static readonly Face Happy = new() { Eyes = EyeLook.Happy, BrowLift = 0.03f, BrowAngle = -8, Mouth = MouthShape.Grin, MouthSize = new(1.15f, 1.1f) };
 
     public static readonly Face Smug = new() { EyeOpen = 0.55f, BrowLift = 0.02f, BrowAngle = 6, BrowTilt = 16, Mouth = MouthShape.Smile, MouthSize = new(1.2f, 1f) };
 
-    public static readonly Face Sad = new() { BrowAngle = -22, BrowLift = 0.01f, Mouth = MouthShape.Frown, Look = new(0, -0.02f), Tear = true };
+    public static readonly Face Sad = new() { BrowAngle = -28, BrowLift = 0.01f, Mouth = MouthShape.Frown, Look = new(0, -0.02f), Tear = true };
 
     public static readonly Face Brace = new() { Eyes = EyeLook.Shut, BrowAngle = 18, BrowLift = -0.02f, Mouth = MouthShape.Grit, MouthSize = new(0.9f, 0.8f), Sweat = true };
 

@@ -177,7 +177,7 @@ internal static class FighterBody
             Face(head);
             Hair(head);
             if (look.Has(Extras.Moustache))
-                Mesh(head, "Moustache", CartoonMeshes.Moustache, look.HairColor, new(0, 0.142f, 0.29f), Vector3.One, s_hair, new(18, 0, 0));
+                Mesh(head, "Moustache", CartoonMeshes.Moustache, look.HairColor, new(0, 0.158f, 0.292f), new(1.05f, 0.8f, 1f), s_hair, new(14, 0, 0));
             if (look.Has(Extras.Headband))
                 Shape(head, "Headband", ShapeKind.Cylinder, look.Accent, c + new Vector3(0, 0.14f, -0.01f), new Vector3(0.5f, 0.075f, 0.47f) * s, s_cloth, new(-6, 0, 0));
             if (look.Has(Extras.Glasses))
@@ -266,7 +266,7 @@ internal static class FighterBody
                 shape.GameObject.SetActive(false);
 
             // The slapped side is always the left cheek: every slap comes in from the slapper's right.
-            var sting = Shape(face, "Sting", ShapeKind.Sphere, s_sting.WithAlpha(0.85f), new(-0.19f, 0.16f, 0.18f), new(0.15f, 0.13f, 0.05f), Material.Soft, new(0, -48, 0));
+            var sting = Shape(face, "Sting", ShapeKind.Sphere, s_sting.WithAlpha(0.85f), new(-0.225f, 0.17f, 0.11f), new(0.17f, 0.15f, 0.05f), Material.Soft, new(0, -62, 0));
             sting.GameObject.SetActive(false);
             var tear = Shape(face, "Tear", ShapeKind.Sphere, s_drop, FaceRig.TearFrom, new(0.03f, 0.045f, 0.02f), Material.Glossy);
             tear.GameObject.SetActive(false);
@@ -316,15 +316,13 @@ internal static class FighterBody
                     Cap(hair, new(0, 0.34f, -0.05f), new(0.57f, 0.48f, 0.55f));
                     Shape(hair, "Bun", ShapeKind.Sphere, colour, new(0, 0.62f, -0.1f), new(0.25f), s_hair);
                     Shape(hair, "Scrunchie", ShapeKind.Cylinder, look.Accent, new(0, 0.53f, -0.08f), new(0.19f, 0.05f, 0.19f), s_cloth, new(-20, 0, 0));
-                    foreach (var side in new[] { 1f, -1f })
-                        Shape(hair, "Lock", ShapeKind.Capsule, colour, new(0.225f * side, 0.27f, 0.1f), new(0.07f, 0.22f, 0.07f), s_hair, new(0, 0, 12 * side));
                     break;
                 case HairStyle.Mohawk:
                     for (var i = 0; i < 6; i++)
                     {
                         var a = (-30 + i * 26) * MathF.PI / 180;
                         var dir = new Vector3(0, MathF.Cos(a), MathF.Sin(-a));
-                        var fin = Shape(hair, "Fin", ShapeKind.Cone, colour, FighterRig.SkullCentre + dir * 0.27f, new(0.09f, 0.22f - i * 0.012f, 0.15f), s_hair);
+                        var fin = Shape(hair, "Fin", ShapeKind.Cone, colour, FighterRig.SkullCentre + dir * 0.29f, new(0.11f, 0.3f - i * 0.015f, 0.2f), s_hair);
                         fin.Transform.LocalRotation = FromUp(dir);
                     }
                     Shine(hair);

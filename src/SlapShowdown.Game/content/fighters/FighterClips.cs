@@ -156,7 +156,7 @@ internal static class FighterClips
         var d = new ClipDraft()
             .Key(0, Seated with { Spine = new(10, 0, 0) }, Face.Angry)
             .Key(0.16f, windUp, Face.Angry)
-            .Key(0.4f, Further(windUp, 0.15f + 0.1f * power), Face.Angry with { BrowAngle = 28 })
+            .Key(0.4f, Further(windUp, 0.15f + 0.1f * power), Face.Angry with { BrowAngle = 36 })
             .Key(0.455f, swing, Face.Fierce)
             .Key(ReachAt, contact, Face.Fierce, Interpolation.Linear)
             .Key(LeaveAt, contact, Face.Fierce)
@@ -422,7 +422,7 @@ internal static class FighterClips
     // ---- Victory --------------------------------------------------------------------------------------
 
     /// <summary>Up on the feet beside the chair: a looping celebration.</summary>
-    private static BodyPose Upright => Seated.Standing(-4, 4) with { Pelvis = new(0, 1f, 0.02f), Spine = new(-4, 0, 0), Head = new(-8, 0, 0) };
+    private static BodyPose Upright => Seated.Standing(-4, 4) with { Pelvis = new(0, 1f, 0.24f), Spine = new(-4, 0, 0), Head = new(-8, 0, 0) };
 
     public static AnimationClip VictoryCheer()
     {

@@ -50,7 +50,7 @@ internal static class FighterMoves
         Pelvis = new(0.02f, 0.8f, 0.2f + 0.1f * lean),
         PelvisTurn = new(16 * lean, twist * 0.4f, 0),
         Spine = new(28 * lean, twist, -4),
-        Head = new(-30 * lean, -twist * 0.8f, 0),
+        Head = new(-26 * lean, -twist * 0.8f, 14),
     };
 
     public static ArmAim Grip(float side) =>
