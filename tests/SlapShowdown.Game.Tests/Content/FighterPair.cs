@@ -3,6 +3,7 @@ using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Hosting;
 using SlapShowdown.Game.Content.Fighters;
+using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Tests.Content;
 
@@ -49,6 +50,15 @@ internal sealed class FighterPair : IDisposable
         SlapperAnimator.SetFloat("SlapNumber", number);
         SlapperAnimator.SetFloat("SlapPower", power);
         SlapperAnimator.SetTrigger("StartSlap");
+    }
+
+    /// <summary>Sets the game's values a landing reads: the first player's health, and the strongest power the
+    /// computer's slap is measured against.</summary>
+    public void PlayerHealth(int health)
+    {
+        Host.World.MakeCurrent();
+        GlobalValues.MaxPower = 35;
+        GlobalValues.PlayerHealth = health;
     }
 
     public static Vector3 World(GameObject root, string path) => root.Transform.Find(path)!.Position;

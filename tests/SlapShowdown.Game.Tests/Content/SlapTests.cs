@@ -1,7 +1,6 @@
 using SlapShowdown.Game.Content.Fighters;
 using SlapShowdown.Game.Fighters;
 using SlapShowdown.Game.Match;
-using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Tests.Content;
 
@@ -72,9 +71,7 @@ public class SlapTests
     public void A_fatal_slap_from_the_champion_knocks_the_player_off_the_chair_and_is_celebrated_for_good()
     {
         using var pair = FighterPair.Of(FighterCatalog.Opponent, FighterCatalog.FirstPlayers[2]);
-        pair.Host.World.MakeCurrent();
-        GlobalValues.MaxPower = 35;
-        GlobalValues.PlayerHealth = 5;
+        pair.PlayerHealth(5);
         pair.Host.RunFor(1);
         pair.Slapper.GetComponent<Enemy>()!.Slap();
 
@@ -97,9 +94,7 @@ public class SlapTests
     public void A_slap_that_lands_through_the_game_dazes_the_victim_and_passes_the_turn()
     {
         using var pair = FighterPair.Of(FighterCatalog.Opponent, FighterCatalog.FirstPlayers[0]);
-        pair.Host.World.MakeCurrent();
-        GlobalValues.MaxPower = 35;
-        GlobalValues.PlayerHealth = 100;
+        pair.PlayerHealth(100);
         GameController.CurrentTurn = GameController.EnemyTurn;
         pair.Host.RunFor(1);
         pair.Slapper.GetComponent<Enemy>()!.Slap();
@@ -124,9 +119,7 @@ public class SlapTests
         foreach (var slapper in all)
         {
             using var pair = FighterPair.Of(slapper, FighterCatalog.SecondPlayers[(all.IndexOf(slapper) + 3) % FighterCatalog.SecondPlayers.Count]);
-            pair.Host.World.MakeCurrent();
-            GlobalValues.MaxPower = 35;
-            GlobalValues.PlayerHealth = 100;
+            pair.PlayerHealth(100);
             pair.Host.RunFor(0.5);
             pair.Slap(0.9f, 0.7f);
             pair.Record(1.5);

@@ -368,12 +368,9 @@ internal static class FighterBody
 
         private Shape Mesh(Transform parent, string name, Mesh mesh, Color color, Vector3 position, Vector3 scale, Material material, Vector3? euler = null)
         {
-            var obj = world.CreateObject(name, parent);
-            obj.Transform.LocalPosition = position;
-            obj.Transform.LocalScale = scale;
-            if (euler is { } e)
-                obj.Transform.LocalEulerAngles = e;
-            return obj.AddShape(mesh, color, material);
+            var shape = Shape(parent, name, ShapeKind.Mesh, color, position, scale, material, euler);
+            shape.Mesh = mesh;
+            return shape;
         }
     }
 }
