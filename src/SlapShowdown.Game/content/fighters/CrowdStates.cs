@@ -141,8 +141,9 @@ internal static class CrowdStates
 
     private static AnimationClip DefeatHead()
     {
-        var hands = Arms(-0.03f, new(10, 0, 0), new(16, 0, 0), 0.9f, new(-40, 0, 140));
-        var sway = Arms(-0.04f, new(12, 0, 3), new(20, 8, 0), 0.7f, new(-45, 0, 135));
+        // Arms past upright and crossing in: the hands come down on top of the head.
+        var hands = Arms(-0.03f, new(10, 0, 0), new(16, 0, 0), 0.9f, new(-12, 0, 198));
+        var sway = Arms(-0.04f, new(12, 0, 3), new(20, 8, 0), 0.7f, new(-16, 0, 194));
         return Clip("DefeatHead", ReactionLength, WrapMode.Once, Arms(0, Vector3.Zero, Vector3.Zero, 0.6f, s_down), hands, sway, hands, sway, hands);
     }
 
