@@ -8,67 +8,153 @@ using SlapShowdown.Game.Fighters;
 namespace SlapShowdown.Game.Content.Fighters;
 
 /// <summary>
-/// STAND-IN until the fighters' own content lands (it replaces this file): block spectators that bob, jump,
-/// slump and clap on the crowd's triggers, so the stands are full and react.
+/// The spectators round the stage: small chunky figures, seated on a stool of their own or standing, in several
+/// builds, skins, haircuts and colours, some holding up a sign or a foam hand. Each has an <see cref="Audience"/>
+/// (which starts it cheering) and its own animator on the crowd's state machine. Looks come from a source of
+/// their own, seeded by the caller, so building a crowd leaves the game's random sequence as it was.
 /// </summary>
 public static class Crowd
 {
-    private static readonly Color[] s_shirts =
-    [
-        Color.FromHex("#FF7A59"), Color.FromHex("#FFC83A"), Color.FromHex("#4CB8A8"), Color.FromHex("#8E6CFF"),
-        Color.FromHex("#FF5C8A"), Color.FromHex("#5AA0FF"), Color.FromHex("#9BD44A"),
-    ];
+    private static readonly Color[] s_skins = [.. new[] { "#FFD9BD", "#F2C39B", "#E0A77E", "#C68B5E", "#9C6644", "#73492F", "#FFE6D1" }.Select(Color.FromHex)];
+    private static readonly Color[] s_hair = [.. new[] { "#2A1B14", "#5A3520", "#8A5A2B", "#D9A23A", "#C4502A", "#EDEDED", "#3A3A48" }.Select(Color.FromHex)];
+    private static readonly Color[] s_tops = [.. new[] { "#E8433A", "#3F8CFF", "#FFC83A", "#4CB85C", "#8E5BD9", "#FF8A2B", "#FF6F91", "#2EC4B6", "#F4F4F4" }.Select(Color.FromHex)];
+    private static readonly Color[] s_legs = [.. new[] { "#3A4F8C", "#33343F", "#5A5A66", "#7A4E2D", "#2F6B4F" }.Select(Color.FromHex)];
+    private static readonly Color[] s_props = [.. new[] { "#FFD93B", "#FF5FA2", "#3FD0FF", "#7CFF6B", "#FF7A2B" }.Select(Color.FromHex)];
+    private static readonly Color s_ink = Color.FromHex("#2B1A1A");
+    private static readonly Color s_stool = Color.FromHex("#B5754A");
+    private static readonly Material s_soft = Material.Soft.Outlined(0.01f);
+    private static readonly Material s_cloth = new(0.18f, 0f, 0.35f, 0.01f);
 
-    private static readonly Lazy<StateMachineAsset> s_set = new(BuildSet);
-
-    /// <summary>One spectator on each seat, facing its yaw (degrees), coloured from <paramref name="seed"/>.</summary>
+    /// <summary>
+    /// Builds one spectator per seat under <paramref name="parent"/>: a seat is a position on the floor and the
+    /// yaw (degrees) the spectator faces, both in the parent's space.
+    /// </summary>
     public static void Build(World world, Transform parent, IReadOnlyList<(Vector3 Position, float Yaw)> seats, int seed)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(seats);
         var random = new GameRandom(seed);
-        for (var i = 0; i < seats.Count; i++)
+        world.RunCreationBatch(() =>
         {
-            var (position, yaw) = seats[i];
-            var fan = world.CreateObject($"Spectator{i}", parent);
-            fan.Transform.LocalPosition = position;
-            fan.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
-            var body = world.CreateObject("Body", fan.Transform);
-            var shirt = s_shirts[random.Range(0, s_shirts.Length)];
-            world.CreateShape("Torso", ShapeKind.Box, shirt, new Vector3(0, 0.45f, 0), new Vector3(0.46f, 0.6f, 0.3f), body.Transform);
-            world.CreateShape("Head", ShapeKind.Box, Color.FromHex("#F2C29B").Scaled(random.Range(0.75f, 1.05f)), new Vector3(0, 0.95f, 0), new Vector3(0.32f, 0.34f, 0.32f), body.Transform);
-            fan.AddComponent<Audience>();
-            fan.AddComponent<Animator>(a => a.Asset = s_set.Value);
+            for (var i = 0; i < seats.Count; i++)
+                Spectator(world, parent, i, seats[i].Position, seats[i].Yaw, random);
+            return 0;
+        });
+    }
+
+    private static void Spectator(World world, Transform parent, int index, Vector3 position, float yaw, GameRandom random)
+    {
+        var root = world.CreateObject($"Spectator{index}", parent);
+        root.Transform.LocalPosition = position;
+        root.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        var seated = random.Value < 0.6f;
+        var width = random.Range(0.3f, 0.44f);
+        var height = random.Range(0.42f, 0.56f);
+        var skin = Pick(s_skins, random);
+        var top = Pick(s_tops, random);
+        var legs = Pick(s_legs, random);
+        var hair = Pick(s_hair, random);
+        var t = root.Transform;
+
+        // Seated spectators sit at 0.44 m, standing ones stand with their hips at 0.8 m.
+        if (seated)
+            Part(world, t, "Stool", ShapeKind.RoundedBox, s_stool, new(0, 0.21f, -0.02f), new(0.42f, 0.42f, 0.38f), s_cloth).Roundness = 0.5f;
+        var baseHeight = seated ? 0.5f : 0.82f;
+        var stand = world.CreateObject("Base", t).Transform;
+        stand.LocalPosition = new Vector3(0, baseHeight, 0);
+        var body = world.CreateObject("Body", stand).Transform;
+
+        Part(world, body, "Torso", ShapeKind.Capsule, top, new(0, height * 0.5f, 0), new(width, height + width * 0.3f, width * 0.8f), s_cloth);
+        foreach (var side in new[] { 1f, -1f })
+        {
+            if (seated)
+            {
+                Part(world, body, "Thigh", ShapeKind.Capsule, legs, new(0.09f * side, -0.02f, 0.17f), new(0.14f, 0.42f, 0.14f), s_cloth, new(90, 0, 0));
+                Part(world, body, "Shin", ShapeKind.Capsule, legs, new(0.09f * side, -0.26f, 0.36f), new(0.12f, 0.46f, 0.12f), s_cloth);
+                Part(world, body, "Shoe", ShapeKind.Sphere, s_ink, new(0.09f * side, -0.47f, 0.42f), new(0.13f, 0.09f, 0.2f), s_soft);
+            }
+            else
+            {
+                Part(world, body, "Leg", ShapeKind.Capsule, legs, new(0.09f * side, -0.36f, 0), new(0.14f, 0.8f, 0.14f), s_cloth);
+                Part(world, body, "Shoe", ShapeKind.Sphere, s_ink, new(0.09f * side, -0.78f, 0.05f), new(0.13f, 0.09f, 0.2f), s_soft);
+            }
+            var arm = world.CreateObject(side > 0 ? "ArmR" : "ArmL", body).Transform;
+            arm.LocalPosition = new Vector3((width * 0.5f + 0.03f) * side, height * 0.86f, 0);
+            Part(world, arm, "Arm", ShapeKind.Capsule, top, new(0, -0.2f, 0), new(0.1f, 0.46f, 0.1f), s_cloth);
+            Part(world, arm, "Hand", ShapeKind.Sphere, skin, new(0, -0.44f, 0), new(0.11f), s_soft);
+        }
+
+        var head = world.CreateObject("Head", body).Transform;
+        head.LocalPosition = new Vector3(0, height + 0.12f, 0);
+        var size = random.Range(0.32f, 0.38f);
+        Part(world, head, "Skull", ShapeKind.Sphere, skin, new(0, size * 0.5f, 0), new(size), s_soft);
+        foreach (var side in new[] { 1f, -1f })
+        {
+            Part(world, head, "Eye", ShapeKind.Sphere, Color.White, new(0.065f * side, size * 0.58f, size * 0.44f), new(0.075f, 0.085f, 0.04f), Material.Glossy);
+            Part(world, head, "Pupil", ShapeKind.Sphere, s_ink, new(0.065f * side, size * 0.57f, size * 0.46f), new(0.04f, 0.05f, 0.03f), Material.Glossy);
+        }
+        var mouth = world.CreateObject("Mouth", head).Transform;
+        mouth.LocalPosition = new Vector3(0, size * 0.3f, size * 0.43f);
+        Part(world, mouth, "Hole", ShapeKind.Sphere, Color.FromHex("#7A1E2C"), Vector3.Zero, new(0.09f, 0.06f, 0.03f), Material.Matte);
+        Hair(world, head, size, hair, random);
+
+        // A few hold something up in the right hand: a sign on a stick or a foam hand.
+        var prop = random.Value;
+        var right = body.Find("ArmR")!;
+        if (prop < 0.18f)
+        {
+            var colour = Pick(s_props, random);
+            Part(world, right, "Stick", ShapeKind.Cylinder, s_stool, new(0, -0.6f, 0.06f), new(0.03f, 0.5f, 0.03f), s_cloth);
+            Part(world, right, "Sign", ShapeKind.RoundedBox, Color.White, new(0, -0.92f, 0.06f), new(0.5f, 0.34f, 0.03f), s_cloth).Roundness = 0.3f;
+            Part(world, right, "SignFace", ShapeKind.RoundedBox, colour, new(0, -0.92f, 0.08f), new(0.42f, 0.26f, 0.02f), Material.Glossy).Roundness = 0.3f;
+            var star = world.CreateObject("SignStar", right);
+            star.Transform.LocalPosition = new Vector3(0, -0.92f, 0.1f);
+            star.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
+            star.AddShape(CartoonMeshes.Star, Color.White, Material.Glossy);
+        }
+        else if (prop < 0.32f)
+        {
+            var colour = Pick(s_props, random);
+            Part(world, right, "Foam", ShapeKind.RoundedBox, colour, new(0, -0.52f, 0.02f), new(0.22f, 0.2f, 0.12f), s_soft).Roundness = 1f;
+            Part(world, right, "FoamFinger", ShapeKind.Capsule, colour, new(0, -0.74f, 0.02f), new(0.09f, 0.3f, 0.09f), s_soft);
+        }
+
+        root.AddComponent<Audience>();
+        root.AddComponent<Animator>(a => a.Asset = CrowdStates.Asset);
+    }
+
+    private static void Hair(World world, Transform head, float size, Color hair, GameRandom random)
+    {
+        var top = new Vector3(0, size * 0.62f, -0.02f);
+        switch (random.Range(0, 6))
+        {
+            case 0:
+                Part(world, head, "Hair", ShapeKind.Sphere, hair, top, new Vector3(size * 1.05f, size * 0.7f, size * 1.02f), s_soft);
+                break;
+            case 1:
+                Part(world, head, "Cap", ShapeKind.Sphere, Pick(s_tops, random), top + new Vector3(0, 0.03f, 0), new Vector3(size * 1.05f, size * 0.6f, size * 1.03f), s_cloth);
+                Part(world, head, "Peak", ShapeKind.RoundedBox, Pick(s_props, random), top + new Vector3(0, 0.01f, size * 0.5f), new(size * 0.7f, 0.03f, size * 0.45f), s_cloth).Roundness = 1f;
+                break;
+            case 2:
+                Part(world, head, "Hair", ShapeKind.Sphere, hair, top, new Vector3(size * 1.04f, size * 0.66f, size * 1.0f), s_soft);
+                Part(world, head, "Bun", ShapeKind.Sphere, hair, top + new Vector3(0, size * 0.32f, -size * 0.2f), new Vector3(size * 0.42f), s_soft);
+                break;
+            case 3:
+                foreach (var side in new[] { 1f, -1f })
+                    Part(world, head, "Tuft", ShapeKind.Sphere, hair, new(size * 0.46f * side, size * 0.55f, -0.02f), new Vector3(size * 0.25f, size * 0.35f, size * 0.5f), s_soft);
+                break;
+            case 4:
+                Part(world, head, "Hair", ShapeKind.Sphere, hair, new Vector3(0, size * 0.72f, -size * 0.22f), new Vector3(size * 1.3f, size * 1.0f, size * 1.1f), s_soft);
+                break;
+            default:
+                Part(world, head, "Hair", ShapeKind.Sphere, hair, top, new Vector3(size * 1.04f, size * 0.66f, size * 1.0f), s_soft);
+                Part(world, head, "Spike", ShapeKind.Cone, hair, top + new Vector3(0, size * 0.4f, 0), new Vector3(size * 0.4f, size * 0.45f, size * 0.4f), s_soft);
+                break;
         }
     }
 
-    private static StateMachineAsset BuildSet()
-    {
-        var idle = new AnimationClip("Idle", 3f, WrapMode.Loop)
-            .Rotate("Body", (0f, new Vector3(0, 0, -3)), (1.5f, new Vector3(0, 0, 3)), (3f, new Vector3(0, 0, -3)));
-        var cheer = new AnimationClip("Cheer", 0.8f, WrapMode.Loop)
-            .Move("Body", (0f, Vector3.Zero), (0.4f, new Vector3(0, 0.08f, 0)), (0.8f, Vector3.Zero));
-        var jump = new AnimationClip("Jump", 1.2f)
-            .Move("Body", (0f, Vector3.Zero), (0.3f, new Vector3(0, 0.3f, 0)), (0.6f, Vector3.Zero), (0.9f, new Vector3(0, 0.3f, 0)), (1.2f, Vector3.Zero));
-        var slump = new AnimationClip("Slump", 2f)
-            .Rotate("Body", (0f, Vector3.Zero), (0.5f, new Vector3(20, 0, 0)), (1.6f, new Vector3(20, 0, 0)), (2f, Vector3.Zero));
-        var clap = new AnimationClip("Clap", 1f)
-            .Move("Body", (0f, Vector3.Zero), (0.25f, new Vector3(0, 0.12f, 0)), (0.5f, Vector3.Zero), (0.75f, new Vector3(0, 0.12f, 0)), (1f, Vector3.Zero));
-        return new StateMachineBuilder("StandInSpectator")
-            .Trigger("ShouldCheer").Trigger("Victory").Trigger("Defeat").Trigger("Applause")
-            .Float("CheeringNumber").Float("VictoryNumber").Float("DefeatNumber").Float("ApplauseNumber")
-            .State("Idle", idle)
-            .State("Cheer", cheer, speedParameter: null)
-            .State("Jump", jump)
-            .State("Slump", slump)
-            .State("Clap", clap)
-            .Transition("Idle", "Cheer", t => t.When("ShouldCheer").Crossfade(0.3f))
-            .TransitionFromAnyState("Jump", t => t.When("Victory").Crossfade(0.1f))
-            .TransitionFromAnyState("Slump", t => t.When("Defeat").Crossfade(0.2f))
-            .TransitionFromAnyState("Clap", t => t.When("Applause").Crossfade(0.1f))
-            .Transition("Jump", "Cheer", t => t.ExitTime(1f).Crossfade(0.2f))
-            .Transition("Clap", "Cheer", t => t.ExitTime(1f).Crossfade(0.2f))
-            .Transition("Slump", "Idle", t => t.ExitTime(1f).Crossfade(0.3f))
-            .Build();
-    }
+    private static Color Pick(Color[] colours, GameRandom random) => colours[random.Range(0, colours.Length)];
+
+    private static Shape Part(World world, Transform parent, string name, ShapeKind kind, Color color, Vector3 position, Vector3 size, Material material, Vector3? euler = null) =>
+        world.CreateShape(name, kind, color, position, size, parent, euler, material);
 }

@@ -1,0 +1,10 @@
+namespace SlapShowdown.Game.Content.Fighters;
+
+/// <summary>How a character is built: the shapes' sizes on the one shared skeleton.</summary>
+internal enum BodyBuild
+{
+    Slim,
+    Average,
+    Chubby,
+    Burly,
+}

@@ -1,0 +1,14 @@
+namespace SlapShowdown.Game.Content.Fighters;
+
+/// <summary>The haircuts a character can have.</summary>
+internal enum HairStyle
+{
+    Quiff,
+    Afro,
+    BaldTufts,
+    Spiky,
+    Bun,
+    Mohawk,
+    Bowl,
+    Shaved,
+}

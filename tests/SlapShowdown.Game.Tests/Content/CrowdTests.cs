@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Numerics;
+using SlapShowdown.Engine.Animation;
+using SlapShowdown.Engine.Hosting;
+using SlapShowdown.Game.Content.Fighters;
+using SlapShowdown.Game.Fighters;
+
+namespace SlapShowdown.Game.Tests.Content;
+
+public class CrowdTests
+{
+    /// <summary>A stand of <paramref name="count"/> seats in rows of ten, facing -z.</summary>
+    private static List<(Vector3 Position, float Yaw)> Seats(int count) =>
+        [.. Enumerable.Range(0, count).Select(i => (new Vector3(i % 10 * 0.8f, i / 10 * 0.45f, 4 + i / 10 * 0.9f), 180f))];
+
+    private static HeadlessHost Stand(int count, int seed = 3, int worldSeed = 1) =>
+        new(w => w.Scenes.Add(0, "stand", world => Crowd.Build(world, world.CreateObject("Crowd").Transform, Seats(count), seed)),
+            new HeadlessOptions { Seed = worldSeed });
+
+    private static List<Animator> Spectators(HeadlessHost host) =>
+        [.. host.World.FindObjectsOfType<Audience>().Select(a => a.GetComponent<Animator>()!)];
+
+    [Fact]
+    public void Each_seat_gets_a_spectator_that_faces_its_way_and_starts_cheering()
+    {
+        using var host = Stand(24);
+        var crowd = host.World.FindObjectsOfType<Audience>();
+        Assert.Equal(24, crowd.Count);
+        var seats = Seats(24);
+        for (var i = 0; i < crowd.Count; i++)
+        {
+            Assert.Equal(seats[i].Position, crowd[i].Transform.Position);
+            Assert.True(Vector3.Distance(-Vector3.UnitZ, crowd[i].Transform.Forward) < 1e-4f);
+        }
+        host.RunFor(0.5);
+        Assert.All(Spectators(host), a => Assert.Equal("Cheering", a.CurrentStateName));
+        Assert.All(crowd, a => Assert.InRange(a.number, 0.1f, 0.5f));
+    }
+
+    [Theory]
+    [InlineData("Victory", 0.05f, "VictoryJump")]
+    [InlineData("Victory", 0.45f, "VictoryWave")]
+    [InlineData("Defeat", 0.01f, "DefeatHead")]
+    [InlineData("Defeat", 0.49f, "DefeatSlump")]
+    [InlineData("Applause", 0.0f, "ApplauseClap")]
+    [InlineData("Applause", 0.3f, "ApplauseOvation")]
+    public void Each_reaction_plays_its_variant_and_comes_back_to_cheering(string trigger, float number, string state)
+    {
+        using var host = Stand(4);
+        host.RunFor(1);
+        foreach (var a in Spectators(host))
+        {
+            a.SetFloat(trigger + "Number", number);
+            a.SetTrigger(trigger);
+        }
+        host.RunFor(0.3);
+        Assert.All(Spectators(host), a => Assert.Equal(state, a.CurrentStateName));
+        host.RunFor(CrowdStates.ReactionLength + 0.5);
+        Assert.All(Spectators(host), a => Assert.Equal("Cheering", a.CurrentStateName));
+    }
+
+    [Fact]
+    public void The_games_reactions_reach_every_spectator()
+    {
+        using var host = Stand(30);
+        host.RunFor(1);
+        host.World.MakeCurrent();
+        CrowdReactions.Victory(host.World);
+        host.RunFor(0.3);
+        Assert.All(Spectators(host), a => Assert.StartsWith("Victory", a.CurrentStateName));
+        CrowdReactions.Applause(host.World, lowest: 0);
+        host.RunFor(0.3);
+        Assert.All(Spectators(host), a => Assert.StartsWith("Applause", a.CurrentStateName));
+    }
+
+    [Fact]
+    public void Looks_come_from_the_crowds_own_seed_and_leave_the_games_random_sequence_alone()
+    {
+        static string Looks(HeadlessHost host) => string.Join(";", host.World.Objects.Where(o => o.Name == "Torso").Select(o => o.GetComponent<Engine.Rendering.Shape>()!.Color));
+        using var a = Stand(24, seed: 5);
+        using var b = Stand(24, seed: 5);
+        using var c = Stand(24, seed: 6);
+        Assert.Equal(Looks(a), Looks(b));
+        Assert.NotEqual(Looks(a), Looks(c));
+        using var bare = new HeadlessHost(w => w.Scenes.Add(0, "bare", _ => { }));
+        Assert.Equal(bare.World.Random.Range(0, 1_000_000), c.World.Random.Range(0, 1_000_000));
+    }
+
+    [Fact]
+    public void Forty_spectators_animate_in_well_under_a_millisecond_a_frame_and_allocate_nothing()
+    {
+        using var host = Stand(40);
+        host.RunFor(2);
+        host.World.MakeCurrent();
+        CrowdReactions.Applause(host.World, lowest: 1);
+        host.RunFor(0.5);
+
+        var clock = new Stopwatch();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        clock.Start();
+        host.Step(600);
+        clock.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var perFrame = clock.Elapsed.TotalMilliseconds / 600;
+        Assert.True(perFrame < 0.5, $"{perFrame:0.000} ms a frame");
+        Assert.Equal(0, allocated);
+    }
+}
