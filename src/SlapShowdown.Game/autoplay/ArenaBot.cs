@@ -100,12 +100,16 @@ public sealed class ArenaBot(BotSettings settings) : IAutoplayBot
             return;
         }
         // A click lands a frame later than it is made: aim at where the pointer will be by then.
-        if (Find(buttons, "TapButton") is { } tap && OnAim(angle + step, step))
+        // Like a player, it waits while the button reads "WAIT" (the computer's turn, or not armed yet).
+        if (Find(buttons, "TapButton") is { } tap && ReadsSlap(tap) && OnAim(angle + step, step))
         {
             input.Click(tap.ClickPoint);
             Pressed(now);
         }
     }
+
+    private static bool ReadsSlap(ClickableButton tap) =>
+        tap.Button.GetComponentInChildren<Label>()?.Text != "WAIT";
 
     private void Pressed(double now)
     {

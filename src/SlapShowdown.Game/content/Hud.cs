@@ -228,8 +228,13 @@ public static class Hud
         KeyHint(keys, "SPACE", new Vector2(110, 0), "swing again");
         var tap = UiKit.Box(one, "TapButton", UIRect.BottomRight, new Vector2(-70, -60), new Vector2(300, 300));
         // The match controller's tap button; wired to it by the arena, which owns the match controller.
-        UiKit.Button(tap, UiKit.Round(Color.FromHex("#FF6B5A"), Color.FromHex("#D7263D"), 10f), null, null);
-        UiKit.Caption(tap, "Text", "SLAP!", 84);
+        var tapButton = UiKit.Button(tap, UiKit.Round(Color.FromHex("#FF6B5A"), Color.FromHex("#D7263D"), 10f), null, null);
+        var tapCaption = UiKit.Caption(tap, "Text", "SLAP!", 84);
+        tap.GameObject.AddComponent<TapButtonLook>(l =>
+        {
+            l.Face = tapButton.TargetImage;
+            l.Caption = tapCaption;
+        });
         tap.GameObject.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("Pulse", 0.9f, WrapMode.Loop)
             .Scale("", Keyframe.Smooth(0f, Vector3.One), Keyframe.Smooth(0.45f, new Vector3(1.07f)), Keyframe.Smooth(0.9f, Vector3.One)));
         tap.GameObject.SetActive(false);

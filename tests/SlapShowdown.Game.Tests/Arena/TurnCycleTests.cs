@@ -82,4 +82,29 @@ public class TurnCycleTests
         Assert.InRange(match.Host.Time - handOver, 9.5, 10.5);
         Assert.True(match.Match.isset1);
     }
+
+    [Fact]
+    public void The_tap_button_reads_wait_whenever_a_press_would_not_slap()
+    {
+        using var match = new ArenaMatch(seed: 4);
+        var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 4, Aim: BotAim.Centre));
+        var caption = match.Match.TapButton!.GetComponentInChildren<Engine.UI.Label>(includeInactive: true)!;
+        var sawWait = false;
+        var sawSlap = false;
+        bool? before = null;
+        match.PlayUntil(bot, () => match.Host.Time > match.SetUpAt + 30, 40, () =>
+        {
+            var wouldSlap = match.Match.isset1 && GameController.CurrentTurn == GameController.PlayerTurn;
+            var settled = wouldSlap == before;
+            before = wouldSlap;
+            // The caption follows on the frame tick after a change; check it once the state has held a frame.
+            if (!settled || !match.Shown(match.Match.TapButton))
+                return;
+            Assert.True((wouldSlap ? "SLAP!" : "WAIT") == caption.Text, $"at {match.Host.Time:0.000}: isset1 {match.Match.isset1}, turn {GameController.CurrentTurn}, caption {caption.Text}, active {caption.GameObject.ActiveInHierarchy}");
+            sawWait |= !wouldSlap;
+            sawSlap |= wouldSlap;
+        });
+        Assert.True(sawSlap);
+        Assert.True(sawWait);
+    }
 }
