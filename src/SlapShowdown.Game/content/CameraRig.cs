@@ -34,10 +34,10 @@ public static class CameraRig
     private static readonly Vector3 s_tableCentre = new(0, 1.05f, 0);
 
     /// <summary>Behind and above the first player, looking at the opponent's face.</summary>
-    public static readonly CameraPose OverFirstShoulder = new(new Vector3(1.5f, 2.4f, -3.05f), new Vector3(-0.3f, 1.2f, 0.7f));
+    public static readonly CameraPose OverFirstShoulder = new(new Vector3(2.0f, 2.5f, -2.9f), new Vector3(-0.35f, 1.2f, 0.75f));
 
     /// <summary>Behind and above the other side, looking at the first player's face.</summary>
-    public static readonly CameraPose OverSecondShoulder = new(new Vector3(-1.5f, 2.4f, 3.05f), new Vector3(0.3f, 1.2f, -0.7f));
+    public static readonly CameraPose OverSecondShoulder = new(new Vector3(-2.0f, 2.5f, 2.9f), new Vector3(0.35f, 1.2f, -0.75f));
 
     /// <summary>The opening view of the stage, three quarters from the first player's end.</summary>
     public static readonly CameraPose Wide = new(new Vector3(3.1f, 2.75f, -4.6f), new Vector3(0, 1.25f, 0.35f));
