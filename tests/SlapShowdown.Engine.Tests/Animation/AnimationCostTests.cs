@@ -29,6 +29,15 @@ public class AnimationCostTests
         var echo = rig.Root.AddComponent<Echo>();
         rig.Host.World.Destroy(rig.Recorder);
         rig.Host.RunFor(3);
+        // Warm up every path the measured frames take (crossfades both ways, both events) so that first-time
+        // runtime work, which depends on which tests ran before, is not counted.
+        for (var i = 0; i < 400; i++)
+        {
+            if (i % 90 == 0)
+                rig.Animator.SetTrigger("Swap");
+            rig.Animator.SetFloat("Power", i % 100 / 100f);
+            rig.Step();
+        }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < Frames; i++)
