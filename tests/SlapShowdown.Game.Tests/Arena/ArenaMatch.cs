@@ -17,12 +17,13 @@ namespace SlapShowdown.Game.Tests.Arena;
 /// </summary>
 internal sealed class ArenaMatch : IDisposable
 {
-    public ArenaMatch(int mode = 1, int seed = 1)
+    public ArenaMatch(int mode = 1, int seed = 1, Action<PreferenceStore>? stored = null)
     {
         Host = new HeadlessHost(world =>
         {
             GameContent.Install(world);
             world.Preferences.SetInt(PrefKeys.WhatPlayer, mode);
+            stored?.Invoke(world.Preferences);
         }, new HeadlessOptions { Seed = seed, PreferenceStorage = new MemoryPreferenceStorage() });
         Assert.True(Host.RunUntil(() => Controller?.FirstMeter is not null, 5), "the arena never set up");
         SetUpAt = Host.Time;

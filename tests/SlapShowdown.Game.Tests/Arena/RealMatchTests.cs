@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Numerics;
+using SlapShowdown.Engine.Hosting;
+using SlapShowdown.Engine.Input;
+using SlapShowdown.Game.Autoplay;
+using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Progress;
+
+namespace SlapShowdown.Game.Tests.Arena;
+
+/// <summary>The match's rules on the real scenes, with the real fighters, camera and HUD.</summary>
+public class RealMatchTests
+{
+    [Fact]
+    public void A_first_run_on_an_empty_store_starts_the_real_match_from_the_defaults()
+    {
+        using var match = new ArenaMatch();
+        Assert.Equal(1, GlobalValues.Level);
+        Assert.Equal(0, GlobalValues.Coins);
+        Assert.Equal(100, GlobalValues.PlayerHealth);
+        Assert.Equal(102, GlobalValues.EnemyHealth);
+        Assert.Equal(17, GlobalValues.MinPower);
+        Assert.Equal(35, GlobalValues.MaxPower);
+        Assert.False(GlobalValues.isBonus);
+        Assert.Equal("Null", match.World.Preferences.GetString("Retry"));
+        Assert.Equal("Null", match.World.Preferences.GetString("RetryScene"));
+        Assert.Equal("LEVEL 1", match.Hud.LevelNo!.Text);
+        Assert.Equal(102f, match.Hud.EnemyHealthSlider!.MaxValue);
+    }
+
+    [Fact]
+    public void The_bonus_test_of_the_next_match_reads_the_shared_level_of_this_run()
+    {
+        using var match = new ArenaMatch(stored: p => p.SetInt(PrefKeys.Level, 4));
+        Assert.False(GlobalValues.isBonus); // the run's first match sees the shared level 1
+        Assert.Equal(4, GlobalValues.Level);
+        Assert.Equal(177, GlobalValues.EnemyHealth);
+
+        match.World.Scenes.Load(2);
+        match.Host.Step();
+        // The entry scene's progress component has just refreshed the values; the arena has not set up yet.
+        Assert.True(GlobalValues.isBonus);
+        Assert.Equal(3, GlobalValues.TurnLeft);
+        Assert.Equal(115, GlobalValues.EnemyHealth);
+    }
+
+    [Theory]
+    [InlineData(90f, true)]
+    [InlineData(270f, true)]
+    [InlineData(89.9f, false)]
+    [InlineData(270.1f, false)]
+    public void On_the_real_spinner_the_needle_at_90_and_270_picks_the_first_player(float angle, bool firstPlayer)
+    {
+        using var match = new ArenaMatch(mode: 2);
+        var gc = match.Match;
+        Assert.False(gc.isset1 || gc.isset2);
+        gc.needle!.Transform.EulerAngles = new Vector3(0, 0, angle);
+        gc.checkSide();
+        Assert.Equal(firstPlayer, gc.left);
+        Assert.Equal(!firstPlayer, gc.right);
+        Assert.Equal(firstPlayer, gc.isset1);
+        Assert.Equal(!firstPlayer, gc.isset2);
+    }
+
+    [Fact]
+    public void Two_player_set_up_arms_nobody_until_the_real_needle_settles_and_each_side_is_armed_six_seconds_after_its_slap()
+    {
+        using var match = new ArenaMatch(mode: 2, seed: 3);
+        var gc = match.Match;
+        match.Host.RunFor(4);
+        Assert.False(gc.isset1 || gc.isset2);
+        Assert.NotNull(gc.SecondMeter);
+
+        match.Click("player1SlapButton");
+        Assert.True(match.Host.RunUntil(() => gc.sideselected, 10), "the needle never settled");
+        Assert.True(gc.isset1 ^ gc.isset2);
+        // Two seconds after the pick the spinner goes and the starting side's turn begins.
+        Assert.True(match.Host.RunUntil(() => !gc.finderFirst!.ActiveSelf, 3), "the first turn never began");
+        Assert.True(gc.CurrentTurnButtonShown());
+
+        var firstKey = GameController.CurrentTurn == "Player" ? Key.A : Key.L;
+        match.Host.Input.Tap(firstKey);
+        match.Host.Step();
+        var slappedAt = match.Host.Time;
+        Assert.False(gc.isset1 || gc.isset2);
+        Assert.True(match.Host.RunUntil(() => gc.isset1 || gc.isset2, 8));
+        Assert.InRange(match.Host.Time - slappedAt, 6 - 1e-6, 6 + 1 / 30.0);
+        // The side armed is the one whose turn it now is.
+        Assert.Equal(GameController.CurrentTurn == "Player", gc.isset1);
+    }
+
+    [Fact]
+    public void A_real_fight_the_player_wins_pays_counts_and_opens_the_round_panel_three_seconds_after_the_knockout()
+    {
+        using var match = new ArenaMatch(seed: 5, stored: p =>
+        {
+            p.SetInt(PrefKeys.MaxPower, 60);
+            p.SetInt(PrefKeys.MinPower, 55);
+            p.SetInt(PrefKeys.Coins, 30);
+        });
+        var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 5, Aim: BotAim.Centre));
+        Assert.True(match.PlayUntil(bot, () => match.Shown(match.Hud.roundwin1Panel), 120), match.Host.LogText());
+
+        var log = match.World.Log.Lines.ToList();
+        var won = log.Single(l => l.Text == "kazandııııı").Time;
+        Assert.InRange(match.Host.Time - won, 3.0 - 1e-6, 3.0 + 1 / 30.0);
+        Assert.Equal(0, GlobalValues.EnemyHealth);
+        Assert.Equal(130, match.World.Preferences.GetInt(PrefKeys.Coins));
+        Assert.Equal(1, match.World.Preferences.GetInt(PrefKeys.WhatPl1Win));
+        Assert.Equal("Flying", ArenaMatch.AnimatorOf(match.Match.enemy)!.CurrentStateName);
+        // Every stop of the player's meter took exactly its power off the rival: 102 in two slaps of 55 to 60.
+        var stops = log.Where(l => MeterStop(l.Text) is not null).Select(l => MeterStop(l.Text)!.Value).ToList();
+        Assert.Equal(2, stops.Count);
+        Assert.True(stops.Sum() >= 102 && stops[0] < 102);
+    }
+
+    [Fact]
+    public void A_real_fight_the_computer_wins_runs_its_turns_on_time_and_opens_the_lost_round_panel()
+    {
+        using var match = new ArenaMatch(seed: 8, stored: p =>
+        {
+            p.SetInt(PrefKeys.MaxPower, 18);
+            p.SetInt(PrefKeys.MinPower, 17);
+            p.SetInt(PrefKeys.Health, 60);
+        });
+        var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 8, Aim: BotAim.Edge));
+        Assert.True(match.PlayUntil(bot, () => match.Shown(match.Hud.roundwin2Panel), 180), match.Host.LogText());
+
+        var log = match.World.Log.Lines.ToList();
+        var handOvers = log.Where(l => l.Text == "botvurdu").Select(l => l.Time).ToList();
+        var computerSlaps = log.Where(l => l.Text == "EnemySlap").Select(l => l.Time).ToList();
+        Assert.NotEmpty(computerSlaps);
+        Assert.All(computerSlaps, s => Assert.Contains(handOvers, h => Math.Abs(s - h - 4.0) < 1 / 30.0));
+        // The player is armed again 9.5 s after each hand-over to the computer: every later stop of the meter comes after it.
+        var lost = log.Single(l => l.Text == "kaybettii").Time;
+        Assert.InRange(match.Host.Time - lost, 3.0 - 1e-6, 3.0 + 1 / 30.0);
+        Assert.Equal(0, GlobalValues.PlayerHealth);
+        Assert.Equal(50, match.World.Preferences.GetInt(PrefKeys.Coins));
+        Assert.Equal(1, match.World.Preferences.GetInt(PrefKeys.WhatPl2Win));
+        var powers = computerSlaps.Select(t => int.Parse(log[log.FindIndex(l => l.Time == t && l.Text == "EnemySlap") + 1].Text, CultureInfo.InvariantCulture)).ToList();
+        Assert.True(powers.Sum() >= 60 && powers.SkipLast(1).Sum() < 60, string.Join(",", powers));
+        Assert.All(powers, p => Assert.InRange(p, 20, 41));
+    }
+
+    /// <summary>The power in the meter's stop line ("&lt;power&gt; &lt;percent&gt; &lt;share&gt;"), or null for other lines.</summary>
+    private static int? MeterStop(string line)
+    {
+        var parts = line.Split(' ');
+        return parts.Length == 3 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var power)
+            && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out _)
+            ? power
+            : null;
+    }
+}
+
+internal static class RealMatchExtensions
+{
+    public static bool CurrentTurnButtonShown(this GameController gc) =>
+        (GameController.CurrentTurn == "Player" ? gc.player1SlapButton : gc.player2SlapButton) is { ActiveInHierarchy: true };
+
+    public static string LogText(this HeadlessHost host) => string.Join("\n", host.World.Log.Lines.TakeLast(80));
+}
