@@ -33,7 +33,8 @@ public sealed class Enemy : Behaviour
     protected override void OnStart()
     {
         gamecontroller = FindObjectOfType<GameController>();
-        InvokeRepeating(nameof(Provoke), 2f, Random.Range(4, 6));
+        // Unlike the players' fighters, the computer taunts whatever the mode or the level.
+        InvokeRepeating(nameof(Provoke), FighterSetUp.FirstTaunt, FighterSetUp.TauntPeriod(this));
         canvasmanager = FindObjectOfType<CanvasManager>();
     }
 

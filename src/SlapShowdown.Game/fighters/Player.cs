@@ -44,15 +44,7 @@ public sealed class Player : Behaviour
     protected override void OnStart()
     {
         gamecontroller = FindObjectOfType<GameController>();
-        if (!GlobalValues.isBonus)
-        {
-            var mode = gamecontroller.IsPresent() ? gamecontroller.whatPlay : 0;
-            var period = Random.Range(4, 6);
-            if (mode == 1)
-                InvokeRepeating(nameof(Provoke), 2f, period);
-            if (mode == 2)
-                InvokeRepeating(nameof(Provoke2), 2f, period);
-        }
+        FighterSetUp.ScheduleTaunts(this, gamecontroller);
         canvasmanager = FindObjectOfType<CanvasManager>();
     }
 

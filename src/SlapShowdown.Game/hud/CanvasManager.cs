@@ -150,87 +150,83 @@ public sealed partial class CanvasManager : Behaviour
     // ---- Damage ---------------------------------------------------------------------------------------
 
     /// <summary>Takes the shared power off the other side (the opponent, the bonus target or the second player).</summary>
-    public void ReduceEnemyHealth()
-    {
-        var d = GlobalValues.EnemyHealth - GlobalValues.Power;
-        if (d < 1)
-        {
-            GlobalValues.EnemyHealth = 0;
-            GlobalValues.Coins = GlobalValues.current.IsPresent() ? GlobalValues.current.GetCoins() : GlobalValues.Coins;
-            var reward = GlobalValues.Level * 100;
-            SetText(CompleteCoinText, GlobalValues.Coins);
-            SetText(CompleteRewardText, reward);
-            Preferences.SetInt(PrefKeys.Coins, GlobalValues.Coins + reward);
-            if (whatPlay is 1 or 2)
-            {
-                whatpl1Win = Preferences.GetInt(PrefKeys.WhatPl1Win, PrefKeys.WinDefault) + 1;
-                Preferences.SetInt(PrefKeys.WhatPl1Win, whatpl1Win);
-                gamecontroller?.setRoundBar();
-                GameObject? panel;
-                if (whatpl1Win == 3)
-                {
-                    ClearRoundCounters();
-                    panel = whatPlay == 1 ? CompletePanel : winner1Panel;
-                }
-                else
-                {
-                    panel = roundwin1Panel;
-                }
-                StartCoroutine(OnPanel(panel));
-            }
-            Log.Write("kazandııııı");
-        }
-        else
-        {
-            GlobalValues.EnemyHealth = d;
-            SetText(EnemyHealth, d);
-        }
-        if (!GlobalValues.isBonus && WeakParticlePlayer is not null)
-            Instantiate(WeakParticlePlayer);
-        ShowDamageNumber(EnemyTextAnim);
-        StartCoroutine(SliderAnim(EnemyHealthSlider, GlobalValues.EnemyHealth, EnemyAnimSlider, EnemyHealth, 1));
-    }
+    public void ReduceEnemyHealth() => ReduceHealth(otherSide: true);
 
     /// <summary>Takes the shared power off the first player.</summary>
-    public void ReducePlayerHealth()
+    public void ReducePlayerHealth() => ReduceHealth(otherSide: false);
+
+    /// <summary>
+    /// The damage rule for either side: exactly the shared power comes off; below 1 the fight is over, so the
+    /// reward is paid (half for a loss), the winner's round is counted and its panel opens 3 s later.
+    /// </summary>
+    private void ReduceHealth(bool otherSide)
     {
-        var d = GlobalValues.PlayerHealth - GlobalValues.Power;
+        var label = otherSide ? EnemyHealth : PlayerHealth;
+        var d = SharedHealth(otherSide) - GlobalValues.Power;
         if (d < 1)
         {
-            GlobalValues.PlayerHealth = 0;
+            SetSharedHealth(otherSide, 0);
             GlobalValues.Coins = GlobalValues.current.IsPresent() ? GlobalValues.current.GetCoins() : GlobalValues.Coins;
-            var reward = GlobalValues.Level * 100 / 2;
-            SetText(FailCoinText, GlobalValues.Coins);
-            SetText(FailRewardText, reward);
+            var reward = otherSide ? GlobalValues.Level * 100 : GlobalValues.Level * 100 / 2;
+            SetText(otherSide ? CompleteCoinText : FailCoinText, GlobalValues.Coins);
+            SetText(otherSide ? CompleteRewardText : FailRewardText, reward);
             Preferences.SetInt(PrefKeys.Coins, GlobalValues.Coins + reward);
             if (whatPlay is 1 or 2)
-            {
-                whatpl2Win = Preferences.GetInt(PrefKeys.WhatPl2Win, PrefKeys.WinDefault) + 1;
-                Preferences.SetInt(PrefKeys.WhatPl2Win, whatpl2Win);
-                gamecontroller?.setRoundBar();
-                GameObject? panel;
-                if (whatpl2Win == 3)
-                {
-                    ClearRoundCounters();
-                    panel = whatPlay == 1 ? FailPanel : winner2Panel;
-                }
-                else
-                {
-                    panel = roundwin2Panel;
-                }
-                StartCoroutine(OnPanel(panel));
-            }
-            Log.Write("kaybettii");
+                CountRound(otherSide);
+            Log.Write(otherSide ? "kazandııııı" : "kaybettii");
         }
         else
         {
-            GlobalValues.PlayerHealth = d;
-            SetText(PlayerHealth, d);
+            SetSharedHealth(otherSide, d);
+            SetText(label, d);
         }
-        if (particleEnemy is not null)
-            Instantiate(particleEnemy);
-        ShowDamageNumber(PlayerTextAnim);
-        StartCoroutine(SliderAnim(PlayerHealthSlider, GlobalValues.PlayerHealth, PlayerAnimSlider, PlayerHealth, 1));
+        var effect = otherSide ? (GlobalValues.isBonus ? null : WeakParticlePlayer) : particleEnemy;
+        if (effect is not null)
+            Instantiate(effect);
+        ShowDamageNumber(otherSide ? EnemyTextAnim : PlayerTextAnim);
+        StartCoroutine(SliderAnim(
+            otherSide ? EnemyHealthSlider : PlayerHealthSlider, SharedHealth(otherSide),
+            otherSide ? EnemyAnimSlider : PlayerAnimSlider, label, 1));
+    }
+
+    /// <summary>One more round for the winner; on the third the match panel, otherwise the round panel.</summary>
+    private void CountRound(bool firstPlayerWon)
+    {
+        var key = firstPlayerWon ? PrefKeys.WhatPl1Win : PrefKeys.WhatPl2Win;
+        var wins = Preferences.GetInt(key, PrefKeys.WinDefault) + 1;
+        if (firstPlayerWon)
+            whatpl1Win = wins;
+        else
+            whatpl2Win = wins;
+        Preferences.SetInt(key, wins);
+        gamecontroller?.setRoundBar();
+        GameObject? panel;
+        if (wins == 3)
+        {
+            ClearRoundCounters();
+            panel = (firstPlayerWon, whatPlay) switch
+            {
+                (true, 1) => CompletePanel,
+                (true, _) => winner1Panel,
+                (false, 1) => FailPanel,
+                (false, _) => winner2Panel,
+            };
+        }
+        else
+        {
+            panel = firstPlayerWon ? roundwin1Panel : roundwin2Panel;
+        }
+        StartCoroutine(OnPanel(panel));
+    }
+
+    private static int SharedHealth(bool otherSide) => otherSide ? GlobalValues.EnemyHealth : GlobalValues.PlayerHealth;
+
+    private static void SetSharedHealth(bool otherSide, int value)
+    {
+        if (otherSide)
+            GlobalValues.EnemyHealth = value;
+        else
+            GlobalValues.PlayerHealth = value;
     }
 
     /// <summary>
