@@ -141,4 +141,17 @@ public partial class SimulationTests
         Assert.Contains("DISPLAY", line);
         Assert.Equal("", run.Output);
     }
+
+    [Fact]
+    public void A_run_for_a_number_of_fights_stops_with_a_clear_line_when_no_fight_finishes()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var exit = Simulation.Run(new RunSettings { Fights = 2 }, output, error,
+            w => w.Scenes.Add(0, "quiet", world => world.CreateObject("nothing happens here")), _ => new CountingBot());
+
+        Assert.Equal(ExitCodes.Failure, exit);
+        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("no fight finished", line, StringComparison.Ordinal);
+    }
 }

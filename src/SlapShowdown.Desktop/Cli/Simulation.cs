@@ -53,16 +53,33 @@ internal static class Simulation
             }, new HeadlessOptions { Seed = settings.Seed, PreferenceStorage = storage });
 
             var bot = makeBot(settings.Bot);
+            var lastProgress = 0.0;
+            var fightsSeen = 0;
             while (!Done(host, settings, fights))
             {
                 bot.Act(host.World, host.Input);
                 host.Step();
+                if (fights != fightsSeen)
+                {
+                    fightsSeen = fights;
+                    lastProgress = host.Time;
+                }
+                // A run asked for a number of fights must not spin forever on a game that has stopped playing.
+                if (settings.Seconds is null && host.Time - lastProgress > StallSeconds)
+                {
+                    error.WriteLine($"SlapShowdown: simulate: no fight finished in {StallSeconds:0} s of game time (after {fights}); stopping");
+                    output.Flush();
+                    return ExitCodes.Failure;
+                }
             }
             host.World.Log.Write($"[host] simulate: stopped at {host.Time:0.000} s of game time after {fights} finished fights");
         }
         output.Flush();
         return ExitCodes.Ok;
     }
+
+    /// <summary>Longer than any fight takes; a run that finishes no fight for this long is stuck.</summary>
+    public const double StallSeconds = 600;
 
     private static bool Done(HeadlessHost host, RunSettings settings, int fights) =>
         (settings.Seconds is { } seconds && host.Time >= seconds - 1e-9)
