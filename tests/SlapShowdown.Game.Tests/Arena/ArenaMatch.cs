@@ -12,8 +12,9 @@ using SlapShowdown.Game.Progress;
 namespace SlapShowdown.Game.Tests.Arena;
 
 /// <summary>
-/// The real game on the headless host, started at the match as the menu would start it (the mode stored
-/// first), run until the arena is set up. Whatever fighters the content's catalog has play in it.
+/// The real game on the headless host, started at the match as the menu would start it (the mode stored and the
+/// how-to-play card marked seen first), run until the arena is set up. Whatever fighters the content's catalog has
+/// play in it.
 /// </summary>
 internal sealed class ArenaMatch : IDisposable
 {
@@ -23,8 +24,9 @@ internal sealed class ArenaMatch : IDisposable
         {
             GameContent.Install(world);
             world.Preferences.SetInt(PrefKeys.WhatPlayer, mode);
+            world.Preferences.SetInt(PrefKeys.WhatIntro, 1);
             stored?.Invoke(world.Preferences);
-        }, new HeadlessOptions { Seed = seed, PreferenceStorage = new MemoryPreferenceStorage() });
+        }, new HeadlessOptions { Seed = seed, PreferenceStorage = new MemoryPreferenceStorage(), StartScene = EntryScene.BuildIndex });
         Assert.True(Host.RunUntil(() => Controller?.FirstMeter is not null, 5), "the arena never set up");
         SetUpAt = Host.Time;
     }
