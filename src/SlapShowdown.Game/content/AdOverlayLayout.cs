@@ -35,7 +35,7 @@ internal static class AdOverlayLayout
 
     private static GameObject Banner(UIRect root)
     {
-        var banner = root.CreateChild("Banner");
+        var banner = root.CreateChild("AdBanner");
         banner.AnchorMin = new Vector2(0, 1);
         banner.AnchorMax = new Vector2(1, 1);
         banner.Pivot = new Vector2(0.5f, 1);

@@ -11,13 +11,13 @@ namespace SlapShowdown.Game.Content;
 /// Pictures and movements the intro, the menu and the in-game cards share: the turning sunburst, the logo,
 /// the toggle switches, the sparkle burst and the little pop and bob clips.
 /// </summary>
-internal static class FrontArt
+public static class FrontArt
 {
     public const int Rays = 16;
 
     private static readonly Lazy<Sprite> s_sunburst = new(() =>
     {
-        const int size = 256;
+        const int size = 512;
         var pixels = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
         {
@@ -28,7 +28,7 @@ internal static class FrontArt
                 var r = MathF.Sqrt(u * u + v * v);
                 var a = MathF.Atan2(v, u) / MathF.Tau * Rays;
                 // Soft-edged wedges that fade towards the rim, so the picture has no hard border.
-                var wedge = Math.Clamp((MathF.Abs(a - MathF.Floor(a) - 0.5f) - 0.22f) * 14f + 0.5f, 0f, 1f);
+                var wedge = Math.Clamp((MathF.Abs(a - MathF.Floor(a) - 0.5f) - 0.22f) * 7f + 0.5f, 0f, 1f);
                 var fade = Math.Clamp(1.1f - r, 0f, 1f);
                 var i = (y * size + x) * 4;
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
@@ -76,7 +76,7 @@ internal static class FrontArt
     public static Template Sparkles => s_sparkles.Value;
 
     /// <summary>A turning sunburst filling <paramref name="rect"/>.</summary>
-    public static void AddSunburst(UIRect rect, Color tint)
+    internal static void AddSunburst(UIRect rect, Color tint)
     {
         UiKit.Picture(rect, Sunburst, tint);
         rect.GameObject.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("Turn", 9f, WrapMode.Loop)
@@ -84,7 +84,7 @@ internal static class FrontArt
     }
 
     /// <summary>"SLAP" over "SHOWDOWN!" on a ribbon, bobbing gently; the returned rect is the whole logo.</summary>
-    public static UIRect Logo(UIRect parent, string name, Vector2 anchor, Vector2 position, float scale)
+    internal static UIRect Logo(UIRect parent, string name, Vector2 anchor, Vector2 position, float scale)
     {
         var logo = UiKit.Box(parent, name, anchor, position, new Vector2(1300, 470) * scale);
         var bob = logo.CreateChild("Bob").Fill();
@@ -110,7 +110,7 @@ internal static class FrontArt
     }
 
     /// <summary>Pops in from nothing with an overshoot each time its object is shown.</summary>
-    public static void PopOnShow(GameObject obj, float seconds = 0.4f, float fromTurn = 0f)
+    internal static void PopOnShow(GameObject obj, float seconds = 0.4f, float fromTurn = 0f)
     {
         obj.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("PopIn", seconds)
             .Scale("", Keyframe.Smooth(0f, new Vector3(0.2f)), Keyframe.Smooth(seconds * 0.6f, new Vector3(1.12f)), Keyframe.Smooth(seconds, Vector3.One))
@@ -118,7 +118,7 @@ internal static class FrontArt
     }
 
     /// <summary>A slow swell, for the one button a screen wants pressed.</summary>
-    public static void Pulse(GameObject obj, float period = 1.1f, float amount = 0.06f) =>
+    internal static void Pulse(GameObject obj, float period = 1.1f, float amount = 0.06f) =>
         obj.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("Pulse", period, WrapMode.Loop)
             .Scale("", Keyframe.Smooth(0f, Vector3.One), Keyframe.Smooth(period / 2, new Vector3(1f + amount)), Keyframe.Smooth(period, Vector3.One)));
 

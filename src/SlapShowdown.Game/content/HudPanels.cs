@@ -12,7 +12,7 @@ namespace SlapShowdown.Game.Content;
 /// The HUD's buttons on the outcome cards, the how-to-play card, the settings panel and the more-games note.
 /// Every button calls the HUD's own operation by name; the buttons that play an advert wear an "AD" tag.
 /// </summary>
-internal static class HudPanels
+public static class HudPanels
 {
     /// <summary>Where the settings panel waits, off the left of the screen.</summary>
     public static readonly Vector2 SettingsAway = new(-2200, 0);
@@ -25,7 +25,7 @@ internal static class HudPanels
     private static readonly Color s_gold = Color.FromHex("#FFD45C"), s_goldLow = Color.FromHex("#F29B1D");
     private static readonly Color s_plum = Color.FromHex("#9A6A8E"), s_plumLow = Color.FromHex("#5A2A4E");
 
-    public static void CompleteButtons(UIRect strip, CanvasManager manager)
+    internal static void CompleteButtons(UIRect strip, CanvasManager manager)
     {
         UiKit.Pill(strip, "HomeButton", UIRect.Left, new Vector2(0, 0), new Vector2(220, 130), "HOME", s_plum, s_plumLow, manager, nameof(CanvasManager.nothanksHome), textSize: 46f);
         UiKit.Pill(strip, "NextLevel", UIRect.Middle, new Vector2(-20, 0), new Vector2(340, 150), "NEXT LEVEL", s_green, s_greenLow, manager, nameof(CanvasManager.completeAgain), textSize: 54f);
@@ -33,7 +33,7 @@ internal static class HudPanels
     }
 
     /// <summary>The lost level's buttons: no thanks, retry and one more slap for an advert.</summary>
-    public static (GameObject NoThanks, GameObject Retry, GameObject OneMore) FailButtons(UIRect strip, CanvasManager manager)
+    internal static (GameObject NoThanks, GameObject Retry, GameObject OneMore) FailButtons(UIRect strip, CanvasManager manager)
     {
         var no = UiKit.Pill(strip, "nothanksbutton", UIRect.Left, new Vector2(0, 0), new Vector2(240, 130), "NO THANKS", s_plum, s_plumLow, manager, nameof(CanvasManager.failNothanksHome), textSize: 40f);
         var retry = UiKit.Pill(strip, "Restartbutton", UIRect.Middle, new Vector2(-10, 0), new Vector2(300, 150), "RETRY", s_green, s_greenLow, manager, nameof(CanvasManager.failAgain), textSize: 58f);
@@ -42,7 +42,7 @@ internal static class HudPanels
         return (no.GameObject, retry.GameObject, one.GameObject);
     }
 
-    public static void WinnerButtons(UIRect strip, CanvasManager manager)
+    internal static void WinnerButtons(UIRect strip, CanvasManager manager)
     {
         UiKit.Pill(strip, "HomeButton", UIRect.Left, new Vector2(40, 0), new Vector2(260, 130), "HOME", s_plum, s_plumLow, manager, nameof(CanvasManager.home), textSize: 48f);
         UiKit.Pill(strip, "Rematch", UIRect.Right, new Vector2(-40, 0), new Vector2(440, 150), "REMATCH", s_green, s_greenLow, manager, nameof(CanvasManager.WinnerReplay), textSize: 62f);
@@ -52,7 +52,7 @@ internal static class HudPanels
     /// The in-game intro card: how a fight goes, in three pictures, and the play button. Its play button starts
     /// the match over from the entry scene, so the kept holder is let go first.
     /// </summary>
-    public static (GameObject Card, PanelGroup Group, ClipPlayer Close) HowToPlay(UIRect root, CanvasManager manager, bool twoPlayers)
+    internal static (GameObject Card, PanelGroup Group, ClipPlayer Close) HowToPlay(UIRect root, CanvasManager manager, bool twoPlayers)
     {
         var panel = root.CreateChild("intropanelgame").Fill();
         UiKit.Picture(panel, new Sprite(SpriteKind.Rectangle), Color.FromHex("#1A0B16").WithAlpha(0.7f), raycast: true);
@@ -102,7 +102,7 @@ internal static class HudPanels
     /// The settings panel: a curtain that slides in from the left, and its first child the popup card that
     /// springs open a moment later, with the sound and vibration switches and the buttons that close it.
     /// </summary>
-    public static GameObject Settings(UIRect root, CanvasManager manager)
+    internal static GameObject Settings(UIRect root, CanvasManager manager)
     {
         var panel = root.CreateChild("SettingPanel").Fill();
         panel.AnchoredPosition = SettingsAway;
@@ -145,7 +145,7 @@ internal static class HudPanels
     }
 
     /// <summary>The more-games note under the coins, and the more-games button made to show it.</summary>
-    public static void Toast(UIRect root, GameObject? more)
+    internal static void Toast(UIRect root, GameObject? more)
     {
         var holder = root.CreateChild("MoreGamesNote").Fill();
         var note = UiKit.Box(holder, "Note", UIRect.Top, new Vector2(0, 250), new Vector2(820, 120));

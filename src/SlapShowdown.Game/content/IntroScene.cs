@@ -48,10 +48,10 @@ public static class IntroScene
         intro.panelsound = Source(world, canvasObject.Transform, "PanelSound", FrontendSounds.PanelPop, 0.8f);
         intro.logosound = Source(world, canvasObject.Transform, "LogoSound", FrontendSounds.LogoFanfare, 0.8f);
         var row = UiKit.Box(stage, "Panels", UIRect.Bottom, new Vector2(0, -90), new Vector2(1720, 380));
-        intro.p1 = Panel(row, "p1", 0, "FACE OFF", FaceOff);
-        intro.p2 = Panel(row, "p2", 1, "STOP THE METER", Meter);
-        intro.p3 = Panel(row, "p3", 2, "SLAP!", Smack);
-        intro.p4 = Panel(row, "p4", 3, "WIN BIG!", Winnings);
+        intro.p1 = Panel(row, "p1", 0, "FACE OFF", Color.FromHex("#8FD3FF"), FaceOff);
+        intro.p2 = Panel(row, "p2", 1, "STOP THE METER", Color.FromHex("#B79CFF"), Meter);
+        intro.p3 = Panel(row, "p3", 2, "SLAP!", Color.FromHex("#FF8A6B"), Smack);
+        intro.p4 = Panel(row, "p4", 3, "WIN BIG!", Color.FromHex("#7FE0A8"), Winnings);
 
         // The pulse swells a holder, so the button's own swell under the pointer still shows.
         var holder = UiKit.Box(stage, "PlayHolder", UIRect.Bottom, new Vector2(0, -170), new Vector2(520, 170));
@@ -117,7 +117,7 @@ public static class IntroScene
         return group.GameObject;
     }
 
-    private static GameObject Panel(UIRect row, string name, int index, string caption, Action<UIRect> picture)
+    private static GameObject Panel(UIRect row, string name, int index, string caption, Color sky, Action<UIRect> picture)
     {
         var x = (index - 1.5f) * 430f;
         var turn = index % 2 == 0 ? -3f : 3f;
@@ -125,7 +125,7 @@ public static class IntroScene
         panel.Transform.LocalEulerAngles = new Vector3(0, 0, turn);
         UiKit.Picture(panel, UiKit.Rounded(UiKit.Cream, Color.FromHex("#F6D9B0"), 30f, 8f));
         var frame = UiKit.Box(panel, "Frame", UIRect.Top, new Vector2(0, 18), new Vector2(350, 220));
-        UiKit.Picture(frame, UiKit.Rounded(Color.FromHex("#FFD45C"), Color.FromHex("#FF9E3D"), 20f, 5f));
+        UiKit.Picture(frame, UiKit.Rounded(Color.Lerp(sky, Color.White, 0.35f), sky, 20f, 5f));
         frame.ClipsChildren = true;
         picture(frame);
         var number = UiKit.Box(panel, "Number", UIRect.TopLeft, new Vector2(-20, -22), new Vector2(76, 76));
@@ -180,10 +180,7 @@ public static class IntroScene
         var needle = UiKit.Box(frame, "Needle", UIRect.Middle, new Vector2(8, 10), new Vector2(16, 120));
         UiKit.Picture(needle, new Sprite(SpriteKind.RoundedRectangle) { Color = UiKit.Cream, CornerRadius = 8, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
         needle.Transform.LocalEulerAngles = new Vector3(0, 0, 6);
-        var hand = UiKit.Box(frame, "Tap", UIRect.Middle, new Vector2(96, -62), new Vector2(70, 70));
-        UiKit.Picture(hand, new Sprite(SpriteKind.Play) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
-        hand.Transform.LocalEulerAngles = new Vector3(0, 0, 120);
-        UiKit.Text(UiKit.Box(frame, "Stop", UIRect.Middle, new Vector2(-70, -62), new Vector2(180, 60)), "STOP!", 48, UiKit.Cream, outline: 5);
+        UiKit.Text(UiKit.Box(frame, "Stop", UIRect.Middle, new Vector2(0, -68), new Vector2(220, 60)), "STOP!", 52, UiKit.Cream, outline: 6);
     }
 
     private static void Smack(UIRect frame)

@@ -21,8 +21,9 @@ public static class MenuScene
     /// <summary>Length of the menu's closing movement, played as a mode is chosen.</summary>
     public const float CloseSeconds = 0.45f;
 
-    private static readonly Vector3 s_cameraAt = new(4.6f, 2.2f, -2.2f);
-    private static readonly Vector3 s_cameraLooks = new(0.3f, 1.05f, 0.9f);
+    private static readonly Vector3 s_cameraAt = new(5.3f, 2.35f, -2.9f);
+    // Aimed to the left of the table, so the fighters sit in the open right half beside the menu's column.
+    private static readonly Vector3 s_cameraLooks = new(-0.95f, 1.0f, -0.55f);
 
     public static void Build(World world)
     {
