@@ -30,7 +30,7 @@ public sealed class AdOverlay : Behaviour
 
     public Label? stripCount, rewardedCount;
 
-    public Image? countRing;
+    public Image? timeBar;
 
     private OfflineAdService? _ads;
 
@@ -66,8 +66,8 @@ public sealed class AdOverlay : Behaviour
         else if (ads.Showing == AdFormat.Rewarded)
         {
             SetSeconds(rewardedCount, ads.TimeLeft);
-            if (countRing.IsPresent())
-                countRing.FillAmount = ads.RewardedSeconds > 0 ? ads.TimeLeft / ads.RewardedSeconds : 0f;
+            if (timeBar.IsPresent())
+                timeBar.FillAmount = ads.RewardedSeconds > 0 ? ads.TimeLeft / ads.RewardedSeconds : 0f;
         }
     }
 

@@ -28,7 +28,7 @@ internal static class AdOverlayLayout
         var overlay = root.AddComponent<AdOverlay>();
         overlay.banner = Banner(rect);
         (overlay.interstitial, overlay.strip, overlay.stripCount) = Interstitial(rect);
-        (overlay.rewarded, overlay.rewardedCount, overlay.countRing) = Rewarded(rect, overlay, ads.RewardedSeconds);
+        (overlay.rewarded, overlay.rewardedCount, overlay.timeBar) = Rewarded(rect, overlay, ads.RewardedSeconds);
         root.KeepAcrossLoads();
         return overlay;
     }
@@ -83,7 +83,7 @@ internal static class AdOverlayLayout
         return (holder.GameObject, strip, count);
     }
 
-    private static (GameObject Card, Label Count, Image Ring) Rewarded(UIRect root, AdOverlay overlay, float seconds)
+    private static (GameObject Card, Label Count, Image Left) Rewarded(UIRect root, AdOverlay overlay, float seconds)
     {
         var screen = root.CreateChild("Rewarded").Fill();
         // Takes the pointer: nothing under a rewarded advert can be pressed while it runs.
@@ -99,27 +99,30 @@ internal static class AdOverlayLayout
             new Sprite(SpriteKind.Star) { Color = UiKit.Gold, GradientColor = Color.FromHex("#FF9E3D"), OutlineColor = UiKit.Ink, OutlineWidth = 7 });
         UiKit.Text(UiKit.Box(hero, "Title", UIRect.Right, new Vector2(-50, -50), new Vector2(760, 110)), "SLAP SHOWDOWN", 96, UiKit.Gold, outline: 8);
         UiKit.Text(UiKit.Box(hero, "Line", UIRect.Right, new Vector2(-50, 60), new Vector2(760, 80)), "Now with extra cheek!", 52, UiKit.Cream);
-        var tip = UiKit.Box(card, "Tip", UIRect.Top, new Vector2(0, 370), new Vector2(1040, 110));
+        var tip = UiKit.Box(card, "Tip", UIRect.Top, new Vector2(0, 356), new Vector2(1040, 110));
         var tipText = UiKit.Text(tip, "Pro tip: stop the pointer on the green for the hardest slaps. Watch to the end for your reward.", 40, s_ink, outline: 0);
         tipText.WordWrap = true;
         tipText.ShadowColor = Color.Transparent;
 
-        var dial = UiKit.Box(card, "Dial", UIRect.BottomLeft, new Vector2(60, -50), new Vector2(130, 130));
-        UiKit.Picture(dial, new Sprite(SpriteKind.Ellipse) { Color = Color.FromHex("#D5D1C8") });
-        var ring = UiKit.Picture(dial.CreateChild("Ring").Fill(), new Sprite(SpriteKind.Ellipse) { Color = Color.FromHex("#3B82F6") });
-        ring.FillMethod = FillMethod.Radial;
-        ring.FillOrigin = FillOrigin.Top;
-        UiKit.Picture(dial.CreateChild("Hole").Fill(16), new Sprite(SpriteKind.Ellipse) { Color = s_paper });
-        var count = UiKit.Text(dial.CreateChild("Count").Fill(), ((int)seconds).ToString(System.Globalization.CultureInfo.InvariantCulture), 64, s_ink, outline: 0);
-        count.ShadowColor = Color.Transparent;
-        Line(card, "Reward", UIRect.BottomLeft, new Vector2(220, -80), new Vector2(460, 70), "Reward when the time is up", 34, s_ink.WithAlpha(0.75f));
+        // How much of the advert is still to run: a bar that empties towards the reward.
+        var track = UiKit.Box(card, "Track", UIRect.Top, new Vector2(0, 482), new Vector2(1060, 28));
+        UiKit.Picture(track, new Sprite(SpriteKind.RoundedRectangle) { Color = Color.FromHex("#D5D1C8"), CornerRadius = 14 });
+        var bar = UiKit.Picture(track.CreateChild("Left").Fill(), new Sprite(SpriteKind.RoundedRectangle) { Color = Color.FromHex("#3B82F6"), GradientColor = Color.FromHex("#60A5FA"), GradientDirection = GradientDirection.LeftToRight, CornerRadius = 14 });
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillOrigin = FillOrigin.Left;
 
-        var skip = UiKit.Box(card, "SkipAd", UIRect.BottomRight, new Vector2(-50, -55), new Vector2(400, 110));
+        var dial = UiKit.Box(card, "Dial", UIRect.BottomLeft, new Vector2(60, -40), new Vector2(130, 130));
+        UiKit.Picture(dial, new Sprite(SpriteKind.Ellipse) { Color = s_ink });
+        var count = UiKit.Text(dial.CreateChild("Count").Fill(), ((int)seconds).ToString(System.Globalization.CultureInfo.InvariantCulture), 68, s_tag, outline: 0);
+        count.ShadowColor = Color.Transparent;
+        Line(card, "Reward", UIRect.BottomLeft, new Vector2(215, -70), new Vector2(460, 70), "Reward when the time is up", 34, s_ink.WithAlpha(0.75f));
+
+        var skip = UiKit.Box(card, "SkipAd", UIRect.BottomRight, new Vector2(-50, -50), new Vector2(400, 110));
         UiKit.Button(skip, new Sprite(SpriteKind.RoundedRectangle) { Color = Color.FromHex("#5B6472"), GradientColor = Color.FromHex("#3C434E"), CornerRadius = 55 }, overlay, nameof(AdOverlay.Skip));
         UiKit.Text(UiKit.Box(skip, "Text", UIRect.Middle, new Vector2(0, -12), new Vector2(380, 60)), "SKIP", 50, Color.White, outline: 0);
         UiKit.Text(UiKit.Box(skip, "Small", UIRect.Middle, new Vector2(0, 30), new Vector2(380, 36)), "no reward", 26, Color.White.WithAlpha(0.75f), outline: 0);
         screen.GameObject.SetActive(false);
-        return (screen.GameObject, count, ring);
+        return (screen.GameObject, count, bar);
     }
 
     private static Image Tag(UIRect parent, Vector2 anchor, Vector2 position)

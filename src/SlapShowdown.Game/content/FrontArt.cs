@@ -109,6 +109,17 @@ public static class FrontArt
         return logo;
     }
 
+    /// <summary>The warm curtain with the logo over turning rays that hides a scene change.</summary>
+    internal static GameObject LoadingCurtain(UIRect root)
+    {
+        var overlay = root.CreateChild("LoadingOverlay").Fill();
+        UiKit.Picture(overlay, new Sprite(SpriteKind.Rectangle) { Color = Color.FromHex("#7A2548"), GradientColor = Color.FromHex("#2E0F24") }, raycast: true);
+        AddSunburst(UiKit.Box(overlay, "Rays", UIRect.Middle, new Vector2(0, -60), new Vector2(2200, 2200)), Color.FromHex("#FFE08A").WithAlpha(0.12f));
+        Logo(overlay, "Logo", UIRect.Middle, new Vector2(0, -80), 0.7f);
+        UiKit.Text(UiKit.Box(overlay, "Loading", UIRect.Middle, new Vector2(0, 250), new Vector2(800, 90)), "LOADING...", 60, UiKit.Cream);
+        return overlay.GameObject;
+    }
+
     /// <summary>Pops in from nothing with an overshoot each time its object is shown.</summary>
     internal static void PopOnShow(GameObject obj, float seconds = 0.4f, float fromTurn = 0f)
     {

@@ -376,14 +376,11 @@ public static class Hud
         return UiKit.Text(UiKit.Box(box, "Value", UIRect.BottomRight, new Vector2(-30, -28), new Vector2(220, 90)), "0", 72, UiKit.Gold, HorizontalAlignment.Right);
     }
 
-    /// <summary>The loading overlay: a warm curtain over everything until the arena is set up.</summary>
+    /// <summary>The loading overlay, over everything until the arena is set up.</summary>
     private static GameObject LoadingOverlay(UIRect root)
     {
-        var overlay = root.CreateChild("LoadingOverlay").Fill();
-        overlay.GameObject.Tag = "Loading";
-        UiKit.Picture(overlay, new Sprite(SpriteKind.Rectangle) { Color = Color.FromHex("#7A2548"), GradientColor = Color.FromHex("#2E0F24") }, raycast: true);
-        UiKit.Text(UiKit.Box(overlay, "Title", UIRect.Middle, new Vector2(0, -60), new Vector2(1400, 200)), "SLAP SHOWDOWN", 150, UiKit.Gold, outline: 10);
-        UiKit.Text(UiKit.Box(overlay, "Loading", UIRect.Middle, new Vector2(0, 110), new Vector2(800, 90)), "LOADING...", 60, UiKit.Cream);
-        return overlay.GameObject;
+        var overlay = FrontArt.LoadingCurtain(root);
+        overlay.Tag = "Loading";
+        return overlay;
     }
 }

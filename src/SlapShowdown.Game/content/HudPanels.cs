@@ -27,17 +27,17 @@ public static class HudPanels
 
     internal static void CompleteButtons(UIRect strip, CanvasManager manager)
     {
-        UiKit.Pill(strip, "HomeButton", UIRect.Left, new Vector2(0, 0), new Vector2(220, 130), "HOME", s_plum, s_plumLow, manager, nameof(CanvasManager.nothanksHome), textSize: 46f);
-        UiKit.Pill(strip, "NextLevel", UIRect.Middle, new Vector2(-20, 0), new Vector2(340, 150), "NEXT LEVEL", s_green, s_greenLow, manager, nameof(CanvasManager.completeAgain), textSize: 54f);
-        AdTag(UiKit.Pill(strip, "Get5x", UIRect.Right, new Vector2(0, 0), new Vector2(290, 130), "x5 COINS", s_gold, s_goldLow, manager, nameof(CanvasManager.Get5x), textSize: 48f));
+        UiKit.Pill(strip, "HomeButton", UIRect.Left, new Vector2(0, 0), new Vector2(200, 130), "HOME", s_plum, s_plumLow, manager, nameof(CanvasManager.nothanksHome), textSize: 46f);
+        UiKit.Pill(strip, "NextLevel", UIRect.Middle, new Vector2(-40, 0), new Vector2(330, 150), "NEXT LEVEL", s_green, s_greenLow, manager, nameof(CanvasManager.completeAgain), textSize: 54f);
+        AdTag(UiKit.Pill(strip, "Get5x", UIRect.Right, new Vector2(0, 0), new Vector2(280, 130), "x5 COINS", s_gold, s_goldLow, manager, nameof(CanvasManager.Get5x), textSize: 48f));
     }
 
     /// <summary>The lost level's buttons: no thanks, retry and one more slap for an advert.</summary>
     internal static (GameObject NoThanks, GameObject Retry, GameObject OneMore) FailButtons(UIRect strip, CanvasManager manager)
     {
-        var no = UiKit.Pill(strip, "nothanksbutton", UIRect.Left, new Vector2(0, 0), new Vector2(240, 130), "NO THANKS", s_plum, s_plumLow, manager, nameof(CanvasManager.failNothanksHome), textSize: 40f);
-        var retry = UiKit.Pill(strip, "Restartbutton", UIRect.Middle, new Vector2(-10, 0), new Vector2(300, 150), "RETRY", s_green, s_greenLow, manager, nameof(CanvasManager.failAgain), textSize: 58f);
-        var one = UiKit.Pill(strip, "onebutton", UIRect.Right, new Vector2(0, 0), new Vector2(310, 130), "ONE MORE SLAP", s_gold, s_goldLow, manager, nameof(CanvasManager.PlusOne), textSize: 40f);
+        var no = UiKit.Pill(strip, "nothanksbutton", UIRect.Left, new Vector2(0, 0), new Vector2(210, 130), "NO THANKS", s_plum, s_plumLow, manager, nameof(CanvasManager.failNothanksHome), textSize: 38f);
+        var retry = UiKit.Pill(strip, "Restartbutton", UIRect.Middle, new Vector2(-45, 0), new Vector2(290, 150), "RETRY", s_green, s_greenLow, manager, nameof(CanvasManager.failAgain), textSize: 58f);
+        var one = UiKit.Pill(strip, "onebutton", UIRect.Right, new Vector2(0, 0), new Vector2(300, 130), "ONE MORE SLAP", s_gold, s_goldLow, manager, nameof(CanvasManager.PlusOne), textSize: 38f);
         AdTag(one);
         return (no.GameObject, retry.GameObject, one.GameObject);
     }

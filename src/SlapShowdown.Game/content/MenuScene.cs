@@ -75,7 +75,9 @@ public static class MenuScene
                 .Scale("", Keyframe.Smooth(0f, Vector3.One), Keyframe.Smooth(0.12f, new Vector3(1.05f)), Keyframe.Smooth(CloseSeconds, new Vector3(0.7f)))
                 .Animate<PanelGroup>("", nameof(PanelGroup.Alpha), Keyframe.Smooth(0f, 1f), Keyframe.Smooth(CloseSeconds, 0f));
         });
-        menu.loadingGame = LoadingCurtain(root);
+        var curtain = FrontArt.LoadingCurtain(root);
+        curtain.SetActive(false);
+        menu.loadingGame = curtain;
 
         var ads = world.CreateObject("Ads");
         ads.AddComponent<ADS>();
@@ -115,16 +117,5 @@ public static class MenuScene
         badge.Transform.LocalEulerAngles = new Vector3(0, 0, 6);
         UiKit.Picture(badge, UiKit.Rounded(colour, colour.Scaled(0.75f), 28f, 5f));
         UiKit.Caption(badge, "Text", text, 30);
-    }
-
-    private static GameObject LoadingCurtain(UIRect root)
-    {
-        var overlay = root.CreateChild("LoadingOverlay").Fill();
-        UiKit.Picture(overlay, new Sprite(SpriteKind.Rectangle) { Color = Color.FromHex("#7A2548"), GradientColor = Color.FromHex("#2E0F24") }, raycast: true);
-        FrontArt.AddSunburst(UiKit.Box(overlay, "Rays", UIRect.Middle, new Vector2(0, -60), new Vector2(2200, 2200)), Color.FromHex("#FFE08A").WithAlpha(0.12f));
-        FrontArt.Logo(overlay, "Logo", UIRect.Middle, new Vector2(0, -80), 0.7f);
-        UiKit.Text(UiKit.Box(overlay, "Loading", UIRect.Middle, new Vector2(0, 250), new Vector2(800, 90)), "LOADING...", 60, UiKit.Cream);
-        overlay.GameObject.SetActive(false);
-        return overlay.GameObject;
     }
 }
