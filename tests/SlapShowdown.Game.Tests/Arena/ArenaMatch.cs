@@ -8,6 +8,7 @@ using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Match;
 using SlapShowdown.Game.Progress;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Arena;
 
@@ -65,19 +66,8 @@ internal sealed class ArenaMatch : IDisposable
     public bool IsClickable(string button) => World.GetSystem<UISystem>().GetClickableButtons().Any(b => b.Name == button);
 
     /// <summary>Runs frames, letting <paramref name="bot"/> act before each, until <paramref name="done"/> or the limit.</summary>
-    public bool PlayUntil(IAutoplayBot bot, Func<bool> done, double limitSeconds, Action? eachFrame = null)
-    {
-        var until = Host.Time + limitSeconds;
-        while (!done())
-        {
-            if (Host.Time >= until)
-                return false;
-            bot.Act(World, Host.Input);
-            Host.Step();
-            eachFrame?.Invoke();
-        }
-        return true;
-    }
+    public bool PlayUntil(IAutoplayBot bot, Func<bool> done, double limitSeconds, Action? eachFrame = null) =>
+        Host.PlayUntil(bot, done, limitSeconds, eachFrame);
 
     public static Animator? AnimatorOf(GameObject? obj) => obj?.GetComponent<Animator>();
 

@@ -66,18 +66,7 @@ internal sealed class FrontEndGame : IDisposable
         Until(() => Scene == ArenaScene.Name && Match?.FirstMeter is not null, limit, "the arena setting up");
 
     /// <summary>Lets <paramref name="bot"/> play until <paramref name="done"/> or the limit of game time.</summary>
-    public bool PlayUntil(IAutoplayBot bot, Func<bool> done, double limit)
-    {
-        var until = Host.Time + limit;
-        while (!done())
-        {
-            if (Host.Time >= until)
-                return false;
-            bot.Act(World, Host.Input);
-            Host.Step();
-        }
-        return true;
-    }
+    public bool PlayUntil(IAutoplayBot bot, Func<bool> done, double limit) => Host.PlayUntil(bot, done, limit);
 
     public void Dispose() => Host.Dispose();
 }
