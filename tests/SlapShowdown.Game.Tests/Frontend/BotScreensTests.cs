@@ -6,6 +6,7 @@ using SlapShowdown.Game.Progress;
 namespace SlapShowdown.Game.Tests.Frontend;
 
 /// <summary>The bot from the intro on, through the menu and the cards between fights, as a player would go.</summary>
+[Collection(WholeGames.Name)]
 public class BotScreensTests
 {
     [Theory]
