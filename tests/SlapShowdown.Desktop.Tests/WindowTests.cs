@@ -5,13 +5,14 @@ namespace SlapShowdown.Desktop.Tests;
 public class WindowTests
 {
     [WindowFact]
-    public void Screenshots_have_the_window_size_and_show_the_warm_lit_arena()
+    public void Screenshots_have_the_window_size_and_show_the_warm_intro_and_the_warm_lit_arena()
     {
         using var temp = new TempFolder();
         var early = temp.File("early.png");
         var later = temp.File("later.png");
-        var run = GameProcess.RunInXvfb(["--size", "960x540", "--data-dir", temp.Path, "--log", "-",
-            "--screenshot", "0.3", early, "--screenshot", "1.2", later, "--quit-at", "1.3"]);
+        // The bot presses through the intro and the menu; the match is up well before 9 s.
+        var run = GameProcess.RunInXvfb(["--size", "960x540", "--data-dir", temp.Path, "--log", "-", "--autoplay", "--seed", "2",
+            "--screenshot", "0.3", early, "--screenshot", "9", later, "--quit-at", "9.1"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains(run.OutputLines, l => l.Contains("[host] first frame", StringComparison.Ordinal));
@@ -26,7 +27,7 @@ public class WindowTests
             Assert.InRange(r, 90, 250);
             Assert.True(r > b + 30, $"{path}: mean colour {r:0}, {g:0}, {b:0} is not warm");
         }
-        // The match stores its first settings as it starts, and the closed window has written them.
+        // The menu stores the chosen mode and the match its first settings, and the closed window has written them.
         Assert.True(File.Exists(Path.Combine(temp.Path, "preferences.json")));
     }
 
@@ -37,7 +38,7 @@ public class WindowTests
         var before = temp.File("before.png");
         var after = temp.File("after.png");
         var run = GameProcess.RunInXvfb(["--size", "960x540", "--data-dir", temp.Path, "--log", "-", "--autoplay", "--seed", "3",
-            "--screenshot", "1", before, "--screenshot", "8.5", after, "--quit-at", "8.6"]);
+            "--screenshot", "9", before, "--screenshot", "17.5", after, "--quit-at", "17.6"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         // The meter's stop line ("<power> <percent> <share>") shows the bot's slap reached the game as a player's input.

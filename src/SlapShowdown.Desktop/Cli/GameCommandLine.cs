@@ -72,6 +72,12 @@ internal sealed class GameCommandLine
         Recursive = true,
     };
 
+    private readonly Option<bool> _botAdverts = new("--bot-adverts")
+    {
+        Description = "The bot takes the adverts the level cards offer (x5 coins, one more slap) and sits them out",
+        Recursive = true,
+    };
+
     private readonly Option<List<ScreenshotRequest>> _screenshot = new("--screenshot")
     {
         Description = "Save a PNG of the window at game time T (may be repeated) [window]",
@@ -170,7 +176,7 @@ internal sealed class GameCommandLine
             Exit codes: 0 done, 1 failed while running, 2 wrong command line, 3 no display for the window.
             """)
         {
-            _mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim,
+            _mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts,
             _screenshot, _quitAt, _autoplay, _size, _fullscreen, _fps, _bench,
         };
         // The game's own version, not that of whatever process happens to host this code.
@@ -271,6 +277,7 @@ internal sealed class GameCommandLine
                 "edge" => BotAim.Edge,
                 _ => BotAim.Random,
             },
+            Adverts = result.GetValue(_botAdverts),
         };
     }
 

@@ -25,5 +25,8 @@ internal sealed record RunSettings
 
     public BotAim Aim { get; init; } = BotAim.Random;
 
-    public BotSettings Bot => new(Mode, Seed, Aim);
+    /// <summary>The bot presses the level cards' advert buttons.</summary>
+    public bool Adverts { get; init; }
+
+    public BotSettings Bot => new(Mode, Seed, Aim, Adverts);
 }

@@ -18,9 +18,16 @@ public sealed class OfflineAdService : WorldSystem, IAdService
     private readonly List<(Action<AdOutcome> Report, AdOutcome Outcome)> _outcomes = [];
     private Action<AdOutcome>? _rewardedReport;
     private double _endsAt;
+    private double _lastInterstitialAt = double.NegativeInfinity;
 
     /// <summary>How long an interstitial stays up, in seconds of game time.</summary>
     public float InterstitialSeconds { get; set; } = 2f;
+
+    /// <summary>
+    /// The least game time from one shown interstitial to the next: a game that asks at every hand-over would
+    /// otherwise flash a card every few seconds. Requests in between are recorded but show nothing.
+    /// </summary>
+    public float InterstitialGapSeconds { get; set; } = 60f;
 
     /// <summary>How long a rewarded advert runs before it counts as watched.</summary>
     public float RewardedSeconds { get; set; } = 5f;
@@ -49,12 +56,18 @@ public sealed class OfflineAdService : WorldSystem, IAdService
         IsBannerShown = false;
     }
 
-    /// <summary>Shows an interstitial unless another advert is showing (the request is still recorded).</summary>
+    /// <summary>
+    /// Shows an interstitial unless another advert is showing or the last one shown opened less than
+    /// <see cref="InterstitialGapSeconds"/> ago (the request is still recorded).
+    /// </summary>
     public void ShowInterstitial()
     {
         Record(AdRequestKind.ShowInterstitial);
-        if (Showing == AdFormat.None)
-            Open(AdFormat.Interstitial, InterstitialSeconds);
+        var now = World.Clock.Time;
+        if (Showing != AdFormat.None || now - _lastInterstitialAt < InterstitialGapSeconds - Tolerance)
+            return;
+        _lastInterstitialAt = now;
+        Open(AdFormat.Interstitial, InterstitialSeconds);
     }
 
     /// <summary>Shows a rewarded advert; with none available, or another advert up, it is reported skipped.</summary>

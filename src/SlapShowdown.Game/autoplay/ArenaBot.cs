@@ -3,16 +3,18 @@ using SlapShowdown.Engine.Hosting;
 using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.Services;
 using SlapShowdown.Engine.UI;
-using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Match;
 
 namespace SlapShowdown.Game.Autoplay;
 
 /// <summary>
-/// Plays the arena as a person at the screen would. It watches the swinging pointer of whichever meter is up
-/// and stops it where its aim says: in one-player matches with a click on the tap button once that shows, in
-/// two-player matches by first clicking a slap button (which spins for the opening side) and then with each
-/// side's key. It sees what a player sees: the buttons the UI would let it click, and where a pointer stands.
+/// Plays the game as a person at the screen would. On the screens between fights it presses the button that
+/// plays on (the intro's play, its mode in the menu, the how-to-play card's play, next round, next level or
+/// retry, rematch) once it has been up a moment, and never the settings, the way home or an advert unless told.
+/// In a fight it watches the swinging pointer of whichever meter is up and stops it where its aim says: in
+/// one-player matches with a press of the tap button once that shows, in two-player matches by first pressing a
+/// slap button (which spins for the opening side) and then with each side's key. It sees what a player sees: the
+/// buttons the UI would let it click, and where a pointer stands.
 /// </summary>
 public sealed class ArenaBot(BotSettings settings) : IAutoplayBot
 {
@@ -25,7 +27,12 @@ public sealed class ArenaBot(BotSettings settings) : IAutoplayBot
     /// <summary>Random aims fall within this much of centre: the whole range of powers, and a spot the pointer always passes.</summary>
     private const float RandomDegrees = 41f;
 
+    /// <summary>A screen's button is pressed once it has been up this long, as a player reads before pressing.</summary>
+    public const double ReadingSeconds = 0.6;
+
     private readonly GameRandom _random = new(settings.Seed);
+    private string? _reading;
+    private double _readingSince;
     private float _previous = float.NaN;
     private GameObject? _watched;
     private float _target;
@@ -61,20 +68,31 @@ public sealed class ArenaBot(BotSettings settings) : IAutoplayBot
         if (meter is null || meter.Transform.ChildCount == 0)
         {
             _watched = null;
-            if (now >= _nextPress && WrongMode(buttons) is { } switcher)
-            {
-                input.Click(switcher.ClickPoint);
-                _nextPress = now + Cooldown;
-                return;
-            }
             if (Settings.Mode == 2 && !_spun && now >= _nextPress && Find(buttons, "player1SlapButton") is { } opener)
             {
                 input.Click(opener.ClickPoint);
                 _spun = true;
                 _nextPress = now + Cooldown;
             }
+        }
+        if (ScreenButton(buttons) is { } onward)
+        {
+            if (onward.Name != _reading)
+            {
+                _reading = onward.Name;
+                _readingSince = now;
+            }
+            else if (now - _readingSince >= ReadingSeconds - 1e-6 && now >= _nextPress)
+            {
+                input.Click(onward.ClickPoint);
+                _reading = null;
+                _nextPress = now + Cooldown;
+            }
             return;
         }
+        _reading = null;
+        if (meter is null || meter.Transform.ChildCount == 0)
+            return;
 
         var angle = Signed(meter.Transform.GetChild(0).EulerAngles.Z);
         if (!ReferenceEquals(meter, _watched))
@@ -99,9 +117,9 @@ public sealed class ArenaBot(BotSettings settings) : IAutoplayBot
             }
             return;
         }
-        // A click lands a frame later than it is made: aim at where the pointer will be by then.
+        // The button acts as the mouse goes down, in the very frame the press arrives: before the pointer moves on.
         // Like a player, it waits while the button reads "WAIT" (the computer's turn, or not armed yet).
-        if (Find(buttons, "TapButton") is { } tap && ReadsSlap(tap) && OnAim(angle + step, step))
+        if (Find(buttons, "TapButton") is { } tap && ReadsSlap(tap) && OnAim(angle, step))
         {
             input.Click(tap.ClickPoint);
             Pressed(now);
@@ -126,15 +144,16 @@ public sealed class ArenaBot(BotSettings settings) : IAutoplayBot
         _ => MathF.Abs(at - _target) <= MathF.Max(MathF.Abs(step) / 2, 0.5f),
     };
 
-    /// <summary>The mode button, when what it offers is the mode the bot was told to play.</summary>
-    private ClickableButton? WrongMode(IReadOnlyList<ClickableButton> buttons)
-    {
-        if (Find(buttons, "ModeSwitch") is not { } switcher)
-            return null;
-        var offers = switcher.Button.GetComponentInChildren<Label>()?.Text;
-        var wanted = Settings.Mode == 2 ? ModeSwitch.ToTwoPlayers : ModeSwitch.ToOnePlayer;
-        return offers == wanted ? switcher : null;
-    }
+    /// <summary>The button that plays on from the screen showing, if one is up; never the settings, home or (unless told) an advert.</summary>
+    private ClickableButton? ScreenButton(IReadOnlyList<ClickableButton> buttons) =>
+        Find(buttons, "IntroPlayButton")
+        ?? Find(buttons, Settings.Mode == 2 ? "play2pbut" : "play1pbut")
+        ?? Find(buttons, "IntroPlay")
+        ?? Find(buttons, "NextRound")
+        ?? (Settings.Adverts ? Find(buttons, "Get5x") ?? Find(buttons, "onebutton") : null)
+        ?? Find(buttons, "NextLevel")
+        ?? Find(buttons, "Restartbutton")
+        ?? Find(buttons, "Rematch");
 
     private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
 

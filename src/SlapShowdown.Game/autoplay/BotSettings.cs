@@ -1,4 +1,7 @@
 namespace SlapShowdown.Game.Autoplay;
 
-/// <summary>What the bot is told before it plays: one or two players (chosen in the menu as a player would), its seed and its aim.</summary>
-public sealed record BotSettings(int Mode = 1, int Seed = 1, BotAim Aim = BotAim.Random);
+/// <summary>
+/// What the bot is told before it plays: one or two players (chosen in the menu as a player would), its seed, its
+/// aim, and whether it takes the adverts the level cards offer (the fivefold coins, one more slap) and sits them out.
+/// </summary>
+public sealed record BotSettings(int Mode = 1, int Seed = 1, BotAim Aim = BotAim.Random, bool Adverts = false);

@@ -134,12 +134,12 @@ public static class ArenaScene
         controller.pl2Fill3 = Part("pl2Fill3");
         foreach (var button in new[] { controller.TapButton, controller.player1SlapButton, controller.player2SlapButton })
         {
-            var clicks = button?.GetComponent<Engine.UI.Button>()?.OnClick;
-            if (clicks is null)
+            var presses = button?.GetComponent<PressHandler>()?.OnPress;
+            if (presses is null)
                 continue;
             // A new arena brings a new controller: the kept buttons let go of the old one first.
-            clicks.Clear();
-            clicks.Add(controller, nameof(GameController.slapTime));
+            presses.Clear();
+            presses.Add(controller, nameof(GameController.slapTime));
         }
     }
 

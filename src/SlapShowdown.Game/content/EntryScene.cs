@@ -19,6 +19,7 @@ public static class EntryScene
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        AdOverlay.Ensure(world);
         var holder = world.CreateObject(HolderName);
         holder.AddComponent<GlobalValues>(g =>
         {

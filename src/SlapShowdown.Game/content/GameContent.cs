@@ -1,4 +1,5 @@
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Services;
 using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Content.Fighters;
 using SlapShowdown.Game.Level;
@@ -8,13 +9,13 @@ namespace SlapShowdown.Game.Content;
 /// <summary>Installs the game's scenes and assets into a world.</summary>
 public static class GameContent
 {
-    /// <summary>Hosts load build index 0 first; until the intro and the main menu take it, it goes straight to the match.</summary>
-    public const string StartSceneName = "Start";
-
     public static void Install(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        world.Scenes.Add(0, StartSceneName, w => w.Scenes.Load(EntryScene.BuildIndex));
+        // The adverts are offline placeholders; the service stands from the start, whichever scene a host opens.
+        world.GetSystem<OfflineAdService>();
+        world.Scenes.Add(IntroScene.BuildIndex, IntroScene.Name, IntroScene.Build);
+        world.Scenes.Add(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build);
         world.Scenes.Add(EntryScene.BuildIndex, EntryScene.Name, EntryScene.Build);
         world.Scenes.Add(ArenaScene.BuildIndex, ArenaScene.Name, ArenaScene.Build);
         world.Assets.Register(AIController.OpponentAsset, FighterCatalog.Opponent);

@@ -4,6 +4,7 @@ using SlapShowdown.Engine.Audio;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Hud;
 
 namespace SlapShowdown.Game.Content;
@@ -70,21 +71,34 @@ public static class Hud
         manager.p1tap = p1tap;
         manager.p2tap = p2tap;
         StartPrompt(root, twoPlayers);
-        CornerButtons(world, root, manager);
+        CornerButtons(root, manager);
         manager.soundbut = root.Transform.FindDeep("soundbut")?.GameObject;
         manager.moregamesbut = root.Transform.FindDeep("moregamesbut")?.GameObject;
 
-        manager.roundwin1Panel = OutcomePanel(root, "roundwin1Panel", twoPlayers ? "PLAYER 1 TAKES THE ROUND!" : "ROUND WON!", "One more round, champ!", UiKit.Grass, out _, out _);
-        manager.roundwin2Panel = OutcomePanel(root, "roundwin2Panel", twoPlayers ? "PLAYER 2 TAKES THE ROUND!" : "ROUND LOST", twoPlayers ? "Player 1, your turn to strike back!" : "Shake it off and slap back!", UiKit.Tomato, out _, out _);
-        manager.CompletePanel = OutcomePanel(root, "CompletePanel", "LEVEL COMPLETE!", "What a slap!", UiKit.Grass, out var completeCoins, out var completeReward);
+        var rounds = canvasObject.AddComponent<roundControl>(r => r.canvasmanager = manager);
+        manager.roundwin1Panel = OutcomePanel(root, "roundwin1Panel", twoPlayers ? "PLAYER 1 TAKES THE ROUND!" : "ROUND WON!", "One more round, champ!", UiKit.Grass, out _, out _, out var won);
+        NextRound(won, rounds);
+        manager.roundwin2Panel = OutcomePanel(root, "roundwin2Panel", twoPlayers ? "PLAYER 2 TAKES THE ROUND!" : "ROUND LOST", twoPlayers ? "Player 1, your turn to strike back!" : "Shake it off and slap back!", UiKit.Tomato, out _, out _, out var lost);
+        NextRound(lost, rounds);
+        manager.CompletePanel = OutcomePanel(root, "CompletePanel", "LEVEL COMPLETE!", "What a slap!", UiKit.Grass, out var completeCoins, out var completeReward, out var complete);
         manager.CompleteCoinText = completeCoins;
         manager.CompleteRewardText = completeReward;
-        manager.FailPanel = OutcomePanel(root, "FailPanel", "LEVEL FAILED", "So close. Your cheeks will recover.", UiKit.Tomato, out var failCoins, out var failReward);
+        HudPanels.CompleteButtons(complete, manager);
+        manager.FailPanel = OutcomePanel(root, "FailPanel", "LEVEL FAILED", "So close. Your cheeks will recover.", UiKit.Tomato, out var failCoins, out var failReward, out var fail);
         manager.FailCoinText = failCoins;
         manager.FailRewardText = failReward;
-        manager.winner1Panel = OutcomePanel(root, "winner1Panel", "PLAYER 1 WINS!", "Three rounds to the blue corner!", s_firstSide, out _, out _);
-        manager.winner2Panel = OutcomePanel(root, "winner2Panel", "PLAYER 2 WINS!", "Three rounds to the red corner!", s_otherSide, out _, out _);
+        (manager.nothanksbutton, manager.Restartbutton, manager.onebutton) = HudPanels.FailButtons(fail, manager);
+        manager.winner1Panel = OutcomePanel(root, "winner1Panel", "PLAYER 1 WINS!", "Three rounds to the blue corner!", s_firstSide, out _, out _, out var winner1);
+        HudPanels.WinnerButtons(winner1, manager);
+        manager.winner2Panel = OutcomePanel(root, "winner2Panel", "PLAYER 2 WINS!", "Three rounds to the red corner!", s_otherSide, out _, out _, out var winner2);
+        HudPanels.WinnerButtons(winner2, manager);
 
+        var (introCard, introGroup, introClose) = HudPanels.HowToPlay(root, manager, twoPlayers);
+        manager.intropanelgame = introCard;
+        manager.intropanel = introGroup;
+        manager.introanim = introClose;
+        manager.SettingPanel = HudPanels.Settings(root, manager);
+        HudPanels.Toast(root, more: manager.moregamesbut);
         manager.loading = LoadingOverlay(root);
         return new HudParts(upgrades.Health.GameObject, upgrades.Power.GameObject, coinPanel, levelGame);
     }
@@ -229,6 +243,7 @@ public static class Hud
         var tap = UiKit.Box(one, "TapButton", UIRect.BottomRight, new Vector2(-70, -60), new Vector2(300, 300));
         // The match controller's tap button; wired to it by the arena, which owns the match controller.
         var tapButton = UiKit.Button(tap, UiKit.Round(Color.FromHex("#FF6B5A"), Color.FromHex("#D7263D"), 10f), null, null);
+        tap.GameObject.AddComponent<PressHandler>();
         var tapCaption = UiKit.Caption(tap, "Text", "SLAP!", 84);
         tap.GameObject.AddComponent<TapButtonLook>(l =>
         {
@@ -251,6 +266,8 @@ public static class Hud
     {
         var rect = UiKit.Box(parent, name, anchor, position, new Vector2(270, 270));
         UiKit.Button(rect, UiKit.Round(top, bottom, 10f), null, null);
+        // Acts as the mouse goes down: a slap must not wait for the button to be let go.
+        rect.GameObject.AddComponent<PressHandler>();
         UiKit.Text(UiKit.Box(rect, "Text", UIRect.Middle, new Vector2(0, -20), new Vector2(260, 100)), "SLAP!", 70);
         UiKit.KeyCap(rect, "Key", key, UIRect.Bottom, new Vector2(0, -40), 60);
     }
@@ -270,44 +287,47 @@ public static class Hud
             .Scale("", Keyframe.Smooth(0f, Vector3.One), Keyframe.Smooth(0.7f, new Vector3(1.05f)), Keyframe.Smooth(1.4f, Vector3.One)));
     }
 
-    /// <summary>Home buttons at the top corners, the sound and more-games buttons under the right one.</summary>
-    private static void CornerButtons(World world, UIRect root, CanvasManager manager)
+    /// <summary>
+    /// Home buttons at the top corners, and under the right one the settings (gear) and more-games buttons. The
+    /// settings panel holds the sound switch, so the gear takes the sound button's place and name.
+    /// </summary>
+    private static void CornerButtons(UIRect root, CanvasManager manager)
     {
-        // Home leads to the main menu; until that scene exists the buttons are shown but lead nowhere.
-        var hasMenu = world.Scenes.Definitions.Any(d => d.BuildIndex == 1);
         foreach (var (name, anchor, x) in new[] { ("home1", UIRect.TopLeft, 30f), ("home2", UIRect.TopRight, -30f) })
         {
             var home = UiKit.Box(root, name, anchor, new Vector2(x, 168), new Vector2(100, 100));
-            UiKit.Button(home, UiKit.Round(Color.FromHex("#FFD45C"), Color.FromHex("#FF9E3D"), 6f), hasMenu ? manager : null, hasMenu ? nameof(CanvasManager.benimevim) : null);
-            UiKit.Picture(home.CreateChild("Icon").Fill(22), new Sprite(SpriteKind.Play) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
+            UiKit.Button(home, UiKit.Round(Color.FromHex("#FFD45C"), Color.FromHex("#FF9E3D"), 6f), manager, nameof(CanvasManager.benimevim));
+            HomeIcon(home.CreateChild("Icon").Fill(20));
         }
 
-        var on = new Sprite(SpriteKind.SpeakerOn) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 4 };
-        var off = new Sprite(SpriteKind.SpeakerOff) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 4 };
-        var sound = UiKit.Box(root, "soundbut", UIRect.TopRight, new Vector2(-30, 300), new Vector2(100, 100));
-        var soundSwitch = sound.GameObject.AddComponent<SoundSwitch>();
-        UiKit.Button(sound, UiKit.Round(Color.FromHex("#8E6CFF"), Color.FromHex("#5B3CC4"), 6f), soundSwitch, nameof(SoundSwitch.Toggle));
-        var icon = UiKit.Picture(sound.CreateChild("Icon").Fill(20), on);
-        soundSwitch.icon = icon;
-        soundSwitch.onSprite = on;
-        soundSwitch.offSprite = off;
+        var settings = UiKit.Box(root, "soundbut", UIRect.TopRight, new Vector2(-30, 300), new Vector2(100, 100));
+        UiKit.Button(settings, UiKit.Round(Color.FromHex("#8E6CFF"), Color.FromHex("#5B3CC4"), 6f), manager, nameof(CanvasManager.SettingsOnAnimations));
+        UiKit.Picture(settings.CreateChild("Icon").Fill(18), new Sprite(SpriteKind.Gear) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
 
         var more = UiKit.Box(root, "moregamesbut", UIRect.TopRight, new Vector2(-30, 420), new Vector2(100, 100));
         UiKit.Button(more, UiKit.Round(Color.FromHex("#4CB8A8"), Color.FromHex("#2A7F74"), 6f), null, null);
         UiKit.Picture(more.CreateChild("Icon").Fill(22), new Sprite(SpriteKind.Star) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
+    }
 
-        // Under the more-games button, so it goes when play starts: the choice of mode until the menu has it.
-        var mode = UiKit.Box(more, "ModeSwitch", UIRect.Bottom, new Vector2(-60, 130), new Vector2(240, 90));
-        var modeSwitch = mode.GameObject.AddComponent<ModeSwitch>();
-        UiKit.Button(mode, UiKit.Rounded(Color.FromHex("#4CB8A8"), Color.FromHex("#2A7F74"), 45f), modeSwitch, nameof(ModeSwitch.Switch));
-        modeSwitch.caption = UiKit.Caption(mode, "Caption", ModeSwitch.ToTwoPlayers, 38);
+    /// <summary>A little house: a roof of two turned bars over a square with a door.</summary>
+    private static void HomeIcon(UIRect icon)
+    {
+        var wall = UiKit.Box(icon, "Wall", UIRect.Bottom, new Vector2(0, -2), new Vector2(40, 30));
+        UiKit.Picture(wall, new Sprite(SpriteKind.RoundedRectangle) { Color = UiKit.Cream, CornerRadius = 4, OutlineColor = UiKit.Ink, OutlineWidth = 3 });
+        UiKit.Picture(UiKit.Box(wall, "Door", UIRect.Bottom, new Vector2(0, 0), new Vector2(12, 17)), new Sprite(SpriteKind.RoundedRectangle) { Color = UiKit.Ink, CornerRadius = 3 });
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var roof = UiKit.Box(icon, "Roof" + side, UIRect.Middle, new Vector2(side * 12, -8), new Vector2(36, 11));
+            roof.Transform.LocalEulerAngles = new Vector3(0, 0, side * 38);
+            UiKit.Picture(roof, new Sprite(SpriteKind.RoundedRectangle) { Color = UiKit.Cream, CornerRadius = 5, OutlineColor = UiKit.Ink, OutlineWidth = 3 });
+        }
     }
 
     /// <summary>
     /// A panel over a dimmed screen: a ribbon title, a line of text, the coin balance and reward where the panel
-    /// has them, and an empty strip at the bottom of the card where its buttons will go.
+    /// has them, and a strip at the bottom of the card for its buttons.
     /// </summary>
-    private static GameObject OutcomePanel(UIRect root, string name, string title, string line, Color ribbon, out Label? coins, out Label? reward)
+    private static GameObject OutcomePanel(UIRect root, string name, string title, string line, Color ribbon, out Label? coins, out Label? reward, out UIRect buttons)
     {
         var panel = root.CreateChild(name).Fill();
         UiKit.Picture(panel, new Sprite(SpriteKind.Rectangle), Color.FromHex("#1A0B16").WithAlpha(0.62f), raycast: true);
@@ -333,12 +353,17 @@ public static class Hud
             coins.GameObject.Name = name == "CompletePanel" ? "CompleteCoinText" : "FailCoinText";
             reward.GameObject.Name = name == "CompletePanel" ? "CompleteRewardText" : "FailRewardText";
         }
-        // Where the panel's buttons go once they exist: kept clear.
-        UiKit.Box(card, "ButtonStrip", UIRect.Bottom, new Vector2(0, -40), new Vector2(860, 170));
+        buttons = UiKit.Box(card, "ButtonStrip", UIRect.Bottom, new Vector2(0, -40), new Vector2(880, 170));
         panel.GameObject.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("PanelIn", 0.45f)
             .Scale("Card", (0f, new Vector3(0.6f)), (0.28f, new Vector3(1.06f)), (0.45f, Vector3.One)));
         panel.GameObject.SetActive(false);
         return panel.GameObject;
+    }
+
+    private static void NextRound(UIRect strip, roundControl rounds)
+    {
+        UiKit.Pill(strip, "NextRound", UIRect.Middle, Vector2.Zero, new Vector2(520, 150), "NEXT ROUND",
+            Color.FromHex("#6CF08F"), Color.FromHex("#1FA64C"), rounds, nameof(roundControl.nextRound), textSize: 62f);
     }
 
     private static Label Figure(UIRect card, string name, string caption, Vector2 position)
@@ -351,14 +376,11 @@ public static class Hud
         return UiKit.Text(UiKit.Box(box, "Value", UIRect.BottomRight, new Vector2(-30, -28), new Vector2(220, 90)), "0", 72, UiKit.Gold, HorizontalAlignment.Right);
     }
 
-    /// <summary>The loading overlay: a warm curtain over everything until the arena is set up.</summary>
+    /// <summary>The loading overlay, over everything until the arena is set up.</summary>
     private static GameObject LoadingOverlay(UIRect root)
     {
-        var overlay = root.CreateChild("LoadingOverlay").Fill();
-        overlay.GameObject.Tag = "Loading";
-        UiKit.Picture(overlay, new Sprite(SpriteKind.Rectangle) { Color = Color.FromHex("#7A2548"), GradientColor = Color.FromHex("#2E0F24") }, raycast: true);
-        UiKit.Text(UiKit.Box(overlay, "Title", UIRect.Middle, new Vector2(0, -60), new Vector2(1400, 200)), "SLAP SHOWDOWN", 150, UiKit.Gold, outline: 10);
-        UiKit.Text(UiKit.Box(overlay, "Loading", UIRect.Middle, new Vector2(0, 110), new Vector2(800, 90)), "LOADING...", 60, UiKit.Cream);
-        return overlay.GameObject;
+        var overlay = FrontArt.LoadingCurtain(root);
+        overlay.Tag = "Loading";
+        return overlay;
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using SlapShowdown.Engine.Audio;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Frontend;
 
 namespace SlapShowdown.Game.Content;
 
@@ -65,8 +67,12 @@ internal static class UiKit
     public static Label Caption(UIRect parent, string name, string text, float size, Color? colour = null, HorizontalAlignment align = HorizontalAlignment.Center) =>
         Text(parent.CreateChild(name).Fill(), text, size, colour, align);
 
-    /// <summary>A button on a picture, calling <paramref name="operation"/> of <paramref name="target"/> when clicked.</summary>
-    public static Button Button(UIRect rect, Sprite sprite, Component? target, string? operation)
+    /// <summary>
+    /// A button on a picture, calling <paramref name="operation"/> of <paramref name="target"/> when clicked. It
+    /// swells under the pointer; with <paramref name="click"/> it plays that sound itself (the intro and the menu
+    /// have no HUD to play it), otherwise the HUD plays its hover sound.
+    /// </summary>
+    public static Button Button(UIRect rect, Sprite sprite, Component? target, string? operation, AudioClip? click = null)
     {
         var image = Picture(rect, sprite, raycast: true);
         var button = rect.GameObject.AddComponent<Button>(b =>
@@ -77,7 +83,29 @@ internal static class UiKit
         });
         if (target is not null && operation is not null)
             button.OnClick.Add(target, operation);
-        rect.GameObject.AddComponent<HoverChirp>();
+        var feel = rect.GameObject.AddComponent<hoverbutton>();
+        if (click is not null)
+        {
+            feel.isintro = true;
+            feel.hoversound = rect.GameObject.AddComponent<AudioSource>(a =>
+            {
+                a.Clip = click;
+                a.Volume = 0.6f;
+            });
+        }
+        return button;
+    }
+
+    /// <summary>A rounded button with a big caption: the panels' and the menu's buttons.</summary>
+    public static Button Pill(UIRect parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption,
+        Color top, Color bottom, Component? target, string? operation, AudioClip? click = null, float textSize = 52f)
+    {
+        var rect = Box(parent, name, anchor, position, size);
+        var button = Button(rect, Rounded(top, bottom, MathF.Min(size.Y * 0.5f, 48f), 7f), target, operation, click);
+        // A glossy band over the upper half, as on a sweet's wrapper.
+        var gloss = Box(rect, "Gloss", UIRect.Top, new Vector2(0, 10), new Vector2(size.X - 44, size.Y * 0.36f));
+        Picture(gloss, Rounded(Color.White.WithAlpha(0.32f), Color.White.WithAlpha(0.05f), size.Y * 0.18f, 0f));
+        Caption(rect, "Caption", caption, textSize);
         return button;
     }
 

@@ -82,6 +82,44 @@ public class OfflineAdServiceTests
     }
 
     [Theory]
+    // Asked every 7 s for a minute and a half: only the requests at least the gap after the last one shown open.
+    [InlineData(60f, new[] { 0.0, 63.0 })]
+    [InlineData(20f, new[] { 0.0, 21.0, 42.0, 63.0, 84.0 })]
+    [InlineData(0f, new[] { 0.0, 7.0, 14.0, 21.0, 28.0, 35.0, 42.0, 49.0, 56.0, 63.0, 70.0, 77.0, 84.0 })]
+    public void Interstitials_asked_for_often_show_at_most_once_a_gap_and_every_request_is_recorded(float gap, double[] shownAt)
+    {
+        var (host, ads) = Make();
+        using var _ = host;
+        ads.InterstitialGapSeconds = gap;
+        var shown = new List<double>();
+        for (var i = 0; i < 13; i++)
+        {
+            ads.ShowInterstitial();
+            if (ads.Showing == AdFormat.Interstitial && ads.TimeLeft >= ads.InterstitialSeconds - 1e-4)
+                shown.Add(Round(host.Time));
+            host.RunFor(7);
+        }
+
+        Assert.Equal(shownAt, shown);
+        Assert.Equal(13, ads.Requests.Count(r => r.Kind == AdRequestKind.ShowInterstitial));
+    }
+
+    [Fact]
+    public void A_skipped_interstitial_still_counts_for_the_gap()
+    {
+        var (host, ads) = Make();
+        using var _ = host;
+        ads.ShowInterstitial();
+        ads.Skip();
+        host.RunFor(30);
+        ads.ShowInterstitial();
+        Assert.Equal(AdFormat.None, ads.Showing);
+        host.RunFor(30);
+        ads.ShowInterstitial();
+        Assert.Equal(AdFormat.Interstitial, ads.Showing);
+    }
+
+    [Theory]
     // A skip made between frames is reported by the next frame (0.1 s later here).
     [InlineData(null, AdOutcome.Watched, 5.0)]
     [InlineData(2.0, AdOutcome.Skipped, 2.1)]

@@ -8,12 +8,14 @@ using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Match;
 using SlapShowdown.Game.Progress;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Arena;
 
 /// <summary>
-/// The real game on the headless host, started at the match as the menu would start it (the mode stored
-/// first), run until the arena is set up. Whatever fighters the content's catalog has play in it.
+/// The real game on the headless host, started at the match as the menu would start it (the mode stored and the
+/// how-to-play card marked seen first), run until the arena is set up. Whatever fighters the content's catalog has
+/// play in it.
 /// </summary>
 internal sealed class ArenaMatch : IDisposable
 {
@@ -23,8 +25,9 @@ internal sealed class ArenaMatch : IDisposable
         {
             GameContent.Install(world);
             world.Preferences.SetInt(PrefKeys.WhatPlayer, mode);
+            world.Preferences.SetInt(PrefKeys.WhatIntro, 1);
             stored?.Invoke(world.Preferences);
-        }, new HeadlessOptions { Seed = seed, PreferenceStorage = new MemoryPreferenceStorage() });
+        }, new HeadlessOptions { Seed = seed, PreferenceStorage = new MemoryPreferenceStorage(), StartScene = EntryScene.BuildIndex });
         Assert.True(Host.RunUntil(() => Controller?.FirstMeter is not null, 5), "the arena never set up");
         SetUpAt = Host.Time;
     }
@@ -63,19 +66,8 @@ internal sealed class ArenaMatch : IDisposable
     public bool IsClickable(string button) => World.GetSystem<UISystem>().GetClickableButtons().Any(b => b.Name == button);
 
     /// <summary>Runs frames, letting <paramref name="bot"/> act before each, until <paramref name="done"/> or the limit.</summary>
-    public bool PlayUntil(IAutoplayBot bot, Func<bool> done, double limitSeconds, Action? eachFrame = null)
-    {
-        var until = Host.Time + limitSeconds;
-        while (!done())
-        {
-            if (Host.Time >= until)
-                return false;
-            bot.Act(World, Host.Input);
-            Host.Step();
-            eachFrame?.Invoke();
-        }
-        return true;
-    }
+    public bool PlayUntil(IAutoplayBot bot, Func<bool> done, double limitSeconds, Action? eachFrame = null) =>
+        Host.PlayUntil(bot, done, limitSeconds, eachFrame);
 
     public static Animator? AnimatorOf(GameObject? obj) => obj?.GetComponent<Animator>();
 

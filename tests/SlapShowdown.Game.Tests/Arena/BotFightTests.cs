@@ -62,16 +62,4 @@ public class BotFightTests
             Assert.NotEqual(fight.Slaps[i - 1].Side, fight.Slaps[i].Side);
         Assert.Equal(fight.Winner == "player1" ? "roundwin1Panel" : "roundwin2Panel", fight.Texts.Single(t => t.Key == "panel").Value);
     }
-
-    [Fact]
-    public void Told_to_play_two_players_the_bot_picks_the_mode_on_the_match_screen_and_the_match_starts_over_in_it()
-    {
-        using var match = new ArenaMatch(mode: 1, seed: 2);
-        Assert.Null(match.Match.SecondMeter);
-        var bot = new ArenaBot(new BotSettings(Mode: 2, Seed: 2, Aim: BotAim.Centre));
-        Assert.True(match.PlayUntil(bot, () => match.Controller?.SecondMeter is not null, 5));
-        Assert.Equal(2, match.World.Preferences.GetInt(SlapShowdown.Game.Progress.PrefKeys.WhatPlayer, 1));
-        Assert.Single(match.World.FindObjectsOfType<SlapShowdown.Game.Frontend.DontDestroy>());
-        Assert.Single(match.World.FindObjectsOfType<SlapShowdown.Game.Hud.CanvasManager>());
-    }
 }

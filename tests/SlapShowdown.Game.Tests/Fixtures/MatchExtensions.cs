@@ -1,6 +1,7 @@
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Hosting;
+using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Fighters;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Match;
@@ -31,6 +32,21 @@ internal static class MatchExtensions
     }
 
     public static string LogText(this HeadlessHost host) => string.Join("\n", host.World.Log.Lines);
+
+    /// <summary>Runs frames, letting <paramref name="bot"/> act before each, until <paramref name="done"/> or the limit of game time.</summary>
+    public static bool PlayUntil(this HeadlessHost host, IAutoplayBot bot, Func<bool> done, double limitSeconds, Action? eachFrame = null)
+    {
+        var until = host.Time + limitSeconds;
+        while (!done())
+        {
+            if (host.Time >= until)
+                return false;
+            bot.Act(host.World, host.Input);
+            host.Step();
+            eachFrame?.Invoke();
+        }
+        return true;
+    }
 
     public static void Until(this HeadlessHost host, Func<bool> condition, double limit, string what) =>
         Assert.True(host.RunUntil(condition, limit), $"{what} did not happen within {limit} s. Log:\n{host.LogText()}");

@@ -1,0 +1,244 @@
+using System.Numerics;
+using SlapShowdown.Engine.Animation;
+using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Rendering;
+using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Frontend;
+using SlapShowdown.Game.Hud;
+
+namespace SlapShowdown.Game.Content;
+
+/// <summary>
+/// The HUD's buttons on the outcome cards, the how-to-play card, the settings panel and the more-games note.
+/// Every button calls the HUD's own operation by name; the buttons that play an advert wear an "AD" tag.
+/// </summary>
+public static class HudPanels
+{
+    /// <summary>Where the settings panel waits, off the left of the screen.</summary>
+    public static readonly Vector2 SettingsAway = new(-2200, 0);
+
+    public const float SettingsSlideSeconds = 0.6f;
+
+    public const float PopupSeconds = 0.35f;
+
+    private static readonly Color s_green = Color.FromHex("#6CF08F"), s_greenLow = Color.FromHex("#1FA64C");
+    private static readonly Color s_gold = Color.FromHex("#FFD45C"), s_goldLow = Color.FromHex("#F29B1D");
+    private static readonly Color s_plum = Color.FromHex("#9A6A8E"), s_plumLow = Color.FromHex("#5A2A4E");
+
+    internal static void CompleteButtons(UIRect strip, CanvasManager manager)
+    {
+        UiKit.Pill(strip, "HomeButton", UIRect.Left, new Vector2(0, 0), new Vector2(200, 130), "HOME", s_plum, s_plumLow, manager, nameof(CanvasManager.nothanksHome), textSize: 46f);
+        UiKit.Pill(strip, "NextLevel", UIRect.Middle, new Vector2(-40, 0), new Vector2(330, 150), "NEXT LEVEL", s_green, s_greenLow, manager, nameof(CanvasManager.completeAgain), textSize: 54f);
+        AdTag(UiKit.Pill(strip, "Get5x", UIRect.Right, new Vector2(0, 0), new Vector2(280, 130), "x5 COINS", s_gold, s_goldLow, manager, nameof(CanvasManager.Get5x), textSize: 48f));
+    }
+
+    /// <summary>The lost level's buttons: no thanks, retry and one more slap for an advert.</summary>
+    internal static (GameObject NoThanks, GameObject Retry, GameObject OneMore) FailButtons(UIRect strip, CanvasManager manager)
+    {
+        var no = UiKit.Pill(strip, "nothanksbutton", UIRect.Left, new Vector2(0, 0), new Vector2(210, 130), "NO THANKS", s_plum, s_plumLow, manager, nameof(CanvasManager.failNothanksHome), textSize: 38f);
+        var retry = UiKit.Pill(strip, "Restartbutton", UIRect.Middle, new Vector2(-45, 0), new Vector2(290, 150), "RETRY", s_green, s_greenLow, manager, nameof(CanvasManager.failAgain), textSize: 58f);
+        var one = UiKit.Pill(strip, "onebutton", UIRect.Right, new Vector2(0, 0), new Vector2(300, 130), "ONE MORE SLAP", s_gold, s_goldLow, manager, nameof(CanvasManager.PlusOne), textSize: 38f);
+        AdTag(one);
+        return (no.GameObject, retry.GameObject, one.GameObject);
+    }
+
+    internal static void WinnerButtons(UIRect strip, CanvasManager manager)
+    {
+        UiKit.Pill(strip, "HomeButton", UIRect.Left, new Vector2(40, 0), new Vector2(260, 130), "HOME", s_plum, s_plumLow, manager, nameof(CanvasManager.home), textSize: 48f);
+        UiKit.Pill(strip, "Rematch", UIRect.Right, new Vector2(-40, 0), new Vector2(440, 150), "REMATCH", s_green, s_greenLow, manager, nameof(CanvasManager.WinnerReplay), textSize: 62f);
+    }
+
+    /// <summary>
+    /// The in-game intro card: how a fight goes, in three pictures, and the play button. Its play button starts
+    /// the match over from the entry scene, so the kept holder is let go first.
+    /// </summary>
+    internal static (GameObject Card, PanelGroup Group, ClipPlayer Close) HowToPlay(UIRect root, CanvasManager manager, bool twoPlayers)
+    {
+        var panel = root.CreateChild("intropanelgame").Fill();
+        UiKit.Picture(panel, new Sprite(SpriteKind.Rectangle), Color.FromHex("#1A0B16").WithAlpha(0.7f), raycast: true);
+        var group = panel.GameObject.AddComponent<PanelGroup>();
+        var card = UiKit.Box(panel, "Card", UIRect.Middle, new Vector2(0, 10), new Vector2(1260, 780));
+        UiKit.Picture(card, UiKit.Rounded(UiKit.Cream, Color.FromHex("#F6D9B0"), 56f, 8f));
+        var ribbon = UiKit.Box(card, "Ribbon", UIRect.Top, new Vector2(0, -60), new Vector2(760, 150));
+        UiKit.Picture(ribbon, UiKit.Rounded(Color.FromHex("#FF8A3D"), Color.FromHex("#D7263D"), 40f, 8f));
+        UiKit.Caption(ribbon, "Title", "HOW TO PLAY", 80);
+
+        string[] steps = twoPlayers
+            ? ["The pointer swings on your turn", "Player 1 presses A, Player 2 presses L to stop it: green hits hardest", "Knock your friend out! Three rounds win the match"]
+            : ["The pointer swings on your turn", "Tap SLAP! (or A / L) to stop it: green hits hardest", "Knock the champ out! Three rounds win the level"];
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var step = UiKit.Box(card, "Step" + (i + 1), UIRect.Top, new Vector2((i - 1) * 400, 140), new Vector2(370, 420));
+            UiKit.Picture(step, UiKit.Rounded(Color.FromHex("#FFE7C2"), Color.FromHex("#F6CF98"), 34f, 5f));
+            var picture = UiKit.Box(step, "Picture", UIRect.Top, new Vector2(0, 24), new Vector2(320, 200));
+            UiKit.Picture(picture, UiKit.Rounded(Color.FromHex("#FFD45C"), Color.FromHex("#FF9E3D"), 24f, 5f));
+            picture.ClipsChildren = true;
+            StepPicture(picture, i);
+            var number = UiKit.Box(step, "Number", UIRect.TopLeft, new Vector2(-18, -18), new Vector2(70, 70));
+            UiKit.Picture(number, UiKit.Round(UiKit.Tomato, Color.FromHex("#B3261E"), 5f));
+            UiKit.Caption(number, "Text", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 42);
+            var text = UiKit.Text(UiKit.Box(step, "Text", UIRect.Bottom, new Vector2(0, -22), new Vector2(330, 160)), steps[i], 36, Color.FromHex("#6B3E26"), outline: 0);
+            text.WordWrap = true;
+            text.ShadowColor = Color.Transparent;
+        }
+
+        var play = UiKit.Pill(card, "IntroPlay", UIRect.Bottom, new Vector2(0, -40), new Vector2(460, 150), "PLAY", s_green, s_greenLow, null, null, textSize: 80f);
+        var restart = play.GameObject.AddComponent<MatchRestart>();
+        play.OnClick.Add(restart, nameof(MatchRestart.LetGoOfHolder));
+        play.OnClick.Add(manager, nameof(CanvasManager.play1pbut));
+
+        var close = panel.GameObject.AddComponent<ClipPlayer>(p =>
+        {
+            p.PlayAutomatically = false;
+            p.Clip = new AnimationClip("IntroClose", 0.35f)
+                .Scale("Card", Keyframe.Smooth(0f, Vector3.One), Keyframe.Smooth(0.1f, new Vector3(1.05f)), Keyframe.Smooth(0.35f, new Vector3(0.6f)))
+                .Animate<PanelGroup>("", nameof(PanelGroup.Alpha), Keyframe.Smooth(0f, 1f), Keyframe.Smooth(0.35f, 0f));
+        });
+        panel.GameObject.SetActive(false);
+        return (panel.GameObject, group, close);
+    }
+
+    /// <summary>
+    /// The settings panel: a curtain that slides in from the left, and its first child the popup card that
+    /// springs open a moment later, with the sound and vibration switches and the buttons that close it.
+    /// </summary>
+    internal static GameObject Settings(UIRect root, CanvasManager manager)
+    {
+        var panel = root.CreateChild("SettingPanel").Fill();
+        panel.AnchoredPosition = SettingsAway;
+        UiKit.Picture(panel, new Sprite(SpriteKind.Rectangle) { Color = Color.FromHex("#2E0F24").WithAlpha(0.8f), GradientColor = Color.FromHex("#7A2548").WithAlpha(0.7f), GradientDirection = GradientDirection.LeftToRight }, raycast: true);
+        panel.GameObject.AddComponent<ClipPlayer>(p =>
+        {
+            p.PlayAutomatically = false;
+            p.AddClip(new AnimationClip("PanelFromLeftToMiddle", SettingsSlideSeconds)
+                .Animate<UIRect, Vector2>("", nameof(UIRect.AnchoredPosition), Keyframe.Smooth(0f, SettingsAway), Keyframe.Smooth(SettingsSlideSeconds, Vector2.Zero)));
+            p.AddClip(new AnimationClip("PanelFromMiddleToLeft", SettingsSlideSeconds)
+                .Animate<UIRect, Vector2>("", nameof(UIRect.AnchoredPosition), Keyframe.Smooth(0f, Vector2.Zero), Keyframe.Smooth(SettingsSlideSeconds, SettingsAway)));
+        });
+
+        var popup = UiKit.Box(panel, "Popup", UIRect.Middle, Vector2.Zero, new Vector2(900, 640));
+        popup.Transform.LocalScale = Vector3.Zero;
+        UiKit.Picture(popup, UiKit.Rounded(UiKit.Cream, Color.FromHex("#F6D9B0"), 56f, 8f));
+        popup.GameObject.AddComponent<ClipPlayer>(p =>
+        {
+            p.PlayAutomatically = false;
+            p.AddClip(new AnimationClip("PopupDisplayToggleAnim", PopupSeconds)
+                .Scale("", Keyframe.Smooth(0f, Vector3.Zero), Keyframe.Smooth(PopupSeconds * 0.65f, new Vector3(1.08f)), Keyframe.Smooth(PopupSeconds, Vector3.One)));
+            p.AddClip(new AnimationClip("PopupDisplayToggleAnimR", 0.25f)
+                .Scale("", Keyframe.Smooth(0f, Vector3.One), Keyframe.Smooth(0.08f, new Vector3(1.06f)), Keyframe.Smooth(0.25f, Vector3.Zero)));
+        });
+        var ribbon = UiKit.Box(popup, "Ribbon", UIRect.Top, new Vector2(0, -60), new Vector2(640, 140));
+        UiKit.Picture(ribbon, UiKit.Rounded(Color.FromHex("#A57CFF"), Color.FromHex("#5B3CC4"), 40f, 8f));
+        UiKit.Caption(ribbon, "Title", "SETTINGS", 76);
+
+        var settings = popup.GameObject.AddComponent<SettingsPanel>();
+        settings.Sound = [FrontArt.SwitchOn, FrontArt.SwitchOff];
+        settings.Vibrate = [FrontArt.SwitchOn, FrontArt.SwitchOff];
+        settings.SoundButton = SwitchRow(popup, "Sound", "SOUND", 130, settings, nameof(SettingsPanel.SetSound), SoundIcon);
+        settings.VibrateButton = SwitchRow(popup, "Vibrate", "VIBRATION", 280, settings, nameof(SettingsPanel.SetVibrate), PhoneIcon);
+
+        UiKit.Pill(popup, "SettingsDone", UIRect.Bottom, new Vector2(0, -44), new Vector2(380, 130), "DONE", s_green, s_greenLow, manager, nameof(CanvasManager.SettingsAnimations), textSize: 60f);
+        var close = UiKit.Box(popup, "SettingsClose", UIRect.TopRight, new Vector2(34, -34), new Vector2(104, 104));
+        UiKit.Button(close, UiKit.Round(UiKit.Tomato, Color.FromHex("#B3261E"), 6f), manager, nameof(CanvasManager.SettingsAnimations));
+        UiKit.Picture(close.CreateChild("Icon").Fill(26), new Sprite(SpriteKind.Cross) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
+        return panel.GameObject;
+    }
+
+    /// <summary>The more-games note under the coins, and the more-games button made to show it.</summary>
+    internal static void Toast(UIRect root, GameObject? more)
+    {
+        var holder = root.CreateChild("MoreGamesNote").Fill();
+        var note = UiKit.Box(holder, "Note", UIRect.Top, new Vector2(0, 250), new Vector2(820, 120));
+        UiKit.Picture(note, UiKit.Rounded(Color.FromHex("#4CB8A8"), Color.FromHex("#2A7F74"), 60f, 6f));
+        UiKit.Picture(UiKit.Box(note, "Star", UIRect.Left, new Vector2(26, 0), new Vector2(80, 80)), new Sprite(SpriteKind.Star) { Color = UiKit.Gold, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
+        UiKit.Text(UiKit.Box(note, "Text", UIRect.Left, new Vector2(130, 0), new Vector2(660, 80)), MoreGamesToast.Message, 50, UiKit.Cream, HorizontalAlignment.Left);
+        note.GameObject.SetActive(false);
+        var player = holder.GameObject.AddComponent<ClipPlayer>(p =>
+        {
+            p.PlayAutomatically = false;
+            p.Clip = new AnimationClip(MoreGamesToast.ClipName, 2.4f)
+                .Active("Note", Keyframe.Stepped(0f, true), Keyframe.Stepped(2.4f, false))
+                .Scale("Note", Keyframe.Smooth(0f, new Vector3(0.3f)), Keyframe.Smooth(0.2f, new Vector3(1.08f)), Keyframe.Smooth(0.32f, Vector3.One),
+                    Keyframe.Smooth(2.1f, Vector3.One), Keyframe.Smooth(2.4f, new Vector3(0.6f)));
+        });
+        if (more.IsMissing())
+            return;
+        var toast = more.AddComponent<MoreGamesToast>(t => t.player = player);
+        more.GetComponent<Button>()?.OnClick.Add(toast, nameof(MoreGamesToast.Show));
+    }
+
+    private static Button SwitchRow(UIRect popup, string name, string caption, float y, SettingsPanel settings, string operation, Action<UIRect> icon)
+    {
+        var row = UiKit.Box(popup, name + "Row", UIRect.Top, new Vector2(0, y + 20), new Vector2(720, 130));
+        UiKit.Picture(row, UiKit.Rounded(Color.FromHex("#FFE7C2"), Color.FromHex("#F6CF98"), 40f, 5f));
+        var badge = UiKit.Box(row, "Icon", UIRect.Left, new Vector2(20, 0), new Vector2(96, 96));
+        UiKit.Picture(badge, UiKit.Round(Color.FromHex("#A57CFF"), Color.FromHex("#5B3CC4"), 5f));
+        icon(badge.CreateChild("Picture").Fill(18));
+        var label = UiKit.Text(UiKit.Box(row, "Caption", UIRect.Left, new Vector2(140, 0), new Vector2(330, 80)), caption, 52, Color.FromHex("#6B3E26"), HorizontalAlignment.Left, outline: 0);
+        label.ShadowColor = Color.Transparent;
+        var rect = UiKit.Box(row, name + "Switch", UIRect.Right, new Vector2(-24, 0), new Vector2(200, 100));
+        var button = UiKit.Button(rect, FrontArt.SwitchOn, settings, operation);
+        return button;
+    }
+
+    private static void SoundIcon(UIRect icon) =>
+        UiKit.Picture(icon, new Sprite(SpriteKind.SpeakerOn) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 3 });
+
+    /// <summary>A phone with buzz marks either side.</summary>
+    private static void PhoneIcon(UIRect icon)
+    {
+        var phone = UiKit.Box(icon, "Phone", UIRect.Middle, Vector2.Zero, new Vector2(30, 52));
+        UiKit.Picture(phone, new Sprite(SpriteKind.RoundedRectangle) { Color = UiKit.Cream, CornerRadius = 7, OutlineColor = UiKit.Ink, OutlineWidth = 3 });
+        foreach (var side in new[] { -1f, 1f })
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                var mark = UiKit.Box(icon, "Buzz", UIRect.Middle, new Vector2(side * (24 + i * 9), 0), new Vector2(5, 26 - i * 8));
+                UiKit.Picture(mark, new Sprite(SpriteKind.RoundedRectangle) { Color = UiKit.Cream, CornerRadius = 2 });
+            }
+        }
+    }
+
+    /// <summary>The three pictures of the how-to-play card: the swinging meter, the tap, the knock-out.</summary>
+    private static void StepPicture(UIRect picture, int step)
+    {
+        switch (step)
+        {
+            case 0:
+                var bar = UiKit.Box(picture, "Bar", UIRect.Middle, new Vector2(0, 30), new Vector2(260, 54));
+                UiKit.Picture(bar, UiKit.Rounded(UiKit.Plum, UiKit.Plum, 27f, 5f));
+                Color[] bands = [UiKit.Tomato, UiKit.Gold, UiKit.Grass, UiKit.Gold, UiKit.Tomato];
+                for (var i = 0; i < bands.Length; i++)
+                    UiKit.Picture(UiKit.Box(bar, "Band" + i, UIRect.Middle, new Vector2((i - 2) * 47, 0), new Vector2(43, 36)), new Sprite(SpriteKind.RoundedRectangle) { Color = bands[i], CornerRadius = 9 });
+                var needle = UiKit.Box(picture, "Needle", UIRect.Middle, new Vector2(0, 0), new Vector2(14, 110));
+                UiKit.Picture(needle, new Sprite(SpriteKind.RoundedRectangle) { Color = UiKit.Cream, CornerRadius = 7, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
+                needle.GameObject.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("Swing", 1.6f, WrapMode.Loop)
+                    .Rotate("", Keyframe.Smooth(0f, new Vector3(0, 0, -40)), Keyframe.Smooth(0.8f, new Vector3(0, 0, 40)), Keyframe.Smooth(1.6f, new Vector3(0, 0, -40))));
+                break;
+            case 1:
+                var button = UiKit.Box(picture, "Tap", UIRect.Middle, Vector2.Zero, new Vector2(150, 150));
+                UiKit.Picture(button, UiKit.Round(Color.FromHex("#FF6B5A"), Color.FromHex("#D7263D"), 6f));
+                UiKit.Caption(button, "Text", "SLAP!", 42);
+                FrontArt.Pulse(button.GameObject, 0.8f, 0.1f);
+                break;
+            default:
+                var star = UiKit.Box(picture, "Star", UIRect.Middle, Vector2.Zero, new Vector2(190, 190));
+                UiKit.Picture(star, new Sprite(SpriteKind.Star) { Color = Color.FromHex("#FFF6C8"), GradientColor = UiKit.Gold, OutlineColor = UiKit.Ink, OutlineWidth = 6 });
+                var ko = UiKit.Box(picture, "Ko", UIRect.Middle, new Vector2(0, 6), new Vector2(200, 100));
+                ko.Transform.LocalEulerAngles = new Vector3(0, 0, -8);
+                UiKit.Text(ko, "K.O.!", 70, UiKit.Tomato, outline: 7);
+                break;
+        }
+    }
+
+    private static void AdTag(Button button)
+    {
+        var rect = button.GetComponent<UIRect>()!;
+        var tag = UiKit.Box(rect, "AdTag", UIRect.TopRight, new Vector2(18, -22), new Vector2(84, 50));
+        tag.Transform.LocalEulerAngles = new Vector3(0, 0, 8);
+        UiKit.Picture(tag, new Sprite(SpriteKind.RoundedRectangle) { Color = Color.FromHex("#FFD400"), CornerRadius = 12, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
+        var text = UiKit.Caption(tag, "Text", "AD", 32, UiKit.Ink);
+        text.OutlineWidth = 0;
+        text.ShadowColor = Color.Transparent;
+    }
+}

@@ -1,0 +1,66 @@
+using SlapShowdown.Engine.Services;
+using SlapShowdown.Game.Autoplay;
+using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Progress;
+
+namespace SlapShowdown.Game.Tests.Frontend;
+
+/// <summary>The bot from the intro on, through the menu and the cards between fights, as a player would go.</summary>
+[Collection(WholeGames.Name)]
+public class BotScreensTests
+{
+    [Theory]
+    [InlineData(1, 11)]
+    [InlineData(2, 12)]
+    public void From_the_intro_the_bot_plays_five_fights_in_a_row_through_round_cards_and_a_match_card(int mode, int seed)
+    {
+        using var game = new FrontEndGame(seed: seed);
+        var bot = new ArenaBot(new BotSettings(Mode: mode, Seed: seed));
+        var fights = new List<FightResult>();
+        FightLedger.Of(game.World).Finished += fights.Add;
+        Assert.True(game.PlayUntil(bot, () => fights.Count == 5, 900), $"only {fights.Count} fights finished");
+
+        Assert.All(fights, f => Assert.Equal(mode, f.Mode));
+        var panels = fights.Select(f => f.Texts.Single(t => t.Key == "panel").Value).ToList();
+        Assert.Contains(panels, p => p.StartsWith("roundwin", StringComparison.Ordinal));
+        // Five fights always hold a third win for somebody: the match card came, at the third fight at the earliest.
+        var matchCards = mode == 1 ? new[] { "CompletePanel", "FailPanel" } : ["winner1Panel", "winner2Panel"];
+        var card = panels.FindIndex(matchCards.Contains);
+        Assert.InRange(card, 2, 4);
+        // Every fight starts from its own fresh health, and the round counters start over after the match card.
+        Assert.All(fights, f => Assert.Equal(0, f.Slaps.Count(s => s.PlayerHealth == 0 && s.EnemyHealth == 0)));
+        if (card < 4)
+        {
+            // The bot played on past the card, and the counters started over.
+            var afterCard = fights[card + 1].Facts.ToDictionary(x => x.Key, x => x.Value);
+            Assert.Equal(1, afterCard["whatpl1Win"] + afterCard["whatpl2Win"]);
+        }
+        // It never opened the settings or the sound toggle (either would have stored a choice), nor took an advert.
+        Assert.False(game.Store.HasKey(PrefKeys.Sound));
+        Assert.False(game.Store.HasKey(PrefKeys.Vibrate));
+        Assert.DoesNotContain(game.Ads.Requests, r => r.Kind == AdRequestKind.ShowRewarded);
+        Assert.Contains(game.Ads.Requests, r => r.Kind == AdRequestKind.ShowInterstitial);
+        Assert.Equal(ArenaScene.Name, game.Scene);
+    }
+
+    [Fact]
+    public void Told_to_take_adverts_the_bot_takes_the_fivefold_coins_and_sits_the_advert_out()
+    {
+        using var game = new FrontEndGame(EntryScene.BuildIndex, p =>
+        {
+            p.SetInt(PrefKeys.WhatIntro, 1);
+            p.SetInt(PrefKeys.WhatPl1Win, 2);
+            p.SetInt(PrefKeys.MaxPower, 200);
+            p.SetInt(PrefKeys.MinPower, 150);
+            p.SetInt(PrefKeys.Coins, 40);
+        });
+        var bot = new ArenaBot(new BotSettings(Seed: 3, Aim: BotAim.Centre, Adverts: true));
+        Assert.True(game.PlayUntil(bot, () => game.Scene == MenuScene.Name, 120), "never came home");
+
+        var rewarded = Assert.Single(game.Ads.Requests, r => r.Kind == AdRequestKind.ShowRewarded);
+        // The watched advert pays five times the level's hundred instead of the hundred; the level goes up by one.
+        Assert.Equal(40 + 500, game.Store.GetInt(PrefKeys.Coins));
+        Assert.Equal(2, game.Store.GetInt(PrefKeys.Level));
+        Assert.True(game.Host.Time - rewarded.Time >= game.Ads.RewardedSeconds - 1e-6);
+    }
+}
