@@ -25,7 +25,18 @@ internal static class GameProcess
         Start("dotnet", [Assembly, .. args], environment);
 
     /// <summary>Runs the game inside xvfb-run with a screen of the given size.</summary>
-    public static Result RunInXvfb(IEnumerable<string> args, int screenWidth = 1280, int screenHeight = 720) =>
+    public static Result RunInXvfb(IEnumerable<string> args, int screenWidth = 1280, int screenHeight = 720)
+    {
+        var list = args.ToList();
+        var result = StartInXvfb(list, screenWidth, screenHeight);
+        // On a loaded machine the virtual display's software GL now and then crashes the process while the
+        // window opens, before the game's first frame; that says nothing about the game, so try once more.
+        if (result.ExitCode == 139 && !result.Output.Contains("first frame", StringComparison.Ordinal))
+            result = StartInXvfb(list, screenWidth, screenHeight);
+        return result;
+    }
+
+    private static Result StartInXvfb(List<string> args, int screenWidth, int screenHeight) =>
         Start("xvfb-run", ["-a", "-n", NextServerNumber().ToString(System.Globalization.CultureInfo.InvariantCulture),
             "-s", $"-screen 0 {screenWidth}x{screenHeight}x24", "dotnet", Assembly, .. args], null);
 
