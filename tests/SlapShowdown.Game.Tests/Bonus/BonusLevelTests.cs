@@ -72,10 +72,15 @@ public class BonusLevelTests
         Assert.Equal(twoPlayers, world.FindObjectOfType<Player2>() is not null);
         Assert.False(match.Hud.loading!.ActiveSelf);
         Assert.All(match.Hud.SlapIcons, icon => Assert.Equal(bonus, icon.GameObject.ActiveInHierarchy));
+        var barName = match.Hud.Transform.FindDeep(BonusLevel.EnemyBarName)!.Find("Name")!.GameObject.GetComponent<Engine.UI.Label>()!.Text;
         if (!bonus)
+        {
+            Assert.Equal(twoPlayers ? "PLAYER 2" : "RIVAL", barName);
             return;
+        }
 
         Assert.Contains(target!.Name, world.FindObjectOfType<Manager>()!.names);
+        Assert.Equal(target.Name.ToUpperInvariant(), barName);
         Assert.Equal(table.Transform.Position, target.Transform.Position);
         Assert.DoesNotContain(world.Objects, o => o.Tag == "Enemy" && !o.IsDestroyed);
         Assert.Equal(3, GlobalValues.TurnLeft);

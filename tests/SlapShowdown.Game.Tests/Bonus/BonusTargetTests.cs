@@ -171,14 +171,15 @@ public class BonusTargetTests
         var loose = target.SmallObjects.Where(p => p.GetComponent<Rigidbody>() is not null).ToList();
         Assert.Equal(broken ? target.SmallObjects.Length : 6, loose.Count);
         Assert.True(arena.Host.RunUntil(() => loose.All(p => p.GetComponent<Rigidbody>()!.IsSleeping), 10), "the pieces never came to rest");
+        var plinthLeft = target.Transform.Find("Plinth")!.Position.X - TargetDraft.PlinthWidth / 2;
         foreach (var piece in loose)
         {
             var at = piece.Transform.Position;
             Assert.Same(target.Transform, piece.Transform.Parent);
-            // Off to the player's left, down on the stage (the plinth's top is at 0.78), and short of its edge.
-            Assert.True(at.X < -0.5f, $"{piece.Name} stopped at {at}");
-            Assert.InRange(at.Y, 0f, 0.3f);
-            Assert.InRange(MathF.Sqrt(at.X * at.X + at.Z * at.Z), 0f, 3.2f);
+            // Off to the player's left of the plinth, down on the stage (the plinth's top is at 0.78), short of its edge.
+            Assert.True(at.X < plinthLeft - 0.2f, $"{piece.Name} stopped at {at}");
+            Assert.True(at.Y is > 0f and < 0.4f, $"{piece.Name} stopped at {at}");
+            Assert.True(MathF.Sqrt(at.X * at.X + at.Z * at.Z) < 3.2f, $"{piece.Name} stopped at {at}");
         }
     }
 

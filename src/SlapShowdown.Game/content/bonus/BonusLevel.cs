@@ -32,6 +32,9 @@ public sealed class BonusLevel : Behaviour
 
     public const string Prompt = "BONUS! THREE FREE SLAPS!";
 
+    /// <summary>The HUD's bar of the other side's health, whose "Name" label names that side.</summary>
+    public const string EnemyBarName = "EnemyBar";
+
     private GameController? _match;
     private CanvasManager? _hud;
     private int _slapsLeft;
@@ -68,6 +71,7 @@ public sealed class BonusLevel : Behaviour
         var manager = FindObjectOfType<Manager>();
         manager?.BonusRound();
         Target = manager?.bonus;
+        Log.Write("bonus level: " + (Target.IsPresent() ? Target.Name : "no target"));
         // The set-up stops before lifting the loading overlay when it finds no opponent's spawner.
         FindWithTag("Loading")?.SetActive(false);
         _match = FindObjectOfType<GameController>();
@@ -78,6 +82,10 @@ public sealed class BonusLevel : Behaviour
         var prompt = _match.IsPresent() ? _match.StartText?.GetComponent<Label>() : null;
         if (prompt is not null)
             prompt.Text = Prompt;
+        // The other side's bar is the target's health: it carries the target's name instead of the rival's.
+        var barName = _hud.IsPresent() ? _hud.Transform.FindDeep(EnemyBarName)?.Find("Name")?.GameObject.GetComponent<Label>() : null;
+        if (barName is not null && Target.IsPresent())
+            barName.Text = Target.Name.ToUpperInvariant();
     }
 
     protected override void OnUpdate()

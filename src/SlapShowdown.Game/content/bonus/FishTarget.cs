@@ -17,7 +17,7 @@ internal static class FishTarget
     private const float Steak = 0.085f;
 
     /// <summary>Height of each steak from the tail to the head; the width is a share of it.</summary>
-    private static readonly float[] s_heights = [0.2f, 0.26f, 0.31f, 0.34f, 0.35f, 0.34f, 0.31f];
+    private static readonly float[] s_heights = [0.2f, 0.27f, 0.32f, 0.35f, 0.35f, 0.32f, 0.27f];
 
     private static readonly Color s_skin = Color.FromHex("#FF7A2E");
     private static readonly Color s_fin = Color.FromHex("#FF4F3A");
@@ -25,7 +25,8 @@ internal static class FishTarget
     private static readonly Color s_bone = Color.FromHex("#FFF8EC");
     private static readonly Color s_spot = Color.FromHex("#FFF4E0");
 
-    private static readonly Vector3 s_spine = new(0, Platter + 0.2f, 0);
+    /// <summary>The fish lies on a bed of lettuce, a little above the platter, so the steaks knocked off fly clear of it.</summary>
+    private static readonly Vector3 s_spine = new(0, Platter + 0.26f, 0);
     private static readonly float s_tail = -0.32f;
 
     public static GameObject Build(World world)
@@ -54,6 +55,8 @@ internal static class FishTarget
         draft.Shape("Platter", ShapeKind.Cylinder, Color.FromHex("#FFFFFF"), new Vector3(0, Platter / 2, 0), new Vector3(0.9f, Platter, 0.46f), body, material: Material.Glossy.Outlined(0.008f));
         draft.Shape("Lemon", ShapeKind.Cylinder, Color.FromHex("#FFE14D"), new Vector3(0.34f, Platter + 0.012f, -0.15f), new Vector3(0.11f, 0.02f, 0.11f), body, new Vector3(14, 0, 8));
         draft.Shape("LemonFlesh", ShapeKind.Cylinder, Color.FromHex("#FFF6A8"), new Vector3(0.34f, Platter + 0.014f, -0.15f), new Vector3(0.09f, 0.021f, 0.09f), body, new Vector3(14, 0, 8), Material.Soft);
+        for (var i = 0; i < 7; i++)
+            draft.Shape("Lettuce", ShapeKind.Sphere, i % 2 == 0 ? Color.FromHex("#8BE04E") : Color.FromHex("#5FBF3A"), new Vector3(-0.3f + i * 0.1f, Platter + 0.025f, (i % 3 - 1) * 0.04f), new Vector3(0.16f, 0.06f, 0.3f), body, new Vector3(0, i * 25f, 0), Material.Soft);
         foreach (var (x, z) in new[] { (-0.36f, -0.16f), (-0.33f, -0.12f), (0.38f, 0.14f), (0.34f, 0.17f), (-0.38f, 0.15f) })
             draft.Shape("Parsley", ShapeKind.Sphere, Color.FromHex("#4CB85C"), new Vector3(x, Platter + 0.02f, z), new Vector3(0.06f, 0.04f, 0.06f), body, material: Material.Soft);
         foreach (var tilt in new[] { 32f, -32f })
@@ -83,13 +86,14 @@ internal static class FishTarget
         var full = draft.Full.Transform;
         var length = Steak * s_heights.Length;
         var middle = s_spine + new Vector3(s_tail + length / 2, 0, 0);
-        draft.Shape("Skin", ShapeKind.Sphere, s_skin, middle, new Vector3(length + 0.05f, 0.37f, 0.22f), full);
-        draft.Shape("BackFin", ShapeKind.Sphere, s_fin, middle + new Vector3(-0.03f, 0.19f, 0), new Vector3(0.34f, 0.14f, 0.025f), full, new Vector3(0, 0, -8));
-        draft.Shape("SideFin", ShapeKind.Sphere, s_fin, middle + new Vector3(0.12f, -0.06f, -0.115f), new Vector3(0.14f, 0.06f, 0.02f), full, new Vector3(0, 20, -25));
+        // Long and deep enough that no steak inside shows through, even near the ends.
+        draft.Shape("Skin", ShapeKind.Sphere, s_skin, middle, new Vector3(0.84f, 0.4f, 0.25f), full);
+        draft.Shape("BackFin", ShapeKind.Sphere, s_fin, middle + new Vector3(-0.03f, 0.2f, 0), new Vector3(0.34f, 0.14f, 0.025f), full, new Vector3(0, 0, -8));
+        draft.Shape("SideFin", ShapeKind.Sphere, s_fin, middle + new Vector3(0.12f, -0.06f, -0.13f), new Vector3(0.14f, 0.06f, 0.02f), full, new Vector3(0, 20, -25));
         foreach (var (x, y) in new[] { (-0.18f, 0.06f), (-0.05f, 0.1f), (0.08f, 0.04f), (-0.1f, -0.05f), (0.15f, 0.1f) })
         {
             foreach (var side in new[] { -1f, 1f })
-                draft.Shape("Spot", ShapeKind.Sphere, s_spot, middle + new Vector3(x, y, side * 0.095f), new Vector3(0.06f, 0.045f, 0.03f), full, material: Material.Soft);
+                draft.Shape("Spot", ShapeKind.Sphere, s_spot, middle + new Vector3(x, y, side * 0.112f), new Vector3(0.06f, 0.045f, 0.03f), full, material: Material.Soft);
         }
     }
 

@@ -27,7 +27,7 @@ internal static class HandIcon
         var ink = UiKit.Ink;
         var pixels = new byte[Size * Size * 4];
         var pixel = 1f / Size;
-        var outline = 0.045f;
+        var outline = 0.05f;
         for (var y = 0; y < Size; y++)
         {
             for (var x = 0; x < Size; x++)
@@ -62,23 +62,23 @@ internal static class HandIcon
     /// <summary>Distance to the hand's edge, negative inside; the picture is one unit across with y down.</summary>
     private static float Hand(Vector2 p)
     {
-        var palm = RoundedBox(p - new Vector2(0.54f, 0.63f), new Vector2(0.2f, 0.2f), 0.1f);
+        var palm = RoundedBox(p - new Vector2(0.52f, 0.66f), new Vector2(0.22f, 0.2f), 0.12f);
         var d = palm;
-        // Fingers fan out a little from the palm's top.
-        d = MathF.Min(d, Capsule(p, new Vector2(0.39f, 0.5f), new Vector2(0.33f, 0.2f), 0.058f));
-        d = MathF.Min(d, Capsule(p, new Vector2(0.5f, 0.48f), new Vector2(0.48f, 0.12f), 0.06f));
-        d = MathF.Min(d, Capsule(p, new Vector2(0.61f, 0.48f), new Vector2(0.63f, 0.14f), 0.058f));
-        d = MathF.Min(d, Capsule(p, new Vector2(0.71f, 0.52f), new Vector2(0.78f, 0.26f), 0.052f));
-        d = MathF.Min(d, Capsule(p, new Vector2(0.4f, 0.7f), new Vector2(0.2f, 0.52f), 0.06f));
+        // Chunky fingers fanning out a little from the palm's top, and the thumb sticking out at the left.
+        d = MathF.Min(d, Capsule(p, new Vector2(0.36f, 0.56f), new Vector2(0.29f, 0.26f), 0.072f));
+        d = MathF.Min(d, Capsule(p, new Vector2(0.48f, 0.52f), new Vector2(0.45f, 0.16f), 0.075f));
+        d = MathF.Min(d, Capsule(p, new Vector2(0.6f, 0.52f), new Vector2(0.62f, 0.18f), 0.073f));
+        d = MathF.Min(d, Capsule(p, new Vector2(0.7f, 0.58f), new Vector2(0.77f, 0.32f), 0.066f));
+        d = MathF.Min(d, Capsule(p, new Vector2(0.38f, 0.74f), new Vector2(0.15f, 0.56f), 0.075f));
         return d;
     }
 
     /// <summary>Three short motion strokes at the hand's right, the way it is swinging.</summary>
     private static float Swish(Vector2 p)
     {
-        var d = Capsule(p, new Vector2(0.86f, 0.42f), new Vector2(0.95f, 0.36f), 0.018f);
-        d = MathF.Min(d, Capsule(p, new Vector2(0.87f, 0.56f), new Vector2(0.98f, 0.54f), 0.018f));
-        return MathF.Min(d, Capsule(p, new Vector2(0.86f, 0.7f), new Vector2(0.95f, 0.74f), 0.018f));
+        var d = Capsule(p, new Vector2(0.89f, 0.42f), new Vector2(0.97f, 0.37f), 0.022f);
+        d = MathF.Min(d, Capsule(p, new Vector2(0.9f, 0.57f), new Vector2(0.99f, 0.56f), 0.022f));
+        return MathF.Min(d, Capsule(p, new Vector2(0.89f, 0.72f), new Vector2(0.97f, 0.76f), 0.022f));
     }
 
     private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float radius)

@@ -79,11 +79,11 @@ internal static class PinataTarget
         var body = draft.BodySpace;
         draft.Shape("Frame", ShapeKind.RoundedBox, s_cardboard, s_barrel, new Vector3(BarrelLength - 0.06f, BarrelHeight - 0.08f, BarrelDepth - 0.08f), body, material: Material.Matte.Outlined(0.01f), roundness: 0.3f);
         var sweets = new[] { Color.FromHex("#FF3B3B"), Color.FromHex("#FFFFFF"), Color.FromHex("#FFD93B"), Color.FromHex("#3BA7FF"), Color.FromHex("#7CFF6B") };
-        for (var i = 0; i < 14; i++)
+        for (var i = 0; i < 20; i++)
         {
             var a = i * 2.4f;
-            var at = s_barrel + new Vector3(-0.22f + i * 0.034f, (BarrelHeight - 0.08f) / 2 * MathF.Sin(a) * 0.8f, (BarrelDepth - 0.08f) / 2 * MathF.Cos(a));
-            draft.Shape("Sweet", i % 3 == 0 ? ShapeKind.Capsule : ShapeKind.Sphere, sweets[i % sweets.Length], at, i % 3 == 0 ? new Vector3(0.035f, 0.07f, 0.035f) : new Vector3(0.05f), body, new Vector3(0, 0, a * 40f));
+            var at = s_barrel + new Vector3(-0.23f + i * 0.024f, (BarrelHeight - 0.08f) / 2 * MathF.Sin(a) * 0.9f, (BarrelDepth - 0.08f) / 2 * MathF.Cos(a));
+            draft.Shape("Sweet", i % 3 == 0 ? ShapeKind.Capsule : ShapeKind.Sphere, sweets[i % sweets.Length], at, i % 3 == 0 ? new Vector3(0.045f, 0.09f, 0.045f) : new Vector3(0.065f), body, new Vector3(0, 0, a * 40f));
         }
     }
 
@@ -91,8 +91,8 @@ internal static class PinataTarget
     private static void Intact(TargetDraft draft)
     {
         var full = draft.Full.Transform;
-        var size = new Vector3(BarrelLength + 0.02f, BarrelHeight + 0.02f, BarrelDepth + 0.02f);
-        draft.Shape("Barrel", ShapeKind.RoundedBox, s_paper[0], s_barrel, size, full, roundness: 0.55f);
+        var size = new Vector3(BarrelLength + 0.04f, BarrelHeight + 0.04f, BarrelDepth + 0.04f);
+        draft.Shape("Barrel", ShapeKind.RoundedBox, s_paper[0], s_barrel, size, full, roundness: 0.45f);
         for (var row = 0; row < 5; row++)
         {
             var y = -size.Y / 2 + 0.05f + row * (size.Y - 0.1f) / 4;
@@ -103,7 +103,7 @@ internal static class PinataTarget
     /// <summary>One panel of the barrel: paper with two rows of fringe in a paler and a darker tone.</summary>
     private static void Panel(TargetDraft draft, Transform piece, float thickness, Color colour)
     {
-        draft.Shape("Paper", ShapeKind.RoundedBox, colour, Vector3.Zero, new Vector3(thickness, BarrelHeight, BarrelDepth), piece, roundness: 0.45f);
+        draft.Shape("Paper", ShapeKind.RoundedBox, colour, Vector3.Zero, new Vector3(thickness, BarrelHeight, BarrelDepth), piece, roundness: 0.6f);
         draft.Shape("Fringe", ShapeKind.RoundedBox, Color.Lerp(colour, Color.White, 0.45f), new Vector3(0, 0.06f, 0), new Vector3(thickness + 0.004f, 0.035f, BarrelDepth + 0.01f), piece, roundness: 0.7f);
         draft.Shape("Fringe", ShapeKind.RoundedBox, colour.Scaled(0.75f), new Vector3(0, -0.06f, 0), new Vector3(thickness + 0.004f, 0.035f, BarrelDepth + 0.01f), piece, roundness: 0.7f);
     }

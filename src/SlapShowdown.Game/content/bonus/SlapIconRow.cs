@@ -6,8 +6,8 @@ using SlapShowdown.Game.Hud;
 namespace SlapShowdown.Game.Content.Bonus;
 
 /// <summary>
-/// The bonus level's slap budget in the HUD: three hands on a card at the bottom, between the upgrades and the tap
-/// button, the HUD's slap icons. The HUD greys them out from the last to the first as the slaps are used; the card is
+/// The bonus level's slap budget in the HUD: three hands on a card at the left, under the home button and clear of
+/// the upgrades, the HUD's slap icons. The HUD greys them out from the last to the first as the slaps are used; the card is
 /// hidden until the arena makes the level a bonus level.
 /// </summary>
 internal static class SlapIconRow
@@ -20,13 +20,13 @@ internal static class SlapIconRow
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(manager);
-        var card = UiKit.Box(root, Name, UIRect.Bottom, new Vector2(0, -128), new Vector2(560, 200));
-        UiKit.Picture(card, UiKit.Rounded(UiKit.Plum.WithAlpha(0.9f), Color.FromHex("#2E1028").WithAlpha(0.9f), 40f, 6f));
-        UiKit.Text(UiKit.Box(card, "Caption", UIRect.Top, new Vector2(0, 8), new Vector2(520, 50)), "BONUS SLAPS", 40, UiKit.Gold);
+        var card = UiKit.Box(root, Name, UIRect.TopLeft, new Vector2(30, 300), new Vector2(470, 220));
+        UiKit.Picture(card, UiKit.Rounded(UiKit.Plum.WithAlpha(0.92f), Color.FromHex("#2E1028").WithAlpha(0.92f), 40f, 6f));
+        UiKit.Text(UiKit.Box(card, "Caption", UIRect.Top, new Vector2(0, 10), new Vector2(440, 54)), "BONUS SLAPS", 44, UiKit.Gold);
         var icons = new Image[Slaps];
         for (var i = 0; i < Slaps; i++)
         {
-            var slot = UiKit.Box(card, "Slap" + (i + 1), UIRect.Bottom, new Vector2((i - 1) * 160f, -12), new Vector2(136, 136));
+            var slot = UiKit.Box(card, "Slap" + (i + 1), UIRect.Bottom, new Vector2((i - 1) * 145f, -10), new Vector2(150, 150));
             icons[i] = UiKit.Picture(slot, HandIcon.Ready);
         }
         manager.SlapIcons = icons;

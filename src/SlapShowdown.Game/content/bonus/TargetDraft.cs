@@ -12,8 +12,8 @@ namespace SlapShowdown.Game.Content.Bonus;
 /// first child is the body the slaps shove, resting on a narrow plinth at the table's height; the intact look and
 /// the pieces ride on the body. The plinth is narrow across the player's view so that pieces knocked off sideways
 /// drop clear of it, and the floor under the stage and round it is solid for them to land on.
-/// <para>Places are in the body's space: x to the player's right, y up from the plinth's top, z away from the
-/// player, so the face the player slaps looks along -z.</para>
+/// <para>Places are in the body's space, before its scale: x to the player's right, y up from the plinth's top, z
+/// away from the player, so the face the player slaps looks along -z.</para>
 /// </summary>
 internal sealed class TargetDraft
 {
@@ -23,7 +23,7 @@ internal sealed class TargetDraft
     /// <summary>Across the player's view: narrow, so the pieces clear it.</summary>
     public const float PlinthWidth = 0.36f;
 
-    /// <summary>Along the slaps' shove, long enough for three.</summary>
+    /// <summary>Along the slaps' shove, long enough for three and one that breaks it.</summary>
     public const float PlinthDepth = 1.1f;
 
     /// <summary>
@@ -32,8 +32,14 @@ internal sealed class TargetDraft
     /// </summary>
     public const float BodyMass = 15f;
 
-    /// <summary>The body's place on the plinth: a little past the table's middle, towards the slapping hand.</summary>
-    public static readonly Vector3 BodyPlace = new(0, PlinthTop, 0.2f);
+    /// <summary>
+    /// The body's place: where the slapping hand meets it, right of the table's middle and towards its far side. The
+    /// pieces fly off to the player's left, so from over the player's shoulder they cross the whole table in view.
+    /// </summary>
+    public static readonly Vector3 BodyPlace = new(0.22f, PlinthTop, 0.4f);
+
+    /// <summary>The targets are built in everyday sizes and shown this much larger: big and funny beside the fighters.</summary>
+    public const float BodyScale = 1.2f;
 
     private static readonly Color s_plinth = Color.FromHex("#6C3CD1");
     private static readonly Color s_plinthTrim = Color.FromHex("#FFC83A");
@@ -52,6 +58,7 @@ internal sealed class TargetDraft
         // The target component shoves its first child: the body comes first.
         Body = world.CreateObject("Body", Root.Transform);
         Body.Transform.LocalPosition = BodyPlace;
+        Body.Transform.LocalScale = new Vector3(BodyScale);
         Body.AddComponent<BoxCollider>(c =>
         {
             c.Center = baseCentre;
@@ -89,8 +96,8 @@ internal sealed class TargetDraft
     public static float PieceMass(int index) => index switch
     {
         < 2 => 2.4f,
-        < 6 => 2f,
-        _ => 1.4f,
+        < 6 => 1.7f,
+        _ => 1.1f,
     };
 
     /// <summary>
@@ -222,8 +229,7 @@ internal sealed class TargetDraft
         var plinth = World.CreateObject("Plinth", Root.Transform);
         var t = plinth.Transform;
         // Some plinth in front of the body, and room behind it for three shoves.
-        var z = BodyPlace.Z + 0.15f;
-        t.LocalPosition = new Vector3(0, 0, z);
+        t.LocalPosition = new Vector3(BodyPlace.X, 0, BodyPlace.Z + 0.15f);
         Shape("Column", ShapeKind.RoundedBox, s_plinth, new Vector3(0, 0.38f, 0), new Vector3(PlinthWidth - 0.04f, 0.7f, PlinthDepth - 0.06f), t, roundness: 0.3f);
         Shape("Top", ShapeKind.RoundedBox, s_plinthTrim, new Vector3(0, PlinthTop - 0.03f, 0), new Vector3(PlinthWidth, 0.06f, PlinthDepth), t, roundness: 0.5f);
         Shape("Band", ShapeKind.RoundedBox, s_plinthBand, new Vector3(0, 0.5f, 0), new Vector3(PlinthWidth - 0.02f, 0.07f, PlinthDepth - 0.04f), t, roundness: 0.5f);

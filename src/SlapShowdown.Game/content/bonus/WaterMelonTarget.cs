@@ -18,6 +18,11 @@ internal static class WaterMelonTarget
     private const float Radius = 0.27f;
     private const float RingHeight = 0.05f;
 
+    /// <summary>Half the whole melon's length and its radius: a little longer than the wheels and as thick.</summary>
+    private const float RindLength = Length / 2 + 0.04f;
+
+    private const float RindRadius = Radius + 0.01f;
+
     /// <summary>The melon's middle, above the ring.</summary>
     private static readonly Vector3 s_middle = new(0, RingHeight + Radius - 0.02f, 0);
 
@@ -38,7 +43,9 @@ internal static class WaterMelonTarget
         for (var i = 0; i < Wheels; i++)
         {
             var x = -Length / 2 + thickness * (i + 0.5f);
-            var radius = Radius * MathF.Sqrt(1 - MathF.Pow(x / (Length / 2 + 0.02f), 2));
+            // As big as fits inside the whole melon at the wheel's outer face, so the intact look hides it.
+            var outer = MathF.Abs(x) + thickness / 2;
+            var radius = (RindRadius - 0.012f) * MathF.Sqrt(1 - MathF.Pow(outer / RindLength, 2));
             var wheel = draft.Piece("Wheel" + (i + 1), s_middle + new Vector3(x, 0, 0), new Vector3(thickness - 0.015f, radius * 1.6f, radius * 1.6f), Puffs.MelonJuice);
             Wheel(draft, wheel.Transform, thickness - 0.008f, radius, end: i == 0 ? -1 : i == Wheels - 1 ? 1 : 0);
         }
@@ -50,13 +57,13 @@ internal static class WaterMelonTarget
     private static void Intact(TargetDraft draft)
     {
         var full = draft.Full.Transform;
-        var size = new Vector3(Length + 0.02f, 2 * Radius + 0.02f, 2 * Radius + 0.02f);
+        var size = new Vector3(2 * RindLength, 2 * RindRadius, 2 * RindRadius);
         draft.Shape("Rind", ShapeKind.Sphere, s_rind, s_middle, size, full);
         for (var i = 0; i < 6; i++)
             draft.Shape("Stripe", ShapeKind.Sphere, s_stripe, s_middle, new Vector3(size.X + 0.006f, size.Y + 0.006f, 0.07f), full, new Vector3(i * 30f, 0, 0), Material.Glossy);
-        draft.Shape("Stem", ShapeKind.Capsule, Color.FromHex("#7A5A2A"), s_middle + new Vector3(Length / 2 + 0.01f, 0.04f, 0), new Vector3(0.035f, 0.09f, 0.035f), full, new Vector3(0, 0, -60));
-        draft.Shape("Leaf", ShapeKind.Sphere, Color.FromHex("#6CCB4A"), s_middle + new Vector3(Length / 2 - 0.02f, 0.1f, 0.03f), new Vector3(0.12f, 0.02f, 0.07f), full, new Vector3(0, 30, 20));
-        draft.Face(full, s_middle + new Vector3(0.05f, 0.02f, -Radius - 0.005f), 1.5f);
+        draft.Shape("Stem", ShapeKind.Capsule, Color.FromHex("#7A5A2A"), s_middle + new Vector3(RindLength - 0.01f, 0.04f, 0), new Vector3(0.035f, 0.09f, 0.035f), full, new Vector3(0, 0, -60));
+        draft.Shape("Leaf", ShapeKind.Sphere, Color.FromHex("#6CCB4A"), s_middle + new Vector3(RindLength - 0.05f, 0.1f, 0.03f), new Vector3(0.12f, 0.02f, 0.07f), full, new Vector3(0, 30, 20));
+        draft.Face(full, s_middle + new Vector3(0.05f, 0.02f, -RindRadius - 0.005f), 1.5f);
     }
 
     /// <summary>One wheel: rind round the edge, a pale ring, red flesh on both faces with black seeds; the ends are capped with rind.</summary>
@@ -76,7 +83,7 @@ internal static class WaterMelonTarget
             if (face == end)
             {
                 // The melon's own end: rind, not flesh.
-                draft.Shape("Cap", ShapeKind.Sphere, s_rind, new Vector3(face * thickness / 2, 0, 0), new Vector3(0.09f, 2 * radius, 2 * radius), wheel);
+                draft.Shape("Cap", ShapeKind.Sphere, s_rind, new Vector3(face * thickness / 2, 0, 0), new Vector3(0.06f, 2 * radius, 2 * radius), wheel);
                 continue;
             }
             for (var k = 0; k < 5; k++)
