@@ -10,7 +10,7 @@ namespace SlapShowdown.Game.Content.Bonus;
 /// A plump canvas sandbag tied at the top, standing on the plinth with a smug face. It does not come apart: the
 /// slaps dent it (the intact look gives way to a patched, worried bag), then each band of damage starts one of its
 /// three effects: dust puffing out of the weave, a seam splitting with sand spurting from it, and sand pouring from
-/// a hole at the bottom into a growing heap.
+/// a hole in its side down onto a growing heap on the stage.
 /// </summary>
 internal static class SandBagTarget
 {
@@ -29,8 +29,8 @@ internal static class SandBagTarget
     private static readonly Color s_rope = Color.FromHex("#8A5A2B");
     private static readonly Vector4 s_sand = new(0.93f, 0.8f, 0.52f, 1f);
 
-    /// <summary>Running sand is darker than the dust, so it shows against the plinth's gold top.</summary>
-    private static readonly Vector4 s_pouring = new(0.78f, 0.58f, 0.3f, 1f);
+    /// <summary>Running sand is darker than the dust, so it shows against the canvas and the plinth.</summary>
+    private static readonly Vector4 s_pouring = new(0.86f, 0.6f, 0.25f, 1f);
 
     public static GameObject Build(World world)
     {
@@ -108,18 +108,22 @@ internal static class SandBagTarget
         effect.SetActive(false);
     }
 
-    /// <summary>The third effect: a hole low on the bag with sand pouring out of it onto a heap that grows.</summary>
+    /// <summary>
+    /// The third effect: a hole low in the bag's side towards the camera, sand pouring from it past the plinth's edge
+    /// onto a heap on the stage that grows.
+    /// </summary>
     private static void SandPour(TargetDraft draft)
     {
-        // Above the stencilled bands, so the stream has a way to fall onto the plinth.
-        const float Above = 0.24f;
-        var effect = draft.Effect("SandPour", new Vector3(-0.05f, Above, -DentedDepth / 2 - 0.004f));
+        const float Above = 0.22f;
+        var effect = draft.Effect("SandPour", new Vector3((Width - 0.02f) / 2, Above, -0.04f));
         var t = effect.Transform;
-        draft.Shape("Hole", ShapeKind.Sphere, Color.FromHex("#3A2810"), Vector3.Zero, new Vector3(0.08f, 0.07f, 0.015f), t, material: Material.Matte);
-        var heap = draft.Shape("Heap", ShapeKind.Sphere, new Color(s_pouring.X, s_pouring.Y, s_pouring.Z), new Vector3(0.02f, -Above, -0.08f), new Vector3(0.01f), t, material: Material.Soft.Outlined(0.006f));
+        draft.Shape("Hole", ShapeKind.Sphere, Color.FromHex("#3A2810"), Vector3.Zero, new Vector3(0.015f, 0.07f, 0.08f), t, material: Material.Matte);
+        // On the stage beside the plinth: the plinth's top is the body's floor, the table's height above the stage.
+        var stage = -(TargetDraft.PlinthTop / TargetDraft.BodyScale + Above);
+        var heap = draft.Shape("Heap", ShapeKind.Sphere, new Color(s_pouring.X, s_pouring.Y, s_pouring.Z), new Vector3(0.16f, stage, 0), new Vector3(0.01f), t, material: Material.Soft.Outlined(0.006f));
         heap.GameObject.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("Heap", 4f)
-            .Scale("", Keyframe.Smooth(0f, new Vector3(0.03f, 0.02f, 0.03f)), Keyframe.Smooth(4f, new Vector3(0.26f, 0.16f, 0.2f))));
-        SandStream(effect, rate: 150f, lifetime: new FloatRange(0.3f, 0.4f), speed: new FloatRange(0.3f, 0.55f), size: new FloatRange(0.04f, 0.065f), direction: new Vector3(0, -0.3f, -1f), coneAngle: 10f, max: 80);
+            .Scale("", Keyframe.Smooth(0f, new Vector3(0.03f, 0.02f, 0.03f)), Keyframe.Smooth(4f, new Vector3(0.3f, 0.16f, 0.28f))));
+        SandStream(effect, rate: 260f, lifetime: new FloatRange(0.42f, 0.5f), speed: new FloatRange(0.4f, 0.6f), size: new FloatRange(0.05f, 0.08f), direction: new Vector3(1f, -0.2f, -0.1f), coneAngle: 8f, max: 150);
         effect.SetActive(false);
     }
 
