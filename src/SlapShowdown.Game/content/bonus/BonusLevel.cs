@@ -18,8 +18,8 @@ namespace SlapShowdown.Game.Content.Bonus;
 /// <para>The end: when the third slap leaves the target standing, the level is complete and pays its share of the
 /// level's reward, a share as large as the share of the target's health knocked off; the level-complete panel opens
 /// three seconds after the slap, as after a knock-out, and its buttons move on to the next level once. A target
-/// broken sooner ends the level by the ordinary rule, which pays the whole reward and counts a round, so nothing
-/// here pays or opens anything then.</para>
+/// broken, by the last slap or sooner, ends the level by the ordinary rule, which pays the whole reward and counts a
+/// round, so nothing here pays or opens anything then.</para>
 /// </summary>
 [StartAfter(typeof(Manager))]
 public sealed class BonusLevel : Behaviour
