@@ -85,6 +85,7 @@ public static class ArenaScene
         });
         world.CreateObject("EnemySpawner").AddComponent<AIController>();
         world.CreateObject("LevelManager").AddComponent<Manager>();
+        world.CreateObject("BonusLevel").AddComponent<Bonus.BonusLevel>();
 
         var crowd = world.CreateObject("Crowd");
         Crowd.Build(world, crowd.Transform, seats, world.Random.Seed);

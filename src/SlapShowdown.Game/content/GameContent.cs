@@ -19,6 +19,7 @@ public static class GameContent
         world.Scenes.Add(EntryScene.BuildIndex, EntryScene.Name, EntryScene.Build);
         world.Scenes.Add(ArenaScene.BuildIndex, ArenaScene.Name, ArenaScene.Build);
         world.Assets.Register(AIController.OpponentAsset, FighterCatalog.Opponent);
+        Bonus.BonusTargets.Register(world.Assets);
     }
 
     /// <summary>The autoplay bot for this content.</summary>

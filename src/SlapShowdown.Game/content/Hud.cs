@@ -70,6 +70,7 @@ public static class Hud
         var (p1tap, p2tap) = SlapControls(root);
         manager.p1tap = p1tap;
         manager.p2tap = p2tap;
+        Bonus.SlapIconRow.Build(root, manager);
         StartPrompt(root, twoPlayers);
         CornerButtons(root, manager);
         manager.soundbut = root.Transform.FindDeep("soundbut")?.GameObject;

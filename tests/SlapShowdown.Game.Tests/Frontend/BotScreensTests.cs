@@ -23,16 +23,19 @@ public class BotScreensTests
         Assert.All(fights, f => Assert.Equal(mode, f.Mode));
         var panels = fights.Select(f => f.Texts.Single(t => t.Key == "panel").Value).ToList();
         Assert.Contains(panels, p => p.StartsWith("roundwin", StringComparison.Ordinal));
+        // A bonus level (every fourth of a one-player run) ends on the complete card without ending the match.
+        bool IsBonus(FightResult f) => mode == 1 && f.Facts.Single(x => x.Key == "level").Value % 4 == 0;
         // Five fights always hold a third win for somebody: the match card came, at the third fight at the earliest.
         var matchCards = mode == 1 ? new[] { "CompletePanel", "FailPanel" } : ["winner1Panel", "winner2Panel"];
-        var card = panels.FindIndex(matchCards.Contains);
+        var card = Enumerable.Range(0, fights.Count).First(i => matchCards.Contains(panels[i]) && !IsBonus(fights[i]));
         Assert.InRange(card, 2, 4);
         // Every fight starts from its own fresh health, and the round counters start over after the match card.
         Assert.All(fights, f => Assert.Equal(0, f.Slaps.Count(s => s.PlayerHealth == 0 && s.EnemyHealth == 0)));
-        if (card < 4)
+        var next = fights.Skip(card + 1).FirstOrDefault(f => !IsBonus(f));
+        if (next is not null)
         {
             // The bot played on past the card, and the counters started over.
-            var afterCard = fights[card + 1].Facts.ToDictionary(x => x.Key, x => x.Value);
+            var afterCard = next.Facts.ToDictionary(x => x.Key, x => x.Value);
             Assert.Equal(1, afterCard["whatpl1Win"] + afterCard["whatpl2Win"]);
         }
         // It never opened the settings or the sound toggle (either would have stored a choice), nor took an advert.

@@ -95,7 +95,7 @@ public class LevelSetUpTests
     {
         using var host = TestMatch.Start().InArena();
         foreach (var name in new[] { "Brick", "Fish", "Pinata", "SandBag", "WaterMelon" })
-            host.World.Assets.Register("enemies/bonus/" + name, new Engine.Core.Template(name, w => w.CreateObject("built").AddComponent<Bonus>().GameObject));
+            host.World.Assets.Register("enemies/bonus/" + name, new Engine.Core.Template(name, w => w.CreateObject("built").AddComponent<Game.Level.Bonus>().GameObject));
         var table = host.World.FindWithTag("Table")!;
         table.Transform.Position = new System.Numerics.Vector3(0, 0.1f, 0.2f);
         var manager = host.World.FindObjectOfType<Manager>()!;
