@@ -115,7 +115,7 @@ public static class ArenaScene
         if (holder is null || manager is null)
             return;
         var hud = holder.Transform;
-        GameObject? Part(string name) => hud.FindDeep(name)?.GameObject;
+        GameObject? Part(string name) => hud.FindPart(name)?.GameObject;
 
         controller.canvasmanager = manager;
         manager.gamecontroller = controller;

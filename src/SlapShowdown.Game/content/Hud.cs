@@ -73,8 +73,8 @@ public static class Hud
         Bonus.SlapIconRow.Build(root, manager);
         StartPrompt(root, twoPlayers);
         CornerButtons(root, manager);
-        manager.soundbut = root.Transform.FindDeep("soundbut")?.GameObject;
-        manager.moregamesbut = root.Transform.FindDeep("moregamesbut")?.GameObject;
+        manager.soundbut = root.Transform.FindPart("soundbut")?.GameObject;
+        manager.moregamesbut = root.Transform.FindPart("moregamesbut")?.GameObject;
 
         var rounds = canvasObject.AddComponent<roundControl>(r => r.canvasmanager = manager);
         manager.roundwin1Panel = OutcomePanel(root, "roundwin1Panel", twoPlayers ? "PLAYER 1 TAKES THE ROUND!" : "ROUND WON!", "One more round, champ!", UiKit.Grass, out _, out _, out var won);

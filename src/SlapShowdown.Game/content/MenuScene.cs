@@ -81,7 +81,7 @@ public static class MenuScene
 
         var ads = world.CreateObject("Ads");
         ads.AddComponent<ADS>();
-        ads.AddComponent<AdManager>(a => a.InterstitialAdsText = overlay.Transform.FindDeep("Strip")?.Find("Title")?.GameObject.GetComponent<Label>());
+        ads.AddComponent<AdManager>(a => a.InterstitialAdsText = overlay.Transform.FindPart("Strip")?.FindPart("Title")?.GameObject.GetComponent<Label>());
     }
 
     /// <summary>The hall, the crowd and the two fighters waiting at the table; nothing in it plays the match.</summary>

@@ -83,7 +83,7 @@ public sealed class BonusLevel : Behaviour
         if (prompt is not null)
             prompt.Text = Prompt;
         // The other side's bar is the target's health: it carries the target's name instead of the rival's.
-        var barName = _hud.IsPresent() ? _hud.Transform.FindDeep(EnemyBarName)?.Find("Name")?.GameObject.GetComponent<Label>() : null;
+        var barName = _hud.IsPresent() ? _hud.Transform.FindPart(EnemyBarName)?.FindPart("Name")?.GameObject.GetComponent<Label>() : null;
         if (barName is not null && Target.IsPresent())
             barName.Text = Target.Name.ToUpperInvariant();
     }
