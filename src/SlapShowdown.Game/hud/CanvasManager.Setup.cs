@@ -3,6 +3,7 @@ using System.Globalization;
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Time;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Hud;
@@ -53,7 +54,7 @@ public sealed partial class CanvasManager
         introanim?.Play();
         introint = 1;
         Preferences.SetInt(PrefKeys.WhatIntro, 1);
-        World.Scenes.Load("_Game");
+        World.Scenes.Load(SceneNames.Game);
     }
 
     /// <summary>Brings the settings panel in; its popup opens a second later.</summary>
