@@ -33,7 +33,7 @@ public static class HudObjects
     public const string CoinPanel = "coinPanel";
     public const string CoinsText = "CoinsText";
 
-    // Round marks: a row of three stars per side, named by the prefix and 1 to 3.
+    // Round marks: a row of three stars per side, named by the side's prefix and 1 to 3 (the prefixes name no object).
     public const string FirstSideStars = "pl1Fill";
     public const string SecondSideStars = "pl2Fill";
     public const string Pl1Fill1 = "pl1Fill1";

@@ -4,8 +4,8 @@ namespace SlapShowdown.Game.Names;
 
 /// <summary>
 /// Operations called by name where the caller cannot name the type that answers: the slap clip's contact event
-/// reaches whichever fighter plays it, and the taunts are scheduled through the fighters' shared set-up. Each
-/// fighter component declares every one of them.
+/// reaches whichever fighter plays it, and the taunts are scheduled through the fighters' shared set-up. Every
+/// fighter has <see cref="SlapHit"/> and <see cref="Provoke"/>; the two players also have <see cref="Provoke2"/>.
 /// </summary>
 public static class Operations
 {
