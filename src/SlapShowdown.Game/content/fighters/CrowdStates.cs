@@ -23,10 +23,6 @@ internal static class CrowdStates
 
     public const float ReactionLength = 2.4f;
 
-    public static readonly string[] Floats = [CrowdParams.CheeringNumber, CrowdParams.VictoryNumber, CrowdParams.DefeatNumber, CrowdParams.ApplauseNumber];
-
-    public static readonly string[] Triggers = [CrowdParams.ShouldCheer, CrowdParams.Victory, CrowdParams.Defeat, CrowdParams.Applause];
-
     /// <summary>Reaction variants: a trigger, its number, and the states for numbers below and above 0.25 (they come as 0.00 to 0.49).</summary>
     public static readonly (string Trigger, string Number, string Low, string High)[] Reactions =
     [
@@ -42,9 +38,9 @@ internal static class CrowdStates
     private static StateMachineAsset Build()
     {
         var b = new StateMachineBuilder("Crowd");
-        foreach (var f in Floats)
+        foreach (var f in CrowdParams.Floats)
             b.Float(f);
-        foreach (var t in Triggers)
+        foreach (var t in CrowdParams.Triggers)
             b.Trigger(t);
         b.State(Idle, IdleClip());
         b.BlendState(Cheering, CrowdParams.CheeringNumber, [(0.1f, CheerMild()), (0.5f, CheerWild())]);

@@ -20,13 +20,6 @@ internal static class FighterStates
     /// <summary>How long "WaitingForGetSlap" stays current at the least once entered, in seconds.</summary>
     public const float WaitingHold = 0.36f;
 
-    public static readonly string[] Floats =
-        [FighterParams.SlapPower, FighterParams.SlapNumber, FighterParams.ProvocationNumber, FighterParams.GetSlappedNumber, FighterParams.HappyAfterSlapNumber, FighterParams.SadAfterSlapNumber, FighterParams.VictoryNumber];
-
-    public static readonly string[] Bools = [FighterParams.WaitForSlap, FighterParams.StartGettingSlapped, FighterParams.IsOpponentDead];
-
-    public static readonly string[] Triggers = [FighterParams.StartSlap, FighterParams.Provoke];
-
     /// <summary>Slap variants by "SlapNumber" (0.0 to 1.2 in tenths): from this number up.</summary>
     public static readonly (string State, float From)[] Slaps = [(FighterStateNames.SlapForehand, 0f), (FighterStateNames.SlapBackhand, 0.35f), (FighterStateNames.SlapOverhead, 0.75f)];
 
@@ -53,11 +46,11 @@ internal static class FighterStates
     public static StateMachineAsset Build(string name, bool eager)
     {
         var b = new StateMachineBuilder(name);
-        foreach (var f in Floats)
+        foreach (var f in FighterParams.Floats)
             b.Float(f);
-        foreach (var flag in Bools)
+        foreach (var flag in FighterParams.Bools)
             b.Bool(flag);
-        foreach (var t in Triggers)
+        foreach (var t in FighterParams.Triggers)
             b.Trigger(t);
 
         b.State(Waiting, FighterClips.Waiting());
