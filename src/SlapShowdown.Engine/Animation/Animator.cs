@@ -295,7 +295,10 @@ public sealed class Animator : Behaviour, IAnimated
             return -1;
         var index = _asset.ParameterIndex(name, type);
         if (index < 0 && World.StrictNames)
-            throw new UnknownNameException($"animation parameter ({type.ToString().ToLowerInvariant()})", name, $"'{_asset.Name}' of '{GameObject.Name}'");
+        {
+            var kind = $"animation parameter ({type.ToString().ToLowerInvariant()})";
+            throw new UnknownNameException(kind, name, $"'{_asset.Name}' of '{GameObject.Name}'");
+        }
         return index;
     }
 

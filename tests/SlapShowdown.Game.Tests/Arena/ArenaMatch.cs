@@ -27,7 +27,10 @@ internal sealed class ArenaMatch : IDisposable
             world.Preferences.SetInt(PrefKeys.WhatPlayer, mode);
             world.Preferences.SetInt(PrefKeys.WhatIntro, 1);
             stored?.Invoke(world.Preferences);
-        }, new HeadlessOptions { Seed = seed, PreferenceStorage = new MemoryPreferenceStorage(), StartScene = EntryScene.BuildIndex, StrictNames = strictNames });
+        }, new HeadlessOptions
+        {
+            Seed = seed, PreferenceStorage = new MemoryPreferenceStorage(), StartScene = EntryScene.BuildIndex, StrictNames = strictNames,
+        });
         Assert.True(Host.RunUntil(() => Controller?.FirstMeter is not null, 5), "the arena never set up");
         SetUpAt = Host.Time;
     }

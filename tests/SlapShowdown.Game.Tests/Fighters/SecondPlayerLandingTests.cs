@@ -34,10 +34,13 @@ public class SecondPlayerLandingTests
     /// <summary>Both sides of a two-player match: who slaps, who takes it and which health value pays.</summary>
     public static TheoryData<string> Sides => ["second on first", "first on second"];
 
-    private static (Animator Slapper, Animator Victim, Func<int> Health, Action Slap) Side(HeadlessHost host, string side) =>
-        side == "second on first"
-            ? (host.SecondFighter().AnimatorOf(), host.PlayerFighter().AnimatorOf(), () => GlobalValues.PlayerHealth, host.SecondFighter().SlapHit)
-            : (host.PlayerFighter().AnimatorOf(), host.SecondFighter().AnimatorOf(), () => GlobalValues.EnemyHealth, host.PlayerFighter().SlapHit);
+    private static (Animator Slapper, Animator Victim, Func<int> Health, Action Slap) Side(HeadlessHost host, string side)
+    {
+        var (first, second) = (host.PlayerFighter(), host.SecondFighter());
+        return side == "second on first"
+            ? (second.AnimatorOf(), first.AnimatorOf(), () => GlobalValues.PlayerHealth, second.SlapHit)
+            : (first.AnimatorOf(), second.AnimatorOf(), () => GlobalValues.EnemyHealth, first.SlapHit);
+    }
 
     [Theory]
     [MemberData(nameof(Sides))]

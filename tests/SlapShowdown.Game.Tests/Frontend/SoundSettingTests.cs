@@ -119,10 +119,12 @@ public sealed class SoundSettingTests
         FightResult? fight = null;
         FightLedger.Of(match.World).Finished += f => fight = f;
         var loudest = 0f;
-        Assert.True(match.PlayUntil(bot, () => fight is not null, 240, () => loudest = Math.Max(loudest, audio.MasterVolume)), "no fight finished");
+        var finished = match.PlayUntil(bot, () => fight is not null, 240, () => loudest = Math.Max(loudest, audio.MasterVolume));
+        Assert.True(finished, "no fight finished");
         match.Host.RunFor(4);
 
-        var effects = GameSounds.Slaps.Concat(GameSounds.Cheers).Concat(GameSounds.Wins).Concat(GameSounds.Loses).Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
+        var effects = GameSounds.Slaps.Concat(GameSounds.Cheers).Concat(GameSounds.Wins).Concat(GameSounds.Loses)
+            .Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
         if (turnOff)
         {
             Assert.Equal(0f, loudest);

@@ -37,9 +37,15 @@ public sealed class UpgradeTests
         }
     }
 
-    private static readonly string[] s_upgradeKeys = [PrefKeys.Health, PrefKeys.MaxPower, PrefKeys.IncHealth, PrefKeys.IncPower, PrefKeys.Coins];
+    private static readonly string[] s_upgradeKeys =
+        [PrefKeys.Health, PrefKeys.MaxPower, PrefKeys.IncHealth, PrefKeys.IncPower, PrefKeys.Coins];
 
     private static PreferenceStore Store(ArenaMatch match) => match.World.Preferences;
+
+    private static (int, int, int) Stored(ArenaMatch match, string value, string bought) =>
+        (Store(match).GetInt(value, -1), Store(match).GetInt(bought, -1), Store(match).GetInt(PrefKeys.Coins, -1));
+
+    private static string Text(int number) => number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     [Theory]
     // coins, bought before, bought now -> health stored, coins left, caption, next price
@@ -56,11 +62,13 @@ public sealed class UpgradeTests
 
         Buy(match, HudObjects.HealthIncButton, buy);
 
-        Assert.Equal((health, before + buy + 1, coinsLeft), (Store(match).GetInt(PrefKeys.Health, -1), Store(match).GetInt(PrefKeys.IncHealth, -1), Store(match).GetInt(PrefKeys.Coins, -1)));
+        Assert.Equal((health, before + buy + 1, coinsLeft), Stored(match, PrefKeys.Health, PrefKeys.IncHealth));
         Assert.Equal((health, coinsLeft), (GlobalValues.PlayerHealth, GlobalValues.Coins));
-        Assert.All(new[] { hud.PlayerHealthSlider!, hud.PlayerAnimSlider! }, bar => Assert.Equal((health, health), ((int)bar.MaxValue, (int)bar.Value)));
+        Assert.All(
+            new[] { hud.PlayerHealthSlider!, hud.PlayerAnimSlider! },
+            bar => Assert.Equal((health, health), ((int)bar.MaxValue, (int)bar.Value)));
         Assert.Equal(
-            (health.ToString(System.Globalization.CultureInfo.InvariantCulture), caption, nextPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), coinsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            (Text(health), caption, Text(nextPrice), Text(coinsLeft)),
             (hud.PlayerHealth!.Text, hud.IncreaseHealthText!.Text, hud.IncHealthText!.Text, hud.CoinsText!.Text));
         Assert.Equal(nextPrice, hud.HealthPrice);
     }
@@ -79,10 +87,10 @@ public sealed class UpgradeTests
 
         Buy(match, HudObjects.PowerIncButton, buy);
 
-        Assert.Equal((maxPower, before + buy + 1, coinsLeft), (Store(match).GetInt(PrefKeys.MaxPower, -1), Store(match).GetInt(PrefKeys.IncPower, -1), Store(match).GetInt(PrefKeys.Coins, -1)));
+        Assert.Equal((maxPower, before + buy + 1, coinsLeft), Stored(match, PrefKeys.MaxPower, PrefKeys.IncPower));
         Assert.Equal((maxPower, minPower, coinsLeft), (GlobalValues.MaxPower, GlobalValues.MinPower, GlobalValues.Coins));
-        Assert.Equal(maxPower.ToString(System.Globalization.CultureInfo.InvariantCulture), hud.powerbar!.PowerText!.Text);
-        Assert.Equal((caption, nextPrice.ToString(System.Globalization.CultureInfo.InvariantCulture)), (hud.IncreasePowerText!.Text, hud.IncPowerText!.Text));
+        Assert.Equal(Text(maxPower), hud.powerbar!.PowerText!.Text);
+        Assert.Equal((caption, Text(nextPrice)), (hud.IncreasePowerText!.Text, hud.IncPowerText!.Text));
         Assert.Equal(nextPrice, hud.PowerPrice);
         // Buying power leaves the health alone.
         Assert.False(Store(match).HasKey(PrefKeys.Health));

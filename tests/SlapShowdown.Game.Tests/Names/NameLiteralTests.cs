@@ -82,7 +82,9 @@ public sealed class NameLiteralTests
             .Where(path => !IsUnder(root, path, NamesFolder) && !HasPart(path, "obj") && !HasPart(path, "bin"));
 
     private static bool IsUnder(string root, string path, string folder) =>
-        Path.GetRelativePath(Path.Combine(root, folder), path) is var relative && !relative.StartsWith("..", StringComparison.Ordinal) && !Path.IsPathRooted(relative);
+        Path.GetRelativePath(Path.Combine(root, folder), path) is var relative
+        && !relative.StartsWith("..", StringComparison.Ordinal)
+        && !Path.IsPathRooted(relative);
 
     private static bool HasPart(string path, string part) =>
         path.Split(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar).Contains(part, StringComparer.Ordinal);

@@ -60,7 +60,10 @@ public sealed class NamesMatchTheGameTests
         var scenes = host.World.Scenes.Definitions.Select(d => (d.BuildIndex, d.Name)).Order().ToList();
 
         Assert.Equal(
-            [(SceneNames.IntroIndex, SceneNames.Intro), (SceneNames.MainMenuIndex, SceneNames.MainMenu), (SceneNames.GameIndex, SceneNames.Game), (SceneNames.ArenaIndex, SceneNames.Arena)],
+            [
+                (SceneNames.IntroIndex, SceneNames.Intro), (SceneNames.MainMenuIndex, SceneNames.MainMenu),
+                (SceneNames.GameIndex, SceneNames.Game), (SceneNames.ArenaIndex, SceneNames.Arena),
+            ],
             scenes);
     }
 
@@ -68,7 +71,8 @@ public sealed class NamesMatchTheGameTests
     public void Every_screen_object_and_arena_object_is_built_under_its_name()
     {
         var built = new HashSet<string>(StringComparer.Ordinal);
-        using (var front = new HeadlessHost(GameContent.Install, new HeadlessOptions { PreferenceStorage = new MemoryPreferenceStorage(), StartScene = SceneNames.IntroIndex }))
+        var options = new HeadlessOptions { PreferenceStorage = new MemoryPreferenceStorage(), StartScene = SceneNames.IntroIndex };
+        using (var front = new HeadlessHost(GameContent.Install, options))
         {
             built.UnionWith(front.World.Objects.Select(o => o.Name));
             front.World.LoadSceneNow(SceneNames.MainMenuIndex);
@@ -86,7 +90,9 @@ public sealed class NamesMatchTheGameTests
         var prefixes = new[] { HudObjects.FirstSideStars, HudObjects.SecondSideStars };
         var missing = NameFamilies.Texts(typeof(HudObjects)).Concat(NameFamilies.Texts(typeof(SceneObjects)))
             .Where(t => !lookedForOnly.Contains(t.Text))
-            .Where(t => prefixes.Contains(t.Text) ? !Enumerable.Range(1, 3).All(i => built.Contains($"{t.Text}{i}")) : !built.Contains(t.Text))
+            .Where(t => prefixes.Contains(t.Text)
+                ? !Enumerable.Range(1, 3).All(i => built.Contains($"{t.Text}{i}"))
+                : !built.Contains(t.Text))
             .Select(t => $"{t.Member} \"{t.Text}\"");
         Assert.Empty(missing);
     }

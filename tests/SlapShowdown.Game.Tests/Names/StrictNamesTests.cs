@@ -14,7 +14,8 @@ namespace SlapShowdown.Game.Tests.Names;
 public sealed class StrictNamesTests
 {
     /// <summary>One misspelling per kind of checked name, as the game's code would make it.</summary>
-    private sealed record Misspelling(string Name, string Kind, Func<ArenaMatch, object?> Use, Action<ArenaMatch, object?> ShowsNothingHappened);
+    private sealed record Misspelling(
+        string Name, string Kind, Func<ArenaMatch, object?> Use, Action<ArenaMatch, object?> ShowsNothingHappened);
 
     private static readonly Dictionary<string, Misspelling> s_cases = new()
     {
