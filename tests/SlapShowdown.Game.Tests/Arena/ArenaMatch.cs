@@ -29,7 +29,10 @@ internal sealed class ArenaMatch : IDisposable
             stored?.Invoke(world.Preferences);
         }, new HeadlessOptions
         {
-            Seed = seed, PreferenceStorage = new MemoryPreferenceStorage(), StartScene = EntryScene.BuildIndex, StrictNames = strictNames,
+            Seed = seed,
+            PreferenceStorage = new MemoryPreferenceStorage(),
+            StartScene = EntryScene.BuildIndex,
+            StrictNames = strictNames,
         });
         Assert.True(Host.RunUntil(() => Controller?.FirstMeter is not null, 5), "the arena never set up");
         SetUpAt = Host.Time;
