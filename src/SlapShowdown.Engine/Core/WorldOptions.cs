@@ -19,7 +19,7 @@ public sealed class WorldOptions
     public IInputSource? InputSource { get; init; }
 
     /// <summary>
-    /// Unknown names throw (<see cref="UnknownNameException"/>): an animation parameter or state, an operation
+    /// Unknown names throw (<see cref="UnknownNameException"/>): an animation parameter, state or clip, an operation
     /// given to scheduling or bound to a button, a named part looked up with <see cref="NamedParts.FindPart"/>.
     /// Off, as in the shipped game, such a name does nothing. Test hosts turn it on.
     /// </summary>

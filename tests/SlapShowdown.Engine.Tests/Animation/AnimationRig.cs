@@ -47,8 +47,8 @@ internal sealed class AnimationRig : IDisposable
     public static AnimationRig WithAnimator(StateMachineAsset asset, float frameStep = 0.1f, bool strict = true) =>
         new(frameStep, root => root.AddComponent<Animator>(a => a.Asset = asset), strict);
 
-    public static AnimationRig WithPlayer(Action<ClipPlayer> configure, float frameStep = 0.1f) =>
-        new(frameStep, root => root.AddComponent(configure));
+    public static AnimationRig WithPlayer(Action<ClipPlayer> configure, float frameStep = 0.1f, bool strict = true) =>
+        new(frameStep, root => root.AddComponent(configure), strict);
 
     public void Step(int frames = 1) => Host.Step(frames);
 
