@@ -219,7 +219,7 @@ public static class Hud
         var priceRow = UiKit.Box(rect, "PriceRow", UIRect.BottomLeft, new Vector2(126, -14), new Vector2(280, 56));
         UiKit.Picture(UiKit.Box(priceRow, "Coin", UIRect.Left, Vector2.Zero, new Vector2(52, 52)), new Sprite(SpriteKind.Coin) { Color = UiKit.Gold, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
         var price = UiKit.Text(UiKit.Box(priceRow, "Price", UIRect.Left, new Vector2(62, 0), new Vector2(200, 56)), "100", 40, UiKit.Gold, HorizontalAlignment.Left);
-        var down = new AnimationClip("GoToDownAnim", 0.6f)
+        var down = new AnimationClip(ClipNames.GoToDownAnim, 0.6f)
             .Animate<UIRect, Vector2>("", nameof(UIRect.AnchoredPosition), Keyframe.Smooth(0f, position), Keyframe.Smooth(0.15f, position + new Vector2(0, -24)), Keyframe.Smooth(0.6f, position + new Vector2(0, 420)));
         rect.GameObject.AddComponent<ClipPlayer>(p =>
         {

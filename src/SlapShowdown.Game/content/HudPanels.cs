@@ -111,9 +111,9 @@ public static class HudPanels
         panel.GameObject.AddComponent<ClipPlayer>(p =>
         {
             p.PlayAutomatically = false;
-            p.AddClip(new AnimationClip("PanelFromLeftToMiddle", SettingsSlideSeconds)
+            p.AddClip(new AnimationClip(ClipNames.PanelFromLeftToMiddle, SettingsSlideSeconds)
                 .Animate<UIRect, Vector2>("", nameof(UIRect.AnchoredPosition), Keyframe.Smooth(0f, SettingsAway), Keyframe.Smooth(SettingsSlideSeconds, Vector2.Zero)));
-            p.AddClip(new AnimationClip("PanelFromMiddleToLeft", SettingsSlideSeconds)
+            p.AddClip(new AnimationClip(ClipNames.PanelFromMiddleToLeft, SettingsSlideSeconds)
                 .Animate<UIRect, Vector2>("", nameof(UIRect.AnchoredPosition), Keyframe.Smooth(0f, Vector2.Zero), Keyframe.Smooth(SettingsSlideSeconds, SettingsAway)));
         });
 
@@ -123,9 +123,9 @@ public static class HudPanels
         popup.GameObject.AddComponent<ClipPlayer>(p =>
         {
             p.PlayAutomatically = false;
-            p.AddClip(new AnimationClip("PopupDisplayToggleAnim", PopupSeconds)
+            p.AddClip(new AnimationClip(ClipNames.PopupDisplayToggleAnim, PopupSeconds)
                 .Scale("", Keyframe.Smooth(0f, Vector3.Zero), Keyframe.Smooth(PopupSeconds * 0.65f, new Vector3(1.08f)), Keyframe.Smooth(PopupSeconds, Vector3.One)));
-            p.AddClip(new AnimationClip("PopupDisplayToggleAnimR", 0.25f)
+            p.AddClip(new AnimationClip(ClipNames.PopupDisplayToggleAnimR, 0.25f)
                 .Scale("", Keyframe.Smooth(0f, Vector3.One), Keyframe.Smooth(0.08f, new Vector3(1.06f)), Keyframe.Smooth(0.25f, Vector3.Zero)));
         });
         var ribbon = UiKit.Box(popup, "Ribbon", UIRect.Top, new Vector2(0, -60), new Vector2(640, 140));

@@ -641,14 +641,14 @@ public sealed class GameController : Behaviour
             var angle = needle.IsPresent() ? needle.Transform.EulerAngles.Z : 0f;
             if (angle < 90 || angle > 270)
             {
-                sideAnimation?.Play("rightside");
+                sideAnimation?.Play(ClipNames.RightSide);
                 right = true;
                 isset2 = true;
                 sideselected = true;
             }
             if (angle >= 90 && angle <= 270)
             {
-                sideAnimation?.Play("leftside");
+                sideAnimation?.Play(ClipNames.LeftSide);
                 left = true;
                 sideselected = true;
                 isset1 = true;
@@ -657,7 +657,7 @@ public sealed class GameController : Behaviour
         }
         else if (whatPlay == 1)
         {
-            sideAnimation?.Play("leftside");
+            sideAnimation?.Play(ClipNames.LeftSide);
             left = true;
             sideselected = true;
             Invoke(nameof(waitForSlap), 1);
