@@ -9,7 +9,7 @@ internal static class NameFamilies
     public static readonly Type[] Families =
     [
         typeof(FighterParams), typeof(FighterStateNames), typeof(CrowdParams), typeof(CrowdStateNames), typeof(CameraParams),
-        typeof(HudObjects), typeof(SceneNames), typeof(SceneObjects), typeof(Operations),
+        typeof(ClipNames), typeof(HudObjects), typeof(SceneNames), typeof(SceneObjects), typeof(Operations),
     ];
 
     /// <summary>Every text constant of <paramref name="family"/>, as (member, text).</summary>

@@ -97,6 +97,20 @@ public sealed class NamesMatchTheGameTests
         Assert.Empty(missing);
     }
 
+    [Fact]
+    public void Every_clip_played_by_name_is_a_clip_of_some_clip_player_in_the_match()
+    {
+        var clips = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var mode in new[] { 1, 2 })
+        {
+            using var match = new ArenaMatch(mode);
+            var players = match.World.Objects.SelectMany(o => o.GetComponents<ClipPlayer>());
+            clips.UnionWith(players.SelectMany(p => p.States.Select(s => s.Clip.Name)));
+        }
+
+        Assert.Empty(NameFamilies.Texts(typeof(ClipNames)).Where(t => !clips.Contains(t.Text)).Select(t => t.Member));
+    }
+
     [Theory]
     [InlineData(typeof(Player), new[] { Operations.SlapHit, Operations.Provoke, Operations.Provoke2 })]
     [InlineData(typeof(Player2), new[] { Operations.SlapHit, Operations.Provoke, Operations.Provoke2 })]

@@ -33,6 +33,13 @@ public sealed class StrictNamesTests
                 m.Host.RunFor(1);
                 Assert.True(m.World.FindObjectOfType<Player>()!.IsInvoking("Provok"));
             }),
+        ["clip"] = new("GoToDownAnm", "animation clip",
+            m => m.Hud.HealthIncButton!.GetComponent<ClipPlayer>()!.Play("GoToDownAnm"),
+            (m, played) =>
+            {
+                Assert.False((bool)played!);
+                Assert.False(m.Hud.HealthIncButton!.GetComponent<ClipPlayer>()!.IsPlaying(ClipNames.GoToDownAnim));
+            }),
         ["HUD object"] = new("TapButon", "part",
             m => Holder(m).Transform.FindPart("TapButon"),
             (m, found) =>
