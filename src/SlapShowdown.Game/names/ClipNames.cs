@@ -1,6 +1,9 @@
 namespace SlapShowdown.Game.Names;
 
-/// <summary>Animation clips that the game plays by name on a clip player: the HUD's panels and buttons, the meter and the spinner's side marker.</summary>
+/// <summary>
+/// Animation clips that the game plays by name on a clip player: the HUD's panels and buttons, the meter and the
+/// spinner's side marker.
+/// </summary>
 public static class ClipNames
 {
     /// <summary>The power meter's swing.</summary>
