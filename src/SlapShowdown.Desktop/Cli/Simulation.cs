@@ -50,7 +50,7 @@ internal static class Simulation
                 };
                 world.Log.Write($"[host] simulate: mode {settings.Mode}, seed {settings.Seed}, bot aim {settings.Aim}");
                 install(world);
-            }, new HeadlessOptions { Seed = settings.Seed, PreferenceStorage = storage });
+            }, new HeadlessOptions { Seed = settings.Seed, PreferenceStorage = storage, StrictNames = false });
 
             var bot = makeBot(settings.Bot);
             var lastProgress = 0.0;

@@ -13,6 +13,7 @@ using SlapShowdown.Engine.Storage;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Desktop.Hosting;
 
@@ -77,7 +78,7 @@ internal sealed class DesktopHost : IDisposable
             _world.Log.Write("[render] this GPU cannot render a depth texture; drawing without shadows");
 
         GameContent.Install(_world);
-        _world.LoadSceneNow(0);
+        _world.LoadSceneNow(SceneNames.IntroIndex);
     }
 
     /// <summary>Opens the window and plays until it is closed or a stop asked for on the command line is reached.</summary>

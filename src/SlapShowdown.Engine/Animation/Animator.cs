@@ -78,7 +78,8 @@ public sealed class Animator : Behaviour, IAnimated
 
     int IAnimated.PlaybackGeneration => _generation;
 
-    // Parameters: a name the asset lacks, or a parameter of another type, reads as zero and ignores writes.
+    // Parameters: a name the asset lacks, or a parameter of another type, reads as zero and ignores writes; in a
+    // strict world it throws. Without an asset there is nothing to check against, and nothing happens.
 
     public void SetFloat(string name, float value) => Set(name, AnimatorParameterType.Float, value);
 
@@ -95,12 +96,17 @@ public sealed class Animator : Behaviour, IAnimated
 
     public bool GetTrigger(string name) => Get(name, AnimatorParameterType.Trigger) != 0;
 
-    /// <summary>Jumps to state <paramref name="stateName"/> from its start, ending any crossfade; an unknown name does nothing.</summary>
+    /// <summary>Jumps to state <paramref name="stateName"/> from its start, ending any crossfade; an unknown name does
+    /// nothing (in a strict world it throws).</summary>
     public void Play(string stateName)
     {
         var index = _asset?.StateIndex(stateName) ?? -1;
         if (index < 0)
+        {
+            if (_asset is not null && World.StrictNames)
+                throw new UnknownNameException("animation state", stateName, $"'{_asset.Name}' of '{GameObject.Name}'");
             return;
+        }
         _current = Playhead.Start(index);
         _inTransition = false;
         _generation++;
@@ -272,15 +278,28 @@ public sealed class Animator : Behaviour, IAnimated
 
     private void Set(string name, AnimatorParameterType type, float value)
     {
-        var index = _asset?.ParameterIndex(name, type) ?? -1;
+        var index = ParameterIndex(name, type);
         if (index >= 0)
             _values[index] = value;
     }
 
     private float Get(string name, AnimatorParameterType type)
     {
-        var index = _asset?.ParameterIndex(name, type) ?? -1;
+        var index = ParameterIndex(name, type);
         return index >= 0 ? _values[index] : 0;
+    }
+
+    private int ParameterIndex(string name, AnimatorParameterType type)
+    {
+        if (_asset is null)
+            return -1;
+        var index = _asset.ParameterIndex(name, type);
+        if (index < 0 && World.StrictNames)
+        {
+            var kind = $"animation parameter ({type.ToString().ToLowerInvariant()})";
+            throw new UnknownNameException(kind, name, $"'{_asset.Name}' of '{GameObject.Name}'");
+        }
+        return index;
     }
 
     /// <summary>Where a state's playback stands, in normalised time, and how far its events have been delivered.</summary>

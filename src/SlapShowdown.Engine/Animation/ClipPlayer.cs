@@ -63,12 +63,17 @@ public sealed class ClipPlayer : Behaviour, IAnimated
     /// <summary>Plays the default clip from its start; false if there is none.</summary>
     public bool Play() => _clip is not null && Play(_clip.Name);
 
-    /// <summary>Plays clip <paramref name="name"/> from its start and stops the others; false (and nothing changes) for an unknown name.</summary>
+    /// <summary>Plays clip <paramref name="name"/> from its start and stops the others; false (and nothing changes) for an
+    /// unknown name, which a strict world refuses with an <see cref="UnknownNameException"/>.</summary>
     public bool Play(string name)
     {
         var state = StateOf(name);
         if (state is null)
+        {
+            if (World.StrictNames)
+                throw new UnknownNameException("animation clip", name, $"the clip player of '{GameObject.Name}'");
             return false;
+        }
         foreach (var other in _states)
             other.IsPlaying = false;
         state.Restart();

@@ -79,7 +79,7 @@ public abstract class Behaviour : Component
     protected float DeltaTime => World.Clock.DeltaTime;
 
     /// <summary>Calls this behaviour's operation <paramref name="operation"/> once after <paramref name="delay"/> seconds.
-    /// A name that matches no parameterless operation calls nothing.</summary>
+    /// A name that matches no parameterless operation calls nothing (in a strict world it throws here).</summary>
     public void Invoke(string operation, float delay) => World.Scheduler.Schedule(this, operation, delay, 0);
 
     /// <summary>Calls <paramref name="operation"/> after <paramref name="delay"/> seconds and then every <paramref name="period"/> seconds.</summary>

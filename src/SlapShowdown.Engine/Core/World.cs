@@ -57,6 +57,7 @@ public sealed class World
         Scheduler = new Scheduler(Clock);
         Coroutines = new CoroutineRunner(Clock);
         Scenes = new SceneManager(this);
+        StrictNames = options.StrictNames;
         MakeCurrent();
     }
 
@@ -69,6 +70,9 @@ public sealed class World
     public static World? CurrentOrNull => s_current;
 
     public Clock Clock { get; }
+
+    /// <summary>Whether unknown names throw; see <see cref="WorldOptions.StrictNames"/>.</summary>
+    public bool StrictNames { get; }
 
     public DebugLog Log { get; }
 

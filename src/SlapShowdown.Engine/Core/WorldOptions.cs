@@ -17,4 +17,11 @@ public sealed class WorldOptions
 
     /// <summary>Where input comes from; no input at all when not given.</summary>
     public IInputSource? InputSource { get; init; }
+
+    /// <summary>
+    /// Unknown names throw (<see cref="UnknownNameException"/>): an animation parameter, state or clip, an operation
+    /// given to scheduling or bound to a button, a named part looked up with <see cref="NamedParts.FindPart"/>.
+    /// Off, as in the shipped game, such a name does nothing. Test hosts turn it on.
+    /// </summary>
+    public bool StrictNames { get; init; }
 }

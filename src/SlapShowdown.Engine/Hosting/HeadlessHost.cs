@@ -15,6 +15,10 @@ public sealed class HeadlessOptions
 
     /// <summary>Build index of the scene loaded at start; none when null.</summary>
     public int? StartScene { get; init; } = 0;
+
+    /// <summary>Unknown names throw (<see cref="WorldOptions.StrictNames"/>): on for tests, off where the headless
+    /// host plays the shipped game.</summary>
+    public bool StrictNames { get; init; } = true;
 }
 
 /// <summary>
@@ -34,6 +38,7 @@ public sealed class HeadlessHost : IDisposable
             Seed = Options.Seed,
             PreferenceStorage = Options.PreferenceStorage,
             InputSource = Input,
+            StrictNames = Options.StrictNames,
         });
         install(World);
         if (Options.StartScene is { } start)

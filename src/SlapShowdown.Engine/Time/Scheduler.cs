@@ -23,6 +23,8 @@ public sealed class Scheduler(Clock clock)
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(operation);
+        if (owner.World.StrictNames && OperationTable.Find(owner.GetType(), operation)?.NoArgument is null)
+            throw new UnknownNameException("operation", operation, owner.GetType().Name);
         var call = new ScheduledCall(owner, operation, clock.Time + Math.Max(0, delay), period);
         (owner.ScheduledCalls ??= []).Add(call);
         Enqueue(call);

@@ -6,8 +6,8 @@ namespace SlapShowdown.Engine.UI;
 /// <summary>
 /// A parameterless event whose list of bound operations is set when the scene is built: a component with the
 /// name of one of its operations (found through <see cref="OperationTable"/>, as scheduled calls are), or a
-/// plain action. <see cref="Invoke"/> calls them in list order; a name with no parameterless operation and a
-/// component that has been destroyed are passed over. Game code may derive its own named event types from it.
+/// plain action. <see cref="Invoke"/> calls them in list order; a name with no parameterless operation (refused
+/// when bound in a strict world) and a component that has been destroyed are passed over. Game code may derive its own named event types from it.
 /// </summary>
 public class UIEvent
 {
@@ -20,7 +20,10 @@ public class UIEvent
     {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(operation);
-        _bindings.Add(new Binding(target, operation, OperationTable.Find(target.GetType(), operation)?.NoArgument, null));
+        var call = OperationTable.Find(target.GetType(), operation)?.NoArgument;
+        if (call is null && target.World.StrictNames)
+            throw new UnknownNameException("operation", operation, target.GetType().Name);
+        _bindings.Add(new Binding(target, operation, call, null));
     }
 
     public void Add(Action action)

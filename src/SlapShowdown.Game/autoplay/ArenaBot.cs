@@ -4,6 +4,7 @@ using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.Services;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Game.Autoplay;
 
@@ -68,7 +69,7 @@ public sealed class ArenaBot(BotSettings settings) : IAutoplayBot
         if (meter is null || meter.Transform.ChildCount == 0)
         {
             _watched = null;
-            if (Settings.Mode == 2 && !_spun && now >= _nextPress && Find(buttons, "player1SlapButton") is { } opener)
+            if (Settings.Mode == 2 && !_spun && now >= _nextPress && Find(buttons, HudObjects.Player1SlapButton) is { } opener)
             {
                 input.Click(opener.ClickPoint);
                 _spun = true;
@@ -119,7 +120,7 @@ public sealed class ArenaBot(BotSettings settings) : IAutoplayBot
         }
         // The button acts as the mouse goes down, in the very frame the press arrives: before the pointer moves on.
         // Like a player, it waits while the button reads "WAIT" (the computer's turn, or not armed yet).
-        if (Find(buttons, "TapButton") is { } tap && ReadsSlap(tap) && OnAim(angle, step))
+        if (Find(buttons, HudObjects.TapButton) is { } tap && ReadsSlap(tap) && OnAim(angle, step))
         {
             input.Click(tap.ClickPoint);
             Pressed(now);
@@ -146,14 +147,14 @@ public sealed class ArenaBot(BotSettings settings) : IAutoplayBot
 
     /// <summary>The button that plays on from the screen showing, if one is up; never the settings, home or (unless told) an advert.</summary>
     private ClickableButton? ScreenButton(IReadOnlyList<ClickableButton> buttons) =>
-        Find(buttons, "IntroPlayButton")
-        ?? Find(buttons, Settings.Mode == 2 ? "play2pbut" : "play1pbut")
-        ?? Find(buttons, "IntroPlay")
-        ?? Find(buttons, "NextRound")
-        ?? (Settings.Adverts ? Find(buttons, "Get5x") ?? Find(buttons, "onebutton") : null)
-        ?? Find(buttons, "NextLevel")
-        ?? Find(buttons, "Restartbutton")
-        ?? Find(buttons, "Rematch");
+        Find(buttons, HudObjects.IntroPlayButton)
+        ?? Find(buttons, Settings.Mode == 2 ? HudObjects.Play2Button : HudObjects.Play1Button)
+        ?? Find(buttons, HudObjects.IntroPlay)
+        ?? Find(buttons, HudObjects.NextRound)
+        ?? (Settings.Adverts ? Find(buttons, HudObjects.Get5x) ?? Find(buttons, HudObjects.OneMoreSlapButton) : null)
+        ?? Find(buttons, HudObjects.NextLevel)
+        ?? Find(buttons, HudObjects.RestartButton)
+        ?? Find(buttons, HudObjects.Rematch);
 
     private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
 

@@ -1,5 +1,6 @@
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Game.Hud;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Autoplay;
@@ -72,7 +73,7 @@ public sealed class FightReporter : Behaviour
     private void Report(string panel)
     {
         _reported = true;
-        var firstSideWon = panel is "roundwin1Panel" or "CompletePanel" or "winner1Panel";
+        var firstSideWon = panel is HudObjects.RoundWin1Panel or HudObjects.CompletePanel or HudObjects.Winner1Panel;
         var winner = (_mode, firstSideWon) switch
         {
             (2, true) => "player1",

@@ -2,6 +2,7 @@ using System.Numerics;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Game.Content;
 
@@ -51,7 +52,7 @@ internal static class AdOverlayLayout
         var logo = UiKit.Box(banner, "Logo", UIRect.Left, new Vector2(150, 0), new Vector2(86, 86));
         UiKit.Picture(logo, UiKit.Round(UiKit.Tomato, Color.FromHex("#B3261E"), 5f));
         UiKit.Picture(logo.CreateChild("Star").Fill(16), new Sprite(SpriteKind.Star) { Color = UiKit.Gold, OutlineColor = UiKit.Ink, OutlineWidth = 3 });
-        Line(banner, "Title", UIRect.Left, new Vector2(260, -18), new Vector2(1100, 54), "SLAP SHOWDOWN  ·  two players, one keyboard, zero mercy", 40, s_ink);
+        Line(banner, HudObjects.Title, UIRect.Left, new Vector2(260, -18), new Vector2(1100, 54), "SLAP SHOWDOWN  ·  two players, one keyboard, zero mercy", 40, s_ink);
         Line(banner, "Small", UIRect.Left, new Vector2(260, 26), new Vector2(1100, 40), "Your ad here  ·  an offline placeholder advert for this very game", 28, s_ink.WithAlpha(0.65f));
         var cta = UiKit.Box(banner, "Cta", UIRect.Right, new Vector2(-40, 0), new Vector2(300, 80));
         UiKit.Picture(cta, UiKit.Rounded(Color.FromHex("#3B82F6"), Color.FromHex("#1D4ED8"), 40f, 0f));
@@ -64,7 +65,7 @@ internal static class AdOverlayLayout
     {
         // The holder fills the screen but takes no pointer: the fight goes on under the strip.
         var holder = root.CreateChild("Interstitial").Fill();
-        var strip = UiKit.Box(holder, "Strip", UIRect.Top, AdOverlay.StripHidden, new Vector2(1280, 140));
+        var strip = UiKit.Box(holder, HudObjects.AdStrip, UIRect.Top, AdOverlay.StripHidden, new Vector2(1280, 140));
         UiKit.Picture(strip, new Sprite(SpriteKind.RoundedRectangle)
         {
             Color = s_paper,
@@ -74,7 +75,7 @@ internal static class AdOverlayLayout
             OutlineWidth = 4,
         }).RaycastTarget = false;
         Tag(strip, UIRect.Left, new Vector2(28, 0)).RaycastTarget = false;
-        Line(strip, "Title", UIRect.Left, new Vector2(150, -20), new Vector2(930, 56), "Enjoying the slaps? A friend would too!", 44, s_ink);
+        Line(strip, HudObjects.Title, UIRect.Left, new Vector2(150, -20), new Vector2(930, 56), "Enjoying the slaps? A friend would too!", 44, s_ink);
         Line(strip, "Small", UIRect.Left, new Vector2(150, 30), new Vector2(930, 40), "Tell them about SLAP SHOWDOWN  ·  offline placeholder advert", 28, s_ink.WithAlpha(0.65f));
         var dial = UiKit.Box(strip, "Dial", UIRect.Right, new Vector2(-30, 0), new Vector2(92, 92));
         UiKit.Picture(dial, new Sprite(SpriteKind.Ellipse) { Color = s_ink }).RaycastTarget = false;
@@ -97,7 +98,7 @@ internal static class AdOverlayLayout
         UiKit.Picture(hero, UiKit.Rounded(Color.FromHex("#FF8A3D"), Color.FromHex("#D7263D"), 30f, 0f));
         UiKit.Picture(UiKit.Box(hero, "Star", UIRect.Left, new Vector2(60, 0), new Vector2(220, 220)),
             new Sprite(SpriteKind.Star) { Color = UiKit.Gold, GradientColor = Color.FromHex("#FF9E3D"), OutlineColor = UiKit.Ink, OutlineWidth = 7 });
-        UiKit.Text(UiKit.Box(hero, "Title", UIRect.Right, new Vector2(-50, -50), new Vector2(760, 110)), "SLAP SHOWDOWN", 96, UiKit.Gold, outline: 8);
+        UiKit.Text(UiKit.Box(hero, HudObjects.Title, UIRect.Right, new Vector2(-50, -50), new Vector2(760, 110)), "SLAP SHOWDOWN", 96, UiKit.Gold, outline: 8);
         UiKit.Text(UiKit.Box(hero, "Line", UIRect.Right, new Vector2(-50, 60), new Vector2(760, 80)), "Now with extra cheek!", 52, UiKit.Cream);
         var tip = UiKit.Box(card, "Tip", UIRect.Top, new Vector2(0, 356), new Vector2(1040, 110));
         var tipText = UiKit.Text(tip, "Pro tip: stop the pointer on the green for the hardest slaps. Watch to the end for your reward.", 40, s_ink, outline: 0);

@@ -8,6 +8,7 @@ using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Level;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Game.Content;
 
@@ -18,8 +19,8 @@ namespace SlapShowdown.Game.Content;
 /// </summary>
 public static class ArenaScene
 {
-    public const int BuildIndex = 3;
-    public const string Name = "Arena";
+    public const int BuildIndex = SceneNames.ArenaIndex;
+    public const string Name = SceneNames.Arena;
 
     public static readonly Vector3 PlayerMark = new(0, 0, -1.05f);
     public static readonly Vector3 EnemyMark = new(0, 0, 1.05f);
@@ -35,9 +36,9 @@ public static class ArenaScene
         ArgumentNullException.ThrowIfNull(world);
         world.CreateObject("SceneLoader").AddComponent<Load>();
         var seats = ArenaRoom.Build(world);
-        Mark(world, "PlayerSpawnPoint", PlayerMark, 0);
-        Mark(world, "EnemySpawnPoint", EnemyMark, 180);
-        Mark(world, "upgrade", PlayerMark + new Vector3(0, 1.25f, 0), 0);
+        Mark(world, SceneObjects.PlayerSpawnPoint, PlayerMark, 0);
+        Mark(world, SceneObjects.EnemySpawnPoint, EnemyMark, 180);
+        Mark(world, SceneObjects.Upgrade, PlayerMark + new Vector3(0, 1.25f, 0), 0);
 
         CameraRig.Build(world);
         var first = Mark(world, "powerbartransform1", FirstMeterPlace, 0);
@@ -115,24 +116,24 @@ public static class ArenaScene
         if (holder is null || manager is null)
             return;
         var hud = holder.Transform;
-        GameObject? Part(string name) => hud.FindDeep(name)?.GameObject;
+        GameObject? Part(string name) => hud.FindPart(name)?.GameObject;
 
         controller.canvasmanager = manager;
         manager.gamecontroller = controller;
-        controller.TapButton = Part("TapButton");
-        controller.player1SlapButton = Part("player1SlapButton");
-        controller.player2SlapButton = Part("player2SlapButton");
-        controller.StartText = Part("StartText");
-        controller.home1 = Part("home1");
-        controller.home2 = Part("home2");
-        controller.soundbut = Part("soundbut");
-        controller.moregamesbut = Part("moregamesbut");
-        controller.pl1Fill1 = Part("pl1Fill1");
-        controller.pl1Fill2 = Part("pl1Fill2");
-        controller.pl1Fill3 = Part("pl1Fill3");
-        controller.pl2Fill1 = Part("pl2Fill1");
-        controller.pl2Fill2 = Part("pl2Fill2");
-        controller.pl2Fill3 = Part("pl2Fill3");
+        controller.TapButton = Part(HudObjects.TapButton);
+        controller.player1SlapButton = Part(HudObjects.Player1SlapButton);
+        controller.player2SlapButton = Part(HudObjects.Player2SlapButton);
+        controller.StartText = Part(HudObjects.StartText);
+        controller.home1 = Part(HudObjects.Home1);
+        controller.home2 = Part(HudObjects.Home2);
+        controller.soundbut = Part(HudObjects.SoundButton);
+        controller.moregamesbut = Part(HudObjects.MoreGamesButton);
+        controller.pl1Fill1 = Part(HudObjects.Pl1Fill1);
+        controller.pl1Fill2 = Part(HudObjects.Pl1Fill2);
+        controller.pl1Fill3 = Part(HudObjects.Pl1Fill3);
+        controller.pl2Fill1 = Part(HudObjects.Pl2Fill1);
+        controller.pl2Fill2 = Part(HudObjects.Pl2Fill2);
+        controller.pl2Fill3 = Part(HudObjects.Pl2Fill3);
         foreach (var button in new[] { controller.TapButton, controller.player1SlapButton, controller.player2SlapButton })
         {
             var presses = button?.GetComponent<PressHandler>()?.OnPress;

@@ -3,6 +3,7 @@ using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Game.Content;
 
@@ -100,8 +101,8 @@ public static class CameraRig
         var backToOpening = Sweep("BackTo" + Side(openingMeter), other, aroundBack, opening, ReturnSeconds, openingMeter);
 
         var builder = new StateMachineBuilder(name)
-            .Bool("Turn", true)
-            .Bool("idle")
+            .Bool(CameraParams.Turn, true)
+            .Bool(CameraParams.Idle)
             .State("Establishing", establishing)
             .State(toOpening.Name, toOpening)
             .State(Side(openingMeter) + "View", Hold(Side(openingMeter) + "View", opening))
@@ -109,14 +110,14 @@ public static class CameraRig
             .State(Side(otherMeter) + "View", Hold(Side(otherMeter) + "View", other))
             .State(backToOpening.Name, backToOpening)
             .Transition(toOpening.Name, Side(openingMeter) + "View", t => t.ExitTime(1f))
-            .Transition(Side(openingMeter) + "View", toOther.Name, t => t.WhenNot("Turn"))
+            .Transition(Side(openingMeter) + "View", toOther.Name, t => t.WhenNot(CameraParams.Turn))
             .Transition(toOther.Name, Side(otherMeter) + "View", t => t.ExitTime(1f))
-            .Transition(Side(otherMeter) + "View", backToOpening.Name, t => t.When("Turn").ExitTime(OtherSideHoldSeconds / HoldLength))
+            .Transition(Side(otherMeter) + "View", backToOpening.Name, t => t.When(CameraParams.Turn).ExitTime(OtherSideHoldSeconds / HoldLength))
             .Transition(backToOpening.Name, Side(openingMeter) + "View", t => t.ExitTime(1f));
         // The normal set waits on the wide view until the first turn is set up; the reverse set is chosen just
         // then, so it moves on after a short look at the stage.
         builder = openingMeter == 1
-            ? builder.Transition("Establishing", toOpening.Name, t => t.When("idle"))
+            ? builder.Transition("Establishing", toOpening.Name, t => t.When(CameraParams.Idle))
             : builder.Transition("Establishing", toOpening.Name, t => t.ExitTime(0.05f));
         return builder.Build();
     }

@@ -4,6 +4,7 @@ using SlapShowdown.Engine.Audio.Particles;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Game.Content;
 
@@ -65,10 +66,10 @@ public static class Effects
     ]);
 
     private static readonly Lazy<Template> s_opponentHit = new(() => new Template("HitFlashWarm", world =>
-        HitFlash(world, "HitFlashWarm", ["headenemy", "headplayer2"], Color.FromHex("#FFC83A"))));
+        HitFlash(world, "HitFlashWarm", [SceneObjects.HeadEnemy, SceneObjects.HeadPlayer2], Color.FromHex("#FFC83A"))));
 
     private static readonly Lazy<Template> s_playerHit = new(() => new Template("HitFlashRed", world =>
-        HitFlash(world, "HitFlashRed", ["headplayer"], Color.FromHex("#F0413C"))));
+        HitFlash(world, "HitFlashRed", [SceneObjects.HeadPlayer], Color.FromHex("#F0413C"))));
 
     private static readonly Lazy<Template> s_powerUpgrade = new(() => new Template("PowerUpgradeSparkle", world =>
         Rising(world, "PowerUpgradeSparkle", s_orange, ParticleShape.Star)));

@@ -1,5 +1,6 @@
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Game.Frontend;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Content;
@@ -10,8 +11,8 @@ namespace SlapShowdown.Game.Content;
 /// </summary>
 public static class EntryScene
 {
-    public const int BuildIndex = 2;
-    public const string Name = "_Game";
+    public const int BuildIndex = SceneNames.GameIndex;
+    public const string Name = SceneNames.Game;
 
     /// <summary>The holder object; the arena finds the HUD's parts under it by their names.</summary>
     public const string HolderName = "GameHolder";

@@ -79,7 +79,7 @@ public static class FrontArt
     internal static void AddSunburst(UIRect rect, Color tint)
     {
         UiKit.Picture(rect, Sunburst, tint);
-        rect.GameObject.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("Turn", 9f, WrapMode.Loop)
+        rect.GameObject.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("SunburstTurn", 9f, WrapMode.Loop)
             .Rotate("", (0f, Vector3.Zero), (9f, new Vector3(0, 0, 360f / Rays))));
     }
 

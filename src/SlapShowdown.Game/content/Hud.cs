@@ -6,6 +6,7 @@ using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Hud;
+using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Game.Content;
 
@@ -40,18 +41,18 @@ public static class Hud
 
         var firstName = twoPlayers ? "PLAYER 1" : "YOU";
         var otherName = twoPlayers ? "PLAYER 2" : "RIVAL";
-        var (playerHealth, playerBar, playerTrail) = HealthBar(root, "PlayerBar", UIRect.TopLeft, new Vector2(150, 34), firstName, s_firstSide, rightToLeft: false);
-        var (enemyHealth, enemyBar, enemyTrail) = HealthBar(root, "EnemyBar", UIRect.TopRight, new Vector2(-150, 34), otherName, s_otherSide, rightToLeft: true);
+        var (playerHealth, playerBar, playerTrail) = HealthBar(root, HudObjects.PlayerBar, UIRect.TopLeft, new Vector2(150, 34), firstName, s_firstSide, rightToLeft: false);
+        var (enemyHealth, enemyBar, enemyTrail) = HealthBar(root, HudObjects.EnemyBar, UIRect.TopRight, new Vector2(-150, 34), otherName, s_otherSide, rightToLeft: true);
         manager.PlayerHealth = playerHealth;
         manager.PlayerHealthSlider = playerBar;
         manager.PlayerAnimSlider = playerTrail;
         manager.EnemyHealth = enemyHealth;
         manager.EnemyHealthSlider = enemyBar;
         manager.EnemyAnimSlider = enemyTrail;
-        manager.PlayerTextAnim = DamageNumber(root, "PlayerTextAnim", UIRect.TopLeft, new Vector2(560, 150));
-        manager.EnemyTextAnim = DamageNumber(root, "EnemyTextAnim", UIRect.TopRight, new Vector2(-560, 150));
-        RoundStars(root, "pl1Fill", UIRect.TopLeft, new Vector2(200, 150), s_firstSide);
-        RoundStars(root, "pl2Fill", UIRect.TopRight, new Vector2(-200, 150), s_otherSide);
+        manager.PlayerTextAnim = DamageNumber(root, HudObjects.PlayerTextAnim, UIRect.TopLeft, new Vector2(560, 150));
+        manager.EnemyTextAnim = DamageNumber(root, HudObjects.EnemyTextAnim, UIRect.TopRight, new Vector2(-560, 150));
+        RoundStars(root, HudObjects.FirstSideStars, UIRect.TopLeft, new Vector2(200, 150), s_firstSide);
+        RoundStars(root, HudObjects.SecondSideStars, UIRect.TopRight, new Vector2(-200, 150), s_otherSide);
 
         var (levelGame, levelNo) = LevelBadge(root);
         manager.LevelNo = levelNo;
@@ -73,25 +74,25 @@ public static class Hud
         Bonus.SlapIconRow.Build(root, manager);
         StartPrompt(root, twoPlayers);
         CornerButtons(root, manager);
-        manager.soundbut = root.Transform.FindDeep("soundbut")?.GameObject;
-        manager.moregamesbut = root.Transform.FindDeep("moregamesbut")?.GameObject;
+        manager.soundbut = root.Transform.FindPart(HudObjects.SoundButton)?.GameObject;
+        manager.moregamesbut = root.Transform.FindPart(HudObjects.MoreGamesButton)?.GameObject;
 
         var rounds = canvasObject.AddComponent<roundControl>(r => r.canvasmanager = manager);
-        manager.roundwin1Panel = OutcomePanel(root, "roundwin1Panel", twoPlayers ? "PLAYER 1 TAKES THE ROUND!" : "ROUND WON!", "One more round, champ!", UiKit.Grass, out _, out _, out var won);
+        manager.roundwin1Panel = OutcomePanel(root, HudObjects.RoundWin1Panel, twoPlayers ? "PLAYER 1 TAKES THE ROUND!" : "ROUND WON!", "One more round, champ!", UiKit.Grass, out _, out _, out var won);
         NextRound(won, rounds);
-        manager.roundwin2Panel = OutcomePanel(root, "roundwin2Panel", twoPlayers ? "PLAYER 2 TAKES THE ROUND!" : "ROUND LOST", twoPlayers ? "Player 1, your turn to strike back!" : "Shake it off and slap back!", UiKit.Tomato, out _, out _, out var lost);
+        manager.roundwin2Panel = OutcomePanel(root, HudObjects.RoundWin2Panel, twoPlayers ? "PLAYER 2 TAKES THE ROUND!" : "ROUND LOST", twoPlayers ? "Player 1, your turn to strike back!" : "Shake it off and slap back!", UiKit.Tomato, out _, out _, out var lost);
         NextRound(lost, rounds);
-        manager.CompletePanel = OutcomePanel(root, "CompletePanel", "LEVEL COMPLETE!", "What a slap!", UiKit.Grass, out var completeCoins, out var completeReward, out var complete);
+        manager.CompletePanel = OutcomePanel(root, HudObjects.CompletePanel, "LEVEL COMPLETE!", "What a slap!", UiKit.Grass, out var completeCoins, out var completeReward, out var complete);
         manager.CompleteCoinText = completeCoins;
         manager.CompleteRewardText = completeReward;
         HudPanels.CompleteButtons(complete, manager);
-        manager.FailPanel = OutcomePanel(root, "FailPanel", "LEVEL FAILED", "So close. Your cheeks will recover.", UiKit.Tomato, out var failCoins, out var failReward, out var fail);
+        manager.FailPanel = OutcomePanel(root, HudObjects.FailPanel, "LEVEL FAILED", "So close. Your cheeks will recover.", UiKit.Tomato, out var failCoins, out var failReward, out var fail);
         manager.FailCoinText = failCoins;
         manager.FailRewardText = failReward;
         (manager.nothanksbutton, manager.Restartbutton, manager.onebutton) = HudPanels.FailButtons(fail, manager);
-        manager.winner1Panel = OutcomePanel(root, "winner1Panel", "PLAYER 1 WINS!", "Three rounds to the blue corner!", s_firstSide, out _, out _, out var winner1);
+        manager.winner1Panel = OutcomePanel(root, HudObjects.Winner1Panel, "PLAYER 1 WINS!", "Three rounds to the blue corner!", s_firstSide, out _, out _, out var winner1);
         HudPanels.WinnerButtons(winner1, manager);
-        manager.winner2Panel = OutcomePanel(root, "winner2Panel", "PLAYER 2 WINS!", "Three rounds to the red corner!", s_otherSide, out _, out _, out var winner2);
+        manager.winner2Panel = OutcomePanel(root, HudObjects.Winner2Panel, "PLAYER 2 WINS!", "Three rounds to the red corner!", s_otherSide, out _, out _, out var winner2);
         HudPanels.WinnerButtons(winner2, manager);
 
         var (introCard, introGroup, introClose) = HudPanels.HowToPlay(root, manager, twoPlayers);
@@ -118,7 +119,7 @@ public static class Hud
     private static (Label Number, Slider Health, Slider Trail) HealthBar(UIRect root, string name, Vector2 anchor, Vector2 position, string title, Color side, bool rightToLeft)
     {
         var frame = UiKit.Box(root, name, anchor, position, new Vector2(660, 108));
-        var titleRect = UiKit.Box(frame, "Name", rightToLeft ? UIRect.TopRight : UIRect.TopLeft, new Vector2(rightToLeft ? -96 : 96, -8), new Vector2(420, 52));
+        var titleRect = UiKit.Box(frame, HudObjects.BarName, rightToLeft ? UIRect.TopRight : UIRect.TopLeft, new Vector2(rightToLeft ? -96 : 96, -8), new Vector2(420, 52));
         UiKit.Text(titleRect, title, 42, Color.Lerp(side, Color.White, 0.55f), rightToLeft ? HorizontalAlignment.Right : HorizontalAlignment.Left);
         var track = UiKit.Box(frame, "Track", UIRect.Bottom, Vector2.Zero, new Vector2(660, 60));
         UiKit.Picture(track, UiKit.Rounded(s_barBack, Color.FromHex("#241224"), 30f, 6f));
@@ -178,7 +179,7 @@ public static class Hud
 
     private static (GameObject Badge, Label Level) LevelBadge(UIRect root)
     {
-        var badge = UiKit.Box(root, "levelGame", UIRect.Top, new Vector2(0, 24), new Vector2(330, 96));
+        var badge = UiKit.Box(root, HudObjects.LevelBadge, UIRect.Top, new Vector2(0, 24), new Vector2(330, 96));
         UiKit.Picture(badge, UiKit.Rounded(Color.FromHex("#FFD45C"), Color.FromHex("#FF9E3D"), 48f));
         var level = UiKit.Caption(badge, "LevelNo", "LEVEL 1", 50, UiKit.Cream);
         return (badge.GameObject, level);
@@ -186,11 +187,11 @@ public static class Hud
 
     private static (GameObject Panel, Label Coins) CoinPanel(UIRect root)
     {
-        var panel = UiKit.Box(root, "coinPanel", UIRect.Top, new Vector2(0, 134), new Vector2(250, 76));
+        var panel = UiKit.Box(root, HudObjects.CoinPanel, UIRect.Top, new Vector2(0, 134), new Vector2(250, 76));
         UiKit.Picture(panel, UiKit.Rounded(Color.FromHex("#5A2A4E"), UiKit.Plum, 38f, 5f));
         var coin = UiKit.Box(panel, "Coin", UIRect.Left, new Vector2(-14, 0), new Vector2(92, 92));
         UiKit.Picture(coin, new Sprite(SpriteKind.Coin) { Color = UiKit.Gold, GradientColor = Color.FromHex("#F29B1D"), OutlineColor = UiKit.Ink, OutlineWidth = 5 });
-        var coins = UiKit.Text(UiKit.Box(panel, "CoinsText", UIRect.Right, new Vector2(-24, 0), new Vector2(150, 70)), "0", 46, UiKit.Gold, HorizontalAlignment.Right);
+        var coins = UiKit.Text(UiKit.Box(panel, HudObjects.CoinsText, UIRect.Right, new Vector2(-24, 0), new Vector2(150, 70)), "0", 46, UiKit.Gold, HorizontalAlignment.Right);
         return (panel.GameObject, coins);
     }
 
@@ -199,9 +200,9 @@ public static class Hud
     /// <summary>The two upgrade buttons at the bottom left, each sliding off the screen on "GoToDownAnim" at the first slap.</summary>
     private static UpgradeParts Upgrades(UIRect root, CanvasManager manager)
     {
-        var (health, healthCaption, healthPrice) = UpgradeButton(root, "HealthIncButton", new Vector2(40, -200), "HEALTH(1)", new Sprite(SpriteKind.Heart) { Color = Color.FromHex("#FF4D6D"), OutlineColor = UiKit.Ink, OutlineWidth = 5 }, Color.FromHex("#63D471"), Color.FromHex("#2E9E48"), manager, nameof(CanvasManager.IncreaseHealth));
-        var (power, powerCaption, powerPrice) = UpgradeButton(root, "PowerIncButton", new Vector2(40, -40), "POWER(1)", new Sprite(SpriteKind.Star) { Color = UiKit.Gold, OutlineColor = UiKit.Ink, OutlineWidth = 5 }, Color.FromHex("#FF9E3D"), Color.FromHex("#E0552B"), manager, nameof(CanvasManager.IncreasePower));
-        var badge = UiKit.Box(root, "newev", UIRect.BottomLeft, new Vector2(370, -318), new Vector2(130, 60));
+        var (health, healthCaption, healthPrice) = UpgradeButton(root, HudObjects.HealthIncButton, new Vector2(40, -200), "HEALTH(1)", new Sprite(SpriteKind.Heart) { Color = Color.FromHex("#FF4D6D"), OutlineColor = UiKit.Ink, OutlineWidth = 5 }, Color.FromHex("#63D471"), Color.FromHex("#2E9E48"), manager, nameof(CanvasManager.IncreaseHealth));
+        var (power, powerCaption, powerPrice) = UpgradeButton(root, HudObjects.PowerIncButton, new Vector2(40, -40), "POWER(1)", new Sprite(SpriteKind.Star) { Color = UiKit.Gold, OutlineColor = UiKit.Ink, OutlineWidth = 5 }, Color.FromHex("#FF9E3D"), Color.FromHex("#E0552B"), manager, nameof(CanvasManager.IncreasePower));
+        var badge = UiKit.Box(root, HudObjects.NewBadge, UIRect.BottomLeft, new Vector2(370, -318), new Vector2(130, 60));
         UiKit.Picture(badge, UiKit.Rounded(UiKit.Tomato, Color.FromHex("#B3261E"), 30f, 5f));
         UiKit.Caption(badge, "Text", "NEW!", 36);
         badge.Transform.LocalEulerAngles = new Vector3(0, 0, 8);
@@ -218,7 +219,7 @@ public static class Hud
         var priceRow = UiKit.Box(rect, "PriceRow", UIRect.BottomLeft, new Vector2(126, -14), new Vector2(280, 56));
         UiKit.Picture(UiKit.Box(priceRow, "Coin", UIRect.Left, Vector2.Zero, new Vector2(52, 52)), new Sprite(SpriteKind.Coin) { Color = UiKit.Gold, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
         var price = UiKit.Text(UiKit.Box(priceRow, "Price", UIRect.Left, new Vector2(62, 0), new Vector2(200, 56)), "100", 40, UiKit.Gold, HorizontalAlignment.Left);
-        var down = new AnimationClip("GoToDownAnim", 0.6f)
+        var down = new AnimationClip(ClipNames.GoToDownAnim, 0.6f)
             .Animate<UIRect, Vector2>("", nameof(UIRect.AnchoredPosition), Keyframe.Smooth(0f, position), Keyframe.Smooth(0.15f, position + new Vector2(0, -24)), Keyframe.Smooth(0.6f, position + new Vector2(0, 420)));
         rect.GameObject.AddComponent<ClipPlayer>(p =>
         {
@@ -234,14 +235,14 @@ public static class Hud
     /// </summary>
     private static (GameObject OnePlayer, GameObject TwoPlayers) SlapControls(UIRect root)
     {
-        var one = root.CreateChild("p1tap").Fill();
+        var one = root.CreateChild(HudObjects.FirstSideControls).Fill();
         var hint = UiKit.Box(one, "Hint", UIRect.Bottom, new Vector2(0, -46), new Vector2(1000, 70));
         UiKit.Text(hint, "STOP THE POINTER ON GREEN!", 46, UiKit.Cream);
         var keys = UiKit.Box(one, "Keys", UIRect.Bottom, new Vector2(0, -8), new Vector2(900, 44));
         KeyHint(keys, "A", new Vector2(-300, 0), "or");
         KeyHint(keys, "L", new Vector2(-170, 0), "slap");
         KeyHint(keys, "SPACE", new Vector2(110, 0), "swing again");
-        var tap = UiKit.Box(one, "TapButton", UIRect.BottomRight, new Vector2(-70, -60), new Vector2(300, 300));
+        var tap = UiKit.Box(one, HudObjects.TapButton, UIRect.BottomRight, new Vector2(-70, -60), new Vector2(300, 300));
         // The match controller's tap button; wired to it by the arena, which owns the match controller.
         var tapButton = UiKit.Button(tap, UiKit.Round(Color.FromHex("#FF6B5A"), Color.FromHex("#D7263D"), 10f), null, null);
         tap.GameObject.AddComponent<PressHandler>();
@@ -255,9 +256,9 @@ public static class Hud
             .Scale("", Keyframe.Smooth(0f, Vector3.One), Keyframe.Smooth(0.45f, new Vector3(1.07f)), Keyframe.Smooth(0.9f, Vector3.One)));
         tap.GameObject.SetActive(false);
 
-        var two = root.CreateChild("p2tap").Fill();
-        SideButton(two, "player1SlapButton", UIRect.BottomLeft, new Vector2(70, -60), "A", s_firstSide, Color.FromHex("#1E5BC6"));
-        SideButton(two, "player2SlapButton", UIRect.BottomRight, new Vector2(-70, -60), "L", s_otherSide, Color.FromHex("#C62828"));
+        var two = root.CreateChild(HudObjects.SecondSideControls).Fill();
+        SideButton(two, HudObjects.Player1SlapButton, UIRect.BottomLeft, new Vector2(70, -60), "A", s_firstSide, Color.FromHex("#1E5BC6"));
+        SideButton(two, HudObjects.Player2SlapButton, UIRect.BottomRight, new Vector2(-70, -60), "L", s_otherSide, Color.FromHex("#C62828"));
         var twoKeys = UiKit.Box(two, "Keys", UIRect.Bottom, new Vector2(0, -8), new Vector2(600, 44));
         KeyHint(twoKeys, "SPACE", new Vector2(-40, 0), "swing again");
         return (one.GameObject, two.GameObject);
@@ -282,7 +283,7 @@ public static class Hud
 
     private static void StartPrompt(UIRect root, bool twoPlayers)
     {
-        var prompt = UiKit.Box(root, "StartText", UIRect.Top, new Vector2(0, 236), new Vector2(1300, 110));
+        var prompt = UiKit.Box(root, HudObjects.StartText, UIRect.Top, new Vector2(0, 236), new Vector2(1300, 110));
         UiKit.Text(prompt, twoPlayers ? "PRESS A SLAP BUTTON TO SPIN FOR FIRST SLAP!" : "GET READY TO SLAP!", 64, UiKit.Gold, outline: 7);
         prompt.GameObject.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("Bob", 1.4f, WrapMode.Loop)
             .Scale("", Keyframe.Smooth(0f, Vector3.One), Keyframe.Smooth(0.7f, new Vector3(1.05f)), Keyframe.Smooth(1.4f, Vector3.One)));
@@ -294,18 +295,18 @@ public static class Hud
     /// </summary>
     private static void CornerButtons(UIRect root, CanvasManager manager)
     {
-        foreach (var (name, anchor, x) in new[] { ("home1", UIRect.TopLeft, 30f), ("home2", UIRect.TopRight, -30f) })
+        foreach (var (name, anchor, x) in new[] { (HudObjects.Home1, UIRect.TopLeft, 30f), (HudObjects.Home2, UIRect.TopRight, -30f) })
         {
             var home = UiKit.Box(root, name, anchor, new Vector2(x, 168), new Vector2(100, 100));
             UiKit.Button(home, UiKit.Round(Color.FromHex("#FFD45C"), Color.FromHex("#FF9E3D"), 6f), manager, nameof(CanvasManager.benimevim));
             HomeIcon(home.CreateChild("Icon").Fill(20));
         }
 
-        var settings = UiKit.Box(root, "soundbut", UIRect.TopRight, new Vector2(-30, 300), new Vector2(100, 100));
+        var settings = UiKit.Box(root, HudObjects.SoundButton, UIRect.TopRight, new Vector2(-30, 300), new Vector2(100, 100));
         UiKit.Button(settings, UiKit.Round(Color.FromHex("#8E6CFF"), Color.FromHex("#5B3CC4"), 6f), manager, nameof(CanvasManager.SettingsOnAnimations));
         UiKit.Picture(settings.CreateChild("Icon").Fill(18), new Sprite(SpriteKind.Gear) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
 
-        var more = UiKit.Box(root, "moregamesbut", UIRect.TopRight, new Vector2(-30, 420), new Vector2(100, 100));
+        var more = UiKit.Box(root, HudObjects.MoreGamesButton, UIRect.TopRight, new Vector2(-30, 420), new Vector2(100, 100));
         UiKit.Button(more, UiKit.Round(Color.FromHex("#4CB8A8"), Color.FromHex("#2A7F74"), 6f), null, null);
         UiKit.Picture(more.CreateChild("Icon").Fill(22), new Sprite(SpriteKind.Star) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
     }
@@ -336,23 +337,23 @@ public static class Hud
         UiKit.Picture(card, UiKit.Rounded(Color.FromHex("#FFF4E0"), Color.FromHex("#F6D9B0"), 56f, 8f));
         var band = UiKit.Box(card, "Ribbon", UIRect.Top, new Vector2(0, -60), new Vector2(1100, 150));
         UiKit.Picture(band, UiKit.Rounded(Color.Lerp(ribbon, Color.White, 0.2f), ribbon.Scaled(0.75f), 40f, 8f));
-        UiKit.Caption(band, "Title", title, 76);
+        UiKit.Caption(band, HudObjects.Title, title, 76);
         UiKit.Text(UiKit.Box(card, "Line", UIRect.Top, new Vector2(0, 130), new Vector2(900, 70)), line, 42, Color.FromHex("#6B3E26"), outline: 0);
         coins = null;
         reward = null;
         var won = ribbon != UiKit.Tomato;
-        var icon = UiKit.Box(card, "Icon", UIRect.Top, new Vector2(0, name is "CompletePanel" or "FailPanel" ? 200 : 220), new Vector2(230, 230));
+        var icon = UiKit.Box(card, "Icon", UIRect.Top, new Vector2(0, name is HudObjects.CompletePanel or HudObjects.FailPanel ? 200 : 220), new Vector2(230, 230));
         UiKit.Picture(icon, won
             ? new Sprite(SpriteKind.Star) { Color = UiKit.Gold, GradientColor = Color.FromHex("#FF9E3D"), OutlineColor = UiKit.Ink, OutlineWidth = 8 }
             : new Sprite(SpriteKind.Heart) { Color = Color.FromHex("#C9B8C4"), GradientColor = Color.FromHex("#8E7A8A"), OutlineColor = UiKit.Ink, OutlineWidth = 8 });
-        if (name is "CompletePanel" or "FailPanel")
+        if (name is HudObjects.CompletePanel or HudObjects.FailPanel)
         {
             icon.SizeDelta = new Vector2(130, 130);
             icon.AnchoredPosition = new Vector2(0, 205);
             coins = Figure(card, "Coins", "COINS", new Vector2(-250, 200));
             reward = Figure(card, "Reward", "REWARD", new Vector2(250, 200));
-            coins.GameObject.Name = name == "CompletePanel" ? "CompleteCoinText" : "FailCoinText";
-            reward.GameObject.Name = name == "CompletePanel" ? "CompleteRewardText" : "FailRewardText";
+            coins.GameObject.Name = name == HudObjects.CompletePanel ? HudObjects.CompleteCoinText : HudObjects.FailCoinText;
+            reward.GameObject.Name = name == HudObjects.CompletePanel ? HudObjects.CompleteRewardText : HudObjects.FailRewardText;
         }
         buttons = UiKit.Box(card, "ButtonStrip", UIRect.Bottom, new Vector2(0, -40), new Vector2(880, 170));
         panel.GameObject.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("PanelIn", 0.45f)
@@ -363,7 +364,7 @@ public static class Hud
 
     private static void NextRound(UIRect strip, roundControl rounds)
     {
-        UiKit.Pill(strip, "NextRound", UIRect.Middle, Vector2.Zero, new Vector2(520, 150), "NEXT ROUND",
+        UiKit.Pill(strip, HudObjects.NextRound, UIRect.Middle, Vector2.Zero, new Vector2(520, 150), "NEXT ROUND",
             Color.FromHex("#6CF08F"), Color.FromHex("#1FA64C"), rounds, nameof(roundControl.nextRound), textSize: 62f);
     }
 

@@ -5,6 +5,7 @@ using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Hud;
+using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Game.Content;
 
@@ -27,25 +28,25 @@ public static class HudPanels
 
     internal static void CompleteButtons(UIRect strip, CanvasManager manager)
     {
-        UiKit.Pill(strip, "HomeButton", UIRect.Left, new Vector2(0, 0), new Vector2(200, 130), "HOME", s_plum, s_plumLow, manager, nameof(CanvasManager.nothanksHome), textSize: 46f);
-        UiKit.Pill(strip, "NextLevel", UIRect.Middle, new Vector2(-40, 0), new Vector2(330, 150), "NEXT LEVEL", s_green, s_greenLow, manager, nameof(CanvasManager.completeAgain), textSize: 54f);
-        AdTag(UiKit.Pill(strip, "Get5x", UIRect.Right, new Vector2(0, 0), new Vector2(280, 130), "x5 COINS", s_gold, s_goldLow, manager, nameof(CanvasManager.Get5x), textSize: 48f));
+        UiKit.Pill(strip, HudObjects.HomeButton, UIRect.Left, new Vector2(0, 0), new Vector2(200, 130), "HOME", s_plum, s_plumLow, manager, nameof(CanvasManager.nothanksHome), textSize: 46f);
+        UiKit.Pill(strip, HudObjects.NextLevel, UIRect.Middle, new Vector2(-40, 0), new Vector2(330, 150), "NEXT LEVEL", s_green, s_greenLow, manager, nameof(CanvasManager.completeAgain), textSize: 54f);
+        AdTag(UiKit.Pill(strip, HudObjects.Get5x, UIRect.Right, new Vector2(0, 0), new Vector2(280, 130), "x5 COINS", s_gold, s_goldLow, manager, nameof(CanvasManager.Get5x), textSize: 48f));
     }
 
     /// <summary>The lost level's buttons: no thanks, retry and one more slap for an advert.</summary>
     internal static (GameObject NoThanks, GameObject Retry, GameObject OneMore) FailButtons(UIRect strip, CanvasManager manager)
     {
-        var no = UiKit.Pill(strip, "nothanksbutton", UIRect.Left, new Vector2(0, 0), new Vector2(210, 130), "NO THANKS", s_plum, s_plumLow, manager, nameof(CanvasManager.failNothanksHome), textSize: 38f);
-        var retry = UiKit.Pill(strip, "Restartbutton", UIRect.Middle, new Vector2(-45, 0), new Vector2(290, 150), "RETRY", s_green, s_greenLow, manager, nameof(CanvasManager.failAgain), textSize: 58f);
-        var one = UiKit.Pill(strip, "onebutton", UIRect.Right, new Vector2(0, 0), new Vector2(300, 130), "ONE MORE SLAP", s_gold, s_goldLow, manager, nameof(CanvasManager.PlusOne), textSize: 38f);
+        var no = UiKit.Pill(strip, HudObjects.NoThanksButton, UIRect.Left, new Vector2(0, 0), new Vector2(210, 130), "NO THANKS", s_plum, s_plumLow, manager, nameof(CanvasManager.failNothanksHome), textSize: 38f);
+        var retry = UiKit.Pill(strip, HudObjects.RestartButton, UIRect.Middle, new Vector2(-45, 0), new Vector2(290, 150), "RETRY", s_green, s_greenLow, manager, nameof(CanvasManager.failAgain), textSize: 58f);
+        var one = UiKit.Pill(strip, HudObjects.OneMoreSlapButton, UIRect.Right, new Vector2(0, 0), new Vector2(300, 130), "ONE MORE SLAP", s_gold, s_goldLow, manager, nameof(CanvasManager.PlusOne), textSize: 38f);
         AdTag(one);
         return (no.GameObject, retry.GameObject, one.GameObject);
     }
 
     internal static void WinnerButtons(UIRect strip, CanvasManager manager)
     {
-        UiKit.Pill(strip, "HomeButton", UIRect.Left, new Vector2(40, 0), new Vector2(260, 130), "HOME", s_plum, s_plumLow, manager, nameof(CanvasManager.home), textSize: 48f);
-        UiKit.Pill(strip, "Rematch", UIRect.Right, new Vector2(-40, 0), new Vector2(440, 150), "REMATCH", s_green, s_greenLow, manager, nameof(CanvasManager.WinnerReplay), textSize: 62f);
+        UiKit.Pill(strip, HudObjects.HomeButton, UIRect.Left, new Vector2(40, 0), new Vector2(260, 130), "HOME", s_plum, s_plumLow, manager, nameof(CanvasManager.home), textSize: 48f);
+        UiKit.Pill(strip, HudObjects.Rematch, UIRect.Right, new Vector2(-40, 0), new Vector2(440, 150), "REMATCH", s_green, s_greenLow, manager, nameof(CanvasManager.WinnerReplay), textSize: 62f);
     }
 
     /// <summary>
@@ -54,14 +55,14 @@ public static class HudPanels
     /// </summary>
     internal static (GameObject Card, PanelGroup Group, ClipPlayer Close) HowToPlay(UIRect root, CanvasManager manager, bool twoPlayers)
     {
-        var panel = root.CreateChild("intropanelgame").Fill();
+        var panel = root.CreateChild(HudObjects.IntroPanel).Fill();
         UiKit.Picture(panel, new Sprite(SpriteKind.Rectangle), Color.FromHex("#1A0B16").WithAlpha(0.7f), raycast: true);
         var group = panel.GameObject.AddComponent<PanelGroup>();
         var card = UiKit.Box(panel, "Card", UIRect.Middle, new Vector2(0, 10), new Vector2(1260, 780));
         UiKit.Picture(card, UiKit.Rounded(UiKit.Cream, Color.FromHex("#F6D9B0"), 56f, 8f));
         var ribbon = UiKit.Box(card, "Ribbon", UIRect.Top, new Vector2(0, -60), new Vector2(760, 150));
         UiKit.Picture(ribbon, UiKit.Rounded(Color.FromHex("#FF8A3D"), Color.FromHex("#D7263D"), 40f, 8f));
-        UiKit.Caption(ribbon, "Title", "HOW TO PLAY", 80);
+        UiKit.Caption(ribbon, HudObjects.Title, "HOW TO PLAY", 80);
 
         string[] steps = twoPlayers
             ? ["The pointer swings on your turn", "Player 1 presses A, Player 2 presses L to stop it: green hits hardest", "Knock your friend out! Three rounds win the match"]
@@ -82,7 +83,7 @@ public static class HudPanels
             text.ShadowColor = Color.Transparent;
         }
 
-        var play = UiKit.Pill(card, "IntroPlay", UIRect.Bottom, new Vector2(0, -40), new Vector2(460, 150), "PLAY", s_green, s_greenLow, null, null, textSize: 80f);
+        var play = UiKit.Pill(card, HudObjects.IntroPlay, UIRect.Bottom, new Vector2(0, -40), new Vector2(460, 150), "PLAY", s_green, s_greenLow, null, null, textSize: 80f);
         var restart = play.GameObject.AddComponent<MatchRestart>();
         play.OnClick.Add(restart, nameof(MatchRestart.LetGoOfHolder));
         play.OnClick.Add(manager, nameof(CanvasManager.play1pbut));
@@ -104,15 +105,15 @@ public static class HudPanels
     /// </summary>
     internal static GameObject Settings(UIRect root, CanvasManager manager)
     {
-        var panel = root.CreateChild("SettingPanel").Fill();
+        var panel = root.CreateChild(HudObjects.SettingPanel).Fill();
         panel.AnchoredPosition = SettingsAway;
         UiKit.Picture(panel, new Sprite(SpriteKind.Rectangle) { Color = Color.FromHex("#2E0F24").WithAlpha(0.8f), GradientColor = Color.FromHex("#7A2548").WithAlpha(0.7f), GradientDirection = GradientDirection.LeftToRight }, raycast: true);
         panel.GameObject.AddComponent<ClipPlayer>(p =>
         {
             p.PlayAutomatically = false;
-            p.AddClip(new AnimationClip("PanelFromLeftToMiddle", SettingsSlideSeconds)
+            p.AddClip(new AnimationClip(ClipNames.PanelFromLeftToMiddle, SettingsSlideSeconds)
                 .Animate<UIRect, Vector2>("", nameof(UIRect.AnchoredPosition), Keyframe.Smooth(0f, SettingsAway), Keyframe.Smooth(SettingsSlideSeconds, Vector2.Zero)));
-            p.AddClip(new AnimationClip("PanelFromMiddleToLeft", SettingsSlideSeconds)
+            p.AddClip(new AnimationClip(ClipNames.PanelFromMiddleToLeft, SettingsSlideSeconds)
                 .Animate<UIRect, Vector2>("", nameof(UIRect.AnchoredPosition), Keyframe.Smooth(0f, Vector2.Zero), Keyframe.Smooth(SettingsSlideSeconds, SettingsAway)));
         });
 
@@ -122,14 +123,14 @@ public static class HudPanels
         popup.GameObject.AddComponent<ClipPlayer>(p =>
         {
             p.PlayAutomatically = false;
-            p.AddClip(new AnimationClip("PopupDisplayToggleAnim", PopupSeconds)
+            p.AddClip(new AnimationClip(ClipNames.PopupDisplayToggleAnim, PopupSeconds)
                 .Scale("", Keyframe.Smooth(0f, Vector3.Zero), Keyframe.Smooth(PopupSeconds * 0.65f, new Vector3(1.08f)), Keyframe.Smooth(PopupSeconds, Vector3.One)));
-            p.AddClip(new AnimationClip("PopupDisplayToggleAnimR", 0.25f)
+            p.AddClip(new AnimationClip(ClipNames.PopupDisplayToggleAnimR, 0.25f)
                 .Scale("", Keyframe.Smooth(0f, Vector3.One), Keyframe.Smooth(0.08f, new Vector3(1.06f)), Keyframe.Smooth(0.25f, Vector3.Zero)));
         });
         var ribbon = UiKit.Box(popup, "Ribbon", UIRect.Top, new Vector2(0, -60), new Vector2(640, 140));
         UiKit.Picture(ribbon, UiKit.Rounded(Color.FromHex("#A57CFF"), Color.FromHex("#5B3CC4"), 40f, 8f));
-        UiKit.Caption(ribbon, "Title", "SETTINGS", 76);
+        UiKit.Caption(ribbon, HudObjects.Title, "SETTINGS", 76);
 
         var settings = popup.GameObject.AddComponent<SettingsPanel>();
         settings.Sound = [FrontArt.SwitchOn, FrontArt.SwitchOff];
@@ -137,8 +138,8 @@ public static class HudPanels
         settings.SoundButton = SwitchRow(popup, "Sound", "SOUND", 130, settings, nameof(SettingsPanel.SetSound), SoundIcon);
         settings.VibrateButton = SwitchRow(popup, "Vibrate", "VIBRATION", 280, settings, nameof(SettingsPanel.SetVibrate), PhoneIcon);
 
-        UiKit.Pill(popup, "SettingsDone", UIRect.Bottom, new Vector2(0, -44), new Vector2(380, 130), "DONE", s_green, s_greenLow, manager, nameof(CanvasManager.SettingsAnimations), textSize: 60f);
-        var close = UiKit.Box(popup, "SettingsClose", UIRect.TopRight, new Vector2(34, -34), new Vector2(104, 104));
+        UiKit.Pill(popup, HudObjects.SettingsDone, UIRect.Bottom, new Vector2(0, -44), new Vector2(380, 130), "DONE", s_green, s_greenLow, manager, nameof(CanvasManager.SettingsAnimations), textSize: 60f);
+        var close = UiKit.Box(popup, HudObjects.SettingsClose, UIRect.TopRight, new Vector2(34, -34), new Vector2(104, 104));
         UiKit.Button(close, UiKit.Round(UiKit.Tomato, Color.FromHex("#B3261E"), 6f), manager, nameof(CanvasManager.SettingsAnimations));
         UiKit.Picture(close.CreateChild("Icon").Fill(26), new Sprite(SpriteKind.Cross) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
         return panel.GameObject;
@@ -147,7 +148,7 @@ public static class HudPanels
     /// <summary>The more-games note under the coins, and the more-games button made to show it.</summary>
     internal static void Toast(UIRect root, GameObject? more)
     {
-        var holder = root.CreateChild("MoreGamesNote").Fill();
+        var holder = root.CreateChild(HudObjects.MoreGamesNote).Fill();
         var note = UiKit.Box(holder, "Note", UIRect.Top, new Vector2(0, 250), new Vector2(820, 120));
         UiKit.Picture(note, UiKit.Rounded(Color.FromHex("#4CB8A8"), Color.FromHex("#2A7F74"), 60f, 6f));
         UiKit.Picture(UiKit.Box(note, "Star", UIRect.Left, new Vector2(26, 0), new Vector2(80, 80)), new Sprite(SpriteKind.Star) { Color = UiKit.Gold, OutlineColor = UiKit.Ink, OutlineWidth = 4 });

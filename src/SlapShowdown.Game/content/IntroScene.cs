@@ -6,6 +6,7 @@ using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.Services;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Frontend;
+using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Game.Content;
 
@@ -16,8 +17,8 @@ namespace SlapShowdown.Game.Content;
 /// </summary>
 public static class IntroScene
 {
-    public const int BuildIndex = 0;
-    public const string Name = "Intro";
+    public const int BuildIndex = SceneNames.IntroIndex;
+    public const string Name = SceneNames.Intro;
 
     /// <summary>When the logo lands after the intro opens; its punch, the shake and the sparkles come then.</summary>
     public const float LogoLands = 0.4f;
@@ -56,7 +57,7 @@ public static class IntroScene
         // The pulse swells a holder, so the button's own swell under the pointer still shows.
         var holder = UiKit.Box(stage, "PlayHolder", UIRect.Bottom, new Vector2(0, -170), new Vector2(520, 170));
         FrontArt.Pulse(holder.GameObject);
-        var play = UiKit.Pill(holder, "IntroPlayButton", UIRect.Middle, Vector2.Zero, new Vector2(520, 170), "PLAY",
+        var play = UiKit.Pill(holder, HudObjects.IntroPlayButton, UIRect.Middle, Vector2.Zero, new Vector2(520, 170), "PLAY",
             Color.FromHex("#6CF08F"), Color.FromHex("#1FA64C"), intro, nameof(introscript.playbuttob), FrontendSounds.ButtonClick, 96f);
         intro.playbut = play.GameObject;
 

@@ -5,6 +5,7 @@ using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Content.Fighters;
 using SlapShowdown.Game.Frontend;
+using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Game.Content;
 
@@ -51,10 +52,10 @@ public static class MenuScene
         FrontArt.AddSunburst(rays, Color.FromHex("#FFE08A").WithAlpha(0.16f));
         FrontArt.Logo(panel, "Logo", UIRect.Top, new Vector2(0, 10), 0.62f);
 
-        var one = UiKit.Pill(panel, "play1pbut", UIRect.Top, new Vector2(0, 360), new Vector2(600, 150), "1 PLAYER",
+        var one = UiKit.Pill(panel, HudObjects.Play1Button, UIRect.Top, new Vector2(0, 360), new Vector2(600, 150), "1 PLAYER",
             Color.FromHex("#6CF08F"), Color.FromHex("#1FA64C"), menu, nameof(menuManager.play1pbut), FrontendSounds.ButtonClick, 72f);
         Badge(one, "VS THE CHAMP", UiKit.Tomato);
-        var two = UiKit.Pill(panel, "play2pbut", UIRect.Top, new Vector2(0, 540), new Vector2(600, 150), "2 PLAYERS",
+        var two = UiKit.Pill(panel, HudObjects.Play2Button, UIRect.Top, new Vector2(0, 540), new Vector2(600, 150), "2 PLAYERS",
             Color.FromHex("#5FA8FF"), Color.FromHex("#2E63D6"), menu, nameof(menuManager.play2pbut), FrontendSounds.ButtonClick, 72f);
         Badge(two, "ONE KEYBOARD", Color.FromHex("#8E6CFF"));
 
@@ -81,7 +82,7 @@ public static class MenuScene
 
         var ads = world.CreateObject("Ads");
         ads.AddComponent<ADS>();
-        ads.AddComponent<AdManager>(a => a.InterstitialAdsText = overlay.Transform.FindDeep("Strip")?.Find("Title")?.GameObject.GetComponent<Label>());
+        ads.AddComponent<AdManager>(a => a.InterstitialAdsText = overlay.Transform.FindPart(HudObjects.AdStrip)?.FindPart(HudObjects.Title)?.GameObject.GetComponent<Label>());
     }
 
     /// <summary>The hall, the crowd and the two fighters waiting at the table; nothing in it plays the match.</summary>

@@ -4,6 +4,7 @@ using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Game.Content;
 
@@ -105,7 +106,7 @@ public static class PowerMeter
             c.RenderMode = RenderMode.WorldSpace;
             c.PixelsPerUnit = 2f;
         });
-        var power = canvasRect.CreateChild("PowerText").Place(UIRect.Top, new Vector2(0, -10), new Vector2(320, 150));
+        var power = canvasRect.CreateChild(HudObjects.PowerText).Place(UIRect.Top, new Vector2(0, -10), new Vector2(320, 150));
         var powerLabel = power.GameObject.AddComponent<Label>(l =>
         {
             l.Text = "35";
@@ -115,7 +116,7 @@ public static class PowerMeter
             l.OutlineColor = Color.FromHex("#2B1D1A");
             l.OutlineWidth = 10;
         });
-        var playerText = canvasRect.CreateChild("PlayerText").Place(UIRect.Bottom, new Vector2(0, -20), new Vector2(560, 90));
+        var playerText = canvasRect.CreateChild(HudObjects.PlayerText).Place(UIRect.Bottom, new Vector2(0, -20), new Vector2(560, 90));
         playerText.GameObject.AddComponent<Label>(l =>
         {
             l.Text = first ? "PLAYER 1" : "PLAYER 2";

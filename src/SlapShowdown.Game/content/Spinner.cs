@@ -3,6 +3,7 @@ using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Physics;
 using SlapShowdown.Engine.Rendering;
+using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Game.Content;
 
@@ -96,8 +97,8 @@ public static class Spinner
         right.SetActive(false);
         left.SetActive(false);
         var player = marker.AddComponent<ClipPlayer>(p => p.PlayAutomatically = false);
-        player.AddClip(Lights("rightside", "RightGlow", "LeftGlow"));
-        player.AddClip(Lights("leftside", "LeftGlow", "RightGlow"));
+        player.AddClip(Lights(ClipNames.RightSide, "RightGlow", "LeftGlow"));
+        player.AddClip(Lights(ClipNames.LeftSide, "LeftGlow", "RightGlow"));
         return player;
     }
 

@@ -1,5 +1,6 @@
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Game.Fighters;
 
@@ -13,7 +14,7 @@ public sealed class Audience : Behaviour
     {
         number = Random.Range(1, 6) / 10f;
         var animator = GetComponent<Animator>();
-        animator?.SetTrigger("ShouldCheer");
-        animator?.SetFloat("CheeringNumber", number);
+        animator?.SetTrigger(CrowdParams.ShouldCheer);
+        animator?.SetFloat(CrowdParams.CheeringNumber, number);
     }
 }

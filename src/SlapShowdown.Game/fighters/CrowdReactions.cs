@@ -1,5 +1,6 @@
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Game.Fighters;
 
@@ -15,9 +16,9 @@ public static class CrowdReactions
         {
             var m = world.Random.Range(1, 50);
             var animator = member.GetComponent<Animator>();
-            animator?.ResetTrigger("ShouldCheer");
-            animator?.SetFloat("VictoryNumber", m / 100f);
-            animator?.SetTrigger("Victory");
+            animator?.ResetTrigger(CrowdParams.ShouldCheer);
+            animator?.SetFloat(CrowdParams.VictoryNumber, m / 100f);
+            animator?.SetTrigger(CrowdParams.Victory);
         }
     }
 
@@ -27,9 +28,9 @@ public static class CrowdReactions
         {
             var m = world.Random.Range(1, 50);
             var animator = member.GetComponent<Animator>();
-            animator?.ResetTrigger("ShouldCheer");
-            animator?.SetFloat("DefeatNumber", m / 100f);
-            animator?.SetTrigger("Defeat");
+            animator?.ResetTrigger(CrowdParams.ShouldCheer);
+            animator?.SetFloat(CrowdParams.DefeatNumber, m / 100f);
+            animator?.SetTrigger(CrowdParams.Defeat);
         }
     }
 
@@ -40,8 +41,8 @@ public static class CrowdReactions
         {
             var m = world.Random.Range(lowest, 50);
             var animator = member.GetComponent<Animator>();
-            animator?.SetTrigger("Applause");
-            animator?.SetFloat("ApplauseNumber", m / 100f);
+            animator?.SetTrigger(CrowdParams.Applause);
+            animator?.SetFloat(CrowdParams.ApplauseNumber, m / 100f);
         }
     }
 }

@@ -5,6 +5,7 @@ using SlapShowdown.Engine.Time;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Fighters;
@@ -51,14 +52,14 @@ public sealed class Enemy : Behaviour
         GlobalValues.PowerPercentage = GlobalValues.Power / (float)GlobalValues.MaxPower;
         Log.Write(GlobalValues.Power);
         var victim = enemy.GetComponent<Animator>();
-        victim?.ResetTrigger("Provoke");
-        victim?.SetBool("WaitForSlap", true);
+        victim?.ResetTrigger(FighterParams.Provoke);
+        victim?.SetBool(FighterParams.WaitForSlap, true);
         var variant = Tenths.Draw(Random, 121);
         Log.Write(variant);
         var own = Own;
-        own?.SetFloat("SlapNumber", variant);
-        own?.SetTrigger("StartSlap");
-        own?.SetFloat("SlapPower", GlobalValues.PowerPercentage);
+        own?.SetFloat(FighterParams.SlapNumber, variant);
+        own?.SetTrigger(FighterParams.StartSlap);
+        own?.SetFloat(FighterParams.SlapPower, GlobalValues.PowerPercentage);
     }
 
     /// <summary>The contact event of the computer's slap clip: lands the slap on the player.</summary>
@@ -91,10 +92,10 @@ public sealed class Enemy : Behaviour
         own = Own;
         if (own is null)
             yield break;
-        if (own.CurrentStateName == "WaitingForGetSlap")
+        if (own.CurrentStateName == FighterStateNames.WaitingForGetSlap)
         {
             if (enemy.IsPresent())
-                enemy.GetComponent<Animator>()?.SetFloat("SlapPower", 0);
+                enemy.GetComponent<Animator>()?.SetFloat(FighterParams.SlapPower, 0);
             Onetime = false;
             GameController.CurrentTurn = GameController.CurrentTurn == GameController.PlayerTurn ? GameController.EnemyTurn : GameController.PlayerTurn;
             gamecontroller?.AfterSlap();

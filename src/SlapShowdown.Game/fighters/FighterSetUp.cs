@@ -1,5 +1,6 @@
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Fighters;
@@ -23,8 +24,8 @@ public static class FighterSetUp
         var mode = controller.IsPresent() ? controller.whatPlay : 0;
         var period = TauntPeriod(fighter);
         if (mode == 1)
-            fighter.InvokeRepeating("Provoke", FirstTaunt, period);
+            fighter.InvokeRepeating(Operations.Provoke, FirstTaunt, period);
         if (mode == 2)
-            fighter.InvokeRepeating("Provoke2", FirstTaunt, period);
+            fighter.InvokeRepeating(Operations.Provoke2, FirstTaunt, period);
     }
 }

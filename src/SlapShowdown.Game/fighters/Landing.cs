@@ -2,6 +2,7 @@ using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Hud;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Fighters;
@@ -22,12 +23,12 @@ public sealed class Landing(Behaviour slapper, Animator? own, Animator? victim, 
     public void Begin(ref bool diedAnimationPlayed)
     {
         var slapped = Tenths.Draw(slapper.World.Random, 41);
-        victim?.ResetTrigger("Provoke");
-        victim?.SetFloat("GetSlappedNumber", slapped);
+        victim?.ResetTrigger(FighterParams.Provoke);
+        victim?.SetFloat(FighterParams.GetSlappedNumber, slapped);
         if (IsFatal && !diedAnimationPlayed)
         {
             var knockedOut = slapper.World.FindWithTag(victimTag);
-            knockedOut?.GetComponent<Animator>()?.Play("Flying");
+            knockedOut?.GetComponent<Animator>()?.Play(FighterStateNames.Flying);
             diedAnimationPlayed = true;
         }
     }
@@ -38,8 +39,8 @@ public sealed class Landing(Behaviour slapper, Animator? own, Animator? victim, 
         var sound = world.FindObjectOfType<SoundManager>();
         if (IsFatal)
         {
-            own?.SetFloat("VictoryNumber", Tenths.Draw(world.Random, 21));
-            own?.SetBool("IsOpponentDead", true);
+            own?.SetFloat(FighterParams.VictoryNumber, Tenths.Draw(world.Random, 21));
+            own?.SetBool(FighterParams.IsOpponentDead, true);
             if (side == PlayerSide.Human)
             {
                 sound?.Win();
@@ -55,15 +56,15 @@ public sealed class Landing(Behaviour slapper, Animator? own, Animator? victim, 
         {
             sound?.Lose();
             CrowdReactions.Defeat(world);
-            victim?.SetFloat("VictoryNumber", Tenths.Draw(world.Random, 21));
-            victim?.SetBool("IsOpponentDead", true);
+            victim?.SetFloat(FighterParams.VictoryNumber, Tenths.Draw(world.Random, 21));
+            victim?.SetBool(FighterParams.IsOpponentDead, true);
             world.FindObjectOfType<CanvasManager>()?.LosePanel();
         }
         else
         {
-            own?.ResetTrigger("StartSlap");
-            victim?.SetBool("StartGettingSlapped", true);
-            victim?.SetFloat("SlapPower", GlobalValues.PowerPercentage);
+            own?.ResetTrigger(FighterParams.StartSlap);
+            victim?.SetBool(FighterParams.StartGettingSlapped, true);
+            victim?.SetFloat(FighterParams.SlapPower, GlobalValues.PowerPercentage);
             SlapperReaction(world, own, side);
         }
     }
@@ -73,7 +74,7 @@ public sealed class Landing(Behaviour slapper, Animator? own, Animator? victim, 
     {
         if ((double)GlobalValues.PowerPercentage >= StrongSlap)
         {
-            own?.SetFloat("HappyAfterSlapNumber", Tenths.Draw(world.Random, 51));
+            own?.SetFloat(FighterParams.HappyAfterSlapNumber, Tenths.Draw(world.Random, 51));
             if (side == PlayerSide.Human)
             {
                 world.FindObjectOfType<SoundManager>()?.Cheer();
@@ -86,7 +87,7 @@ public sealed class Landing(Behaviour slapper, Animator? own, Animator? victim, 
         }
         else
         {
-            own?.SetFloat("SadAfterSlapNumber", Tenths.Draw(world.Random, 91));
+            own?.SetFloat(FighterParams.SadAfterSlapNumber, Tenths.Draw(world.Random, 91));
         }
     }
 }

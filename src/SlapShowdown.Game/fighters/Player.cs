@@ -6,6 +6,7 @@ using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Level;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Fighters;
@@ -125,12 +126,12 @@ public sealed class Player : Behaviour
             Log.Write(own.CurrentStateLength);
         yield return Wait.Seconds(0.1f);
         own = Own;
-        if (own is not null && own.CurrentStateName == "WaitingForGetSlap")
+        if (own is not null && own.CurrentStateName == FighterStateNames.WaitingForGetSlap)
         {
             var victim = whatPlay == 2 ? player2 : enemy;
             if (whatPlay is 1 or 2)
             {
-                AnimatorOf(victim)?.SetFloat("SlapPower", 0);
+                AnimatorOf(victim)?.SetFloat(FighterParams.SlapPower, 0);
                 Onetime = false;
                 GameController.CurrentTurn = GameController.CurrentTurn == GameController.PlayerTurn ? GameController.EnemyTurn : GameController.PlayerTurn;
                 Log.Write("Call After Slap" + GameController.CurrentTurn);
@@ -144,7 +145,7 @@ public sealed class Player : Behaviour
         {
             StartCoroutine(WaitForAnimation());
         }
-        own?.SetBool("StartGettingSlapped", false);
+        own?.SetBool(FighterParams.StartGettingSlapped, false);
     }
 
     /// <summary>The damage hook: writes the player's health band to the debug log.</summary>
@@ -180,7 +181,7 @@ public sealed class Player : Behaviour
             bonus = FindObjectOfType<Bonus>()?.GameObject;
         Invoke(nameof(OneTrue), 1.5f);
         var own = Own;
-        own?.ResetTrigger("StartSlap");
+        own?.ResetTrigger(FighterParams.StartSlap);
         var meter = gamecontroller.IsPresent() ? gamecontroller.FirstMeter : FindObjectOfType<PowerBar>()?.GameObject;
         if (meter.IsPresent())
         {
@@ -189,8 +190,8 @@ public sealed class Player : Behaviour
         }
         if (GlobalValues.EnemyHealth - GlobalValues.Power <= 0)
         {
-            own?.SetBool("IsOpponentDead", true);
-            own?.SetFloat("VictoryNumber", Tenths.Draw(Random, 21));
+            own?.SetBool(FighterParams.IsOpponentDead, true);
+            own?.SetFloat(FighterParams.VictoryNumber, Tenths.Draw(Random, 21));
             FindObjectOfType<SoundManager>()?.Win();
             CrowdReactions.Victory(World);
         }
@@ -202,7 +203,7 @@ public sealed class Player : Behaviour
         canvasmanager?.SlapsLeft();
         bonus?.GetComponent<Bonus>()?.Slap();
         if (GlobalValues.TurnLeft <= 0)
-            own?.ResetTrigger("StartSlap");
+            own?.ResetTrigger(FighterParams.StartSlap);
         FindObjectOfType<SoundManager>()?.Slap();
         gamecontroller?.normalslapparticle();
     }

@@ -5,6 +5,7 @@ using SlapShowdown.Engine.Time;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Fighters;
@@ -63,10 +64,10 @@ public sealed class Player2 : Behaviour
         var own = Own;
         if (own is null)
             yield break;
-        if (own.CurrentStateName == "WaitingForGetSlap")
+        if (own.CurrentStateName == FighterStateNames.WaitingForGetSlap)
         {
             if (enemy.IsPresent())
-                enemy.GetComponent<Animator>()?.SetFloat("SlapPower", 0);
+                enemy.GetComponent<Animator>()?.SetFloat(FighterParams.SlapPower, 0);
             Onetime = false;
             GameController.CurrentTurn = GameController.CurrentTurn == GameController.PlayerTurn ? GameController.EnemyTurn : GameController.PlayerTurn;
             Log.Write("Call After Slap" + GameController.CurrentTurn);

@@ -1,6 +1,7 @@
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Fighters;
@@ -20,12 +21,12 @@ public static class Taunt
         if (opponent.IsMissing())
             return;
         var opponentAnimator = opponent.GetComponent<Animator>();
-        if (opponentAnimator is not null && opponentAnimator.GetFloat("SlapPower") > 0)
+        if (opponentAnimator is not null && opponentAnimator.GetFloat(FighterParams.SlapPower) > 0)
             return;
         fighter.World.FindObjectOfType<GameController>()?.SetPositionsAndRotations();
         var own = fighter.GetComponent<Animator>();
-        own?.SetFloat("ProvocationNumber", Tenths.Draw(fighter.World.Random, 31));
-        own?.SetTrigger("Provoke");
-        own?.SetBool("WaitForSlap", false);
+        own?.SetFloat(FighterParams.ProvocationNumber, Tenths.Draw(fighter.World.Random, 31));
+        own?.SetTrigger(FighterParams.Provoke);
+        own?.SetBool(FighterParams.WaitForSlap, false);
     }
 }

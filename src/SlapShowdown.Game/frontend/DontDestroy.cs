@@ -1,4 +1,5 @@
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Frontend;
@@ -9,7 +10,7 @@ namespace SlapShowdown.Game.Frontend;
 /// </summary>
 public sealed class DontDestroy : Behaviour
 {
-    public const int ArenaBuildIndex = 3;
+    public const int ArenaBuildIndex = SceneNames.ArenaIndex;
 
     public int whatPlay = 1;
 

@@ -1,5 +1,6 @@
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Game.Frontend;
 
@@ -10,7 +11,7 @@ public sealed class Load : Behaviour
 
     protected override void OnCreate()
     {
-        Destroy(World.Find("LoadCanvas"));
+        Destroy(World.Find(SceneObjects.LoadCanvas));
         var holder = World.FindObjectOfType<DontDestroy>();
         if (holder.IsPresent())
             des = holder;

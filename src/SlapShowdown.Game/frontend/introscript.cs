@@ -2,14 +2,15 @@ using System.Collections;
 using SlapShowdown.Engine.Audio;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Time;
+using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Game.Frontend;
 
 /// <summary>The intro: its play button shows four panels a beat apart, then the logo, then the main menu (4.7 s in all).</summary>
 public sealed class introscript : Behaviour
 {
-    public const int MenuBuildIndex = 1;
-    public const string MenuSceneName = "mainmenu";
+    public const int MenuBuildIndex = SceneNames.MainMenuIndex;
+    public const string MenuSceneName = SceneNames.MainMenu;
 
     public AudioSource? panelsound;
 

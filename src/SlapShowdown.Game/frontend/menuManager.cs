@@ -2,6 +2,7 @@ using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Services;
 using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Frontend;
@@ -13,7 +14,7 @@ namespace SlapShowdown.Game.Frontend;
 /// </summary>
 public sealed class menuManager : Behaviour
 {
-    public const string EntrySceneName = "_Game";
+    public const string EntrySceneName = SceneNames.Game;
 
     /// <summary>The panel group holding the menu's buttons.</summary>
     public PanelGroup? intropanel;

@@ -4,6 +4,7 @@ using SlapShowdown.Engine.Services;
 using SlapShowdown.Game.Fighters;
 using SlapShowdown.Game.Level;
 using SlapShowdown.Game.Frontend;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Hud;
@@ -39,7 +40,7 @@ public sealed partial class CanvasManager
             GlobalValues.Coins = CurrentValues?.GetCoins() ?? Preferences.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault);
             AdvanceLevel();
             loading?.SetActive(true);
-            World.Scenes.Load(1);
+            World.Scenes.Load(SceneNames.MainMenuIndex);
             CompletePanel?.SetActive(false);
             DestroyFightObjects(withOpponent: !GlobalValues.isBonus);
             Log.Write("Rewarded ad has completed. The user should be rewarded now.");
@@ -95,13 +96,13 @@ public sealed partial class CanvasManager
 
     private void WaitForNoHome()
     {
-        World.Scenes.Load(1);
+        World.Scenes.Load(SceneNames.MainMenuIndex);
         DestroyFightObjects(withOpponent: !GlobalValues.isBonus);
     }
 
     private void WaitForCompleteAgain()
     {
-        World.Scenes.Load(2);
+        World.Scenes.Load(SceneNames.GameIndex);
         DestroyFightObjects(withOpponent: !GlobalValues.isBonus);
     }
 
@@ -144,13 +145,13 @@ public sealed partial class CanvasManager
 
     private void WaitForFailHome()
     {
-        World.Scenes.Load(1);
+        World.Scenes.Load(SceneNames.MainMenuIndex);
         DestroyFightObjects(withOpponent: true);
     }
 
     private void WaitForFailAgain()
     {
-        World.Scenes.Load(2);
+        World.Scenes.Load(SceneNames.GameIndex);
         DestroyFightObjects(withOpponent: true);
     }
 

@@ -2,6 +2,7 @@ using SlapShowdown.Engine.Core;
 using SlapShowdown.Game.Fighters;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Level;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Hud;
@@ -37,7 +38,7 @@ public sealed partial class CanvasManager
         else
         {
             loading?.SetActive(true);
-            World.Scenes.Load(2);
+            World.Scenes.Load(SceneNames.GameIndex);
             winner1Panel?.SetActive(false);
             winner2Panel?.SetActive(false);
             soundbut?.SetActive(true);
@@ -71,7 +72,7 @@ public sealed partial class CanvasManager
 
     public void waitForHome()
     {
-        World.Scenes.Load(1);
+        World.Scenes.Load(SceneNames.MainMenuIndex);
         DestroyTwoPlayerFight();
     }
 
@@ -86,7 +87,7 @@ public sealed partial class CanvasManager
             Destroy(FindObjectOfType<Enemy>()?.GameObject);
         else
             Destroy(FindObjectOfType<Player2>()?.GameObject);
-        World.Scenes.Load(1);
+        World.Scenes.Load(SceneNames.MainMenuIndex);
     }
 
     private void ShowBonusBalance()

@@ -3,6 +3,7 @@ using System.Globalization;
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Time;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Hud;
@@ -53,7 +54,7 @@ public sealed partial class CanvasManager
         introanim?.Play();
         introint = 1;
         Preferences.SetInt(PrefKeys.WhatIntro, 1);
-        World.Scenes.Load("_Game");
+        World.Scenes.Load(SceneNames.Game);
     }
 
     /// <summary>Brings the settings panel in; its popup opens a second later.</summary>
@@ -61,9 +62,9 @@ public sealed partial class CanvasManager
     {
         if (SettingPanel.IsMissing())
             return;
-        SettingPanel.GetComponent<ClipPlayer>()?.Play("PanelFromLeftToMiddle");
+        SettingPanel.GetComponent<ClipPlayer>()?.Play(ClipNames.PanelFromLeftToMiddle);
         if (SettingPanel.Transform.ChildCount > 0)
-            StartCoroutine(waitForAnim(1, SettingPanel.Transform.GetChild(0).GameObject, "PopupDisplayToggleAnim"));
+            StartCoroutine(waitForAnim(1, SettingPanel.Transform.GetChild(0).GameObject, ClipNames.PopupDisplayToggleAnim));
     }
 
     /// <summary>Folds the settings popup away and slides the panel out 0.25 s later.</summary>
@@ -72,8 +73,8 @@ public sealed partial class CanvasManager
         if (SettingPanel.IsMissing())
             return;
         if (SettingPanel.Transform.ChildCount > 0)
-            SettingPanel.Transform.GetChild(0).GameObject.GetComponent<ClipPlayer>()?.Play("PopupDisplayToggleAnimR");
-        StartCoroutine(waitForAnim(0.25f, SettingPanel, "PanelFromMiddleToLeft"));
+            SettingPanel.Transform.GetChild(0).GameObject.GetComponent<ClipPlayer>()?.Play(ClipNames.PopupDisplayToggleAnimR);
+        StartCoroutine(waitForAnim(0.25f, SettingPanel, ClipNames.PanelFromMiddleToLeft));
     }
 
     public IEnumerator waitForAnim(float time, GameObject? go, string name)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Hud;
@@ -84,7 +85,7 @@ public sealed partial class CanvasManager
     private void FindUpgradePlacement()
     {
         if (upgradetransform.IsMissing())
-            upgradetransform = Find("upgrade");
+            upgradetransform = Find(SceneObjects.Upgrade);
     }
 
     private void SpawnUpgradeEffect(Template? effect)

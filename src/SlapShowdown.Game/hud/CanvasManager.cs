@@ -6,6 +6,7 @@ using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Time;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Hud;
@@ -274,8 +275,8 @@ public sealed partial class CanvasManager : Behaviour
         if (OneTime)
             return;
         OneTime = true;
-        ClipPlayerOf(PowerIncButton)?.Play("GoToDownAnim");
-        ClipPlayerOf(HealthIncButton)?.Play("GoToDownAnim");
+        ClipPlayerOf(PowerIncButton)?.Play(ClipNames.GoToDownAnim);
+        ClipPlayerOf(HealthIncButton)?.Play(ClipNames.GoToDownAnim);
         newev?.SetActive(false);
     }
 

@@ -1,5 +1,6 @@
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Level;
@@ -19,7 +20,7 @@ public sealed class AIController : Behaviour
         if (!Instantiate())
             return false;
         enemy!.Transform.SetParent(null, keepWorldPlacement: true);
-        var spawnPoint = Find("EnemySpawnPoint");
+        var spawnPoint = Find(SceneObjects.EnemySpawnPoint);
         if (spawnPoint.IsMissing())
             return false;
         enemy.Transform.Position = spawnPoint.Transform.Position;
@@ -48,7 +49,7 @@ public sealed class AIController : Behaviour
             return false;
         enemy = Instantiate(template, Transform);
         enemy.Name = name;
-        enemy.GetComponent<Animator>()?.SetBool("WaitForSlap", true);
+        enemy.GetComponent<Animator>()?.SetBool(FighterParams.WaitForSlap, true);
         if (retry != PrefKeys.NullText)
             Preferences.SetString(PrefKeys.Retry, PrefKeys.NullText);
         return true;

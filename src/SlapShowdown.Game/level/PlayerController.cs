@@ -1,5 +1,6 @@
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Game.Hud;
+using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Game.Level;
 
@@ -46,7 +47,7 @@ public sealed class PlayerController : Behaviour
         if (player1.IsMissing())
             return;
         player1.Transform.SetParent(null, keepWorldPlacement: true);
-        PlaceAt(player1, "PlayerSpawnPoint");
+        PlaceAt(player1, SceneObjects.PlayerSpawnPoint);
     }
 
     /// <summary>Picks, makes and places the second player's fighter at "EnemySpawnPoint".</summary>
@@ -59,7 +60,7 @@ public sealed class PlayerController : Behaviour
         player2 = Instantiate(template, Transform);
         player2.Name = template.Name;
         player2.Transform.SetParent(null, keepWorldPlacement: true);
-        PlaceAt(player2, "EnemySpawnPoint");
+        PlaceAt(player2, SceneObjects.EnemySpawnPoint);
         FindObjectOfType<CanvasManager>()?.SetPlayer2Sprite();
     }
 

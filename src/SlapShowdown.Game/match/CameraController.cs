@@ -1,6 +1,7 @@
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Match;
@@ -52,7 +53,7 @@ public sealed class CameraController : Behaviour
             return;
         if (controllerN is not null)
             camanim.Asset = controllerN;
-        camanim.SetBool("idle", true);
+        camanim.SetBool(CameraParams.Idle, true);
     }
 
     public void setReverse()

@@ -10,6 +10,7 @@ using SlapShowdown.Engine.Time;
 using SlapShowdown.Game.Fighters;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Level;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Match;
@@ -175,17 +176,17 @@ public sealed class GameController : Behaviour
     /// <summary>The delayed second set-up step: finds the heads and hands the meters to the camera rig.</summary>
     public void beklepos()
     {
-        aipos = Find("headplayer");
+        aipos = Find(SceneObjects.HeadPlayer);
         if (whatPlay == 1)
         {
-            playerpos = Find("headenemy");
+            playerpos = Find(SceneObjects.HeadEnemy);
             playerscript = player.IsPresent() ? player.GetComponent<Player>() : null;
             if (playerscript.IsPresent())
                 playerscript.whatPlay = 1;
         }
         else if (whatPlay == 2)
         {
-            playerpos = Find("headplayer2");
+            playerpos = Find(SceneObjects.HeadPlayer2);
             playerscript = player.IsPresent() ? player.GetComponent<Player>() : null;
             if (playerscript.IsPresent())
                 playerscript.whatPlay = 2;
@@ -393,17 +394,17 @@ public sealed class GameController : Behaviour
         {
             if (enemy.IsMissing())
                 enemy = FindObjectOfType<Enemy>()?.GameObject;
-            AnimatorOf(player)?.ResetTrigger("Provoke");
-            AnimatorOf(enemy)?.ResetTrigger("Provoke");
-            AnimatorOf(enemy)?.SetBool("WaitForSlap", true);
+            AnimatorOf(player)?.ResetTrigger(FighterParams.Provoke);
+            AnimatorOf(enemy)?.ResetTrigger(FighterParams.Provoke);
+            AnimatorOf(enemy)?.SetBool(FighterParams.WaitForSlap, true);
         }
         else if (whatPlay == 2)
         {
             if (player2.IsMissing())
                 player2 = FindObjectOfType<Player2>()?.GameObject;
-            AnimatorOf(player)?.ResetTrigger("Provoke");
-            AnimatorOf(player2)?.ResetTrigger("Provoke");
-            AnimatorOf(player2)?.SetBool("WaitForSlap", true);
+            AnimatorOf(player)?.ResetTrigger(FighterParams.Provoke);
+            AnimatorOf(player2)?.ResetTrigger(FighterParams.Provoke);
+            AnimatorOf(player2)?.SetBool(FighterParams.WaitForSlap, true);
         }
         tapButtonClose();
         InvokeRepeating(nameof(SetPositionsAndRotations), 0, 1);
@@ -428,9 +429,9 @@ public sealed class GameController : Behaviour
             player = FindObjectOfType<Player>()?.GameObject;
         if (player2.IsMissing())
             player2 = FindObjectOfType<Player2>()?.GameObject;
-        AnimatorOf(player2)?.ResetTrigger("Provoke");
-        AnimatorOf(player)?.ResetTrigger("Provoke");
-        AnimatorOf(player)?.SetBool("WaitForSlap", true);
+        AnimatorOf(player2)?.ResetTrigger(FighterParams.Provoke);
+        AnimatorOf(player)?.ResetTrigger(FighterParams.Provoke);
+        AnimatorOf(player)?.SetBool(FighterParams.WaitForSlap, true);
         tapButtonClose();
         InvokeRepeating(nameof(SetPositionsAndRotations), 0, 1);
         StartSlapAnimation(player2);
@@ -579,7 +580,7 @@ public sealed class GameController : Behaviour
                 if (enemy.IsMissing())
                     enemy = FindObjectOfType<Enemy>()?.GameObject;
                 if (EnemySpawnPoint.IsMissing())
-                    EnemySpawnPoint = Find("EnemySpawnPoint");
+                    EnemySpawnPoint = Find(SceneObjects.EnemySpawnPoint);
                 SnapIfIdle(enemy, EnemySpawnPoint, "SetEnemy");
             }
             else if (whatPlay == 2)
@@ -587,12 +588,12 @@ public sealed class GameController : Behaviour
                 if (player2.IsMissing())
                     player2 = FindObjectOfType<Player2>()?.GameObject;
                 if (EnemySpawnPoint.IsMissing())
-                    EnemySpawnPoint = Find("EnemySpawnPoint");
+                    EnemySpawnPoint = Find(SceneObjects.EnemySpawnPoint);
                 SnapIfIdle(player2, EnemySpawnPoint, "SetEnemy");
             }
         }
         if (PlayerSpawnpoint.IsMissing())
-            PlayerSpawnpoint = Find("PlayerSpawnPoint");
+            PlayerSpawnpoint = Find(SceneObjects.PlayerSpawnPoint);
         SnapIfIdle(player, PlayerSpawnpoint, "SetPlayer");
     }
 
@@ -640,14 +641,14 @@ public sealed class GameController : Behaviour
             var angle = needle.IsPresent() ? needle.Transform.EulerAngles.Z : 0f;
             if (angle < 90 || angle > 270)
             {
-                sideAnimation?.Play("rightside");
+                sideAnimation?.Play(ClipNames.RightSide);
                 right = true;
                 isset2 = true;
                 sideselected = true;
             }
             if (angle >= 90 && angle <= 270)
             {
-                sideAnimation?.Play("leftside");
+                sideAnimation?.Play(ClipNames.LeftSide);
                 left = true;
                 sideselected = true;
                 isset1 = true;
@@ -656,7 +657,7 @@ public sealed class GameController : Behaviour
         }
         else if (whatPlay == 1)
         {
-            sideAnimation?.Play("leftside");
+            sideAnimation?.Play(ClipNames.LeftSide);
             left = true;
             sideselected = true;
             Invoke(nameof(waitForSlap), 1);
@@ -729,11 +730,11 @@ public sealed class GameController : Behaviour
     private void StartSlapAnimation(GameObject? slapper)
     {
         var animator = AnimatorOf(slapper);
-        animator?.SetTrigger("StartSlap");
-        animator?.SetFloat("SlapPower", GlobalValues.PowerPercentage);
+        animator?.SetTrigger(FighterParams.StartSlap);
+        animator?.SetFloat(FighterParams.SlapPower, GlobalValues.PowerPercentage);
         var variant = Tenths.Draw(Random, 121);
         Log.Write(variant);
-        animator?.SetFloat("SlapNumber", variant);
+        animator?.SetFloat(FighterParams.SlapNumber, variant);
     }
 
     private void StartPromptStep()
@@ -757,7 +758,7 @@ public sealed class GameController : Behaviour
     {
         turn = !turn;
         var mainCamera = camcontrol.IsPresent() ? camcontrol.GetComponent<Animator>() : camanim;
-        mainCamera?.SetBool("Turn", turn);
+        mainCamera?.SetBool(CameraParams.Turn, turn);
     }
 
     private void HandOverOnePlayer()
@@ -781,8 +782,8 @@ public sealed class GameController : Behaviour
     private static void ClearWaitingBools(GameObject? fighter)
     {
         var animator = AnimatorOf(fighter);
-        animator?.SetBool("StartGettingSlapped", false);
-        animator?.SetBool("WaitForSlap", false);
+        animator?.SetBool(FighterParams.StartGettingSlapped, false);
+        animator?.SetBool(FighterParams.WaitForSlap, false);
     }
 
     private static void ClearSlapParameters(GameObject? first, GameObject? second)
@@ -792,11 +793,11 @@ public sealed class GameController : Behaviour
             var animator = AnimatorOf(fighter);
             if (animator is null)
                 continue;
-            animator.SetFloat("SlapNumber", 0);
-            animator.SetFloat("SlapPower", 0);
-            animator.SetFloat("GetSlappedNumber", 0);
-            animator.SetFloat("HappyAfterSlapNumber", 0);
-            animator.SetFloat("SadAfterSlapNumber", 0);
+            animator.SetFloat(FighterParams.SlapNumber, 0);
+            animator.SetFloat(FighterParams.SlapPower, 0);
+            animator.SetFloat(FighterParams.GetSlappedNumber, 0);
+            animator.SetFloat(FighterParams.HappyAfterSlapNumber, 0);
+            animator.SetFloat(FighterParams.SadAfterSlapNumber, 0);
         }
     }
 
@@ -806,7 +807,7 @@ public sealed class GameController : Behaviour
         if (animator is null || spawnPoint.IsMissing())
             return;
         var state = animator.CurrentStateName;
-        if (state is "WaitingForGetSlap" or "ReadyForSlap")
+        if (state is FighterStateNames.WaitingForGetSlap or FighterStateNames.ReadyForSlap)
         {
             Log.Write(logLine);
             fighter!.Transform.Position = spawnPoint.Transform.Position;

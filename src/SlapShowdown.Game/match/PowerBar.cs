@@ -2,6 +2,7 @@ using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Match;
@@ -13,7 +14,7 @@ namespace SlapShowdown.Game.Match;
 /// </summary>
 public sealed class PowerBar : Behaviour
 {
-    public const string SwingClip = "PowerBarAnim3D";
+    public const string SwingClip = ClipNames.PowerBarAnim3D;
 
     /// <summary>A label naming the meter's player; shown only in two-player mode.</summary>
     public GameObject? playerText;

@@ -15,7 +15,7 @@ internal sealed class AnimationRig : IDisposable
     public static readonly Vector3 BodyRest = new(0, 1, 0);
     public static readonly Vector3 ArmRest = new(0.5f, 0, 0);
 
-    private AnimationRig(float frameStep, Action<GameObject> addPlayer)
+    private AnimationRig(float frameStep, Action<GameObject> addPlayer, bool strict = true)
     {
         Host = new HeadlessHost(
             w => w.Scenes.Add(0, "main", world =>
@@ -29,7 +29,7 @@ internal sealed class AnimationRig : IDisposable
                 Gauge = Root.AddComponent<Gauge>();
                 addPlayer(Root);
             }),
-            new HeadlessOptions { FrameStep = frameStep });
+            new HeadlessOptions { FrameStep = frameStep, StrictNames = strict });
     }
 
     public HeadlessHost Host { get; }
@@ -44,11 +44,11 @@ internal sealed class AnimationRig : IDisposable
     /// <summary>Every call the recorder received, as "Name" or "Name(argument)".</summary>
     public List<string> Calls => [.. Recorder.Calls.Select(c => c.Call)];
 
-    public static AnimationRig WithAnimator(StateMachineAsset asset, float frameStep = 0.1f) =>
-        new(frameStep, root => root.AddComponent<Animator>(a => a.Asset = asset));
+    public static AnimationRig WithAnimator(StateMachineAsset asset, float frameStep = 0.1f, bool strict = true) =>
+        new(frameStep, root => root.AddComponent<Animator>(a => a.Asset = asset), strict);
 
-    public static AnimationRig WithPlayer(Action<ClipPlayer> configure, float frameStep = 0.1f) =>
-        new(frameStep, root => root.AddComponent(configure));
+    public static AnimationRig WithPlayer(Action<ClipPlayer> configure, float frameStep = 0.1f, bool strict = true) =>
+        new(frameStep, root => root.AddComponent(configure), strict);
 
     public void Step(int frames = 1) => Host.Step(frames);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SlapShowdown.Engine.Animation;
+using SlapShowdown.Engine.Core;
 
 namespace SlapShowdown.Engine.Tests.Animation;
 
@@ -204,7 +205,8 @@ public class AnimatorTests
             .Bool("Ready", true)
             .State("Rest", new AnimationClip("Rest", 1).Scale("Body", (0, new Vector3(2, 2, 2))))
             .Build();
-        using var rig = AnimationRig.WithAnimator(fighter);
+        // Reads a parameter that the swapped-in asset lacks, which only a lenient world allows.
+        using var rig = AnimationRig.WithAnimator(fighter, strict: false);
         var animator = rig.Animator;
         animator.Play("Run");
         animator.SetFloat("Pace", 5);
@@ -355,10 +357,10 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Unknown_names_and_mismatched_types_are_ignored()
+    public void Unknown_names_and_mismatched_types_are_ignored_when_names_are_not_strict()
     {
         var asset = new StateMachineBuilder("m").Float("Pace", 1).Bool("Ready").State("Idle", Poses.BodyAt("Idle", 0)).Build();
-        using var rig = AnimationRig.WithAnimator(asset);
+        using var rig = AnimationRig.WithAnimator(asset, strict: false);
         var animator = rig.Animator;
 
         animator.SetFloat("Nope", 3);
@@ -368,6 +370,31 @@ public class AnimatorTests
         animator.Play("Nope");
 
         Assert.Equal((0f, 1f, false, false, "Idle"), (animator.GetFloat("Nope"), animator.GetFloat("Pace"), animator.GetBool("Ready"), animator.GetTrigger("Ready"), animator.CurrentStateName));
+    }
+
+    public static TheoryData<string, string, Action<Animator>> StrictMisses => new()
+    {
+        { "Nope", "animation parameter (float)", a => a.SetFloat("Nope", 3) },
+        { "Nope", "animation parameter (float)", a => a.GetFloat("Nope") },
+        { "Pace", "animation parameter (bool)", a => a.SetBool("Pace", true) },
+        { "Ready", "animation parameter (trigger)", a => a.SetTrigger("Ready") },
+        { "Ready", "animation parameter (trigger)", a => a.ResetTrigger("Ready") },
+        { "Ready", "animation parameter (float)", a => a.SetFloat("Ready", 1) },
+        { "Nope", "animation state", a => a.Play("Nope") },
+    };
+
+    [Theory]
+    [MemberData(nameof(StrictMisses))]
+    public void In_a_strict_world_an_unknown_name_or_a_mismatched_type_throws_with_the_name(string name, string kind, Action<Animator> use)
+    {
+        var asset = new StateMachineBuilder("m").Float("Pace", 1).Bool("Ready").State("Idle", Poses.BodyAt("Idle", 0)).Build();
+        using var rig = AnimationRig.WithAnimator(asset);
+
+        var error = Assert.Throws<UnknownNameException>(() => use(rig.Animator));
+
+        Assert.Equal((name, kind), (error.Name, error.Kind));
+        Assert.Contains($"'{name}'", error.Message, StringComparison.Ordinal);
+        Assert.Equal((1f, "Idle"), (rig.Animator.GetFloat("Pace"), rig.Animator.CurrentStateName));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SlapShowdown.Engine.Animation;
+using SlapShowdown.Engine.Core;
 
 namespace SlapShowdown.Engine.Tests.Animation;
 
@@ -126,7 +127,8 @@ public class ClipPlayerTests
         rig.Step(4);
 
         Assert.True(player.Play("Slide"));
-        Assert.False(player.Play("Nope"));
+        var error = Assert.Throws<UnknownNameException>(() => player.Play("Nope"));
+        Assert.Equal(("animation clip", "Nope"), (error.Kind, error.Name));
         Assert.Equal((false, true), (player.IsPlaying("Show"), player.IsPlaying("Slide")));
         rig.Step(3);
         player.Stop();
@@ -135,6 +137,17 @@ public class ClipPlayerTests
         Assert.False(player.IsPlaying());
         Assert.Equal(0.3f, rig.Body.LocalPosition.X, 4);
         Assert.Equal(0.4f, rig.Gauge.Fill, 4);
+    }
+
+    [Fact]
+    public void An_unknown_clip_name_changes_nothing_when_names_are_not_strict()
+    {
+        using var rig = AnimationRig.WithPlayer(p => p.Clip = Fill("Show", 1), strict: false);
+        rig.Step(2);
+
+        Assert.False(rig.Player.Play("Nope"));
+
+        Assert.True(rig.Player.IsPlaying("Show"));
     }
 
     [Fact]

@@ -21,12 +21,12 @@ public class SchedulerTests
         }
     }
 
-    private static (Engine.Hosting.HeadlessHost Host, Caller Caller) Make(float frameStep = 0.1f)
+    private static (Engine.Hosting.HeadlessHost Host, Caller Caller) Make(float frameStep = 0.1f, bool strict = true)
     {
         Caller? caller = null;
         var host = new Engine.Hosting.HeadlessHost(
             w => w.Scenes.Add(0, "main", world => caller = world.CreateObject("c").AddComponent<Caller>()),
-            new Engine.Hosting.HeadlessOptions { FrameStep = frameStep });
+            new Engine.Hosting.HeadlessOptions { FrameStep = frameStep, StrictNames = strict });
         return (host, caller!);
     }
 
@@ -64,9 +64,9 @@ public class SchedulerTests
     }
 
     [Fact]
-    public void Names_that_match_no_parameterless_operation_call_nothing()
+    public void Names_that_match_no_parameterless_operation_call_nothing_when_names_are_not_strict()
     {
-        var (host, caller) = Make();
+        var (host, caller) = Make(strict: false);
         using var _ = host;
         caller.Invoke("NoSuchOperation", 0.1f);
         caller.Invoke("WithArgument", 0.1f);
@@ -74,6 +74,28 @@ public class SchedulerTests
 
         host.Step(3);
         Assert.Equal(["Ping"], caller.Calls.Select(c => c.What));
+    }
+
+    [Theory]
+    [InlineData("NoSuchOperation", false)]
+    [InlineData("WithArgument", false)]
+    [InlineData("NoSuchOperation", true)]
+    public void In_a_strict_world_scheduling_a_name_that_matches_no_parameterless_operation_throws(string name, bool repeating)
+    {
+        var (host, caller) = Make();
+        using var _ = host;
+
+        var error = Assert.Throws<UnknownNameException>(() =>
+        {
+            if (repeating)
+                caller.InvokeRepeating(name, 0.1f, 0.5f);
+            else
+                caller.Invoke(name, 0.1f);
+        });
+
+        Assert.Equal(("operation", name), (error.Kind, error.Name));
+        Assert.False(caller.IsInvoking(name));
+        Assert.Equal(0, host.World.Scheduler.PendingCount);
     }
 
     [Fact]

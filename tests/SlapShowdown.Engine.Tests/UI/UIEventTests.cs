@@ -1,4 +1,5 @@
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Hosting;
 using SlapShowdown.Engine.UI;
 
 namespace SlapShowdown.Engine.Tests.UI;
@@ -24,7 +25,8 @@ public class UIEventTests
     [Fact]
     public void An_event_calls_its_bound_operations_by_name_and_its_actions_in_list_order()
     {
-        using var host = TestWorlds.Empty();
+        // Binds names with nothing to call, which only a lenient world accepts.
+        using var host = new HeadlessHost(w => w.Scenes.Add(0, "main", _ => { }), new HeadlessOptions { StrictNames = false });
         var menu = host.World.CreateObject("menu").AddComponent<Menu>();
         var settings = host.World.CreateObject("settings").AddComponent<Menu>();
         var calls = settings.Calls;
@@ -42,6 +44,21 @@ public class UIEventTests
         Assert.Equal(["settings.SetSound", "action", "settings.Hidden", "settings.SetSound", "action", "settings.Hidden"], calls);
         Assert.Equal(["menu.play1pbut", "menu.play1pbut"], menu.Calls);
         Assert.Equal(["SetSound", null, "play1pbut", "Hidden", "NoSuchOperation", "WithArgument"], onClick.OperationNames);
+    }
+
+    [Theory]
+    [InlineData("NoSuchOperation")]
+    [InlineData("WithArgument")]
+    public void In_a_strict_world_binding_a_name_with_nothing_to_call_throws(string name)
+    {
+        using var host = TestWorlds.Empty();
+        var settings = host.World.CreateObject("settings").AddComponent<Menu>();
+        UIEvent onClick = new PressEvent();
+
+        var error = Assert.Throws<UnknownNameException>(() => onClick.Add(settings, name));
+
+        Assert.Equal(("operation", name), (error.Kind, error.Name));
+        Assert.Equal(0, onClick.Count);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Level;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Content.Bonus;
@@ -33,7 +34,7 @@ public sealed class BonusLevel : Behaviour
     public const string Prompt = "BONUS! THREE FREE SLAPS!";
 
     /// <summary>The HUD's bar of the other side's health, whose "Name" label names that side.</summary>
-    public const string EnemyBarName = "EnemyBar";
+    public const string EnemyBarName = HudObjects.EnemyBar;
 
     private GameController? _match;
     private CanvasManager? _hud;
@@ -83,7 +84,7 @@ public sealed class BonusLevel : Behaviour
         if (prompt is not null)
             prompt.Text = Prompt;
         // The other side's bar is the target's health: it carries the target's name instead of the rival's.
-        var barName = _hud.IsPresent() ? _hud.Transform.FindDeep(EnemyBarName)?.Find("Name")?.GameObject.GetComponent<Label>() : null;
+        var barName = _hud.IsPresent() ? _hud.Transform.FindPart(EnemyBarName)?.FindPart(HudObjects.BarName)?.GameObject.GetComponent<Label>() : null;
         if (barName is not null && Target.IsPresent())
             barName.Text = Target.Name.ToUpperInvariant();
     }

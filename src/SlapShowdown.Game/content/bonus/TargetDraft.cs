@@ -4,6 +4,7 @@ using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Physics;
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Game.Content.Fighters;
+using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Game.Content.Bonus;
 
@@ -152,7 +153,7 @@ internal sealed class TargetDraft
     /// </summary>
     public void SlapMark(Vector3 position)
     {
-        var mark = World.CreateObject("headenemy", Body.Transform);
+        var mark = World.CreateObject(SceneObjects.HeadEnemy, Body.Transform);
         mark.Transform.LocalPosition = position;
         mark.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
     }

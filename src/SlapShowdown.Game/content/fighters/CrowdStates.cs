@@ -1,5 +1,6 @@
 using System.Numerics;
 using SlapShowdown.Engine.Animation;
+using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Game.Content.Fighters;
 
@@ -17,21 +18,17 @@ internal static class CrowdStates
     public const string ArmL = "Base/Body/ArmL";
     public const string ArmR = "Base/Body/ArmR";
 
-    public const string Idle = "Idle";
-    public const string Cheering = "Cheering";
+    public const string Idle = CrowdStateNames.Idle;
+    public const string Cheering = CrowdStateNames.Cheering;
 
     public const float ReactionLength = 2.4f;
-
-    public static readonly string[] Floats = ["CheeringNumber", "VictoryNumber", "DefeatNumber", "ApplauseNumber"];
-
-    public static readonly string[] Triggers = ["ShouldCheer", "Victory", "Defeat", "Applause"];
 
     /// <summary>Reaction variants: a trigger, its number, and the states for numbers below and above 0.25 (they come as 0.00 to 0.49).</summary>
     public static readonly (string Trigger, string Number, string Low, string High)[] Reactions =
     [
-        ("Victory", "VictoryNumber", "VictoryJump", "VictoryWave"),
-        ("Defeat", "DefeatNumber", "DefeatHead", "DefeatSlump"),
-        ("Applause", "ApplauseNumber", "ApplauseClap", "ApplauseOvation"),
+        (CrowdParams.Victory, CrowdParams.VictoryNumber, CrowdStateNames.VictoryJump, CrowdStateNames.VictoryWave),
+        (CrowdParams.Defeat, CrowdParams.DefeatNumber, CrowdStateNames.DefeatHead, CrowdStateNames.DefeatSlump),
+        (CrowdParams.Applause, CrowdParams.ApplauseNumber, CrowdStateNames.ApplauseClap, CrowdStateNames.ApplauseOvation),
     ];
 
     private static readonly Lazy<StateMachineAsset> s_asset = new(Build);
@@ -41,21 +38,21 @@ internal static class CrowdStates
     private static StateMachineAsset Build()
     {
         var b = new StateMachineBuilder("Crowd");
-        foreach (var f in Floats)
+        foreach (var f in CrowdParams.Floats)
             b.Float(f);
-        foreach (var t in Triggers)
+        foreach (var t in CrowdParams.Triggers)
             b.Trigger(t);
         b.State(Idle, IdleClip());
-        b.BlendState(Cheering, "CheeringNumber", [(0.1f, CheerMild()), (0.5f, CheerWild())]);
-        b.State("VictoryJump", VictoryJump());
-        b.State("VictoryWave", VictoryWave());
-        b.State("DefeatHead", DefeatHead());
-        b.State("DefeatSlump", DefeatSlump());
-        b.State("ApplauseClap", ApplauseClap());
-        b.State("ApplauseOvation", ApplauseOvation());
+        b.BlendState(Cheering, CrowdParams.CheeringNumber, [(0.1f, CheerMild()), (0.5f, CheerWild())]);
+        b.State(CrowdStateNames.VictoryJump, VictoryJump());
+        b.State(CrowdStateNames.VictoryWave, VictoryWave());
+        b.State(CrowdStateNames.DefeatHead, DefeatHead());
+        b.State(CrowdStateNames.DefeatSlump, DefeatSlump());
+        b.State(CrowdStateNames.ApplauseClap, ApplauseClap());
+        b.State(CrowdStateNames.ApplauseOvation, ApplauseOvation());
         b.DefaultState(Idle);
 
-        b.Transition(Idle, Cheering, t => t.When("ShouldCheer").Crossfade(0.3f));
+        b.Transition(Idle, Cheering, t => t.When(CrowdParams.ShouldCheer).Crossfade(0.3f));
         foreach (var (trigger, number, low, high) in Reactions)
         {
             b.TransitionFromAnyState(low, t => t.When(trigger).WhenLess(number, 0.25f).Crossfade(0.2f).CanTransitionToSelf());
@@ -128,7 +125,7 @@ internal static class CrowdStates
     {
         var up = Arms(0.3f, new(-10, 0, 0), new(-20, 0, 0), 1.6f, new(0, 0, 168));
         var down = Arms(0, new(-4, 0, 0), new(-10, 0, 0), 1.3f, new(0, 0, 150));
-        return Clip("VictoryJump", ReactionLength, WrapMode.Once, down, up, down, up, down, up, down);
+        return Clip(CrowdStateNames.VictoryJump, ReactionLength, WrapMode.Once, down, up, down, up, down, up, down);
     }
 
     private static AnimationClip VictoryWave()
@@ -136,7 +133,7 @@ internal static class CrowdStates
         var left = Arms(0.08f, new(-6, 0, 8), new(-16, 0, 10), 1.4f, new(0, 0, 150), new(0, 0, -175));
         var right = Arms(0.08f, new(-6, 0, -8), new(-16, 0, -10), 1.4f, new(0, 0, 175), new(0, 0, -150));
         var mid = Arms(0, new(-6, 0, 0), new(-16, 0, 0), 1.2f, new(0, 0, 160));
-        return Clip("VictoryWave", ReactionLength, WrapMode.Once, mid, left, right, left, right, left, mid);
+        return Clip(CrowdStateNames.VictoryWave, ReactionLength, WrapMode.Once, mid, left, right, left, right, left, mid);
     }
 
     private static AnimationClip DefeatHead()
@@ -144,7 +141,7 @@ internal static class CrowdStates
         // Arms past upright and crossing in: the hands come down on top of the head.
         var hands = Arms(-0.03f, new(10, 0, 0), new(16, 0, 0), 0.9f, new(-12, 0, 198));
         var sway = Arms(-0.04f, new(12, 0, 3), new(20, 8, 0), 0.7f, new(-16, 0, 194));
-        return Clip("DefeatHead", ReactionLength, WrapMode.Once, Arms(0, Vector3.Zero, Vector3.Zero, 0.6f, s_down), hands, sway, hands, sway, hands);
+        return Clip(CrowdStateNames.DefeatHead, ReactionLength, WrapMode.Once, Arms(0, Vector3.Zero, Vector3.Zero, 0.6f, s_down), hands, sway, hands, sway, hands);
     }
 
     private static AnimationClip DefeatSlump()
@@ -152,7 +149,7 @@ internal static class CrowdStates
         var slump = Arms(-0.06f, new(22, 0, 0), new(24, 0, 0), 0.4f, new(-25, 0, 4));
         var shake = Arms(-0.06f, new(22, 0, 0), new(24, 14, 0), 0.5f, new(-25, 0, 4));
         var shakeBack = Arms(-0.06f, new(22, 0, 0), new(24, -14, 0), 0.5f, new(-25, 0, 4));
-        return Clip("DefeatSlump", ReactionLength, WrapMode.Once, Arms(0, Vector3.Zero, Vector3.Zero, 0.6f, s_down), slump, shake, shakeBack, shake, slump);
+        return Clip(CrowdStateNames.DefeatSlump, ReactionLength, WrapMode.Once, Arms(0, Vector3.Zero, Vector3.Zero, 0.6f, s_down), slump, shake, shakeBack, shake, slump);
     }
 
     /// <summary>Clapping in front of the chest, eight claps.</summary>
@@ -160,7 +157,7 @@ internal static class CrowdStates
     {
         var open = Arms(0, new(-3, 0, 0), new(-6, 0, 0), 0.9f, new(-70, 0, -8));
         var shut = Arms(0.02f, new(-3, 0, 0), new(-6, 0, 0), 1f, new(-72, 0, -30));
-        return Clip("ApplauseClap", ReactionLength, WrapMode.Once, open, shut, open, shut, open, shut, open, shut, open, shut, open, shut, open, shut, open, shut, open);
+        return Clip(CrowdStateNames.ApplauseClap, ReactionLength, WrapMode.Once, open, shut, open, shut, open, shut, open, shut, open, shut, open, shut, open, shut, open, shut, open);
     }
 
     /// <summary>A standing ovation: clapping high over the head.</summary>
@@ -168,6 +165,6 @@ internal static class CrowdStates
     {
         var open = Arms(0.06f, new(-8, 0, 0), new(-16, 0, 0), 1.2f, new(-150, 0, -10));
         var shut = Arms(0.1f, new(-8, 0, 0), new(-16, 0, 0), 1.3f, new(-155, 0, -28));
-        return Clip("ApplauseOvation", ReactionLength, WrapMode.Once, open, shut, open, shut, open, shut, open, shut, open, shut, open, shut, open);
+        return Clip(CrowdStateNames.ApplauseOvation, ReactionLength, WrapMode.Once, open, shut, open, shut, open, shut, open, shut, open, shut, open, shut, open);
     }
 }

@@ -2,6 +2,7 @@ using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Game.Fighters;
+using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Game.Content.Fighters;
 
@@ -43,9 +44,9 @@ public static class FighterCatalog
     private static readonly Lazy<StateMachineAsset> s_slapper = new(() => FighterStates.Build("plcontrollerN", eager: true));
     private static readonly Lazy<StateMachineAsset> s_waiter = new(() => FighterStates.Build("plcontrollerR", eager: false));
 
-    private static readonly Template[] s_first = [.. Characters.Select(look => Fighter(look, look.Name, "Player", "headplayer", o => o.AddComponent<Player>()))];
-    private static readonly Template[] s_second = [.. Characters.Select(look => Fighter(look, look.Name + "2", "Player2", "headplayer2", o => o.AddComponent<Player2>()))];
-    private static readonly Template s_opponent = Fighter(Champion, Champion.Name, "Enemy", "headenemy", o => o.AddComponent<Enemy>());
+    private static readonly Template[] s_first = [.. Characters.Select(look => Fighter(look, look.Name, "Player", SceneObjects.HeadPlayer, o => o.AddComponent<Player>()))];
+    private static readonly Template[] s_second = [.. Characters.Select(look => Fighter(look, look.Name + "2", "Player2", SceneObjects.HeadPlayer2, o => o.AddComponent<Player2>()))];
+    private static readonly Template s_opponent = Fighter(Champion, Champion.Name, "Enemy", SceneObjects.HeadEnemy, o => o.AddComponent<Enemy>());
 
     /// <summary>The first player's fighters, one per character: tag "Player", a <see cref="Player"/>, an animator on
     /// <see cref="WaiterSet"/>, and a child "headplayer" at the middle of the head.</summary>
