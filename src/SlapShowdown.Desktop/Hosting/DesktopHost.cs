@@ -34,6 +34,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly RaylibAudioOutput? _audio;
     private readonly List<ScreenshotRequest> _pendingShots;
     private readonly FrameTimes _frameTimes = new();
+    private readonly ScreenshotKey _screenshotKey;
     private int _fights;
 
     private DesktopHost(WindowSettings settings, TextWriter output, LogSink? log)
@@ -51,10 +52,11 @@ internal sealed class DesktopHost : IDisposable
             _bot = GameContent.CreateBot(settings.Run.Bot);
         }
 
+        var dataFolder = DataDirectory.Resolve(settings.Run.DataDirectory);
         _world = new World(new WorldOptions
         {
             Seed = settings.Run.Seed,
-            PreferenceStorage = new JsonFilePreferenceStorage(DataDirectory.Resolve(settings.Run.DataDirectory)),
+            PreferenceStorage = new JsonFilePreferenceStorage(dataFolder),
             InputSource = input,
         });
         if (_log is not null)
@@ -67,6 +69,7 @@ internal sealed class DesktopHost : IDisposable
         };
         _world.Log.Write($"[host] window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: mode {settings.Run.Mode}, seed {settings.Run.Seed}{(settings.Autoplay ? ", autoplay" : "")}");
 
+        _screenshotKey = new ScreenshotKey(dataFolder, _world.Log);
         _audio = RaylibAudioOutput.TryOpen(_world.Log);
         if (_audio is not null)
             _world.Services.Register<IAudioOutput>(_audio);
@@ -166,6 +169,7 @@ internal sealed class DesktopHost : IDisposable
             _scene.Draw(_world, width, height, _ui);
             _ui.DrawScreen(list, height);
             TakeDueScreenshots();
+            _screenshotKey.EndOfFrame(Raylib.GetFrameTime(), width, height, _ui.NoticeFont);
             Raylib.EndDrawing();
 
             if (first)
