@@ -139,7 +139,7 @@ internal sealed class DesktopHost : IDisposable
     private int Loop()
     {
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         var fps = _settings.Fps ?? Math.Max(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), 0);
         Raylib.SetTargetFPS(fps == 0 && _settings.Fps is null ? 60 : fps);
         if (_settings.Fullscreen)

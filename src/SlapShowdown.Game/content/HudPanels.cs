@@ -14,8 +14,11 @@ namespace SlapShowdown.Game.Content;
 /// </summary>
 public static class HudPanels
 {
-    /// <summary>Where the settings panel waits, off the left of the screen.</summary>
-    public static readonly Vector2 SettingsAway = new(-2200, 0);
+    /// <summary>
+    /// The settings panel's anchors while it waits: one whole screen off the left, so no sliver of it shows on a
+    /// window of any width (a fixed offset would leave part of it over a wide window).
+    /// </summary>
+    public static readonly (Vector2 Min, Vector2 Max) SettingsAway = (new Vector2(-1, 0), new Vector2(0, 1));
 
     public const float SettingsSlideSeconds = 0.6f;
 
@@ -105,15 +108,17 @@ public static class HudPanels
     internal static GameObject Settings(UIRect root, CanvasManager manager)
     {
         var panel = root.CreateChild("SettingPanel").Fill();
-        panel.AnchoredPosition = SettingsAway;
+        (panel.AnchorMin, panel.AnchorMax) = SettingsAway;
         UiKit.Picture(panel, new Sprite(SpriteKind.Rectangle) { Color = Color.FromHex("#2E0F24").WithAlpha(0.8f), GradientColor = Color.FromHex("#7A2548").WithAlpha(0.7f), GradientDirection = GradientDirection.LeftToRight }, raycast: true);
         panel.GameObject.AddComponent<ClipPlayer>(p =>
         {
             p.PlayAutomatically = false;
             p.AddClip(new AnimationClip("PanelFromLeftToMiddle", SettingsSlideSeconds)
-                .Animate<UIRect, Vector2>("", nameof(UIRect.AnchoredPosition), Keyframe.Smooth(0f, SettingsAway), Keyframe.Smooth(SettingsSlideSeconds, Vector2.Zero)));
+                .Animate<UIRect, Vector2>("", nameof(UIRect.AnchorMin), Keyframe.Smooth(0f, SettingsAway.Min), Keyframe.Smooth(SettingsSlideSeconds, UIRect.TopLeft))
+                .Animate<UIRect, Vector2>("", nameof(UIRect.AnchorMax), Keyframe.Smooth(0f, SettingsAway.Max), Keyframe.Smooth(SettingsSlideSeconds, UIRect.BottomRight)));
             p.AddClip(new AnimationClip("PanelFromMiddleToLeft", SettingsSlideSeconds)
-                .Animate<UIRect, Vector2>("", nameof(UIRect.AnchoredPosition), Keyframe.Smooth(0f, Vector2.Zero), Keyframe.Smooth(SettingsSlideSeconds, SettingsAway)));
+                .Animate<UIRect, Vector2>("", nameof(UIRect.AnchorMin), Keyframe.Smooth(0f, UIRect.TopLeft), Keyframe.Smooth(SettingsSlideSeconds, SettingsAway.Min))
+                .Animate<UIRect, Vector2>("", nameof(UIRect.AnchorMax), Keyframe.Smooth(0f, UIRect.BottomRight), Keyframe.Smooth(SettingsSlideSeconds, SettingsAway.Max)));
         });
 
         var popup = UiKit.Box(panel, "Popup", UIRect.Middle, Vector2.Zero, new Vector2(900, 640));
