@@ -141,6 +141,7 @@ public static class HudPanels
         settings.Vibrate = [FrontArt.SwitchOn, FrontArt.SwitchOff];
         settings.SoundButton = SwitchRow(popup, "Sound", "SOUND", 130, settings, nameof(SettingsPanel.SetSound), SoundIcon);
         settings.VibrateButton = SwitchRow(popup, "Vibrate", "VIBRATION", 280, settings, nameof(SettingsPanel.SetVibrate), PhoneIcon);
+        VibrationNote(popup.Transform.Find("VibrateRow")!.GameObject.GetComponent<UIRect>()!);
 
         UiKit.Pill(popup, "SettingsDone", UIRect.Bottom, new Vector2(0, -44), new Vector2(380, 130), "DONE", s_green, s_greenLow, manager, nameof(CanvasManager.SettingsAnimations), textSize: 60f);
         var close = UiKit.Box(popup, "SettingsClose", UIRect.TopRight, new Vector2(34, -34), new Vector2(104, 104));
@@ -184,6 +185,22 @@ public static class HudPanels
         var rect = UiKit.Box(row, name + "Switch", UIRect.Right, new Vector2(-24, 0), new Vector2(200, 100));
         var button = UiKit.Button(rect, FrontArt.SwitchOn, settings, operation);
         return button;
+    }
+
+    /// <summary>The vibration row's "not available" line under its caption, for hosts whose pads cannot rumble.</summary>
+    private static void VibrationNote(UIRect row)
+    {
+        var caption = row.Transform.Find("Caption")!.GameObject.GetComponent<UIRect>()!;
+        var note = UiKit.Box(row, "VibrateNote", UIRect.Left, new Vector2(140, 34), new Vector2(360, 40));
+        var text = UiKit.Text(note, HitRumble.NotAvailable, 24, Color.FromHex("#9A5B3A"), HorizontalAlignment.Left, outline: 0);
+        text.ShadowColor = Color.Transparent;
+        row.GameObject.AddComponent<VibrationNote>(n =>
+        {
+            n.Note = note.GameObject;
+            n.Caption = caption;
+            n.CaptionAlone = caption.AnchoredPosition;
+            n.CaptionWithNote = caption.AnchoredPosition + new Vector2(0, -16);
+        });
     }
 
     private static void SoundIcon(UIRect icon) =>
