@@ -28,6 +28,8 @@ public class CommandLineTests
     [InlineData("--bot-aim", "middle")]
     [InlineData("--size", "800by600")]
     [InlineData("--size", "20x20")]
+    [InlineData("--size", "479x600")]
+    [InlineData("--size", "1280x269")]
     [InlineData("--screenshot", "1")]
     [InlineData("--screenshot", "soon", "a.png")]
     [InlineData("--screenshot", "-1", "a.png")]

@@ -45,12 +45,13 @@ internal static class GameProcess
     // display while it opens its window. Each run here starts its search somewhere of its own.
     private static int s_serverNumber = 200 + Environment.ProcessId % 5000 * 5;
 
-    private static int NextServerNumber() => Interlocked.Add(ref s_serverNumber, 3);
+    internal static int NextServerNumber() => Interlocked.Add(ref s_serverNumber, 3);
 
-    private static Result Start(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
+    internal static Result Start(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory = null)
     {
         var info = new ProcessStartInfo(program)
         {
+            WorkingDirectory = workingDirectory ?? "",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,

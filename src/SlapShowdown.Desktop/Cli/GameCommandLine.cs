@@ -317,9 +317,9 @@ internal sealed class GameCommandLine
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
-            && width is >= 160 and <= 16384 && height is >= 120 and <= 16384)
+            && width is >= WindowSettings.MinWidth and <= 16384 && height is >= WindowSettings.MinHeight and <= 16384)
             return (width, height);
-        result.AddError($"--size needs WIDTHxHEIGHT in pixels (at least 160x120), not '{text}'");
+        result.AddError($"--size needs WIDTHxHEIGHT in pixels (at least {WindowSettings.MinWidth}x{WindowSettings.MinHeight}), not '{text}'");
         return null;
     }
 

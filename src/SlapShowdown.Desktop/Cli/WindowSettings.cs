@@ -3,6 +3,12 @@ namespace SlapShowdown.Desktop.Cli;
 /// <summary>What playing in a window takes from the command line.</summary>
 internal sealed record WindowSettings
 {
+    /// <summary>
+    /// The smallest window, for <c>--size</c> and for resizing alike: a quarter of the HUD's 1920×1080 layout,
+    /// where its smallest text is still a few pixels tall.
+    /// </summary>
+    public const int MinWidth = 480, MinHeight = 270;
+
     public required RunSettings Run { get; init; }
 
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];

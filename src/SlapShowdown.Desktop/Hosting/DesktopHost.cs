@@ -35,6 +35,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly RaylibAudioOutput? _audio;
     private readonly List<ScreenshotRequest> _pendingShots;
     private readonly FrameTimes _frameTimes = new();
+    private readonly ScreenshotKey _screenshotKey;
+    private readonly PointerCursor _cursor = new();
     private int _fights;
 
     private DesktopHost(WindowSettings settings, TextWriter output, LogSink? log)
@@ -52,10 +54,11 @@ internal sealed class DesktopHost : IDisposable
             _bot = GameContent.CreateBot(settings.Run.Bot);
         }
 
+        var dataFolder = DataDirectory.Resolve(settings.Run.DataDirectory);
         _world = new World(new WorldOptions
         {
             Seed = settings.Run.Seed,
-            PreferenceStorage = new JsonFilePreferenceStorage(DataDirectory.Resolve(settings.Run.DataDirectory)),
+            PreferenceStorage = new JsonFilePreferenceStorage(dataFolder),
             InputSource = input,
         });
         if (_log is not null)
@@ -68,6 +71,8 @@ internal sealed class DesktopHost : IDisposable
         };
         _world.Log.Write($"[host] window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: mode {settings.Run.Mode}, seed {settings.Run.Seed}{(settings.Autoplay ? ", autoplay" : "")}");
 
+        _screenshotKey = new ScreenshotKey(dataFolder, _world.Log);
+        _world.Services.Register<IRumble>(RaylibRumble.ForThisBuild());
         _audio = RaylibAudioOutput.TryOpen(_world.Log);
         if (_audio is not null)
             _world.Services.Register<IAudioOutput>(_audio);
@@ -105,13 +110,15 @@ internal sealed class DesktopHost : IDisposable
         using (log)
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+            var vsync = FramePacing.StartsWithVsync(settings.Fps) ? ConfigFlags.VSyncHint : 0;
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | vsync | ConfigFlags.HighDpiWindow);
             Raylib.InitWindow(settings.Width, settings.Height, "SlapShowdown");
             if (!Raylib.IsWindowReady())
             {
                 error.WriteLine("SlapShowdown: the window could not be opened");
                 return ExitCodes.NoDisplay;
             }
+            WindowIcon.Apply();
             try
             {
                 using var host = new DesktopHost(settings, output, log);
@@ -137,9 +144,10 @@ internal sealed class DesktopHost : IDisposable
     private int Loop()
     {
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
-        var fps = _settings.Fps ?? Math.Max(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), 0);
-        Raylib.SetTargetFPS(fps == 0 && _settings.Fps is null ? 60 : fps);
+        Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        var pacing = FramePacing.Start(_settings.Fps, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        Raylib.SetTargetFPS(pacing.TargetFps);
+        _world.Log.Write(pacing.UsesVsync ? $"[host] frames paced by vsync (monitor at {pacing.FallbackFps} Hz)" : $"[host] frames capped at {pacing.TargetFps} a second");
         if (_settings.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
 
@@ -158,6 +166,7 @@ internal sealed class DesktopHost : IDisposable
                 _bot.Act(_world, _botInput!);
             _world.RunFrame(delta);
             _audio?.Update();
+            _cursor.Update(_world);
 
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
@@ -167,6 +176,7 @@ internal sealed class DesktopHost : IDisposable
             _scene.Draw(_world, width, height, _ui);
             _ui.DrawScreen(list, height);
             TakeDueScreenshots();
+            _screenshotKey.EndOfFrame(Raylib.GetFrameTime(), width, height, _ui.NoticeFont);
             Raylib.EndDrawing();
 
             if (first)
@@ -178,6 +188,12 @@ internal sealed class DesktopHost : IDisposable
             else
             {
                 _frameTimes.Add(frameClock.Elapsed.TotalMilliseconds);
+                if (pacing.Observe(frameClock.Elapsed.TotalSeconds))
+                {
+                    Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                    Raylib.SetTargetFPS(pacing.TargetFps);
+                    _world.Log.Write($"[host] vsync does not pace this display; capping at {pacing.TargetFps} frames a second instead");
+                }
             }
             frameClock.Restart();
             // Past the warm-up (first meshes, sprites and text), a frame should allocate nothing at all.

@@ -19,7 +19,8 @@ internal static class KeyMap
             pairs.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
             pairs.Add((Key.Keypad0 + i, KeyboardKey.Kp0 + i));
         }
-        for (var i = 0; i < 12; i++)
+        // F12 is the host's screenshot key, held down in raylib's state to keep its own capture quiet (ScreenshotKey).
+        for (var i = 0; i < 11; i++)
             pairs.Add((Key.F1 + i, KeyboardKey.F1 + i));
         pairs.AddRange(
         [

@@ -43,6 +43,9 @@ internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
         _measureBold = (text, start, count) => _fonts.Measure(true, text, start, count, _measureSize);
     }
 
+    /// <summary>The bold face, for the host's own notices over the frame.</summary>
+    public Font NoticeFont => _fonts.Get(true);
+
     /// <summary>Draw commands issued in the last frame.</summary>
     public int DrawnCommands { get; private set; }
 

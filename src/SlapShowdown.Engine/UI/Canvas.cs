@@ -6,7 +6,8 @@ namespace SlapShowdown.Engine.UI;
 /// <summary>
 /// The root of a UI tree. A screen-space canvas covers the window: it is laid out at
 /// <see cref="ReferenceResolution"/> and scaled to the window, mixing the width and height ratios in log
-/// space by <see cref="MatchWidthOrHeight"/>, so one layout fits every window size and aspect.
+/// space by <see cref="MatchWidthOrHeight"/>, or (<see cref="CanvasScaleMode.Expand"/>) by the smaller ratio, so
+/// one layout fits every window size and aspect.
 /// A world-space canvas stands in the 3D scene: its size in canvas units is its own <see cref="UIRect.SizeDelta"/>,
 /// and its units become world units through the canvas object's transform (<see cref="CanvasToWorld"/>).
 /// Canvases draw in <see cref="SortOrder"/>, higher on top; a canvas under another canvas is laid out as a
@@ -21,6 +22,8 @@ public sealed class Canvas : Behaviour
 
     /// <summary>The window size the layout is designed for, in canvas units.</summary>
     public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
+
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchWidthOrHeight;
 
     /// <summary>0 scales by the width ratio only, 1 by the height ratio only, between mixes them.</summary>
     public float MatchWidthOrHeight
@@ -45,6 +48,8 @@ public sealed class Canvas : Behaviour
             return _pixelsPerUnit;
         if (windowSize.X <= 0 || windowSize.Y <= 0 || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0)
             return 1f;
+        if (ScaleMode == CanvasScaleMode.Expand)
+            return MathF.Min(windowSize.X / ReferenceResolution.X, windowSize.Y / ReferenceResolution.Y);
         var logWidth = MathF.Log2(windowSize.X / ReferenceResolution.X);
         var logHeight = MathF.Log2(windowSize.Y / ReferenceResolution.Y);
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * _match);

@@ -24,6 +24,7 @@ internal static class AdOverlayLayout
         root.AddComponent<Canvas>(c =>
         {
             c.ReferenceResolution = new Vector2(1920, 1080);
+            c.ScaleMode = CanvasScaleMode.Expand;
             c.SortOrder = 100;
         });
         var overlay = root.AddComponent<AdOverlay>();

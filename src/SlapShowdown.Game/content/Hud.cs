@@ -28,7 +28,7 @@ public static class Hud
         ArgumentNullException.ThrowIfNull(world);
         var canvasObject = world.CreateObject("Canvas", parent);
         var root = canvasObject.AddComponent<UIRect>();
-        canvasObject.AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(1920, 1080));
+        canvasObject.AddComponent<Canvas>(c => (c.ReferenceResolution, c.ScaleMode) = (new Vector2(1920, 1080), CanvasScaleMode.Expand));
         var manager = canvasObject.AddComponent<CanvasManager>();
 
         var sounds = world.CreateObject("HudSounds", parent);

@@ -15,8 +15,11 @@ namespace SlapShowdown.Game.Content;
 /// </summary>
 public static class HudPanels
 {
-    /// <summary>Where the settings panel waits, off the left of the screen.</summary>
-    public static readonly Vector2 SettingsAway = new(-2200, 0);
+    /// <summary>
+    /// The settings panel's anchors while it waits: one whole screen off the left, so no sliver of it shows on a
+    /// window of any width (a fixed offset would leave part of it over a wide window).
+    /// </summary>
+    public static readonly (Vector2 Min, Vector2 Max) SettingsAway = (new Vector2(-1, 0), new Vector2(0, 1));
 
     public const float SettingsSlideSeconds = 0.6f;
 
@@ -106,15 +109,17 @@ public static class HudPanels
     internal static GameObject Settings(UIRect root, CanvasManager manager)
     {
         var panel = root.CreateChild(HudObjects.SettingPanel).Fill();
-        panel.AnchoredPosition = SettingsAway;
+        (panel.AnchorMin, panel.AnchorMax) = SettingsAway;
         UiKit.Picture(panel, new Sprite(SpriteKind.Rectangle) { Color = Color.FromHex("#2E0F24").WithAlpha(0.8f), GradientColor = Color.FromHex("#7A2548").WithAlpha(0.7f), GradientDirection = GradientDirection.LeftToRight }, raycast: true);
         panel.GameObject.AddComponent<ClipPlayer>(p =>
         {
             p.PlayAutomatically = false;
             p.AddClip(new AnimationClip(ClipNames.PanelFromLeftToMiddle, SettingsSlideSeconds)
-                .Animate<UIRect, Vector2>("", nameof(UIRect.AnchoredPosition), Keyframe.Smooth(0f, SettingsAway), Keyframe.Smooth(SettingsSlideSeconds, Vector2.Zero)));
+                .Animate<UIRect, Vector2>("", nameof(UIRect.AnchorMin), Keyframe.Smooth(0f, SettingsAway.Min), Keyframe.Smooth(SettingsSlideSeconds, UIRect.TopLeft))
+                .Animate<UIRect, Vector2>("", nameof(UIRect.AnchorMax), Keyframe.Smooth(0f, SettingsAway.Max), Keyframe.Smooth(SettingsSlideSeconds, UIRect.BottomRight)));
             p.AddClip(new AnimationClip(ClipNames.PanelFromMiddleToLeft, SettingsSlideSeconds)
-                .Animate<UIRect, Vector2>("", nameof(UIRect.AnchoredPosition), Keyframe.Smooth(0f, Vector2.Zero), Keyframe.Smooth(SettingsSlideSeconds, SettingsAway)));
+                .Animate<UIRect, Vector2>("", nameof(UIRect.AnchorMin), Keyframe.Smooth(0f, UIRect.TopLeft), Keyframe.Smooth(SettingsSlideSeconds, SettingsAway.Min))
+                .Animate<UIRect, Vector2>("", nameof(UIRect.AnchorMax), Keyframe.Smooth(0f, UIRect.BottomRight), Keyframe.Smooth(SettingsSlideSeconds, SettingsAway.Max)));
         });
 
         var popup = UiKit.Box(panel, "Popup", UIRect.Middle, Vector2.Zero, new Vector2(900, 640));
@@ -137,6 +142,7 @@ public static class HudPanels
         settings.Vibrate = [FrontArt.SwitchOn, FrontArt.SwitchOff];
         settings.SoundButton = SwitchRow(popup, "Sound", "SOUND", 130, settings, nameof(SettingsPanel.SetSound), SoundIcon);
         settings.VibrateButton = SwitchRow(popup, "Vibrate", "VIBRATION", 280, settings, nameof(SettingsPanel.SetVibrate), PhoneIcon);
+        VibrationNote(popup.Transform.Find("VibrateRow")!.GameObject.GetComponent<UIRect>()!);
 
         UiKit.Pill(popup, HudObjects.SettingsDone, UIRect.Bottom, new Vector2(0, -44), new Vector2(380, 130), "DONE", s_green, s_greenLow, manager, nameof(CanvasManager.SettingsAnimations), textSize: 60f);
         var close = UiKit.Box(popup, HudObjects.SettingsClose, UIRect.TopRight, new Vector2(34, -34), new Vector2(104, 104));
@@ -180,6 +186,22 @@ public static class HudPanels
         var rect = UiKit.Box(row, name + "Switch", UIRect.Right, new Vector2(-24, 0), new Vector2(200, 100));
         var button = UiKit.Button(rect, FrontArt.SwitchOn, settings, operation);
         return button;
+    }
+
+    /// <summary>The vibration row's "not available" line under its caption, for hosts whose pads cannot rumble.</summary>
+    private static void VibrationNote(UIRect row)
+    {
+        var caption = row.Transform.Find("Caption")!.GameObject.GetComponent<UIRect>()!;
+        var note = UiKit.Box(row, "VibrateNote", UIRect.Left, new Vector2(140, 34), new Vector2(360, 40));
+        var text = UiKit.Text(note, HitRumble.NotAvailable, 24, Color.FromHex("#9A5B3A"), HorizontalAlignment.Left, outline: 0);
+        text.ShadowColor = Color.Transparent;
+        row.GameObject.AddComponent<VibrationNote>(n =>
+        {
+            n.Note = note.GameObject;
+            n.Caption = caption;
+            n.CaptionAlone = caption.AnchoredPosition;
+            n.CaptionWithNote = caption.AnchoredPosition + new Vector2(0, -16);
+        });
     }
 
     private static void SoundIcon(UIRect icon) =>

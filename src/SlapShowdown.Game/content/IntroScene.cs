@@ -35,7 +35,7 @@ public static class IntroScene
 
         var canvasObject = world.CreateObject("IntroCanvas");
         var root = canvasObject.AddComponent<UIRect>();
-        canvasObject.AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(1920, 1080));
+        canvasObject.AddComponent<Canvas>(c => (c.ReferenceResolution, c.ScaleMode) = (new Vector2(1920, 1080), CanvasScaleMode.Expand));
         var stage = root.CreateChild("Stage").Fill();
 
         FrontArt.AddSunburst(UiKit.Box(stage, "Rays", UIRect.Middle, new Vector2(0, -170), new Vector2(2600, 2600)), Color.FromHex("#FFE08A").WithAlpha(0.35f));

@@ -34,7 +34,7 @@ public static class MenuScene
 
         var canvasObject = world.CreateObject("MenuCanvas");
         var root = canvasObject.AddComponent<UIRect>();
-        canvasObject.AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(1920, 1080));
+        canvasObject.AddComponent<Canvas>(c => (c.ReferenceResolution, c.ScaleMode) = (new Vector2(1920, 1080), CanvasScaleMode.Expand));
         var menu = canvasObject.AddComponent<menuManager>();
 
         // A warm wash behind the menu's column, so the buttons read over the busy hall.

@@ -55,17 +55,34 @@ public static class PowerMeter
     /// <summary>The second player's meter (two-player matches).</summary>
     public static Template Second => s_second.Value;
 
+    /// <summary>
+    /// Where one zone meets the next, in degrees off centre: green inside the first, then yellow, orange, and red
+    /// out to the ends. The fan's tiles sit every 5° from the centre, so the edges fall between tiles.
+    /// </summary>
+    public static IReadOnlyList<float> ZoneEdges { get; } = [7.5f, 17.5f, 27.5f];
+
     /// <summary>The zone colour at <paramref name="degrees"/> off centre.</summary>
     public static Color ZoneColour(float degrees)
     {
-        var t = Math.Clamp(MathF.Abs(degrees) / SwingDegrees, 0f, 1f);
-        return t switch
-        {
-            < 0.2f => s_green,
-            < 0.45f => Color.Lerp(s_green, s_yellow, (t - 0.2f) / 0.25f),
-            < 0.7f => Color.Lerp(s_yellow, s_orange, (t - 0.45f) / 0.25f),
-            _ => Color.Lerp(s_orange, s_red, (t - 0.7f) / 0.3f),
-        };
+        var off = MathF.Abs(degrees);
+        return off < ZoneEdges[0] ? s_green : off < ZoneEdges[1] ? s_yellow : off < ZoneEdges[2] ? s_orange : s_red;
+    }
+
+    /// <summary>
+    /// How long the zone tile at <paramref name="degrees"/> is: longest at the centre and shrinking with the slap's
+    /// strength to the shortest at 40° and beyond, so the fan reads as a strength chart without its colours.
+    /// </summary>
+    public static float TileLength(float degrees)
+    {
+        var strength = 1f - Math.Min(MathF.Abs(degrees), 40f) / 40f;
+        return 0.024f + 0.046f * strength;
+    }
+
+    /// <summary>A point on the meter's face <paramref name="distance"/> out from the hub, <paramref name="degrees"/> off centre.</summary>
+    private static Vector3 OnFan(float degrees, float distance, float depth)
+    {
+        var r = degrees * MathF.PI / 180f;
+        return new Vector3(-MathF.Sin(r) * distance, -0.09f + MathF.Cos(r) * distance, depth);
     }
 
     private static GameObject Build(World world, string name, bool first)
@@ -82,15 +99,28 @@ public static class PowerMeter
         var plateColour = first ? s_plate : Color.FromHex("#2A2350");
         world.CreateShape("Plate", ShapeKind.RoundedBox, plateColour, new Vector3(0, 0.02f, 0), new Vector3(0.56f, 0.36f, 0.04f), t, material: Material.Soft.Outlined(0.006f)).Roundness = 0.9f;
         world.CreateShape("Rim", ShapeKind.RoundedBox, s_rim, new Vector3(0, 0.02f, -0.006f), new Vector3(0.59f, 0.39f, 0.03f), t, material: Material.Glossy).Roundness = 0.9f;
-        // Zone tiles in a fan, a little apart, brightest green straight up.
+        // Zone tiles in a fan, a little apart, brightest green straight up. Shape says what colour says, for players
+        // who cannot tell the colours apart: the tiles grow from a common inner edge as long as the slap is strong,
+        // dark ticks cut the band where one zone meets the next, and a pale wedge points at the centre.
+        const float inner = Radius - 0.035f;
         for (var angle = -SwingDegrees; angle <= SwingDegrees + 0.01f; angle += 5f)
         {
-            var r = angle * MathF.PI / 180f;
-            var at = new Vector3(-MathF.Sin(r) * Radius, -0.09f + MathF.Cos(r) * Radius, 0.024f);
-            var tile = world.CreateShape("Zone", ShapeKind.RoundedBox, ZoneColour(angle), at, new Vector3(0.03f, 0.06f, 0.012f), t, new Vector3(0, 0, angle), material: Material.Soft with { Emissive = 0.25f });
+            var length = TileLength(angle);
+            var tile = world.CreateShape("Zone", ShapeKind.RoundedBox, ZoneColour(angle), OnFan(angle, inner + length / 2, 0.024f), new Vector3(0.03f, length, 0.012f), t, new Vector3(0, 0, angle), material: Material.Soft with { Emissive = 0.25f });
             tile.Roundness = 0.6f;
             tile.CastsShadow = false;
         }
+        foreach (var edge in ZoneEdges)
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var reach = TileLength(edge) + 0.024f;
+                var tick = world.CreateShape("ZoneEdge", ShapeKind.Box, Color.FromHex("#140A12"), OnFan(side * edge, inner - 0.008f + reach / 2, 0.031f), new Vector3(0.009f, reach, 0.006f), t, new Vector3(0, 0, side * edge), material: Material.Soft);
+                tick.CastsShadow = false;
+            }
+        }
+        var mark = world.CreateShape("CentreMark", ShapeKind.Cone, Color.FromHex("#FFF6E6"), OnFan(0, inner + TileLength(0) + 0.026f, 0.03f), new Vector3(0.05f, 0.036f, 0.012f), t, new Vector3(0, 0, 180), material: Material.Soft.Outlined(0.004f));
+        mark.CastsShadow = false;
         world.CreateShape("Hub", ShapeKind.Sphere, s_rim, new Vector3(0, -0.09f, 0.04f), new Vector3(0.055f, 0.055f, 0.03f), t, material: Material.Glossy.Outlined(0.004f));
 
         // The power number above and the player's name below, on a canvas that reads left to right from the

@@ -5,6 +5,7 @@ using SlapShowdown.Engine.Audio;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Time;
 using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Match;
 using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
@@ -184,6 +185,7 @@ public sealed partial class CanvasManager : Behaviour
         var effect = otherSide ? (GlobalValues.isBonus ? null : WeakParticlePlayer) : particleEnemy;
         if (effect is not null)
             Instantiate(effect);
+        HitRumble.OnHit(World, GlobalValues.PowerPercentage);
         ShowDamageNumber(otherSide ? EnemyTextAnim : PlayerTextAnim);
         StartCoroutine(SliderAnim(
             otherSide ? EnemyHealthSlider : PlayerHealthSlider, SharedHealth(otherSide),

@@ -127,12 +127,12 @@ public class FrontEndSceneTests
         game.UntilInArena();
         var panel = game.Hud.SettingPanel!.GetComponent<UIRect>()!;
         var popup = panel.Transform.GetChild(0);
-        Assert.Equal(HudPanels.SettingsAway, panel.AnchoredPosition);
+        Assert.Equal(HudPanels.SettingsAway, (panel.AnchorMin, panel.AnchorMax));
         Assert.False(game.IsClickable("SoundSwitch"));
 
         game.Click("soundbut");
         game.Host.RunFor(1.5);
-        Assert.Equal(Vector2.Zero, panel.AnchoredPosition);
+        Assert.Equal((UIRect.TopLeft, UIRect.BottomRight), (panel.AnchorMin, panel.AnchorMax));
         Assert.Equal(Vector3.One, popup.LocalScale);
         // The curtain covers the match: its buttons cannot be reached.
         Assert.False(game.IsClickable("home1"));
@@ -151,7 +151,7 @@ public class FrontEndSceneTests
 
         game.Click("SettingsDone");
         game.Host.RunFor(1);
-        Assert.Equal(HudPanels.SettingsAway, panel.AnchoredPosition);
+        Assert.Equal(HudPanels.SettingsAway, (panel.AnchorMin, panel.AnchorMax));
         Assert.Equal(Vector3.Zero, popup.LocalScale);
         Assert.True(game.IsClickable("home1"));
         Assert.Equal(0, game.Store.GetInt(PrefKeys.Sound, -1));

@@ -60,7 +60,7 @@ internal static class HandIcon
     }
 
     /// <summary>Distance to the hand's edge, negative inside; the picture is one unit across with y down.</summary>
-    private static float Hand(Vector2 p)
+    internal static float Hand(Vector2 p)
     {
         var palm = RoundedBox(p - new Vector2(0.52f, 0.66f), new Vector2(0.22f, 0.2f), 0.12f);
         var d = palm;
@@ -74,7 +74,7 @@ internal static class HandIcon
     }
 
     /// <summary>Three short motion strokes at the hand's right, the way it is swinging.</summary>
-    private static float Swish(Vector2 p)
+    internal static float Swish(Vector2 p)
     {
         var d = Capsule(p, new Vector2(0.89f, 0.42f), new Vector2(0.97f, 0.37f), 0.022f);
         d = MathF.Min(d, Capsule(p, new Vector2(0.9f, 0.57f), new Vector2(0.99f, 0.56f), 0.022f));
@@ -94,11 +94,11 @@ internal static class HandIcon
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
 
-    private static float Smooth(float from, float to, float x)
+    internal static float Smooth(float from, float to, float x)
     {
         var t = Math.Clamp((x - from) / (to - from), 0f, 1f);
         return t * t * (3 - 2 * t);
     }
 
-    private static byte ToByte(float value) => (byte)Math.Clamp(MathF.Round(value * 255f), 0f, 255f);
+    internal static byte ToByte(float value) => (byte)Math.Clamp(MathF.Round(value * 255f), 0f, 255f);
 }
