@@ -26,6 +26,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly WindowSettings _settings;
     private readonly TextWriter _output;
     private readonly LogSink? _log;
+    private readonly SignalStop _signals;
     private readonly World _world;
     private readonly VirtualInput? _botInput;
     private readonly IAutoplayBot? _bot;
@@ -36,11 +37,12 @@ internal sealed class DesktopHost : IDisposable
     private readonly FrameTimes _frameTimes = new();
     private int _fights;
 
-    private DesktopHost(WindowSettings settings, TextWriter output, LogSink? log)
+    private DesktopHost(WindowSettings settings, TextWriter output, TextWriter error, LogSink? log, SignalStop signals)
     {
         _settings = settings;
         _output = output;
         _log = log;
+        _signals = signals;
         _pendingShots = [.. settings.Screenshots.OrderBy(s => s.Time)];
 
         IInputSource input = new RaylibInput();
@@ -57,8 +59,7 @@ internal sealed class DesktopHost : IDisposable
             PreferenceStorage = new JsonFilePreferenceStorage(DataDirectory.Resolve(settings.Run.DataDirectory)),
             InputSource = input,
         });
-        if (_log is not null)
-            _world.Log.LineWritten += _log.Write;
+        HostOutputs.Connect(_world, _log, error);
         FightLedger.Of(_world).Finished += fight =>
         {
             _fights++;
@@ -77,6 +78,7 @@ internal sealed class DesktopHost : IDisposable
             _world.Log.Write("[render] this GPU cannot render a depth texture; drawing without shadows");
 
         GameContent.Install(_world);
+        StoreNoticeBoard.Build(_world);
         _world.LoadSceneNow(0);
     }
 
@@ -84,7 +86,9 @@ internal sealed class DesktopHost : IDisposable
     public static int Run(WindowSettings settings, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } problem)
+        // Held until the window is closed: see DisplayProbe for why the check's connection must not close early.
+        using var display = DisplayProbe.Open(Environment.GetEnvironmentVariable, out var problem);
+        if (problem is not null)
         {
             error.WriteLine($"SlapShowdown: {problem}");
             return ExitCodes.NoDisplay;
@@ -93,7 +97,7 @@ internal sealed class DesktopHost : IDisposable
         LogSink? log = null;
         if (settings.Run.LogTarget is { } target)
         {
-            log = LogSink.Open(target, output, out var logProblem);
+            log = LogSink.Open(target, output, error, out var logProblem);
             if (log is null)
             {
                 error.WriteLine($"SlapShowdown: {logProblem} (see --help)");
@@ -101,6 +105,7 @@ internal sealed class DesktopHost : IDisposable
             }
         }
 
+        using var signals = new SignalStop();
         using (log)
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -113,7 +118,7 @@ internal sealed class DesktopHost : IDisposable
             }
             try
             {
-                using var host = new DesktopHost(settings, output, log);
+                using var host = new DesktopHost(settings, output, error, log, signals);
                 return host.Loop();
             }
             finally
@@ -126,8 +131,8 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
-        // Closing the window is the end of the game: whatever changed is written now.
-        _world.Preferences.Flush();
+        // Closing the window is the end of the game: whatever changed is written now (if the loop has not already).
+        _world.Preferences.Close();
         _scene.Dispose();
         _ui.Dispose();
         _audio?.Dispose();
@@ -183,7 +188,8 @@ internal sealed class DesktopHost : IDisposable
             if (++frames == 60)
                 allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
 
-            if (ShouldStop())
+            _log?.Flush();
+            if (ShouldStop() || _signals.Requested)
                 break;
         }
 
@@ -192,8 +198,30 @@ internal sealed class DesktopHost : IDisposable
             var perFrame = frames > 60 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / (double)(frames - 60) : double.NaN;
             _world.Log.Write($"[bench] {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: {_frameTimes.Describe()}; {_scene.DrawnShapes} shapes, {_scene.DrawnParticles} particles, {_ui.DrawnCommands} UI commands; {perFrame:0} bytes allocated per frame after warm-up");
         }
+        if (_signals.Requested)
+            _world.Log.Write($"[host] {_signals.SignalName} at {_world.Clock.Time:0.000} s of game time; closing");
         _world.Log.Write($"[host] closing at {_world.Clock.Time:0.000} s of game time");
-        return ExitCodes.Ok;
+        if (!_world.Preferences.Close() && !_signals.Requested)
+            ShowWhyNothingWasSaved();
+        _log?.Flush();
+        return _signals.Requested ? _signals.ExitCode : ExitCodes.Ok;
+    }
+
+    /// <summary>The last save failed: the notice board has the news; leave it on screen a moment before the window goes.</summary>
+    private void ShowWhyNothingWasSaved()
+    {
+        var until = Stopwatch.StartNew();
+        while (until.Elapsed < TimeSpan.FromSeconds(3) && !Raylib.WindowShouldClose() && !_signals.Requested)
+        {
+            var width = Raylib.GetRenderWidth();
+            var height = Raylib.GetRenderHeight();
+            var list = _world.TryGetSystem<UISystem>()?.BuildDrawList(new Vector2(width, height));
+            Raylib.BeginDrawing();
+            _ui.RenderWorldCanvases(list);
+            _scene.Draw(_world, width, height, _ui);
+            _ui.DrawScreen(list, height);
+            Raylib.EndDrawing();
+        }
     }
 
     private bool ShouldStop()
