@@ -27,13 +27,9 @@ internal static class GameProcess
     /// <summary>Runs the game inside xvfb-run with a screen of the given size.</summary>
     public static Result RunInXvfb(IEnumerable<string> args, int screenWidth = 1280, int screenHeight = 720)
     {
-        var list = args.ToList();
-        var result = StartInXvfb(list, screenWidth, screenHeight);
-        // On a loaded machine the virtual display's software GL now and then crashes the process while the
-        // window opens, before the game's first frame; that says nothing about the game, so try once more.
-        if (result.ExitCode == 139 && !result.Output.Contains("first frame", StringComparison.Ordinal))
-            result = StartInXvfb(list, screenWidth, screenHeight);
-        return result;
+        // No retry: the crash before the first frame that once called for one was the game's own (its display
+        // check let Xvfb reset just as the window connected; see DisplayProbe).
+        return StartInXvfb([.. args], screenWidth, screenHeight);
     }
 
     private static Result StartInXvfb(List<string> args, int screenWidth, int screenHeight) =>
