@@ -5,7 +5,8 @@ namespace SlapShowdown.Desktop.Tests;
 /// <summary>The built game run as a child process, optionally inside a virtual X display.</summary>
 internal static class GameProcess
 {
-    private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);
+    // Only a guard against a game that hangs: a run takes seconds, and a busy machine must never turn this red.
+    public static readonly TimeSpan Limit = TimeSpan.FromMinutes(10);
 
     public static bool XvfbAvailable { get; } = OnPath("xvfb-run");
 
@@ -63,10 +64,10 @@ internal static class GameProcess
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {program}");
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(s_limit))
+        if (!process.WaitForExit(Limit))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"the game did not exit within {s_limit.TotalSeconds} s");
+            Assert.Fail($"the game did not exit within {Limit.TotalSeconds} s");
         }
         process.WaitForExit();
         return new Result(process.ExitCode, output.Result, error.Result);

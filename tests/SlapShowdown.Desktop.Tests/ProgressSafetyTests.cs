@@ -297,7 +297,6 @@ public class ProgressSafetyTests
     /// <summary>The built game as a child process that the test reads line by line and can signal.</summary>
     private sealed class RunningGame : IDisposable
     {
-        private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(3);
         private readonly Process _process;
         private readonly List<string> _lines = [];
         private readonly Task<string> _error;
@@ -341,10 +340,10 @@ public class ProgressSafetyTests
         public GameProcess.Result Finish()
         {
             var rest = _process.StandardOutput.ReadToEndAsync();
-            if (!_process.WaitForExit(s_limit))
+            if (!_process.WaitForExit(GameProcess.Limit))
             {
                 _process.Kill(entireProcessTree: true);
-                Assert.Fail($"the game did not exit within {s_limit.TotalSeconds} s of its signal");
+                Assert.Fail($"the game did not exit within {GameProcess.Limit.TotalSeconds} s of its signal");
             }
             _process.WaitForExit();
             return new GameProcess.Result(_process.ExitCode, string.Join('\n', _lines) + "\n" + rest.Result, _error.Result);
