@@ -70,14 +70,6 @@ public static class PreferenceFileFormat
         }
     }
 
-    /// <summary>True when <paramref name="text"/> is a save file in every detail, as this game writes it.</summary>
-    public static bool TryParse(string text, out PreferenceData data)
-    {
-        var result = Read(text);
-        data = result?.Data ?? new PreferenceData();
-        return result is { Problems.Count: 0 };
-    }
-
     public static byte[] Write(PreferenceData data) =>
         JsonSerializer.SerializeToUtf8Bytes(new StoredFile(1, data.Integers, data.Texts), s_json);
 
