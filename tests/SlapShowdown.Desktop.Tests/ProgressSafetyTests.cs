@@ -6,7 +6,7 @@ using SlapShowdown.Engine.Storage;
 
 namespace SlapShowdown.Desktop.Tests;
 
-/// <summary>The built game on a real data folder: every way the issue list found to lose or hide a player's progress.</summary>
+/// <summary>The built game on a real data folder: every way found so far to lose or hide a player's progress.</summary>
 public class ProgressSafetyTests
 {
     private static readonly Dictionary<string, string?> s_noDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
