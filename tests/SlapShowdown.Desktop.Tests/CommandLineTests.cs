@@ -70,6 +70,31 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_screenshot_that_cannot_be_written_is_found_before_the_window_opens()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("a-file"), "");
+        // A folder, a folder that is not there, a "folder" that is a file; as root no permission stops a write.
+        var cases = new List<string> { temp.Path, temp.File("missing/shot.png"), temp.File("a-file/shot.png") };
+        if (!OperatingSystem.IsWindows() && Environment.UserName != "root")
+        {
+            File.WriteAllText(temp.File("read-only.png"), "");
+            File.SetUnixFileMode(temp.File("read-only.png"), UnixFileMode.UserRead);
+            cases.Add(temp.File("read-only.png"));
+        }
+        foreach (var path in cases)
+        {
+            var h = new Harness();
+            Assert.Equal(ExitCodes.Usage, h.Run("--data-dir", temp.File("data"), "--screenshot", "1", path));
+            Assert.Contains("cannot save the screenshot", Assert.Single(h.ErrorLines));
+            Assert.Null(h.Window);
+        }
+        Assert.Equal(ExitCodes.Ok, new Harness().Run("--data-dir", temp.File("data"), "--screenshot", "1", temp.File("shot.png")));
+        Assert.False(File.Exists(temp.File("shot.png")));
+        Assert.False(Directory.Exists(temp.File("data")));
+    }
+
+    [Fact]
     public void Window_options_arrive_as_given()
     {
         using var temp = new TempFolder();

@@ -5,7 +5,8 @@ namespace SlapShowdown.Desktop.Tests;
 /// <summary>The built game run as a child process, optionally inside a virtual X display.</summary>
 internal static class GameProcess
 {
-    private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);
+    // Only a guard against a game that hangs: a run takes seconds, and a busy machine must never turn this red.
+    public static readonly TimeSpan Limit = TimeSpan.FromMinutes(10);
 
     public static bool XvfbAvailable { get; } = OnPath("xvfb-run");
 
@@ -27,13 +28,9 @@ internal static class GameProcess
     /// <summary>Runs the game inside xvfb-run with a screen of the given size.</summary>
     public static Result RunInXvfb(IEnumerable<string> args, int screenWidth = 1280, int screenHeight = 720)
     {
-        var list = args.ToList();
-        var result = StartInXvfb(list, screenWidth, screenHeight);
-        // On a loaded machine the virtual display's software GL now and then crashes the process while the
-        // window opens, before the game's first frame; that says nothing about the game, so try once more.
-        if (result.ExitCode == 139 && !result.Output.Contains("first frame", StringComparison.Ordinal))
-            result = StartInXvfb(list, screenWidth, screenHeight);
-        return result;
+        // No retry: the crash before the first frame that once called for one was the game's own (its display
+        // check let Xvfb reset just as the window connected; see DisplayProbe).
+        return StartInXvfb([.. args], screenWidth, screenHeight);
     }
 
     private static Result StartInXvfb(List<string> args, int screenWidth, int screenHeight) =>
@@ -68,10 +65,10 @@ internal static class GameProcess
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {program}");
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(s_limit))
+        if (!process.WaitForExit(Limit))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"the game did not exit within {s_limit.TotalSeconds} s");
+            Assert.Fail($"the game did not exit within {Limit.TotalSeconds} s");
         }
         process.WaitForExit();
         return new Result(process.ExitCode, output.Result, error.Result);

@@ -50,7 +50,8 @@ public partial class SimulationTests
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.True(lines.Length >= 2);
         Assert.All(lines, l => Assert.Matches(LogLine(), l));
-        Assert.StartsWith("0.000\t[host] simulate: mode 1, seed 1", lines[0]);
+        Assert.StartsWith("0.000\t[host] SlapShowdown ", lines[0]);
+        Assert.StartsWith("0.000\t[host] simulate: mode 1, seed 1", lines[1]);
         var last = LogLine().Match(lines[^1]);
         Assert.InRange(double.Parse(last.Groups[1].Value, CultureInfo.InvariantCulture), 5.0, 5.0 + 1 / 60.0 + 1e-3);
         Assert.Contains("stopped at", last.Groups[2].Value);

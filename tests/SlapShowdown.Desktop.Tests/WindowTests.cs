@@ -32,6 +32,34 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void A_second_copy_in_a_window_says_on_screen_that_it_is_not_saving_and_leaves_the_save_alone()
+    {
+        using var temp = new TempFolder();
+        var data = Directory.CreateDirectory(temp.File("data")).FullName;
+        File.WriteAllText(Path.Combine(data, "preferences.json"), """{"integers": {"Level": 6, "Coins": 900}}""");
+        var saved = File.ReadAllBytes(Path.Combine(data, "preferences.json"));
+        using var holder = new Engine.Storage.JsonFilePreferenceStorage(data);
+        holder.Load(_ => { });
+        var with = temp.File("with.png");
+        var without = temp.File("without.png");
+
+        var run = GameProcess.RunInXvfb(["--size", "960x540", "--data-dir", data, "--log", "-", "--screenshot", "1", with, "--quit-at", "1.1"]);
+        holder.Dispose();
+        var free = GameProcess.RunInXvfb(["--size", "960x540", "--data-dir", temp.File("other"), "--screenshot", "1", without, "--quit-at", "1.1"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(free.ExitCode == 0, free.ToString());
+        Assert.Contains("Another copy", Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.Single(run.OutputLines, l => l.Contains("[prefs]", StringComparison.Ordinal) && l.Contains("in use", StringComparison.Ordinal));
+        Assert.Equal(saved, File.ReadAllBytes(Path.Combine(data, "preferences.json")));
+        // The note is a dark band across the top of the intro, which is bright orange there without it.
+        var (r, g, b) = PngPicture.Load(with).Mean(200, 80, 560, 40);
+        Assert.True(r < 110 && g < 110 && b < 110, $"no dark note at the top: mean {r:0}, {g:0}, {b:0}");
+        var (r0, _, _) = PngPicture.Load(without).Mean(200, 80, 560, 40);
+        Assert.True(r0 > 150, $"the intro without a note should be bright there: red {r0:0}");
+    }
+
+    [WindowFact]
     public void The_autoplay_bot_slaps_through_the_windows_input_and_the_rivals_bar_drops_on_screen()
     {
         using var temp = new TempFolder();

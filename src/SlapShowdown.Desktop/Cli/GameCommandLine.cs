@@ -223,11 +223,14 @@ internal sealed class GameCommandLine
             Fps = result.GetValue(_fps),
             Bench = result.GetValue(_bench),
         };
+        // The window always has a store: the folder given, or the player's own.
+        var store = DataDirectory.Resolve(run.DataDirectory, _environment);
+        if (run.LogTarget is { } log && OutputPaths.StoreProblem("--log", log, store) is { } logProblem)
+            return Fail(logProblem);
         foreach (var shot in settings.Screenshots)
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(shot.Path));
-            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
-                return Fail($"cannot save the screenshot '{shot.Path}': the folder '{folder}' does not exist");
+            if ((OutputPaths.StoreProblem("--screenshot", shot.Path, store) ?? OutputPaths.ScreenshotProblem(shot.Path)) is { } problem)
+                return Fail(problem);
         }
         return _runWindow(settings);
     }
@@ -239,6 +242,8 @@ internal sealed class GameCommandLine
             return ExitCodes.Usage;
         if (run.Seconds is null && run.Fights is null)
             return Fail("simulate needs --seconds T or --fights N to know when to stop");
+        if (run.LogTarget is { } log && OutputPaths.StoreProblem("--log", log, run.DataDirectory) is { } logProblem)
+            return Fail(logProblem);
         return _runSimulation(run);
     }
 

@@ -22,7 +22,7 @@ internal static class Simulation
         LogSink? log = null;
         if (settings.LogTarget is { } target)
         {
-            log = LogSink.Open(target, output, out var problem);
+            log = LogSink.Open(target, output, error, out var problem);
             if (log is null)
             {
                 error.WriteLine($"SlapShowdown: {problem} (see --help)");
@@ -30,6 +30,7 @@ internal static class Simulation
             }
         }
 
+        using var signals = new SignalStop();
         using (log)
         {
             // Without a folder asked for, a simulation plays on a store of its own in memory: a bot's run
@@ -40,8 +41,7 @@ internal static class Simulation
             var fights = 0;
             using var host = new HeadlessHost(world =>
             {
-                if (log is not null)
-                    world.Log.LineWritten += log.Write;
+                HostOutputs.Connect(world, log, error);
                 FightLedger.Of(world).Finished += fight =>
                 {
                     fights++;
@@ -55,10 +55,18 @@ internal static class Simulation
             var bot = makeBot(settings.Bot);
             var lastProgress = 0.0;
             var fightsSeen = 0;
+            var exit = ExitCodes.Ok;
             while (!Done(host, settings, fights))
             {
+                if (signals.Requested)
+                {
+                    host.World.Log.Write($"[host] simulate: {signals.SignalName} at {host.Time:0.000} s of game time after {fights} finished fights; stopping");
+                    exit = signals.ExitCode;
+                    break;
+                }
                 bot.Act(host.World, host.Input);
                 host.Step();
+                log?.Flush();
                 if (fights != fightsSeen)
                 {
                     fightsSeen = fights;
@@ -68,14 +76,18 @@ internal static class Simulation
                 if (settings.Seconds is null && host.Time - lastProgress > StallSeconds)
                 {
                     error.WriteLine($"SlapShowdown: simulate: no fight finished in {StallSeconds:0} s of game time (after {fights}); stopping");
-                    output.Flush();
-                    return ExitCodes.Failure;
+                    exit = ExitCodes.Failure;
+                    break;
                 }
             }
-            host.World.Log.Write($"[host] simulate: stopped at {host.Time:0.000} s of game time after {fights} finished fights");
+            if (exit == ExitCodes.Ok)
+                host.World.Log.Write($"[host] simulate: stopped at {host.Time:0.000} s of game time after {fights} finished fights");
+            // The last save: a run whose progress could not be written has failed, whatever else it did.
+            if (!host.World.Preferences.Close() && exit == ExitCodes.Ok)
+                exit = ExitCodes.Failure;
+            output.Flush();
+            return exit;
         }
-        output.Flush();
-        return ExitCodes.Ok;
     }
 
     /// <summary>Longer than any fight takes; a run that finishes no fight for this long is stuck.</summary>

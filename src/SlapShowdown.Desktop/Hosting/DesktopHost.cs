@@ -27,6 +27,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly WindowSettings _settings;
     private readonly TextWriter _output;
     private readonly LogSink? _log;
+    private readonly SignalStop _signals;
     private readonly World _world;
     private readonly VirtualInput? _botInput;
     private readonly IAutoplayBot? _bot;
@@ -39,11 +40,12 @@ internal sealed class DesktopHost : IDisposable
     private readonly PointerCursor _cursor = new();
     private int _fights;
 
-    private DesktopHost(WindowSettings settings, TextWriter output, LogSink? log)
+    private DesktopHost(WindowSettings settings, TextWriter output, TextWriter error, LogSink? log, SignalStop signals)
     {
         _settings = settings;
         _output = output;
         _log = log;
+        _signals = signals;
         _pendingShots = [.. settings.Screenshots.OrderBy(s => s.Time)];
 
         IInputSource input = new RaylibInput();
@@ -61,8 +63,7 @@ internal sealed class DesktopHost : IDisposable
             PreferenceStorage = new JsonFilePreferenceStorage(dataFolder),
             InputSource = input,
         });
-        if (_log is not null)
-            _world.Log.LineWritten += _log.Write;
+        HostOutputs.Connect(_world, _log, error);
         FightLedger.Of(_world).Finished += fight =>
         {
             _fights++;
@@ -83,6 +84,7 @@ internal sealed class DesktopHost : IDisposable
             _world.Log.Write("[render] this GPU cannot render a depth texture; drawing without shadows");
 
         GameContent.Install(_world);
+        StoreNoticeBoard.Build(_world);
         _world.LoadSceneNow(SceneNames.IntroIndex);
     }
 
@@ -90,7 +92,9 @@ internal sealed class DesktopHost : IDisposable
     public static int Run(WindowSettings settings, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } problem)
+        // Held until the window is closed: see DisplayProbe for why the check's connection must not close early.
+        using var display = DisplayProbe.Open(Environment.GetEnvironmentVariable, out var problem);
+        if (problem is not null)
         {
             error.WriteLine($"SlapShowdown: {problem}");
             return ExitCodes.NoDisplay;
@@ -99,7 +103,7 @@ internal sealed class DesktopHost : IDisposable
         LogSink? log = null;
         if (settings.Run.LogTarget is { } target)
         {
-            log = LogSink.Open(target, output, out var logProblem);
+            log = LogSink.Open(target, output, error, out var logProblem);
             if (log is null)
             {
                 error.WriteLine($"SlapShowdown: {logProblem} (see --help)");
@@ -107,6 +111,7 @@ internal sealed class DesktopHost : IDisposable
             }
         }
 
+        using var signals = new SignalStop();
         using (log)
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -121,7 +126,7 @@ internal sealed class DesktopHost : IDisposable
             WindowIcon.Apply();
             try
             {
-                using var host = new DesktopHost(settings, output, log);
+                using var host = new DesktopHost(settings, output, error, log, signals);
                 return host.Loop();
             }
             finally
@@ -134,8 +139,8 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
-        // Closing the window is the end of the game: whatever changed is written now.
-        _world.Preferences.Flush();
+        // Closing the window is the end of the game: whatever changed is written now (if the loop has not already).
+        _world.Preferences.Close();
         _scene.Dispose();
         _ui.Dispose();
         _audio?.Dispose();
@@ -200,7 +205,8 @@ internal sealed class DesktopHost : IDisposable
             if (++frames == 60)
                 allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
 
-            if (ShouldStop())
+            _log?.Flush();
+            if (ShouldStop() || _signals.Requested)
                 break;
         }
 
@@ -209,8 +215,30 @@ internal sealed class DesktopHost : IDisposable
             var perFrame = frames > 60 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / (double)(frames - 60) : double.NaN;
             _world.Log.Write($"[bench] {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: {_frameTimes.Describe()}; {_scene.DrawnShapes} shapes, {_scene.DrawnParticles} particles, {_ui.DrawnCommands} UI commands; {perFrame:0} bytes allocated per frame after warm-up");
         }
+        if (_signals.Requested)
+            _world.Log.Write($"[host] {_signals.SignalName} at {_world.Clock.Time:0.000} s of game time; closing");
         _world.Log.Write($"[host] closing at {_world.Clock.Time:0.000} s of game time");
-        return ExitCodes.Ok;
+        if (!_world.Preferences.Close() && !_signals.Requested)
+            ShowWhyNothingWasSaved();
+        _log?.Flush();
+        return _signals.Requested ? _signals.ExitCode : ExitCodes.Ok;
+    }
+
+    /// <summary>The last save failed: the notice board has the news; leave it on screen a moment before the window goes.</summary>
+    private void ShowWhyNothingWasSaved()
+    {
+        var until = Stopwatch.StartNew();
+        while (until.Elapsed < TimeSpan.FromSeconds(3) && !Raylib.WindowShouldClose() && !_signals.Requested)
+        {
+            var width = Raylib.GetRenderWidth();
+            var height = Raylib.GetRenderHeight();
+            var list = _world.TryGetSystem<UISystem>()?.BuildDrawList(new Vector2(width, height));
+            Raylib.BeginDrawing();
+            _ui.RenderWorldCanvases(list);
+            _scene.Draw(_world, width, height, _ui);
+            _ui.DrawScreen(list, height);
+            Raylib.EndDrawing();
+        }
     }
 
     private bool ShouldStop()

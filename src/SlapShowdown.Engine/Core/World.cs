@@ -51,7 +51,7 @@ public sealed class World
         Clock = new Clock(options.FixedDeltaTime);
         Log = new DebugLog(Clock);
         Random = new GameRandom(options.Seed);
-        Preferences = new PreferenceStore(options.PreferenceStorage ?? new MemoryPreferenceStorage(), Log);
+        Preferences = new PreferenceStore(options.PreferenceStorage ?? new MemoryPreferenceStorage(), Log, Clock);
         _inputSource = options.InputSource ?? new NoInput();
         Input = new InputState();
         Scheduler = new Scheduler(Clock);

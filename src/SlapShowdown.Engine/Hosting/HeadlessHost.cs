@@ -80,6 +80,6 @@ public sealed class HeadlessHost : IDisposable
         return true;
     }
 
-    /// <summary>Writes what is pending to storage, as a closing game would.</summary>
-    public void Dispose() => World.Preferences.Flush();
+    /// <summary>Writes what is pending to storage and lets it go, as a closing game would.</summary>
+    public void Dispose() => World.Preferences.Close();
 }

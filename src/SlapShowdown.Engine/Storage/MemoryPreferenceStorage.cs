@@ -1,5 +1,3 @@
-using SlapShowdown.Engine.Services;
-
 namespace SlapShowdown.Engine.Storage;
 
 /// <summary>Keeps preferences in memory only; tests hand one to a second world to act as "the same disk".</summary>
@@ -12,11 +10,19 @@ public sealed class MemoryPreferenceStorage : IPreferenceStorage
 
     public PreferenceData Stored => _stored.Copy();
 
-    public PreferenceData Load(DebugLog log) => _stored.Copy();
+    public bool Writable => true;
 
-    public void Save(PreferenceData data, DebugLog log)
+    public LoadedPreferences Load(Action<StoreNotice> report) => new(_stored.Copy());
+
+    public bool Save(PreferenceData data, out string? problem)
     {
         _stored = data.Copy();
         SaveCount++;
+        problem = null;
+        return true;
+    }
+
+    public void Dispose()
+    {
     }
 }

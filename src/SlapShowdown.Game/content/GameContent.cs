@@ -20,6 +20,8 @@ public static class GameContent
         world.Scenes.Add(ArenaScene.BuildIndex, ArenaScene.Name, ArenaScene.Build);
         world.Assets.Register(AIController.OpponentAsset, FighterCatalog.Opponent);
         Bonus.BonusTargets.Register(world.Assets);
+        // Stored numbers the rules cannot play with are repaired as the game starts on them.
+        Progress.StoredNumbers.Repair(world.Preferences);
     }
 
     /// <summary>The autoplay bot for this content.</summary>

@@ -36,7 +36,7 @@ public sealed partial class CanvasManager
     {
         if (getfive)
         {
-            Preferences.SetInt(PrefKeys.Coins, GlobalValues.Coins + GlobalValues.Level * 500);
+            Preferences.SetInt(PrefKeys.Coins, Saturating.Add(GlobalValues.Coins, Saturating.Times(GlobalValues.Level, 500)));
             GlobalValues.Coins = CurrentValues?.GetCoins() ?? Preferences.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault);
             AdvanceLevel();
             loading?.SetActive(true);
@@ -169,7 +169,7 @@ public sealed partial class CanvasManager
 
     private void AdvanceLevel()
     {
-        Preferences.SetInt(PrefKeys.Level, GlobalValues.Level + 1);
+        Preferences.SetInt(PrefKeys.Level, Saturating.Add(GlobalValues.Level, 1));
         GlobalValues.Level = CurrentValues?.LevelNo() ?? Preferences.GetInt(PrefKeys.Level, PrefKeys.LevelDefault);
     }
 

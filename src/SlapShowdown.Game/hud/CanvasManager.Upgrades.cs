@@ -16,8 +16,8 @@ public sealed partial class CanvasManager
         if (GlobalValues.Coins < healthvalue)
             return;
         FindUpgradePlacement();
-        Preferences.SetInt(PrefKeys.Health, GlobalValues.PlayerHealth + 25);
-        Preferences.SetInt(PrefKeys.IncHealth, Preferences.GetInt(PrefKeys.IncHealth, PrefKeys.IncHealthDefault) + 1);
+        Preferences.SetInt(PrefKeys.Health, Saturating.Add(GlobalValues.PlayerHealth, 25));
+        Preferences.SetInt(PrefKeys.IncHealth, Saturating.Add(Preferences.GetInt(PrefKeys.IncHealth, PrefKeys.IncHealthDefault), 1));
         GlobalValues.PlayerHealth = GlobalValues.current.IsPresent()
             ? GlobalValues.current.GetPlayerHealth()
             : Preferences.GetInt(PrefKeys.Health, PrefKeys.HealthDefault);
@@ -31,7 +31,7 @@ public sealed partial class CanvasManager
         }
         SetCaption(IncreaseHealthText, "HEALTH(", PrefKeys.IncHealth, PrefKeys.IncHealthDefault);
         PayFromStore(healthvalue);
-        healthvalue = Preferences.GetInt(PrefKeys.IncHealth, PrefKeys.IncHealthDefault) * 100;
+        healthvalue = Saturating.Times(Preferences.GetInt(PrefKeys.IncHealth, PrefKeys.IncHealthDefault), 100);
         SetText(IncHealthText, healthvalue);
         upgradesound?.Play();
         SpawnUpgradeEffect(healthparticle);
@@ -43,8 +43,8 @@ public sealed partial class CanvasManager
         if (GlobalValues.Coins < powervalue)
             return;
         FindUpgradePlacement();
-        Preferences.SetInt(PrefKeys.MaxPower, GlobalValues.MaxPower + 20);
-        Preferences.SetInt(PrefKeys.IncPower, Preferences.GetInt(PrefKeys.IncPower, PrefKeys.IncPowerDefault) + 1);
+        Preferences.SetInt(PrefKeys.MaxPower, Saturating.Add(GlobalValues.MaxPower, 20));
+        Preferences.SetInt(PrefKeys.IncPower, Saturating.Add(Preferences.GetInt(PrefKeys.IncPower, PrefKeys.IncPowerDefault), 1));
         GlobalValues.MaxPower = GlobalValues.current.IsPresent()
             ? GlobalValues.current.GetMaxPower()
             : Preferences.GetInt(PrefKeys.MaxPower, PrefKeys.MaxPowerDefault);
@@ -52,7 +52,7 @@ public sealed partial class CanvasManager
             powerbar.PowerText.Text = GlobalValues.MaxPower.ToString(CultureInfo.InvariantCulture);
         SetCaption(IncreasePowerText, "POWER(", PrefKeys.IncPower, PrefKeys.IncPowerDefault);
         PayFromStore(powervalue);
-        powervalue = Preferences.GetInt(PrefKeys.IncPower, PrefKeys.IncPowerDefault) * 100;
+        powervalue = Saturating.Times(Preferences.GetInt(PrefKeys.IncPower, PrefKeys.IncPowerDefault), 100);
         SetText(IncPowerText, powervalue);
         upgradesound?.Play();
         SpawnUpgradeEffect(powerparticle);
@@ -63,8 +63,8 @@ public sealed partial class CanvasManager
     {
         SetCaption(IncreaseHealthText, "HEALTH(", PrefKeys.IncHealth, PrefKeys.IncHealthDefault);
         SetCaption(IncreasePowerText, "POWER(", PrefKeys.IncPower, PrefKeys.IncPowerDefault);
-        healthvalue = Preferences.GetInt(PrefKeys.IncHealth, PrefKeys.IncHealthDefault) * 100;
-        powervalue = Preferences.GetInt(PrefKeys.IncPower, PrefKeys.IncPowerDefault) * 100;
+        healthvalue = Saturating.Times(Preferences.GetInt(PrefKeys.IncHealth, PrefKeys.IncHealthDefault), 100);
+        powervalue = Saturating.Times(Preferences.GetInt(PrefKeys.IncPower, PrefKeys.IncPowerDefault), 100);
         SetText(IncHealthText, healthvalue);
         SetText(IncPowerText, powervalue);
     }
@@ -77,7 +77,7 @@ public sealed partial class CanvasManager
 
     private void PayFromStore(int price)
     {
-        Preferences.SetInt(PrefKeys.Coins, Preferences.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault) - price);
+        Preferences.SetInt(PrefKeys.Coins, Saturating.Subtract(Preferences.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault), price));
         GlobalValues.Coins = Preferences.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault);
         SetText(CoinsText, GlobalValues.Coins);
     }

@@ -169,10 +169,10 @@ public sealed partial class CanvasManager : Behaviour
         {
             SetSharedHealth(otherSide, 0);
             GlobalValues.Coins = GlobalValues.current.IsPresent() ? GlobalValues.current.GetCoins() : GlobalValues.Coins;
-            var reward = otherSide ? GlobalValues.Level * 100 : GlobalValues.Level * 100 / 2;
+            var reward = otherSide ? Saturating.Times(GlobalValues.Level, 100) : Saturating.Times(GlobalValues.Level, 100) / 2;
             SetText(otherSide ? CompleteCoinText : FailCoinText, GlobalValues.Coins);
             SetText(otherSide ? CompleteRewardText : FailRewardText, reward);
-            Preferences.SetInt(PrefKeys.Coins, GlobalValues.Coins + reward);
+            Preferences.SetInt(PrefKeys.Coins, Saturating.Add(GlobalValues.Coins, reward));
             if (whatPlay is 1 or 2)
                 CountRound(otherSide);
             Log.Write(otherSide ? "kazandııııı" : "kaybettii");

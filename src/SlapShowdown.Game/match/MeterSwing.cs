@@ -47,7 +47,7 @@ public static class MeterSwing
 
     /// <summary>The slap's power for a percentage off centre, truncated twice in whole numbers.</summary>
     public static int PowerFor(float percent, int minPower, int maxPower) =>
-        maxPower - (maxPower - minPower) * (int)MathF.Floor(percent) / 100;
+        (int)(maxPower - (long)(maxPower - minPower) * (int)MathF.Floor(percent) / 100);
 
     public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

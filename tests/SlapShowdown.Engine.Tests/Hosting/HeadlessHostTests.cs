@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using SlapShowdown.Engine.Core;
 
 namespace SlapShowdown.Engine.Tests.Hosting;
@@ -43,8 +42,10 @@ public class HeadlessHostTests
     }
 
     [Fact]
-    public void Ten_thousand_frames_of_a_small_scene_run_in_well_under_a_second()
+    public void Ten_thousand_frames_of_a_small_scene_with_repeating_calls_allocate_nothing()
     {
+        // Its speed is measured in bench/SlapShowdown.Benchmarks (FrameLoopBenchmarks): wall time is no test on a
+        // shared machine. What a frame allocates is exact, and a frame that allocates is what makes one slow.
         using var host = TestWorlds.WithScene(w =>
         {
             for (var i = 0; i < 50; i++)
@@ -54,18 +55,11 @@ public class HeadlessHostTests
                 w.CreateObject($"c{i}", parent.Transform).AddComponent<Spinner>();
             }
         });
-        host.Step(10); // warm up the tables
-        // Wall time on a shared machine is noisy (other test assemblies run alongside): the best of three
-        // tries is what the frame loop itself costs.
-        var best = TimeSpan.MaxValue;
-        for (var attempt = 0; attempt < 3 && best >= TimeSpan.FromSeconds(1); attempt++)
-        {
-            var clock = Stopwatch.StartNew();
-            host.Step(10_000);
-            clock.Stop();
-            best = clock.Elapsed < best ? clock.Elapsed : best;
-        }
-        Assert.True(best < TimeSpan.FromSeconds(1), $"10,000 frames took {best.TotalMilliseconds:0} ms at best");
+        host.Step(60); // warm up the tables, the first repeating call (which builds its operation table) included
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(10_000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(host.World.FindObjectsOfType<Spinner>(), s => Assert.Equal(10_060, s.Ticks));
     }
 
     [Fact]

@@ -86,7 +86,7 @@ public sealed class PreferenceStoreTests : IDisposable
         using var second = Host(new JsonFilePreferenceStorage(_dir), out _);
         Assert.Equal(8, second.World.Preferences.GetInt("Level", 1));
         Assert.Equal("Gam4", second.World.Preferences.GetString("Retry", "Null"));
-        Assert.False(File.Exists(Path.Combine(_dir, "preferences.json.tmp")));
+        Assert.Empty(Directory.GetFiles(_dir, "preferences.json.tmp*"));
     }
 
     [Fact]
@@ -102,6 +102,7 @@ public sealed class PreferenceStoreTests : IDisposable
         storage.BeforeReplace = () => throw new IOException("power cut");
         prefs.SetInt("Coins", 999);
         prefs.Flush();
+        storage.Dispose();
 
         Assert.Equal(before, File.ReadAllText(storage.FilePath));
         Assert.Equal(100, new PreferenceStore(new JsonFilePreferenceStorage(_dir), log).GetInt("Coins"));
@@ -109,7 +110,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     [Theory]
     [InlineData("{ this is not json")]
-    [InlineData("{\"integers\": {\"Coins\": \"lots\"}}")]
+    [InlineData("{\"integers\": [\"Coins\", 5]}")]
     [InlineData("[1, 2, 3]")]
     [InlineData("")]
     public void A_damaged_file_is_moved_aside_and_the_game_starts_from_defaults(string content)
@@ -126,9 +127,11 @@ public sealed class PreferenceStoreTests : IDisposable
         var aside = Path.Combine(_dir, "preferences.json.damaged-20261222T213005Z");
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.Contains(host.World.Log.Lines, l => l.Text.Contains("started from defaults", StringComparison.Ordinal));
+        Assert.Equal(StoreNoticeKind.SetAside, Assert.Single(host.World.Preferences.Notices).Kind);
 
         host.World.Preferences.SetInt("Level", 3);
         host.Step();
+        host.Dispose();
         Assert.Equal(3, new PreferenceStore(new JsonFilePreferenceStorage(_dir), host.World.Log).GetInt("Level"));
     }
 
@@ -149,7 +152,8 @@ public sealed class PreferenceStoreTests : IDisposable
         host.Step();
 
         Assert.Equal(6, host.World.Preferences.GetInt("Coins"));
-        Assert.Single(host.World.Log.Lines, l => l.Text.Contains("warning: cannot write", StringComparison.Ordinal));
+        Assert.Single(host.World.Log.Lines, l => l.Text.Contains("warning: cannot save", StringComparison.Ordinal));
+        Assert.Equal(StoreNoticeKind.CannotSave, Assert.Single(host.World.Preferences.Notices).Kind);
     }
 
     [Fact]

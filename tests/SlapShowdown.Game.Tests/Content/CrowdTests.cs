@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Hosting;
@@ -87,23 +86,17 @@ public class CrowdTests
     }
 
     [Fact]
-    public void Forty_spectators_animate_in_well_under_a_millisecond_a_frame_and_allocate_nothing()
+    public void Forty_applauding_spectators_allocate_nothing_frame_after_frame()
     {
+        // Their speed per frame is measured in bench/SlapShowdown.Benchmarks (FrameLoopBenchmarks), not here.
         using var host = Stand(40);
         host.RunFor(2);
         host.World.MakeCurrent();
         CrowdReactions.Applause(host.World, lowest: 1);
         host.RunFor(0.5);
 
-        var clock = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        clock.Start();
         host.Step(600);
-        clock.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        var perFrame = clock.Elapsed.TotalMilliseconds / 600;
-        Assert.True(perFrame < 0.5, $"{perFrame:0.000} ms a frame");
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -41,7 +41,7 @@ internal static class TestMatch
         var data = new PreferenceData();
         data.Integers["whatPlayer"] = mode;
         stored?.Invoke(data);
-        storage.Save(data, new DebugLog(new Engine.Time.Clock()));
+        storage.Save(data, out _);
         return new HeadlessHost(w => Install(w, spectators, characters), new HeadlessOptions { Seed = seed, PreferenceStorage = storage, StartScene = 2 });
     }
 

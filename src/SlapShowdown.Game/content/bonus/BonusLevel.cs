@@ -137,11 +137,12 @@ public sealed class BonusLevel : Behaviour
         var values = GlobalValues.current.OrNull();
         var full = values?.GetEnemyHealth() ?? 0;
         var knockedOff = full - GlobalValues.EnemyHealth;
-        Reward = full > 0 ? GlobalValues.Level * 100 * knockedOff / full : 0;
+        // In 64 bits: level × 100 × health knocked off leaves the 32-bit range from level 1000 or so.
+        Reward = full > 0 ? (int)Math.Clamp((long)GlobalValues.Level * 100 * knockedOff / full, int.MinValue, int.MaxValue) : 0;
         GlobalValues.Coins = values?.GetCoins() ?? Preferences.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault);
         SetText(_hud.CompleteCoinText, GlobalValues.Coins);
         SetText(_hud.CompleteRewardText, Reward);
-        Preferences.SetInt(PrefKeys.Coins, GlobalValues.Coins + Reward);
+        Preferences.SetInt(PrefKeys.Coins, Saturating.Add(GlobalValues.Coins, Reward));
         Log.Write("bonus over: " + Reward.ToString(CultureInfo.InvariantCulture));
         // The HUD's own wait, so the panel comes as long after the last slap as after a knock-out.
         _hud.StartCoroutine(_hud.OnPanel(_hud.CompletePanel));

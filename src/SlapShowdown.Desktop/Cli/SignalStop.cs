@@ -1,0 +1,52 @@
+using System.Runtime.InteropServices;
+
+namespace SlapShowdown.Desktop.Cli;
+
+/// <summary>
+/// Turns SIGINT (Ctrl+C) and SIGTERM into a request that the frame loop sees at its next frame, so the game ends
+/// the way a closed window does: the last save made, the log flushed. The exit code is then the usual one for
+/// the signal (128 + its number: 130, 143).
+/// </summary>
+internal sealed class SignalStop : IDisposable
+{
+    private readonly List<PosixSignalRegistration> _registrations = [];
+    private volatile int _signal;
+
+    public SignalStop()
+    {
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            try
+            {
+                _registrations.Add(PosixSignalRegistration.Create(signal, OnSignal));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // This system has no such signal: nothing to catch.
+            }
+        }
+    }
+
+    /// <summary>True once a stop signal arrived.</summary>
+    public bool Requested => _signal != 0;
+
+    /// <summary>The signal's name, for the log.</summary>
+    public string SignalName => _signal switch { 2 => "SIGINT", 15 => "SIGTERM", _ => "a signal" };
+
+    /// <summary>The exit code for the signal that arrived: 130 for SIGINT, 143 for SIGTERM.</summary>
+    public int ExitCode => 128 + _signal;
+
+    public void Dispose()
+    {
+        foreach (var registration in _registrations)
+            registration.Dispose();
+        _registrations.Clear();
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        // Keep the process alive: the frame loop ends it cleanly.
+        context.Cancel = true;
+        _signal = context.Signal == PosixSignal.SIGINT ? 2 : 15;
+    }
+}
