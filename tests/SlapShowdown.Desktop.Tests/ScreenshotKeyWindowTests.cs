@@ -20,13 +20,8 @@ public class ScreenshotKeyWindowTests
         var script = $"{string.Join(' ', game.Select(Quote))} >{Quote(log)} & game=$!; "
             + $"{Until(log, "first frame")}; xdotool key F12; {Until(log, "screenshot saved")}; xdotool key ctrl+F12; "
             + "wait $game";
-        GameProcess.Result Run() => GameProcess.Start("xvfb-run", ["-a", "-n", GameProcess.NextServerNumber().ToString(CultureInfo.InvariantCulture),
+        var run = GameProcess.Start("xvfb-run", ["-a", "-n", GameProcess.NextServerNumber().ToString(CultureInfo.InvariantCulture),
             "-s", "-screen 0 1280x720x24", "sh", "-c", script], null, workingDirectory: startedIn.Path);
-        var run = Run();
-        // As with every window test: a crash of the virtual display's GL while the window opens, before the first
-        // frame, says nothing about the game, so it gets one more try.
-        if (run.ExitCode == 139 && !(File.Exists(log) && File.ReadAllText(log).Contains("first frame", StringComparison.Ordinal)))
-            run = Run();
 
         Assert.True(run.ExitCode == 0, $"{run}\n--- log\n{(File.Exists(log) ? File.ReadAllText(log) : "")}");
         Assert.Empty(Directory.EnumerateFileSystemEntries(startedIn.Path));
