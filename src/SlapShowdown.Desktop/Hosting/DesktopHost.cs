@@ -198,6 +198,9 @@ internal sealed class DesktopHost : IDisposable
 
     private bool ShouldStop()
     {
+        // The game's own Quit closes the window the way its close button does.
+        if (_world.QuitRequested)
+            return true;
         var time = _world.Clock.Time;
         if (_settings.QuitAt is { } quitAt && time >= quitAt - 1e-9)
             return true;

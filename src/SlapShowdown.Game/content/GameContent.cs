@@ -1,5 +1,6 @@
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Services;
+using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Content.Fighters;
 using SlapShowdown.Game.Level;
@@ -20,6 +21,9 @@ public static class GameContent
         world.Scenes.Add(ArenaScene.BuildIndex, ArenaScene.Name, ArenaScene.Build);
         world.Assets.Register(AIController.OpponentAsset, FighterCatalog.Opponent);
         Bonus.BonusTargets.Register(world.Assets);
+        // The keyboard and pad focus, and the pause screen with the focus ring, stand above every scene.
+        world.GetSystem<UIFocus>();
+        PauseScreen.Build(world);
     }
 
     /// <summary>The autoplay bot for this content.</summary>

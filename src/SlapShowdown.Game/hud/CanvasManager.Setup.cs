@@ -56,11 +56,15 @@ public sealed partial class CanvasManager
         World.Scenes.Load("_Game");
     }
 
+    /// <summary>The settings panel was brought in and not yet taken out (Esc and a pad's B close it first).</summary>
+    public bool SettingsOpen { get; private set; }
+
     /// <summary>Brings the settings panel in; its popup opens a second later.</summary>
     public void SettingsOnAnimations()
     {
         if (SettingPanel.IsMissing())
             return;
+        SettingsOpen = true;
         SettingPanel.GetComponent<ClipPlayer>()?.Play("PanelFromLeftToMiddle");
         if (SettingPanel.Transform.ChildCount > 0)
             StartCoroutine(waitForAnim(1, SettingPanel.Transform.GetChild(0).GameObject, "PopupDisplayToggleAnim"));
@@ -71,6 +75,7 @@ public sealed partial class CanvasManager
     {
         if (SettingPanel.IsMissing())
             return;
+        SettingsOpen = false;
         if (SettingPanel.Transform.ChildCount > 0)
             SettingPanel.Transform.GetChild(0).GameObject.GetComponent<ClipPlayer>()?.Play("PopupDisplayToggleAnimR");
         StartCoroutine(waitForAnim(0.25f, SettingPanel, "PanelFromMiddleToLeft"));
