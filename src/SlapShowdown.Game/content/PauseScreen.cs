@@ -61,7 +61,7 @@ public static class PauseScreen
 
         var ring = root.CreateChild("FocusRing").Place(UIRect.TopLeft, Vector2.Zero, new Vector2(100, 100));
         ring.Pivot = UIRect.Middle;
-        UiKit.Picture(ring, new Sprite(SpriteKind.RoundedRectangle) { Color = Color.Transparent, CornerRadius = 40, OutlineColor = UiKit.Gold, OutlineWidth = 12 });
+        RingSides(ring);
         ring.GameObject.SetActive(false);
         overlay.AddComponent<FocusRing>(f =>
         {
@@ -76,17 +76,40 @@ public static class PauseScreen
         return menu;
     }
 
+    /// <summary>The ring's four sides: gold bars with an ink edge, stretched along the ring's edges.</summary>
+    private static void RingSides(UIRect ring)
+    {
+        const float thickness = 14f;
+        (string Name, Vector2 Min, Vector2 Max, Vector2 Pivot, Vector2 Size)[] sides =
+        [
+            ("Top", UIRect.TopLeft, UIRect.TopRight, UIRect.Top, new Vector2(0, thickness)),
+            ("Bottom", UIRect.BottomLeft, UIRect.BottomRight, UIRect.Bottom, new Vector2(0, thickness)),
+            ("Left", UIRect.TopLeft, UIRect.BottomLeft, UIRect.Left, new Vector2(thickness, 0)),
+            ("Right", UIRect.TopRight, UIRect.BottomRight, UIRect.Right, new Vector2(thickness, 0)),
+        ];
+        foreach (var (name, min, max, pivot, size) in sides)
+        {
+            var side = ring.CreateChild(name);
+            side.AnchorMin = min;
+            side.AnchorMax = max;
+            side.Pivot = pivot;
+            side.AnchoredPosition = Vector2.Zero;
+            side.SizeDelta = size;
+            UiKit.Picture(side, new Sprite(SpriteKind.RoundedRectangle) { Color = UiKit.Gold, CornerRadius = thickness / 2, OutlineColor = UiKit.Ink, OutlineWidth = 3 });
+        }
+    }
+
     /// <summary>The controls table on the card's right: what, the keys, the pad buttons.</summary>
     private static void Controls(UIRect card)
     {
-        var table = UiKit.Box(card, "Controls", UIRect.Right, new Vector2(-60, 50), new Vector2(900, 600));
+        var table = UiKit.Box(card, "Controls", UIRect.Right, new Vector2(-50, 50), new Vector2(960, 600));
         UiKit.Picture(table, UiKit.Rounded(Color.FromHex("#FFE7C2"), Color.FromHex("#F6CF98"), 40f, 5f));
         Heading(table, "KeysHeading", "KEYS", new Vector2(390, 22));
-        Heading(table, "PadHeading", "GAMEPAD", new Vector2(660, 22));
+        Heading(table, "PadHeading", "GAMEPAD", new Vector2(680, 22));
         for (var i = 0; i < s_controls.Length; i++)
         {
             var (what, keys, pad, padButtons) = s_controls[i];
-            var row = UiKit.Box(table, "Row" + (i + 1), UIRect.TopLeft, new Vector2(0, 96 + i * 80), new Vector2(900, 72));
+            var row = UiKit.Box(table, "Row" + (i + 1), UIRect.TopLeft, new Vector2(0, 96 + i * 80), new Vector2(960, 72));
             var label = UiKit.Text(UiKit.Box(row, "What", UIRect.Left, new Vector2(34, 0), new Vector2(300, 60)), what, 34, s_brown, HorizontalAlignment.Left, outline: 0);
             label.ShadowColor = Color.Transparent;
             var x = 330f;
@@ -95,17 +118,16 @@ public static class PauseScreen
                 var cap = UiKit.KeyCap(row, "Key" + key, key, UIRect.Left, new Vector2(x, 0), 56);
                 x += cap.SizeDelta.X + 12;
             }
-            x = Math.Max(x, 600f);
-            if (pad.Length > 0)
-            {
-                var padLabel = UiKit.Text(UiKit.Box(row, "Pad", UIRect.Left, new Vector2(x, 0), new Vector2(110, 56)), pad, 30, s_brown, HorizontalAlignment.Left, outline: 0);
-                padLabel.ShadowColor = Color.Transparent;
-                x += 112;
-            }
+            x = Math.Max(x, 680f);
             foreach (var button in padButtons)
             {
                 var cap = PadGlyphs.Cap(row, "Pad" + button, button, UIRect.Left, new Vector2(x, 0), 56);
                 x += cap.SizeDelta.X + 12;
+            }
+            if (pad.Length > 0)
+            {
+                var padLabel = UiKit.Text(UiKit.Box(row, "Pad", UIRect.Left, new Vector2(x, 0), new Vector2(140, 56)), pad, 30, s_brown, HorizontalAlignment.Left, outline: 0);
+                padLabel.ShadowColor = Color.Transparent;
             }
         }
     }
