@@ -59,6 +59,7 @@ internal sealed class DesktopHost : IDisposable
         });
         if (_log is not null)
             _world.Log.LineWritten += _log.Write;
+        _world.Scenes.SceneLoaded += scene => _world.Log.Write($"[host] scene {scene.Name}");
         FightLedger.Of(_world).Finished += fight =>
         {
             _fights++;
