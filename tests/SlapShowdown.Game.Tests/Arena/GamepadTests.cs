@@ -74,4 +74,21 @@ public class GamepadTests
         // The largest button: the tap button when it shows (a slap through it), else an upgrade (no slap).
         Assert.Equal(pressed == "TapButton", !match.Match.isset1);
     }
+
+    [Fact]
+    public void The_key_hints_show_pad_buttons_while_a_pad_is_in_use_and_keys_again_after_a_key()
+    {
+        using var match = new ArenaMatch();
+        bool Shown(string name) => match.World.Find(name) is not null;
+        match.Host.Step(2);
+        Assert.True(Shown("Keys") && !Shown("PadKeys"));
+
+        match.Host.Input.TapPad(0, PadButton.Y);
+        match.Host.Step(2);
+        Assert.True(Shown("PadKeys") && !Shown("Keys"));
+
+        match.Host.Input.Tap(Key.Space);
+        match.Host.Step(2);
+        Assert.True(Shown("Keys") && !Shown("PadKeys"));
+    }
 }
