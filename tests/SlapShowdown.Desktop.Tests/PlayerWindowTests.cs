@@ -49,10 +49,11 @@ public class PlayerWindowTests
     public void Esc_freezes_the_screen_and_Esc_again_lets_the_match_run_on()
     {
         using var temp = new TempFolder();
-        // The bot plays: Esc pauses an autoplay run like any other.
-        using var game = Start(temp, "--autoplay");
-        game.WaitFor(@"\[host\] scene Arena");
+        using var game = Start(temp);
+        IntoTheArena(game);
         game.WaitFor(@"\t0\.\d+$");
+        Assert.True(game.KeepsRunningFor(TimeSpan.FromSeconds(1)));
+        var swinging = game.Screenshot(temp.File("swinging.png"));
 
         game.Keys("Escape");
         game.WaitFor(@"\[pause\] paused \(Esc\)");
@@ -60,7 +61,9 @@ public class PlayerWindowTests
         var first = game.Screenshot(temp.File("paused-1.png"));
         Assert.True(game.KeepsRunningFor(TimeSpan.FromSeconds(3)), game.ToString());
         var second = game.Screenshot(temp.File("paused-2.png"));
-        Assert.Equal(0, first.ShareDifferent(second, 0, 0, 960, 540, threshold: 1));
+        Assert.True(swinging.ShareDifferent(first, 0, 0, 960, 540) > 0.05, "the pause screen did not show");
+        var changed = first.ShareDifferent(second, 0, 0, 960, 540, threshold: 1);
+        Assert.True(changed == 0, $"{changed:P3} of the paused screen changed in 3 s");
         Copy(temp.File("paused-2.png"), "pause-screen.png");
 
         game.Keys("Escape");

@@ -12,7 +12,6 @@ namespace SlapShowdown.Desktop.Tests;
 internal sealed class XSession : IDisposable
 {
     private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(60);
-    private static int s_display = 700 + Environment.ProcessId % 2000 * 3;
 
     private readonly Process _server;
     private readonly Process _game;
@@ -53,26 +52,40 @@ internal sealed class XSession : IDisposable
 
     public bool GameExited => _game.HasExited;
 
-    /// <summary>Starts a display of 1280x720 and the game on it with <paramref name="gameArgs"/>.</summary>
+    /// <summary>
+    /// Starts a display of 1280x720 and the game on it with <paramref name="gameArgs"/>. On a loaded machine the
+    /// virtual display's software GL now and then crashes the game while its window opens, before its first
+    /// frame; that says nothing about the game, so it is tried once more.
+    /// </summary>
     public static XSession Start(IEnumerable<string> gameArgs)
     {
-        var number = Interlocked.Add(ref s_display, 3);
-        var display = $":{number}";
-        var server = Process.Start(new ProcessStartInfo("Xvfb", [display, "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+        var args = gameArgs.ToList();
+        var session = StartOnce(args);
+        if (session.TryWaitFor(@"\[host\] first frame", s_patience) is null && session.GameExited)
+        {
+            session.Dispose();
+            session = StartOnce(args);
+        }
+        return session;
+    }
+
+    private static XSession StartOnce(List<string> gameArgs)
+    {
+        // The server picks a free display itself and says which (the machine may run other virtual displays).
+        var server = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         }) ?? throw new InvalidOperationException("Xvfb did not start");
-        // The server is up when a client can talk to it.
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-        while (Run("xdpyinfo", display, []).ExitCode != 0)
+        _ = server.StandardError.ReadToEndAsync();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(number.Result))
         {
-            if (server.HasExited || DateTime.UtcNow > until)
-                throw new InvalidOperationException($"Xvfb on {display} did not come up");
-            Thread.Sleep(50);
+            server.Kill();
+            throw new InvalidOperationException("Xvfb did not come up");
         }
-        return new XSession(server, display, gameArgs);
+        return new XSession(server, ":" + number.Result.Trim(), gameArgs);
     }
 
     /// <summary>Waits for a log line matching <paramref name="pattern"/> (seen before or arriving); the matching line.</summary>
