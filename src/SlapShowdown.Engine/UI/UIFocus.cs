@@ -16,7 +16,8 @@ namespace SlapShowdown.Engine.UI;
 /// <item>It goes when the pointer moves or clicks, when a new scene loads, and when its button goes away while
 /// others stay (a slap button that hides after the slap): a pad's A then belongs to the game again.</item>
 /// <item>When every button it could reach is gone and new ones are there (a panel over the HUD, the pause screen),
-/// it moves to the largest of them, shown if the latest press was not the mouse's.</item>
+/// it moves to the largest of them, shown if the latest press was not the mouse's; while there is no button at all
+/// (a panel sliding in before its buttons pop up) it waits.</item>
 /// </list>
 /// A press that pressed a button is taken from the rest of the frame (<see cref="InputState.ConsumePadButtonDown"/>).
 /// Runs at the start of the frame, after the pointer, and also while the world is paused.
@@ -94,16 +95,21 @@ public sealed class UIFocus : WorldSystem
         {
             Hide();
         }
-        else if (Focused is null || !_now.Contains(Focused))
+        else if (_now.Count > 0 && (Focused is null || !_now.Contains(Focused)))
         {
-            var allNew = _now.Count > 0 && _before.Count > 0 && !AnyStayed();
+            // While nothing can be reached (a panel sliding in before its buttons pop up) the focus waits; the set
+            // it compares with is the last one that had buttons.
+            var allNew = _before.Count > 0 && !AnyStayed();
             if (allNew && (Visible || input.LastDevice != InputDevice.Mouse))
                 MoveTo(Largest(), visible: true);
             else if (Focused is not null)
                 Hide();
         }
-        _before.Clear();
-        _before.AddRange(_now);
+        if (_now.Count > 0)
+        {
+            _before.Clear();
+            _before.AddRange(_now);
+        }
 
         if (direction != Vector2.Zero && _now.Count > 0)
         {
@@ -222,8 +228,13 @@ public sealed class UIFocus : WorldSystem
         return best;
     }
 
-    /// <summary>The button whose centre lies most nearly that way from the focused one's: distance along, plus twice the distance across.</summary>
-    private Button? Nearest(Vector2 direction)
+    /// <summary>
+    /// The button whose centre lies most nearly that way from the focused one's: among those within a quarter turn
+    /// of the direction (45° either side), else among all ahead, the least distance along plus twice the distance across.
+    /// </summary>
+    private Button? Nearest(Vector2 direction) => Nearest(direction, withinCone: true) ?? Nearest(direction, withinCone: false);
+
+    private Button? Nearest(Vector2 direction, bool withinCone)
     {
         var from = RectOf(Focused!).Center;
         Button? best = null;
@@ -237,6 +248,8 @@ public sealed class UIFocus : WorldSystem
             if (along <= Margin)
                 continue;
             var across = MathF.Abs(Vector2.Dot(offset, new Vector2(-direction.Y, direction.X)));
+            if (withinCone && across > along)
+                continue;
             var score = along + 2f * across;
             if (score < bestScore)
             {

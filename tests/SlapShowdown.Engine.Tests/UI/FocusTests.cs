@@ -109,9 +109,13 @@ public class FocusTests
         scene.Host.Step(2);
         Assert.Equal("right", focus.Focused?.Name);
 
-        // A panel over the screen: its one button is all there is to reach.
+        // A panel over the screen, its button popping up a few frames later: that button is all there is to reach.
         var panel = scene.Rect("canvas").Box("panel", 0, 0, 1920, 1080).WithImage();
-        panel.Box("ok", 800, 500, 300, 120).WithImage().Add<Button>();
+        var ok = panel.Box("ok", 800, 500, 300, 120).WithImage();
+        ok.Add<Button>();
+        ok.GameObject.SetActive(false);
+        scene.Host.Step(3);
+        ok.GameObject.SetActive(true);
         scene.Host.Step();
         Assert.Equal("ok", focus.Focused?.Name);
         Assert.True(focus.Visible);
@@ -123,5 +127,30 @@ public class FocusTests
         scene.Object("big").SetActive(false);
         scene.Host.Step();
         Assert.False(focus.Visible);
+    }
+
+    [Fact]
+    public void A_direction_takes_a_button_straight_that_way_before_a_nearer_one_far_off_to_the_side()
+    {
+        var scene = UIScene.Build(root =>
+        {
+            root.Box("start", 100, 100, 400, 200).WithImage().Add<Button>();
+            root.Box("far", 1600, 150, 200, 100).WithImage().Add<Button>(); // straight right, 1400 away
+            root.Box("low", 450, 650, 100, 100).WithImage().Add<Button>(); // 200 right but 500 down
+        });
+        using var _ = scene;
+        var focus = scene.World.GetSystem<UIFocus>();
+        scene.Host.Input.Tap(Key.Right);
+        scene.Host.Step(2);
+        Assert.Equal("start", focus.Focused?.Name);
+
+        scene.Host.Input.Tap(Key.Right);
+        scene.Host.Step(2);
+        Assert.Equal("far", focus.Focused?.Name);
+
+        // Nothing within a quarter turn below the far one: the nearest button ahead that way will do.
+        scene.Host.Input.Tap(Key.Down);
+        scene.Host.Step(2);
+        Assert.Equal("low", focus.Focused?.Name);
     }
 }

@@ -146,4 +146,24 @@ public class PauseTests
         match.Host.Step(2);
         Assert.False(match.World.Paused);
     }
+
+    [Fact]
+    public void Enter_on_the_focused_gear_opens_the_settings_the_focus_lands_on_its_done_button_and_Esc_closes_it()
+    {
+        using var match = Swinging();
+        var focus = match.World.GetSystem<UIFocus>();
+        focus.Focus(match.World.Find("soundbut")!.GetComponent<Button>()!);
+        match.Host.Input.Tap(Key.Enter);
+        match.Host.Step();
+        Assert.True(match.Hud.SettingsOpen);
+
+        match.Host.RunFor(1.6);
+        Assert.Equal("SettingsDone", focus.Focused?.Name);
+        Assert.True(focus.Visible);
+
+        match.Host.Input.Tap(Key.Escape);
+        match.Host.Step();
+        Assert.False(match.Hud.SettingsOpen);
+        Assert.False(match.World.Paused);
+    }
 }
