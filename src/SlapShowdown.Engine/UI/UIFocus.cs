@@ -13,8 +13,8 @@ namespace SlapShowdown.Engine.UI;
 /// <list type="bullet">
 /// <item>It shows at the first direction pressed, on the largest button (the main action of a screen), and moves to
 /// the nearest button that way from then on.</item>
-/// <item>It goes when the pointer moves or clicks, when a new scene loads, and when its button goes away while
-/// others stay (a slap button that hides after the slap): a pad's A then belongs to the game again.</item>
+/// <item>It goes when the pointer moves or clicks, when a new scene loads (the keys of that scene's first frame
+/// are left alone), and when its button goes away while others stay (a slap button that hides after the slap): a pad's A then belongs to the game again.</item>
 /// <item>When every button it could reach is gone and new ones are there (a panel over the HUD, the pause screen),
 /// it moves to the largest of them, shown if the latest press was not the mouse's; while there is no button at all
 /// (a panel sliding in before its buttons pop up) it waits.</item>
@@ -63,6 +63,8 @@ public sealed class UIFocus : WorldSystem
         MoveTo(button, visible: true);
     }
 
+    protected override void OnAttached() => _scene = World.Scenes.ActiveScene;
+
     /// <summary>Hides the focus (it moves nowhere).</summary>
     public void Hide() => MoveTo(null, visible: false);
 
@@ -78,6 +80,7 @@ public sealed class UIFocus : WorldSystem
         {
             _before.Clear();
             _clickable = [];
+            _scene = World.Scenes.ActiveScene;
             return;
         }
         _clickable = ui.GetClickableButtons();
@@ -88,10 +91,14 @@ public sealed class UIFocus : WorldSystem
         var scene = World.Scenes.ActiveScene;
         if (scene != _scene)
         {
+            // A scene's first frame runs its components' first-frame steps after this: a press now would reach a
+            // screen that has not set itself up (a menu showing its banner after its mode button hid it).
             _scene = scene;
             Hide();
+            _before.Clear();
+            return;
         }
-        else if (input.GetMouseButtonDown(MouseButton.Left) || input.MouseDelta.LengthSquared() > Margin * Margin)
+        if (input.GetMouseButtonDown(MouseButton.Left) || input.MouseDelta.LengthSquared() > Margin * Margin)
         {
             Hide();
         }
