@@ -27,6 +27,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly TextWriter _output;
     private readonly LogSink? _log;
     private readonly World _world;
+    private readonly RaylibInput _windowInput = new();
     private readonly VirtualInput? _botInput;
     private readonly IAutoplayBot? _bot;
     private readonly SceneRenderer _scene;
@@ -43,7 +44,7 @@ internal sealed class DesktopHost : IDisposable
         _log = log;
         _pendingShots = [.. settings.Screenshots.OrderBy(s => s.Time)];
 
-        IInputSource input = new RaylibInput();
+        IInputSource input = _windowInput;
         if (settings.Autoplay)
         {
             _botInput = new VirtualInput();
@@ -139,7 +140,9 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         var fps = _settings.Fps ?? Math.Max(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), 0);
-        Raylib.SetTargetFPS(fps == 0 && _settings.Fps is null ? 60 : fps);
+        // Our pacer, not raylib's: it keeps reading the input while it waits (see FramePacer).
+        Raylib.SetTargetFPS(0);
+        var pacer = new FramePacer(fps == 0 && _settings.Fps is null ? 60 : fps);
         if (_settings.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
 
@@ -149,14 +152,14 @@ internal sealed class DesktopHost : IDisposable
         var allocatedAtWarm = 0L;
         while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)
-                || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                Raylib.ToggleBorderlessWindowed();
-
             var delta = first ? 0f : Math.Min(Raylib.GetFrameTime(), _world.Clock.MaxFrameTime);
             if (_bot is not null)
                 _bot.Act(_world, _botInput!);
             _world.RunFrame(delta);
+            // Read from the frame's input, which has every press since the last frame (the window is polled many times a frame).
+            var input = _world.Input;
+            if (input.GetKeyDown(Key.F11) || (input.GetKeyDown(Key.Enter) && (input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt))))
+                Raylib.ToggleBorderlessWindowed();
             _audio?.Update();
 
             var width = Raylib.GetRenderWidth();
@@ -168,6 +171,7 @@ internal sealed class DesktopHost : IDisposable
             _ui.DrawScreen(list, height);
             TakeDueScreenshots();
             Raylib.EndDrawing();
+            _windowInput.Latch();
 
             if (first)
             {
@@ -186,6 +190,7 @@ internal sealed class DesktopHost : IDisposable
 
             if (ShouldStop())
                 break;
+            pacer.Wait(PollInput);
         }
 
         if (_settings.Bench)
@@ -195,6 +200,12 @@ internal sealed class DesktopHost : IDisposable
         }
         _world.Log.Write($"[host] closing at {_world.Clock.Time:0.000} s of game time");
         return ExitCodes.Ok;
+    }
+
+    private void PollInput()
+    {
+        Raylib.PollInputEvents();
+        _windowInput.Latch();
     }
 
     private bool ShouldStop()

@@ -12,8 +12,10 @@ namespace SlapShowdown.Desktop.Input;
 /// <para>
 /// Raylib keeps held states, which miss a key pressed and let go between two frames; it also queues every key
 /// press it receives. The presses come from that queue, so a tap too quick for any frame still reaches the next
-/// one as a press and a release, in order. Mouse buttons are read as raylib's pressed and released edges of the
-/// frame's input poll; gamepads as the held buttons and the left stick of each of the four slots.
+/// one as a press and a release, in order. Mouse buttons are read as raylib's pressed and released edges, and
+/// gamepad buttons as changes of their state, at every input poll (<see cref="Latch"/>): the host polls while it
+/// waits for the next frame, so at a low frame rate a click or a pad press shorter than a frame still counts.
+/// Only a mouse button pressed and let go within one poll (a millisecond while the host waits) is beyond raylib.
 /// </para>
 /// </summary>
 internal sealed class RaylibInput : IInputSource
@@ -43,15 +45,22 @@ internal sealed class RaylibInput : IInputSource
     private static readonly Key[] s_keyOf = BuildKeyLookup();
 
     private readonly bool[] _queued = new bool[Enum.GetValues<Key>().Max(k => (int)k) + 1];
+    private readonly List<InputEdge> _pending = [];
+    private readonly bool[] _padHeld = new bool[InputFrame.PadSlots * s_pad.Length];
+    private float _wheel;
 
-    public void Sample(InputFrame frame)
+    /// <summary>
+    /// Takes the presses and releases of raylib's latest input poll. Call it once after every poll (the one in
+    /// <c>EndDrawing</c> and any the host makes while it waits for the next frame), so nothing one poll saw is lost
+    /// when the next poll starts afresh.
+    /// </summary>
+    public void Latch()
     {
-        ArgumentNullException.ThrowIfNull(frame);
         // Let go since the last poll: keys that were down and are up now (a quick re-press shows in the queue below).
         foreach (var (key, raylib) in KeyMap.Pairs)
         {
             if (Raylib.IsKeyReleased(raylib))
-                frame.Edges.Add(InputEdge.OfKey(key, false));
+                _pending.Add(InputEdge.OfKey(key, false));
         }
         Array.Clear(_queued);
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
@@ -62,27 +71,50 @@ internal sealed class RaylibInput : IInputSource
             // Held since before the poll and pressed again in it: it was let go in between.
             var raylib = (KeyboardKey)code;
             if (_queued[(int)key] || (Raylib.IsKeyDown(raylib) && !Raylib.IsKeyPressed(raylib)))
-                frame.Edges.Add(InputEdge.OfKey(key, false));
-            frame.Edges.Add(InputEdge.OfKey(key, true));
+                _pending.Add(InputEdge.OfKey(key, false));
+            _pending.Add(InputEdge.OfKey(key, true));
             _queued[(int)key] = true;
         }
         foreach (var (key, raylib) in KeyMap.Pairs)
         {
-            var down = Raylib.IsKeyDown(raylib);
-            frame.KeysHeld[(int)key] = down;
             // Pressed and let go within the poll: the queue had the press, the key is up again.
-            if (_queued[(int)key] && !down)
-                frame.Edges.Add(InputEdge.OfKey(key, false));
+            if (_queued[(int)key] && !Raylib.IsKeyDown(raylib))
+                _pending.Add(InputEdge.OfKey(key, false));
         }
 
         foreach (var (raylib, button) in s_mouse)
         {
             if (Raylib.IsMouseButtonReleased(raylib))
-                frame.Edges.Add(InputEdge.OfMouse(button, false));
+                _pending.Add(InputEdge.OfMouse(button, false));
             if (Raylib.IsMouseButtonPressed(raylib))
-                frame.Edges.Add(InputEdge.OfMouse(button, true));
-            frame.MouseHeld[(int)button] = Raylib.IsMouseButtonDown(raylib);
+                _pending.Add(InputEdge.OfMouse(button, true));
         }
+        _wheel += Raylib.GetMouseWheelMove();
+
+        // Pads have no events in raylib, only the state of each poll: a change between two polls is an edge.
+        for (var slot = 0; slot < InputFrame.PadSlots; slot++)
+        {
+            var connected = Raylib.IsGamepadAvailable(slot);
+            for (var i = 0; i < s_pad.Length; i++)
+            {
+                var held = connected && Raylib.IsGamepadButtonDown(slot, s_pad[i].Raylib);
+                ref var before = ref _padHeld[slot * s_pad.Length + i];
+                if (held != before)
+                    _pending.Add(InputEdge.OfPad(slot, s_pad[i].Button, held));
+                before = held;
+            }
+        }
+    }
+
+    public void Sample(InputFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        frame.Edges.AddRange(_pending);
+        _pending.Clear();
+        foreach (var (key, raylib) in KeyMap.Pairs)
+            frame.KeysHeld[(int)key] = Raylib.IsKeyDown(raylib);
+        foreach (var (raylib, button) in s_mouse)
+            frame.MouseHeld[(int)button] = Raylib.IsMouseButtonDown(raylib);
 
         for (var slot = 0; slot < InputFrame.PadSlots; slot++)
         {
@@ -100,7 +132,8 @@ internal sealed class RaylibInput : IInputSource
         var screen = new Vector2(Math.Max(Raylib.GetScreenWidth(), 1), Math.Max(Raylib.GetScreenHeight(), 1));
         frame.MousePosition = Raylib.GetMousePosition() * (render / screen);
         frame.WindowSize = render;
-        frame.Wheel = Raylib.GetMouseWheelMove();
+        frame.Wheel = _wheel;
+        _wheel = 0;
     }
 
     private static Key[] BuildKeyLookup()
