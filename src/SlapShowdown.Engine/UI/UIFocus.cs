@@ -26,10 +26,14 @@ public sealed class UIFocus : WorldSystem
 {
     private const float Margin = 2f;
 
+    /// <summary>Frames between looks at the buttons while the focus is hidden.</summary>
+    private const int IdleLook = 6;
+
     private readonly List<Button> _before = [];
     private readonly List<Button> _now = [];
     private IReadOnlyList<ClickableButton> _clickable = [];
     private Scene _scene = Scene.None;
+    private int _idleFrames;
 
     /// <summary>After the pointer's own events.</summary>
     public override int Order => 10;
@@ -47,10 +51,10 @@ public sealed class UIFocus : WorldSystem
         {
             if (!Visible || Focused is null)
                 return null;
-            foreach (var b in _clickable)
+            for (var i = 0; i < _clickable.Count; i++)
             {
-                if (b.Button == Focused)
-                    return b.Rect;
+                if (_clickable[i].Button == Focused)
+                    return _clickable[i].Rect;
             }
             return null;
         }
@@ -83,10 +87,14 @@ public sealed class UIFocus : WorldSystem
             _scene = World.Scenes.ActiveScene;
             return;
         }
+        // Hidden, the focus only watches for a new set of buttons: a look every few frames will do.
+        if (!Visible && direction == Vector2.Zero && !AnyPress(input) && ++_idleFrames < IdleLook)
+            return;
+        _idleFrames = 0;
         _clickable = ui.GetClickableButtons();
         _now.Clear();
-        foreach (var b in _clickable)
-            _now.Add(b.Button);
+        for (var i = 0; i < _clickable.Count; i++)
+            _now.Add(_clickable[i].Button);
 
         var scene = World.Scenes.ActiveScene;
         if (scene != _scene)
@@ -153,6 +161,9 @@ public sealed class UIFocus : WorldSystem
         return Vector2.Zero;
     }
 
+    private static bool AnyPress(InputState input) =>
+        input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.AnyPadButtonDown(PadButton.A);
+
     private static bool PadDown(InputState input, PadButton dpad, PadButton stick) =>
         input.AnyPadButtonDown(dpad) || input.AnyPadButtonDown(stick);
 
@@ -210,10 +221,10 @@ public sealed class UIFocus : WorldSystem
 
     private Rect RectOf(Button button)
     {
-        foreach (var b in _clickable)
+        for (var i = 0; i < _clickable.Count; i++)
         {
-            if (b.Button == button)
-                return b.Rect;
+            if (_clickable[i].Button == button)
+                return _clickable[i].Rect;
         }
         return default;
     }
@@ -223,8 +234,9 @@ public sealed class UIFocus : WorldSystem
     {
         Button? best = null;
         var bestArea = -1f;
-        foreach (var b in _clickable)
+        for (var i = 0; i < _clickable.Count; i++)
         {
+            var b = _clickable[i];
             var area = b.Rect.Width * b.Rect.Height;
             if (area > bestArea + 0.5f)
             {
@@ -246,8 +258,9 @@ public sealed class UIFocus : WorldSystem
         var from = RectOf(Focused!).Center;
         Button? best = null;
         var bestScore = float.MaxValue;
-        foreach (var b in _clickable)
+        for (var i = 0; i < _clickable.Count; i++)
         {
+            var b = _clickable[i];
             if (b.Button == Focused)
                 continue;
             var offset = b.Rect.Center - from;

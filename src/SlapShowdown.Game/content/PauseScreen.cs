@@ -54,7 +54,7 @@ public static class PauseScreen
         UiKit.Caption(ribbon, "Title", "PAUSED", 84);
 
         var buttons = UiKit.Box(card, "Buttons", UIRect.Left, new Vector2(60, 40), new Vector2(460, 560));
-        UiKit.Pill(buttons, "Resume", UIRect.Top, Vector2.Zero, new Vector2(460, 160), "RESUME", s_green, s_greenLow, menu, nameof(PauseMenu.Resume), FrontendSounds.ButtonClick, 66f);
+        var resume = UiKit.Pill(buttons, "Resume", UIRect.Top, Vector2.Zero, new Vector2(460, 160), "RESUME", s_green, s_greenLow, menu, nameof(PauseMenu.Resume), FrontendSounds.ButtonClick, 66f);
         var home = UiKit.Pill(buttons, "MainMenu", UIRect.Middle, new Vector2(0, 40), new Vector2(420, 130), "MAIN MENU", s_plum, s_plumLow, menu, nameof(PauseMenu.MainMenu), FrontendSounds.ButtonClick, 50f);
         UiKit.Pill(buttons, "Quit", UIRect.Bottom, Vector2.Zero, new Vector2(420, 130), "QUIT", s_tomato, s_tomatoLow, menu, nameof(PauseMenu.Quit), FrontendSounds.ButtonClick, 50f);
         Controls(card);
@@ -71,6 +71,7 @@ public static class PauseScreen
 
         menu.screen = screen.GameObject;
         menu.mainMenuButton = home.GameObject;
+        menu.resumeButton = resume;
         screen.GameObject.SetActive(false);
         overlay.KeepAcrossLoads();
         return menu;

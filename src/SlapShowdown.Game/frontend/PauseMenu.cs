@@ -25,6 +25,9 @@ public sealed class PauseMenu : Behaviour
     /// <summary>The main-menu button: shown only where there is a match to leave.</summary>
     public GameObject? mainMenuButton;
 
+    /// <summary>The resume button, where the keyboard and pad focus starts on the screen.</summary>
+    public Button? resumeButton;
+
     /// <summary>Why the game paused last: "Esc", "Start" or "focus".</summary>
     public string Reason { get; private set; } = "";
 
@@ -62,6 +65,9 @@ public sealed class PauseMenu : Behaviour
         Reason = reason;
         mainMenuButton?.SetActive(FindObjectOfType<CanvasManager>() is not null);
         screen?.SetActive(true);
+        // A player on the keys or a pad finds the focus on Resume at once.
+        if (resumeButton is not null && Input.LastDevice != InputDevice.Mouse)
+            World.TryGetSystem<UIFocus>()?.Focus(resumeButton);
         World.Pause();
         Log.Write($"[pause] paused ({reason})");
     }
