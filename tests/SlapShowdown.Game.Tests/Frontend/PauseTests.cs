@@ -166,4 +166,18 @@ public class PauseTests
         Assert.False(match.Hud.SettingsOpen);
         Assert.False(match.World.Paused);
     }
+
+    [Fact]
+    public void Esc_on_the_how_to_play_card_takes_its_play_button_and_does_not_pause()
+    {
+        using var match = new ArenaMatch(stored: store => store.SetInt(Game.Progress.PrefKeys.WhatIntro, 0));
+        Assert.True(match.Hud.intropanelgame!.ActiveInHierarchy);
+
+        match.Host.Input.Tap(Key.Escape);
+        match.Host.Step();
+
+        Assert.False(match.World.Paused);
+        Assert.Equal(1, match.World.Preferences.GetInt(Game.Progress.PrefKeys.WhatIntro, 0)); // what its play button stores
+        Assert.True(match.Host.RunUntil(() => match.World.Scenes.ActiveScene.Name == "Arena" && match.Controller is not null && !match.Hud.intropanelgame!.ActiveInHierarchy, 3));
+    }
 }
