@@ -202,10 +202,16 @@ internal sealed class DesktopHost : IDisposable
         return ExitCodes.Ok;
     }
 
-    private void PollInput()
+    /// <summary>Polls the window's input while the frame waits; false once the window is minimised.</summary>
+    private bool PollInput()
     {
+        // A minimised window's next poll waits until it is back: the frame that sees it minimised (and pauses)
+        // must run first.
+        if (Raylib.IsWindowMinimized())
+            return false;
         Raylib.PollInputEvents();
         _windowInput.Latch();
+        return !Raylib.IsWindowMinimized();
     }
 
     private bool ShouldStop()

@@ -15,8 +15,11 @@ internal sealed class FramePacer(int framesPerSecond)
 
     public int FramesPerSecond { get; } = Math.Max(framesPerSecond, 0);
 
-    /// <summary>Waits out the rest of this frame, calling <paramref name="poll"/> while it waits; then the next frame starts.</summary>
-    public void Wait(Action poll)
+    /// <summary>
+    /// Waits out the rest of this frame, calling <paramref name="poll"/> while it waits, or until it answers false
+    /// (something the next frame must see at once); then the next frame starts.
+    /// </summary>
+    public void Wait(Func<bool> poll)
     {
         ArgumentNullException.ThrowIfNull(poll);
         var now = _clock.Elapsed.TotalSeconds;
@@ -29,8 +32,10 @@ internal sealed class FramePacer(int framesPerSecond)
                     Thread.Sleep(1);
                 else
                     Thread.Yield();
-                poll();
+                var carryOn = poll();
                 now = _clock.Elapsed.TotalSeconds;
+                if (!carryOn)
+                    break;
             }
         }
         _frameStart = now;
