@@ -91,4 +91,21 @@ public class GamepadTests
         match.Host.Step(2);
         Assert.True(Shown("Keys") && !Shown("PadKeys"));
     }
+
+    [Fact]
+    public void Two_players_on_pads_start_the_spinner_by_the_focus_on_a_slap_button_as_a_click_would()
+    {
+        using var match = new ArenaMatch(mode: 2);
+        match.Host.Step(30);
+        Assert.False(match.Shown(match.Match.finderFirst));
+
+        match.Host.Input.TapPad(1, PadButton.DPadLeft);
+        match.Host.Step(2);
+        var focused = match.World.GetSystem<UIFocus>().Focused?.Name;
+        Assert.True(focused is "player1SlapButton" or "player2SlapButton", $"focus on {focused}");
+        match.Host.Input.TapPad(1, PadButton.A);
+        match.Host.Step(2);
+
+        Assert.True(match.Shown(match.Match.finderFirst)); // the needle that picks who slaps first
+    }
 }
