@@ -55,18 +55,18 @@ internal sealed class XSession : IDisposable
     /// <summary>
     /// Starts a display of 1280x720 and the game on it with <paramref name="gameArgs"/>. On a loaded machine the
     /// virtual display's software GL now and then crashes the game while its window opens, before its first
-    /// frame; that says nothing about the game, so it is tried once more.
+    /// frame; that says nothing about the game, so it is tried up to three times.
     /// </summary>
     public static XSession Start(IEnumerable<string> gameArgs)
     {
         var args = gameArgs.ToList();
-        var session = StartOnce(args);
-        if (session.TryWaitFor(@"\[host\] first frame", s_patience) is null && session.GameExited)
+        for (var attempt = 1; ; attempt++)
         {
+            var session = StartOnce(args);
+            if (session.TryWaitFor(@"\[host\] first frame", s_patience) is not null || !session.GameExited || attempt == 3)
+                return session;
             session.Dispose();
-            session = StartOnce(args);
         }
-        return session;
     }
 
     private static XSession StartOnce(List<string> gameArgs)
@@ -91,7 +91,7 @@ internal sealed class XSession : IDisposable
     /// <summary>Waits for a log line matching <paramref name="pattern"/> (seen before or arriving); the matching line.</summary>
     public string WaitFor(string pattern, TimeSpan? patience = null) =>
         TryWaitFor(pattern, patience ?? s_patience)
-        ?? throw new Xunit.Sdk.XunitException($"no line matching \"{pattern}\" in the game's log:\n{string.Join("\n", _lines.TakeLast(40))}");
+        ?? throw new Xunit.Sdk.XunitException($"no line matching \"{pattern}\" in the game's log{(_game.HasExited ? $" (the game exited with {_game.ExitCode})" : "")} on {_display}:\n{string.Join("\n", _lines.TakeLast(40))}");
 
     /// <summary>Waits up to <paramref name="patience"/> for a log line matching <paramref name="pattern"/>; null if none came.</summary>
     public string? TryWaitFor(string pattern, TimeSpan patience)
@@ -103,7 +103,13 @@ internal sealed class XSession : IDisposable
             if (_lines.FirstOrDefault(regex.IsMatch) is { } line)
                 return line;
             var left = until - DateTime.UtcNow;
-            if (left <= TimeSpan.Zero || (_game.HasExited && !_arrived.Wait(200)))
+            if (_game.HasExited)
+            {
+                // Let the last of its output arrive before deciding.
+                _game.WaitForExit();
+                return _lines.FirstOrDefault(regex.IsMatch);
+            }
+            if (left <= TimeSpan.Zero)
                 return null;
             _arrived.Wait(left < TimeSpan.FromMilliseconds(500) ? left : TimeSpan.FromMilliseconds(500));
         }
