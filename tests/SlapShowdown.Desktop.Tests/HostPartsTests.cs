@@ -56,6 +56,40 @@ public class HostPartsTests
         Assert.Equal(new Vector2(1600, 900), bot.WindowSize);
     }
 
+    /// <summary>A window that loses the focus, has a quick key tap in its edges and a pad in its second slot.</summary>
+    private sealed class UnfocusedWindow : IInputSource
+    {
+        public void Sample(InputFrame frame)
+        {
+            frame.WindowFocused = false;
+            frame.Edges.Add(InputEdge.OfKey(Key.L, true));
+            frame.Edges.Add(InputEdge.OfKey(Key.L, false));
+            frame.Pads[1].Connected = true;
+            frame.Pads[1].ButtonsHeld[(int)PadButton.B] = true;
+        }
+    }
+
+    [Fact]
+    public void Under_the_bot_the_window_stays_focused_and_both_sides_edges_and_pads_come_through_window_first()
+    {
+        var bot = new VirtualInput();
+        var merged = new MergedInput(new UnfocusedWindow(), bot);
+        bot.QuickTap(Key.A);
+        bot.TapPad(0, PadButton.Start);
+        var frame = new InputFrame();
+        merged.Sample(frame);
+
+        Assert.True(frame.WindowFocused);
+        Assert.Equal([InputEdge.OfKey(Key.L, true), InputEdge.OfKey(Key.L, false), InputEdge.OfKey(Key.A, true), InputEdge.OfKey(Key.A, false)], frame.Edges);
+        Assert.True(frame.Pads[0].Connected && frame.Pads[0].ButtonsHeld[(int)PadButton.Start]);
+        Assert.True(frame.Pads[1].Connected && frame.Pads[1].ButtonsHeld[(int)PadButton.B]);
+
+        // The next sample starts afresh: the bot's edges are not handed over twice.
+        frame.Clear();
+        merged.Sample(frame);
+        Assert.Equal([InputEdge.OfKey(Key.L, true), InputEdge.OfKey(Key.L, false)], frame.Edges);
+    }
+
     [Theory]
     [InlineData(new double[] { 5, 1, 3 }, 3, 5)]
     [InlineData(new double[] { 4, 1, 3, 2 }, 2.5, 4)]

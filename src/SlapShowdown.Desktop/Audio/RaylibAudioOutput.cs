@@ -14,6 +14,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<AudioClip, Sound> _clips = [];
     private readonly Dictionary<AudioSource, Voice> _voices = [];
     private readonly List<AudioSource> _done = [];
+    private bool _paused;
 
     private RaylibAudioOutput()
     {
@@ -93,9 +94,25 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             Raylib.SetSoundPitch(voice.Sound, pitch);
     }
 
-    /// <summary>Once a frame: loops go round again, finished one-shots give their voice back.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (_paused == paused)
+            return;
+        _paused = paused;
+        foreach (var voice in _voices.Values)
+        {
+            if (paused)
+                Raylib.PauseSound(voice.Sound);
+            else
+                Raylib.ResumeSound(voice.Sound);
+        }
+    }
+
+    /// <summary>Once a frame: loops go round again, finished one-shots give their voice back (not while paused: a held sound is not a finished one).</summary>
     public void Update()
     {
+        if (_paused)
+            return;
         foreach (var (source, voice) in _voices)
         {
             if (Raylib.IsSoundPlaying(voice.Sound))

@@ -29,6 +29,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly LogSink? _log;
     private readonly SignalStop _signals;
     private readonly World _world;
+    private readonly RaylibInput _windowInput = new();
     private readonly VirtualInput? _botInput;
     private readonly IAutoplayBot? _bot;
     private readonly SceneRenderer _scene;
@@ -48,7 +49,7 @@ internal sealed class DesktopHost : IDisposable
         _signals = signals;
         _pendingShots = [.. settings.Screenshots.OrderBy(s => s.Time)];
 
-        IInputSource input = new RaylibInput();
+        IInputSource input = _windowInput;
         if (settings.Autoplay)
         {
             _botInput = new VirtualInput();
@@ -64,6 +65,7 @@ internal sealed class DesktopHost : IDisposable
             InputSource = input,
         });
         HostOutputs.Connect(_world, _log, error);
+        _world.Scenes.SceneLoaded += scene => _world.Log.Write($"[host] scene {scene.Name}");
         FightLedger.Of(_world).Finished += fight =>
         {
             _fights++;
@@ -151,7 +153,9 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         var pacing = FramePacing.Start(_settings.Fps, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
-        Raylib.SetTargetFPS(pacing.TargetFps);
+        // Our pacer holds the target rate, not raylib's: it keeps reading the input while it waits (see FramePacer).
+        Raylib.SetTargetFPS(0);
+        var pacer = new FramePacer(pacing.TargetFps);
         _world.Log.Write(pacing.UsesVsync ? $"[host] frames paced by vsync (monitor at {pacing.FallbackFps} Hz)" : $"[host] frames capped at {pacing.TargetFps} a second");
         if (_settings.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
@@ -162,14 +166,14 @@ internal sealed class DesktopHost : IDisposable
         var allocatedAtWarm = 0L;
         while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)
-                || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                Raylib.ToggleBorderlessWindowed();
-
             var delta = first ? 0f : Math.Min(Raylib.GetFrameTime(), _world.Clock.MaxFrameTime);
             if (_bot is not null)
                 _bot.Act(_world, _botInput!);
             _world.RunFrame(delta);
+            // Read from the frame's input, which has every press since the last frame (the window is polled many times a frame).
+            var input = _world.Input;
+            if (input.GetKeyDown(Key.F11) || (input.GetKeyDown(Key.Enter) && (input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt))))
+                Raylib.ToggleBorderlessWindowed();
             _audio?.Update();
             _cursor.Update(_world);
 
@@ -183,6 +187,8 @@ internal sealed class DesktopHost : IDisposable
             TakeDueScreenshots();
             _screenshotKey.EndOfFrame(Raylib.GetFrameTime(), width, height, _ui.NoticeFont);
             Raylib.EndDrawing();
+            _windowInput.Latch();
+            _screenshotKey.Latch();
 
             if (first)
             {
@@ -196,7 +202,7 @@ internal sealed class DesktopHost : IDisposable
                 if (pacing.Observe(frameClock.Elapsed.TotalSeconds))
                 {
                     Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-                    Raylib.SetTargetFPS(pacing.TargetFps);
+                    pacer.FramesPerSecond = pacing.TargetFps;
                     _world.Log.Write($"[host] vsync does not pace this display; capping at {pacing.TargetFps} frames a second instead");
                 }
             }
@@ -208,6 +214,7 @@ internal sealed class DesktopHost : IDisposable
             _log?.Flush();
             if (ShouldStop() || _signals.Requested)
                 break;
+            pacer.Wait(PollInput);
         }
 
         if (_settings.Bench)
@@ -241,8 +248,24 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Polls the window's input while the frame waits; false once the window is minimised.</summary>
+    private bool PollInput()
+    {
+        // A minimised window's next poll waits until it is back: the frame that sees it minimised (and pauses)
+        // must run first.
+        if (Raylib.IsWindowMinimized())
+            return false;
+        Raylib.PollInputEvents();
+        _windowInput.Latch();
+        _screenshotKey.Latch();
+        return !Raylib.IsWindowMinimized();
+    }
+
     private bool ShouldStop()
     {
+        // The game's own Quit closes the window the way its close button does.
+        if (_world.QuitRequested)
+            return true;
         var time = _world.Clock.Time;
         if (_settings.QuitAt is { } quitAt && time >= quitAt - 1e-9)
             return true;

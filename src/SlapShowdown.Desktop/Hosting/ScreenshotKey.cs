@@ -21,6 +21,7 @@ internal sealed class ScreenshotKey
     private readonly Func<DateTime> _utcNow;
     private string _notice = "";
     private float _noticeLeft;
+    private bool _released;
 
     public ScreenshotKey(string dataFolder, DebugLog log, Func<DateTime>? utcNow = null)
     {
@@ -39,10 +40,24 @@ internal sealed class ScreenshotKey
     /// </summary>
     public void EndOfFrame(float realSeconds, int width, int height, Font font)
     {
-        if (Raylib.IsKeyReleased(KeyboardKey.F12))
+        Latch();
+        if (_released)
+        {
+            _released = false;
             Save();
+        }
         DrawNotice(realSeconds, width, height, font);
         HoldRaylibCaptureKey();
+    }
+
+    /// <summary>
+    /// Call after every poll of the window's input: the frame pacer polls many times a frame, and raylib's
+    /// "released" reads only the last poll, so the release is kept until the frame ends.
+    /// </summary>
+    public void Latch()
+    {
+        if (Raylib.IsKeyReleased(KeyboardKey.F12))
+            _released = true;
     }
 
     private void Save()

@@ -5,8 +5,10 @@ using SlapShowdown.Engine.Input;
 namespace SlapShowdown.Desktop.Input;
 
 /// <summary>
-/// The window's input with the autoplay bot's on top: keys and buttons held by either count, and the pointer is
-/// the bot's while it moves or clicks and the player's otherwise, so a person can still take over.
+/// The window's input with the autoplay bot's on top: keys and buttons held by either count, the window's own
+/// presses and releases come first and the bot's after them, and the pointer is the bot's while it moves or clicks
+/// and the player's otherwise, so a person can still take over. The window counts as focused throughout: an
+/// autoplay run (screenshots, benches) must not stall because another window took the focus.
 /// </summary>
 internal sealed class MergedInput(IInputSource real, VirtualInput bot) : IInputSource
 {
@@ -22,9 +24,22 @@ internal sealed class MergedInput(IInputSource real, VirtualInput bot) : IInputS
         real.Sample(frame);
         Bot.WindowSize = frame.WindowSize;
 
-        Array.Clear(_botFrame.KeysHeld);
-        Array.Clear(_botFrame.MouseHeld);
+        _botFrame.Clear();
         Bot.Sample(_botFrame);
+        frame.Edges.AddRange(_botFrame.Edges);
+        frame.WindowFocused = true;
+        for (var slot = 0; slot < frame.Pads.Length; slot++)
+        {
+            var pad = frame.Pads[slot];
+            var botPad = _botFrame.Pads[slot];
+            if (!botPad.Connected)
+                continue;
+            pad.Connected = true;
+            for (var b = 0; b < pad.ButtonsHeld.Length; b++)
+                pad.ButtonsHeld[b] |= botPad.ButtonsHeld[b];
+            if (botPad.LeftStick != Vector2.Zero)
+                pad.LeftStick = botPad.LeftStick;
+        }
 
         for (var i = 0; i < frame.KeysHeld.Length; i++)
             frame.KeysHeld[i] |= _botFrame.KeysHeld[i];

@@ -7,47 +7,140 @@ using RaylibMouse = Raylib_cs.MouseButton;
 namespace SlapShowdown.Desktop.Input;
 
 /// <summary>
-/// The window's keyboard, mouse and first gamepad as the engine's per-frame input. Positions and the window
+/// The window's keyboard, mouse, gamepads and focus as the engine's per-frame input. Positions and the window
 /// size are in render pixels, the ones the UI is drawn in, so high-DPI screens line up.
-/// A gamepad plays as the keys a player would press: A or Start for Space and Enter, B for Escape, the pad for arrows.
+/// <para>
+/// Raylib keeps held states, which miss a key pressed and let go between two frames; it also queues every key
+/// press it receives. The presses come from that queue, so a tap too quick for any frame still reaches the next
+/// one as a press and a release, in order. Mouse buttons are read as raylib's pressed and released edges, and
+/// gamepad buttons as changes of their state, at every input poll (<see cref="Latch"/>): the host polls while it
+/// waits for the next frame, so at a low frame rate a click or a pad press shorter than a frame still counts.
+/// Only a mouse button pressed and let go within one poll (a millisecond while the host waits) is beyond raylib.
+/// </para>
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
-    private static readonly (GamepadButton Button, Key Key)[] s_pad =
+    private static readonly (GamepadButton Raylib, PadButton Button)[] s_pad =
     [
-        (GamepadButton.RightFaceDown, Key.Space),
-        (GamepadButton.MiddleRight, Key.Enter),
-        (GamepadButton.RightFaceRight, Key.Escape),
-        (GamepadButton.LeftFaceUp, Key.Up),
-        (GamepadButton.LeftFaceDown, Key.Down),
-        (GamepadButton.LeftFaceLeft, Key.Left),
-        (GamepadButton.LeftFaceRight, Key.Right),
+        (GamepadButton.RightFaceDown, PadButton.A),
+        (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X),
+        (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder),
+        (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.MiddleLeft, PadButton.Back),
+        (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.LeftFaceUp, PadButton.DPadUp),
+        (GamepadButton.LeftFaceDown, PadButton.DPadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DPadLeft),
+        (GamepadButton.LeftFaceRight, PadButton.DPadRight),
     ];
+
+    private static readonly (RaylibMouse Raylib, EngineMouse Button)[] s_mouse =
+    [
+        (RaylibMouse.Left, EngineMouse.Left), (RaylibMouse.Right, EngineMouse.Right), (RaylibMouse.Middle, EngineMouse.Middle),
+    ];
+
+    /// <summary>The engine's key for each raylib key code (Key.None where the game reads none).</summary>
+    private static readonly Key[] s_keyOf = BuildKeyLookup();
+
+    private readonly bool[] _queued = new bool[Enum.GetValues<Key>().Max(k => (int)k) + 1];
+    private readonly List<InputEdge> _pending = [];
+    private readonly bool[] _padHeld = new bool[InputFrame.PadSlots * s_pad.Length];
+    private float _wheel;
+
+    /// <summary>
+    /// Takes the presses and releases of raylib's latest input poll. Call it once after every poll (the one in
+    /// <c>EndDrawing</c> and any the host makes while it waits for the next frame), so nothing one poll saw is lost
+    /// when the next poll starts afresh.
+    /// </summary>
+    public void Latch()
+    {
+        // Let go since the last poll: keys that were down and are up now (a quick re-press shows in the queue below).
+        foreach (var (key, raylib) in KeyMap.Pairs)
+        {
+            if (Raylib.IsKeyReleased(raylib))
+                _pending.Add(InputEdge.OfKey(key, false));
+        }
+        Array.Clear(_queued);
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = (uint)code < (uint)s_keyOf.Length ? s_keyOf[code] : Key.None;
+            if (key == Key.None)
+                continue;
+            // Held since before the poll and pressed again in it: it was let go in between.
+            var raylib = (KeyboardKey)code;
+            if (_queued[(int)key] || (Raylib.IsKeyDown(raylib) && !Raylib.IsKeyPressed(raylib)))
+                _pending.Add(InputEdge.OfKey(key, false));
+            _pending.Add(InputEdge.OfKey(key, true));
+            _queued[(int)key] = true;
+        }
+        foreach (var (key, raylib) in KeyMap.Pairs)
+        {
+            // Pressed and let go within the poll: the queue had the press, the key is up again.
+            if (_queued[(int)key] && !Raylib.IsKeyDown(raylib))
+                _pending.Add(InputEdge.OfKey(key, false));
+        }
+
+        foreach (var (raylib, button) in s_mouse)
+        {
+            if (Raylib.IsMouseButtonReleased(raylib))
+                _pending.Add(InputEdge.OfMouse(button, false));
+            if (Raylib.IsMouseButtonPressed(raylib))
+                _pending.Add(InputEdge.OfMouse(button, true));
+        }
+        _wheel += Raylib.GetMouseWheelMove();
+
+        // Pads have no events in raylib, only the state of each poll: a change between two polls is an edge.
+        for (var slot = 0; slot < InputFrame.PadSlots; slot++)
+        {
+            var connected = Raylib.IsGamepadAvailable(slot);
+            for (var i = 0; i < s_pad.Length; i++)
+            {
+                var held = connected && Raylib.IsGamepadButtonDown(slot, s_pad[i].Raylib);
+                ref var before = ref _padHeld[slot * s_pad.Length + i];
+                if (held != before)
+                    _pending.Add(InputEdge.OfPad(slot, s_pad[i].Button, held));
+                before = held;
+            }
+        }
+    }
 
     public void Sample(InputFrame frame)
     {
+        ArgumentNullException.ThrowIfNull(frame);
+        frame.Edges.AddRange(_pending);
+        _pending.Clear();
         foreach (var (key, raylib) in KeyMap.Pairs)
+            frame.KeysHeld[(int)key] = Raylib.IsKeyDown(raylib);
+        foreach (var (raylib, button) in s_mouse)
+            frame.MouseHeld[(int)button] = Raylib.IsMouseButtonDown(raylib);
+
+        for (var slot = 0; slot < InputFrame.PadSlots; slot++)
         {
-            if (Raylib.IsKeyDown(raylib))
-                frame.KeysHeld[(int)key] = true;
-        }
-        if (Raylib.IsGamepadAvailable(0))
-        {
-            foreach (var (button, key) in s_pad)
-            {
-                if (Raylib.IsGamepadButtonDown(0, button))
-                    frame.KeysHeld[(int)key] = true;
-            }
+            var pad = frame.Pads[slot];
+            pad.Connected = Raylib.IsGamepadAvailable(slot);
+            if (!pad.Connected)
+                continue;
+            foreach (var (raylib, button) in s_pad)
+                pad.ButtonsHeld[(int)button] = Raylib.IsGamepadButtonDown(slot, raylib);
+            pad.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(slot, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(slot, GamepadAxis.LeftY));
         }
 
-        frame.MouseHeld[(int)EngineMouse.Left] = Raylib.IsMouseButtonDown(RaylibMouse.Left);
-        frame.MouseHeld[(int)EngineMouse.Right] = Raylib.IsMouseButtonDown(RaylibMouse.Right);
-        frame.MouseHeld[(int)EngineMouse.Middle] = Raylib.IsMouseButtonDown(RaylibMouse.Middle);
-
+        frame.WindowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         var render = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var screen = new Vector2(Math.Max(Raylib.GetScreenWidth(), 1), Math.Max(Raylib.GetScreenHeight(), 1));
         frame.MousePosition = Raylib.GetMousePosition() * (render / screen);
         frame.WindowSize = render;
-        frame.Wheel = Raylib.GetMouseWheelMove();
+        frame.Wheel = _wheel;
+        _wheel = 0;
+    }
+
+    private static Key[] BuildKeyLookup()
+    {
+        var lookup = new Key[400];
+        foreach (var (key, raylib) in KeyMap.Pairs)
+            lookup[(int)raylib] = key;
+        return lookup;
     }
 }

@@ -70,6 +70,8 @@ public sealed class AudioSystem : WorldSystem
 
     internal void PitchChanged(AudioSource source) => Output?.SetPitch(source, source.Pitch);
 
+    protected internal override void PausedChanged(bool paused) => Output?.SetPaused(paused);
+
     protected internal override void EndFrame()
     {
         for (var i = _playing.Count - 1; i >= 0; i--)

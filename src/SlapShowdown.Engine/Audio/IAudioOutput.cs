@@ -25,4 +25,12 @@ public interface IAudioOutput
 
     /// <summary>A playing source's pitch changed.</summary>
     void SetPitch(AudioSource source, float pitch);
+
+    /// <summary>
+    /// The game paused (hold every sound where it is) or resumed (carry on from there). Sounds started while
+    /// paused, a pause screen's click, play at once.
+    /// </summary>
+    void SetPaused(bool paused)
+    {
+    }
 }

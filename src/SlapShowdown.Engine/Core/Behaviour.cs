@@ -49,6 +49,12 @@ public abstract class Behaviour : Component
 
     internal List<ScheduledCall>? ScheduledCalls { get; set; }
 
+    /// <summary>
+    /// True for the few behaviours whose frame tick runs while the world is paused (a pause screen); every other
+    /// behaviour stands still with game time. Their tick sees a <see cref="DeltaTime"/> of 0 then.
+    /// </summary>
+    protected internal virtual bool UpdatesWhilePaused => false;
+
     protected internal virtual void OnEnable()
     {
     }

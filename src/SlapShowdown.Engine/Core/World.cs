@@ -22,6 +22,12 @@ namespace SlapShowdown.Engine.Core;
 /// <item>end of frame: destruction of marked objects, then a requested scene load, then the preference store
 /// is written if anything in it changed.</item>
 /// </list>
+/// <para>
+/// While the world is <see cref="Paused"/> its game time stands still: a frame samples input, gives the UI its
+/// pointer, ticks only the behaviours that run while paused (a pause screen), and ends as usual; no physics, no
+/// first-frame steps, no scheduled calls or timed sequences, no animation, and the audio output holds its sounds.
+/// Every fixed delay therefore keeps its length in game time across a pause.
+/// </para>
 /// </summary>
 public sealed class World
 {
@@ -94,6 +100,34 @@ public sealed class World
     public ProgramValues Program { get; } = new();
 
     public ServiceRegistry Services { get; } = new();
+
+    /// <summary>Game time stands still (see the class summary). Set with <see cref="Pause"/> and <see cref="Resume"/>.</summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>Told true when the world pauses and false when it resumes.</summary>
+    public event Action<bool>? PausedChanged;
+
+    /// <summary>Something in the game asked to close the program; the host ends its loop as if the window were closed.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Stops game time from the next frame on (the rest of the current frame runs as it began).</summary>
+    public void Pause() => SetPaused(true);
+
+    /// <summary>Lets game time run again from the next frame on.</summary>
+    public void Resume() => SetPaused(false);
+
+    /// <summary>Asks the host to close the program the way closing its window does.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    private void SetPaused(bool paused)
+    {
+        if (Paused == paused)
+            return;
+        Paused = paused;
+        foreach (var system in _systemsInOrder)
+            system.PausedChanged(paused);
+        PausedChanged?.Invoke(paused);
+    }
 
     /// <summary>Every object in the world that has not been removed yet, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
@@ -291,11 +325,18 @@ public sealed class World
         if (deltaTime < 0 || float.IsNaN(deltaTime))
             throw new ArgumentOutOfRangeException(nameof(deltaTime));
         MakeCurrent();
-        Clock.BeginFrame(deltaTime);
+        var paused = Paused;
+        Clock.BeginFrame(paused ? 0f : deltaTime);
 
         Input.Advance(_inputSource, deltaTime);
         foreach (var system in _systemsInOrder)
             system.BeginFrame();
+
+        if (paused)
+        {
+            RunPausedFrame();
+            return;
+        }
 
         RunFixedSteps(deltaTime);
         RunPendingStarts();
@@ -313,6 +354,18 @@ public sealed class World
         foreach (var system in _systemsInOrder)
             system.LateFrame(deltaTime);
 
+        EndFrame();
+    }
+
+    private void RunPausedFrame()
+    {
+        var count = _updaters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _updaters[i];
+            if (b.Started && b.UpdatesWhilePaused && b.IsActiveAndEnabled)
+                b.OnUpdate();
+        }
         EndFrame();
     }
 

@@ -43,6 +43,11 @@ public abstract class WorldSystem
     {
     }
 
+    /// <summary>The world paused (true) or resumed (false); called at once, from whatever asked for it.</summary>
+    protected internal virtual void PausedChanged(bool paused)
+    {
+    }
+
     /// <summary>A component joined the world (its fields may not be set yet; its creation step comes later).</summary>
     protected internal virtual void ComponentAdded(Component component)
     {

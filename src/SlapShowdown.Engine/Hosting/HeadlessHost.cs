@@ -59,26 +59,36 @@ public sealed class HeadlessHost : IDisposable
             World.RunFrame(Options.FrameStep);
     }
 
-    /// <summary>Runs frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    /// <summary>
+    /// Runs frames until at least <paramref name="seconds"/> of game time have passed; while the world is paused,
+    /// and game time stands still, as many frames as those seconds would hold.
+    /// </summary>
     public void RunFor(double seconds)
     {
         var until = Time + seconds - 1e-9;
-        while (Time < until)
+        var frames = FramesIn(seconds);
+        for (var frame = 0; Time < until && !(World.Paused && frame >= frames); frame++)
             World.RunFrame(Options.FrameStep);
     }
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds (checked before each frame) or the time limit passes.</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds (checked before each frame) or the time limit passes
+    /// (in frames, while the world is paused).
+    /// </summary>
     public bool RunUntil(Func<bool> condition, double limitSeconds)
     {
         var until = Time + limitSeconds;
-        while (!condition())
+        var frames = FramesIn(limitSeconds);
+        for (var frame = 0; !condition(); frame++)
         {
-            if (Time >= until)
+            if (Time >= until || (World.Paused && frame >= frames))
                 return false;
             World.RunFrame(Options.FrameStep);
         }
         return true;
     }
+
+    private long FramesIn(double seconds) => (long)Math.Ceiling(seconds / Options.FrameStep - 1e-6);
 
     /// <summary>Writes what is pending to storage and lets it go, as a closing game would.</summary>
     public void Dispose() => World.Preferences.Close();

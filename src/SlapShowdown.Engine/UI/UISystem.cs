@@ -173,7 +173,7 @@ public sealed class UISystem : WorldSystem
     }
 
     /// <summary>The first object from <paramref name="obj"/> upwards with a live handler of <typeparamref name="T"/>.</summary>
-    private static GameObject? FindHandler<T>(GameObject obj) where T : class
+    internal static GameObject? FindHandler<T>(GameObject obj) where T : class
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
@@ -191,7 +191,7 @@ public sealed class UISystem : WorldSystem
         !component.IsDestroyed && component.GameObject.ActiveInHierarchy && !component.GameObject.IsDestroyed
         && (component is not Behaviour b || b.Enabled);
 
-    private static void Send<T>(GameObject obj, PointerEvent pointer, Action<T, PointerEvent> deliver) where T : class
+    internal static void Send<T>(GameObject obj, PointerEvent pointer, Action<T, PointerEvent> deliver) where T : class
     {
         var components = obj.Components;
         // A handler may add components; those hear from the next event on.

@@ -1,5 +1,6 @@
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Services;
+using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Content.Fighters;
 using SlapShowdown.Game.Level;
@@ -22,6 +23,9 @@ public static class GameContent
         Bonus.BonusTargets.Register(world.Assets);
         // Stored numbers the rules cannot play with are repaired as the game starts on them.
         Progress.StoredNumbers.Repair(world.Preferences);
+        // The keyboard and pad focus, and the pause screen with the focus ring, stand above every scene.
+        world.GetSystem<UIFocus>();
+        PauseScreen.Build(world);
     }
 
     /// <summary>The autoplay bot for this content.</summary>

@@ -242,6 +242,14 @@ public static class Hud
         KeyHint(keys, "A", new Vector2(-300, 0), "or");
         KeyHint(keys, "L", new Vector2(-170, 0), "slap");
         KeyHint(keys, "SPACE", new Vector2(110, 0), "swing again");
+        var pad = UiKit.Box(one, "PadKeys", UIRect.Bottom, new Vector2(0, -8), new Vector2(900, 44));
+        PadHint(pad, "A", new Vector2(-200, 0), "slap");
+        PadHint(pad, "X", new Vector2(60, 0), "swing again");
+        one.GameObject.AddComponent<PadHints>(h =>
+        {
+            h.keyHints = [keys.GameObject];
+            h.padHints = [pad.GameObject];
+        });
         var tap = UiKit.Box(one, HudObjects.TapButton, UIRect.BottomRight, new Vector2(-70, -60), new Vector2(300, 300));
         // The match controller's tap button; wired to it by the arena, which owns the match controller.
         var tapButton = UiKit.Button(tap, UiKit.Round(Color.FromHex("#FF6B5A"), Color.FromHex("#D7263D"), 10f), null, null);
@@ -261,6 +269,25 @@ public static class Hud
         SideButton(two, HudObjects.Player2SlapButton, UIRect.BottomRight, new Vector2(-70, -60), "L", s_otherSide, Color.FromHex("#C62828"));
         var twoKeys = UiKit.Box(two, "Keys", UIRect.Bottom, new Vector2(0, -8), new Vector2(600, 44));
         KeyHint(twoKeys, "SPACE", new Vector2(-40, 0), "swing again");
+        var twoPad = UiKit.Box(two, "PadKeys", UIRect.Bottom, new Vector2(0, -8), new Vector2(600, 44));
+        PadHint(twoPad, "X", new Vector2(-40, 0), "swing again");
+        // On the slap buttons, each player's key and, with pads, "A" on the player's own pad.
+        var capsKeys = new List<GameObject> { twoKeys.GameObject };
+        var capsPads = new List<GameObject> { twoPad.GameObject };
+        foreach (var (button, padName) in new[] { (HudObjects.Player1SlapButton, "PAD 1"), (HudObjects.Player2SlapButton, "PAD 2") })
+        {
+            var rect = two.Transform.FindDeep(button)!.GameObject.GetComponent<UIRect>()!;
+            capsKeys.Add(rect.Transform.FindDeep("Key")!.GameObject);
+            var padCap = UiKit.Box(rect, "PadKey", UIRect.Bottom, new Vector2(0, -40), new Vector2(240, 60));
+            PadGlyphs.Cap(padCap, "A", "A", UIRect.Left, new Vector2(20, 0), 60);
+            UiKit.Text(UiKit.Box(padCap, "Pad", UIRect.Left, new Vector2(90, 0), new Vector2(150, 60)), padName, 34, UiKit.Cream, HorizontalAlignment.Left, outline: 4);
+            capsPads.Add(padCap.GameObject);
+        }
+        two.GameObject.AddComponent<PadHints>(h =>
+        {
+            h.keyHints = capsKeys;
+            h.padHints = capsPads;
+        });
         return (one.GameObject, two.GameObject);
     }
 
@@ -272,6 +299,14 @@ public static class Hud
         rect.GameObject.AddComponent<PressHandler>();
         UiKit.Text(UiKit.Box(rect, "Text", UIRect.Middle, new Vector2(0, -20), new Vector2(260, 100)), "SLAP!", 70);
         UiKit.KeyCap(rect, "Key", key, UIRect.Bottom, new Vector2(0, -40), 60);
+    }
+
+    private static void PadHint(UIRect parent, string button, Vector2 position, string what)
+    {
+        var cap = PadGlyphs.Cap(parent, "Pad" + button, button, UIRect.Middle, position, 44);
+        var text = UiKit.Box(parent, "What" + button, UIRect.Middle, position + new Vector2(cap.SizeDelta.X / 2 + 12 + 110, 0), new Vector2(220, 44));
+        UiKit.Text(text, what, 30, UiKit.Cream, HorizontalAlignment.Left, outline: 4);
+        parent.GameObject.SetActive(false);
     }
 
     private static void KeyHint(UIRect parent, string key, Vector2 position, string what)

@@ -57,11 +57,15 @@ public sealed partial class CanvasManager
         World.Scenes.Load(SceneNames.Game);
     }
 
+    /// <summary>The settings panel was brought in and not yet taken out (Esc and a pad's B close it first).</summary>
+    public bool SettingsOpen { get; private set; }
+
     /// <summary>Brings the settings panel in; its popup opens a second later.</summary>
     public void SettingsOnAnimations()
     {
         if (SettingPanel.IsMissing())
             return;
+        SettingsOpen = true;
         SettingPanel.GetComponent<ClipPlayer>()?.Play(ClipNames.PanelFromLeftToMiddle);
         if (SettingPanel.Transform.ChildCount > 0)
             StartCoroutine(waitForAnim(1, SettingPanel.Transform.GetChild(0).GameObject, ClipNames.PopupDisplayToggleAnim));
@@ -72,6 +76,7 @@ public sealed partial class CanvasManager
     {
         if (SettingPanel.IsMissing())
             return;
+        SettingsOpen = false;
         if (SettingPanel.Transform.ChildCount > 0)
             SettingPanel.Transform.GetChild(0).GameObject.GetComponent<ClipPlayer>()?.Play(ClipNames.PopupDisplayToggleAnimR);
         StartCoroutine(waitForAnim(0.25f, SettingPanel, ClipNames.PanelFromMiddleToLeft));

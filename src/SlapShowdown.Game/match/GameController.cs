@@ -312,7 +312,8 @@ public sealed class GameController : Behaviour
         if (whatPlay == 1)
         {
             player1SlapButton?.SetActive(false);
-            if (isset1 && (Input.GetKeyDown(player1button) || Input.GetKeyDown(player2button)) && CurrentTurn == PlayerTurn)
+            // Alone at the table, the player slaps with either key or the A of any pad.
+            if (isset1 && (Input.GetKeyDown(player1button) || Input.GetKeyDown(player2button) || Input.AnyPadButtonDown(PadButton.A)) && CurrentTurn == PlayerTurn)
                 Slap1();
         }
         else if (whatPlay == 2)
@@ -330,9 +331,10 @@ public sealed class GameController : Behaviour
                     player1SlapButton?.SetActive(false);
                 }
             }
-            if (Input.GetKeyDown(player1button) && CurrentTurn == PlayerTurn && isset1)
+            // Each player has a key and a pad: the first pad slot is the first player's, the second the second's.
+            if ((Input.GetKeyDown(player1button) || Input.GetPadButtonDown(0, PadButton.A)) && CurrentTurn == PlayerTurn && isset1)
                 Slap1();
-            if (Input.GetKeyDown(player2button) && CurrentTurn == EnemyTurn && isset2)
+            if ((Input.GetKeyDown(player2button) || Input.GetPadButtonDown(1, PadButton.A)) && CurrentTurn == EnemyTurn && isset2)
                 Slap2();
         }
     }

@@ -54,7 +54,7 @@ public sealed class PowerBar : Behaviour
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.Space))
+        if (Input.GetKeyDown(Key.Space) || Input.AnyPadButtonDown(PadButton.X))
             _animation?.Play();
     }
 

@@ -26,7 +26,7 @@ public sealed class PowerBar2 : Behaviour
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.Space))
+        if (Input.GetKeyDown(Key.Space) || Input.AnyPadButtonDown(PadButton.X))
             _animation?.Play();
     }
 

@@ -1,0 +1,24 @@
+using SlapShowdown.Engine.Input;
+
+namespace SlapShowdown.Game.Tests.Frontend;
+
+/// <summary>The intro and the menu played with the arrow keys and Enter alone.</summary>
+public class KeyboardMenuTests
+{
+    [Fact]
+    public void The_keys_reach_the_play_button_and_the_one_player_button_and_the_match_starts_with_the_banner_gone()
+    {
+        using var game = new FrontEndGame();
+        // Keys pressed on a scene's first frame are left to the screen's set-up; the focus takes them from then on.
+        for (var tries = 0; tries < 600 && game.Scene != "Arena"; tries++)
+        {
+            game.Host.Input.Tap(Key.Down);
+            game.Host.Input.Tap(Key.Enter);
+            game.Host.Step(3);
+        }
+
+        Assert.Equal("Arena", game.Scene);
+        Assert.Equal(1, game.Store.GetInt("whatPlayer", 0));
+        Assert.False(game.Ads.IsBannerShown);
+    }
+}

@@ -1,0 +1,183 @@
+using SlapShowdown.Engine.Input;
+using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Frontend;
+using SlapShowdown.Game.Tests.Arena;
+
+namespace SlapShowdown.Game.Tests.Frontend;
+
+/// <summary>The pause on the real arena: what pauses and resumes it, what stands still, and the pause screen's buttons.</summary>
+public class PauseTests
+{
+    private static PauseMenu Menu(ArenaMatch match) => match.World.FindObjectOfType<PauseMenu>()!;
+
+    private static bool ScreenShown(ArenaMatch match) => match.World.Find("PauseScreen") is not null;
+
+    private static ArenaMatch Swinging()
+    {
+        var match = new ArenaMatch();
+        Assert.True(match.Host.RunUntil(() => match.Shown(match.FirstMeter), 6), "the meter never showed");
+        match.Host.Step(10);
+        return match;
+    }
+
+    [Theory]
+    [InlineData("Esc")]
+    [InlineData("Start")]
+    public void Esc_or_Start_stops_game_time_with_the_meter_and_the_same_again_lets_it_run_on(string how)
+    {
+        using var match = Swinging();
+        void Press()
+        {
+            if (how == "Esc")
+                match.Host.Input.Tap(Key.Escape);
+            else
+                match.Host.Input.TapPad(0, PadButton.Start);
+        }
+        Press();
+        match.Host.Step();
+        var time = match.Host.Time;
+        var angle = ArenaMatch.PointerAngle(match.FirstMeter);
+
+        match.Host.Step(300);
+        Assert.True(match.World.Paused);
+        Assert.True(ScreenShown(match));
+        Assert.Equal(how, Menu(match).Reason);
+        Assert.Equal(time, match.Host.Time);
+        Assert.Equal(angle, ArenaMatch.PointerAngle(match.FirstMeter));
+        // A slap key does nothing while paused; the side stays armed for after.
+        match.Host.Input.Tap(Key.A);
+        match.Host.Step(2);
+        Assert.True(match.Match.isset1);
+
+        Press();
+        match.Host.Step(10);
+        Assert.False(match.World.Paused);
+        Assert.False(ScreenShown(match));
+        Assert.NotEqual(angle, ArenaMatch.PointerAngle(match.FirstMeter));
+        Assert.Contains("[pause] resumed", match.World.Log.Lines.Select(l => l.Text));
+    }
+
+    [Fact]
+    public void Losing_the_focus_pauses_and_getting_it_back_does_not_resume()
+    {
+        using var match = Swinging();
+        match.Host.Input.Focused = false;
+        match.Host.Step();
+        Assert.True(match.World.Paused);
+        Assert.Equal("focus", Menu(match).Reason);
+
+        match.Host.Input.Focused = true;
+        match.Host.Step(30);
+        Assert.True(match.World.Paused);
+
+        match.Host.Input.TapPad(0, PadButton.B);
+        match.Host.Step();
+        Assert.False(match.World.Paused);
+    }
+
+    [Fact]
+    public void Esc_and_B_close_the_settings_panel_first_and_B_alone_never_pauses()
+    {
+        using var match = Swinging();
+        match.Hud.SettingsOnAnimations();
+        match.Host.Step(90);
+
+        match.Host.Input.Tap(Key.Escape);
+        match.Host.Step();
+        Assert.False(match.World.Paused);
+        Assert.False(match.Hud.SettingsOpen);
+
+        match.Hud.SettingsOnAnimations();
+        match.Host.Step(90);
+        match.Host.Input.TapPad(1, PadButton.B);
+        match.Host.Step();
+        Assert.False(match.Hud.SettingsOpen);
+        match.Host.Input.TapPad(1, PadButton.B);
+        match.Host.Step(2);
+        Assert.False(match.World.Paused);
+
+        match.Host.Input.Tap(Key.Escape);
+        match.Host.Step();
+        Assert.True(match.World.Paused);
+    }
+
+    [Fact]
+    public void The_pause_screens_buttons_resume_leave_for_the_menu_the_home_buttons_way_and_ask_the_host_to_close()
+    {
+        using var match = Swinging();
+        match.Host.Input.Tap(Key.Escape);
+        match.Host.Step(2);
+        var names = match.World.GetSystem<UISystem>().GetClickableButtons().Select(b => b.Name).ToList();
+        Assert.Equal(["Resume", "MainMenu", "Quit"], names); // the screen covers the HUD's buttons
+
+        match.Click("Resume");
+        match.Host.Step(2);
+        Assert.False(match.World.Paused);
+
+        match.Host.Input.Tap(Key.Escape);
+        match.Host.Step(2);
+        match.Click("Quit");
+        match.Host.Step(2);
+        Assert.True(match.World.QuitRequested);
+
+        match.Click("MainMenu");
+        Assert.True(match.Host.RunUntil(() => match.World.Scenes.ActiveScene.Name == MenuScene.Name, 3), "the menu never loaded");
+        Assert.False(match.World.Paused);
+        Assert.Null(match.World.FindObjectOfType<Game.Frontend.DontDestroy>()); // the match's holder went, as with the home button
+        Assert.NotNull(match.World.FindObjectOfType<PauseMenu>()); // the pause screen stays for the menu
+    }
+
+    [Fact]
+    public void With_the_arrow_keys_the_focus_reaches_the_pause_screens_buttons_and_Enter_presses_them()
+    {
+        using var match = Swinging();
+        match.Host.Input.Tap(Key.Escape);
+        match.Host.Step(2);
+        var focus = match.World.GetSystem<UIFocus>();
+        Assert.Equal("Resume", focus.Focused?.Name); // the screen came up after a key: the focus is on it at once
+
+        match.Host.Input.Tap(Key.Down);
+        match.Host.Step(2);
+        Assert.Equal("MainMenu", focus.Focused?.Name);
+        match.Host.Input.Tap(Key.Up);
+        match.Host.Step(2);
+        match.Host.Input.Tap(Key.Enter);
+        match.Host.Step(2);
+        Assert.False(match.World.Paused);
+    }
+
+    [Fact]
+    public void Enter_on_the_focused_gear_opens_the_settings_the_focus_lands_on_its_done_button_and_Esc_closes_it()
+    {
+        using var match = Swinging();
+        var focus = match.World.GetSystem<UIFocus>();
+        focus.Focus(match.World.Find("soundbut")!.GetComponent<Button>()!);
+        match.Host.Input.Tap(Key.Enter);
+        match.Host.Step();
+        Assert.True(match.Hud.SettingsOpen);
+
+        match.Host.RunFor(1.6);
+        Assert.Equal("SettingsDone", focus.Focused?.Name);
+        Assert.True(focus.Visible);
+
+        match.Host.Input.Tap(Key.Escape);
+        match.Host.Step();
+        Assert.False(match.Hud.SettingsOpen);
+        Assert.False(match.World.Paused);
+    }
+
+    [Fact]
+    public void Esc_on_the_how_to_play_card_takes_its_play_button_and_does_not_pause()
+    {
+        using var match = new ArenaMatch(stored: store => store.SetInt(Game.Progress.PrefKeys.WhatIntro, 0));
+        Assert.True(match.Hud.intropanelgame!.ActiveInHierarchy);
+
+        match.Host.Input.Tap(Key.Escape);
+        match.Host.Step();
+
+        Assert.False(match.World.Paused);
+        Assert.Equal(1, match.World.Preferences.GetInt(Game.Progress.PrefKeys.WhatIntro, 0)); // what its play button stores
+        Assert.True(match.Host.RunUntil(() => match.World.Scenes.ActiveScene.Name == "Arena" && match.Controller is not null && !match.Hud.intropanelgame!.ActiveInHierarchy, 3));
+    }
+}
