@@ -45,6 +45,20 @@ public sealed class World
     private bool _objectsRemoved;
     private double _fixedAccumulator;
 
+    /// <summary>
+    /// Goes up whenever something the UI layout depends on may have changed: an object shown, hidden, made,
+    /// destroyed or moved to another parent, a component added, removed, enabled or disabled, the scale or turn of
+    /// an object the layout has placed, or a setting of a UI rectangle, panel group or canvas. The layout is
+    /// rebuilt only when this has moved since it was last built.
+    /// </summary>
+    internal long LayoutVersion;
+
+    /// <summary>Objects the layout has placed whose scale or turn changed since the layout last caught up: only their subtrees are placed again.</summary>
+    internal readonly List<GameObject> LayoutMoved = [];
+
+    /// <summary>Goes up when something that decides what the pointer can hit changes without moving the layout (a graphic's colour or hit flag, a button's interactable flag).</summary>
+    internal long PointerVersion;
+
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
@@ -449,6 +463,7 @@ public sealed class World
             DestroyComponent(c);
         obj.IsDestroyed = true;
         _objectsRemoved = true;
+        LayoutVersion++;
     }
 
     private void DestroyComponent(Component c)
@@ -463,6 +478,7 @@ public sealed class World
         if (c.Created)
             c.OnDestroy();
         c.IsDestroyed = true;
+        LayoutVersion++;
         if (c is Behaviour behaviour)
         {
             Scheduler.CancelAll(behaviour);
@@ -488,6 +504,7 @@ public sealed class World
     internal void OnComponentAdded(Component component)
     {
         component.Sequence = _nextSequence++;
+        LayoutVersion++;
         if (component is Behaviour b)
         {
             if (LifecycleHooks.Overrides(b.GetType(), LifecycleHooks.Update))
