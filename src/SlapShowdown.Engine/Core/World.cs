@@ -41,6 +41,9 @@ public sealed class World
     private WorldSystem[] _systemsInOrder = [];
     private readonly Dictionary<Type, WorldSystem> _systemsByType = [];
     private readonly IInputSource _inputSource;
+    private readonly Dictionary<Type, ComponentIndex> _indexes = [];
+    // For each component type met so far, the indexes its components belong in (worked out once per type).
+    private readonly Dictionary<Type, ComponentIndex[]> _indexesFor = [];
     private long _nextSequence;
     private bool _objectsRemoved;
     private double _fixedAccumulator;
@@ -232,13 +235,13 @@ public sealed class World
     /// <summary>The first component of type <typeparamref name="T"/> on an active object, in creation order; or null.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
-        foreach (var obj in _objects)
+        var components = IndexOf(typeof(T)).Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy)
-                continue;
-            var c = obj.GetComponent<T>();
-            if (c is not null)
-                return c;
+            var c = components[i];
+            var obj = c.GameObject;
+            if (!c.IsDestroyed && !obj.IsDestroyed && obj.ActiveInHierarchy)
+                return (T)(object)c;
         }
         return null;
     }
@@ -247,17 +250,46 @@ public sealed class World
     public List<T> FindObjectsOfType<T>() where T : class
     {
         var list = new List<T>();
+        var components = IndexOf(typeof(T)).Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            var obj = c.GameObject;
+            if (!c.IsDestroyed && !obj.IsDestroyed && obj.ActiveInHierarchy)
+                list.Add((T)(object)c);
+        }
+        return list;
+    }
+
+    /// <summary>The index of a looked-up type, made from the world's components the first time it is asked for.</summary>
+    private ComponentIndex IndexOf(Type type)
+    {
+        if (_indexes.TryGetValue(type, out var index))
+            return index;
+        index = new ComponentIndex(type);
         foreach (var obj in _objects)
         {
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+            if (obj.IsDestroyed)
                 continue;
             foreach (var c in obj.Components)
             {
-                if (c is T t && !c.IsDestroyed)
-                    list.Add(t);
+                if (!c.IsDestroyed && index.Accepts(c))
+                    index.Add(c);
             }
         }
-        return list;
+        _indexes.Add(type, index);
+        _indexesFor.Clear();
+        return index;
+    }
+
+    private ComponentIndex[] IndexesFor(Component component)
+    {
+        var type = component.GetType();
+        if (_indexesFor.TryGetValue(type, out var found))
+            return found;
+        found = [.. _indexes.Values.Where(i => i.Accepts(component))];
+        _indexesFor.Add(type, found);
+        return found;
     }
 
     /// <summary>The first active object with this name, or null.</summary>
@@ -479,6 +511,8 @@ public sealed class World
             c.OnDestroy();
         c.IsDestroyed = true;
         LayoutVersion++;
+        foreach (var index in IndexesFor(c))
+            index.Remove(c);
         if (c is Behaviour behaviour)
         {
             Scheduler.CancelAll(behaviour);
@@ -505,6 +539,8 @@ public sealed class World
     {
         component.Sequence = _nextSequence++;
         LayoutVersion++;
+        foreach (var index in IndexesFor(component))
+            index.Add(component);
         if (component is Behaviour b)
         {
             if (LifecycleHooks.Overrides(b.GetType(), LifecycleHooks.Update))
