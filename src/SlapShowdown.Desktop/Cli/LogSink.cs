@@ -40,6 +40,9 @@ internal sealed class LogSink : IDisposable
 
     public void Write(LogLine line) => _writer.WriteLine(line.ToString());
 
+    /// <summary>Lines already formatted (a whole run's, held back to keep runs in order).</summary>
+    public void WriteText(string lines) => _writer.Write(lines);
+
     public void Flush() => _writer.Flush();
 
     public void Dispose()

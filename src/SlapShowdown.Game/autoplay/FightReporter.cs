@@ -21,12 +21,14 @@ public sealed class FightReporter : Behaviour
     private int _lastPlayer;
     private int _lastEnemy;
     private bool _reported;
+    private double _start;
 
     /// <summary>The slaps seen landing so far.</summary>
     public IReadOnlyList<SlapRecord> Slaps => _slaps;
 
     protected override void OnStart()
     {
+        _start = World.Clock.Time;
         _mode = Preferences.GetInt(PrefKeys.WhatPlayer, PrefKeys.WhatPlayerDefault);
         _level = GlobalValues.Level;
         _playerStart = _lastPlayer = GlobalValues.PlayerHealth;
@@ -91,6 +93,6 @@ public sealed class FightReporter : Behaviour
             new("whatpl2Win", Preferences.GetInt(PrefKeys.WhatPl2Win, PrefKeys.WinDefault)),
         ],
         [new("panel", panel)],
-        [.. _slaps]);
+        [.. _slaps], _start);
     }
 }

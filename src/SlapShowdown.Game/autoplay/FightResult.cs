@@ -10,4 +10,7 @@ public sealed record FightResult(int Number, double Time, int Mode, string Winne
     public IReadOnlyList<KeyValuePair<string, string>> Texts { get; init; } = [];
 
     public IReadOnlyList<SlapRecord> Slaps { get; init; } = [];
+
+    /// <summary>The game time the fight's arena started at (NaN when not known), so its length can be told.</summary>
+    public double StartTime { get; init; } = double.NaN;
 }
