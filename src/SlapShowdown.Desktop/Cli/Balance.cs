@@ -125,7 +125,8 @@ internal sealed class BalanceReport(BalanceSettings settings)
                 row.Losses++;
             row.Slaps += fight.Slaps.Count;
             row.Seconds += double.IsNaN(fight.StartTime) ? 0 : fight.Time - fight.StartTime;
-            row.Coins += Fact(fight, "coinsAfter") - Fact(fight, "coinsBefore");
+            // What the fight paid: the change in the balance, less what was spent on upgrades meanwhile.
+            row.Coins += Fact(fight, "coinsAfter") - Fact(fight, "coinsBefore") + fight.CoinsSpent;
             if (reached.Add(level))
                 row.Runs++;
         }

@@ -37,6 +37,9 @@ internal sealed record RunSettings
     /// <summary>How the bot spends its coins on the HUD's upgrade cards.</summary>
     public UpgradePolicy Upgrades { get; init; } = UpgradePolicy.Never;
 
+    /// <summary>Off only in tests that prove leaving idle work out changes nothing (see the engine's world options).</summary>
+    internal bool SkipIdleWork { get; init; } = true;
+
     public BotSettings Bot => new(Mode, Seed, Aim, Adverts, Upgrades);
 
     /// <summary>The runs side by side: the number of cores unless told, never more than the runs.</summary>

@@ -74,6 +74,7 @@ public sealed class World
         Scheduler = new Scheduler(Clock);
         Coroutines = new CoroutineRunner(Clock);
         Scenes = new SceneManager(this);
+        SkipIdleWork = options.SkipIdleWork;
         MakeCurrent();
     }
 
@@ -107,6 +108,9 @@ public sealed class World
     public ProgramValues Program { get; } = new();
 
     public ServiceRegistry Services { get; } = new();
+
+    /// <summary>See <see cref="WorldOptions.SkipIdleWork"/>.</summary>
+    public bool SkipIdleWork { get; }
 
     /// <summary>Every object in the world that has not been removed yet, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;

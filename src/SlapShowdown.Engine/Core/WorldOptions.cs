@@ -17,4 +17,11 @@ public sealed class WorldOptions
 
     /// <summary>Where input comes from; no input at all when not given.</summary>
     public IInputSource? InputSource { get; init; }
+
+    /// <summary>
+    /// Leave out work whose result could not differ from last time: laying out a UI that has not changed, a physics
+    /// step of a world with no body. On by default; off, every frame does all of it, which is how tests prove that
+    /// leaving it out changes nothing.
+    /// </summary>
+    public bool SkipIdleWork { get; init; } = true;
 }

@@ -13,6 +13,9 @@ public sealed class HeadlessOptions
 
     public IPreferenceStorage? PreferenceStorage { get; init; }
 
+    /// <summary>See <see cref="WorldOptions.SkipIdleWork"/>.</summary>
+    public bool SkipIdleWork { get; init; } = true;
+
     /// <summary>Build index of the scene loaded at start; none when null.</summary>
     public int? StartScene { get; init; } = 0;
 }
@@ -34,6 +37,7 @@ public sealed class HeadlessHost : IDisposable
             Seed = Options.Seed,
             PreferenceStorage = Options.PreferenceStorage,
             InputSource = Input,
+            SkipIdleWork = Options.SkipIdleWork,
         });
         install(World);
         if (Options.StartScene is { } start)

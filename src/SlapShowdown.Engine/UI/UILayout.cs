@@ -50,7 +50,7 @@ internal sealed class UILayout
     public void Build(IReadOnlyList<Canvas> canvases, Vector2 windowSize, World world)
     {
         var moved = world.LayoutMoved;
-        if (world.LayoutVersion != _builtVersion || windowSize != WindowSize)
+        if (world.LayoutVersion != _builtVersion || windowSize != WindowSize || !world.SkipIdleWork)
         {
             Build(canvases, windowSize);
             _builtVersion = world.LayoutVersion;
