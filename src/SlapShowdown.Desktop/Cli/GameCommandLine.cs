@@ -312,7 +312,8 @@ internal sealed class GameCommandLine
         }
         return _runBalance(new BalanceSettings
         {
-            Runs = result.GetValue(_runs),
+            // Without --runs, enough runs for a first look: ten per aim.
+            Runs = result.GetResult(_runs) is null ? 30 : result.GetValue(_runs),
             Jobs = result.GetValue(_jobs),
             Seed = result.GetValue(_seed) ?? 1,
             Levels = result.GetValue(_levels),
