@@ -128,7 +128,7 @@ internal static class Simulation
             };
             world.Log.Write($"[host] simulate: mode {settings.Mode}, seed {settings.Seed}, bot aim {settings.Aim}");
             install(world);
-        }, new HeadlessOptions { Seed = settings.Seed, PreferenceStorage = storage, SkipIdleWork = settings.SkipIdleWork });
+        }, new HeadlessOptions { Seed = settings.Seed, PreferenceStorage = storage, SkipIdleWork = settings.SkipIdleWork, NothingDrawn = settings.SkipIdleWork });
 
         var bot = makeBot(settings.Bot);
         var lastProgress = 0.0;

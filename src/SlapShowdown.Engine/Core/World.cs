@@ -75,6 +75,7 @@ public sealed class World
         Coroutines = new CoroutineRunner(Clock);
         Scenes = new SceneManager(this);
         SkipIdleWork = options.SkipIdleWork;
+        NothingDrawn = options.NothingDrawn;
         MakeCurrent();
     }
 
@@ -111,6 +112,9 @@ public sealed class World
 
     /// <summary>See <see cref="WorldOptions.SkipIdleWork"/>.</summary>
     public bool SkipIdleWork { get; }
+
+    /// <summary>See <see cref="WorldOptions.NothingDrawn"/>.</summary>
+    public bool NothingDrawn { get; }
 
     /// <summary>Every object in the world that has not been removed yet, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;

@@ -24,4 +24,11 @@ public sealed class WorldOptions
     /// leaving it out changes nothing.
     /// </summary>
     public bool SkipIdleWork { get; init; } = true;
+
+    /// <summary>
+    /// No renderer will ever draw this world (a headless simulation): animation that only moves what is looked at
+    /// (players marked <c>PoseOnlySeen</c>) keeps its states, times and events exact but writes no pose.
+    /// Off by default, so tests that look at poses see them.
+    /// </summary>
+    public bool NothingDrawn { get; init; }
 }
