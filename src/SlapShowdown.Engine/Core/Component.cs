@@ -36,6 +36,13 @@ public abstract class Component : SceneEntity
             _gameObject.World.LayoutVersion++;
     }
 
+    /// <summary>Tells the UI layout that this object's own placement changed (its subtree is placed again), once it has been laid out.</summary>
+    internal void PlacementChanged()
+    {
+        if (_gameObject is { InLayout: true } obj)
+            obj.LayoutMoved();
+    }
+
     /// <summary>Tells the UI that what the pointer can hit may have changed without the layout moving.</summary>
     internal void PointerChanged()
     {

@@ -76,9 +76,18 @@ internal sealed class UILayout
         for (var i = first; i < end; i++)
         {
             var parent = _parents[i];
-            if (parent < 0)
-                continue;
             var old = _nodes[i];
+            if (parent < 0)
+            {
+                // A canvas root: a world-space canvas takes its size from its own rectangle.
+                var root = old with { Placement = _canvases[old.Canvas].Canvas.GetRootPlacement(WindowSize, inPixels: true) };
+                if (root != old)
+                {
+                    _nodes[i] = root;
+                    Track(i, old.Placement);
+                }
+                continue;
+            }
             var above = _nodes[parent];
             var placement = above.Placement.Child(_rects[i], old.Object.Transform);
             var clip = above.Clip;
@@ -93,11 +102,16 @@ internal sealed class UILayout
             if (now == old)
                 continue;
             _nodes[i] = now;
-            if (_moves.Count < MaxTrackedMoves)
-                _moves.Add(new Moved(i, old.Placement));
-            else
-                _movesOverflowed = true;
+            Track(i, old.Placement);
         }
+    }
+
+    private void Track(int node, UIPlacement before)
+    {
+        if (_moves.Count < MaxTrackedMoves)
+            _moves.Add(new Moved(node, before));
+        else
+            _movesOverflowed = true;
     }
 
     public IReadOnlyList<Node> Nodes => _nodes;

@@ -34,38 +34,50 @@ public sealed class UIRect : Component
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set => SetLayoutValue(ref _anchorMin, value);
+        set => SetPlacement(ref _anchorMin, value);
     }
 
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set => SetLayoutValue(ref _anchorMax, value);
+        set => SetPlacement(ref _anchorMax, value);
     }
 
     public Vector2 Pivot
     {
         get => _pivot;
-        set => SetLayoutValue(ref _pivot, value);
+        set => SetPlacement(ref _pivot, value);
     }
 
     public Vector2 AnchoredPosition
     {
         get => _anchoredPosition;
-        set => SetLayoutValue(ref _anchoredPosition, value);
+        set => SetPlacement(ref _anchoredPosition, value);
     }
 
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set => SetLayoutValue(ref _sizeDelta, value);
+        set => SetPlacement(ref _sizeDelta, value);
     }
 
     /// <summary>Children are cut to this rectangle when drawn and when hit by the pointer (its unturned bounds).</summary>
     public bool ClipsChildren
     {
         get => _clipsChildren;
-        set => SetLayoutValue(ref _clipsChildren, value);
+        set => SetPlacement(ref _clipsChildren, value);
+    }
+
+    /// <summary>
+    /// A rectangle's settings move only its own subtree: the layout places that again instead of laying out everything
+    /// (a sliding panel, a health bar's fill).
+    /// </summary>
+    private void SetPlacement<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        PlacementChanged();
     }
 
     /// <summary>Pins the rectangle to one point of the parent, with its pivot on that point: <c>Place(UIRect.TopRight, new(-20, 20), new(300, 80))</c>.</summary>
