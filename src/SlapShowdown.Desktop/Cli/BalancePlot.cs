@@ -43,7 +43,8 @@ internal static class BalancePlot
         plot.Axes.Right.Label.Text = "coins per fight";
         plot.Axes.SetLimitsY(0, 105, plot.Axes.Left);
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(1);
-        plot.ShowLegend(Alignment.UpperRight);
+        // Below the chart, where it covers no line.
+        plot.ShowLegend(Edge.Bottom);
         plot.SavePng(path, Width, Height);
     }
 }
