@@ -80,7 +80,7 @@ internal sealed class GameCommandLine
 
     private readonly Option<int> _runs = new("--runs")
     {
-        Description = "simulate: play R independent runs (run 1 from --seed, the others from seeds derived from it); balance: runs in all, shared by the aims",
+        Description = "simulate: play R independent runs (run 1 from --seed, the others from seeds derived from it); balance: runs in all, shared by the aims (30 when not given)",
         DefaultValueFactory = _ => 1,
         HelpName = "R",
         Recursive = true,
