@@ -7,13 +7,21 @@ namespace SlapShowdown.Desktop.Cli;
 /// <summary>One finished fight as one line of JSON: its number, time, mode, winner, then the game's own facts and texts in order, then its slaps.</summary>
 internal static class FightJson
 {
-    public static string Format(FightResult fight)
+    public static string Format(FightResult fight) => Format(fight, 0, 0);
+
+    /// <summary>As <see cref="Format(FightResult)"/>, led by the run and its seed when <paramref name="run"/> is above zero (<c>--runs</c>).</summary>
+    public static string Format(FightResult fight, int run, int seed)
     {
         ArgumentNullException.ThrowIfNull(fight);
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
+            if (run > 0)
+            {
+                json.WriteNumber("run", run);
+                json.WriteNumber("seed", seed);
+            }
             json.WriteNumber("fight", fight.Number);
             json.WriteNumber("time", Math.Round(fight.Time, 3));
             json.WriteNumber("mode", fight.Mode);

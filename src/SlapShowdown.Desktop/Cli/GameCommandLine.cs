@@ -78,6 +78,48 @@ internal sealed class GameCommandLine
         Recursive = true,
     };
 
+    private readonly Option<int> _runs = new("--runs")
+    {
+        Description = "simulate: play R independent runs (run 1 from --seed, the others from seeds derived from it); balance: runs in all, shared by the aims (30 when not given)",
+        DefaultValueFactory = _ => 1,
+        HelpName = "R",
+        Recursive = true,
+    };
+
+    private readonly Option<int?> _jobs = new("--jobs")
+    {
+        Description = "Play N runs side by side (default: one per core, never more than the runs)",
+        HelpName = "N",
+        Recursive = true,
+    };
+
+    private readonly Option<string> _upgrades = new("--bot-upgrades")
+    {
+        Description = "How the bot spends coins on the upgrade cards before a fight's first slap",
+        DefaultValueFactory = _ => "never",
+        HelpName = "never|cheapest|alternate",
+        Recursive = true,
+    };
+
+    private readonly Option<int> _levels = new("--levels")
+    {
+        Description = "balance: play each run until it moves on from level L",
+        DefaultValueFactory = _ => 12,
+        HelpName = "L",
+    };
+
+    private readonly Option<string?> _csv = new("--csv")
+    {
+        Description = "balance: also write the table as CSV to FILE",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<string?> _plot = new("--plot")
+    {
+        Description = "balance: also draw win rate and coins by level, one line per aim, as a PNG to FILE",
+        HelpName = "FILE",
+    };
+
     private readonly Option<List<ScreenshotRequest>> _screenshot = new("--screenshot")
     {
         Description = "Save a PNG of the window at game time T (may be repeated) [window]",
@@ -128,11 +170,13 @@ internal sealed class GameCommandLine
     private readonly TextWriter _error;
     private readonly Func<WindowSettings, int> _runWindow;
     private readonly Func<RunSettings, int> _runSimulation;
+    private readonly Func<BalanceSettings, int> _runBalance;
     private readonly Func<string, string?> _environment;
 
     private GameCommandLine(TextWriter output, TextWriter error, Func<WindowSettings, int> runWindow,
-        Func<RunSettings, int> runSimulation, Func<string, string?> environment)
+        Func<RunSettings, int> runSimulation, Func<string, string?> environment, Func<BalanceSettings, int>? runBalance)
     {
+        _runBalance = runBalance ?? (settings => Balance.Run(settings, output, error));
         _output = output;
         _error = error;
         _runWindow = runWindow;
@@ -143,6 +187,10 @@ internal sealed class GameCommandLine
         _botAim.AcceptOnlyFromAmong("centre", "edge", "random");
         _seed.CustomParser = r => WholeNumber(r, int.MinValue, "a whole number");
         _fights.CustomParser = r => WholeNumber(r, 1, "a whole number of 1 or more");
+        _runs.CustomParser = r => WholeNumber(r, 1, "a whole number of 1 or more") ?? 1;
+        _jobs.CustomParser = r => WholeNumber(r, 1, "a whole number of 1 or more");
+        _levels.CustomParser = r => WholeNumber(r, 1, "a whole number of 1 or more") ?? 1;
+        _upgrades.AcceptOnlyFromAmong("never", "cheapest", "alternate");
         _fps.CustomParser = r => WholeNumber(r, 0, "a whole number of frames per second, 0 or more");
         _seconds.CustomParser = r => Seconds(r, allowZero: false);
         _quitAt.CustomParser = r => Seconds(r, allowZero: true);
@@ -162,8 +210,9 @@ internal sealed class GameCommandLine
 
     /// <summary>Parses <paramref name="args"/> and runs what they ask for; returns the exit code.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error,
-        Func<WindowSettings, int> runWindow, Func<RunSettings, int> runSimulation, Func<string, string?>? environment = null) =>
-        new GameCommandLine(output, error, runWindow, runSimulation, environment ?? Environment.GetEnvironmentVariable).Run(args);
+        Func<WindowSettings, int> runWindow, Func<RunSettings, int> runSimulation, Func<string, string?>? environment = null,
+        Func<BalanceSettings, int>? runBalance = null) =>
+        new GameCommandLine(output, error, runWindow, runSimulation, environment ?? Environment.GetEnvironmentVariable, runBalance).Run(args);
 
     private int Run(string[] args)
     {
@@ -172,11 +221,12 @@ internal sealed class GameCommandLine
 
               {Name} [options]              play in a window
               {Name} simulate [options]     play headless as fast as the machine allows, driven by the autoplay bot
+              {Name} balance [options]      many one-player runs from a fresh store at each bot aim: a table per level
 
             Exit codes: 0 done, 1 failed while running, 2 wrong command line, 3 no display for the window.
             """)
         {
-            _mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts,
+            _mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts, _runs, _jobs, _upgrades,
             _screenshot, _quitAt, _autoplay, _size, _fullscreen, _fps, _bench,
         };
         // The game's own version, not that of whatever process happens to host this code.
@@ -188,10 +238,16 @@ internal sealed class GameCommandLine
         root.Options.Add(_version);
         var simulate = new Command("simulate", "Play headless as fast as the machine allows, driven by the autoplay bot");
         root.Subcommands.Add(simulate);
+        var balance = new Command("balance", "Play many one-player runs from a fresh store with the bot at each aim; print a table per level")
+        {
+            _levels, _csv, _plot,
+        };
+        root.Subcommands.Add(balance);
 
         var exit = ExitCodes.Ok;
         root.SetAction(result => exit = StartWindow(result));
         simulate.SetAction(result => exit = StartSimulation(result));
+        balance.SetAction(result => exit = StartBalance(result));
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -244,8 +300,40 @@ internal sealed class GameCommandLine
             return Fail("simulate needs --seconds T or --fights N to know when to stop");
         if (run.LogTarget is { } log && OutputPaths.StoreProblem("--log", log, run.DataDirectory) is { } logProblem)
             return Fail(logProblem);
+        if (run.Runs > 1 && run.DataDirectory is not null)
+            return Fail("--runs plays every run on a store of its own in memory; it cannot share --data-dir");
         return _runSimulation(run);
     }
+
+    private int StartBalance(ParseResult result)
+    {
+        foreach (var (option, path) in new[] { ("--csv", result.GetValue(_csv)), ("--plot", result.GetValue(_plot)) })
+        {
+            if (path is null)
+                continue;
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+                return Fail($"cannot write {option} '{path}': the folder '{folder}' does not exist");
+        }
+        return _runBalance(new BalanceSettings
+        {
+            // Without --runs, enough runs for a first look: ten per aim.
+            Runs = result.GetResult(_runs) is null ? 30 : result.GetValue(_runs),
+            Jobs = result.GetValue(_jobs),
+            Seed = result.GetValue(_seed) ?? 1,
+            Levels = result.GetValue(_levels),
+            Upgrades = Policy(result),
+            CsvPath = result.GetValue(_csv),
+            PlotPath = result.GetValue(_plot),
+        });
+    }
+
+    private UpgradePolicy Policy(ParseResult result) => result.GetValue(_upgrades) switch
+    {
+        "cheapest" => UpgradePolicy.Cheapest,
+        "alternate" => UpgradePolicy.Alternate,
+        _ => UpgradePolicy.Never,
+    };
 
     /// <summary>The shared settings, with the data folder checked; null (after saying why) when they cannot be used.</summary>
     private RunSettings? ReadRunSettings(ParseResult result, int? defaultSeed)
@@ -283,6 +371,9 @@ internal sealed class GameCommandLine
                 _ => BotAim.Random,
             },
             Adverts = result.GetValue(_botAdverts),
+            Runs = result.GetValue(_runs),
+            Jobs = result.GetValue(_jobs),
+            Upgrades = Policy(result),
         };
     }
 

@@ -1,4 +1,5 @@
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Services;
 using SlapShowdown.Engine.Storage;
 
 namespace SlapShowdown.Desktop.Cli;
@@ -10,15 +11,18 @@ internal static class HostOutputs
     /// The world's preference store loads inside the world's constructor, before anyone can listen: what it said
     /// then (a save set aside, unreadable, in use) is written out first, then everything as it comes.
     /// </summary>
-    public static void Connect(World world, LogSink? log, TextWriter error)
+    public static void Connect(World world, LogSink? log, TextWriter error) => Connect(world, log is null ? null : log.Write, error);
+
+    /// <summary>As <see cref="Connect(World, LogSink?, TextWriter)"/>, with the log lines going to <paramref name="log"/> (a run's own buffer, say).</summary>
+    public static void Connect(World world, Action<LogLine>? log, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(error);
         if (log is not null)
         {
             foreach (var line in world.Log.Lines)
-                log.Write(line);
-            world.Log.LineWritten += log.Write;
+                log(line);
+            world.Log.LineWritten += log;
         }
         foreach (var notice in world.Preferences.Notices)
             Tell(error, notice);

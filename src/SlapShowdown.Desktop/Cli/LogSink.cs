@@ -100,6 +100,21 @@ internal sealed class LogSink : IDisposable
         }
     }
 
+    /// <summary>Lines already formatted (a whole run's, held back to keep runs in order).</summary>
+    public void WriteText(string lines)
+    {
+        if (_broken)
+            return;
+        try
+        {
+            _writer.Write(lines);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+        {
+            Broke(e);
+        }
+    }
+
     public void Dispose()
     {
         Flush();

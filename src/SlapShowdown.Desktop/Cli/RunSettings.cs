@@ -28,5 +28,20 @@ internal sealed record RunSettings
     /// <summary>The bot presses the level cards' advert buttons.</summary>
     public bool Adverts { get; init; }
 
-    public BotSettings Bot => new(Mode, Seed, Aim, Adverts);
+    /// <summary>How many independent runs to play (each from its own seed; see <see cref="RunSeeds"/>).</summary>
+    public int Runs { get; init; } = 1;
+
+    /// <summary>How many runs play side by side; null for one per core (never more than <see cref="Runs"/>).</summary>
+    public int? Jobs { get; init; }
+
+    /// <summary>How the bot spends its coins on the HUD's upgrade cards.</summary>
+    public UpgradePolicy Upgrades { get; init; } = UpgradePolicy.Never;
+
+    /// <summary>Off only in tests that prove leaving idle work out changes nothing (see the engine's world options).</summary>
+    internal bool SkipIdleWork { get; init; } = true;
+
+    public BotSettings Bot => new(Mode, Seed, Aim, Adverts, Upgrades);
+
+    /// <summary>The runs side by side: the number of cores unless told, never more than the runs.</summary>
+    public int JobCount => Math.Max(1, Math.Min(Jobs ?? Environment.ProcessorCount, Runs));
 }

@@ -76,6 +76,13 @@ public sealed class Animator : Behaviour, IAnimated
 
     public bool IsInTransition => _inTransition;
 
+    /// <summary>
+    /// What this animates is only ever looked at (a spectator's bounce): no rule, no collider and no other component
+    /// reads it. In a world nothing draws, its pose is then not written; states, times, transitions and clip events
+    /// go on exactly as always.
+    /// </summary>
+    public bool PoseOnlySeen { get; set; }
+
     int IAnimated.PlaybackGeneration => _generation;
 
     // Parameters: a name the asset lacks, or a parameter of another type, reads as zero and ignores writes; in a
@@ -129,7 +136,7 @@ public sealed class Animator : Behaviour, IAnimated
             return;
         Step(deltaTime);
         // An event may have taken the asset away; a jump made by an event shows its first pose now.
-        if (_asset is not null)
+        if (_asset is not null && !(PoseOnlySeen && World.NothingDrawn))
             WritePose();
     }
 

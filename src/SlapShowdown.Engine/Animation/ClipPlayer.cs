@@ -34,6 +34,9 @@ public sealed class ClipPlayer : Behaviour, IAnimated
 
     public bool PlayAutomatically { get; set; } = true;
 
+    /// <summary>What this animates is only ever looked at; in a world nothing draws its pose is not written (see <see cref="Animator.PoseOnlySeen"/>).</summary>
+    public bool PoseOnlySeen { get; set; }
+
     public IReadOnlyList<ClipState> States => _states;
 
     /// <summary>The state of clip <paramref name="name"/>.</summary>
@@ -125,7 +128,8 @@ public sealed class ClipPlayer : Behaviour, IAnimated
             var finished = state.WrapMode == WrapMode.Once && (upTo >= 1 || upTo < 0);
             if (finished)
                 state.HoldAtEnd();
-            WritePose(state);
+            if (!(PoseOnlySeen && World.NothingDrawn))
+                WritePose(state);
             if (finished)
                 state.IsPlaying = false;
         }

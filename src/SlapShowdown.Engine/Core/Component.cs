@@ -29,6 +29,45 @@ public abstract class Component : SceneEntity
 
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>Tells the UI layout that a setting it lays out by has changed (nothing before the component is attached).</summary>
+    internal void LayoutChanged()
+    {
+        if (_gameObject is not null)
+            _gameObject.World.LayoutVersion++;
+    }
+
+    /// <summary>Tells the UI layout that this object's own placement changed (its subtree is placed again), once it has been laid out.</summary>
+    internal void PlacementChanged()
+    {
+        if (_gameObject is { InLayout: true } obj)
+            obj.LayoutMoved();
+    }
+
+    /// <summary>Tells the UI that what the pointer can hit may have changed without the layout moving.</summary>
+    internal void PointerChanged()
+    {
+        if (_gameObject is not null)
+            _gameObject.World.PointerVersion++;
+    }
+
+    /// <summary>Sets a field and tells the UI layout when the value really changed.</summary>
+    internal void SetLayoutValue<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        LayoutChanged();
+    }
+
+    /// <summary>Sets a field and tells the UI pointer when the value really changed.</summary>
+    internal void SetPointerValue<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        PointerChanged();
+    }
+
     public World World => GameObject.World;
 
     public string Name => GameObject.Name;

@@ -50,6 +50,25 @@ public sealed class GameObject : SceneEntity
 
     internal bool DestroyPending { get; set; }
 
+    /// <summary>The UI layout has placed this object, so a change to its scale or turn must make it lay out again.</summary>
+    internal bool InLayout { get; set; }
+
+    /// <summary>Where the UI layout last placed this object (an index into its nodes; checked before use).</summary>
+    internal int LayoutNode { get; set; } = -1;
+
+    private bool _layoutMovedQueued;
+
+    /// <summary>Queues this object for the layout to place its subtree again (a turn or scale changed).</summary>
+    internal void LayoutMoved()
+    {
+        if (_layoutMovedQueued)
+            return;
+        _layoutMovedQueued = true;
+        World.LayoutMoved.Add(this);
+    }
+
+    internal void LayoutCaughtUp() => _layoutMovedQueued = false;
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool active)
@@ -57,6 +76,7 @@ public sealed class GameObject : SceneEntity
         if (_activeSelf == active)
             return;
         _activeSelf = active;
+        World.LayoutVersion++;
         RefreshActiveInHierarchy();
     }
 
@@ -162,7 +182,11 @@ public sealed class GameObject : SceneEntity
 
     internal void OnParentChanged() => RefreshActiveInHierarchy();
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        World.LayoutVersion++;
+    }
 
     private void Attach(Component component)
     {

@@ -44,13 +44,25 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            MarkDirty();
+            if (GameObject.InLayout)
+                GameObject.LayoutMoved();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            _localScale = value;
+            MarkDirty();
+            if (GameObject.InLayout)
+                GameObject.LayoutMoved();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
@@ -143,6 +155,7 @@ public sealed class Transform
         }
 
         MarkDirty();
+        GameObject.World.LayoutVersion++;
         GameObject.OnParentChanged();
     }
 
@@ -182,7 +195,11 @@ public sealed class Transform
         return null;
     }
 
-    internal void DetachFromParentForDestroy() => _parent?._children.Remove(this);
+    internal void DetachFromParentForDestroy()
+    {
+        _parent?._children.Remove(this);
+        GameObject.World.LayoutVersion++;
+    }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) =>
         new(b.X == 0 ? a.X : a.X / b.X, b.Y == 0 ? a.Y : a.Y / b.Y, b.Z == 0 ? a.Z : a.Z / b.Z);

@@ -47,9 +47,26 @@ public sealed class World
     private WorldSystem[] _systemsInOrder = [];
     private readonly Dictionary<Type, WorldSystem> _systemsByType = [];
     private readonly IInputSource _inputSource;
+    private readonly Dictionary<Type, ComponentIndex> _indexes = [];
+    // For each component type met so far, the indexes its components belong in (worked out once per type).
+    private readonly Dictionary<Type, ComponentIndex[]> _indexesFor = [];
     private long _nextSequence;
     private bool _objectsRemoved;
     private double _fixedAccumulator;
+
+    /// <summary>
+    /// Goes up whenever something the UI layout depends on may have changed: an object shown, hidden, made,
+    /// destroyed or moved to another parent, a component added, removed, enabled or disabled, the scale or turn of
+    /// an object the layout has placed, or a setting of a UI rectangle, panel group or canvas. The layout is
+    /// rebuilt only when this has moved since it was last built.
+    /// </summary>
+    internal long LayoutVersion;
+
+    /// <summary>Objects the layout has placed whose scale or turn changed since the layout last caught up: only their subtrees are placed again.</summary>
+    internal readonly List<GameObject> LayoutMoved = [];
+
+    /// <summary>Goes up when something that decides what the pointer can hit changes without moving the layout (a graphic's colour or hit flag, a button's interactable flag).</summary>
+    internal long PointerVersion;
 
     public World(WorldOptions? options = null)
     {
@@ -64,6 +81,8 @@ public sealed class World
         Coroutines = new CoroutineRunner(Clock);
         Scenes = new SceneManager(this);
         StrictNames = options.StrictNames;
+        SkipIdleWork = options.SkipIdleWork;
+        NothingDrawn = options.NothingDrawn;
         MakeCurrent();
     }
 
@@ -128,6 +147,11 @@ public sealed class World
             system.PausedChanged(paused);
         PausedChanged?.Invoke(paused);
     }
+    /// <summary>See <see cref="WorldOptions.SkipIdleWork"/>.</summary>
+    public bool SkipIdleWork { get; }
+
+    /// <summary>See <see cref="WorldOptions.NothingDrawn"/>.</summary>
+    public bool NothingDrawn { get; }
 
     /// <summary>Every object in the world that has not been removed yet, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
@@ -256,13 +280,13 @@ public sealed class World
     /// <summary>The first component of type <typeparamref name="T"/> on an active object, in creation order; or null.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
-        foreach (var obj in _objects)
+        var components = IndexOf(typeof(T)).Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy)
-                continue;
-            var c = obj.GetComponent<T>();
-            if (c is not null)
-                return c;
+            var c = components[i];
+            var obj = c.GameObject;
+            if (!c.IsDestroyed && !obj.IsDestroyed && obj.ActiveInHierarchy)
+                return (T)(object)c;
         }
         return null;
     }
@@ -271,17 +295,46 @@ public sealed class World
     public List<T> FindObjectsOfType<T>() where T : class
     {
         var list = new List<T>();
+        var components = IndexOf(typeof(T)).Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            var obj = c.GameObject;
+            if (!c.IsDestroyed && !obj.IsDestroyed && obj.ActiveInHierarchy)
+                list.Add((T)(object)c);
+        }
+        return list;
+    }
+
+    /// <summary>The index of a looked-up type, made from the world's components the first time it is asked for.</summary>
+    private ComponentIndex IndexOf(Type type)
+    {
+        if (_indexes.TryGetValue(type, out var index))
+            return index;
+        index = new ComponentIndex(type);
         foreach (var obj in _objects)
         {
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+            if (obj.IsDestroyed)
                 continue;
             foreach (var c in obj.Components)
             {
-                if (c is T t && !c.IsDestroyed)
-                    list.Add(t);
+                if (!c.IsDestroyed && index.Accepts(c))
+                    index.Add(c);
             }
         }
-        return list;
+        _indexes.Add(type, index);
+        _indexesFor.Clear();
+        return index;
+    }
+
+    private ComponentIndex[] IndexesFor(Component component)
+    {
+        var type = component.GetType();
+        if (_indexesFor.TryGetValue(type, out var found))
+            return found;
+        found = [.. _indexes.Values.Where(i => i.Accepts(component))];
+        _indexesFor.Add(type, found);
+        return found;
     }
 
     /// <summary>The first active object with this name, or null.</summary>
@@ -506,6 +559,7 @@ public sealed class World
             DestroyComponent(c);
         obj.IsDestroyed = true;
         _objectsRemoved = true;
+        LayoutVersion++;
     }
 
     private void DestroyComponent(Component c)
@@ -520,6 +574,9 @@ public sealed class World
         if (c.Created)
             c.OnDestroy();
         c.IsDestroyed = true;
+        LayoutVersion++;
+        foreach (var index in IndexesFor(c))
+            index.Remove(c);
         if (c is Behaviour behaviour)
         {
             Scheduler.CancelAll(behaviour);
@@ -545,6 +602,9 @@ public sealed class World
     internal void OnComponentAdded(Component component)
     {
         component.Sequence = _nextSequence++;
+        LayoutVersion++;
+        foreach (var index in IndexesFor(component))
+            index.Add(component);
         if (component is Behaviour b)
         {
             if (LifecycleHooks.Overrides(b.GetType(), LifecycleHooks.Update))

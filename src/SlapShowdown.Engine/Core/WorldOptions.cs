@@ -24,4 +24,18 @@ public sealed class WorldOptions
     /// Off, as in the shipped game, such a name does nothing. Test hosts turn it on.
     /// </summary>
     public bool StrictNames { get; init; }
+
+    /// <summary>
+    /// Leave out work whose result could not differ from last time: laying out a UI that has not changed, a physics
+    /// step of a world with no body. On by default; off, every frame does all of it, which is how tests prove that
+    /// leaving it out changes nothing.
+    /// </summary>
+    public bool SkipIdleWork { get; init; } = true;
+
+    /// <summary>
+    /// No renderer will ever draw this world (a headless simulation): animation that only moves what is looked at
+    /// (players marked <c>PoseOnlySeen</c>) keeps its states, times and events exact but writes no pose.
+    /// Off by default, so tests that look at poses see them.
+    /// </summary>
+    public bool NothingDrawn { get; init; }
 }

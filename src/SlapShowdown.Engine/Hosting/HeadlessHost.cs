@@ -13,6 +13,12 @@ public sealed class HeadlessOptions
 
     public IPreferenceStorage? PreferenceStorage { get; init; }
 
+    /// <summary>See <see cref="WorldOptions.SkipIdleWork"/>.</summary>
+    public bool SkipIdleWork { get; init; } = true;
+
+    /// <summary>See <see cref="WorldOptions.NothingDrawn"/>: true for a simulation nobody watches, false (poses written) by default.</summary>
+    public bool NothingDrawn { get; init; }
+
     /// <summary>Build index of the scene loaded at start; none when null.</summary>
     public int? StartScene { get; init; } = 0;
 
@@ -39,6 +45,8 @@ public sealed class HeadlessHost : IDisposable
             PreferenceStorage = Options.PreferenceStorage,
             InputSource = Input,
             StrictNames = Options.StrictNames,
+            SkipIdleWork = Options.SkipIdleWork,
+            NothingDrawn = Options.NothingDrawn,
         });
         install(World);
         if (Options.StartScene is { } start)

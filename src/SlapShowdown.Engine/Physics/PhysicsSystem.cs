@@ -104,7 +104,11 @@ public sealed class PhysicsSystem : WorldSystem
         SyncColliders();
         UpdateMassProperties();
         PushVelocities(step);
-        _native.World.Step(step, multiThread: false);
+        // A world with no body but Jitter's own fixed one has nothing to move, yet a step still walks the whole
+        // pipeline (and its timers): most of a fight has no body at all, so the step is left out then.
+        // A sleeping body is not enough to skip: waking one is settled inside the step.
+        if (_native.World.RigidBodies.Count > 1 || !World.SkipIdleWork)
+            _native.World.Step(step, multiThread: false);
         PullPlacements();
         _triggers.Update(_colliders);
     }

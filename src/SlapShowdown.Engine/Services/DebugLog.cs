@@ -25,6 +25,24 @@ public sealed class DebugLog(Clock clock)
 
     public IReadOnlyCollection<LogLine> Lines => _lines;
 
+    /// <summary>
+    /// How many lines are kept in memory (the oldest go first); listeners hear every line whatever this is. A long
+    /// headless run keeps only a few, so that its memory stays flat however many fights it plays.
+    /// </summary>
+    public int Capacity
+    {
+        get => _capacity;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            _capacity = value;
+            while (_lines.Count > _capacity)
+                _lines.Dequeue();
+        }
+    }
+
+    private int _capacity = MaxKeptLines;
+
     /// <summary>Writes a line; numbers use the invariant culture ("0.5", never "0,5").</summary>
     public void Write(object? message)
     {
@@ -37,9 +55,12 @@ public sealed class DebugLog(Clock clock)
             _ => message.ToString() ?? "",
         };
         var line = new LogLine(clock.Time, text);
-        if (_lines.Count >= MaxKeptLines)
-            _lines.Dequeue();
-        _lines.Enqueue(line);
+        if (_capacity > 0)
+        {
+            if (_lines.Count >= _capacity)
+                _lines.Dequeue();
+            _lines.Enqueue(line);
+        }
         LineWritten?.Invoke(line);
     }
 

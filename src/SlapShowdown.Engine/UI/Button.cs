@@ -14,7 +14,13 @@ public sealed class Button : Behaviour, IPointerEnterHandler, IPointerExitHandle
     private bool _hovered;
     private bool _pressed;
 
-    public bool Interactable { get; set; } = true;
+    private bool _interactable = true;
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set => SetPointerValue(ref _interactable, value);
+    }
 
     /// <summary>The image the state tints; the image on the button's own object unless set.</summary>
     public Image? TargetImage

@@ -17,11 +17,22 @@ public sealed class Canvas : Behaviour
 {
     private float _match = 0.5f;
     private float _pixelsPerUnit = 1f;
+    private RenderMode _renderMode = RenderMode.ScreenSpace;
+    private Vector2 _referenceResolution = new(1920, 1080);
+    private int _sortOrder;
 
-    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpace;
+    public RenderMode RenderMode
+    {
+        get => _renderMode;
+        set => SetLayoutValue(ref _renderMode, value);
+    }
 
     /// <summary>The window size the layout is designed for, in canvas units.</summary>
-    public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set => SetLayoutValue(ref _referenceResolution, value);
+    }
 
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchWidthOrHeight;
 
@@ -29,16 +40,20 @@ public sealed class Canvas : Behaviour
     public float MatchWidthOrHeight
     {
         get => _match;
-        set => _match = Math.Clamp(value, 0f, 1f);
+        set => SetLayoutValue(ref _match, Math.Clamp(value, 0f, 1f));
     }
 
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set => SetLayoutValue(ref _sortOrder, value);
+    }
 
     /// <summary>World-space canvases: pixels of the picture the host draws per canvas unit.</summary>
     public float PixelsPerUnit
     {
         get => _pixelsPerUnit;
-        set => _pixelsPerUnit = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "Pixels per unit must be above zero.");
+        set => SetLayoutValue(ref _pixelsPerUnit, value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "Pixels per unit must be above zero."));
     }
 
     /// <summary>Pixels per canvas unit: from the window for screen space, <see cref="PixelsPerUnit"/> in world space.</summary>

@@ -9,7 +9,13 @@ namespace SlapShowdown.Engine.UI;
 /// </summary>
 public abstract class Graphic : Behaviour
 {
-    public Color Color { get; set; } = Color.White;
+    private Color _color = Color.White;
+
+    public Color Color
+    {
+        get => _color;
+        set => SetPointerValue(ref _color, value);
+    }
 
     /// <summary>Whether the pointer can land on this graphic (and so on its object and the objects above it).</summary>
     public abstract bool RaycastTarget { get; set; }

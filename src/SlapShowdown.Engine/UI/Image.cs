@@ -11,7 +11,13 @@ public sealed class Image : Graphic
 
     public Sprite? Sprite { get; set; }
 
-    public override bool RaycastTarget { get; set; } = true;
+    private bool _raycastTarget = true;
+
+    public override bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set => SetPointerValue(ref _raycastTarget, value);
+    }
 
     public FillMethod FillMethod { get; set; }
 

@@ -34,5 +34,11 @@ public sealed class Label : Graphic
 
     public Color ShadowColor { get; set; } = Color.Transparent;
 
-    public override bool RaycastTarget { get; set; }
+    private bool _raycastTarget;
+
+    public override bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set => SetPointerValue(ref _raycastTarget, value);
+    }
 }

@@ -12,16 +12,26 @@ namespace SlapShowdown.Engine.UI;
 public sealed class PanelGroup : Behaviour
 {
     private float _alpha = 1f;
+    private bool _interactable = true;
+    private bool _blocksPointer = true;
 
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set => SetLayoutValue(ref _alpha, float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f));
     }
 
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => _interactable;
+        set => SetLayoutValue(ref _interactable, value);
+    }
 
-    public bool BlocksPointer { get; set; } = true;
+    public bool BlocksPointer
+    {
+        get => _blocksPointer;
+        set => SetLayoutValue(ref _blocksPointer, value);
+    }
 
     /// <summary>False when an enabled panel group on <paramref name="obj"/> or above it is not interactable.</summary>
     internal static bool AllowsInteraction(GameObject obj)

@@ -6,16 +6,113 @@ namespace SlapShowdown.Engine.UI;
 /// <summary>
 /// Every active UI object of every root canvas placed for one window size, in draw order: canvases by sort
 /// order (then creation order), and inside a canvas parents before children, children in order. Later entries
-/// draw over earlier ones, so the pointer looks for its element from the end. Rebuilt for each query; its
-/// lists are kept, so a rebuild allocates nothing once they have grown.
+/// draw over earlier ones, so the pointer looks for its element from the end. Rebuilt only when the world's
+/// <see cref="World.LayoutVersion"/> or the window size has moved since the last build (a steady screen is laid
+/// out once, not on every query); its lists are kept, so a rebuild allocates nothing once they have grown.
 /// </summary>
 internal sealed class UILayout
 {
+    /// <summary>Past this many re-placed nodes since the pointer last looked, it looks at everything again.</summary>
+    private const int MaxTrackedMoves = 256;
+
     private readonly List<Node> _nodes = [];
     private readonly List<CanvasEntry> _canvases = [];
     private readonly List<Canvas> _sorted = [];
+    // Per node: its parent node (-1 for a canvas root), the end of its subtree (exclusive) and its own rectangle.
+    private readonly List<int> _parents = [];
+    private readonly List<int> _ends = [];
+    private readonly List<UIRect?> _rects = [];
+    private readonly List<Moved> _moves = [];
+    private long _builtVersion = -1;
+    private bool _movesOverflowed = true;
 
     public Vector2 WindowSize { get; private set; }
+
+    /// <summary>How many times the layout was really worked out (for tests that check it is not done for nothing).</summary>
+    public int Builds { get; private set; }
+
+    /// <summary>
+    /// Nodes placed again since <see cref="ForgetMoves"/>, with where they stood before; null when there were too
+    /// many to keep track of (or a full build happened), so that whoever relies on them must look at everything again.
+    /// </summary>
+    public IReadOnlyList<Moved>? Moves => _movesOverflowed ? null : _moves;
+
+    public void ForgetMoves()
+    {
+        _moves.Clear();
+        _movesOverflowed = false;
+    }
+
+    /// <summary>Forgets the last build, so the next one is worked out afresh.</summary>
+    public void Invalidate() => _builtVersion = -1;
+
+    /// <summary>Lays out again when the world says the layout changed (or the window did); when only turns and scales moved, places just those subtrees again.</summary>
+    public void Build(IReadOnlyList<Canvas> canvases, Vector2 windowSize, World world)
+    {
+        var moved = world.LayoutMoved;
+        if (world.LayoutVersion != _builtVersion || windowSize != WindowSize || !world.SkipIdleWork)
+        {
+            Build(canvases, windowSize);
+            _builtVersion = world.LayoutVersion;
+        }
+        else
+        {
+            // Only turns and scales changed: place again just the subtrees under the objects that moved.
+            for (var i = 0; i < moved.Count; i++)
+            {
+                var node = moved[i].LayoutNode;
+                if (node >= 0 && node < _nodes.Count && ReferenceEquals(_nodes[node].Object, moved[i]))
+                    PlaceAgain(node);
+            }
+        }
+        for (var i = 0; i < moved.Count; i++)
+            moved[i].LayoutCaughtUp();
+        moved.Clear();
+    }
+
+    private void PlaceAgain(int first)
+    {
+        var end = _ends[first];
+        for (var i = first; i < end; i++)
+        {
+            var parent = _parents[i];
+            var old = _nodes[i];
+            if (parent < 0)
+            {
+                // A canvas root: a world-space canvas takes its size from its own rectangle.
+                var root = old with { Placement = _canvases[old.Canvas].Canvas.GetRootPlacement(WindowSize, inPixels: true) };
+                if (root != old)
+                {
+                    _nodes[i] = root;
+                    Track(i, old.Placement);
+                }
+                continue;
+            }
+            var above = _nodes[parent];
+            var placement = above.Placement.Child(_rects[i], old.Object.Transform);
+            var clip = above.Clip;
+            var hasClip = above.HasClip;
+            if (_parents[parent] >= 0 && _rects[parent] is { ClipsChildren: true })
+            {
+                var own = above.Placement.Bounds();
+                clip = hasClip ? clip.Intersect(own) : own;
+                hasClip = true;
+            }
+            var now = old with { Placement = placement, Clip = clip, HasClip = hasClip };
+            if (now == old)
+                continue;
+            _nodes[i] = now;
+            Track(i, old.Placement);
+        }
+    }
+
+    private void Track(int node, UIPlacement before)
+    {
+        if (_moves.Count < MaxTrackedMoves)
+            _moves.Add(new Moved(node, before));
+        else
+            _movesOverflowed = true;
+    }
 
     public IReadOnlyList<Node> Nodes => _nodes;
 
@@ -23,8 +120,15 @@ internal sealed class UILayout
 
     public void Build(IReadOnlyList<Canvas> canvases, Vector2 windowSize)
     {
+        Builds++;
+        _movesOverflowed = true;
+        _moves.Clear();
+        _builtVersion = -1;
         WindowSize = windowSize;
         _nodes.Clear();
+        _parents.Clear();
+        _ends.Clear();
+        _rects.Clear();
         _canvases.Clear();
         _sorted.Clear();
         for (var i = 0; i < canvases.Count; i++)
@@ -43,7 +147,7 @@ internal sealed class UILayout
         {
             var first = _nodes.Count;
             var root = canvas.GetRootPlacement(windowSize, inPixels: true);
-            Visit(canvas.Transform, root, _canvases.Count, 1f, true, true, default, false, isRoot: true);
+            Visit(canvas.Transform, root, _canvases.Count, 1f, true, true, default, false, -1, isRoot: true);
             _canvases.Add(new CanvasEntry(canvas, first, _nodes.Count - first));
         }
     }
@@ -82,9 +186,10 @@ internal sealed class UILayout
         return false;
     }
 
-    private void Visit(Transform transform, UIPlacement placement, int canvas, float alpha, bool interactable, bool blocks, Rect clip, bool hasClip, bool isRoot = false)
+    private void Visit(Transform transform, UIPlacement placement, int canvas, float alpha, bool interactable, bool blocks, Rect clip, bool hasClip, int parent, bool isRoot = false)
     {
         var obj = transform.GameObject;
+        obj.InLayout = true;
         var rect = obj.GetComponent<UIRect>();
         if (!isRoot)
         {
@@ -99,7 +204,12 @@ internal sealed class UILayout
             interactable &= group.Interactable;
             blocks &= group.BlocksPointer;
         }
+        var index = _nodes.Count;
+        obj.LayoutNode = index;
         _nodes.Add(new Node(obj, canvas, placement, alpha, interactable, blocks, clip, hasClip));
+        _parents.Add(parent);
+        _ends.Add(index + 1);
+        _rects.Add(rect);
 
         if (!isRoot && rect is { ClipsChildren: true })
         {
@@ -109,8 +219,12 @@ internal sealed class UILayout
         }
         var children = transform.Children;
         for (var i = 0; i < children.Count; i++)
-            Visit(children[i], placement, canvas, alpha, interactable, blocks, clip, hasClip);
+            Visit(children[i], placement, canvas, alpha, interactable, blocks, clip, hasClip, index);
+        _ends[index] = _nodes.Count;
     }
+
+    /// <summary>A node placed again, and where it stood before.</summary>
+    internal readonly record struct Moved(int Node, UIPlacement Before);
 
     /// <summary>One placed UI object with what it inherits from above: alpha, interactable, pointer blocking, clip (pixels).</summary>
     internal readonly record struct Node(GameObject Object, int Canvas, UIPlacement Placement, float Alpha, bool Interactable, bool BlocksPointer, Rect Clip, bool HasClip);

@@ -24,18 +24,61 @@ public sealed class UIRect : Component
     public static readonly Vector2 Bottom = new(0.5f, 1);
     public static readonly Vector2 BottomRight = new(1, 1);
 
-    public Vector2 AnchorMin { get; set; } = Middle;
+    private Vector2 _anchorMin = Middle;
+    private Vector2 _anchorMax = Middle;
+    private Vector2 _pivot = Middle;
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100, 100);
+    private bool _clipsChildren;
 
-    public Vector2 AnchorMax { get; set; } = Middle;
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => SetPlacement(ref _anchorMin, value);
+    }
 
-    public Vector2 Pivot { get; set; } = Middle;
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => SetPlacement(ref _anchorMax, value);
+    }
 
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => SetPlacement(ref _pivot, value);
+    }
 
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => SetPlacement(ref _anchoredPosition, value);
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => SetPlacement(ref _sizeDelta, value);
+    }
 
     /// <summary>Children are cut to this rectangle when drawn and when hit by the pointer (its unturned bounds).</summary>
-    public bool ClipsChildren { get; set; }
+    public bool ClipsChildren
+    {
+        get => _clipsChildren;
+        set => SetPlacement(ref _clipsChildren, value);
+    }
+
+    /// <summary>
+    /// A rectangle's settings move only its own subtree: the layout places that again instead of laying out everything
+    /// (a sliding panel, a health bar's fill).
+    /// </summary>
+    private void SetPlacement<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        PlacementChanged();
+    }
 
     /// <summary>Pins the rectangle to one point of the parent, with its pivot on that point: <c>Place(UIRect.TopRight, new(-20, 20), new(300, 80))</c>.</summary>
     public UIRect Place(Vector2 anchor, Vector2 position, Vector2 size)

@@ -28,6 +28,8 @@ public sealed class UISystem : WorldSystem
     private List<GameObject> _nextHovered = [];
     private GameObject? _pressed;
     private GameObject? _clickTarget;
+    private readonly List<Candidate> _candidates = [];
+    private (long Layout, long Pointer, Vector2 Window) _candidatesFor = (-1, -1, default);
 
     /// <summary>Every canvas in the world, root or not, enabled or not.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -41,7 +43,7 @@ public sealed class UISystem : WorldSystem
     /// <summary>What to draw for <paramref name="windowSize"/>. The same list object is refilled by the next call.</summary>
     public UIDrawList BuildDrawList(Vector2 windowSize)
     {
-        _layout.Build(_canvases, windowSize);
+        Layout(windowSize);
         _drawList.Build(_layout);
         return _drawList;
     }
@@ -51,7 +53,7 @@ public sealed class UISystem : WorldSystem
 
     public GameObject? FindTopmost(Vector2 windowPoint, Vector2 windowSize)
     {
-        _layout.Build(_canvases, windowSize);
+        Layout(windowSize);
         var hit = _layout.Raycast(windowPoint);
         return hit < 0 ? null : _layout.Nodes[hit].Object;
     }
@@ -64,21 +66,97 @@ public sealed class UISystem : WorldSystem
 
     public IReadOnlyList<ClickableButton> GetClickableButtons(Vector2 windowSize)
     {
-        _buttons.Clear();
-        _layout.Build(_canvases, windowSize);
+        Layout(windowSize);
         var nodes = _layout.Nodes;
-        for (var i = 0; i < nodes.Count; i++)
+        var key = (World.LayoutVersion, World.PointerVersion, windowSize);
+        var moves = _layout.Moves;
+        if (key != _candidatesFor || moves is null)
         {
-            var node = nodes[i];
-            if (!node.Interactable || node.Object.GetComponent<Button>() is not { } button || !button.Interactable || !button.IsActiveAndEnabled)
-                continue;
-            var centre = Vector2.Transform(node.Placement.Size / 2, node.Placement.ToTarget);
-            var hit = _layout.Raycast(centre);
-            if (hit >= 0 && FindHandler<IPointerClickHandler>(nodes[hit].Object) == node.Object)
-                _buttons.Add(new ClickableButton(button, node.Placement.Bounds(), centre));
+            // Something other than a turn or a scale changed: find the buttons again and test each of them.
+            _candidatesFor = key;
+            _candidates.Clear();
+            for (var i = 0; i < nodes.Count; i++)
+            {
+                var node = nodes[i];
+                if (node.Interactable && node.Object.GetComponent<Button>() is { } button && button.Interactable && button.IsActiveAndEnabled)
+                    _candidates.Add(Test(i, button));
+            }
+        }
+        else if (moves.Count > 0)
+        {
+            // Only placements moved (a pulsing button, a sliding panel): a button's answer can change only if it
+            // moved itself or something that moved covers (or covered) the point it is clicked at.
+            for (var c = 0; c < _candidates.Count; c++)
+            {
+                var candidate = _candidates[c];
+                for (var m = 0; m < moves.Count; m++)
+                {
+                    var move = moves[m];
+                    if (move.Node == candidate.Node || move.Before.Contains(candidate.ClickPoint) || nodes[move.Node].Placement.Contains(candidate.ClickPoint))
+                    {
+                        _candidates[c] = Test(candidate.Node, candidate.Button);
+                        break;
+                    }
+                }
+            }
+        }
+        else
+        {
+            return _buttons;
+        }
+        _layout.ForgetMoves();
+        _buttons.Clear();
+        foreach (var candidate in _candidates)
+        {
+            if (candidate.Clickable)
+                _buttons.Add(new ClickableButton(candidate.Button, nodes[candidate.Node].Placement.Bounds(), candidate.ClickPoint));
         }
         return _buttons;
     }
+
+    /// <summary>Whether a click at the centre of a button's node would reach it now.</summary>
+    private Candidate Test(int index, Button button)
+    {
+        var nodes = _layout.Nodes;
+        var node = nodes[index];
+        var centre = Vector2.Transform(node.Placement.Size / 2, node.Placement.ToTarget);
+        var hit = _layout.Raycast(centre);
+        return new Candidate(index, button, centre, hit >= 0 && FindHandler<IPointerClickHandler>(nodes[hit].Object) == node.Object);
+    }
+
+    /// <summary>A button on the screen, the point it is clicked at and whether a click there reaches it.</summary>
+    private readonly record struct Candidate(int Node, Button Button, Vector2 ClickPoint, bool Clickable);
+
+    /// <summary>How many times the layout was really worked out; a steady screen asked about again and again is laid out once.</summary>
+    public int LayoutBuilds => _layout.Builds;
+
+    /// <summary>
+    /// Checks that the kept layout is the one a fresh build would give, node for node; tests call it after every
+    /// frame to prove that nothing the layout depends on changes without telling it. Returns the first difference, or null.
+    /// </summary>
+    public string? FindStaleLayout(Vector2 windowSize)
+    {
+        Layout(windowSize);
+        var kept = _layout.Nodes.ToArray();
+        var keptButtons = GetClickableButtons(windowSize).Select(b => (b.Name, b.ClickPoint)).ToArray();
+        _layout.Invalidate();
+        _candidatesFor = (-1, -1, default);
+        Layout(windowSize);
+        var fresh = _layout.Nodes;
+        if (kept.Length != fresh.Count)
+            return $"{kept.Length} nodes kept, {fresh.Count} laid out afresh";
+        for (var i = 0; i < kept.Length; i++)
+        {
+            if (kept[i] != fresh[i])
+                return $"node {i} ('{fresh[i].Object.Name}') differs from a fresh layout";
+        }
+        var freshButtons = GetClickableButtons(windowSize).Select(b => (b.Name, b.ClickPoint)).ToArray();
+        if (!keptButtons.SequenceEqual(freshButtons))
+            return $"clickable buttons kept [{string.Join(", ", keptButtons)}], afresh [{string.Join(", ", freshButtons)}]";
+        return null;
+    }
+
+    private void Layout(Vector2 windowSize) => _layout.Build(_canvases, windowSize, World);
 
     protected override void OnAttached()
     {
@@ -108,7 +186,7 @@ public sealed class UISystem : WorldSystem
             return;
         var input = World.Input;
         var position = input.MousePosition;
-        _layout.Build(_canvases, input.WindowSize);
+        Layout(input.WindowSize);
         var hitIndex = _layout.Raycast(position);
         var hit = hitIndex < 0 ? null : _layout.Nodes[hitIndex].Object;
         var pointer = new PointerEvent(position, hit);

@@ -40,6 +40,8 @@ public sealed class ArenaBot(BotSettings settings) : IAutoplayBot
     private double _nextPress;
     private int _arena = -1;
     private bool _spun;
+    private Label? _coins;
+    private bool _powerNext;
 
     public BotSettings Settings { get; } = settings;
 
@@ -52,6 +54,7 @@ public sealed class ArenaBot(BotSettings settings) : IAutoplayBot
             _arena = world.Scenes.LoadCount;
             _spun = false;
             _watched = null;
+            _coins = null;
         }
         var ui = world.TryGetSystem<UISystem>();
         if (ui is null)
@@ -92,6 +95,11 @@ public sealed class ArenaBot(BotSettings settings) : IAutoplayBot
             return;
         }
         _reading = null;
+        if (Settings.Mode == 1 && Settings.Upgrades != UpgradePolicy.Never && now >= _nextPress && BuyUpgrade(world, buttons, input))
+        {
+            _nextPress = now + Cooldown;
+            return;
+        }
         if (meter is null || meter.Transform.ChildCount == 0)
             return;
 
@@ -126,6 +134,35 @@ public sealed class ArenaBot(BotSettings settings) : IAutoplayBot
             Pressed(now);
         }
     }
+
+    /// <summary>
+    /// Before a fight's first slap the upgrade cards are up: the bot reads its coins and the cards' prices off the
+    /// HUD, as a player would, and presses the card its policy picks when it can pay for it.
+    /// </summary>
+    private bool BuyUpgrade(World world, IReadOnlyList<ClickableButton> buttons, VirtualInput input)
+    {
+        if (Find(buttons, HudObjects.HealthIncButton) is not { } health || Find(buttons, HudObjects.PowerIncButton) is not { } power)
+            return false;
+        _coins ??= world.Find(HudObjects.CoinsText)?.GetComponent<Label>();
+        if (Number(_coins) is not { } coins || Price(health) is not { } healthPrice || Price(power) is not { } powerPrice)
+            return false;
+        var (card, price) = Settings.Upgrades switch
+        {
+            UpgradePolicy.Cheapest => powerPrice < healthPrice ? (power, powerPrice) : (health, healthPrice),
+            _ => _powerNext ? (power, powerPrice) : (health, healthPrice),
+        };
+        if (coins < price)
+            return false;
+        input.Click(card.ClickPoint);
+        _powerNext = card.Name == HudObjects.HealthIncButton;
+        return true;
+    }
+
+    private static int? Price(ClickableButton card) =>
+        Number(card.Button.Transform.FindDeep("Price")?.GameObject.GetComponent<Label>());
+
+    private static int? Number(Label? label) =>
+        label is not null && int.TryParse(label.Text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var value) ? value : null;
 
     private static bool ReadsSlap(ClickableButton tap) =>
         tap.Button.GetComponentInChildren<Label>()?.Text != "WAIT";

@@ -22,17 +22,21 @@ public sealed class FightReporter : Behaviour
     private int _lastPlayer;
     private int _lastEnemy;
     private bool _reported;
+    private double _start;
+    private int _lastCoins;
+    private int _spent;
 
     /// <summary>The slaps seen landing so far.</summary>
     public IReadOnlyList<SlapRecord> Slaps => _slaps;
 
     protected override void OnStart()
     {
+        _start = World.Clock.Time;
         _mode = Preferences.GetInt(PrefKeys.WhatPlayer, PrefKeys.WhatPlayerDefault);
         _level = GlobalValues.Level;
         _playerStart = _lastPlayer = GlobalValues.PlayerHealth;
         _enemyStart = _lastEnemy = GlobalValues.EnemyHealth;
-        _coinsBefore = Preferences.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault);
+        _coinsBefore = _lastCoins = Preferences.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault);
         var hud = World.FindObjectOfType<CanvasManager>();
         if (hud is null)
             return;
@@ -55,6 +59,10 @@ public sealed class FightReporter : Behaviour
             _slaps.Add(Landed(_mode == 2 ? "player2" : "opponent", player, enemy));
         _lastPlayer = player;
         _lastEnemy = enemy;
+        var coins = Preferences.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault);
+        if (coins < _lastCoins)
+            _spent += _lastCoins - coins;
+        _lastCoins = coins;
 
         for (var i = 0; i < _panels.Count; i++)
         {
@@ -92,6 +100,6 @@ public sealed class FightReporter : Behaviour
             new("whatpl2Win", Preferences.GetInt(PrefKeys.WhatPl2Win, PrefKeys.WinDefault)),
         ],
         [new("panel", panel)],
-        [.. _slaps]);
+        [.. _slaps], _start, _spent);
     }
 }

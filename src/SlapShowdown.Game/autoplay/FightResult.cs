@@ -10,4 +10,10 @@ public sealed record FightResult(int Number, double Time, int Mode, string Winne
     public IReadOnlyList<KeyValuePair<string, string>> Texts { get; init; } = [];
 
     public IReadOnlyList<SlapRecord> Slaps { get; init; } = [];
+
+    /// <summary>The game time the fight's arena started at (NaN when not known), so its length can be told.</summary>
+    public double StartTime { get; init; } = double.NaN;
+
+    /// <summary>Coins spent during the fight (on upgrades), so that what it paid can be told from what was bought.</summary>
+    public int CoinsSpent { get; init; }
 }

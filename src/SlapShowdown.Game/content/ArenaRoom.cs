@@ -248,8 +248,12 @@ public static class ArenaRoom
                 world.CreateShape("String", ShapeKind.Cylinder, Color.FromHex("#FFF4E0"), offset with { Y = offset.Y / 2 }, new Vector3(0.012f, offset.Y, 0.012f), bunch.Transform).CastsShadow = false;
                 world.CreateShape("Balloon", ShapeKind.Sphere, s_flags[(b + k) % s_flags.Length], offset, new Vector3(0.42f, 0.5f, 0.42f), bunch.Transform, material: Material.Glossy.Outlined(0.012f));
             }
-            bunch.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("Sway", 4f + b * 0.5f, WrapMode.Loop)
-                .Rotate("", Keyframe.Smooth(0f, new Vector3(0, 0, -3)), Keyframe.Smooth(2f + b * 0.25f, new Vector3(2, 0, 3)), Keyframe.Smooth(4f + b * 0.5f, new Vector3(0, 0, -3))));
+            bunch.AddComponent<ClipPlayer>(p =>
+            {
+                p.Clip = new AnimationClip("Sway", 4f + b * 0.5f, WrapMode.Loop)
+                    .Rotate("", Keyframe.Smooth(0f, new Vector3(0, 0, -3)), Keyframe.Smooth(2f + b * 0.25f, new Vector3(2, 0, 3)), Keyframe.Smooth(4f + b * 0.5f, new Vector3(0, 0, -3)));
+                p.PoseOnlySeen = true;
+            });
         }
     }
 
@@ -322,8 +326,12 @@ public static class ArenaRoom
             world.CreateShape("Eye", ShapeKind.Sphere, UiKit.Ink, new Vector3(0.08f * side, 1.86f, 0.2f), new Vector3(0.05f, 0.07f, 0.03f), body, material: Material.Glossy);
             world.CreateShape("Arm", ShapeKind.Capsule, Color.White, new Vector3(0.3f * side, 1.2f, 0.05f), new Vector3(0.13f, 0.55f, 0.13f), body, new Vector3(-20, 0, 12 * side), Material.Soft.Outlined(0.01f));
         }
-        referee.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("RefereeSway", 3.2f, WrapMode.Loop)
-            .Rotate("Body", Keyframe.Smooth(0f, new Vector3(0, -6, -2)), Keyframe.Smooth(1.6f, new Vector3(0, 6, 2)), Keyframe.Smooth(3.2f, new Vector3(0, -6, -2))));
+        referee.AddComponent<ClipPlayer>(p =>
+        {
+            p.Clip = new AnimationClip("RefereeSway", 3.2f, WrapMode.Loop)
+                .Rotate("Body", Keyframe.Smooth(0f, new Vector3(0, -6, -2)), Keyframe.Smooth(1.6f, new Vector3(0, 6, 2)), Keyframe.Smooth(3.2f, new Vector3(0, -6, -2)));
+            p.PoseOnlySeen = true;
+        });
     }
 
     /// <summary>Tiered benches on all four sides of the hall, and the seats on them, each facing the table.</summary>

@@ -120,7 +120,12 @@ public static class Crowd
         }
 
         root.AddComponent<Audience>();
-        root.AddComponent<Animator>(a => a.Asset = CrowdStates.Asset);
+        // Spectators are there to be seen: nothing in the game reads where their arms and heads are.
+        root.AddComponent<Animator>(a =>
+        {
+            a.Asset = CrowdStates.Asset;
+            a.PoseOnlySeen = true;
+        });
     }
 
     private static void Hair(World world, Transform head, float size, Color hair, GameRandom random)

@@ -56,7 +56,8 @@ internal static class CrowdStates
         foreach (var (trigger, number, low, high) in Reactions)
         {
             b.TransitionFromAnyState(low, t => t.When(trigger).WhenLess(number, 0.25f).Crossfade(0.2f).CanTransitionToSelf());
-            b.TransitionFromAnyState(high, t => t.When(trigger).WhenGreater(number, 0.25f).Crossfade(0.2f).CanTransitionToSelf());
+            // The numbers come in hundredths: 0.25 itself reacts with the high variant, so every draw has one.
+            b.TransitionFromAnyState(high, t => t.When(trigger).WhenGreater(number, 0.245f).Crossfade(0.2f).CanTransitionToSelf());
             b.Transition(low, Cheering, t => t.ExitTime(1).Crossfade(0.35f));
             b.Transition(high, Cheering, t => t.ExitTime(1).Crossfade(0.35f));
         }
