@@ -1,0 +1,156 @@
+using System.Numerics;
+using SlapShowdown.Engine.Animation;
+using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Rendering;
+using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Content.Fighters;
+
+namespace SlapShowdown.Game.Tests.Content;
+
+/// <summary>
+/// The match camera never hides the action: from the view behind each slapper, for every character against every
+/// character, through each kind of slap, both faces and the slapped cheek stay on screen in every window shape,
+/// and nothing of the slapper but the slapping arm stands between the camera and the face it slaps.
+/// </summary>
+public class CameraViewTests
+{
+    /// <summary>Every slapper the game has, the computer's champion too, and every face they may slap.</summary>
+    private static readonly Template[] s_slappers = [.. FighterCatalog.FirstPlayers, FighterCatalog.Opponent];
+    private static readonly Template[] s_victims = [.. FighterCatalog.SecondPlayers, FighterCatalog.Opponent];
+
+    public static TheoryData<int> Slappers() => [.. Enumerable.Range(0, s_slappers.Length)];
+
+    [Theory]
+    [MemberData(nameof(Slappers))]
+    public void The_view_behind_a_slapper_keeps_both_faces_and_the_cheek_in_sight_through_every_slap(int slapperIndex)
+    {
+        var faults = new List<string>();
+        var slapper = s_slappers[slapperIndex];
+        foreach (var victim in s_victims.Where(v => v.Name.TrimEnd('2') != slapper.Name))
+        {
+            // The three kinds of slap, light and strong.
+            foreach (var (number, power) in new[] { (0.1f, 1f), (0.5f, 0.5f), (1.0f, 1f) })
+            {
+                using var pair = FighterPair.Of(slapper, victim);
+                pair.PlayerHealth(100);
+                var camera = PlaceCamera(pair.Host.World, CameraRig.OverFirstShoulder);
+                pair.Host.RunFor(0.5);
+                pair.Slap(number, power);
+                var frame = 0;
+                foreach (var _ in pair.Record(1.6))
+                {
+                    if (frame++ % 3 != 0)
+                        continue;
+                    foreach (var window in CameraSight.Windows)
+                    {
+                        foreach (var fault in CameraSight.Faults(camera, window, pair.Slapper, pair.Victim, contactMatters: true))
+                            faults.Add($"{slapper.Name} slapping {victim.Name} ({number}, {power}) at {pair.Host.Time:0.00} s: {fault}");
+                    }
+                    // The "SMACK!" word where a landing would put it: before the slapped face, hidden by no head.
+                    var head = CameraSight.HeadMarker(pair.Victim);
+                    var word = head.Position + Vector3.Transform(Effects.SmackWordOffset, head.Rotation);
+                    var eye = camera.Transform.Position;
+                    if ((CameraSight.Blocking(eye, word, pair.Victim, skipArms: false) ?? CameraSight.Blocking(eye, word, pair.Slapper, skipArms: true)) is { } part)
+                        faults.Add($"{slapper.Name} slapping {victim.Name} ({number}, {power}) at {pair.Host.Time:0.00} s: the SMACK! word behind {part}");
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, $"{faults.Count} faults, the first:\n{string.Join("\n", faults.Distinct().Take(12))}");
+    }
+
+    /// <summary>The other side's view is the first side's turned round the table, so the one test above covers both.</summary>
+    [Fact]
+    public void Both_sides_are_seen_alike()
+    {
+        AssertSamePose(Turned(CameraRig.OverFirstShoulder), CameraRig.OverSecondShoulder);
+        AssertSamePose(Turned(CameraRig.Wide), CameraRig.WideReverse);
+    }
+
+    /// <summary>
+    /// The camera's whole run through a match, both sets: the opening views, every sweep round the table and the
+    /// views at rest, sampled through the clips with the fighters sitting as they wait. Both faces stay on screen,
+    /// clear of each other, in every window shape.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_sweep_keeps_both_faces_in_sight(bool reverse)
+    {
+        var faults = new List<string>();
+        // Every character on the first side, across from the champion and from another character.
+        var count = FighterCatalog.FirstPlayers.Count;
+        var pairs = Enumerable.Range(0, count).SelectMany(i => new[] { (FighterCatalog.FirstPlayers[i], FighterCatalog.Opponent), (FighterCatalog.FirstPlayers[i], FighterCatalog.SecondPlayers[(i + 1) % count]) });
+        foreach (var (first, other) in pairs)
+        {
+            using var pair = FighterPair.Of(first, other);
+            var world = pair.Host.World;
+            var cameraObject = world.CreateObject("Main Camera");
+            var camera = cameraObject.AddCamera(CameraRig.FieldOfView);
+            var animator = cameraObject.AddComponent<Animator>(a => a.Asset = reverse ? CameraRig.Reverse : CameraRig.Normal);
+            pair.Host.RunFor(0.3);
+            animator.SetBool("idle", true);
+            var turn = true;
+            for (var step = 0; step < 6 * 60 * 5; step++)
+            {
+                // Flip sides every six seconds, as the hand-overs of a match do.
+                if (step > 0 && step % 360 == 0)
+                {
+                    turn = !turn;
+                    animator.SetBool("Turn", turn);
+                }
+                pair.Host.Step();
+                if (step % 4 != 0)
+                    continue;
+                foreach (var window in CameraSight.Windows)
+                {
+                    // Whichever fighter is nearer the camera stands in for the slapper.
+                    var eye = cameraObject.Transform.Position;
+                    var (near, far) = Vector3.Distance(eye, CameraSight.Skull(pair.Slapper)) < Vector3.Distance(eye, CameraSight.Skull(pair.Victim))
+                        ? (pair.Slapper, pair.Victim) : (pair.Victim, pair.Slapper);
+                    foreach (var fault in CameraSight.Faults(camera, window, near, far, contactMatters: false))
+                        faults.Add($"{(reverse ? "reverse" : "normal")} {animator.CurrentStateName} at {pair.Host.Time:0.00} s, {pair.Slapper.Name} and {pair.Victim.Name}: {fault}");
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, $"{faults.Count} faults, the first:\n{string.Join("\n", faults.Distinct().Take(12))}");
+    }
+
+    /// <summary>A see-through stage beam drawn through a head makes that head look half see-through: the beams
+    /// stop above the tallest hair of a seated fighter (boxes round the shapes, so with room to spare).</summary>
+    [Fact]
+    public void The_stage_beams_stop_above_every_fighter()
+    {
+        using var match = new Arena.ArenaMatch();
+        var shapes = match.World.FindObjectsOfType<Shape>();
+        var beams = shapes.Where(s => s.GameObject.Name == "Beam").ToList();
+        Assert.NotEmpty(beams);
+        var lowestBeam = beams.Min(b => Corners(b).Min(c => c.Y));
+        var fighters = new[] { match.Match.player, match.World.FindWithTag("Enemy") };
+        var tallest = fighters.Where(f => f is not null).SelectMany(f => f!.GetComponentsInChildren<Shape>()).Where(s => s.IsDrawn).Max(s => Corners(s).Max(c => c.Y));
+        Assert.True(lowestBeam > tallest, $"a beam comes down to {lowestBeam:0.00} m; the tallest fighter part reaches {tallest:0.00} m sitting");
+    }
+
+    private static IEnumerable<Vector3> Corners(Shape shape)
+    {
+        var (min, max) = shape.Kind == ShapeKind.Mesh && shape.Mesh is { } mesh ? (mesh.BoundsMin, mesh.BoundsMax) : (new Vector3(-0.5f), new Vector3(0.5f));
+        var world = shape.Transform.LocalToWorld;
+        for (var i = 0; i < 8; i++)
+            yield return Vector3.Transform(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z), world);
+    }
+
+    private static Camera PlaceCamera(World world, CameraPose pose)
+    {
+        var camera = world.CreateObject("Main Camera");
+        camera.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+        return camera.AddCamera(CameraRig.FieldOfView);
+    }
+
+    private static CameraPose Turned(CameraPose pose) =>
+        new(new Vector3(-pose.Position.X, pose.Position.Y, -pose.Position.Z), new Vector3(-pose.Target.X, pose.Target.Y, -pose.Target.Z));
+
+    private static void AssertSamePose(CameraPose expected, CameraPose actual)
+    {
+        Assert.True(Vector3.Distance(expected.Position, actual.Position) < 1e-4f, $"{actual.Position} is not {expected.Position}");
+        Assert.True(Vector3.Distance(expected.Target, actual.Target) < 1e-4f, $"{actual.Target} is not {expected.Target}");
+    }
+}
