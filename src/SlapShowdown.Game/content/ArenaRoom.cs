@@ -308,11 +308,12 @@ public static class ArenaRoom
         });
     }
 
-    /// <summary>A referee in stripes beside the table, swaying on his heels.</summary>
+    /// <summary>A referee in stripes at the edge of the stage, swaying on his heels; he stands back beyond the
+    /// camera's path round the table, so the camera never passes through him.</summary>
     private static void Referee(World world, Transform room)
     {
         var referee = world.CreateObject("Referee", room);
-        referee.Transform.LocalPosition = new Vector3(-2.5f, 0, 0.2f);
+        referee.Transform.LocalPosition = new Vector3(-4.1f, 0, 0.2f);
         referee.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
         var body = world.CreateObject("Body", referee.Transform).Transform;
         var skin = Color.FromHex("#E9A878");

@@ -136,6 +136,9 @@ public static class CameraRig
     /// <summary>How much higher the camera rides as it passes behind a fighter, and over how wide an angle.</summary>
     private const float CraneLift = 1.6f, CraneWidthDegrees = 28f;
 
+    /// <summary>How much nearer the table the path comes at the sides, where it shows both faces side on.</summary>
+    private const float SideDip = 0.5f;
+
     /// <summary>
     /// A move round the table from one view to the other, turning one way (anticlockwise seen from above) through
     /// half a turn. Where the path passes behind a fighter's back it rises, so that it looks over that head, not
@@ -157,7 +160,7 @@ public static class CameraRig
             var u = t * t * (3f - 2f * t);
             var angle = float.Lerp(angleFrom, angleTo, u);
             var lift = Lift(angle) - float.Lerp(Lift(angleFrom), Lift(angleTo), u);
-            var radius = float.Lerp(radiusFrom, radiusTo, u);
+            var radius = float.Lerp(radiusFrom, radiusTo, u) - SideDip * (Sideways(angle) - float.Lerp(Sideways(angleFrom), Sideways(angleTo), u));
             var rad = angle * MathF.PI / 180f;
             var position = new Vector3(radius * MathF.Cos(rad), float.Lerp(from.Position.Y, to.Position.Y, u) + lift, radius * MathF.Sin(rad));
             var rotation = Look.At(position, Vector3.Lerp(from.Target, to.Target, u) + new Vector3(0, -0.15f * lift, 0));
@@ -179,11 +182,16 @@ public static class CameraRig
         (MathF.Atan2(position.Z, position.X) * 180f / MathF.PI, new Vector2(position.X, position.Z).Length());
 
     /// <summary>The crane's rise at an angle: highest straight behind either fighter (±90°), nothing at the sides.</summary>
-    private static float Lift(float angle)
+    private static float Lift(float angle) => CraneLift * Bell(MathF.Abs(((angle % 180f) + 180f) % 180f - 90f), CraneWidthDegrees);
+
+    /// <summary>How squarely an angle looks from the side of the table (1 at 0° and 180°): there the path swings in,
+    /// keeping its distance from the heads.</summary>
+    private static float Sideways(float angle) => Bell(90f - MathF.Abs(((angle % 180f) + 180f) % 180f - 90f), CraneWidthDegrees * 1.5f);
+
+    private static float Bell(float degrees, float width)
     {
-        var behind = MathF.Abs(((angle % 180f) + 180f) % 180f - 90f);
-        var x = behind / CraneWidthDegrees;
-        return CraneLift * MathF.Exp(-x * x);
+        var x = degrees / width;
+        return MathF.Exp(-x * x);
     }
 
     /// <summary>A view at rest that breathes a little, as a hand-held camera would.</summary>
