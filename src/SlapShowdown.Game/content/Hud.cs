@@ -73,6 +73,8 @@ public static class Hud
         Bonus.SlapIconRow.Build(root, manager);
         StartPrompt(root, twoPlayers);
         CornerButtons(root, manager);
+        TurnCueLook.Build(root);
+        KnockoutLook.Build(world, root);
         manager.soundbut = root.Transform.FindDeep("soundbut")?.GameObject;
         manager.moregamesbut = root.Transform.FindDeep("moregamesbut")?.GameObject;
 
@@ -101,6 +103,7 @@ public static class Hud
         manager.SettingPanel = HudPanels.Settings(root, manager);
         HudPanels.Toast(root, more: manager.moregamesbut);
         manager.loading = LoadingOverlay(root);
+        HudNumbers.Build(manager);
         return new HudParts(upgrades.Health.GameObject, upgrades.Power.GameObject, coinPanel, levelGame);
     }
 
