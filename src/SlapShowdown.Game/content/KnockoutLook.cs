@@ -34,8 +34,8 @@ public static class KnockoutLook
             .Animate<Image>("", "Color.A", (0f, 0.85f), (0.45f, 0f)));
         white.Color = Color.White.WithAlpha(0);
 
-        var banner = UiKit.Box(root, "KnockoutBanner", UIRect.Middle, new Vector2(0, -60), new Vector2(1100, 360));
-        var words = UiKit.Text(banner, KnockoutShow.Words, 300, Color.FromHex("#FFE45C"), outline: 16);
+        var banner = UiKit.Box(root, "KnockoutBanner", UIRect.Middle, new Vector2(0, -40), new Vector2(1500, 480));
+        var words = UiKit.Text(banner, KnockoutShow.Words, 420, Color.FromHex("#FFE45C"), outline: 20);
         words.OutlineColor = Color.FromHex("#B3261E");
         banner.GameObject.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("KnockoutPop", KnockoutShow.BannerSeconds)
             .Scale("", (0f, new Vector3(3f)), (0.18f, new Vector3(0.9f)), (0.3f, new Vector3(1.08f)), (0.42f, Vector3.One), (KnockoutShow.BannerSeconds - 0.3f, new Vector3(1.04f)), (KnockoutShow.BannerSeconds, new Vector3(0.2f, 0.2f, 1f)))

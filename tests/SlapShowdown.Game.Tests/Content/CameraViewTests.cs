@@ -3,7 +3,9 @@ using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Content.Fighters;
+using SlapShowdown.Game.Match;
 
 namespace SlapShowdown.Game.Tests.Content;
 
@@ -113,6 +115,87 @@ public class CameraViewTests
             }
         }
         Assert.True(faults.Count == 0, $"{faults.Count} faults, the first:\n{string.Join("\n", faults.Distinct().Take(12))}");
+    }
+
+    /// <summary>
+    /// The two-player spinner spins while the camera takes in the stage from the opening view: the whole dial stays
+    /// on screen, clear of the health bars, and no fighter of any character stands in front of it, in every window.
+    /// </summary>
+    [Fact]
+    public void The_spinner_is_seen_whole_from_the_opening_view()
+    {
+        var faults = new List<string>();
+        var count = FighterCatalog.FirstPlayers.Count;
+        for (var i = 0; i < count; i++)
+        {
+            using var pair = FighterPair.Of(FighterCatalog.FirstPlayers[i], FighterCatalog.SecondPlayers[(i + 3) % count]);
+            var world = pair.Host.World;
+            var cameraObject = world.CreateObject("Main Camera");
+            var camera = cameraObject.AddCamera(CameraRig.FieldOfView);
+            // The normal set waits on its drifting opening view until the first turn is set up, as while the needle spins.
+            cameraObject.AddComponent<Animator>(a => a.Asset = CameraRig.Normal);
+            var rim = Enumerable.Range(0, 16).Select(k => k * MathF.PI / 8).Select(a => Spinner.Centre + new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * Spinner.DialRadius * 1.2f).Append(Spinner.Centre).ToList();
+            for (var step = 0; step < 60 * 10; step += 5)
+            {
+                pair.Host.RunFor(5 / 60.0);
+                foreach (var window in CameraSight.Windows)
+                {
+                    foreach (var point in rim)
+                    {
+                        var screen = camera.WorldToScreenPoint(point, window);
+                        var (x, y) = (screen.X / window.X, screen.Y / window.Y);
+                        if (x < CameraSight.Left || x > CameraSight.Right || y < CameraSight.Top || y > CameraSight.Bottom)
+                            faults.Add($"{window.X}x{window.Y}: the dial's edge at ({x:0.00}, {y:0.00})");
+                        var eye = cameraObject.Transform.Position;
+                        if ((CameraSight.Blocking(eye, point, pair.Slapper, skipArms: false) ?? CameraSight.Blocking(eye, point, pair.Victim, skipArms: false)) is { } part)
+                            faults.Add($"{window.X}x{window.Y}: the dial behind {part} of {pair.Slapper.Name} or {pair.Victim.Name}");
+                    }
+                }
+            }
+            var size = camera.WorldToScreenPoint(Spinner.Centre + Vector3.UnitY * Spinner.DialRadius, CameraSight.Windows[0]).Y - camera.WorldToScreenPoint(Spinner.Centre - Vector3.UnitY * Spinner.DialRadius, CameraSight.Windows[0]).Y;
+            if (MathF.Abs(size) < 0.28f * CameraSight.Windows[0].Y)
+                faults.Add($"the dial is only {MathF.Abs(size) / CameraSight.Windows[0].Y:0.00} of the screen's height");
+        }
+        Assert.True(faults.Count == 0, $"{faults.Count} faults, the first:\n{string.Join("\n", faults.Distinct().Take(12))}");
+    }
+
+    /// <summary>
+    /// The meters stand beside the faces they are read against; while a meter is still up as the camera swings
+    /// round the table it is not drawn, so it never stands in front of a face (nor shows its back), in a real
+    /// match of either mode.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_meter_that_is_up_never_stands_in_front_of_a_face(int mode)
+    {
+        using var match = new Arena.ArenaMatch(mode: mode, seed: 4);
+        var bot = new ArenaBot(new BotSettings(Mode: mode, Seed: 4, Aim: BotAim.Random));
+        var faults = new List<string>();
+        var handOvers = 0;
+        var turn = GameController.CurrentTurn;
+        var first = match.Match.player!;
+        GameObject Other() => (mode == 1 ? match.World.FindWithTag("Enemy") : match.World.FindWithTag("Player2"))!;
+        Assert.True(match.PlayUntil(bot, () => handOvers >= 3, 90, () =>
+        {
+            if (GameController.CurrentTurn != turn)
+            {
+                handOvers++;
+                turn = GameController.CurrentTurn;
+            }
+            var camera = match.World.GetSystem<RenderSystem>().MainCamera!;
+            foreach (var meter in new[] { match.Match.FirstMeter, match.Match.SecondMeter })
+            {
+                if (meter is null || !meter.ActiveInHierarchy)
+                    continue;
+                foreach (var fighter in new[] { first, Other() })
+                {
+                    if (CameraSight.Blocking(camera.Transform.Position, CameraSight.Face(fighter), meter, skipArms: false) is { } part)
+                        faults.Add($"{match.Host.Time:0.00}: {meter.Name}'s {part} in front of {fighter.Name}'s face");
+                }
+            }
+        }), "three hand-overs did not come");
+        Assert.True(faults.Count == 0, $"{faults.Count} faults, the first:\n{string.Join("\n", faults.Take(12))}");
     }
 
     /// <summary>A see-through stage beam drawn through a head makes that head look half see-through: the beams
