@@ -8,7 +8,7 @@ using SlapShowdown.Game.Hud;
 namespace SlapShowdown.Game.Content;
 
 /// <summary>
-/// The turn banner under the level badge, big and friendly, and the wiring of the turn cues to the HUD's tap
+/// The turn banner just under the coin counter, above the faces, big and friendly, and the wiring of the turn cues to the HUD's tap
 /// hints, start prompt and two-player slap buttons (found by name in the HUD already built).
 /// </summary>
 public static class TurnCueLook
@@ -16,9 +16,9 @@ public static class TurnCueLook
     public static TurnCues Build(UIRect root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var banner = UiKit.Box(root, "TurnBanner", UIRect.Top, new Vector2(0, 250), new Vector2(1000, 150));
-        UiKit.Picture(banner, UiKit.Rounded(Color.FromHex("#FFD45C"), Color.FromHex("#FF9E3D"), 75f, 8f));
-        var text = UiKit.Caption(banner, "Text", TurnCues.YourTurn, 96, UiKit.Cream);
+        var banner = UiKit.Box(root, "TurnBanner", UIRect.Top, new Vector2(0, 222), new Vector2(880, 126));
+        UiKit.Picture(banner, UiKit.Rounded(Color.FromHex("#FFD45C"), Color.FromHex("#FF9E3D"), 63f, 8f));
+        var text = UiKit.Caption(banner, "Text", TurnCues.YourTurn, 84, UiKit.Cream);
         text.OutlineWidth = 9;
         banner.GameObject.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("BannerPop", TurnCues.BannerSeconds)
             .Scale("", (0f, new Vector3(0.2f)), (0.16f, new Vector3(1.12f)), (0.28f, Vector3.One), (TurnCues.BannerSeconds - 0.25f, Vector3.One), (TurnCues.BannerSeconds, new Vector3(0.1f, 0.1f, 1f))));
