@@ -1,3 +1,4 @@
+using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Audio;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Game.Progress;
@@ -6,8 +7,10 @@ namespace SlapShowdown.Game.Hud;
 
 /// <summary>
 /// Makes a knockout an event: the moment a slap takes either side's health to nothing, a big "K.O.!" banner pops,
-/// the screen flashes white and the crowd roars. It only watches the fight: the reward, the round count and the
-/// panel three seconds later are the HUD's, and their timing is untouched (no slowing of game time).
+/// the screen flashes white, the crowd roars and the fighter knocked out flies off in slow motion for a moment.
+/// It only watches the fight: the reward, the round count and the panel three seconds later are the HUD's, and
+/// their timing is untouched: game time runs on, only the knocked-out fighter's own animation slows, and nothing
+/// in the rules waits on that animation.
 /// </summary>
 public sealed class KnockoutShow : Behaviour
 {
@@ -22,6 +25,12 @@ public sealed class KnockoutShow : Behaviour
     public GameObject? Flash;
 
     public AudioSource? Roar;
+
+    /// <summary>How fast the knocked-out fighter's animation plays during the slow motion, and for how long (game time).</summary>
+    public const float SlowMotionSpeed = 0.3f, SlowMotionSeconds = 0.6f;
+
+    private Animator? _slowed;
+    private double _slowUntil = double.NaN;
 
     private bool _bothStanding;
     private double _downUntil = double.NaN;
@@ -42,6 +51,12 @@ public sealed class KnockoutShow : Behaviour
             _bothStanding = true;
         else if (_bothStanding && double.IsNaN(KnockedOutAt) && !GlobalValues.isBonus)
             KnockOut();
+        if (!double.IsNaN(_slowUntil) && World.Clock.Time >= _slowUntil)
+        {
+            if (_slowed.IsPresent())
+                _slowed.Speed = 1f;
+            _slowUntil = double.NaN;
+        }
         if (!double.IsNaN(_downUntil) && World.Clock.Time >= _downUntil)
         {
             Banner?.SetActive(false);
@@ -58,5 +73,22 @@ public sealed class KnockoutShow : Behaviour
         Flash?.SetActive(true);
         if (GlobalValues.Sound == 0 && Roar.IsPresent())
             Roar.Play();
+        var loser = GlobalValues.PlayerHealth <= 0 ? World.FindWithTag("Player") : World.FindWithTag("Enemy") ?? World.FindWithTag("Player2");
+        _slowed = loser?.GetComponent<Animator>();
+        if (_slowed is not null)
+        {
+            _slowed.Speed = SlowMotionSpeed;
+            _slowUntil = KnockedOutAt + SlowMotionSeconds;
+        }
     }
+
+    /// <summary>The fighter's animation back at full speed if the scene goes before the slow motion ends.</summary>
+    protected override void OnDestroy()
+    {
+        if (_slowed.IsPresent())
+            _slowed.Speed = 1f;
+    }
+
+    /// <summary>The knocked-out fighter's animation while it is slowed, else null.</summary>
+    public Animator? Slowed => double.IsNaN(_slowUntil) ? null : _slowed;
 }

@@ -145,6 +145,13 @@ public class HudTruthTests
         Assert.InRange(show.KnockedOutAt, knockout - 1e-6, knockout + 1 / 30.0);
         Assert.True(show.Banner!.ActiveInHierarchy && show.Flash!.ActiveInHierarchy);
         Assert.True(show.Roar!.PlayCount == 1 || GlobalValues.Sound != 0);
+        // The rival flies off in slow motion for a moment; the winner and the clock run on.
+        var rival = match.World.FindWithTag("Enemy")!.GetComponent<Engine.Animation.Animator>()!;
+        Assert.Same(rival, show.Slowed);
+        Assert.Equal(KnockoutShow.SlowMotionSpeed, rival.Speed);
+        Assert.Equal(1f, match.Match.player!.GetComponent<Engine.Animation.Animator>()!.Speed);
+        match.Host.RunFor(KnockoutShow.SlowMotionSeconds);
+        Assert.Equal(1f, rival.Speed);
 
         // The coin counter follows the new balance right away, not at the next scene.
         match.Host.RunFor(CoinCounter.TallySeconds + 0.1);
