@@ -16,9 +16,9 @@ public static class TurnCueLook
     public static TurnCues Build(UIRect root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var banner = UiKit.Box(root, "TurnBanner", UIRect.Top, new Vector2(0, 222), new Vector2(880, 126));
-        UiKit.Picture(banner, UiKit.Rounded(Color.FromHex("#FFD45C"), Color.FromHex("#FF9E3D"), 63f, 8f));
-        var text = UiKit.Caption(banner, "Text", TurnCues.YourTurn, 84, UiKit.Cream);
+        var banner = UiKit.Box(root, "TurnBanner", UIRect.Top, new Vector2(0, 214), new Vector2(820, 112));
+        UiKit.Picture(banner, UiKit.Rounded(Color.FromHex("#FFD45C"), Color.FromHex("#FF9E3D"), 56f, 8f));
+        var text = UiKit.Caption(banner, "Text", TurnCues.YourTurn, 76, UiKit.Cream);
         text.OutlineWidth = 9;
         banner.GameObject.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("BannerPop", TurnCues.BannerSeconds)
             .Scale("", (0f, new Vector3(0.2f)), (0.16f, new Vector3(1.12f)), (0.28f, Vector3.One), (TurnCues.BannerSeconds - 0.25f, Vector3.One), (TurnCues.BannerSeconds, new Vector3(0.1f, 0.1f, 1f))));

@@ -79,8 +79,16 @@ public sealed class TurnCues : Behaviour
         if (StartWords.IsPresent())
             StartWords.Enabled = !_aimedOnce;
 
-        if (_match.IsPresent() && !FightOver)
+        if (FightOver)
+        {
+            // The knockout has the screen: a turn banner still up from the last turn goes at once.
+            if (Banner.IsPresent() && Banner.ActiveSelf)
+                Banner.SetActive(false);
+        }
+        else if (_match.IsPresent())
+        {
             Announce(aiming);
+        }
         _wasAiming = aiming;
         _lastTurn = GameController.CurrentTurn;
         if (Banner.IsPresent() && Banner.ActiveSelf && World.Clock.Time >= _bannerUntil)

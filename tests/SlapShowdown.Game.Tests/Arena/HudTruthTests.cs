@@ -144,6 +144,7 @@ public class HudTruthTests
         match.Host.RunFor(1 / 30.0);
         Assert.InRange(show.KnockedOutAt, knockout - 1e-6, knockout + 1 / 30.0);
         Assert.True(show.Banner!.ActiveInHierarchy && show.Flash!.ActiveInHierarchy);
+        Assert.Null(Cues(match).Showing);
         Assert.True(show.Roar!.PlayCount == 1 || GlobalValues.Sound != 0);
         // The rival flies off in slow motion for a moment; the winner and the clock run on.
         var rival = match.World.FindWithTag("Enemy")!.GetComponent<Engine.Animation.Animator>()!;
