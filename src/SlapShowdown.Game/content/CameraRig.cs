@@ -34,11 +34,12 @@ public static class CameraRig
     /// <summary>The lens: the vertical angle of a 16:9 window (narrower windows open it, so the sides stay in view).</summary>
     public const float FieldOfView = 40f;
 
-    /// <summary>Behind and above the first player, looking at the opponent's face.</summary>
-    public static readonly CameraPose OverFirstShoulder = new(new Vector3(2.0f, 2.5f, -2.9f), new Vector3(-0.35f, 1.2f, 0.75f));
+    /// <summary>Behind and above the first player, well out to the side the slap lands on, looking at the opponent's
+    /// face: far enough round that the slapper's head, lunging over the table, passes beside that face, not in front.</summary>
+    public static readonly CameraPose OverFirstShoulder = new(new Vector3(3.2f, 2.45f, -2.05f), new Vector3(-0.2f, 1.25f, 0.75f));
 
     /// <summary>Behind and above the other side, looking at the first player's face.</summary>
-    public static readonly CameraPose OverSecondShoulder = new(new Vector3(-2.0f, 2.5f, 2.9f), new Vector3(0.35f, 1.2f, -0.75f));
+    public static readonly CameraPose OverSecondShoulder = new(new Vector3(-3.2f, 2.45f, 2.05f), new Vector3(0.2f, 1.25f, -0.75f));
 
     /// <summary>The opening view of the stage, three quarters from the first player's end.</summary>
     public static readonly CameraPose Wide = new(new Vector3(3.1f, 2.75f, -4.6f), new Vector3(0, 1.25f, 0.35f));
@@ -46,9 +47,9 @@ public static class CameraRig
     /// <summary>The same from the far end: the reverse set's first pose.</summary>
     public static readonly CameraPose WideReverse = new(new Vector3(-3.1f, 2.75f, 4.6f), new Vector3(0, 1.25f, -0.35f));
 
-    private static readonly Lazy<StateMachineAsset> s_normal = new(() => BuildSet("CameraNormal", Wide, OverFirstShoulder, 1, OverSecondShoulder, 2, new Vector3(1.9f, 2.3f, -3.5f)));
+    private static readonly Lazy<StateMachineAsset> s_normal = new(() => BuildSet("CameraNormal", Wide, OverFirstShoulder, 1, OverSecondShoulder, 2, new Vector3(3.4f, 2.55f, -3.4f)));
 
-    private static readonly Lazy<StateMachineAsset> s_reverse = new(() => BuildSet("CameraReverse", WideReverse, OverSecondShoulder, 2, OverFirstShoulder, 1, new Vector3(-1.9f, 2.3f, 3.5f)));
+    private static readonly Lazy<StateMachineAsset> s_reverse = new(() => BuildSet("CameraReverse", WideReverse, OverSecondShoulder, 2, OverFirstShoulder, 1, new Vector3(-3.4f, 2.55f, 3.4f)));
 
     /// <summary>Camera set with the first player in front.</summary>
     public static StateMachineAsset Normal => s_normal.Value;

@@ -111,11 +111,13 @@ public static class Effects
         // The burst takes the slapped head's turn: the word stands up and out in front of that face, clear of
         // the skull and the nose, and turns to the camera wherever the camera is, so no head hides it.
         holder.Transform.LocalPosition = SmackWordOffset;
-        holder.AddComponent<FaceCamera>();
         var rect = holder.AddComponent<UIRect>();
         rect.SizeDelta = new Vector2(420, 140);
         holder.AddComponent<Canvas>(c => c.RenderMode = RenderMode.WorldSpace);
         var text = rect.CreateChild("Text").Fill();
+        // The burst is made in the middle of a frame, turned as the head is: the word shows once it has turned.
+        text.GameObject.SetActive(false);
+        holder.AddComponent<FaceCamera>(f => f.ShowOnceTurned = text.GameObject);
         text.GameObject.AddComponent<Label>(l =>
         {
             l.Text = word;

@@ -9,7 +9,14 @@ namespace SlapShowdown.Game.Content;
 /// </summary>
 public sealed class FaceCamera : Behaviour
 {
-    protected override void OnStart() => Turn();
+    /// <summary>Shown once the canvas has first been turned: what is made turned some other way never shows so.</summary>
+    public GameObject? ShowOnceTurned;
+
+    protected override void OnStart()
+    {
+        Turn();
+        ShowOnceTurned?.SetActive(true);
+    }
 
     protected override void OnUpdate() => Turn();
 

@@ -13,7 +13,7 @@ namespace SlapShowdown.Game.Content;
 public sealed class MeterFacing : Behaviour
 {
     /// <summary>Drawn while the camera is within this angle of straight in front of the meter.</summary>
-    public const float SeenWithinDegrees = 60f;
+    public const float SeenWithinDegrees = 40f;
 
     private readonly List<Shape> _shapes = [];
     private readonly List<Label> _labels = [];

@@ -56,7 +56,7 @@ internal static class CameraSight
             points.Add((name, face, other));
             var across = Vector3.Normalize(Vector3.Cross(camera.Transform.Forward, Vector3.UnitY));
             foreach (var (x, y) in new[] { (1f, 0f), (-1f, 0f), (0f, 1f), (0f, -1f) })
-                points.Add((name, face + (across * x + Vector3.UnitY * y) * FighterRig.SkullRadius * 0.45f, other));
+                points.Add((name, face + (across * x + Vector3.UnitY * y) * FighterRig.SkullRadius * 0.6f, other));
         }
         if (contactMatters)
             points.Add(("the slapped cheek", Cheek(slapper, victim), slapper));

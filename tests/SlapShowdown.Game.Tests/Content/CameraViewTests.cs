@@ -20,6 +20,9 @@ public class CameraViewTests
     private static readonly Template[] s_slappers = [.. FighterCatalog.FirstPlayers, FighterCatalog.Opponent];
     private static readonly Template[] s_victims = [.. FighterCatalog.SecondPlayers, FighterCatalog.Opponent];
 
+    /// <summary>How long the "SMACK!" burst lasts after the contact.</summary>
+    private const double SmackShows = 0.5;
+
     public static TheoryData<int> Slappers() => [.. Enumerable.Range(0, s_slappers.Length)];
 
     [Theory]
@@ -38,17 +41,21 @@ public class CameraViewTests
                 var camera = PlaceCamera(pair.Host.World, CameraRig.OverFirstShoulder);
                 pair.Host.RunFor(0.5);
                 pair.Slap(number, power);
-                var frame = 0;
-                foreach (var _ in pair.Record(1.6))
+                // Frame by frame through the slap and its reaction, looking at every third.
+                for (var frame = 0; frame < 96; frame++)
                 {
-                    if (frame++ % 3 != 0)
+                    pair.Host.Step();
+                    if (frame % 3 != 0)
                         continue;
                     foreach (var window in CameraSight.Windows)
                     {
                         foreach (var fault in CameraSight.Faults(camera, window, pair.Slapper, pair.Victim, contactMatters: true))
                             faults.Add($"{slapper.Name} slapping {victim.Name} ({number}, {power}) at {pair.Host.Time:0.00} s: {fault}");
                     }
-                    // The "SMACK!" word where a landing would put it: before the slapped face, hidden by no head.
+                    // The "SMACK!" word where the landing puts it, for as long as it shows: before the slapped face,
+                    // hidden by no head.
+                    if (pair.Recorder.Contacts.Count == 0 || pair.Host.Time > pair.Recorder.Contacts[0].Time + SmackShows)
+                        continue;
                     var head = CameraSight.HeadMarker(pair.Victim);
                     var word = head.Position + Vector3.Transform(Effects.SmackWordOffset, head.Rotation);
                     var eye = camera.Transform.Position;
@@ -196,6 +203,28 @@ public class CameraViewTests
             }
         }), "three hand-overs did not come");
         Assert.True(faults.Count == 0, $"{faults.Count} faults, the first:\n{string.Join("\n", faults.Take(12))}");
+    }
+
+    /// <summary>
+    /// A slap's burst is made in the middle of a frame, turned as the slapped head is; its "SMACK!" must never be
+    /// drawn that way (at a low frame rate one such frame shows the word mirrored), only once turned to the camera.
+    /// </summary>
+    [Fact]
+    public void The_SMACK_word_is_drawn_only_turned_to_the_camera()
+    {
+        using var match = new Arena.ArenaMatch();
+        var head = CameraSight.HeadMarker(match.World.FindWithTag("Enemy")!);
+        match.World.Instantiate(Effects.SlapParticles.Single(t => t.Name == "SmackBurst"), head.Position, head.Rotation);
+        var window = new Vector2(1280, 720);
+        IEnumerable<SlapShowdown.Engine.UI.UICanvasBatch> Words() =>
+            match.World.GetSystem<SlapShowdown.Engine.UI.UISystem>().BuildDrawList(window).Batches.Where(b => b.Canvas.GameObject.Name == "Word");
+        Assert.All(Words(), b => Assert.Equal(0, b.Count));
+        match.Host.Step();
+        var word = Assert.Single(Words());
+        Assert.True(word.Count > 0, "the word is not drawn");
+        var camera = match.World.GetSystem<RenderSystem>().MainCamera!;
+        var across = Vector3.Normalize(new Vector3(word.PixelToWorld.M11, word.PixelToWorld.M12, word.PixelToWorld.M13));
+        Assert.True(Vector3.Dot(across, Vector3.Transform(Vector3.UnitX, camera.Transform.Rotation)) > 0.99f, $"the word runs along {across}");
     }
 
     /// <summary>A see-through stage beam drawn through a head makes that head look half see-through: the beams
