@@ -1,6 +1,7 @@
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Match;
 
 namespace SlapShowdown.Game.Content;
@@ -41,7 +42,13 @@ public sealed class SideButtonLook : Behaviour
 
     protected override void OnEnable() => Refresh();
 
+    // Also at the end of the frame: the meters are shown by camera events and the sides disarmed by the match's
+    // own tick, both after this tick may have run.
+    protected override void OnStart() => World.GetSystem<LateReadouts>().Add(this, Refresh);
+
     protected override void OnUpdate() => Refresh();
+
+    protected override void OnDestroy() => World.TryGetSystem<LateReadouts>()?.Remove(this);
 
     private void Refresh()
     {

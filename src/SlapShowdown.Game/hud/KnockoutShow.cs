@@ -42,9 +42,12 @@ public sealed class KnockoutShow : Behaviour
     {
         Banner?.SetActive(false);
         Flash?.SetActive(false);
+        World.GetSystem<LateReadouts>().Add(this, Watch);
     }
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() => Watch();
+
+    private void Watch()
     {
         var standing = GlobalValues.PlayerHealth > 0 && GlobalValues.EnemyHealth > 0;
         if (standing)
@@ -85,6 +88,7 @@ public sealed class KnockoutShow : Behaviour
     /// <summary>The fighter's animation back at full speed if the scene goes before the slow motion ends.</summary>
     protected override void OnDestroy()
     {
+        World.TryGetSystem<LateReadouts>()?.Remove(this);
         if (_slowed.IsPresent())
             _slowed.Speed = 1f;
     }

@@ -62,10 +62,13 @@ public sealed class TurnCues : Behaviour
     protected override void OnStart()
     {
         Banner?.SetActive(false);
+        World.GetSystem<LateReadouts>().Add(this, Refresh);
         Refresh();
     }
 
     protected override void OnUpdate() => Refresh();
+
+    protected override void OnDestroy() => World.TryGetSystem<LateReadouts>()?.Remove(this);
 
     private void Refresh()
     {

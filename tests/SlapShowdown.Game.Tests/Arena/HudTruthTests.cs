@@ -42,10 +42,10 @@ public class HudTruthTests
             if (cues.Showing is { } text && text != last)
                 banners.Add((match.Host.Time, text, GameController.CurrentTurn));
             last = cues.Showing;
-            // The camera's clip event shows the meter after the frame's ticks: the hint follows on the next frame.
+            // The camera's clip event shows the meter after the frame's ticks: the hint follows in the same frame.
             var aiming = GameController.CurrentTurn == GameController.PlayerTurn && match.Match.isset1 && match.Shown(match.FirstMeter);
             mismatched = Shown(match, "p1tap/Hint") != aiming ? mismatched + 1 : 0;
-            if (mismatched > 1)
+            if (mismatched > 0)
                 hintWrong.Add($"{match.Host.Time:0.00}: hint {(aiming ? "hidden" : "shown")} with the turn {GameController.CurrentTurn}, armed {match.Match.isset1}");
             if (aiming && mismatched == 0 && match.Match.StartText?.GetComponent<Label>() is { IsActiveAndEnabled: true })
                 startWordsWhileAiming++;
@@ -119,8 +119,8 @@ public class HudTruthTests
         }));
         Assert.True(GlobalValues.EnemyHealth <= 0, "the fight did not end");
         match.Host.RunFor(1);
-        // Only the frame a slap lands in may still show the old number.
-        Assert.True(wrong.Count <= 8, string.Join("\n", wrong));
+        // Even in the frame a slap lands in (an animation event, after the frame's ticks).
+        Assert.Empty(wrong);
         Assert.True(stepping > 2, "the bar jumped instead of stepping down");
         Assert.Equal("0", enemy.Text);
         Assert.Equal(0f, hud.EnemyHealthSlider.Value);
@@ -141,10 +141,11 @@ public class HudTruthTests
         var paid = match.World.Preferences.GetInt(PrefKeys.Coins, 0);
         Assert.Equal(300 + 100, paid);
 
-        match.Host.RunFor(1 / 30.0);
-        Assert.InRange(show.KnockedOutAt, knockout - 1e-6, knockout + 1 / 30.0);
+        // In the very frame of the knockout: the banner and the flash up, any turn banner gone.
+        Assert.Equal(knockout, show.KnockedOutAt, 6);
         Assert.True(show.Banner!.ActiveInHierarchy && show.Flash!.ActiveInHierarchy);
         Assert.Null(Cues(match).Showing);
+        match.Host.RunFor(1 / 30.0);
         Assert.True(show.Roar!.PlayCount == 1 || GlobalValues.Sound != 0);
         // The rival flies off in slow motion for a moment; the winner and the clock run on.
         var rival = match.World.FindWithTag("Enemy")!.GetComponent<Engine.Animation.Animator>()!;
