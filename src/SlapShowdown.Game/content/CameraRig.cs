@@ -141,7 +141,7 @@ public static class CameraRig
     private const float SideDip = 0.5f;
 
     /// <summary>
-    /// A move round the table from one view to the other, turning one way (anticlockwise seen from above) through
+    /// A move round the table from one view to the other, always turning the same way (from +x towards +z) through
     /// half a turn. Where the path passes behind a fighter's back it rises, so that it looks over that head, not
     /// through it; the aim slides from one view's target to the other's. It eases out and in, and shows meter
     /// <paramref name="meter"/> as it settles.
