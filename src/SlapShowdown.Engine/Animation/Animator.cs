@@ -130,11 +130,15 @@ public sealed class Animator : Behaviour, IAnimated
 
     protected internal override void OnCreate() => World.GetSystem<AnimationSystem>().Add(this);
 
+    /// <summary>How fast the machine plays, 1 as authored: 0.25 is a slow-motion moment, 0 holds it still. Only this
+    /// machine's time slows; the clock and everything else run on.</summary>
+    public float Speed { get; set; } = 1f;
+
     void IAnimated.Advance(float deltaTime)
     {
         if (_asset is null)
             return;
-        Step(deltaTime);
+        Step(deltaTime * Math.Max(Speed, 0f));
         // An event may have taken the asset away; a jump made by an event shows its first pose now.
         if (_asset is not null && !(PoseOnlySeen && World.NothingDrawn))
             WritePose();

@@ -188,13 +188,18 @@ public static class ArenaRoom
                 housing.Transform.LocalRotation = aim;
                 world.CreateShape("Can", ShapeKind.Cylinder, metal, Vector3.Zero, new Vector3(0.3f, 0.4f, 0.3f), housing.Transform, new Vector3(90, 0, 0), Material.Glossy).CastsShadow = false;
                 world.CreateShape("Lens", ShapeKind.Cylinder, Color.FromHex("#FFF6D8"), new Vector3(0, 0, 0.21f), new Vector3(0.24f, 0.02f, 0.24f), housing.Transform, new Vector3(90, 0, 0), Material.Glow).CastsShadow = false;
-                var length = Vector3.Distance(at, new Vector3(0, 0.9f, 0)) * 0.92f;
-                var beam = world.CreateShape("Beam", ShapeKind.Cone, beams[i % beams.Length].WithAlpha(0.09f), new Vector3(0, 0, 0.2f + length / 2), new Vector3(1.3f, length, 1.3f), housing.Transform, new Vector3(-90, 0, 0), Material.Glow);
+                // The see-through beam fades out above the fighters' heads: drawn through a head, it turns the
+                // head half see-through. The spots' own light still pools on the table.
+                var length = Vector3.Distance(at, new Vector3(0, 0.9f, 0)) * (at.Y - BeamsEndAbove) / (at.Y - 0.9f);
+                var beam = world.CreateShape("Beam", ShapeKind.Cone, beams[i % beams.Length].WithAlpha(0.09f), new Vector3(0, 0, 0.2f + length / 2), new Vector3(1.1f, length, 1.1f), housing.Transform, new Vector3(-90, 0, 0), Material.Glow);
                 beam.CastsShadow = false;
                 i++;
             }
         }
     }
+
+    /// <summary>The height the middle of a stage light's beam stops at: its rim stays above the tallest hair.</summary>
+    public const float BeamsEndAbove = 2.8f;
 
     private static void Decorations(World world, Transform room)
     {
@@ -307,11 +312,12 @@ public static class ArenaRoom
         });
     }
 
-    /// <summary>A referee in stripes beside the table, swaying on his heels.</summary>
+    /// <summary>A referee in stripes at the edge of the stage, swaying on his heels; he stands back beyond the
+    /// camera's path round the table, so the camera never passes through him.</summary>
     private static void Referee(World world, Transform room)
     {
         var referee = world.CreateObject("Referee", room);
-        referee.Transform.LocalPosition = new Vector3(-2.5f, 0, 0.2f);
+        referee.Transform.LocalPosition = new Vector3(-4.1f, 0, 0.2f);
         referee.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
         var body = world.CreateObject("Body", referee.Transform).Transform;
         var skin = Color.FromHex("#E9A878");

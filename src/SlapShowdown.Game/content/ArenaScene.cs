@@ -25,11 +25,12 @@ public static class ArenaScene
     public static readonly Vector3 PlayerMark = new(0, 0, -1.05f);
     public static readonly Vector3 EnemyMark = new(0, 0, 1.05f);
 
-    /// <summary>Where the first meter stands: right of the opponent as seen over the first player's shoulder.</summary>
-    public static readonly Vector3 FirstMeterPlace = new(1.45f, 1.6f, 0.45f);
+    /// <summary>Where the first meter stands: right of the opponent as seen over the first player's shoulder, well
+    /// clear of the opponent's face.</summary>
+    public static readonly Vector3 FirstMeterPlace = new(1.6f, 1.7f, 0.7f);
 
     /// <summary>Where the second meter stands: the same, seen over the other side's shoulder.</summary>
-    public static readonly Vector3 SecondMeterPlace = new(-1.45f, 1.6f, -0.45f);
+    public static readonly Vector3 SecondMeterPlace = new(-1.6f, 1.7f, -0.7f);
 
     public static void Build(World world)
     {

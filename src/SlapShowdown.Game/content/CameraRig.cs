@@ -32,13 +32,15 @@ public static class CameraRig
 
     private const float HoldLength = 6f;
 
-    private static readonly Vector3 s_tableCentre = new(0, 1.05f, 0);
+    /// <summary>The lens: the vertical angle of a 16:9 window (narrower windows open it, so the sides stay in view).</summary>
+    public const float FieldOfView = 40f;
 
-    /// <summary>Behind and above the first player, looking at the opponent's face.</summary>
-    public static readonly CameraPose OverFirstShoulder = new(new Vector3(2.0f, 2.5f, -2.9f), new Vector3(-0.35f, 1.2f, 0.75f));
+    /// <summary>Behind and above the first player, well out to the side the slap lands on, looking at the opponent's
+    /// face: far enough round that the slapper's head, lunging over the table, passes beside that face, not in front.</summary>
+    public static readonly CameraPose OverFirstShoulder = new(new Vector3(3.2f, 2.45f, -2.05f), new Vector3(-0.2f, 1.25f, 0.75f));
 
     /// <summary>Behind and above the other side, looking at the first player's face.</summary>
-    public static readonly CameraPose OverSecondShoulder = new(new Vector3(-2.0f, 2.5f, 2.9f), new Vector3(0.35f, 1.2f, -0.75f));
+    public static readonly CameraPose OverSecondShoulder = new(new Vector3(-3.2f, 2.45f, 2.05f), new Vector3(0.2f, 1.25f, -0.75f));
 
     /// <summary>The opening view of the stage, three quarters from the first player's end.</summary>
     public static readonly CameraPose Wide = new(new Vector3(3.1f, 2.75f, -4.6f), new Vector3(0, 1.25f, 0.35f));
@@ -46,9 +48,9 @@ public static class CameraRig
     /// <summary>The same from the far end: the reverse set's first pose.</summary>
     public static readonly CameraPose WideReverse = new(new Vector3(-3.1f, 2.75f, 4.6f), new Vector3(0, 1.25f, -0.35f));
 
-    private static readonly Lazy<StateMachineAsset> s_normal = new(() => BuildSet("CameraNormal", Wide, OverFirstShoulder, 1, OverSecondShoulder, 2, new Vector3(1.9f, 2.3f, -3.5f)));
+    private static readonly Lazy<StateMachineAsset> s_normal = new(() => BuildSet("CameraNormal", Wide, OverFirstShoulder, 1, OverSecondShoulder, 2, new Vector3(3.4f, 2.55f, -3.4f)));
 
-    private static readonly Lazy<StateMachineAsset> s_reverse = new(() => BuildSet("CameraReverse", WideReverse, OverSecondShoulder, 2, OverFirstShoulder, 1, new Vector3(-1.9f, 2.3f, 3.5f)));
+    private static readonly Lazy<StateMachineAsset> s_reverse = new(() => BuildSet("CameraReverse", WideReverse, OverSecondShoulder, 2, OverFirstShoulder, 1, new Vector3(-3.4f, 2.55f, 3.4f)));
 
     /// <summary>Camera set with the first player in front.</summary>
     public static StateMachineAsset Normal => s_normal.Value;
@@ -65,7 +67,7 @@ public static class CameraRig
 
         var camera = world.CreateObject("Main Camera");
         camera.Transform.SetPositionAndRotation(Wide.Position, Wide.Rotation);
-        var lens = camera.AddCamera(40f);
+        var lens = camera.AddCamera(FieldOfView);
         lens.BackgroundColor = Color.FromHex("#5A2340");
         lens.HorizonColor = Color.FromHex("#FF9E6B");
         lens.FogStart = 10f;
@@ -94,11 +96,10 @@ public static class CameraRig
             .Move("", Keyframe.Smooth(0f, wide.Position), Keyframe.Smooth(5f, drift.Position), Keyframe.Smooth(10f, wide.Position))
             .Rotate("", Keyframe.Smooth(0f, wide.Rotation), Keyframe.Smooth(5f, drift.Rotation), Keyframe.Smooth(10f, wide.Rotation));
         var toOpening = Sweep("To" + Side(openingMeter), wide, new CameraPose(approach, Vector3.Lerp(wide.Target, opening.Target, 0.5f)), opening, SweepSeconds, openingMeter);
-        // Round the table on one side there, on the other side back, so the room turns past in both directions.
-        var aroundOut = new CameraPose(new Vector3(2.7f, 2.15f, 0), s_tableCentre);
-        var aroundBack = new CameraPose(new Vector3(-2.7f, 2.15f, 0), s_tableCentre);
-        var toOther = Sweep("To" + Side(otherMeter), opening, aroundOut, other, SweepSeconds, otherMeter);
-        var backToOpening = Sweep("BackTo" + Side(openingMeter), other, aroundBack, opening, ReturnSeconds, openingMeter);
+        // Round the table the same way each time: out along the side where the slap lands, then up and over the
+        // back of the fighter whose turn comes, so nobody's head ever sweeps through the picture.
+        var toOther = Orbit("To" + Side(otherMeter), opening, other, SweepSeconds, otherMeter);
+        var backToOpening = Orbit("BackTo" + Side(openingMeter), other, opening, ReturnSeconds, openingMeter);
 
         var builder = new StateMachineBuilder(name)
             .Bool(CameraParams.Turn, true)
@@ -130,6 +131,70 @@ public static class CameraRig
             .Move("", Keyframe.Smooth(0f, from.Position), Keyframe.Smooth(seconds * 0.5f, middle.Position), Keyframe.Smooth(seconds, to.Position))
             .Rotate("", Keyframe.Smooth(0f, from.Rotation), Keyframe.Smooth(seconds * 0.5f, middle.Rotation), Keyframe.Smooth(seconds, to.Rotation))
             .Event(seconds, nameof(CameraController.setSidePower), meter);
+
+    /// <summary>How many keys an orbit is cut into: enough for its curve to stay round.</summary>
+    private const int OrbitKeys = 12;
+
+    /// <summary>How much higher the camera rides as it passes behind a fighter, and over how wide an angle.</summary>
+    private const float CraneLift = 1.6f, CraneWidthDegrees = 28f;
+
+    /// <summary>How much nearer the table the path comes at the sides, where it shows both faces side on.</summary>
+    private const float SideDip = 0.5f;
+
+    /// <summary>
+    /// A move round the table from one view to the other, always turning the same way (from +x towards +z) through
+    /// half a turn. Where the path passes behind a fighter's back it rises, so that it looks over that head, not
+    /// through it; the aim slides from one view's target to the other's. It eases out and in, and shows meter
+    /// <paramref name="meter"/> as it settles.
+    /// </summary>
+    private static AnimationClip Orbit(string name, CameraPose from, CameraPose to, float seconds, int meter)
+    {
+        var (angleFrom, radiusFrom) = Polar(from.Position);
+        var (angleTo, radiusTo) = Polar(to.Position);
+        while (angleTo <= angleFrom)
+            angleTo += 360f;
+        var positions = new Keyframe<Vector3>[OrbitKeys + 1];
+        var rotations = new Keyframe<Quaternion>[OrbitKeys + 1];
+        var previous = Quaternion.Identity;
+        for (var k = 0; k <= OrbitKeys; k++)
+        {
+            var t = (float)k / OrbitKeys;
+            var u = t * t * (3f - 2f * t);
+            var angle = float.Lerp(angleFrom, angleTo, u);
+            var lift = Lift(angle) - float.Lerp(Lift(angleFrom), Lift(angleTo), u);
+            var radius = float.Lerp(radiusFrom, radiusTo, u) - SideDip * (Sideways(angle) - float.Lerp(Sideways(angleFrom), Sideways(angleTo), u));
+            var rad = angle * MathF.PI / 180f;
+            var position = new Vector3(radius * MathF.Cos(rad), float.Lerp(from.Position.Y, to.Position.Y, u) + lift, radius * MathF.Sin(rad));
+            var rotation = Look.At(position, Vector3.Lerp(from.Target, to.Target, u) + new Vector3(0, -0.15f * lift, 0));
+            // Neighbouring keys on the same side of the quaternion sphere, so the turn takes the short way.
+            if (Quaternion.Dot(rotation, previous) < 0)
+                rotation = Quaternion.Negate(rotation);
+            previous = rotation;
+            positions[k] = Keyframe.Smooth(t * seconds, position);
+            rotations[k] = Keyframe.Smooth(t * seconds, rotation);
+        }
+        return new AnimationClip(name, seconds)
+            .Move("", positions)
+            .Rotate("", rotations)
+            .Event(seconds, nameof(CameraController.setSidePower), meter);
+    }
+
+    /// <summary>Angle in degrees about the table's centre, from +x towards +z, and distance from the vertical through it.</summary>
+    private static (float Angle, float Radius) Polar(Vector3 position) =>
+        (MathF.Atan2(position.Z, position.X) * 180f / MathF.PI, new Vector2(position.X, position.Z).Length());
+
+    /// <summary>The crane's rise at an angle: highest straight behind either fighter (±90°), nothing at the sides.</summary>
+    private static float Lift(float angle) => CraneLift * Bell(MathF.Abs(((angle % 180f) + 180f) % 180f - 90f), CraneWidthDegrees);
+
+    /// <summary>How squarely an angle looks from the side of the table (1 at 0° and 180°): there the path swings in,
+    /// keeping its distance from the heads.</summary>
+    private static float Sideways(float angle) => Bell(90f - MathF.Abs(((angle % 180f) + 180f) % 180f - 90f), CraneWidthDegrees * 1.5f);
+
+    private static float Bell(float degrees, float width)
+    {
+        var x = degrees / width;
+        return MathF.Exp(-x * x);
+    }
 
     /// <summary>A view at rest that breathes a little, as a hand-held camera would.</summary>
     private static AnimationClip Hold(string name, CameraPose pose) =>

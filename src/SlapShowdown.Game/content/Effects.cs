@@ -77,6 +77,9 @@ public static class Effects
     private static readonly Lazy<Template> s_healthUpgrade = new(() => new Template("HealthUpgradeSparkle", world =>
         Rising(world, "HealthUpgradeSparkle", new Vector4(0.35f, 0.95f, 0.5f, 1f), ParticleShape.SoftRound)));
 
+    /// <summary>Where the "SMACK!" word stands, in the slapped head's own space (forward is out of the face).</summary>
+    public static readonly Vector3 SmackWordOffset = new(0, 0.4f, 0.5f);
+
     /// <summary>What a landed slap throws off the face it hit: stars, sparks, or a "SMACK!" ring.</summary>
     public static IReadOnlyList<Template> SlapParticles => s_slaps.Value;
 
@@ -106,14 +109,16 @@ public static class Effects
     {
         var holder = world.CreateObject("Word", root.Transform);
         holder.Transform.LocalScale = new Vector3(0.0016f);
-        // The burst takes the slapped head's turn, and that head faces its slapper and the camera behind him;
-        // a canvas is read along its own forward, so it turns round.
-        holder.Transform.LocalPosition = new Vector3(0, 0.25f, 0.2f);
-        holder.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        // The burst takes the slapped head's turn: the word stands up and out in front of that face, clear of
+        // the skull and the nose, and turns to the camera wherever the camera is, so no head hides it.
+        holder.Transform.LocalPosition = SmackWordOffset;
         var rect = holder.AddComponent<UIRect>();
         rect.SizeDelta = new Vector2(420, 140);
         holder.AddComponent<Canvas>(c => c.RenderMode = RenderMode.WorldSpace);
         var text = rect.CreateChild("Text").Fill();
+        // The burst is made in the middle of a frame, turned as the head is: the word shows once it has turned.
+        text.GameObject.SetActive(false);
+        holder.AddComponent<FaceCamera>(f => f.ShowOnceTurned = text.GameObject);
         text.GameObject.AddComponent<Label>(l =>
         {
             l.Text = word;

@@ -74,6 +74,8 @@ public static class Hud
         Bonus.SlapIconRow.Build(root, manager);
         StartPrompt(root, twoPlayers);
         CornerButtons(root, manager);
+        TurnCueLook.Build(root);
+        KnockoutLook.Build(world, root);
         manager.soundbut = root.Transform.FindPart(HudObjects.SoundButton)?.GameObject;
         manager.moregamesbut = root.Transform.FindPart(HudObjects.MoreGamesButton)?.GameObject;
 
@@ -102,6 +104,7 @@ public static class Hud
         manager.SettingPanel = HudPanels.Settings(root, manager);
         HudPanels.Toast(root, more: manager.moregamesbut);
         manager.loading = LoadingOverlay(root);
+        HudNumbers.Build(manager);
         return new HudParts(upgrades.Health.GameObject, upgrades.Power.GameObject, coinPanel, levelGame);
     }
 
@@ -238,11 +241,14 @@ public static class Hud
         var one = root.CreateChild(HudObjects.FirstSideControls).Fill();
         var hint = UiKit.Box(one, "Hint", UIRect.Bottom, new Vector2(0, -46), new Vector2(1000, 70));
         UiKit.Text(hint, "STOP THE POINTER ON GREEN!", 46, UiKit.Cream);
-        var keys = UiKit.Box(one, "Keys", UIRect.Bottom, new Vector2(0, -8), new Vector2(900, 44));
+        // The key and pad rows share one holder: the turn cues show the holder only while a human aims, and the pad
+        // hints choose the row inside it.
+        var rows = one.CreateChild(HudObjects.KeyRows).Fill();
+        var keys = UiKit.Box(rows, "Keys", UIRect.Bottom, new Vector2(0, -8), new Vector2(900, 44));
         KeyHint(keys, "A", new Vector2(-300, 0), "or");
         KeyHint(keys, "L", new Vector2(-170, 0), "slap");
         KeyHint(keys, "SPACE", new Vector2(110, 0), "swing again");
-        var pad = UiKit.Box(one, "PadKeys", UIRect.Bottom, new Vector2(0, -8), new Vector2(900, 44));
+        var pad = UiKit.Box(rows, "PadKeys", UIRect.Bottom, new Vector2(0, -8), new Vector2(900, 44));
         PadHint(pad, "A", new Vector2(-200, 0), "slap");
         PadHint(pad, "X", new Vector2(60, 0), "swing again");
         one.GameObject.AddComponent<PadHints>(h =>
@@ -267,9 +273,10 @@ public static class Hud
         var two = root.CreateChild(HudObjects.SecondSideControls).Fill();
         SideButton(two, HudObjects.Player1SlapButton, UIRect.BottomLeft, new Vector2(70, -60), "A", s_firstSide, Color.FromHex("#1E5BC6"));
         SideButton(two, HudObjects.Player2SlapButton, UIRect.BottomRight, new Vector2(-70, -60), "L", s_otherSide, Color.FromHex("#C62828"));
-        var twoKeys = UiKit.Box(two, "Keys", UIRect.Bottom, new Vector2(0, -8), new Vector2(600, 44));
+        var twoRows = two.CreateChild(HudObjects.KeyRows).Fill();
+        var twoKeys = UiKit.Box(twoRows, "Keys", UIRect.Bottom, new Vector2(0, -8), new Vector2(600, 44));
         KeyHint(twoKeys, "SPACE", new Vector2(-40, 0), "swing again");
-        var twoPad = UiKit.Box(two, "PadKeys", UIRect.Bottom, new Vector2(0, -8), new Vector2(600, 44));
+        var twoPad = UiKit.Box(twoRows, "PadKeys", UIRect.Bottom, new Vector2(0, -8), new Vector2(600, 44));
         PadHint(twoPad, "X", new Vector2(-40, 0), "swing again");
         // On the slap buttons, each player's key and, with pads, "A" on the player's own pad.
         var capsKeys = new List<GameObject> { twoKeys.GameObject };

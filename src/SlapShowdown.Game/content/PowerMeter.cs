@@ -158,6 +158,7 @@ public static class PowerMeter
         });
 
         var player = root.AddComponent<ClipPlayer>(p => p.Clip = Swing);
+        root.AddComponent<MeterFacing>();
         if (first)
         {
             root.AddComponent<PowerBar>(b =>

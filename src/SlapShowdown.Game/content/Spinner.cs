@@ -26,10 +26,11 @@ public static class Spinner
 
     public const float NeedleMass = 0.4f;
 
-    public const float DialRadius = 0.5f;
+    public const float DialRadius = 0.62f;
 
-    /// <summary>Where the dial's centre hangs: over the far half of the table, in the opening view.</summary>
-    public static readonly Vector3 Centre = new(0, 2.4f, 0.7f);
+    /// <summary>Where the dial's centre hangs: beside the table, right of both fighters in the opening view, where
+    /// no head can stand in front of it and the health bars do not cover it.</summary>
+    public static readonly Vector3 Centre = new(1.5f, 1.75f, 0.85f);
 
     public static readonly Color FirstColour = Color.FromHex("#3F8CFF");
     public static readonly Color SecondColour = Color.FromHex("#FF5A4E");

@@ -13,6 +13,7 @@ public static class HudObjects
     public const string Player1SlapButton = "player1SlapButton";
     public const string Player2SlapButton = "player2SlapButton";
     public const string StartText = "StartText";
+    public const string KeyRows = "KeyRows";
 
     // Corner buttons.
     public const string Home1 = "home1";

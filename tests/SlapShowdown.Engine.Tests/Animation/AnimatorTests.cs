@@ -56,6 +56,32 @@ public class AnimatorTests
         Assert.Equal(-1, FramesUntil(rig, "Slap", 30));
     }
 
+    [Fact]
+    public void A_slowed_machine_plays_its_state_slower_and_catches_up_at_full_speed_once_let_go()
+    {
+        var asset = new StateMachineBuilder("m")
+            .State("Slap", Poses.BodyAt("Slap", 1, wrap: WrapMode.Once))
+            .State("Idle", Poses.BodyAt("Idle", 0))
+            .Transition("Slap", "Idle", t => t.ExitTime(1f))
+            .Build();
+        using (var rig = AnimationRig.WithAnimator(asset))
+            Assert.Equal(10, FramesUntil(rig, "Idle"));
+        using (var rig = AnimationRig.WithAnimator(asset))
+        {
+            // A quarter of the clip at a quarter speed takes as long as the whole clip at full speed.
+            rig.Animator.Speed = 0.25f;
+            rig.Step(10);
+            Assert.Equal("Slap", rig.Animator.CurrentStateName);
+            rig.Animator.Speed = 1f;
+            Assert.Equal(8, FramesUntil(rig, "Idle"));
+        }
+        using (var rig = AnimationRig.WithAnimator(asset))
+        {
+            rig.Animator.Speed = 0f;
+            Assert.Equal(-1, FramesUntil(rig, "Idle", 30));
+        }
+    }
+
     [Theory]
     [InlineData(0.75f, false, 0, 8)]     // no conditions: the exit time alone fires it
     [InlineData(0.5f, true, 1, 5)]       // conditions already true wait for the exit time

@@ -80,6 +80,8 @@ public class GamepadTests
     {
         using var match = new ArenaMatch();
         bool Shown(string name) => match.World.Find(name) is not null;
+        // The rows show while the player aims.
+        Assert.True(match.Host.RunUntil(() => match.Shown(match.FirstMeter), 6));
         match.Host.Step(2);
         Assert.True(Shown("Keys") && !Shown("PadKeys"));
 

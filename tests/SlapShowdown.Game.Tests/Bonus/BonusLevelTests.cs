@@ -182,10 +182,12 @@ public class BonusLevelTests
         Assert.Equal(reward, arena.Binding!.Reward);
         Assert.Equal(facts["coinsBefore"] + reward, facts["coinsAfter"]);
         Assert.Equal(reward.ToString(System.Globalization.CultureInfo.InvariantCulture), arena.Hud.CompleteRewardText!.Text);
-        Assert.Equal(facts["coinsBefore"].ToString(System.Globalization.CultureInfo.InvariantCulture), arena.Hud.CompleteCoinText!.Text);
         // The panel came as long after the last slap as after a knock-out.
         var over = arena.World.Log.Lines.Single(l => l.Text.StartsWith("bonus over", StringComparison.Ordinal)).Time;
         Assert.InRange(arena.Host.Time - over, 3 - 1e-6, 3 + 1 / 30.0);
+        // Its COINS count up from the balance before the reward to the balance the player now has.
+        arena.Host.RunFor(SlapShowdown.Game.Hud.CoinCounter.TallySeconds + 0.1);
+        Assert.Equal(facts["coinsAfter"].ToString(System.Globalization.CultureInfo.InvariantCulture), arena.Hud.CompleteCoinText!.Text);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using SlapShowdown.Engine.Storage;
+using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 using SlapShowdown.Game.Tests.Arena;
@@ -61,6 +62,8 @@ public sealed class UpgradeTests
         Assert.Equal((before + 1) * 100, hud.HealthPrice);
 
         Buy(match, HudObjects.HealthIncButton, buy);
+        // The coin figure counts down to what is left.
+        match.Host.RunFor(CoinCounter.TallySeconds);
 
         Assert.Equal((health, before + buy + 1, coinsLeft), Stored(match, PrefKeys.Health, PrefKeys.IncHealth));
         Assert.Equal((health, coinsLeft), (GlobalValues.PlayerHealth, GlobalValues.Coins));

@@ -1,0 +1,56 @@
+using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Rendering;
+using SlapShowdown.Engine.UI;
+
+namespace SlapShowdown.Game.Content;
+
+/// <summary>
+/// A meter is a sign for the player it faces: seen from far off its face (as the camera swings round the table
+/// with the meter still up) it is left out of the picture, so it neither stands in front of a face nor shows its
+/// back with the number mirrored. Whether the meter is shown stays the match's business; this only stops
+/// drawing its shapes and words while the camera is round the side.
+/// </summary>
+public sealed class MeterFacing : Behaviour
+{
+    /// <summary>Drawn while the camera is within this angle of straight in front of the meter.</summary>
+    public const float SeenWithinDegrees = 40f;
+
+    private readonly List<Shape> _shapes = [];
+    private readonly List<Label> _labels = [];
+    private bool? _drawn;
+
+    protected override void OnStart()
+    {
+        _shapes.AddRange(GameObject.GetComponentsInChildren<Shape>(includeInactive: true));
+        _labels.AddRange(GameObject.GetComponentsInChildren<Label>(includeInactive: true));
+        Refresh();
+    }
+
+    protected override void OnUpdate() => Refresh();
+
+    /// <summary>True while the camera sees the meter's face.</summary>
+    public bool Facing
+    {
+        get
+        {
+            var camera = World.TryGetSystem<RenderSystem>()?.MainCamera;
+            if (camera is null)
+                return true;
+            var toCamera = camera.Transform.Position - Transform.Position;
+            var length = toCamera.Length();
+            return length < 1e-4f || System.Numerics.Vector3.Dot(Transform.Forward, toCamera / length) >= MathF.Cos(SeenWithinDegrees * MathF.PI / 180f);
+        }
+    }
+
+    private void Refresh()
+    {
+        var drawn = Facing;
+        if (drawn == _drawn)
+            return;
+        _drawn = drawn;
+        foreach (var shape in _shapes)
+            shape.Visible = drawn;
+        foreach (var label in _labels)
+            label.Enabled = drawn;
+    }
+}
