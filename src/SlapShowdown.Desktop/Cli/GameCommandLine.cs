@@ -114,9 +114,16 @@ internal sealed class GameCommandLine
         HelpName = "N",
     };
 
-    private readonly Option<bool> _bench = new("--bench")
+    private readonly Option<int> _benchFrames = new("--frames")
     {
-        Description = "Log start-up and frame time figures when the window closes [window]",
+        Description = "Arena frames to measure after the warm-up",
+        DefaultValueFactory = _ => BenchSettings.DefaultFrames,
+        HelpName = "N",
+    };
+
+    private readonly Option<bool> _benchNoBare = new("--no-bare")
+    {
+        Description = "Leave out the bare raylib window and its ratios",
     };
 
     private readonly Option<bool> _version = new("--version")
@@ -129,15 +136,20 @@ internal sealed class GameCommandLine
     private readonly Func<WindowSettings, int> _runWindow;
     private readonly Func<RunSettings, int> _runSimulation;
     private readonly Func<string, string?> _environment;
+    private readonly Func<BenchSettings, int> _runBench;
+    private readonly Func<int, int> _runBare;
 
     private GameCommandLine(TextWriter output, TextWriter error, Func<WindowSettings, int> runWindow,
-        Func<RunSettings, int> runSimulation, Func<string, string?> environment)
+        Func<RunSettings, int> runSimulation, Func<string, string?> environment, Func<BenchSettings, int>? runBench, Func<int, int>? runBare)
     {
         _output = output;
         _error = error;
         _runWindow = runWindow;
         _runSimulation = runSimulation;
         _environment = environment;
+        _runBench = runBench ?? (_ => ExitCodes.Ok);
+        _runBare = runBare ?? (_ => ExitCodes.Ok);
+        _benchFrames.CustomParser = r => WholeNumber(r, 1, "a whole number of frames, 1 or more") ?? BenchSettings.DefaultFrames;
 
         _mode.AcceptOnlyFromAmong("1", "2");
         _botAim.AcceptOnlyFromAmong("centre", "edge", "random");
@@ -162,8 +174,9 @@ internal sealed class GameCommandLine
 
     /// <summary>Parses <paramref name="args"/> and runs what they ask for; returns the exit code.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error,
-        Func<WindowSettings, int> runWindow, Func<RunSettings, int> runSimulation, Func<string, string?>? environment = null) =>
-        new GameCommandLine(output, error, runWindow, runSimulation, environment ?? Environment.GetEnvironmentVariable).Run(args);
+        Func<WindowSettings, int> runWindow, Func<RunSettings, int> runSimulation, Func<string, string?>? environment = null,
+        Func<BenchSettings, int>? runBench = null, Func<int, int>? runBare = null) =>
+        new GameCommandLine(output, error, runWindow, runSimulation, environment ?? Environment.GetEnvironmentVariable, runBench, runBare).Run(args);
 
     private int Run(string[] args)
     {
@@ -172,12 +185,13 @@ internal sealed class GameCommandLine
 
               {Name} [options]              play in a window
               {Name} simulate [options]     play headless as fast as the machine allows, driven by the autoplay bot
+              {Name} bench [options]        measure what a frame costs: a fixed autoplay match at 1280x720, vsync off
 
             Exit codes: 0 done, 1 failed while running, 2 wrong command line, 3 no display for the window.
             """)
         {
             _mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts,
-            _screenshot, _quitAt, _autoplay, _size, _fullscreen, _fps, _bench,
+            _screenshot, _quitAt, _autoplay, _size, _fullscreen, _fps,
         };
         // The game's own version, not that of whatever process happens to host this code.
         for (var i = root.Options.Count - 1; i >= 0; i--)
@@ -188,10 +202,21 @@ internal sealed class GameCommandLine
         root.Options.Add(_version);
         var simulate = new Command("simulate", "Play headless as fast as the machine allows, driven by the autoplay bot");
         root.Subcommands.Add(simulate);
+        var bench = new Command("bench", "Measure what a frame costs: a fixed autoplay match in the window at 1280x720 with vsync off, "
+            + "its draw lists replayed plainly as a baseline, and a bare raylib window for comparison; one table, or with --json one object")
+        {
+            _benchFrames, _benchNoBare,
+        };
+        root.Subcommands.Add(bench);
+        var bare = new Command(Hosting.BenchRun.BareCommand, "The bench's bare raylib window (started by bench)") { Hidden = true };
+        bare.Options.Add(_benchFrames);
+        root.Subcommands.Add(bare);
 
         var exit = ExitCodes.Ok;
         root.SetAction(result => exit = StartWindow(result));
         simulate.SetAction(result => exit = StartSimulation(result));
+        bench.SetAction(result => exit = StartBench(result));
+        bare.SetAction(result => exit = _runBare(result.GetValue(_benchFrames)));
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -221,7 +246,6 @@ internal sealed class GameCommandLine
             Height = size?.Height ?? 720,
             Fullscreen = result.GetValue(_fullscreen),
             Fps = result.GetValue(_fps),
-            Bench = result.GetValue(_bench),
         };
         foreach (var shot in settings.Screenshots)
         {
@@ -230,6 +254,20 @@ internal sealed class GameCommandLine
                 return Fail($"cannot save the screenshot '{shot.Path}': the folder '{folder}' does not exist");
         }
         return _runWindow(settings);
+    }
+
+    private int StartBench(ParseResult result)
+    {
+        var run = ReadRunSettings(result, defaultSeed: 1);
+        if (run is null)
+            return ExitCodes.Usage;
+        return _runBench(new BenchSettings
+        {
+            Window = new WindowSettings { Run = run, Autoplay = true, Fps = 0 },
+            Frames = result.GetValue(_benchFrames),
+            Json = run.Json,
+            SkipBare = result.GetValue(_benchNoBare),
+        });
     }
 
     private int StartSimulation(ParseResult result)

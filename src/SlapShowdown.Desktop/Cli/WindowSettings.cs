@@ -19,7 +19,4 @@ internal sealed record WindowSettings
 
     /// <summary>Frame cap; 0 lets vsync alone pace the frames; null takes the monitor's rate.</summary>
     public int? Fps { get; init; }
-
-    /// <summary>Log start-up and frame time figures at exit.</summary>
-    public bool Bench { get; init; }
 }

@@ -33,12 +33,13 @@ internal sealed class DesktopHost : IDisposable
     private readonly UiRenderer _ui;
     private readonly RaylibAudioOutput? _audio;
     private readonly List<ScreenshotRequest> _pendingShots;
-    private readonly FrameTimes _frameTimes = new();
+    private readonly BenchProbe? _probe;
     private int _fights;
 
-    private DesktopHost(WindowSettings settings, TextWriter output, LogSink? log)
+    private DesktopHost(WindowSettings settings, TextWriter output, LogSink? log, BenchProbe? probe)
     {
         _settings = settings;
+        _probe = probe;
         _output = output;
         _log = log;
         _pendingShots = [.. settings.Screenshots.OrderBy(s => s.Time)];
@@ -81,7 +82,7 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Opens the window and plays until it is closed or a stop asked for on the command line is reached.</summary>
-    public static int Run(WindowSettings settings, TextWriter output, TextWriter error)
+    public static int Run(WindowSettings settings, TextWriter output, TextWriter error, BenchProbe? probe = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } problem)
@@ -104,7 +105,9 @@ internal sealed class DesktopHost : IDisposable
         using (log)
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+            // The bench measures what a frame costs, so it does not wait for the display.
+            var pacing = probe is null ? ConfigFlags.VSyncHint : 0;
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | pacing | ConfigFlags.HighDpiWindow);
             Raylib.InitWindow(settings.Width, settings.Height, "SlapShowdown");
             if (!Raylib.IsWindowReady())
             {
@@ -113,8 +116,11 @@ internal sealed class DesktopHost : IDisposable
             }
             try
             {
-                using var host = new DesktopHost(settings, output, log);
-                return host.Loop();
+                using var host = new DesktopHost(settings, output, log, probe);
+                var code = host.Loop();
+                if (probe is not null && code == ExitCodes.Ok)
+                    probe.Baseline = BaselineReplay.Run(probe.Recorder, host._scene, host._ui, settings.Width, settings.Height);
+                return code;
             }
             finally
             {
@@ -138,25 +144,28 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         var fps = _settings.Fps ?? Math.Max(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), 0);
-        Raylib.SetTargetFPS(fps == 0 && _settings.Fps is null ? 60 : fps);
+        Raylib.SetTargetFPS(_probe is not null ? 0 : fps == 0 && _settings.Fps is null ? 60 : fps);
+        if (_probe is not null)
+            _probe.Renderer = Gl.RendererName();
         if (_settings.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
 
-        var frameClock = new Stopwatch();
         var first = true;
         var frames = 0L;
-        var allocatedAtWarm = 0L;
         while (!Raylib.WindowShouldClose())
         {
+            _probe?.FrameStarted();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)
                 || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
                 Raylib.ToggleBorderlessWindowed();
 
-            var delta = first ? 0f : Math.Min(Raylib.GetFrameTime(), _world.Clock.MaxFrameTime);
+            var inArena = _world.Scenes.ActiveScene.BuildIndex == ArenaScene.BuildIndex;
+            var delta = first ? 0f : _probe is not null ? _probe.Delta(inArena) : Math.Min(Raylib.GetFrameTime(), _world.Clock.MaxFrameTime);
             if (_bot is not null)
                 _bot.Act(_world, _botInput!);
             _world.RunFrame(delta);
             _audio?.Update();
+            _probe?.Updated();
 
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
@@ -166,31 +175,23 @@ internal sealed class DesktopHost : IDisposable
             _scene.Draw(_world, width, height, _ui);
             _ui.DrawScreen(list, height);
             TakeDueScreenshots();
+            _probe?.Submitted();
             Raylib.EndDrawing();
+            _probe?.FrameEnded(inArena, frames);
 
             if (first)
             {
                 first = false;
-                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                using var self = Process.GetCurrentProcess();
+                var sinceStart = DateTime.Now - self.StartTime;
                 _world.Log.Write($"[host] first frame {sinceStart.TotalMilliseconds:0} ms after start");
+                if (_probe is not null)
+                    _probe.FirstFrameMilliseconds = sinceStart.TotalMilliseconds;
             }
-            else
-            {
-                _frameTimes.Add(frameClock.Elapsed.TotalMilliseconds);
-            }
-            frameClock.Restart();
-            // Past the warm-up (first meshes, sprites and text), a frame should allocate nothing at all.
-            if (++frames == 60)
-                allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+            frames++;
 
-            if (ShouldStop())
+            if (ShouldStop() || _probe is { Done: true })
                 break;
-        }
-
-        if (_settings.Bench)
-        {
-            var perFrame = frames > 60 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / (double)(frames - 60) : double.NaN;
-            _world.Log.Write($"[bench] {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: {_frameTimes.Describe()}; {_scene.DrawnShapes} shapes, {_scene.DrawnParticles} particles, {_ui.DrawnCommands} UI commands; {perFrame:0} bytes allocated per frame after warm-up");
         }
         _world.Log.Write($"[host] closing at {_world.Clock.Time:0.000} s of game time");
         return ExitCodes.Ok;

@@ -13,7 +13,7 @@ namespace SlapShowdown.Desktop.Rendering;
 /// our shader (opaque ones first, see-through ones after, back to front). It only reads what the render system
 /// collected; the world is never walked here.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const int ShadowMapSize = 1024;
     private const int CullFront = 0;
@@ -98,6 +98,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var savedView = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(ToRaylib(camera.ProjectionMatrix(aspect)));
         Rlgl.SetMatrixModelView(ToRaylib(camera.ViewMatrix));
+        DrawRecorder.Current?.Camera(camera.ViewMatrix, camera.ProjectionMatrix(aspect), camera.Transform.Position);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         // The world is left-handed, so what faces the camera winds clockwise on screen: OpenGL's back.
@@ -181,7 +182,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var d in _draws)
         {
             if (d.CastsShadow && d.Color.A >= 0.5f)
-                Raylib.DrawMesh(_meshes.Get(ShadowGeometry(d, map)), _depthMaterial, ToRaylib(d.World));
+            {
+                var mesh = _meshes.Get(ShadowGeometry(d, map));
+                Raylib.DrawMesh(mesh, _depthMaterial, ToRaylib(d.World));
+                FrameStats.Shadow(mesh.TriangleCount);
+            }
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -206,7 +211,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             _outlineMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(d.Color);
             Raylib.SetShaderValue(_outline, _outlineWidthAt, d.Material.Outline, ShaderUniformDataType.Float);
-            Raylib.DrawMesh(_meshes.Get(d.Geometry.WithDetail(MeshDetail.Medium)), _outlineMaterial, ToRaylib(d.World));
+            var mesh = _meshes.Get(d.Geometry.WithDetail(MeshDetail.Medium));
+            Raylib.DrawMesh(mesh, _outlineMaterial, ToRaylib(d.World));
+            FrameStats.Outline(mesh.TriangleCount);
         }
         if (any)
             Rlgl.SetCullFace(CullFront);
@@ -279,7 +286,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVector(_at.Surface, new Vector3(Math.Clamp(d.Material.Shininess, 0, 1), Math.Clamp(d.Material.Emissive, 0, 1), Math.Max(d.Material.Rim, 0)));
         var distance = Math.Max(Vector3.Dot(d.Center - _eye, _forward), 0.05f);
         var geometry = d.Geometry.WithDetail(ShapeGeometry.DetailFor(d.Radius / distance * _pixelsPerUnit));
-        Raylib.DrawMesh(_meshes.Get(geometry), _litMaterial, ToRaylib(d.World));
+        var mesh = _meshes.Get(geometry);
+        Raylib.DrawMesh(mesh, _litMaterial, ToRaylib(d.World));
+        FrameStats.Lit(mesh.TriangleCount);
+        DrawRecorder.Current?.Mesh(geometry, d.World, d.Color);
     }
 
     private void SetVector(int location, Vector3 value) => Raylib.SetShaderValue(_lit, location, value, ShaderUniformDataType.Vec3);

@@ -12,7 +12,7 @@ namespace SlapShowdown.Desktop.Rendering;
 /// as quads), screen-space canvases over the window, in the list's order. Images are sprites rasterized at
 /// their drawn size or plain rectangles; texts are Fredoka with a drop shadow and an outline drawn beneath.
 /// </summary>
-internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
+internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
 {
     private const int MaxCanvasSide = 4096;
     private const float LineSpacing = 1.12f;
@@ -110,6 +110,7 @@ internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
             Corner(Vector3.Transform(new Vector3(size.X, size.Y, 0), m), 1, 0);
             Corner(Vector3.Transform(new Vector3(size.X, 0, 0), m), 1, 1);
             Rlgl.End();
+            FrameStats.Ui();
         }
         if (any)
         {
@@ -196,6 +197,7 @@ internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
                 DrawPie(c, default, tint, textured: false);
             else
                 Raylib.DrawRectanglePro(new Rectangle(c.Pivot.X, c.Pivot.Y, visible.Width, visible.Height), c.Pivot - visible.Position, c.Rotation, tint);
+            FrameStats.Ui();
             return;
         }
         var texture = _sprites.Get(c.Sprite, c.Rect.Width, c.Rect.Height, c.PixelsPerUnit);
@@ -207,6 +209,7 @@ internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
         var source = new Rectangle(c.Uv.X * texture.Width, c.Uv.Y * texture.Height, c.Uv.Width * texture.Width, c.Uv.Height * texture.Height);
         var dest = new Rectangle(c.Pivot.X, c.Pivot.Y, visible.Width, visible.Height);
         Raylib.DrawTexturePro(texture, source, dest, c.Pivot - visible.Position, c.Rotation, tint);
+        FrameStats.Ui();
     }
 
     /// <summary>A radial fill: a fan from the centre out to the rectangle's edge, through the share of the turn that is filled.</summary>
@@ -245,6 +248,7 @@ internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
             previous = next;
         }
         Rlgl.End();
+        FrameStats.Ui(steps);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
@@ -315,6 +319,7 @@ internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
                     Ring(font, s, at, c, size, spacing, ring, outline);
                 Draw(font, s, at, c, size, spacing, fill);
             }
+            DrawRecorder.Current?.Text(line.Text, at, size, c.Bold, c.Color);
         }
     }
 
@@ -324,8 +329,11 @@ internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
             Draw(font, text, at + d * width, c, size, spacing, color);
     }
 
-    private static void Draw(Font font, sbyte* text, Vector2 at, in UIDrawCommand c, float size, float spacing, Color color) =>
+    private static void Draw(Font font, sbyte* text, Vector2 at, in UIDrawCommand c, float size, float spacing, Color color)
+    {
         Raylib.DrawTextPro(font, text, c.Pivot, c.Pivot - at, c.Rotation, size, spacing, color);
+        FrameStats.Ui(2 * (c.Text?.Length ?? 0));
+    }
 
     private TextLine[] LayOut(string text, float size, bool bold, float maxWidth, bool wrap)
     {

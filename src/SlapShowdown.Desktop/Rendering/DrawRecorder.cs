@@ -1,0 +1,104 @@
+using System.Numerics;
+using SlapShowdown.Engine.Rendering;
+
+namespace SlapShowdown.Desktop.Rendering;
+
+/// <summary>
+/// The bench's record of what some frames drew: every lit mesh (its geometry, world matrix and colour), every
+/// line of text (where, how big, which colour), and the camera. The buffers are made once, before the frames
+/// it records, so recording allocates nothing; what does not fit is dropped and counted.
+/// </summary>
+internal sealed class DrawRecorder(int maxFrames, int maxMeshes, int maxTexts)
+{
+    private readonly RecordedMesh[] _meshes = new RecordedMesh[maxMeshes];
+    private readonly RecordedText[] _texts = new RecordedText[maxTexts];
+    private readonly RecordedFrame[] _frames = new RecordedFrame[maxFrames];
+    private int _meshCount;
+    private int _textCount;
+    private int _frameCount;
+    private bool _open;
+
+    /// <summary>The recorder the renderer writes to while a frame is being recorded; null otherwise.</summary>
+    public static DrawRecorder? Current { get; set; }
+
+    public int FrameCount => _frameCount;
+
+    public int Dropped { get; private set; }
+
+    public ref readonly RecordedFrame Frame(int index) => ref _frames[index];
+
+    public ReadOnlySpan<RecordedMesh> MeshesOf(in RecordedFrame frame) => _meshes.AsSpan(frame.FirstMesh, frame.MeshCount);
+
+    public ReadOnlySpan<RecordedText> TextsOf(in RecordedFrame frame) => _texts.AsSpan(frame.FirstText, frame.TextCount);
+
+    public bool BeginFrame()
+    {
+        if (_frameCount >= _frames.Length)
+            return false;
+        _frames[_frameCount] = new RecordedFrame { FirstMesh = _meshCount, FirstText = _textCount };
+        _open = true;
+        return true;
+    }
+
+    public void Camera(Matrix4x4 view, Matrix4x4 projection, Vector3 eye)
+    {
+        if (!_open)
+            return;
+        ref var f = ref _frames[_frameCount];
+        f.View = view;
+        f.Projection = projection;
+        f.Eye = eye;
+        f.HasCamera = true;
+    }
+
+    public void Mesh(in ShapeGeometry geometry, in Matrix4x4 world, Color color)
+    {
+        if (!_open)
+            return;
+        if (_meshCount >= _meshes.Length)
+        {
+            Dropped++;
+            return;
+        }
+        _meshes[_meshCount++] = new RecordedMesh(geometry, world, color);
+    }
+
+    public void Text(string text, Vector2 at, float size, bool bold, Color color)
+    {
+        if (!_open)
+            return;
+        if (_textCount >= _texts.Length)
+        {
+            Dropped++;
+            return;
+        }
+        _texts[_textCount++] = new RecordedText(text, at, size, bold, color);
+    }
+
+    public void EndFrame()
+    {
+        if (!_open)
+            return;
+        ref var f = ref _frames[_frameCount];
+        f.MeshCount = _meshCount - f.FirstMesh;
+        f.TextCount = _textCount - f.FirstText;
+        _frameCount++;
+        _open = false;
+    }
+
+    public struct RecordedFrame
+    {
+        public int FirstMesh;
+        public int MeshCount;
+        public int FirstText;
+        public int TextCount;
+        public bool HasCamera;
+        public Matrix4x4 View;
+        public Matrix4x4 Projection;
+        public Vector3 Eye;
+    }
+
+    public readonly record struct RecordedMesh(ShapeGeometry Geometry, Matrix4x4 World, Color Color);
+
+    public readonly record struct RecordedText(string Text, Vector2 At, float Size, bool Bold, Color Color);
+}
