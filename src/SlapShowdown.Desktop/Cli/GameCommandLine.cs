@@ -114,6 +114,12 @@ internal sealed class GameCommandLine
         HelpName = "N",
     };
 
+    private readonly Option<string?> _quality = new("--quality")
+    {
+        Description = "Quality tier for this run (default: the stored choice; the first start picks low on a software renderer, high on a GPU) [window, bench]",
+        HelpName = "low|medium|high",
+    };
+
     private readonly Option<int> _benchFrames = new("--frames")
     {
         Description = "Arena frames to measure after the warm-up",
@@ -152,6 +158,7 @@ internal sealed class GameCommandLine
         _benchFrames.CustomParser = r => WholeNumber(r, 1, "a whole number of frames, 1 or more") ?? BenchSettings.DefaultFrames;
 
         _mode.AcceptOnlyFromAmong("1", "2");
+        _quality.AcceptOnlyFromAmong("low", "medium", "high");
         _botAim.AcceptOnlyFromAmong("centre", "edge", "random");
         _seed.CustomParser = r => WholeNumber(r, int.MinValue, "a whole number");
         _fights.CustomParser = r => WholeNumber(r, 1, "a whole number of 1 or more");
@@ -191,7 +198,7 @@ internal sealed class GameCommandLine
             """)
         {
             _mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts,
-            _screenshot, _quitAt, _autoplay, _size, _fullscreen, _fps,
+            _screenshot, _quitAt, _autoplay, _size, _fullscreen, _fps, _quality,
         };
         // The game's own version, not that of whatever process happens to host this code.
         for (var i = root.Options.Count - 1; i >= 0; i--)
@@ -205,7 +212,7 @@ internal sealed class GameCommandLine
         var bench = new Command("bench", "Measure what a frame costs: a fixed autoplay match in the window at 1280x720 with vsync off, "
             + "its draw lists replayed plainly as a baseline, and a bare raylib window for comparison; one table, or with --json one object")
         {
-            _benchFrames, _benchNoBare,
+            _benchFrames, _benchNoBare, _quality,
         };
         root.Subcommands.Add(bench);
         var bare = new Command(Hosting.BenchRun.BareCommand, "The bench's bare raylib window (started by bench)") { Hidden = true };
@@ -246,6 +253,7 @@ internal sealed class GameCommandLine
             Height = size?.Height ?? 720,
             Fullscreen = result.GetValue(_fullscreen),
             Fps = result.GetValue(_fps),
+            Quality = Rendering.QualityChoice.Parse(result.GetValue(_quality)),
         };
         foreach (var shot in settings.Screenshots)
         {
@@ -263,7 +271,7 @@ internal sealed class GameCommandLine
             return ExitCodes.Usage;
         return _runBench(new BenchSettings
         {
-            Window = new WindowSettings { Run = run, Autoplay = true, Fps = 0 },
+            Window = new WindowSettings { Run = run, Autoplay = true, Fps = 0, Quality = Rendering.QualityChoice.Parse(result.GetValue(_quality)) },
             Frames = result.GetValue(_benchFrames),
             Json = run.Json,
             SkipBare = result.GetValue(_benchNoBare),

@@ -19,4 +19,7 @@ internal sealed record WindowSettings
 
     /// <summary>Frame cap; 0 lets vsync alone pace the frames; null takes the monitor's rate.</summary>
     public int? Fps { get; init; }
+
+    /// <summary>Quality tier for this run; null takes the stored choice (or picks one at the first start).</summary>
+    public Rendering.RenderTier? Quality { get; init; }
 }

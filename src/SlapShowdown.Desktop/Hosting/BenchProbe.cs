@@ -15,7 +15,7 @@ internal sealed class BenchProbe
     public const int WarmUpFrames = 60;
 
     /// <summary>Every how many measured frames one is recorded for the baseline.</summary>
-    public const int RecordEvery = 4;
+    public const int RecordEvery = 10;
 
     private readonly long[] _update;
     private readonly long[] _submit;
@@ -63,7 +63,8 @@ internal sealed class BenchProbe
         _bytes = new long[frames];
         _renderBytes = new long[frames];
         _collections = new int[frames];
-        Recorder = new DrawRecorder(frames / RecordEvery + 1, 1_200_000, 20_000);
+        var recorded = frames / RecordEvery + 1;
+        Recorder = new DrawRecorder(recorded, recorded * 2_000, recorded * 200, recorded * 80);
     }
 
     public int Frames { get; }
@@ -86,6 +87,8 @@ internal sealed class BenchProbe
     public long FramesBeforeArena { get; private set; }
 
     public string Renderer { get; set; } = "";
+
+    public string Quality { get; set; } = "";
 
     public ReadOnlySpan<long> UpdateTicks => _update.AsSpan(0, _measured);
 

@@ -41,7 +41,7 @@ internal static class BenchRun
                 return ExitCodes.Failure;
             }
             var bare = bench.SkipBare ? null : RunBare(bench.Frames, error);
-            var report = new BenchReport(probe, bare, window);
+            var report = new BenchReport(probe, bare, window, probe.Quality);
             if (bench.Json)
                 output.WriteLine(report.ToJson());
             else

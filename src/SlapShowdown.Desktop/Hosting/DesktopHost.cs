@@ -9,6 +9,7 @@ using SlapShowdown.Engine.Audio;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Hosting;
 using SlapShowdown.Engine.Input;
+using SlapShowdown.Engine.Services;
 using SlapShowdown.Engine.Storage;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Autoplay;
@@ -36,7 +37,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly BenchProbe? _probe;
     private int _fights;
 
-    private DesktopHost(WindowSettings settings, TextWriter output, LogSink? log, BenchProbe? probe)
+    private DesktopHost(WindowSettings settings, TextWriter output, LogSink? log, BenchProbe? probe, RenderTier quality, bool storeQuality, IEnumerable<LogLine> earlyLines)
     {
         _settings = settings;
         _probe = probe;
@@ -60,6 +61,8 @@ internal sealed class DesktopHost : IDisposable
         });
         if (_log is not null)
             _world.Log.LineWritten += _log.Write;
+        foreach (var line in earlyLines)
+            _world.Log.Write(line.Text);
         FightLedger.Of(_world).Finished += fight =>
         {
             _fights++;
@@ -72,7 +75,16 @@ internal sealed class DesktopHost : IDisposable
         if (_audio is not null)
             _world.Services.Register<IAudioOutput>(_audio);
 
-        _scene = new SceneRenderer();
+        var renderer = Gl.RendererName();
+        if (storeQuality)
+            _world.Preferences.SetString(QualityChoice.PreferenceKey, QualityChoice.Name(quality));
+        _world.Log.Write($"[render] {renderer}; quality {QualityChoice.Name(quality)}{(storeQuality ? " (picked for this renderer and stored)" : "")}");
+        if (probe is not null)
+        {
+            probe.Renderer = renderer;
+            probe.Quality = QualityChoice.Name(quality);
+        }
+        _scene = new SceneRenderer(RenderQuality.For(quality));
         _ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
         if (!_scene.HasShadows)
             _world.Log.Write("[render] this GPU cannot render a depth texture; drawing without shadows");
@@ -104,10 +116,20 @@ internal sealed class DesktopHost : IDisposable
 
         using (log)
         {
+            // The tier is needed before the window opens (multisampling is chosen with it). Lines about the store
+            // are kept until the world's log exists.
+            var early = new DebugLog(new Engine.Time.Clock());
+            var storage = new JsonFilePreferenceStorage(DataDirectory.Resolve(settings.Run.DataDirectory));
+            var stored = storage.Load(early).Texts.TryGetValue(QualityChoice.PreferenceKey, out var text) ? QualityChoice.Parse(text) : null;
+            var tier = settings.Quality ?? stored;
+
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             // The bench measures what a frame costs, so it does not wait for the display.
             var pacing = probe is null ? ConfigFlags.VSyncHint : 0;
-            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | pacing | ConfigFlags.HighDpiWindow);
+            // A first start does not know the renderer yet: it opens without multisampling and picks the tier
+            // once the renderer has a name; a GPU gets its multisampling from the next start on.
+            var msaa = tier is { } t && RenderQuality.For(t).Msaa ? ConfigFlags.Msaa4xHint : 0;
+            Raylib.SetConfigFlags(msaa | ConfigFlags.ResizableWindow | pacing | ConfigFlags.HighDpiWindow);
             Raylib.InitWindow(settings.Width, settings.Height, "SlapShowdown");
             if (!Raylib.IsWindowReady())
             {
@@ -116,7 +138,9 @@ internal sealed class DesktopHost : IDisposable
             }
             try
             {
-                using var host = new DesktopHost(settings, output, log, probe);
+                var storeQuality = tier is null;
+                tier ??= QualityChoice.ForRenderer(Gl.RendererName());
+                using var host = new DesktopHost(settings, output, log, probe, tier.Value, storeQuality, early.Lines);
                 var code = host.Loop();
                 if (probe is not null && code == ExitCodes.Ok)
                     probe.Baseline = BaselineReplay.Run(probe.Recorder, host._scene, host._ui, settings.Width, settings.Height);
@@ -145,8 +169,6 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         var fps = _settings.Fps ?? Math.Max(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), 0);
         Raylib.SetTargetFPS(_probe is not null ? 0 : fps == 0 && _settings.Fps is null ? 60 : fps);
-        if (_probe is not null)
-            _probe.Renderer = Gl.RendererName();
         if (_settings.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
 

@@ -13,7 +13,10 @@ internal static class FrameStats
 
     public static int OutlineDraws { get; private set; }
 
-    /// <summary>Screen and canvas draws: sprites, rectangles, texts, fills, particle batches.</summary>
+    /// <summary>
+    /// Screen and canvas draws: sprites, rectangles, texts, fills, particle batches. Raylib gathers these into its
+    /// own vertex batch and sends them in a few GL draws, so they are counted apart from <see cref="DrawCalls"/>.
+    /// </summary>
     public static int UiDraws { get; private set; }
 
     public static long LitTriangles { get; private set; }
@@ -24,7 +27,8 @@ internal static class FrameStats
 
     public static int TextureUploads { get; private set; }
 
-    public static int DrawCalls => LitDraws + ShadowDraws + OutlineDraws + UiDraws;
+    /// <summary>Mesh draws of the 3D view: each is one GL draw call.</summary>
+    public static int DrawCalls => LitDraws + ShadowDraws + OutlineDraws;
 
     public static void BeginFrame()
     {

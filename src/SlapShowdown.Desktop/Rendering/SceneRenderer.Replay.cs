@@ -23,6 +23,7 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
+        _frameShader = _lit;
         SetVector(_at.ViewPos, frame.Eye);
         Raylib.SetShaderValue(_lit, _at.KeyShadow, 0f, ShaderUniformDataType.Float);
         SetVector(_at.Surface, new Vector3(0.3f, 0f, 0.35f));
@@ -30,6 +31,16 @@ internal sealed unsafe partial class SceneRenderer
         {
             _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
             Raylib.DrawMesh(_meshes.Get(m.Geometry), _litMaterial, ToRaylib(m.World));
+        }
+        // Batches go as the game drew them, with their parts as recorded, in the same plain lit pass.
+        _frameShader = _batchLit;
+        SetVector(_batchAt.ViewPos, frame.Eye);
+        Raylib.SetShaderValue(_batchLit, _batchAt.KeyShadow, 0f, ShaderUniformDataType.Float);
+        foreach (ref readonly var b in recorder.BatchesOf(frame))
+        {
+            Rlgl.EnableShader(_batchLit.Id);
+            recorder.SetBatchUniforms(b, _batchLitParts);
+            Raylib.DrawMesh(b.Mesh, _batchLitMaterial, Matrix4x4.Identity);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
