@@ -80,7 +80,7 @@ internal sealed class GameCommandLine
 
     private readonly Option<List<ScreenshotRequest>> _screenshot = new("--screenshot")
     {
-        Description = "Save a PNG of the window at game time T (may be repeated) [window]",
+        Description = "Save a PNG of the window at game time T (may be repeated) [window, bench]",
         HelpName = "T FILE",
         Arity = new ArgumentArity(2, 1000),
         AllowMultipleArgumentsPerToken = true,
@@ -212,7 +212,7 @@ internal sealed class GameCommandLine
         var bench = new Command("bench", "Measure what a frame costs: a fixed autoplay match in the window at 1280x720 with vsync off, "
             + "its draw lists replayed plainly as a baseline, and a bare raylib window for comparison; one table, or with --json one object")
         {
-            _benchFrames, _benchNoBare, _quality,
+            _benchFrames, _benchNoBare, _quality, _screenshot,
         };
         root.Subcommands.Add(bench);
         var bare = new Command(Hosting.BenchRun.BareCommand, "The bench's bare raylib window (started by bench)") { Hidden = true };
@@ -271,7 +271,14 @@ internal sealed class GameCommandLine
             return ExitCodes.Usage;
         return _runBench(new BenchSettings
         {
-            Window = new WindowSettings { Run = run, Autoplay = true, Fps = 0, Quality = Rendering.QualityChoice.Parse(result.GetValue(_quality)) },
+            Window = new WindowSettings
+            {
+                Run = run,
+                Autoplay = true,
+                Fps = 0,
+                Quality = Rendering.QualityChoice.Parse(result.GetValue(_quality)),
+                Screenshots = result.GetValue(_screenshot) ?? [],
+            },
             Frames = result.GetValue(_benchFrames),
             Json = run.Json,
             SkipBare = result.GetValue(_benchNoBare),

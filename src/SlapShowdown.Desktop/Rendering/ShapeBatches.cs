@@ -31,8 +31,8 @@ internal sealed unsafe class ShapeBatches : IDisposable
     private readonly List<List<int>> _spareLists = [];
     private readonly List<Transform> _gone = [];
 
-    /// <summary>Chunks that have at least one part to draw this frame.</summary>
-    public IReadOnlyList<Chunk> Chunks => _chunks;
+    /// <summary>Every baked chunk; a concrete list, so looping over it allocates nothing.</summary>
+    public List<Chunk> Chunks => _chunks;
 
     public int Count => _chunks.Count;
 
@@ -155,8 +155,6 @@ internal sealed unsafe class ShapeBatches : IDisposable
             builder.Add(d.Shape, mesh);
         }
         Flush();
-        if (Environment.GetEnvironmentVariable("SLAP_DEBUG_BATCH") is not null)
-            Console.Error.WriteLine($"batch {root.GameObject.Name}: {members.Count} shapes, {group.Chunks.Count} chunks, {group.Chunks.Sum(c => c.Mesh.TriangleCount)} triangles");
         return group;
 
         static int Kind(in ShapeDraw d) => (d.CastsShadow ? 0 : 2) + (d.Material.Outline > 0 ? 0 : 1);

@@ -25,6 +25,7 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
 
     private readonly UiFonts _fonts;
     private readonly SpriteTextures _sprites = new();
+    private readonly TextStickers _stickers = new();
     private readonly Dictionary<Canvas, RenderTexture2D> _canvasTargets = [];
     private readonly List<Canvas> _goneCanvases = [];
     private readonly Dictionary<TextKey, TextLine[]> _layouts = [];
@@ -33,6 +34,7 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     private readonly Func<string, int, int, float> _measureRegular;
     private readonly Func<string, int, int, float> _measureBold;
     private UIDrawList? _current;
+    private bool _inCanvas;
     private float _measureSize;
     private int _targetHeight;
 
@@ -50,10 +52,12 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     public void RenderWorldCanvases(UIDrawList? list)
     {
         _sprites.NextFrame();
+        _stickers.NextFrame();
         DrawnCommands = 0;
         _current = list;
         if (list is null)
             return;
+        PrepareStickers(list);
         // Indexed loops: the batches are an interface list, and foreach would box an enumerator every frame.
         var batches = list.Batches;
         for (var b = 0; b < batches.Count; b++)
@@ -69,7 +73,9 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
             // Colour blends as usual, but alpha adds up properly: the texture holds premultiplied colour.
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            _inCanvas = true;
             DrawBatch(list, batch, target.Texture.Height);
+            _inCanvas = false;
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
         }
@@ -138,6 +144,7 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     public void Dispose()
     {
         _sprites.Dispose();
+        _stickers.Dispose();
         foreach (var target in _canvasTargets.Values)
             Raylib.UnloadRenderTexture(target);
         _canvasTargets.Clear();
@@ -304,6 +311,11 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
                 _ => c.Rect.X + (c.Rect.Width - line.Width) / 2,
             };
             var at = new Vector2(x, top + i * lineHeight);
+            if ((ring > 0 || shadow.A > 0) && DrawSticker(c, line, at, size, ring, shadow))
+            {
+                DrawRecorder.Current?.Text(line.Text, at, size, c.Bold, c.Color);
+                continue;
+            }
             var bytes = Utf8(line.Text);
             fixed (byte* text = bytes)
             {
@@ -321,6 +333,80 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
             }
             DrawRecorder.Current?.Text(line.Text, at, size, c.Bold, c.Color);
         }
+    }
+
+    /// <summary>Makes the pictures of every outlined or shadowed line this frame will draw; nothing is drawn yet.</summary>
+    private void PrepareStickers(UIDrawList list)
+    {
+        var batches = list.Batches;
+        for (var b = 0; b < batches.Count; b++)
+        {
+            foreach (ref readonly var c in list.CommandsOf(batches[b]))
+            {
+                if (c.Kind != UIDrawKind.Text || string.IsNullOrEmpty(c.Text) || c.FontSize < 1f)
+                    continue;
+                var ring = c.OutlineWidth > 0 && c.OutlineColor.A > 0 ? c.OutlineWidth : 0f;
+                var shadow = c.ShadowColor.A > 0;
+                if (ring <= 0 && !shadow)
+                    continue;
+                var lines = LayOut(c.Text, c.FontSize, c.Bold, c.WordWrap ? c.Rect.Width : 0, c.WordWrap);
+                var font = _fonts.Get(c.Bold);
+                foreach (var line in lines)
+                {
+                    if (line.Text.Length == 0)
+                        continue;
+                    var ladder = TextStickers.LadderSize(c.FontSize) / c.FontSize;
+                    _stickers.Ensure(FillKey(c, line.Text, ring), font, line.Width * ladder);
+                    if (shadow)
+                        _stickers.Ensure(TextStickers.KeyFor(line.Text, c.FontSize, c.Bold, ring, default, default, silhouette: true), font, line.Width * ladder);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The picture of a line: the fill's alpha is baked in as a share of the outline's, in eighths, and the rest
+    /// of the fade is the tint, so a label whose fill fades under a steady outline looks as it always did
+    /// and a whole panel fading reuses one picture.
+    /// </summary>
+    private static TextStickers.Key FillKey(in UIDrawCommand c, string text, float ring) =>
+        TextStickers.KeyFor(text, c.FontSize, c.Bold, ring, ToRaylib(c.Color with { A = FillShare(c, ring) }), ToRaylib(c.OutlineColor with { A = 1f }), silhouette: false);
+
+    private static float Fade(in UIDrawCommand c, float ring) => Math.Clamp(ring > 0 ? Math.Max(c.OutlineColor.A, c.Color.A) : c.Color.A, 0f, 1f);
+
+    private static float FillShare(in UIDrawCommand c, float ring)
+    {
+        var fade = Fade(c, ring);
+        return fade <= 0 ? 0f : MathF.Round(Math.Clamp(c.Color.A / fade, 0f, 1f) * 8f) / 8f;
+    }
+
+    /// <summary>An outlined or shadowed line as one or two pictures; false when its pictures are missing.</summary>
+    private bool DrawSticker(in UIDrawCommand c, TextLine line, Vector2 at, float size, float ring, Color shadow)
+    {
+        var key = FillKey(c, line.Text, ring);
+        if (!_stickers.TryGet(key, out var sticker))
+            return false;
+        var fade = Fade(c, ring);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (shadow.A > 0)
+        {
+            var silhouette = TextStickers.KeyFor(line.Text, c.FontSize, c.Bold, ring, default, default, silhouette: true);
+            if (_stickers.TryGet(silhouette, out var back))
+            {
+                var a = shadow.A / 255f;
+                TextStickers.Draw(back, silhouette, size, at + c.ShadowOffset, c.Pivot, c.Rotation,
+                    new Color((byte)(shadow.R * a), (byte)(shadow.G * a), (byte)(shadow.B * a), (byte)(255 * a)));
+            }
+        }
+        var f = (byte)MathF.Round(255 * fade);
+        TextStickers.Draw(sticker, key, size, at, c.Pivot, c.Rotation, new Color(f, f, f, f));
+        Rlgl.DrawRenderBatchActive();
+        if (_inCanvas)
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        else
+            Raylib.EndBlendMode();
+        return true;
     }
 
     private static void Ring(Font font, sbyte* text, Vector2 at, in UIDrawCommand c, float size, float spacing, float width, Color color)

@@ -20,7 +20,7 @@ public static class Primitives
     {
         MeshDetail.Low => 8,
         MeshDetail.High => 24,
-        _ => 14,
+        _ => 16,
     };
 
     public static Mesh Box()

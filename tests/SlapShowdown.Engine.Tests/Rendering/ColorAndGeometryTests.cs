@@ -60,7 +60,7 @@ public class ColorAndGeometryTests
 
     [Theory]
     [InlineData(5f, MeshDetail.Low)]
-    [InlineData(40f, MeshDetail.Medium)]
+    [InlineData(30f, MeshDetail.Medium)]
     [InlineData(400f, MeshDetail.High)]
     public void Detail_follows_the_size_on_screen_and_only_round_shapes_have_levels(float radiusPixels, MeshDetail expected)
     {
