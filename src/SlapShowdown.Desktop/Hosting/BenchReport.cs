@@ -51,6 +51,14 @@ internal sealed class BenchReport
         CountRow("bytes allocated", "bytesAllocated", probe.BytesAllocated);
         CountRow("  while drawing", "renderBytesAllocated", probe.RenderBytesAllocated);
         CountRow("collections", "collections", probe.Collections);
+        var steady = 0;
+        for (var i = 0; i < probe.Measured; i++)
+        {
+            if (probe.MeshUploads[i] == 0 && probe.TextureUploads[i] == 0 && probe.BytesAllocated[i] == 0)
+                steady++;
+        }
+        Add("steadyFrames", steady);
+        _lines.Add(Format($"steady frames (no upload, no byte allocated): {steady} of {probe.Measured}"));
         _lines.Add("");
 
         var peak = probe.PeakMemoryBytes;

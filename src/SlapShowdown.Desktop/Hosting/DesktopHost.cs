@@ -30,7 +30,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly World _world;
     private readonly VirtualInput? _botInput;
     private readonly IAutoplayBot? _bot;
-    private readonly SceneRenderer _scene;
+    private readonly RenderQuality _quality;
+    private SceneRenderer? _scene;
     private readonly UiRenderer _ui;
     private readonly RaylibAudioOutput? _audio;
     private readonly List<ScreenshotRequest> _pendingShots;
@@ -84,10 +85,8 @@ internal sealed class DesktopHost : IDisposable
             probe.Renderer = renderer;
             probe.Quality = QualityChoice.Name(quality);
         }
-        _scene = new SceneRenderer(RenderQuality.For(quality));
+        _quality = RenderQuality.For(quality);
         _ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
-        if (!_scene.HasShadows)
-            _world.Log.Write("[render] this GPU cannot render a depth texture; drawing without shadows");
 
         GameContent.Install(_world);
         _world.LoadSceneNow(0);
@@ -143,7 +142,7 @@ internal sealed class DesktopHost : IDisposable
                 using var host = new DesktopHost(settings, output, log, probe, tier.Value, storeQuality, early.Lines);
                 var code = host.Loop();
                 if (probe is not null && code == ExitCodes.Ok)
-                    probe.Baseline = BaselineReplay.Run(probe.Recorder, host._scene, host._ui, settings.Width, settings.Height);
+                    probe.Baseline = BaselineReplay.Run(probe.Recorder, host.Scene(), host._ui, settings.Width, settings.Height);
                 return code;
             }
             finally
@@ -158,7 +157,7 @@ internal sealed class DesktopHost : IDisposable
     {
         // Closing the window is the end of the game: whatever changed is written now.
         _world.Preferences.Flush();
-        _scene.Dispose();
+        _scene?.Dispose();
         _ui.Dispose();
         _audio?.Dispose();
     }
@@ -194,7 +193,10 @@ internal sealed class DesktopHost : IDisposable
             var list = _world.TryGetSystem<UISystem>()?.BuildDrawList(new Vector2(width, height));
             Raylib.BeginDrawing();
             _ui.RenderWorldCanvases(list);
-            _scene.Draw(_world, width, height, _ui);
+            if (_scene is not null || HasShapes())
+                Scene().Draw(_world, width, height, _ui);
+            else
+                SceneRenderer.DrawBackgroundOnly(_world, width, height);
             _ui.DrawScreen(list, height);
             TakeDueScreenshots();
             _probe?.Submitted();
@@ -218,6 +220,23 @@ internal sealed class DesktopHost : IDisposable
         _world.Log.Write($"[host] closing at {_world.Clock.Time:0.000} s of game time");
         return ExitCodes.Ok;
     }
+
+    /// <summary>
+    /// The 3D renderer, made when something first needs it: the intro has a camera but no shapes, so it shows
+    /// before the scene shaders and the shadow map are built.
+    /// </summary>
+    private SceneRenderer Scene()
+    {
+        if (_scene is null)
+        {
+            _scene = new SceneRenderer(_quality);
+            if (!_scene.HasShadows)
+                _world.Log.Write("[render] this GPU cannot render a depth texture; drawing without shadows");
+        }
+        return _scene;
+    }
+
+    private bool HasShapes() => _world.TryGetSystem<Engine.Rendering.RenderSystem>() is { Shapes.Count: > 0 };
 
     private bool ShouldStop()
     {

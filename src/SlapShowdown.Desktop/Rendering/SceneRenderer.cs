@@ -326,7 +326,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private static ShapeGeometry ShadowGeometry(in ShapeDraw d, ShadowMap map) =>
         d.Geometry.WithDetail(d.Radius / map.TexelWorldSize < 24f ? MeshDetail.Low : MeshDetail.Medium);
 
-    private void DrawBackground(Camera camera, int width, int height)
+    /// <summary>The camera's background alone, for frames with nothing in 3D to draw and no renderer made yet.</summary>
+    public static void DrawBackgroundOnly(World world, int width, int height)
+    {
+        var camera = world.TryGetSystem<RenderSystem>()?.MainCamera;
+        if (camera is null)
+            Raylib.ClearBackground(new Raylib_cs.Color(24, 20, 28, 255));
+        else
+            DrawBackground(camera, width, height);
+    }
+
+    private static void DrawBackground(Camera camera, int width, int height)
     {
         Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
         if (camera.Background == CameraBackground.Gradient)

@@ -21,7 +21,7 @@ internal sealed unsafe class TextStickers : IDisposable
 
     private static readonly Vector2[] s_ring = MakeRing(12);
 
-    private readonly FrameCache<Key, Sticker> _stickers = new(s => Raylib.UnloadRenderTexture(s.Target), unusedFrames: 240);
+    private readonly FrameCache<Key, Sticker> _stickers = new(s => Raylib.UnloadTexture(s.Texture), unusedFrames: 240);
 
     public int Count => _stickers.Count;
 
@@ -72,14 +72,21 @@ internal sealed unsafe class TextStickers : IDisposable
         }
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        _stickers.Add(key, new Sticker(target, origin));
+        // Kept as a plain texture: a software renderer finishes all pending drawing whenever a texture that
+        // was once a render target is sampled, which would cut every frame into many small ones.
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadRenderTexture(target);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        _stickers.Add(key, new Sticker(texture, origin));
     }
 
     /// <summary>Draws a picture with its text's top left at <paramref name="at"/>, turned about <paramref name="pivot"/>.</summary>
     public static void Draw(in Sticker sticker, in Key key, float size, Vector2 at, Vector2 pivot, float rotation, Color premultipliedTint)
     {
         var k = size / key.Size;
-        var texture = sticker.Target.Texture;
+        var texture = sticker.Texture;
         var topLeft = at - sticker.Origin * k;
         // Render textures come out upside down.
         var source = new Rectangle(0, 0, texture.Width, -texture.Height);
@@ -109,5 +116,5 @@ internal sealed unsafe class TextStickers : IDisposable
     internal readonly record struct Key(string Text, float Size, bool Bold, float Ring, uint Fill, uint Outline, bool Silhouette);
 
     /// <summary>A picture and where, in its pixels, the text's top left sits.</summary>
-    internal readonly record struct Sticker(RenderTexture2D Target, Vector2 Origin);
+    internal readonly record struct Sticker(Texture2D Texture, Vector2 Origin);
 }
