@@ -25,7 +25,7 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
 
     private readonly UiFonts _fonts;
     private readonly SpriteTextures _sprites = new();
-    private readonly TextStickers _stickers = new();
+    private readonly OutlineAtlases _rings = new(UiFonts.Characters);
     private readonly Dictionary<Canvas, RenderTexture2D> _canvasTargets = [];
     private readonly List<Canvas> _goneCanvases = [];
     private readonly Dictionary<TextKey, TextLine[]> _layouts = [];
@@ -34,7 +34,6 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     private readonly Func<string, int, int, float> _measureRegular;
     private readonly Func<string, int, int, float> _measureBold;
     private UIDrawList? _current;
-    private bool _inCanvas;
     private float _measureSize;
     private int _targetHeight;
 
@@ -52,12 +51,12 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     public void RenderWorldCanvases(UIDrawList? list)
     {
         _sprites.NextFrame();
-        _stickers.NextFrame();
+        _rings.NextFrame();
         DrawnCommands = 0;
         _current = list;
         if (list is null)
             return;
-        PrepareStickers(list);
+        PrepareRings(list);
         // Indexed loops: the batches are an interface list, and foreach would box an enumerator every frame.
         var batches = list.Batches;
         for (var b = 0; b < batches.Count; b++)
@@ -73,9 +72,7 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
             // Colour blends as usual, but alpha adds up properly: the texture holds premultiplied colour.
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            _inCanvas = true;
             DrawBatch(list, batch, target.Texture.Height);
-            _inCanvas = false;
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
         }
@@ -144,7 +141,7 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     public void Dispose()
     {
         _sprites.Dispose();
-        _stickers.Dispose();
+        _rings.Dispose();
         foreach (var target in _canvasTargets.Values)
             Raylib.UnloadRenderTexture(target);
         _canvasTargets.Clear();
@@ -207,6 +204,11 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
             FrameStats.Ui();
             return;
         }
+        if (!c.RadialFill && c.Uv == s_fullUv && _sprites.TryNineSlice(c.Sprite, c.Rect.Width, c.Rect.Height, c.PixelsPerUnit, out var sliced, out var border, out var acrossX, out var acrossY))
+        {
+            DrawNineSlice(c, sliced, border, acrossX, acrossY, tint);
+            return;
+        }
         var texture = _sprites.Get(c.Sprite, c.Rect.Width, c.Rect.Height, c.PixelsPerUnit);
         if (c.RadialFill)
         {
@@ -217,6 +219,49 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
         var dest = new Rectangle(c.Pivot.X, c.Pivot.Y, visible.Width, visible.Height);
         Raylib.DrawTexturePro(texture, source, dest, c.Pivot - visible.Position, c.Rotation, tint);
         FrameStats.Ui();
+    }
+
+    private static readonly UiRect s_fullUv = new(0, 0, 1, 1);
+
+    /// <summary>Up to nine pieces of a small picture: the corners as they are, the edges and the middle stretched.</summary>
+    private static void DrawNineSlice(in UIDrawCommand c, Texture2D texture, int border, bool acrossX, bool acrossY, Color tint)
+    {
+        var rect = c.Rect;
+        Span<float> sx = stackalloc float[3];
+        Span<float> sw = stackalloc float[3];
+        Span<float> dx = stackalloc float[3];
+        Span<float> dw = stackalloc float[3];
+        Span<float> sy = stackalloc float[3];
+        Span<float> sh = stackalloc float[3];
+        Span<float> dy = stackalloc float[3];
+        Span<float> dh = stackalloc float[3];
+        var columns = Slices(acrossX, border, texture.Width, rect.Width, sx, sw, dx, dw);
+        var rows = Slices(acrossY, border, texture.Height, rect.Height, sy, sh, dy, dh);
+        for (var row = 0; row < rows; row++)
+        {
+            for (var col = 0; col < columns; col++)
+            {
+                var source = new Rectangle(sx[col], sy[row], sw[col], sh[row]);
+                var topLeft = rect.Position + new Vector2(dx[col], dy[row]);
+                var dest = new Rectangle(c.Pivot.X, c.Pivot.Y, dw[col], dh[row]);
+                Raylib.DrawTexturePro(texture, source, dest, c.Pivot - topLeft, c.Rotation, tint);
+            }
+        }
+        FrameStats.Ui(2 * rows * columns);
+    }
+
+    /// <summary>One axis of a sliced picture: three pieces (corner, stretched middle, corner) or the whole.</summary>
+    private static int Slices(bool slice, float border, float picture, float drawn, Span<float> from, Span<float> fromSize, Span<float> to, Span<float> toSize)
+    {
+        if (!slice)
+        {
+            (from[0], fromSize[0], to[0], toSize[0]) = (0, picture, 0, drawn);
+            return 1;
+        }
+        (from[0], fromSize[0], to[0], toSize[0]) = (0, border, 0, border);
+        (from[1], fromSize[1], to[1], toSize[1]) = (border, picture - 2 * border, border, drawn - 2 * border);
+        (from[2], fromSize[2], to[2], toSize[2]) = (picture - border, border, drawn - border, border);
+        return 3;
     }
 
     /// <summary>A radial fill: a fan from the centre out to the rectangle's edge, through the share of the turn that is filled.</summary>
@@ -311,12 +356,20 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
                 _ => c.Rect.X + (c.Rect.Width - line.Width) / 2,
             };
             var at = new Vector2(x, top + i * lineHeight);
-            if ((ring > 0 || shadow.A > 0) && DrawSticker(c, line, at, size, ring, shadow))
+            var bytes = Utf8(line.Text);
+            if (ring > 0 && _rings.TryGet(OutlineAtlases.KeyFor(c.Bold, size, ring), out var atlas))
             {
+                // The ring (and its shadow) as runs of widened glyphs, the fill on top as plain text.
+                var key = OutlineAtlases.KeyFor(c.Bold, size, ring);
+                if (shadow.A > 0)
+                    OutlineAtlases.DrawLine(atlas, key, font, line.Text, size, spacing, at + c.ShadowOffset, c.Pivot, c.Rotation, shadow);
+                if (outline.A > 0)
+                    OutlineAtlases.DrawLine(atlas, key, font, line.Text, size, spacing, at, c.Pivot, c.Rotation, outline);
+                fixed (byte* text = bytes)
+                    Draw(font, (sbyte*)text, at, c, size, spacing, fill);
                 DrawRecorder.Current?.Text(line.Text, at, size, c.Bold, c.Color);
                 continue;
             }
-            var bytes = Utf8(line.Text);
             fixed (byte* text = bytes)
             {
                 var s = (sbyte*)text;
@@ -335,78 +388,21 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
         }
     }
 
-    /// <summary>Makes the pictures of every outlined or shadowed line this frame will draw; nothing is drawn yet.</summary>
-    private void PrepareStickers(UIDrawList list)
+    /// <summary>Makes the ring pictures every outlined text of this frame needs; nothing is drawn yet.</summary>
+    private void PrepareRings(UIDrawList list)
     {
         var batches = list.Batches;
         for (var b = 0; b < batches.Count; b++)
         {
             foreach (ref readonly var c in list.CommandsOf(batches[b]))
             {
-                if (c.Kind != UIDrawKind.Text || string.IsNullOrEmpty(c.Text) || c.FontSize < 1f)
+                if (c.Kind != UIDrawKind.Text || string.IsNullOrEmpty(c.Text) || c.FontSize < 1f || c.OutlineWidth <= 0)
                     continue;
-                var ring = c.OutlineWidth > 0 && c.OutlineColor.A > 0 ? c.OutlineWidth : 0f;
-                var shadow = c.ShadowColor.A > 0;
-                if (ring <= 0 && !shadow)
+                if (c.OutlineColor.A <= 0 && c.ShadowColor.A <= 0)
                     continue;
-                var lines = LayOut(c.Text, c.FontSize, c.Bold, c.WordWrap ? c.Rect.Width : 0, c.WordWrap);
-                var font = _fonts.Get(c.Bold);
-                foreach (var line in lines)
-                {
-                    if (line.Text.Length == 0)
-                        continue;
-                    var ladder = TextStickers.LadderSize(c.FontSize) / c.FontSize;
-                    _stickers.Ensure(FillKey(c, line.Text, ring), font, line.Width * ladder);
-                    if (shadow)
-                        _stickers.Ensure(TextStickers.KeyFor(line.Text, c.FontSize, c.Bold, ring, default, default, silhouette: true), font, line.Width * ladder);
-                }
+                _rings.Ensure(OutlineAtlases.KeyFor(c.Bold, c.FontSize, c.OutlineWidth), _fonts.Get(c.Bold));
             }
         }
-    }
-
-    /// <summary>
-    /// The picture of a line: the fill's alpha is baked in as a share of the outline's, in eighths, and the rest
-    /// of the fade is the tint, so a label whose fill fades under a steady outline looks as it always did
-    /// and a whole panel fading reuses one picture.
-    /// </summary>
-    private static TextStickers.Key FillKey(in UIDrawCommand c, string text, float ring) =>
-        TextStickers.KeyFor(text, c.FontSize, c.Bold, ring, ToRaylib(c.Color with { A = FillShare(c, ring) }), ToRaylib(c.OutlineColor with { A = 1f }), silhouette: false);
-
-    private static float Fade(in UIDrawCommand c, float ring) => Math.Clamp(ring > 0 ? Math.Max(c.OutlineColor.A, c.Color.A) : c.Color.A, 0f, 1f);
-
-    private static float FillShare(in UIDrawCommand c, float ring)
-    {
-        var fade = Fade(c, ring);
-        return fade <= 0 ? 0f : MathF.Round(Math.Clamp(c.Color.A / fade, 0f, 1f) * 8f) / 8f;
-    }
-
-    /// <summary>An outlined or shadowed line as one or two pictures; false when its pictures are missing.</summary>
-    private bool DrawSticker(in UIDrawCommand c, TextLine line, Vector2 at, float size, float ring, Color shadow)
-    {
-        var key = FillKey(c, line.Text, ring);
-        if (!_stickers.TryGet(key, out var sticker))
-            return false;
-        var fade = Fade(c, ring);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        if (shadow.A > 0)
-        {
-            var silhouette = TextStickers.KeyFor(line.Text, c.FontSize, c.Bold, ring, default, default, silhouette: true);
-            if (_stickers.TryGet(silhouette, out var back))
-            {
-                var a = shadow.A / 255f;
-                TextStickers.Draw(back, silhouette, size, at + c.ShadowOffset, c.Pivot, c.Rotation,
-                    new Color((byte)(shadow.R * a), (byte)(shadow.G * a), (byte)(shadow.B * a), (byte)(255 * a)));
-            }
-        }
-        var f = (byte)MathF.Round(255 * fade);
-        TextStickers.Draw(sticker, key, size, at, c.Pivot, c.Rotation, new Color(f, f, f, f));
-        Rlgl.DrawRenderBatchActive();
-        if (_inCanvas)
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        else
-            Raylib.EndBlendMode();
-        return true;
     }
 
     private static void Ring(Font font, sbyte* text, Vector2 at, in UIDrawCommand c, float size, float spacing, float width, Color color)
