@@ -22,10 +22,10 @@ internal sealed unsafe class OutlineAtlases : IDisposable
 
     private static readonly Vector2[] s_ring = MakeRing(12);
 
-    private readonly FrameCache<Key, Atlas> _atlases = new(a => Raylib.UnloadTexture(a.Texture), unusedFrames: 600);
-    private readonly int[] _codepoints;
+    /// <summary>Text bigger than this on screen (titles, the logo) keeps the ring of copies: it is rare, and its picture would be huge.</summary>
+    public const float MaxSize = 72f;
 
-    public OutlineAtlases(int[] codepoints) => _codepoints = codepoints;
+    private readonly FrameCache<Key, Atlas> _atlases = new(a => Raylib.UnloadTexture(a.Texture), unusedFrames: 600);
 
     public int Count => _atlases.Count;
 
@@ -42,17 +42,33 @@ internal sealed unsafe class OutlineAtlases : IDisposable
 
     public bool TryGet(in Key key, out Atlas atlas) => _atlases.TryGet(key, out atlas);
 
-    /// <summary>Draws the picture for <paramref name="key"/> if there is none yet; call outside any texture mode.</summary>
-    public void Ensure(in Key key, Font font)
+    /// <summary>
+    /// Draws the picture for <paramref name="key"/> if there is none yet, or again with more glyphs when
+    /// <paramref name="text"/> has a character it lacks (it starts with printable ASCII); call outside any
+    /// texture mode.
+    /// </summary>
+    public void Ensure(in Key key, Font font, string text)
     {
-        if (_atlases.TryGet(key, out _))
-            return;
+        if (_atlases.TryGet(key, out var existing))
+        {
+            var missing = false;
+            foreach (var c in text)
+                missing |= !existing.Cells.ContainsKey(c);
+            if (!missing)
+                return;
+            Raylib.UnloadTexture(existing.Texture);
+        }
+        var wanted = new SortedSet<int>(Enumerable.Range(32, 95));
+        if (existing.Cells is not null)
+            wanted.UnionWith(existing.Cells.Keys);
+        foreach (var c in text)
+            wanted.Add(c);
         var scale = key.Size / font.BaseSize;
         var pad = key.Ring + 2f;
         var cells = new Dictionary<int, Cell>();
         var places = new List<(int Codepoint, Vector2 Pen)>();
         float x = 0, y = 0, rowHeight = 0, width = 0;
-        foreach (var codepoint in _codepoints)
+        foreach (var codepoint in wanted)
         {
             var index = Raylib.GetGlyphIndex(font, codepoint);
             var glyph = font.Glyphs[index];

@@ -23,12 +23,9 @@ internal sealed unsafe class UiFonts : IDisposable
         _bold = bold;
     }
 
-    /// <summary>Every character the fonts are loaded with.</summary>
-    public static int[] Characters { get; } = Codepoints();
-
     public static UiFonts Load(string folder)
     {
-        var codepoints = Characters;
+        var codepoints = Codepoints();
         return new UiFonts(Face.Load(Path.Combine(folder, "Fredoka-SemiBold.ttf"), codepoints), Face.Load(Path.Combine(folder, "Fredoka-Bold.ttf"), codepoints));
     }
 

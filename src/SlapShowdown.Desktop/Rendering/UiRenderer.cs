@@ -25,7 +25,7 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
 
     private readonly UiFonts _fonts;
     private readonly SpriteTextures _sprites = new();
-    private readonly OutlineAtlases _rings = new(UiFonts.Characters);
+    private readonly OutlineAtlases _rings = new();
     private readonly Dictionary<Canvas, RenderTexture2D> _canvasTargets = [];
     private readonly List<Canvas> _goneCanvases = [];
     private readonly Dictionary<TextKey, TextLine[]> _layouts = [];
@@ -357,7 +357,7 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
             };
             var at = new Vector2(x, top + i * lineHeight);
             var bytes = Utf8(line.Text);
-            if (ring > 0 && _rings.TryGet(OutlineAtlases.KeyFor(c.Bold, size, ring), out var atlas))
+            if (ring > 0 && OutlineAtlases.LadderSize(size) <= OutlineAtlases.MaxSize && _rings.TryGet(OutlineAtlases.KeyFor(c.Bold, size, ring), out var atlas))
             {
                 // The ring (and its shadow) as runs of widened glyphs, the fill on top as plain text.
                 var key = OutlineAtlases.KeyFor(c.Bold, size, ring);
@@ -398,9 +398,9 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
             {
                 if (c.Kind != UIDrawKind.Text || string.IsNullOrEmpty(c.Text) || c.FontSize < 1f || c.OutlineWidth <= 0)
                     continue;
-                if (c.OutlineColor.A <= 0 && c.ShadowColor.A <= 0)
+                if ((c.OutlineColor.A <= 0 && c.ShadowColor.A <= 0) || OutlineAtlases.LadderSize(c.FontSize) > OutlineAtlases.MaxSize)
                     continue;
-                _rings.Ensure(OutlineAtlases.KeyFor(c.Bold, c.FontSize, c.OutlineWidth), _fonts.Get(c.Bold));
+                _rings.Ensure(OutlineAtlases.KeyFor(c.Bold, c.FontSize, c.OutlineWidth), _fonts.Get(c.Bold), c.Text);
             }
         }
     }
