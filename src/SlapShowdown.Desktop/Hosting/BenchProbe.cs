@@ -82,6 +82,9 @@ internal sealed class BenchProbe
 
     public long PeakMemoryBytes { get; private set; }
 
+    /// <summary>Bytes the managed heap had committed when the measured frames ended: the rest of the peak is native.</summary>
+    public long ManagedCommittedBytes { get; private set; }
+
     public long ArenaFrameNumber { get; private set; } = -1;
 
     public long FramesBeforeArena { get; private set; }
@@ -191,6 +194,7 @@ internal sealed class BenchProbe
         {
             using var self = Process.GetCurrentProcess();
             PeakMemoryBytes = self.PeakWorkingSet64;
+            ManagedCommittedBytes = GC.GetGCMemoryInfo().TotalCommittedBytes;
         }
     }
 }

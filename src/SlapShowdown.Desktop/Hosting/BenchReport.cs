@@ -64,9 +64,10 @@ internal sealed class BenchReport
         var peak = probe.PeakMemoryBytes;
         Add("firstFrameMs", Round(probe.FirstFrameMilliseconds));
         Add("peakMemoryBytes", peak);
+        Add("managedCommittedBytes", probe.ManagedCommittedBytes);
         Add("updateShareOfFrame", Round(update.Median / frame.Median, 4));
         Add("baselineFrames", probe.Baseline.Length);
-        _lines.Add(Format($"first frame {probe.FirstFrameMilliseconds:0} ms after start; peak memory {peak / 1048576.0:0} MB; update {100 * update.Median / frame.Median:0.0} % of the frame"));
+        _lines.Add(Format($"first frame {probe.FirstFrameMilliseconds:0} ms after start; peak memory {peak / 1048576.0:0} MB ({probe.ManagedCommittedBytes / 1048576.0:0} MB managed); update {100 * update.Median / frame.Median:0.0} % of the frame"));
         var toBaseline = frame.Median / baseline.Median;
         Add("frameToBaseline", Round(toBaseline, 3));
         _lines.Add(Format($"game frame / baseline replay of its draw lists ({probe.Baseline.Length} recorded frames): {toBaseline:0.00}x"));
