@@ -38,7 +38,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly BenchProbe? _probe;
     private int _fights;
 
-    private DesktopHost(WindowSettings settings, TextWriter output, LogSink? log, BenchProbe? probe, RenderTier quality, bool storeQuality, IEnumerable<LogLine> earlyLines)
+    private DesktopHost(WindowSettings settings, TextWriter output, LogSink? log, BenchProbe? probe, RenderTier quality, bool storeQuality,
+        IEnumerable<LogLine> earlyLines, Task<UiFonts.Prepared[]> fonts)
     {
         _settings = settings;
         _probe = probe;
@@ -86,7 +87,7 @@ internal sealed class DesktopHost : IDisposable
             probe.Quality = QualityChoice.Name(quality);
         }
         _quality = RenderQuality.For(quality);
-        _ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
+        _ui = new UiRenderer(fonts);
 
         GameContent.Install(_world);
         _world.LoadSceneNow(0);
@@ -122,6 +123,8 @@ internal sealed class DesktopHost : IDisposable
             var stored = storage.Load(early).Texts.TryGetValue(QualityChoice.PreferenceKey, out var text) ? QualityChoice.Parse(text) : null;
             var tier = settings.Quality ?? stored;
 
+            // The fonts' glyphs are rasterized while the window opens.
+            var fonts = UiFonts.Prepare(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             // The bench measures what a frame costs, so it does not wait for the display.
             var pacing = probe is null ? ConfigFlags.VSyncHint : 0;
@@ -139,7 +142,7 @@ internal sealed class DesktopHost : IDisposable
             {
                 var storeQuality = tier is null;
                 tier ??= QualityChoice.ForRenderer(Gl.RendererName());
-                using var host = new DesktopHost(settings, output, log, probe, tier.Value, storeQuality, early.Lines);
+                using var host = new DesktopHost(settings, output, log, probe, tier.Value, storeQuality, early.Lines, fonts);
                 var code = host.Loop();
                 if (probe is not null && code == ExitCodes.Ok)
                     probe.Baseline = BaselineReplay.Run(probe.Recorder, host.Scene(), host._ui, settings.Width, settings.Height);

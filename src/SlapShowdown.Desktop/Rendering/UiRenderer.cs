@@ -37,9 +37,10 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     private float _measureSize;
     private int _targetHeight;
 
-    public UiRenderer(string fontFolder)
+    /// <summary>With fonts whose glyphs were prepared while the window opened.</summary>
+    public UiRenderer(Task<UiFonts.Prepared[]> fonts)
     {
-        _fonts = UiFonts.Load(fontFolder);
+        _fonts = UiFonts.Load(fonts);
         _measureRegular = (text, start, count) => _fonts.Measure(false, text, start, count, _measureSize);
         _measureBold = (text, start, count) => _fonts.Measure(true, text, start, count, _measureSize);
     }
