@@ -11,7 +11,9 @@ public static class Program
         {
             return GameCommandLine.Run(args, Console.Out, Console.Error,
                 window => DesktopHost.Run(window, Console.Out, Console.Error),
-                simulation => Simulation.Run(simulation, Console.Out, Console.Error));
+                simulation => Simulation.Run(simulation, Console.Out, Console.Error),
+                runBench: bench => BenchRun.Run(bench, Console.Out, Console.Error),
+                runBare: frames => BareScene.Run(frames, BenchRun.Width, BenchRun.Height, Console.Out));
         }
         catch (Exception e)
         {

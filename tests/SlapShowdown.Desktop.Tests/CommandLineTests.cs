@@ -101,14 +101,14 @@ public class CommandLineTests
         var h = new Harness();
         var exit = h.Run("--size", "800x600", "--screenshot", "1", temp.File("a.png"), "--screenshot", "2.5", temp.File("b.png"),
             "--quit-at", "3", "--autoplay", "--fps", "30", "--seed", "42", "--mode", "2", "--bot-aim", "edge", "--fullscreen",
-            "--data-dir", temp.Path, "--log", "-", "--json", "--bench");
+            "--data-dir", temp.Path, "--log", "-", "--json");
 
         Assert.Equal(0, exit);
         var w = h.Window!;
         Assert.Equal((800, 600), (w.Width, w.Height));
         Assert.Equal([new ScreenshotRequest(1, temp.File("a.png")), new ScreenshotRequest(2.5, temp.File("b.png"))], w.Screenshots);
         Assert.Equal(3, w.QuitAt);
-        Assert.True(w.Autoplay && w.Fullscreen && w.Bench && w.Run.Json);
+        Assert.True(w.Autoplay && w.Fullscreen && w.Run.Json);
         Assert.Equal(30, w.Fps);
         Assert.Equal(new BotSettings(2, 42, BotAim.Edge), w.Run.Bot);
         Assert.Equal(temp.Path, w.Run.DataDirectory);

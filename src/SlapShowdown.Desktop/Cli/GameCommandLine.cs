@@ -122,7 +122,7 @@ internal sealed class GameCommandLine
 
     private readonly Option<List<ScreenshotRequest>> _screenshot = new("--screenshot")
     {
-        Description = "Save a PNG of the window at game time T (may be repeated) [window]",
+        Description = "Save a PNG of the window at game time T (may be repeated) [window, bench]",
         HelpName = "T FILE",
         Arity = new ArgumentArity(2, 1000),
         AllowMultipleArgumentsPerToken = true,
@@ -156,9 +156,22 @@ internal sealed class GameCommandLine
         HelpName = "N",
     };
 
-    private readonly Option<bool> _bench = new("--bench")
+    private readonly Option<string?> _quality = new("--quality")
     {
-        Description = "Log start-up and frame time figures when the window closes [window]",
+        Description = "Quality tier for this run (default: the stored choice; the first start picks low on a software renderer, high on a GPU) [window, bench]",
+        HelpName = "low|medium|high",
+    };
+
+    private readonly Option<int> _benchFrames = new("--frames")
+    {
+        Description = "Arena frames to measure after the warm-up",
+        DefaultValueFactory = _ => BenchSettings.DefaultFrames,
+        HelpName = "N",
+    };
+
+    private readonly Option<bool> _benchNoBare = new("--no-bare")
+    {
+        Description = "Leave out the bare raylib window and its ratios",
     };
 
     private readonly Option<bool> _version = new("--version")
@@ -172,9 +185,12 @@ internal sealed class GameCommandLine
     private readonly Func<RunSettings, int> _runSimulation;
     private readonly Func<BalanceSettings, int> _runBalance;
     private readonly Func<string, string?> _environment;
+    private readonly Func<BenchSettings, int> _runBench;
+    private readonly Func<int, int> _runBare;
 
     private GameCommandLine(TextWriter output, TextWriter error, Func<WindowSettings, int> runWindow,
-        Func<RunSettings, int> runSimulation, Func<string, string?> environment, Func<BalanceSettings, int>? runBalance)
+        Func<RunSettings, int> runSimulation, Func<string, string?> environment, Func<BenchSettings, int>? runBench, Func<int, int>? runBare,
+        Func<BalanceSettings, int>? runBalance)
     {
         _runBalance = runBalance ?? (settings => Balance.Run(settings, output, error));
         _output = output;
@@ -182,8 +198,12 @@ internal sealed class GameCommandLine
         _runWindow = runWindow;
         _runSimulation = runSimulation;
         _environment = environment;
+        _runBench = runBench ?? (_ => ExitCodes.Ok);
+        _runBare = runBare ?? (_ => ExitCodes.Ok);
+        _benchFrames.CustomParser = r => WholeNumber(r, 1, "a whole number of frames, 1 or more") ?? BenchSettings.DefaultFrames;
 
         _mode.AcceptOnlyFromAmong("1", "2");
+        _quality.AcceptOnlyFromAmong("low", "medium", "high");
         _botAim.AcceptOnlyFromAmong("centre", "edge", "random");
         _seed.CustomParser = r => WholeNumber(r, int.MinValue, "a whole number");
         _fights.CustomParser = r => WholeNumber(r, 1, "a whole number of 1 or more");
@@ -211,8 +231,8 @@ internal sealed class GameCommandLine
     /// <summary>Parses <paramref name="args"/> and runs what they ask for; returns the exit code.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error,
         Func<WindowSettings, int> runWindow, Func<RunSettings, int> runSimulation, Func<string, string?>? environment = null,
-        Func<BalanceSettings, int>? runBalance = null) =>
-        new GameCommandLine(output, error, runWindow, runSimulation, environment ?? Environment.GetEnvironmentVariable, runBalance).Run(args);
+        Func<BenchSettings, int>? runBench = null, Func<int, int>? runBare = null, Func<BalanceSettings, int>? runBalance = null) =>
+        new GameCommandLine(output, error, runWindow, runSimulation, environment ?? Environment.GetEnvironmentVariable, runBench, runBare, runBalance).Run(args);
 
     private int Run(string[] args)
     {
@@ -222,12 +242,13 @@ internal sealed class GameCommandLine
               {Name} [options]              play in a window
               {Name} simulate [options]     play headless as fast as the machine allows, driven by the autoplay bot
               {Name} balance [options]      many one-player runs from a fresh store at each bot aim: a table per level
+              {Name} bench [options]        measure what a frame costs: a fixed autoplay match at 1280x720, vsync off
 
             Exit codes: 0 done, 1 failed while running, 2 wrong command line, 3 no display for the window.
             """)
         {
             _mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts, _runs, _jobs, _upgrades,
-            _screenshot, _quitAt, _autoplay, _size, _fullscreen, _fps, _bench,
+            _screenshot, _quitAt, _autoplay, _size, _fullscreen, _fps, _quality,
         };
         // The game's own version, not that of whatever process happens to host this code.
         for (var i = root.Options.Count - 1; i >= 0; i--)
@@ -243,11 +264,22 @@ internal sealed class GameCommandLine
             _levels, _csv, _plot,
         };
         root.Subcommands.Add(balance);
+        var bench = new Command("bench", "Measure what a frame costs: a fixed autoplay match in the window at 1280x720 with vsync off, "
+            + "its draw lists replayed plainly as a baseline, and a bare raylib window for comparison; one table, or with --json one object")
+        {
+            _benchFrames, _benchNoBare, _quality, _screenshot,
+        };
+        root.Subcommands.Add(bench);
+        var bare = new Command(Hosting.BenchRun.BareCommand, "The bench's bare raylib window (started by bench)") { Hidden = true };
+        bare.Options.Add(_benchFrames);
+        root.Subcommands.Add(bare);
 
         var exit = ExitCodes.Ok;
         root.SetAction(result => exit = StartWindow(result));
         simulate.SetAction(result => exit = StartSimulation(result));
         balance.SetAction(result => exit = StartBalance(result));
+        bench.SetAction(result => exit = StartBench(result));
+        bare.SetAction(result => exit = _runBare(result.GetValue(_benchFrames)));
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -277,7 +309,7 @@ internal sealed class GameCommandLine
             Height = size?.Height ?? 720,
             Fullscreen = result.GetValue(_fullscreen),
             Fps = result.GetValue(_fps),
-            Bench = result.GetValue(_bench),
+            Quality = Rendering.QualityChoice.Parse(result.GetValue(_quality)),
         };
         // The window always has a store: the folder given, or the player's own.
         var store = DataDirectory.Resolve(run.DataDirectory, _environment);
@@ -289,6 +321,27 @@ internal sealed class GameCommandLine
                 return Fail(problem);
         }
         return _runWindow(settings);
+    }
+
+    private int StartBench(ParseResult result)
+    {
+        var run = ReadRunSettings(result, defaultSeed: 1);
+        if (run is null)
+            return ExitCodes.Usage;
+        return _runBench(new BenchSettings
+        {
+            Window = new WindowSettings
+            {
+                Run = run,
+                Autoplay = true,
+                Fps = 0,
+                Quality = Rendering.QualityChoice.Parse(result.GetValue(_quality)),
+                Screenshots = result.GetValue(_screenshot) ?? [],
+            },
+            Frames = result.GetValue(_benchFrames),
+            Json = run.Json,
+            SkipBare = result.GetValue(_benchNoBare),
+        });
     }
 
     private int StartSimulation(ParseResult result)

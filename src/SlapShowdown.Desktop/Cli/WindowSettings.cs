@@ -26,6 +26,6 @@ internal sealed record WindowSettings
     /// <summary>Frame cap; 0 lets vsync alone pace the frames; null takes the monitor's rate.</summary>
     public int? Fps { get; init; }
 
-    /// <summary>Log start-up and frame time figures at exit.</summary>
-    public bool Bench { get; init; }
+    /// <summary>Quality tier for this run; null takes the stored choice (or picks one at the first start).</summary>
+    public Rendering.RenderTier? Quality { get; init; }
 }

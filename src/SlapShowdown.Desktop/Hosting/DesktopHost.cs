@@ -32,18 +32,21 @@ internal sealed class DesktopHost : IDisposable
     private readonly RaylibInput _windowInput = new();
     private readonly VirtualInput? _botInput;
     private readonly IAutoplayBot? _bot;
-    private readonly SceneRenderer _scene;
+    private readonly RenderQuality _quality;
+    private SceneRenderer? _scene;
     private readonly UiRenderer _ui;
     private readonly RaylibAudioOutput? _audio;
     private readonly List<ScreenshotRequest> _pendingShots;
-    private readonly FrameTimes _frameTimes = new();
     private readonly ScreenshotKey _screenshotKey;
     private readonly PointerCursor _cursor = new();
+    private readonly BenchProbe? _probe;
     private int _fights;
 
-    private DesktopHost(WindowSettings settings, TextWriter output, TextWriter error, LogSink? log, SignalStop signals)
+    private DesktopHost(WindowSettings settings, TextWriter output, TextWriter error, LogSink? log, SignalStop signals,
+        BenchProbe? probe, RenderTier quality, bool storeQuality, Task<UiFonts.Prepared[]> fonts)
     {
         _settings = settings;
+        _probe = probe;
         _output = output;
         _log = log;
         _signals = signals;
@@ -80,10 +83,17 @@ internal sealed class DesktopHost : IDisposable
         if (_audio is not null)
             _world.Services.Register<IAudioOutput>(_audio);
 
-        _scene = new SceneRenderer();
-        _ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
-        if (!_scene.HasShadows)
-            _world.Log.Write("[render] this GPU cannot render a depth texture; drawing without shadows");
+        var renderer = Gl.RendererName();
+        if (storeQuality)
+            _world.Preferences.SetString(QualityChoice.PreferenceKey, QualityChoice.Name(quality));
+        _world.Log.Write($"[render] {renderer}; quality {QualityChoice.Name(quality)}{(storeQuality ? " (picked for this renderer and stored)" : "")}");
+        if (probe is not null)
+        {
+            probe.Renderer = renderer;
+            probe.Quality = QualityChoice.Name(quality);
+        }
+        _quality = RenderQuality.For(quality);
+        _ui = new UiRenderer(fonts);
 
         GameContent.Install(_world);
         StoreNoticeBoard.Build(_world);
@@ -91,7 +101,7 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Opens the window and plays until it is closed or a stop asked for on the command line is reached.</summary>
-    public static int Run(WindowSettings settings, TextWriter output, TextWriter error)
+    public static int Run(WindowSettings settings, TextWriter output, TextWriter error, BenchProbe? probe = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         // Held until the window is closed: see DisplayProbe for why the check's connection must not close early.
@@ -116,9 +126,21 @@ internal sealed class DesktopHost : IDisposable
         using var signals = new SignalStop();
         using (log)
         {
+            // The tier is needed before the window opens (multisampling is chosen with it). The stored choice is
+            // only peeked at here: the world's store loads (and locks the folder) once, when the world is made.
+            var stored = QualityChoice.Parse(PreferenceFileFormat.PeekText(
+                Path.Combine(DataDirectory.Resolve(settings.Run.DataDirectory), JsonFilePreferenceStorage.DefaultFileName), QualityChoice.PreferenceKey));
+            var tier = settings.Quality ?? stored;
+
+            // The fonts' glyphs are rasterized while the window opens.
+            var fonts = UiFonts.Prepare(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            var vsync = FramePacing.StartsWithVsync(settings.Fps) ? ConfigFlags.VSyncHint : 0;
-            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | vsync | ConfigFlags.HighDpiWindow);
+            // The bench measures what a frame costs, so it does not wait for the display.
+            var vsync = probe is null && FramePacing.StartsWithVsync(settings.Fps) ? ConfigFlags.VSyncHint : 0;
+            // A first start does not know the renderer yet: it opens without multisampling and picks the tier
+            // once the renderer has a name; a GPU gets its multisampling from the next start on.
+            var msaa = tier is { } t && RenderQuality.For(t).Msaa ? ConfigFlags.Msaa4xHint : 0;
+            Raylib.SetConfigFlags(msaa | ConfigFlags.ResizableWindow | vsync | ConfigFlags.HighDpiWindow);
             Raylib.InitWindow(settings.Width, settings.Height, "SlapShowdown");
             if (!Raylib.IsWindowReady())
             {
@@ -128,8 +150,13 @@ internal sealed class DesktopHost : IDisposable
             WindowIcon.Apply();
             try
             {
-                using var host = new DesktopHost(settings, output, error, log, signals);
-                return host.Loop();
+                var storeQuality = tier is null;
+                tier ??= QualityChoice.ForRenderer(Gl.RendererName());
+                using var host = new DesktopHost(settings, output, error, log, signals, probe, tier.Value, storeQuality, fonts);
+                var code = host.Loop();
+                if (probe is not null && code == ExitCodes.Ok)
+                    probe.Baseline = BaselineReplay.Run(probe.Recorder, host.Scene(), host._ui, settings.Width, settings.Height);
+                return code;
             }
             finally
             {
@@ -143,7 +170,7 @@ internal sealed class DesktopHost : IDisposable
     {
         // Closing the window is the end of the game: whatever changed is written now (if the loop has not already).
         _world.Preferences.Close();
-        _scene.Dispose();
+        _scene?.Dispose();
         _ui.Dispose();
         _audio?.Dispose();
     }
@@ -152,7 +179,8 @@ internal sealed class DesktopHost : IDisposable
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
-        var pacing = FramePacing.Start(_settings.Fps, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        // The bench runs unpaced: no vsync, no target rate.
+        var pacing = FramePacing.Start(_probe is not null ? 0 : _settings.Fps, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         // Our pacer holds the target rate, not raylib's: it keeps reading the input while it waits (see FramePacer).
         Raylib.SetTargetFPS(0);
         var pacer = new FramePacer(pacing.TargetFps);
@@ -163,10 +191,11 @@ internal sealed class DesktopHost : IDisposable
         var frameClock = new Stopwatch();
         var first = true;
         var frames = 0L;
-        var allocatedAtWarm = 0L;
         while (!Raylib.WindowShouldClose())
         {
-            var delta = first ? 0f : Math.Min(Raylib.GetFrameTime(), _world.Clock.MaxFrameTime);
+            _probe?.FrameStarted();
+            var inArena = _world.Scenes.ActiveScene.BuildIndex == SceneNames.ArenaIndex;
+            var delta = first ? 0f : _probe is not null ? _probe.Delta(inArena) : Math.Min(Raylib.GetFrameTime(), _world.Clock.MaxFrameTime);
             if (_bot is not null)
                 _bot.Act(_world, _botInput!);
             _world.RunFrame(delta);
@@ -176,29 +205,32 @@ internal sealed class DesktopHost : IDisposable
                 Raylib.ToggleBorderlessWindowed();
             _audio?.Update();
             _cursor.Update(_world);
+            _probe?.Updated();
 
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
             var list = _world.TryGetSystem<UISystem>()?.BuildDrawList(new Vector2(width, height));
             Raylib.BeginDrawing();
-            _ui.RenderWorldCanvases(list);
-            _scene.Draw(_world, width, height, _ui);
-            _ui.DrawScreen(list, height);
+            DrawScene(width, height, list);
             TakeDueScreenshots();
             _screenshotKey.EndOfFrame(Raylib.GetFrameTime(), width, height, _ui.NoticeFont);
+            _probe?.Submitted();
             Raylib.EndDrawing();
+            _probe?.FrameEnded(inArena, frames);
             _windowInput.Latch();
             _screenshotKey.Latch();
 
             if (first)
             {
                 first = false;
-                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                using var self = Process.GetCurrentProcess();
+                var sinceStart = DateTime.Now - self.StartTime;
                 _world.Log.Write($"[host] first frame {sinceStart.TotalMilliseconds:0} ms after start");
+                if (_probe is not null)
+                    _probe.FirstFrameMilliseconds = sinceStart.TotalMilliseconds;
             }
             else
             {
-                _frameTimes.Add(frameClock.Elapsed.TotalMilliseconds);
                 if (pacing.Observe(frameClock.Elapsed.TotalSeconds))
                 {
                     Raylib.ClearWindowState(ConfigFlags.VSyncHint);
@@ -207,21 +239,14 @@ internal sealed class DesktopHost : IDisposable
                 }
             }
             frameClock.Restart();
-            // Past the warm-up (first meshes, sprites and text), a frame should allocate nothing at all.
-            if (++frames == 60)
-                allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+            frames++;
 
             _log?.Flush();
-            if (ShouldStop() || _signals.Requested)
+            if (ShouldStop() || _signals.Requested || _probe is { Done: true })
                 break;
             pacer.Wait(PollInput);
         }
 
-        if (_settings.Bench)
-        {
-            var perFrame = frames > 60 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / (double)(frames - 60) : double.NaN;
-            _world.Log.Write($"[bench] {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: {_frameTimes.Describe()}; {_scene.DrawnShapes} shapes, {_scene.DrawnParticles} particles, {_ui.DrawnCommands} UI commands; {perFrame:0} bytes allocated per frame after warm-up");
-        }
         if (_signals.Requested)
             _world.Log.Write($"[host] {_signals.SignalName} at {_world.Clock.Time:0.000} s of game time; closing");
         _world.Log.Write($"[host] closing at {_world.Clock.Time:0.000} s of game time");
@@ -241,12 +266,38 @@ internal sealed class DesktopHost : IDisposable
             var height = Raylib.GetRenderHeight();
             var list = _world.TryGetSystem<UISystem>()?.BuildDrawList(new Vector2(width, height));
             Raylib.BeginDrawing();
-            _ui.RenderWorldCanvases(list);
-            _scene.Draw(_world, width, height, _ui);
-            _ui.DrawScreen(list, height);
+            DrawScene(width, height, list);
             Raylib.EndDrawing();
         }
     }
+
+    /// <summary>The world canvases, the 3D view (or only its background before there is a shape) and the screen's UI.</summary>
+    private void DrawScene(int width, int height, UIDrawList? list)
+    {
+        _ui.RenderWorldCanvases(list);
+        if (_scene is not null || HasShapes())
+            Scene().Draw(_world, width, height, _ui);
+        else
+            SceneRenderer.DrawBackgroundOnly(_world, width, height);
+        _ui.DrawScreen(list, height);
+    }
+
+    /// <summary>
+    /// The 3D renderer, made when something first needs it: the intro has a camera but no shapes, so it shows
+    /// before the scene shaders and the shadow map are built.
+    /// </summary>
+    private SceneRenderer Scene()
+    {
+        if (_scene is null)
+        {
+            _scene = new SceneRenderer(_quality);
+            if (!_scene.HasShadows)
+                _world.Log.Write("[render] this GPU cannot render a depth texture; drawing without shadows");
+        }
+        return _scene;
+    }
+
+    private bool HasShapes() => _world.TryGetSystem<Engine.Rendering.RenderSystem>() is { Shapes.Count: > 0 };
 
     /// <summary>Polls the window's input while the frame waits; false once the window is minimised.</summary>
     private bool PollInput()

@@ -79,6 +79,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
                 DrawnParticles++;
             }
             Rlgl.End();
+            FrameStats.Ui(effect.ParticleCount * 2);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);

@@ -13,14 +13,16 @@ namespace SlapShowdown.Desktop.Rendering;
 /// our shader (opaque ones first, see-through ones after, back to front). It only reads what the render system
 /// collected; the world is never walked here.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const int ShadowMapSize = 1024;
     private const int CullFront = 0;
     private const int CullBack = 1;
     private const int ShadowTextureSlot = 10;
 
+    private readonly List<ShapeDraw> _all = [];
     private readonly List<ShapeDraw> _draws = [];
+    private readonly ShapeBatches _batches = new();
     private readonly List<int> _seeThrough = [];
     private readonly List<int> _opaque = [];
     private readonly LightRig _rig = new();
@@ -38,12 +40,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Comparison<int> _farthestFirst;
     private readonly Comparison<int> _nearestFirst;
     private readonly Locations _at;
+    private readonly Shader _batchLit;
+    private readonly Shader _batchOutline;
+    private readonly Shader _batchDepth;
+    private readonly RlMaterial _batchLitMaterial;
+    private readonly RlMaterial _batchOutlineMaterial;
+    private readonly RlMaterial _batchDepthMaterial;
+    private readonly Locations _batchAt;
+    private readonly ShapeBatches.BatchLocations _batchLitParts;
+    private readonly ShapeBatches.BatchLocations _batchOutlineParts;
+    private readonly ShapeBatches.BatchLocations _batchDepthParts;
+    private readonly Func<Vector3, float, float> _pixelsAt;
+    private RenderQuality _quality;
     private Vector3 _eye;
     private Vector3 _forward;
     private float _pixelsPerUnit;
 
-    public SceneRenderer()
+    public SceneRenderer(RenderQuality? quality = null)
     {
+        _quality = quality ?? RenderQuality.High;
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _litMaterial = Raylib.LoadMaterialDefault();
@@ -60,7 +75,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _nearestFirst = (a, b) => Vector3.DistanceSquared(_draws[a].Center, _eye).CompareTo(Vector3.DistanceSquared(_draws[b].Center, _eye));
         _farthestFirst = (a, b) => Vector3.DistanceSquared(_draws[b].Center, _eye).CompareTo(Vector3.DistanceSquared(_draws[a].Center, _eye));
         Raylib.SetShaderValue(_lit, _at.ShadowMap, ShadowTextureSlot, ShaderUniformDataType.Int);
+
+        _batchLit = Raylib.LoadShaderFromMemory(Shaders.BatchLitVertex, Shaders.LitFragment);
+        _batchOutline = Raylib.LoadShaderFromMemory(Shaders.BatchOutlineVertex, Shaders.BatchOutlineFragment);
+        _batchDepth = Raylib.LoadShaderFromMemory(Shaders.BatchDepthVertex, Shaders.DepthFragment);
+        _batchLitMaterial = Raylib.LoadMaterialDefault();
+        _batchLitMaterial.Shader = _batchLit;
+        _batchOutlineMaterial = Raylib.LoadMaterialDefault();
+        _batchOutlineMaterial.Shader = _batchOutline;
+        _batchDepthMaterial = Raylib.LoadMaterialDefault();
+        _batchDepthMaterial.Shader = _batchDepth;
+        _batchAt = new Locations(_batchLit);
+        _batchLitParts = ShapeBatches.BatchLocations.Of(_batchLit);
+        _batchOutlineParts = ShapeBatches.BatchLocations.Of(_batchOutline);
+        _batchDepthParts = ShapeBatches.BatchLocations.Of(_batchDepth);
+        Raylib.SetShaderValue(_batchLit, _batchAt.ShadowMap, ShadowTextureSlot, ShaderUniformDataType.Int);
+        _pixelsAt = (center, radius) => radius / Math.Max(Vector3.Dot(center - _eye, _forward), 0.05f) * _pixelsPerUnit;
     }
+
+    public RenderQuality Quality
+    {
+        get => _quality;
+        set => _quality = value ?? RenderQuality.High;
+    }
+
+    /// <summary>Baked batches of shapes kept at the moment.</summary>
+    public int Batches => _batches.Count;
 
     public bool HasShadows => _shadowMap is not null;
 
@@ -82,31 +122,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        system.CollectShapes(_draws);
+        system.CollectShapes(_all);
         system.CollectLights(_rig);
-        DrawnShapes = _draws.Count;
+        DrawnShapes = _all.Count;
+        var aspect = width / (float)Math.Max(height, 1);
+        _eye = camera.Transform.Position;
+        _forward = camera.Transform.Forward;
+        // Pixels per world unit at one unit of distance, for picking how finely round shapes are cut.
+        _pixelsPerUnit = height / 2f / MathF.Tan(camera.VerticalFieldOfView(aspect) * MathF.PI / 360f);
+        _batches.Split(_all, _draws, _quality, _pixelsAt);
 
         var shadows = _rig.HasKey && _rig.Key.CastsShadows && _rig.Key.ShadowStrength > 0 && _shadowMap is not null
             && DrawShadowMap(_shadowMap);
 
         DrawBackground(camera, width, height);
-        var aspect = width / (float)Math.Max(height, 1);
-        _eye = camera.Transform.Position;
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(ToRaylib(camera.ProjectionMatrix(aspect)));
         Rlgl.SetMatrixModelView(ToRaylib(camera.ViewMatrix));
+        DrawRecorder.Current?.Camera(camera.ViewMatrix, camera.ProjectionMatrix(aspect), camera.Transform.Position);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         // The world is left-handed, so what faces the camera winds clockwise on screen: OpenGL's back.
         Rlgl.SetCullFace(CullFront);
 
-        // Pixels per world unit at one unit of distance, for picking how finely round shapes are cut.
-        _pixelsPerUnit = height / 2f / MathF.Tan(camera.VerticalFieldOfView(aspect) * MathF.PI / 360f);
-        _forward = camera.Transform.Forward;
-        SetFrameUniforms(camera, shadows);
+        SetFrameUniforms(_lit, _at, camera, shadows);
+        SetFrameUniforms(_batchLit, _batchAt, camera, shadows);
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);
         Rlgl.EnableTexture(shadows ? _shadowMap!.DepthTextureId : Rlgl.GetTextureIdDefault());
         Rlgl.ActiveTextureSlot(0);
@@ -119,7 +162,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _opaque.Sort(_nearestFirst);
         foreach (var i in _opaque)
             DrawLit(_draws[i]);
+        DrawBatchesLit();
         DrawOutlines(camera.ViewProjection(aspect));
+        DrawBatchOutlines();
         if (_seeThrough.Count > 0)
         {
             _seeThrough.Sort(_farthestFirst);
@@ -145,7 +190,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _batches.Dispose();
         _particles.Dispose();
+        Raylib.UnloadShader(_batchLit);
+        Raylib.UnloadShader(_batchOutline);
+        Raylib.UnloadShader(_batchDepth);
         _shadowMap?.Dispose();
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_depth);
@@ -160,11 +209,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var any = false;
         foreach (var d in _draws)
         {
-            if (!d.CastsShadow)
+            if (!CastsShadow(d))
                 continue;
             any = true;
             min = Vector3.Min(min, d.Center - new Vector3(d.Radius));
             max = Vector3.Max(max, d.Center + new Vector3(d.Radius));
+        }
+        foreach (var chunk in _batches.Chunks)
+        {
+            if (chunk.Casting == 0)
+                continue;
+            any = true;
+            min = Vector3.Min(min, chunk.BoundsMin);
+            max = Vector3.Max(max, chunk.BoundsMax);
         }
         if (!any)
             return false;
@@ -180,8 +237,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         foreach (var d in _draws)
         {
-            if (d.CastsShadow && d.Color.A >= 0.5f)
-                Raylib.DrawMesh(_meshes.Get(ShadowGeometry(d, map)), _depthMaterial, ToRaylib(d.World));
+            if (CastsShadow(d) && d.Color.A >= 0.5f)
+            {
+                var mesh = _meshes.Get(ShadowGeometry(d, map));
+                Raylib.DrawMesh(mesh, _depthMaterial, ToRaylib(d.World));
+                FrameStats.Shadow(mesh.TriangleCount);
+            }
+        }
+        foreach (var chunk in _batches.Chunks)
+        {
+            if (chunk.Casting == 0)
+                continue;
+            Rlgl.EnableShader(_batchDepth.Id);
+            chunk.SetUniforms(_batchDepthParts);
+            chunk.Draw(_batchDepthMaterial);
+            FrameStats.Shadow(chunk.Mesh.TriangleCount);
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -195,7 +265,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var i in _opaque)
         {
             var d = _draws[i];
-            if (d.Material.Outline <= 0)
+            if (d.Material.Outline <= 0 || !_quality.Outlines(d.Shape.Transform.Root))
                 continue;
             if (!any)
             {
@@ -206,7 +276,47 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             _outlineMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(d.Color);
             Raylib.SetShaderValue(_outline, _outlineWidthAt, d.Material.Outline, ShaderUniformDataType.Float);
-            Raylib.DrawMesh(_meshes.Get(d.Geometry.WithDetail(MeshDetail.Medium)), _outlineMaterial, ToRaylib(d.World));
+            var mesh = _meshes.Get(d.Geometry.WithDetail(MeshDetail.Medium));
+            Raylib.DrawMesh(mesh, _outlineMaterial, ToRaylib(d.World));
+            FrameStats.Outline(mesh.TriangleCount);
+        }
+        if (any)
+            Rlgl.SetCullFace(CullFront);
+    }
+
+    private bool CastsShadow(in ShapeDraw d) => d.CastsShadow && _quality.CastsShadow(d.Shape.Transform.Root);
+
+    private void DrawBatchesLit()
+    {
+        // The batch shader takes its surface per part; only the shared frame values were set before.
+        foreach (var chunk in _batches.Chunks)
+        {
+            if (chunk.Drawn == 0)
+                continue;
+            Rlgl.EnableShader(_batchLit.Id);
+            chunk.SetUniforms(_batchLitParts);
+            chunk.Draw(_batchLitMaterial);
+            FrameStats.Lit(chunk.Mesh.TriangleCount);
+            DrawRecorder.Current?.Batch(chunk);
+        }
+    }
+
+    private void DrawBatchOutlines()
+    {
+        var any = false;
+        foreach (var chunk in _batches.Chunks)
+        {
+            if (chunk.Outlined == 0)
+                continue;
+            if (!any)
+            {
+                any = true;
+                Rlgl.SetCullFace(CullBack);
+            }
+            Rlgl.EnableShader(_batchOutline.Id);
+            chunk.SetUniforms(_batchOutlineParts);
+            chunk.Draw(_batchOutlineMaterial);
+            FrameStats.Outline(chunk.Mesh.TriangleCount);
         }
         if (any)
             Rlgl.SetCullFace(CullFront);
@@ -216,21 +326,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static ShapeGeometry ShadowGeometry(in ShapeDraw d, ShadowMap map) =>
         d.Geometry.WithDetail(d.Radius / map.TexelWorldSize < 24f ? MeshDetail.Low : MeshDetail.Medium);
 
-    private void DrawBackground(Camera camera, int width, int height)
+    /// <summary>The camera's background alone, for frames with nothing in 3D to draw and no renderer made yet.</summary>
+    public static void DrawBackgroundOnly(World world, int width, int height)
+    {
+        var camera = world.TryGetSystem<RenderSystem>()?.MainCamera;
+        if (camera is null)
+            Raylib.ClearBackground(new Raylib_cs.Color(24, 20, 28, 255));
+        else
+            DrawBackground(camera, width, height);
+    }
+
+    private static void DrawBackground(Camera camera, int width, int height)
     {
         Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
         if (camera.Background == CameraBackground.Gradient)
             Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(camera.BackgroundColor), ToRaylib(camera.HorizonColor));
     }
 
-    private void SetFrameUniforms(Camera camera, bool shadows)
+    private void SetFrameUniforms(Shader shader, Locations at, Camera camera, bool shadows)
     {
-        SetVector(_at.ViewPos, camera.Transform.Position);
-        SetVector(_at.AmbientSky, RadianceToLinear(_rig.SkyAmbient));
-        SetVector(_at.AmbientGround, RadianceToLinear(_rig.GroundAmbient));
-        SetVector(_at.KeyDir, _rig.HasKey ? _rig.Key.Direction : -Vector3.UnitY);
-        SetVector(_at.KeyColor, _rig.HasKey ? RadianceToLinear(_rig.Key.Radiance) : Vector3.Zero);
-        Raylib.SetShaderValue(_lit, _at.KeyShadow, shadows ? _rig.Key.ShadowStrength : 0f, ShaderUniformDataType.Float);
+        _frameShader = shader;
+        SetVector(at.ViewPos, camera.Transform.Position);
+        SetVector(at.AmbientSky, RadianceToLinear(_rig.SkyAmbient));
+        SetVector(at.AmbientGround, RadianceToLinear(_rig.GroundAmbient));
+        SetVector(at.KeyDir, _rig.HasKey ? _rig.Key.Direction : -Vector3.UnitY);
+        SetVector(at.KeyColor, _rig.HasKey ? RadianceToLinear(_rig.Key.Radiance) : Vector3.Zero);
+        Raylib.SetShaderValue(shader, at.KeyShadow, shadows ? _rig.Key.ShadowStrength : 0f, ShaderUniformDataType.Float);
 
         Span<Vector3> dirs = stackalloc Vector3[Shaders.MaxFills];
         Span<Vector3> colors = stackalloc Vector3[Shaders.MaxFills];
@@ -240,10 +361,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             dirs[i] = has ? _rig.Fills[i].Direction : -Vector3.UnitY;
             colors[i] = has ? RadianceToLinear(_rig.Fills[i].Radiance) : Vector3.Zero;
         }
-        SetVectors(_at.FillDir, dirs);
-        Raylib.SetShaderValue(_lit, _at.FillCount, _rig.Fills.Count, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_lit, _at.PointCount, _rig.Points.Count, ShaderUniformDataType.Int);
-        SetVectors(_at.FillColor, colors);
+        SetVectors(at.FillDir, dirs);
+        Raylib.SetShaderValue(shader, at.FillCount, _rig.Fills.Count, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, at.PointCount, _rig.Points.Count, ShaderUniformDataType.Int);
+        SetVectors(at.FillColor, colors);
 
         Span<Vector3> positions = stackalloc Vector3[Shaders.MaxPoints];
         Span<Vector3> radiance = stackalloc Vector3[Shaders.MaxPoints];
@@ -255,39 +376,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
             radiance[i] = has ? RadianceToLinear(_rig.Points[i].Radiance) : Vector3.Zero;
             ranges[i] = has ? _rig.Points[i].Range : 1f;
         }
-        SetVectors(_at.PointPos, positions);
-        SetVectors(_at.PointColor, radiance);
+        SetVectors(at.PointPos, positions);
+        SetVectors(at.PointColor, radiance);
         fixed (float* r = ranges)
-            Raylib.SetShaderValueV(_lit, _at.PointRange, r, ShaderUniformDataType.Float, Shaders.MaxPoints);
+            Raylib.SetShaderValueV(shader, at.PointRange, r, ShaderUniformDataType.Float, Shaders.MaxPoints);
 
         if (shadows)
         {
-            Raylib.SetShaderValueMatrix(_lit, _at.LightVP, ToRaylib(_shadowMap!.ViewProjection));
-            Raylib.SetShaderValue(_lit, _at.ShadowTexel, 1f / _shadowMap.Size, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_lit, _at.ShadowSpread, 1.2f, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_lit, _at.ShadowNormalOffset, _shadowMap.TexelWorldSize * 1.5f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueMatrix(shader, at.LightVP, ToRaylib(_shadowMap!.ViewProjection));
+            Raylib.SetShaderValue(shader, at.ShadowTexel, 1f / _shadowMap.Size, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, at.ShadowSpread, 1.2f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, at.ShadowTaps, _quality.ShadowTaps, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(shader, at.ShadowNormalOffset, _shadowMap.TexelWorldSize * 1.5f, ShaderUniformDataType.Float);
         }
 
         var fogColor = (camera.FogColor ?? camera.HorizonColor).ToVector3();
-        SetVector(_at.FogColor, fogColor);
-        SetVector(_at.FogRange, camera.HasFog ? new Vector3(camera.FogStart, camera.FogEnd, Math.Clamp(camera.FogAmount, 0, 1)) : new Vector3(1e6f, 2e6f, 0));
+        SetVector(at.FogColor, fogColor);
+        SetVector(at.FogRange, camera.HasFog ? new Vector3(camera.FogStart, camera.FogEnd, Math.Clamp(camera.FogAmount, 0, 1)) : new Vector3(1e6f, 2e6f, 0));
     }
+
+    private Shader _frameShader;
 
     private void DrawLit(in ShapeDraw d)
     {
+        _frameShader = _lit;
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(d.Color);
         SetVector(_at.Surface, new Vector3(Math.Clamp(d.Material.Shininess, 0, 1), Math.Clamp(d.Material.Emissive, 0, 1), Math.Max(d.Material.Rim, 0)));
         var distance = Math.Max(Vector3.Dot(d.Center - _eye, _forward), 0.05f);
-        var geometry = d.Geometry.WithDetail(ShapeGeometry.DetailFor(d.Radius / distance * _pixelsPerUnit));
-        Raylib.DrawMesh(_meshes.Get(geometry), _litMaterial, ToRaylib(d.World));
+        var geometry = d.Geometry.WithDetail(ShapeGeometry.DetailFor(ShapeBatches.CurveRadius(d) / distance * _pixelsPerUnit));
+        var mesh = _meshes.Get(geometry);
+        Raylib.DrawMesh(mesh, _litMaterial, ToRaylib(d.World));
+        FrameStats.Lit(mesh.TriangleCount);
+        DrawRecorder.Current?.Mesh(geometry, d.World, d.Color);
     }
 
-    private void SetVector(int location, Vector3 value) => Raylib.SetShaderValue(_lit, location, value, ShaderUniformDataType.Vec3);
+    private void SetVector(int location, Vector3 value) => Raylib.SetShaderValue(_frameShader, location, value, ShaderUniformDataType.Vec3);
 
     private void SetVectors(int location, Span<Vector3> values)
     {
         fixed (Vector3* v = values)
-            Raylib.SetShaderValueV(_lit, location, v, ShaderUniformDataType.Vec3, values.Length);
+            Raylib.SetShaderValueV(_frameShader, location, v, ShaderUniformDataType.Vec3, values.Length);
     }
 
     /// <summary>Uniform locations of the lit shader, looked up once.</summary>
@@ -310,6 +438,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int ShadowMap { get; } = Raylib.GetShaderLocation(s, "shadowMap");
         public int ShadowTexel { get; } = Raylib.GetShaderLocation(s, "shadowTexel");
         public int ShadowSpread { get; } = Raylib.GetShaderLocation(s, "shadowSpread");
+        public int ShadowTaps { get; } = Raylib.GetShaderLocation(s, "shadowTaps");
         public int ShadowNormalOffset { get; } = Raylib.GetShaderLocation(s, "shadowNormalOffset");
         public int LightVP { get; } = Raylib.GetShaderLocation(s, "lightVP");
         public int FogColor { get; } = Raylib.GetShaderLocation(s, "fogColor");

@@ -20,10 +20,12 @@ internal static class Shaders
         uniform mat4 matNormal;
         uniform mat4 lightVP;
         uniform float shadowNormalOffset;
+        uniform vec3 surface;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec4 fragLightSpace;
+        out vec3 fragSurface;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -31,6 +33,7 @@ internal static class Shaders
             fragPosition = world.xyz;
             fragNormal = normal;
             fragColor = vertexColor;
+            fragSurface = surface;
             // Looking the shadow up a little way out along the normal keeps lit faces from shadowing themselves.
             fragLightSpace = lightVP * vec4(world.xyz + normal * shadowNormalOffset, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -43,6 +46,7 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec4 fragLightSpace;
+        in vec3 fragSurface;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 ambientSky;
@@ -57,10 +61,10 @@ internal static class Shaders
         uniform vec3 pointPos[4];
         uniform vec3 pointColor[4];
         uniform float pointRange[4];
-        uniform vec3 surface;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
         uniform float shadowSpread;
+        uniform int shadowTaps;
         uniform vec3 fogColor;
         uniform vec3 fogRange;
         out vec4 finalColor;
@@ -103,6 +107,11 @@ internal static class Shaders
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
                 return 1.0;
             float depth = p.z - 0.0008;
+            // The lightest tier looks once; the others blend four texels, the finest twice over.
+            if (shadowTaps <= 1)
+                return mix(1.0, litAt(p.xy, depth), keyShadow);
+            if (shadowTaps <= 4)
+                return mix(1.0, litSmooth(p.xy, depth), keyShadow);
             float s = shadowTexel * shadowSpread;
             float lit = litSmooth(p.xy + vec2(-0.7, -0.35) * s, depth)
                       + litSmooth(p.xy + vec2(0.7, 0.35) * s, depth);
@@ -121,9 +130,9 @@ internal static class Shaders
             vec3 albedo = toLinear(base.rgb);
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(viewPos - fragPosition);
-            float shininess = surface.x;
-            float emissive = surface.y;
-            float rimAmount = surface.z;
+            float shininess = fragSurface.x;
+            float emissive = fragSurface.y;
+            float rimAmount = fragSurface.z;
 
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
 
@@ -207,6 +216,100 @@ internal static class Shaders
         void main()
         {
             finalColor = vec4(1.0);
+        }
+        """;
+
+    /// <summary>Most parts one batched draw can carry: each takes six vectors of uniforms.</summary>
+    public const int MaxBatchParts = 32;
+
+    /// <summary>
+    /// Shapes drawn many at a time: a batch's mesh holds every part in its own unit space, each vertex knows its
+    /// part, and the parts' world matrices, colours and surfaces come in as arrays. A part that is not drawn this
+    /// frame has a zero matrix and folds away to nothing.
+    /// </summary>
+    public const string BatchLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
+        uniform mat4 mvp;
+        uniform mat4 lightVP;
+        uniform float shadowNormalOffset;
+        uniform mat4 partWorld[32];
+        uniform vec4 partColor[32];
+        uniform vec4 partSurface[32];
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragLightSpace;
+        out vec3 fragSurface;
+        void main()
+        {
+            int part = int(vertexTexCoord2.x + 0.5);
+            mat4 m = partWorld[part];
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            mat3 turn = mat3(m);
+            // A part's matrix is a turn times a stretch: dividing by the squared stretch gives the normal's turn.
+            vec3 stretch2 = vec3(dot(turn[0], turn[0]), dot(turn[1], turn[1]), dot(turn[2], turn[2]));
+            vec3 normal = normalize(turn * (vertexNormal / max(stretch2, vec3(1e-12))));
+            fragPosition = world.xyz;
+            fragNormal = normal;
+            fragColor = vertexColor * partColor[part];
+            fragSurface = partSurface[part].xyz;
+            fragLightSpace = lightVP * vec4(world.xyz + normal * shadowNormalOffset, 1.0);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>The ink line of a batch: parts without an outline are moved out of view.</summary>
+    public const string BatchOutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord2;
+        uniform mat4 mvp;
+        uniform mat4 partWorld[32];
+        uniform vec4 partColor[32];
+        uniform vec4 partSurface[32];
+        out vec4 fragColor;
+        void main()
+        {
+            int part = int(vertexTexCoord2.x + 0.5);
+            float width = partSurface[part].w;
+            mat4 m = partWorld[part];
+            mat3 turn = mat3(m);
+            vec3 stretch2 = vec3(dot(turn[0], turn[0]), dot(turn[1], turn[1]), dot(turn[2], turn[2]));
+            vec3 normal = normalize(turn * (vertexNormal / max(stretch2, vec3(1e-12))));
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            fragColor = partColor[part];
+            gl_Position = width > 0.0 ? mvp * vec4(world.xyz + normal * width, 1.0) : vec4(2.0, 2.0, 2.0, 1.0);
+        }
+        """;
+
+    public const string BatchOutlineFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragColor.rgb * 0.28 + vec3(0.03, 0.015, 0.02), 1.0);
+        }
+        """;
+
+    /// <summary>A batch's shadow: parts that cast none this frame are moved out of view.</summary>
+    public const string BatchDepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord2;
+        uniform mat4 mvp;
+        uniform mat4 partWorld[32];
+        uniform float partCasts[32];
+        void main()
+        {
+            int part = int(vertexTexCoord2.x + 0.5);
+            vec4 world = partWorld[part] * vec4(vertexPosition, 1.0);
+            gl_Position = partCasts[part] > 0.5 ? mvp * world : vec4(2.0, 2.0, 2.0, 1.0);
         }
         """;
 }

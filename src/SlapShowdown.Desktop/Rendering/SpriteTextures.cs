@@ -29,8 +29,10 @@ internal sealed unsafe class SpriteTextures : IDisposable
         }
         else
         {
-            w = Math.Clamp(StepUp(width), SizeStep, MaxSide);
-            h = Math.Clamp(StepUp(height), SizeStep, MaxSide);
+            // Up a ladder of 8 % steps and drawn scaled down a little: a sprite that swells or shrinks in an
+            // animation reuses a few pictures instead of making one every few pixels.
+            w = Math.Clamp(LadderUp(width), SizeStep, MaxSide);
+            h = Math.Clamp(LadderUp(height), SizeStep, MaxSide);
         }
         var key = new Key(sprite.Id, w, h, sprite.Kind == SpriteKind.Pixels ? 0 : (int)MathF.Round(pixelsPerUnit * 64f));
         if (_textures.TryGet(key, out var cached))
@@ -49,6 +51,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         {
             var image = new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
+            FrameStats.TextureUploaded();
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
@@ -56,7 +59,59 @@ internal sealed unsafe class SpriteTextures : IDisposable
         return texture;
     }
 
+    /// <summary>
+    /// Plain and rounded rectangles are drawn in pieces from one small picture: corners as they are, edges and
+    /// middle stretched, along each axis that their colour does not change along (both for one colour, across a
+    /// gradient only). <paramref name="border"/> is the corner's size in pixels; an axis not sliced is drawn
+    /// whole. False for sprites that do not slice (icons, pictures), or that are drawn smaller than two corners.
+    /// </summary>
+    public bool TryNineSlice(Sprite sprite, float width, float height, float pixelsPerUnit, out Texture2D texture, out int border, out bool acrossX, out bool acrossY)
+    {
+        texture = default;
+        border = 0;
+        acrossX = acrossY = false;
+        if (sprite.Kind is not (SpriteKind.Rectangle or SpriteKind.RoundedRectangle))
+            return false;
+        var corner = sprite.Kind == SpriteKind.RoundedRectangle ? sprite.CornerRadius : 0f;
+        border = (int)MathF.Ceiling(MathF.Max(corner, sprite.OutlineWidth) * pixelsPerUnit) + 2;
+        acrossX = sprite.GradientColor is null || sprite.GradientDirection == GradientDirection.TopToBottom;
+        acrossY = sprite.GradientColor is null || sprite.GradientDirection != GradientDirection.TopToBottom;
+        if ((acrossX && width < border * 2 + 2) || (acrossY && height < border * 2 + 2))
+            return false;
+        var side = border * 2 + 4;
+        var w = acrossX ? side : Math.Clamp(LadderUp(width), SizeStep, MaxSide);
+        var h = acrossY ? side : Math.Clamp(LadderUp(height), SizeStep, MaxSide);
+        var key = new Key(sprite.Id, -w, -h, (int)MathF.Round(pixelsPerUnit * 64f));
+        if (_textures.TryGet(key, out texture))
+            return true;
+        texture = Make(sprite, w, h, pixelsPerUnit);
+        _textures.Add(key, texture);
+        return true;
+    }
+
     public void Dispose() => _textures.Dispose();
+
+    private Texture2D Make(Sprite sprite, int w, int h, float pixelsPerUnit)
+    {
+        var bytes = w * h * 4;
+        if (_buffer.Length < bytes)
+            _buffer = new byte[bytes];
+        var pixels = _buffer.AsSpan(0, bytes);
+        SpriteRasterizer.Rasterize(sprite, pixels, w, h, pixelsPerUnit);
+        Texture2D texture;
+        fixed (byte* data = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        FrameStats.TextureUploaded();
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private static int LadderUp(float pixels) =>
+        pixels <= 24 ? StepUp(pixels) : (int)MathF.Ceiling(MathF.Pow(1.08f, MathF.Ceiling(MathF.Log(pixels) / MathF.Log(1.08f))));
 
     private static int StepUp(float pixels) => (int)MathF.Ceiling(Math.Max(pixels, 1f) / SizeStep) * SizeStep;
 

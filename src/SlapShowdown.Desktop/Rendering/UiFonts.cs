@@ -4,8 +4,8 @@ namespace SlapShowdown.Desktop.Rendering;
 
 /// <summary>
 /// The Fredoka cuts, loaded once at a large size with mipmaps and trilinear filtering, so text drawn smaller
-/// stays smooth and text drawn large stays sharp. Advances of the common characters are kept for measuring
-/// without calls into raylib.
+/// stays smooth and text drawn large stays sharp. The glyphs are rasterized on a worker while the window opens.
+/// Advances of the common characters are kept for measuring without calls into raylib.
 /// </summary>
 internal sealed unsafe class UiFonts : IDisposable
 {
@@ -23,10 +23,63 @@ internal sealed unsafe class UiFonts : IDisposable
         _bold = bold;
     }
 
-    public static UiFonts Load(string folder)
+    /// <summary>Glyph padding in the atlas, as raylib's own font loading uses.</summary>
+    private const int Padding = 4;
+
+    /// <summary>
+    /// The half of loading that needs no window: reading the files, rasterizing the glyphs and packing the atlas
+    /// picture. It runs on a worker while the window opens; <see cref="Load(Task{Prepared[]})"/> then only uploads.
+    /// </summary>
+    public static Task<Prepared[]> Prepare(string folder)
     {
         var codepoints = Codepoints();
-        return new UiFonts(Face.Load(Path.Combine(folder, "Fredoka-SemiBold.ttf"), codepoints), Face.Load(Path.Combine(folder, "Fredoka-Bold.ttf"), codepoints));
+        return Task.Run(() => new[]
+        {
+            Prepared.Of(Path.Combine(folder, "Fredoka-SemiBold.ttf"), codepoints),
+            Prepared.Of(Path.Combine(folder, "Fredoka-Bold.ttf"), codepoints),
+        });
+    }
+
+    public static UiFonts Load(Task<Prepared[]> prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        var faces = prepared.GetAwaiter().GetResult();
+        return new UiFonts(Face.From(faces[0]), Face.From(faces[1]));
+    }
+
+    /// <summary>A cut's glyphs and atlas picture, made off the window's thread and not yet on the GPU.</summary>
+    internal sealed class Prepared
+    {
+        private Prepared(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count)
+        {
+            Glyphs = glyphs;
+            Recs = recs;
+            Atlas = atlas;
+            Count = count;
+        }
+
+        public GlyphInfo* Glyphs { get; }
+
+        public Rectangle* Recs { get; }
+
+        public Image Atlas { get; }
+
+        public int Count { get; }
+
+        public static Prepared Of(string path, int[] codepoints)
+        {
+            var data = File.ReadAllBytes(path);
+            fixed (byte* file = data)
+            fixed (int* wanted = codepoints)
+            {
+                var glyphs = Raylib.LoadFontData(file, data.Length, LoadSize, wanted, codepoints.Length, FontType.Default);
+                if (glyphs == null)
+                    throw new InvalidDataException($"cannot read the font {path}");
+                Rectangle* recs = null;
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, Padding, 0);
+                return new Prepared(glyphs, recs, atlas, codepoints.Length);
+            }
+        }
     }
 
     public Font Get(bool bold) => (bold ? _bold : _regular).Font;
@@ -64,9 +117,19 @@ internal sealed unsafe class UiFonts : IDisposable
 
         public Font Font { get; }
 
-        public static Face Load(string path, int[] codepoints)
+        /// <summary>A cut from its prepared glyphs: the atlas goes to the GPU here, on the window's thread.</summary>
+        public static Face From(Prepared prepared)
         {
-            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+            var font = new Font
+            {
+                BaseSize = LoadSize,
+                GlyphCount = prepared.Count,
+                GlyphPadding = Padding,
+                Glyphs = prepared.Glyphs,
+                Recs = prepared.Recs,
+                Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
+            };
+            Raylib.UnloadImage(prepared.Atlas);
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             return new Face(font);

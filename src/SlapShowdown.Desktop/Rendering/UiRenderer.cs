@@ -12,7 +12,7 @@ namespace SlapShowdown.Desktop.Rendering;
 /// as quads), screen-space canvases over the window, in the list's order. Images are sprites rasterized at
 /// their drawn size or plain rectangles; texts are Fredoka with a drop shadow and an outline drawn beneath.
 /// </summary>
-internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
+internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
 {
     private const int MaxCanvasSide = 4096;
     private const float LineSpacing = 1.12f;
@@ -25,6 +25,7 @@ internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
 
     private readonly UiFonts _fonts;
     private readonly SpriteTextures _sprites = new();
+    private readonly OutlineAtlases _rings = new();
     private readonly Dictionary<Canvas, RenderTexture2D> _canvasTargets = [];
     private readonly List<Canvas> _goneCanvases = [];
     private readonly Dictionary<TextKey, TextLine[]> _layouts = [];
@@ -36,9 +37,10 @@ internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
     private float _measureSize;
     private int _targetHeight;
 
-    public UiRenderer(string fontFolder)
+    /// <summary>With fonts whose glyphs were prepared while the window opened.</summary>
+    public UiRenderer(Task<UiFonts.Prepared[]> fonts)
     {
-        _fonts = UiFonts.Load(fontFolder);
+        _fonts = UiFonts.Load(fonts);
         _measureRegular = (text, start, count) => _fonts.Measure(false, text, start, count, _measureSize);
         _measureBold = (text, start, count) => _fonts.Measure(true, text, start, count, _measureSize);
     }
@@ -53,10 +55,12 @@ internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
     public void RenderWorldCanvases(UIDrawList? list)
     {
         _sprites.NextFrame();
+        _rings.NextFrame();
         DrawnCommands = 0;
         _current = list;
         if (list is null)
             return;
+        PrepareRings(list);
         // Indexed loops: the batches are an interface list, and foreach would box an enumerator every frame.
         var batches = list.Batches;
         for (var b = 0; b < batches.Count; b++)
@@ -113,6 +117,7 @@ internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
             Corner(Vector3.Transform(new Vector3(size.X, size.Y, 0), m), 1, 0);
             Corner(Vector3.Transform(new Vector3(size.X, 0, 0), m), 1, 1);
             Rlgl.End();
+            FrameStats.Ui();
         }
         if (any)
         {
@@ -140,6 +145,7 @@ internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
     public void Dispose()
     {
         _sprites.Dispose();
+        _rings.Dispose();
         foreach (var target in _canvasTargets.Values)
             Raylib.UnloadRenderTexture(target);
         _canvasTargets.Clear();
@@ -199,6 +205,12 @@ internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
                 DrawPie(c, default, tint, textured: false);
             else
                 Raylib.DrawRectanglePro(new Rectangle(c.Pivot.X, c.Pivot.Y, visible.Width, visible.Height), c.Pivot - visible.Position, c.Rotation, tint);
+            FrameStats.Ui();
+            return;
+        }
+        if (!c.RadialFill && c.Uv == s_fullUv && _sprites.TryNineSlice(c.Sprite, c.Rect.Width, c.Rect.Height, c.PixelsPerUnit, out var sliced, out var border, out var acrossX, out var acrossY))
+        {
+            DrawNineSlice(c, sliced, border, acrossX, acrossY, tint);
             return;
         }
         var texture = _sprites.Get(c.Sprite, c.Rect.Width, c.Rect.Height, c.PixelsPerUnit);
@@ -210,6 +222,50 @@ internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
         var source = new Rectangle(c.Uv.X * texture.Width, c.Uv.Y * texture.Height, c.Uv.Width * texture.Width, c.Uv.Height * texture.Height);
         var dest = new Rectangle(c.Pivot.X, c.Pivot.Y, visible.Width, visible.Height);
         Raylib.DrawTexturePro(texture, source, dest, c.Pivot - visible.Position, c.Rotation, tint);
+        FrameStats.Ui();
+    }
+
+    private static readonly UiRect s_fullUv = new(0, 0, 1, 1);
+
+    /// <summary>Up to nine pieces of a small picture: the corners as they are, the edges and the middle stretched.</summary>
+    private static void DrawNineSlice(in UIDrawCommand c, Texture2D texture, int border, bool acrossX, bool acrossY, Color tint)
+    {
+        var rect = c.Rect;
+        Span<float> sx = stackalloc float[3];
+        Span<float> sw = stackalloc float[3];
+        Span<float> dx = stackalloc float[3];
+        Span<float> dw = stackalloc float[3];
+        Span<float> sy = stackalloc float[3];
+        Span<float> sh = stackalloc float[3];
+        Span<float> dy = stackalloc float[3];
+        Span<float> dh = stackalloc float[3];
+        var columns = Slices(acrossX, border, texture.Width, rect.Width, sx, sw, dx, dw);
+        var rows = Slices(acrossY, border, texture.Height, rect.Height, sy, sh, dy, dh);
+        for (var row = 0; row < rows; row++)
+        {
+            for (var col = 0; col < columns; col++)
+            {
+                var source = new Rectangle(sx[col], sy[row], sw[col], sh[row]);
+                var topLeft = rect.Position + new Vector2(dx[col], dy[row]);
+                var dest = new Rectangle(c.Pivot.X, c.Pivot.Y, dw[col], dh[row]);
+                Raylib.DrawTexturePro(texture, source, dest, c.Pivot - topLeft, c.Rotation, tint);
+            }
+        }
+        FrameStats.Ui(2 * rows * columns);
+    }
+
+    /// <summary>One axis of a sliced picture: three pieces (corner, stretched middle, corner) or the whole.</summary>
+    private static int Slices(bool slice, float border, float picture, float drawn, Span<float> from, Span<float> fromSize, Span<float> to, Span<float> toSize)
+    {
+        if (!slice)
+        {
+            (from[0], fromSize[0], to[0], toSize[0]) = (0, picture, 0, drawn);
+            return 1;
+        }
+        (from[0], fromSize[0], to[0], toSize[0]) = (0, border, 0, border);
+        (from[1], fromSize[1], to[1], toSize[1]) = (border, picture - 2 * border, border, drawn - 2 * border);
+        (from[2], fromSize[2], to[2], toSize[2]) = (picture - border, border, drawn - border, border);
+        return 3;
     }
 
     /// <summary>A radial fill: a fan from the centre out to the rectangle's edge, through the share of the turn that is filled.</summary>
@@ -248,6 +304,7 @@ internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
             previous = next;
         }
         Rlgl.End();
+        FrameStats.Ui(steps);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
@@ -304,6 +361,19 @@ internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
             };
             var at = new Vector2(x, top + i * lineHeight);
             var bytes = Utf8(line.Text);
+            if (ring > 0 && OutlineAtlases.LadderSize(size) <= OutlineAtlases.MaxSize && _rings.TryGet(OutlineAtlases.KeyFor(c.Bold, size, ring), out var atlas))
+            {
+                // The ring (and its shadow) as runs of widened glyphs, the fill on top as plain text.
+                var key = OutlineAtlases.KeyFor(c.Bold, size, ring);
+                if (shadow.A > 0)
+                    OutlineAtlases.DrawLine(atlas, key, font, line.Text, size, spacing, at + c.ShadowOffset, c.Pivot, c.Rotation, shadow);
+                if (outline.A > 0)
+                    OutlineAtlases.DrawLine(atlas, key, font, line.Text, size, spacing, at, c.Pivot, c.Rotation, outline);
+                fixed (byte* text = bytes)
+                    Draw(font, (sbyte*)text, at, c, size, spacing, fill);
+                DrawRecorder.Current?.Text(line.Text, at, size, c.Bold, c.Color);
+                continue;
+            }
             fixed (byte* text = bytes)
             {
                 var s = (sbyte*)text;
@@ -318,6 +388,24 @@ internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
                     Ring(font, s, at, c, size, spacing, ring, outline);
                 Draw(font, s, at, c, size, spacing, fill);
             }
+            DrawRecorder.Current?.Text(line.Text, at, size, c.Bold, c.Color);
+        }
+    }
+
+    /// <summary>Makes the ring pictures every outlined text of this frame needs; nothing is drawn yet.</summary>
+    private void PrepareRings(UIDrawList list)
+    {
+        var batches = list.Batches;
+        for (var b = 0; b < batches.Count; b++)
+        {
+            foreach (ref readonly var c in list.CommandsOf(batches[b]))
+            {
+                if (c.Kind != UIDrawKind.Text || string.IsNullOrEmpty(c.Text) || c.FontSize < 1f || c.OutlineWidth <= 0)
+                    continue;
+                if ((c.OutlineColor.A <= 0 && c.ShadowColor.A <= 0) || OutlineAtlases.LadderSize(c.FontSize) > OutlineAtlases.MaxSize)
+                    continue;
+                _rings.Ensure(OutlineAtlases.KeyFor(c.Bold, c.FontSize, c.OutlineWidth), _fonts.Get(c.Bold), c.Text);
+            }
         }
     }
 
@@ -327,8 +415,11 @@ internal sealed unsafe class UiRenderer : ISceneLayer, IDisposable
             Draw(font, text, at + d * width, c, size, spacing, color);
     }
 
-    private static void Draw(Font font, sbyte* text, Vector2 at, in UIDrawCommand c, float size, float spacing, Color color) =>
+    private static void Draw(Font font, sbyte* text, Vector2 at, in UIDrawCommand c, float size, float spacing, Color color)
+    {
         Raylib.DrawTextPro(font, text, c.Pivot, c.Pivot - at, c.Rotation, size, spacing, color);
+        FrameStats.Ui(2 * (c.Text?.Length ?? 0));
+    }
 
     private TextLine[] LayOut(string text, float size, bool bold, float maxWidth, bool wrap)
     {

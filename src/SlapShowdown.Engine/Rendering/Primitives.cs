@@ -11,11 +11,16 @@ namespace SlapShowdown.Engine.Rendering;
 public static class Primitives
 {
     /// <summary>Segments around a round shape at each detail; half as many rings from pole to pole.</summary>
+    /// <remarks>
+    /// Enough that the flat between two segments never strays more than about a pixel from the true curve at the
+    /// sizes each detail is picked for (see <see cref="ShapeGeometry.DetailFor"/>); even a head filling the screen
+    /// needs no more than the high cut.
+    /// </remarks>
     public static int SegmentsFor(MeshDetail detail) => detail switch
     {
-        MeshDetail.Low => 12,
-        MeshDetail.High => 48,
-        _ => 24,
+        MeshDetail.Low => 8,
+        MeshDetail.High => 24,
+        _ => 16,
     };
 
     public static Mesh Box()
@@ -134,7 +139,7 @@ public static class Primitives
         var size = Vector3.One / f;
         var half = size / 2f;
         var inner = half - Vector3.One;
-        var bendSteps = detail switch { MeshDetail.Low => 1, MeshDetail.High => 5, _ => 3 };
+        var bendSteps = detail switch { MeshDetail.Low => 1, MeshDetail.High => 4, _ => 2 };
         var b = new Builder();
         Span<float> us = stackalloc float[2 * (bendSteps + 1)];
         Span<float> vs = stackalloc float[2 * (bendSteps + 1)];

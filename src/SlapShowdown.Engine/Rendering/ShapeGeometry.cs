@@ -21,7 +21,7 @@ public readonly record struct ShapeGeometry
     public const int RoundSteps = 32;
 
     /// <summary>Shapes this many pixels across (radius) or more get <see cref="MeshDetail.High"/>.</summary>
-    public const float HighDetailPixels = 120f;
+    public const float HighDetailPixels = 40f;
 
     /// <summary>Shapes smaller than this many pixels (radius) get <see cref="MeshDetail.Low"/>.</summary>
     public const float LowDetailPixels = 14f;
@@ -57,6 +57,23 @@ public readonly record struct ShapeGeometry
     /// <summary>The detail for a shape whose bounding sphere shows <paramref name="radiusPixels"/> pixels in radius.</summary>
     public static MeshDetail DetailFor(float radiusPixels) =>
         radiusPixels >= HighDetailPixels ? MeshDetail.High : radiusPixels < LowDetailPixels ? MeshDetail.Low : MeshDetail.Medium;
+
+    /// <summary>
+    /// The radius, in world units, of the curve that the cut of a round shape has to follow: a sphere's largest
+    /// half-axis, the round cross-section of a capsule, cylinder or cone, a rounded box's corner. Detail is picked
+    /// by this on screen, not by the bounding sphere, which for a long thin limb is much bigger than its curve.
+    /// </summary>
+    public static float CurveRadius(ShapeKind kind, Vector3 worldScale, float roundness = 0)
+    {
+        var s = Vector3.Abs(worldScale);
+        return kind switch
+        {
+            ShapeKind.Sphere => MathF.Max(s.X, MathF.Max(s.Y, s.Z)) / 2f,
+            ShapeKind.Capsule or ShapeKind.Cylinder or ShapeKind.Cone => MathF.Max(s.X, s.Z) / 2f,
+            ShapeKind.RoundedBox => Math.Clamp(roundness, 0, 1) * MathF.Min(s.X, MathF.Min(s.Y, s.Z)) / 2f,
+            _ => 0f,
+        };
+    }
 
     public static ShapeGeometry Of(Shape shape, Vector3 worldScale)
     {

@@ -22,6 +22,23 @@ public static class PreferenceFileFormat
     /// <summary>The values read and the ones that needed help.</summary>
     public sealed record ReadResult(PreferenceData Data, IReadOnlyList<ValueProblem> Problems);
 
+    /// <summary>
+    /// One text value of the save file at <paramref name="path"/>, read without taking the folder's lock or
+    /// changing anything (for choices needed before the game's store loads); null when the file, the key or a
+    /// readable save is not there.
+    /// </summary>
+    public static string? PeekText(string path, string key)
+    {
+        try
+        {
+            return File.Exists(path) && Read(File.ReadAllText(path)) is { } read && read.Data.Texts.TryGetValue(key, out var text) ? text : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The file's values, or null when <paramref name="text"/> is not a save file at all.</summary>
     public static ReadResult? Read(string text)
     {

@@ -60,7 +60,7 @@ public class ColorAndGeometryTests
 
     [Theory]
     [InlineData(5f, MeshDetail.Low)]
-    [InlineData(40f, MeshDetail.Medium)]
+    [InlineData(30f, MeshDetail.Medium)]
     [InlineData(400f, MeshDetail.High)]
     public void Detail_follows_the_size_on_screen_and_only_round_shapes_have_levels(float radiusPixels, MeshDetail expected)
     {
@@ -83,5 +83,28 @@ public class ColorAndGeometryTests
             var p = unit * size;
             Assert.Equal(0.5f, Vector3.Distance(p, Vector3.Clamp(p, -inner, inner)), 2);
         }
+    }
+
+    [Theory]
+    [InlineData(ShapeKind.Sphere, 0.2f, 0.5f, 0.3f, 0f, 0.25f)]
+    [InlineData(ShapeKind.Capsule, 0.1f, 0.8f, 0.12f, 0f, 0.06f)]
+    [InlineData(ShapeKind.Cylinder, 0.4f, 0.05f, 0.4f, 0f, 0.2f)]
+    [InlineData(ShapeKind.Cone, 0.3f, 0.6f, 0.2f, 0f, 0.15f)]
+    [InlineData(ShapeKind.RoundedBox, 1.2f, 0.1f, 0.8f, 0.5f, 0.025f)]
+    [InlineData(ShapeKind.Box, 1f, 1f, 1f, 0f, 0f)]
+    public void Detail_is_picked_by_the_curve_a_shape_follows_not_by_its_bounding_sphere(ShapeKind kind, float x, float y, float z, float roundness, float expected)
+    {
+        // A long thin limb has a big bounding sphere but a tight curve: its cut follows the curve.
+        Assert.Equal(expected, ShapeGeometry.CurveRadius(kind, new Vector3(x, y, z), roundness), 5);
+        Assert.Equal(expected, ShapeGeometry.CurveRadius(kind, new Vector3(-x, y, -z), roundness), 5);
+    }
+
+    [Fact]
+    public void No_round_shape_is_cut_finer_than_the_high_detail_ceiling()
+    {
+        Assert.Equal(24, Primitives.SegmentsFor(MeshDetail.High));
+        // A sphere at the highest detail stays under six hundred triangles, whatever its size on screen.
+        Assert.InRange(Primitives.Sphere(ShapeGeometry.DetailFor(10_000f)).TriangleCount, 1, 600);
+        Assert.True(Primitives.SegmentsFor(MeshDetail.Low) < Primitives.SegmentsFor(MeshDetail.Medium));
     }
 }

@@ -99,4 +99,32 @@ public class CrowdTests
         host.Step(600);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Spectators_cast_no_shadow_and_have_no_ink_line_and_stand_on_one_mesh_of_blob_shadows()
+    {
+        using var host = Stand(24);
+        host.RunFor(0.1);
+        var parts = host.World.Objects.Where(o => o.Name.StartsWith("Spectator", StringComparison.Ordinal))
+            .SelectMany(o => o.GetComponentsInChildren<Engine.Rendering.Shape>()).ToList();
+        Assert.True(parts.Count > 24 * 15);
+        Assert.All(parts, s => Assert.False(s.CastsShadow, s.GameObject.Name));
+        Assert.All(parts, s => Assert.Equal(0f, s.Material.Outline));
+
+        // One see-through shape holds a disc under every seat, flat on the floor just above it.
+        var blobs = Assert.Single(host.World.Objects, o => o.Name == "CrowdShadows").GetComponent<Engine.Rendering.Shape>()!;
+        Assert.True(blobs.Color.A is > 0 and < 1);
+        Assert.False(blobs.CastsShadow);
+        var mesh = blobs.Mesh!;
+        var seats = Seats(24);
+        Assert.Equal(24 * 13, mesh.VertexCount);
+        for (var i = 0; i < seats.Count; i++)
+        {
+            var centre = mesh.Positions[i * 13];
+            Assert.Equal(seats[i].Position.X, centre.X, 4);
+            Assert.Equal(seats[i].Position.Z, centre.Z, 4);
+            Assert.InRange(centre.Y - seats[i].Position.Y, 0.001f, 0.05f);
+        }
+        Assert.All(mesh.Normals.ToArray(), n => Assert.Equal(Vector3.UnitY, n));
+    }
 }

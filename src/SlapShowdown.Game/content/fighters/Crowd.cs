@@ -22,8 +22,10 @@ public static class Crowd
     private static readonly Color[] s_props = [.. new[] { "#FFD93B", "#FF5FA2", "#3FD0FF", "#7CFF6B", "#FF7A2B" }.Select(Color.FromHex)];
     private static readonly Color s_ink = Color.FromHex("#2B1A1A");
     private static readonly Color s_stool = Color.FromHex("#B5754A");
-    private static readonly Material s_soft = Material.Soft.Outlined(0.01f);
-    private static readonly Material s_cloth = new(0.18f, 0f, 0.35f, 0.01f);
+    // No ink lines and no cast shadows: the spectators are small and many, and a soft blob under each reads as well.
+    private static readonly Material s_soft = Material.Soft;
+    private static readonly Material s_cloth = new(0.18f, 0f, 0.35f);
+    private static readonly Color s_blob = new(0.16f, 0.06f, 0.08f, 0.35f);
 
     /// <summary>
     /// Builds one spectator per seat under <paramref name="parent"/>: a seat is a position on the floor and the
@@ -38,8 +40,41 @@ public static class Crowd
         {
             for (var i = 0; i < seats.Count; i++)
                 Spectator(world, parent, i, seats[i].Position, seats[i].Yaw, random);
+            if (seats.Count > 0)
+            {
+                var blobs = world.CreateObject("CrowdShadows", parent);
+                blobs.AddShape(BlobMesh(seats), s_blob, Material.Matte).CastsShadow = false;
+            }
             return 0;
         });
+    }
+
+    /// <summary>One flat disc on the floor under every seat, all in one mesh: the crowd's shadows in a single draw.</summary>
+    private static Mesh BlobMesh(IReadOnlyList<(Vector3 Position, float Yaw)> seats)
+    {
+        const int Sides = 12;
+        const float Radius = 0.3f;
+        var positions = new List<Vector3>();
+        var indices = new List<int>();
+        foreach (var (position, _) in seats)
+        {
+            var centre = positions.Count;
+            positions.Add(position + new Vector3(0, 0.012f, 0));
+            for (var s = 0; s < Sides; s++)
+            {
+                var (sin, cos) = MathF.SinCos(MathF.Tau * s / Sides);
+                positions.Add(position + new Vector3(cos * Radius, 0.012f, sin * Radius));
+            }
+            for (var s = 0; s < Sides; s++)
+            {
+                // Wound so the face points up.
+                indices.Add(centre);
+                indices.Add(centre + 1 + (s + 1) % Sides);
+                indices.Add(centre + 1 + s);
+            }
+        }
+        var normals = Enumerable.Repeat(Vector3.UnitY, positions.Count).ToArray();
+        return new Mesh([.. positions], normals, [.. indices]);
     }
 
     private static void Spectator(World world, Transform parent, int index, Vector3 position, float yaw, GameRandom random)
@@ -110,7 +145,7 @@ public static class Crowd
             var star = world.CreateObject("SignStar", right);
             star.Transform.LocalPosition = new Vector3(0, -0.92f, 0.1f);
             star.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
-            star.AddShape(CartoonMeshes.Star, Color.White, Material.Glossy);
+            star.AddShape(CartoonMeshes.Star, Color.White, Material.Glossy).CastsShadow = false;
         }
         else if (prop < 0.32f)
         {
@@ -160,6 +195,10 @@ public static class Crowd
 
     private static Color Pick(Color[] colours, GameRandom random) => colours[random.Range(0, colours.Length)];
 
-    private static Shape Part(World world, Transform parent, string name, ShapeKind kind, Color color, Vector3 position, Vector3 size, Material material, Vector3? euler = null) =>
-        world.CreateShape(name, kind, color, position, size, parent, euler, material);
+    private static Shape Part(World world, Transform parent, string name, ShapeKind kind, Color color, Vector3 position, Vector3 size, Material material, Vector3? euler = null)
+    {
+        var part = world.CreateShape(name, kind, color, position, size, parent, euler, material);
+        part.CastsShadow = false;
+        return part;
+    }
 }

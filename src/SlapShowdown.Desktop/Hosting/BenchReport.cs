@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using SlapShowdown.Desktop.Cli;
+
+namespace SlapShowdown.Desktop.Hosting;
+
+/// <summary>The bench's figures, worked out once from the probe and the bare window, as a table or one JSON object.</summary>
+internal sealed class BenchReport
+{
+    private readonly List<(string Name, object Value)> _fields = [];
+    private readonly List<string> _lines = [];
+
+    public BenchReport(BenchProbe probe, BareFigures? bare, WindowSettings window, string quality = "")
+    {
+        ArgumentNullException.ThrowIfNull(probe);
+        ArgumentNullException.ThrowIfNull(window);
+        var update = Times(probe.UpdateTicks);
+        var submit = Times(probe.SubmitTicks);
+        var gpu = Times(probe.GpuTicks);
+        var frame = Times(probe.FrameTicks);
+        var baseline = Times(probe.Baseline);
+
+        Add("frames", probe.Measured);
+        Add("width", window.Width);
+        Add("height", window.Height);
+        Add("quality", quality);
+        Add("renderer", probe.Renderer);
+        Add("seed", window.Run.Seed);
+        _lines.Add(Format($"bench: {probe.Measured} arena frames at {window.Width}x{window.Height}, quality {(quality.Length == 0 ? "-" : quality)}, vsync off, seed {window.Run.Seed}"));
+        _lines.Add($"renderer: {(probe.Renderer.Length == 0 ? "unknown" : probe.Renderer)}");
+        _lines.Add("");
+        _lines.Add(Format($"{"time per frame (ms)",-28}{"median",10}{"p99",10}"));
+        TimeRow("update", "update", update);
+        TimeRow("render submit", "submit", submit);
+        TimeRow("GPU wait (finish)", "gpuWait", gpu);
+        TimeRow("whole frame", "frame", frame);
+        TimeRow("baseline replay", "baseline", baseline);
+        _lines.Add("");
+        _lines.Add(Format($"{"per frame",-28}{"median",10}{"max",10}{"total",14}"));
+        CountRow("draw calls", "drawCalls", probe.DrawCalls);
+        CountRow("  lit", "litDraws", probe.LitDraws);
+        CountRow("  shadow", "shadowDraws", probe.ShadowDraws);
+        CountRow("  outline", "outlineDraws", probe.OutlineDraws);
+        CountRow("  screen and canvas", "uiDraws", probe.UiDraws);
+        CountRow("triangles", "triangles", probe.Triangles);
+        CountRow("  lit", "litTriangles", probe.LitTriangles);
+        CountRow("mesh uploads", "meshUploads", probe.MeshUploads);
+        CountRow("texture uploads", "textureUploads", probe.TextureUploads);
+        CountRow("bytes allocated", "bytesAllocated", probe.BytesAllocated);
+        CountRow("  while drawing", "renderBytesAllocated", probe.RenderBytesAllocated);
+        CountRow("collections", "collections", probe.Collections);
+        var steady = 0;
+        for (var i = 0; i < probe.Measured; i++)
+        {
+            if (probe.MeshUploads[i] == 0 && probe.TextureUploads[i] == 0 && probe.BytesAllocated[i] == 0)
+                steady++;
+        }
+        Add("steadyFrames", steady);
+        _lines.Add(Format($"steady frames (no upload, no byte allocated): {steady} of {probe.Measured}"));
+        _lines.Add("");
+
+        var peak = probe.PeakMemoryBytes;
+        Add("firstFrameMs", Round(probe.FirstFrameMilliseconds));
+        Add("peakMemoryBytes", peak);
+        Add("managedCommittedBytes", probe.ManagedCommittedBytes);
+        Add("updateShareOfFrame", Round(update.Median / frame.Median, 4));
+        Add("baselineFrames", probe.Baseline.Length);
+        _lines.Add(Format($"first frame {probe.FirstFrameMilliseconds:0} ms after start; peak memory {peak / 1048576.0:0} MB ({probe.ManagedCommittedBytes / 1048576.0:0} MB managed); update {100 * update.Median / frame.Median:0.0} % of the frame"));
+        var toBaseline = frame.Median / baseline.Median;
+        Add("frameToBaseline", Round(toBaseline, 3));
+        _lines.Add(Format($"game frame / baseline replay of its draw lists ({probe.Baseline.Length} recorded frames): {toBaseline:0.00}x"));
+        if (bare is not null)
+        {
+            Add("bareFirstFrameMs", Round(bare.FirstFrameMilliseconds));
+            Add("bareFrameMedianMs", Round(bare.FrameMedianMilliseconds));
+            Add("bareFrameP99Ms", Round(bare.FrameP99Milliseconds));
+            Add("barePeakMemoryBytes", bare.PeakMemoryBytes);
+            Add("frameToBare", Round(frame.Median / bare.FrameMedianMilliseconds, 3));
+            Add("firstFrameToBare", Round(probe.FirstFrameMilliseconds / bare.FirstFrameMilliseconds, 3));
+            Add("peakMemoryToBare", Round(peak / (double)bare.PeakMemoryBytes, 3));
+            _lines.Add(Format($"bare raylib window (27 lit shapes, 4x MSAA): first frame {bare.FirstFrameMilliseconds:0} ms, frame median {bare.FrameMedianMilliseconds:0.00} ms, p99 {bare.FrameP99Milliseconds:0.00} ms, peak memory {bare.PeakMemoryBytes / 1048576.0:0} MB"));
+            _lines.Add(Format($"game / bare window: frame {frame.Median / bare.FrameMedianMilliseconds:0.00}x, first frame {probe.FirstFrameMilliseconds / bare.FirstFrameMilliseconds:0.00}x, peak memory {peak / (double)bare.PeakMemoryBytes:0.00}x"));
+        }
+    }
+
+    public void WriteTable(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        foreach (var line in _lines)
+            output.WriteLine(line);
+    }
+
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream))
+        {
+            json.WriteStartObject();
+            foreach (var (name, value) in _fields)
+            {
+                switch (value)
+                {
+                    case string s: json.WriteString(name, s); break;
+                    case int i: json.WriteNumber(name, i); break;
+                    case long l: json.WriteNumber(name, l); break;
+                    case double d when double.IsFinite(d): json.WriteNumber(name, d); break;
+                    default: json.WriteNull(name); break;
+                }
+            }
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private void Add(string name, object value) => _fields.Add((name, value));
+
+    private void TimeRow(string label, string key, Stats s)
+    {
+        Add(key + "MedianMs", Round(s.Median, 3));
+        Add(key + "P99Ms", Round(s.P99, 3));
+        _lines.Add(Format($"{label,-28}{s.Median,10:0.00}{s.P99,10:0.00}"));
+    }
+
+    private void CountRow<T>(string label, string key, ReadOnlySpan<T> values) where T : struct, IConvertible
+    {
+        var list = new long[values.Length];
+        long total = 0;
+        for (var i = 0; i < values.Length; i++)
+        {
+            list[i] = values[i].ToInt64(CultureInfo.InvariantCulture);
+            total += list[i];
+        }
+        Array.Sort(list);
+        var median = list.Length == 0 ? 0 : list[list.Length / 2];
+        var max = list.Length == 0 ? 0 : list[^1];
+        Add(key + "Median", median);
+        Add(key + "Max", max);
+        Add(key + "Total", total);
+        _lines.Add(Format($"{label,-28}{median,10:N0}{max,10:N0}{total,14:N0}"));
+    }
+
+    private static Stats Times(ReadOnlySpan<long> ticks)
+    {
+        var times = new FrameTimes(warmUpFrames: 0, capacity: Math.Max(ticks.Length, 1));
+        foreach (var t in ticks)
+            times.Add(t * 1000.0 / Stopwatch.Frequency);
+        return new Stats(times.Median, times.Percentile(0.99));
+    }
+
+    private static double Round(double value, int digits = 1) => double.IsFinite(value) ? Math.Round(value, digits) : double.NaN;
+
+    private static string Format(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+
+    private readonly record struct Stats(double Median, double P99);
+}

@@ -1,0 +1,68 @@
+namespace SlapShowdown.Desktop.Rendering;
+
+/// <summary>
+/// What the renderer handed the GPU in the current frame: draws by pass, triangles, and uploads. The window has
+/// one renderer, so the counts are kept in one place; <see cref="BeginFrame"/> starts a frame's counts afresh.
+/// Counting is a few additions per draw and allocates nothing.
+/// </summary>
+internal static class FrameStats
+{
+    public static int LitDraws { get; private set; }
+
+    public static int ShadowDraws { get; private set; }
+
+    public static int OutlineDraws { get; private set; }
+
+    /// <summary>
+    /// Screen and canvas draws: sprites, rectangles, texts, fills, particle batches. Raylib gathers these into its
+    /// own vertex batch and sends them in a few GL draws, so they are counted apart from <see cref="DrawCalls"/>.
+    /// </summary>
+    public static int UiDraws { get; private set; }
+
+    public static long LitTriangles { get; private set; }
+
+    public static long Triangles { get; private set; }
+
+    public static int MeshUploads { get; private set; }
+
+    public static int TextureUploads { get; private set; }
+
+    /// <summary>Mesh draws of the 3D view: each is one GL draw call.</summary>
+    public static int DrawCalls => LitDraws + ShadowDraws + OutlineDraws;
+
+    public static void BeginFrame()
+    {
+        LitDraws = ShadowDraws = OutlineDraws = UiDraws = 0;
+        LitTriangles = Triangles = 0;
+        MeshUploads = TextureUploads = 0;
+    }
+
+    public static void Lit(int triangles)
+    {
+        LitDraws++;
+        LitTriangles += triangles;
+        Triangles += triangles;
+    }
+
+    public static void Shadow(int triangles)
+    {
+        ShadowDraws++;
+        Triangles += triangles;
+    }
+
+    public static void Outline(int triangles)
+    {
+        OutlineDraws++;
+        Triangles += triangles;
+    }
+
+    public static void Ui(int triangles = 2)
+    {
+        UiDraws++;
+        Triangles += triangles;
+    }
+
+    public static void MeshUploaded() => MeshUploads++;
+
+    public static void TextureUploaded() => TextureUploads++;
+}

@@ -1,0 +1,38 @@
+using SlapShowdown.Engine.Core;
+
+namespace SlapShowdown.Desktop.Rendering;
+
+/// <summary>
+/// How much the renderer spends on a frame beyond drawing the shapes once. High is the full look: 4x MSAA,
+/// shadows from everything that casts them, filtered with eight taps, ink lines wherever the content asks.
+/// Medium drops MSAA and filters with four taps. Low, for software renderers, also keeps shadows to the
+/// fighters and the table (one tap each) and ink lines to the fighters. The colours, lights and shapes are
+/// the same on every tier.
+/// </summary>
+internal sealed record RenderQuality(RenderTier Tier, bool Msaa, int ShadowTaps, bool AllCastShadows, bool AllOutlined)
+{
+    private static readonly string[] s_fighterTags = ["Player", "Enemy", "Player2"];
+
+    public static RenderQuality Low { get; } = new(RenderTier.Low, Msaa: false, ShadowTaps: 1, AllCastShadows: false, AllOutlined: false);
+
+    public static RenderQuality Medium { get; } = new(RenderTier.Medium, Msaa: false, ShadowTaps: 4, AllCastShadows: true, AllOutlined: true);
+
+    public static RenderQuality High { get; } = new(RenderTier.High, Msaa: true, ShadowTaps: 8, AllCastShadows: true, AllOutlined: true);
+
+    public static RenderQuality For(RenderTier tier) => tier switch
+    {
+        RenderTier.Low => Low,
+        RenderTier.Medium => Medium,
+        _ => High,
+    };
+
+    public string Name => Tier.ToString().ToLowerInvariant();
+
+    /// <summary>Whether shapes under <paramref name="root"/> may cast a shadow on this tier.</summary>
+    public bool CastsShadow(Transform root) => AllCastShadows || IsFighter(root) || root.GameObject.Tag == "Table";
+
+    /// <summary>Whether shapes under <paramref name="root"/> keep their ink line on this tier.</summary>
+    public bool Outlines(Transform root) => AllOutlined || IsFighter(root);
+
+    private static bool IsFighter(Transform root) => Array.IndexOf(s_fighterTags, root.GameObject.Tag) >= 0;
+}

@@ -1,0 +1,42 @@
+using System.Text.Json;
+
+namespace SlapShowdown.Desktop.Tests;
+
+/// <summary>
+/// The bench in the real window, once per quality tier. What a frame hands the GPU is counted exactly and does
+/// not depend on the machine, so it is asserted here; how long anything took is only reported, never asserted.
+/// </summary>
+[Trait("Category", "Window")]
+public class BenchTests
+{
+    private const int Frames = 150;
+
+    [WindowFact]
+    public void Every_tier_draws_an_arena_frame_in_few_draws_and_a_steady_frame_uploads_and_allocates_nothing()
+    {
+        foreach (var tier in new[] { "low", "medium", "high" })
+        {
+            var run = GameProcess.RunInXvfb(["bench", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--quality", tier, "--json", "--no-bare"]);
+            Assert.True(run.ExitCode == 0, $"{tier}: {run}");
+            var line = Assert.Single(run.OutputLines, l => l.StartsWith('{'));
+            var bench = JsonDocument.Parse(line).RootElement;
+            long Get(string name) => bench.GetProperty(name).GetInt64();
+            var where = $"{tier}: {line}";
+
+            Assert.True(bench.GetProperty("quality").GetString() == tier, where);
+            Assert.True(Get("frames") == Frames, where);
+            // Every arena frame, every tier, at 1280x720.
+            Assert.True(Get("width") == 1280 && Get("height") == 720, where);
+            Assert.True(Get("drawCallsMax") <= 300, where);
+            Assert.True(Get("litTrianglesMax") <= 500_000, where);
+            // A steady frame builds, uploads and allocates nothing, in the whole process. Frames where something
+            // new appears (a damage number's first picture, a new slap mark) may; they are few.
+            Assert.True(Get("meshUploadsMedian") == 0 && Get("textureUploadsMedian") == 0, where);
+            Assert.True(Get("bytesAllocatedMedian") == 0 && Get("renderBytesAllocatedMedian") == 0, where);
+            Assert.True(Get("steadyFrames") >= Frames * 9 / 10, where);
+            Assert.True(Get("collectionsTotal") <= 1, where);
+            // The baseline replay drew the recorded frames.
+            Assert.True(Get("baselineFrames") > 0, where);
+        }
+    }
+}
