@@ -101,6 +101,7 @@ public static class ArenaScene
             s.Loses = [.. GameSounds.Loses];
         });
 
+        HallSound.Add(world, AmbientSounds.ArenaMusic, crowd: true);
         world.CreateObject("FightReport").AddComponent<FightReporter>();
     }
 

@@ -90,6 +90,7 @@ public static class MenuScene
         var seats = ArenaRoom.Build(world);
         var crowd = world.CreateObject("Crowd");
         Crowd.Build(world, crowd.Transform, seats, world.Random.Seed);
+        HallSound.Add(world, AmbientSounds.MenuMusic, crowd: true);
         Seat(world, FighterCatalog.Characters[0], ArenaScene.PlayerMark, 0);
         Seat(world, FighterCatalog.Champion, ArenaScene.EnemyMark, 180);
 
