@@ -86,6 +86,20 @@ internal sealed class GameCommandLine
         AllowMultipleArgumentsPerToken = true,
     };
 
+    private readonly Option<List<PressRequest>> _press = new("--press")
+    {
+        Description = "At game time T click the button named NAME, or tap a key with key:NAME (may be repeated) [window]",
+        HelpName = "T NAME",
+        Arity = new ArgumentArity(2, 1000),
+        AllowMultipleArgumentsPerToken = true,
+    };
+
+    private readonly Option<string?> _recordAudio = new("--record-audio")
+    {
+        Description = "Mix the game's sound into a 16-bit WAV file instead of the sound device [window]",
+        HelpName = "FILE",
+    };
+
     private readonly Option<double?> _quitAt = new("--quit-at")
     {
         Description = "Exit cleanly at game time T [window]",
@@ -147,6 +161,7 @@ internal sealed class GameCommandLine
         _seconds.CustomParser = r => Seconds(r, allowZero: false);
         _quitAt.CustomParser = r => Seconds(r, allowZero: true);
         _screenshot.CustomParser = ParseScreenshots;
+        _press.CustomParser = PressRequest.Parse;
         _size.CustomParser = ParseSize;
     }
 
@@ -178,6 +193,7 @@ internal sealed class GameCommandLine
         {
             _mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts,
             _screenshot, _quitAt, _autoplay, _size, _fullscreen, _fps, _bench,
+            _press, _recordAudio,
         };
         // The game's own version, not that of whatever process happens to host this code.
         for (var i = root.Options.Count - 1; i >= 0; i--)
@@ -222,6 +238,8 @@ internal sealed class GameCommandLine
             Fullscreen = result.GetValue(_fullscreen),
             Fps = result.GetValue(_fps),
             Bench = result.GetValue(_bench),
+            Presses = result.GetValue(_press) ?? [],
+            RecordAudio = result.GetValue(_recordAudio),
         };
         foreach (var shot in settings.Screenshots)
         {

@@ -20,6 +20,12 @@ internal sealed record WindowSettings
     /// <summary>Frame cap; 0 lets vsync alone pace the frames; null takes the monitor's rate.</summary>
     public int? Fps { get; init; }
 
+    /// <summary>Clicks and key taps to make at given game times.</summary>
+    public IReadOnlyList<PressRequest> Presses { get; init; } = [];
+
+    /// <summary>A WAV file to mix the game's sound into, in place of the sound device.</summary>
+    public string? RecordAudio { get; init; }
+
     /// <summary>Log start-up and frame time figures at exit.</summary>
     public bool Bench { get; init; }
 }

@@ -33,6 +33,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly UiRenderer _ui;
     private readonly RaylibAudioOutput? _audio;
     private readonly List<ScreenshotRequest> _pendingShots;
+    private readonly List<PressRequest> _pendingPresses;
+    private readonly AudioRecorder? _recorder;
     private readonly FrameTimes _frameTimes = new();
     private int _fights;
 
@@ -42,14 +44,16 @@ internal sealed class DesktopHost : IDisposable
         _output = output;
         _log = log;
         _pendingShots = [.. settings.Screenshots.OrderBy(s => s.Time)];
+        _pendingPresses = [.. settings.Presses.OrderBy(p => p.Time)];
 
         IInputSource input = new RaylibInput();
-        if (settings.Autoplay)
+        if (settings.Autoplay || _pendingPresses.Count > 0)
         {
             _botInput = new VirtualInput();
             input = new MergedInput(input, _botInput);
-            _bot = GameContent.CreateBot(settings.Run.Bot);
         }
+        if (settings.Autoplay)
+            _bot = GameContent.CreateBot(settings.Run.Bot);
 
         _world = new World(new WorldOptions
         {
@@ -67,9 +71,17 @@ internal sealed class DesktopHost : IDisposable
         };
         _world.Log.Write($"[host] window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: mode {settings.Run.Mode}, seed {settings.Run.Seed}{(settings.Autoplay ? ", autoplay" : "")}");
 
-        _audio = RaylibAudioOutput.TryOpen(_world.Log);
-        if (_audio is not null)
-            _world.Services.Register<IAudioOutput>(_audio);
+        if (settings.RecordAudio is not null)
+        {
+            _recorder = new AudioRecorder();
+            _world.Services.Register<IAudioOutput>(_recorder);
+        }
+        else
+        {
+            _audio = RaylibAudioOutput.TryOpen(_world.Log);
+            if (_audio is not null)
+                _world.Services.Register<IAudioOutput>(_audio);
+        }
 
         _scene = new SceneRenderer();
         _ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
@@ -131,6 +143,11 @@ internal sealed class DesktopHost : IDisposable
         _scene.Dispose();
         _ui.Dispose();
         _audio?.Dispose();
+        if (_recorder is not null && _settings.RecordAudio is { } path)
+        {
+            using var file = File.Create(path);
+            _recorder.WriteWav(file);
+        }
     }
 
     private int Loop()
@@ -155,8 +172,10 @@ internal sealed class DesktopHost : IDisposable
             var delta = first ? 0f : Math.Min(Raylib.GetFrameTime(), _world.Clock.MaxFrameTime);
             if (_bot is not null)
                 _bot.Act(_world, _botInput!);
+            MakeDuePresses();
             _world.RunFrame(delta);
             _audio?.Update();
+            _recorder?.CatchUp(_world.Clock.Time);
 
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
@@ -206,6 +225,29 @@ internal sealed class DesktopHost : IDisposable
         if (_settings.Run.Fights is { } fights && _fights >= fights)
             return true;
         return false;
+    }
+
+    private void MakeDuePresses()
+    {
+        while (_pendingPresses.Count > 0 && _world.Clock.Time >= _pendingPresses[0].Time - 1e-9)
+        {
+            var press = _pendingPresses[0];
+            _pendingPresses.RemoveAt(0);
+            if (press.Key is { } key)
+            {
+                _botInput!.Tap(key);
+                _world.Log.Write($"[host] pressed {key} at {_world.Clock.Time:0.000} s");
+                continue;
+            }
+            var button = _world.TryGetSystem<UISystem>()?.GetClickableButtons().FirstOrDefault(b => b.Name == press.Target);
+            if (button?.Button is null)
+            {
+                _world.Log.Write($"[host] no button '{press.Target}' to press at {_world.Clock.Time:0.000} s");
+                continue;
+            }
+            _botInput!.Click(button.Value.ClickPoint);
+            _world.Log.Write($"[host] pressed '{press.Target}' at {_world.Clock.Time:0.000} s");
+        }
     }
 
     private void TakeDueScreenshots()

@@ -116,7 +116,7 @@ public static class HudPanels
                 .Animate<UIRect, Vector2>("", nameof(UIRect.AnchoredPosition), Keyframe.Smooth(0f, Vector2.Zero), Keyframe.Smooth(SettingsSlideSeconds, SettingsAway)));
         });
 
-        var popup = UiKit.Box(panel, "Popup", UIRect.Middle, Vector2.Zero, new Vector2(900, 640));
+        var popup = UiKit.Box(panel, "Popup", UIRect.Middle, Vector2.Zero, new Vector2(900, 880));
         popup.Transform.LocalScale = Vector3.Zero;
         UiKit.Picture(popup, UiKit.Rounded(UiKit.Cream, Color.FromHex("#F6D9B0"), 56f, 8f));
         popup.GameObject.AddComponent<ClipPlayer>(p =>
@@ -134,8 +134,10 @@ public static class HudPanels
         var settings = popup.GameObject.AddComponent<SettingsPanel>();
         settings.Sound = [FrontArt.SwitchOn, FrontArt.SwitchOff];
         settings.Vibrate = [FrontArt.SwitchOn, FrontArt.SwitchOff];
-        settings.SoundButton = SwitchRow(popup, "Sound", "SOUND", 130, settings, nameof(SettingsPanel.SetSound), SoundIcon);
-        settings.VibrateButton = SwitchRow(popup, "Vibrate", "VIBRATION", 280, settings, nameof(SettingsPanel.SetVibrate), PhoneIcon);
+        settings.SoundButton = SwitchRow(popup, "Sound", "SOUND", 110, settings, nameof(SettingsPanel.SetSound), SoundIcon);
+        SliderRow(popup, "Volume", "VOLUME", 250, Progress.PrefKeys.Volume, Progress.PrefKeys.VolumeDefault, SoundIcon);
+        SliderRow(popup, "Music", "MUSIC", 390, Progress.PrefKeys.MusicVolume, Progress.PrefKeys.MusicVolumeDefault, NoteIcon);
+        settings.VibrateButton = SwitchRow(popup, "Vibrate", "VIBRATION", 530, settings, nameof(SettingsPanel.SetVibrate), PhoneIcon);
 
         UiKit.Pill(popup, "SettingsDone", UIRect.Bottom, new Vector2(0, -44), new Vector2(380, 130), "DONE", s_green, s_greenLow, manager, nameof(CanvasManager.SettingsAnimations), textSize: 60f);
         var close = UiKit.Box(popup, "SettingsClose", UIRect.TopRight, new Vector2(34, -34), new Vector2(104, 104));
@@ -179,6 +181,55 @@ public static class HudPanels
         var rect = UiKit.Box(row, name + "Switch", UIRect.Right, new Vector2(-24, 0), new Vector2(200, 100));
         var button = UiKit.Button(rect, FrontArt.SwitchOn, settings, operation);
         return button;
+    }
+
+    /// <summary>A row with a loudness slider: its icon, its caption, the bar with a knob, and the number.</summary>
+    private static void SliderRow(UIRect popup, string name, string caption, float y, string key, int fallback, Action<UIRect> icon)
+    {
+        var row = UiKit.Box(popup, name + "Row", UIRect.Top, new Vector2(0, y + 20), new Vector2(720, 120));
+        UiKit.Picture(row, UiKit.Rounded(Color.FromHex("#FFE7C2"), Color.FromHex("#F6CF98"), 40f, 5f));
+        var badge = UiKit.Box(row, "Icon", UIRect.Left, new Vector2(20, 0), new Vector2(90, 90));
+        UiKit.Picture(badge, UiKit.Round(Color.FromHex("#A57CFF"), Color.FromHex("#5B3CC4"), 5f));
+        icon(badge.CreateChild("Picture").Fill(18));
+        var label = UiKit.Text(UiKit.Box(row, "Caption", UIRect.Left, new Vector2(126, 0), new Vector2(190, 70)), caption, 44, Color.FromHex("#6B3E26"), HorizontalAlignment.Left, outline: 0);
+        label.ShadowColor = Color.Transparent;
+        var track = UiKit.Box(row, name + "Slider", UIRect.Left, new Vector2(320, 0), new Vector2(290, 44));
+        UiKit.Picture(track, UiKit.Rounded(UiKit.Plum, Color.FromHex("#2E1028"), 22f, 4f), raycast: true);
+        var fillArea = track.CreateChild("FillArea").Fill(6);
+        var fill = UiKit.Picture(fillArea.CreateChild("Fill").Fill(), UiKit.Rounded(Color.FromHex("#6CF08F"), Color.FromHex("#1FA64C"), 16f, 0f));
+        var handleArea = track.CreateChild("HandleArea").Fill();
+        var knob = handleArea.CreateChild("Knob");
+        knob.SizeDelta = new Vector2(58, 14);
+        var handle = UiKit.Picture(knob, UiKit.Round(UiKit.Cream, Color.FromHex("#F6D9B0"), 5f));
+        var bar = track.GameObject.AddComponent<Slider>(s =>
+        {
+            s.WholeNumbers = true;
+            s.MinValue = 0;
+            s.MaxValue = 100;
+            s.Fill = fill;
+            s.Handle = handle;
+        });
+        var number = UiKit.Text(UiKit.Box(row, "Number", UIRect.Right, new Vector2(-20, 0), new Vector2(80, 60)), "100", 40, Color.FromHex("#6B3E26"), HorizontalAlignment.Right, outline: 0);
+        number.ShadowColor = Color.Transparent;
+        track.GameObject.AddComponent<VolumeSlider>(v =>
+        {
+            v.Key = key;
+            v.Default = fallback;
+            v.Bar = bar;
+            v.Number = number;
+        });
+    }
+
+    /// <summary>A quaver: a round head and a stem with a flag.</summary>
+    private static void NoteIcon(UIRect icon)
+    {
+        var head = UiKit.Box(icon, "Head", UIRect.Middle, new Vector2(-8, 14), new Vector2(30, 24));
+        UiKit.Picture(head, new Sprite(SpriteKind.Ellipse) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 3 });
+        var stem = UiKit.Box(icon, "Stem", UIRect.Middle, new Vector2(5, -8), new Vector2(7, 44));
+        UiKit.Picture(stem, new Sprite(SpriteKind.RoundedRectangle) { Color = UiKit.Cream, CornerRadius = 3, OutlineColor = UiKit.Ink, OutlineWidth = 2 });
+        var flag = UiKit.Box(icon, "Flag", UIRect.Middle, new Vector2(14, -22), new Vector2(20, 10));
+        flag.Transform.LocalEulerAngles = new Vector3(0, 0, 35);
+        UiKit.Picture(flag, new Sprite(SpriteKind.RoundedRectangle) { Color = UiKit.Cream, CornerRadius = 4, OutlineColor = UiKit.Ink, OutlineWidth = 2 });
     }
 
     private static void SoundIcon(UIRect icon) =>
