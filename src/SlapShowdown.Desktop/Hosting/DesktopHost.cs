@@ -218,6 +218,8 @@ internal sealed class DesktopHost : IDisposable
     private bool ShouldStop()
     {
         var time = _world.Clock.Time;
+        if (_world.QuitRequested)
+            return true;
         if (_settings.QuitAt is { } quitAt && time >= quitAt - 1e-9)
             return true;
         if (_settings.Run.Seconds is { } seconds && time >= seconds - 1e-9)

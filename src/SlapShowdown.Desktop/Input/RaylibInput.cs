@@ -40,9 +40,11 @@ internal sealed class RaylibInput : IInputSource
             }
         }
 
-        frame.MouseHeld[(int)EngineMouse.Left] = Raylib.IsMouseButtonDown(RaylibMouse.Left);
-        frame.MouseHeld[(int)EngineMouse.Right] = Raylib.IsMouseButtonDown(RaylibMouse.Right);
-        frame.MouseHeld[(int)EngineMouse.Middle] = Raylib.IsMouseButtonDown(RaylibMouse.Middle);
+        // A quick click can go down and up again within one long frame (a purchase's frame, say): it counts as held
+        // for this frame, so the next one sees it let go and the click is not lost.
+        frame.MouseHeld[(int)EngineMouse.Left] = Raylib.IsMouseButtonDown(RaylibMouse.Left) || Raylib.IsMouseButtonPressed(RaylibMouse.Left);
+        frame.MouseHeld[(int)EngineMouse.Right] = Raylib.IsMouseButtonDown(RaylibMouse.Right) || Raylib.IsMouseButtonPressed(RaylibMouse.Right);
+        frame.MouseHeld[(int)EngineMouse.Middle] = Raylib.IsMouseButtonDown(RaylibMouse.Middle) || Raylib.IsMouseButtonPressed(RaylibMouse.Middle);
 
         var render = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var screen = new Vector2(Math.Max(Raylib.GetScreenWidth(), 1), Math.Max(Raylib.GetScreenHeight(), 1));

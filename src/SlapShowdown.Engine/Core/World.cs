@@ -91,6 +91,12 @@ public sealed class World
 
     public ServiceRegistry Services { get; } = new();
 
+    /// <summary>The game asked to close (a quit button); a host ends its loop after the frame. Headless hosts may ignore it.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the game after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Every object in the world that has not been removed yet, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 

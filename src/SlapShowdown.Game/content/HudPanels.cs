@@ -25,21 +25,60 @@ public static class HudPanels
     private static readonly Color s_gold = Color.FromHex("#FFD45C"), s_goldLow = Color.FromHex("#F29B1D");
     private static readonly Color s_plum = Color.FromHex("#9A6A8E"), s_plumLow = Color.FromHex("#5A2A4E");
 
+    /// <summary>The won level's buttons, each saying what it does: home, the next level, and the advert's fivefold coins.</summary>
     internal static void CompleteButtons(UIRect strip, CanvasManager manager)
     {
         UiKit.Pill(strip, "HomeButton", UIRect.Left, new Vector2(0, 0), new Vector2(200, 130), "HOME", s_plum, s_plumLow, manager, nameof(CanvasManager.nothanksHome), textSize: 46f);
         UiKit.Pill(strip, "NextLevel", UIRect.Middle, new Vector2(-40, 0), new Vector2(330, 150), "NEXT LEVEL", s_green, s_greenLow, manager, nameof(CanvasManager.completeAgain), textSize: 54f);
-        AdTag(UiKit.Pill(strip, "Get5x", UIRect.Right, new Vector2(0, 0), new Vector2(280, 130), "x5 COINS", s_gold, s_goldLow, manager, nameof(CanvasManager.Get5x), textSize: 48f));
+        AdTag(TwoLines(UiKit.Pill(strip, "Get5x", UIRect.Right, new Vector2(0, 0), new Vector2(290, 140), "WATCH AD: x5 COINS", s_gold, s_goldLow, manager, nameof(CanvasManager.Get5x), textSize: 40f)));
     }
 
-    /// <summary>The lost level's buttons: no thanks, retry and one more slap for an advert.</summary>
+    /// <summary>
+    /// The lost level's buttons: home (the level stays to be played again), the same fight again, and one more slap
+    /// for watching an advert. Each says what it does.
+    /// </summary>
     internal static (GameObject NoThanks, GameObject Retry, GameObject OneMore) FailButtons(UIRect strip, CanvasManager manager)
     {
-        var no = UiKit.Pill(strip, "nothanksbutton", UIRect.Left, new Vector2(0, 0), new Vector2(210, 130), "NO THANKS", s_plum, s_plumLow, manager, nameof(CanvasManager.failNothanksHome), textSize: 38f);
-        var retry = UiKit.Pill(strip, "Restartbutton", UIRect.Middle, new Vector2(-45, 0), new Vector2(290, 150), "RETRY", s_green, s_greenLow, manager, nameof(CanvasManager.failAgain), textSize: 58f);
-        var one = UiKit.Pill(strip, "onebutton", UIRect.Right, new Vector2(0, 0), new Vector2(300, 130), "ONE MORE SLAP", s_gold, s_goldLow, manager, nameof(CanvasManager.PlusOne), textSize: 38f);
+        var no = UiKit.Pill(strip, "nothanksbutton", UIRect.Left, new Vector2(0, 0), new Vector2(200, 130), "HOME", s_plum, s_plumLow, manager, nameof(CanvasManager.failNothanksHome), textSize: 46f);
+        var retry = UiKit.Pill(strip, "Restartbutton", UIRect.Middle, new Vector2(-40, 0), new Vector2(300, 150), "TRY AGAIN", s_green, s_greenLow, manager, nameof(CanvasManager.failAgain), textSize: 52f);
+        var one = TwoLines(UiKit.Pill(strip, "onebutton", UIRect.Right, new Vector2(0, 0), new Vector2(300, 140), "WATCH AD: ONE MORE SLAP", s_gold, s_goldLow, manager, nameof(CanvasManager.PlusOne), textSize: 36f));
         AdTag(one);
         return (no.GameObject, retry.GameObject, one.GameObject);
+    }
+
+    /// <summary>
+    /// Fades the fight's controls (the one- and two-player slap groups and the prompt) out while an outcome card, the
+    /// how-to-play card or the settings are up.
+    /// </summary>
+    internal static void HideControlsUnderPanels(GameObject canvas, CanvasManager manager, UIRect root)
+    {
+        var controls = new List<PanelGroup>();
+        foreach (var name in new[] { "p1tap", "p2tap", "StartText" })
+        {
+            var part = root.Transform.FindDeep(name)?.GameObject;
+            if (part is not null)
+                controls.Add(part.GetComponent<PanelGroup>() ?? part.AddComponent<PanelGroup>());
+        }
+        canvas.AddComponent<ControlsUnderPanels>(c =>
+        {
+            c.Panels = new[] { manager.roundwin1Panel, manager.roundwin2Panel, manager.CompletePanel, manager.FailPanel, manager.winner1Panel, manager.winner2Panel, manager.intropanelgame }
+                .OfType<GameObject>().ToArray();
+            c.Settings = manager.SettingPanel?.GetComponent<UIRect>();
+            c.SettingsAway = SettingsAway;
+            c.Controls = [.. controls];
+        });
+    }
+
+    /// <summary>Lets a button's caption wrap onto a second line, for the longer captions of the advert buttons.</summary>
+    private static Button TwoLines(Button button)
+    {
+        var caption = button.Transform.Find("Caption")?.GameObject.GetComponent<Label>();
+        if (caption is not null)
+        {
+            caption.WordWrap = true;
+            caption.GetComponent<UIRect>()!.SizeDelta = new Vector2(-30, 0);
+        }
+        return button;
     }
 
     internal static void WinnerButtons(UIRect strip, CanvasManager manager)

@@ -33,6 +33,7 @@ public sealed partial class CanvasManager
         healthvalue = Preferences.GetInt(PrefKeys.IncHealth, PrefKeys.IncHealthDefault) * 100;
         SetText(IncHealthText, healthvalue);
         upgradesound?.Play();
+        newev?.SetActive(false);
         SpawnUpgradeEffect(healthparticle);
     }
 
@@ -54,6 +55,7 @@ public sealed partial class CanvasManager
         powervalue = Preferences.GetInt(PrefKeys.IncPower, PrefKeys.IncPowerDefault) * 100;
         SetText(IncPowerText, powervalue);
         upgradesound?.Play();
+        newev?.SetActive(false);
         SpawnUpgradeEffect(powerparticle);
     }
 
@@ -67,6 +69,10 @@ public sealed partial class CanvasManager
         SetText(IncHealthText, healthvalue);
         SetText(IncPowerText, powervalue);
     }
+
+    private bool AnyUpgradeBought() =>
+        Preferences.GetInt(PrefKeys.IncHealth, PrefKeys.IncHealthDefault) > PrefKeys.IncHealthDefault
+        || Preferences.GetInt(PrefKeys.IncPower, PrefKeys.IncPowerDefault) > PrefKeys.IncPowerDefault;
 
     private void SetCaption(Engine.UI.Label? label, string prefix, string key, int fallback)
     {
