@@ -94,6 +94,20 @@ internal sealed class GameCommandLine
         AllowMultipleArgumentsPerToken = true,
     };
 
+    private readonly Option<List<LogShotRequest>> _shotAfter = new("--shot-after")
+    {
+        Description = "Save a PNG SECONDS after the first log line containing TEXT (may be repeated) [window]",
+        HelpName = "TEXT SECONDS FILE",
+        Arity = new ArgumentArity(3, 999),
+        AllowMultipleArgumentsPerToken = true,
+    };
+
+    private readonly Option<double?> _frameStep = new("--frame-step")
+    {
+        Description = "Advance the game by exactly S seconds each frame, however long drawing takes (screenshots at exact moments) [window]",
+        HelpName = "S",
+    };
+
     private readonly Option<string?> _recordAudio = new("--record-audio")
     {
         Description = "Mix the game's sound into a 16-bit WAV file instead of the sound device [window]",
@@ -162,6 +176,8 @@ internal sealed class GameCommandLine
         _quitAt.CustomParser = r => Seconds(r, allowZero: true);
         _screenshot.CustomParser = ParseScreenshots;
         _press.CustomParser = PressRequest.Parse;
+        _shotAfter.CustomParser = LogShotRequest.Parse;
+        _frameStep.CustomParser = r => Seconds(r, allowZero: false);
         _size.CustomParser = ParseSize;
     }
 
@@ -193,7 +209,7 @@ internal sealed class GameCommandLine
         {
             _mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts,
             _screenshot, _quitAt, _autoplay, _size, _fullscreen, _fps, _bench,
-            _press, _recordAudio,
+            _press, _shotAfter, _frameStep, _recordAudio,
         };
         // The game's own version, not that of whatever process happens to host this code.
         for (var i = root.Options.Count - 1; i >= 0; i--)
@@ -239,6 +255,8 @@ internal sealed class GameCommandLine
             Fps = result.GetValue(_fps),
             Bench = result.GetValue(_bench),
             Presses = result.GetValue(_press) ?? [],
+            LogShots = result.GetValue(_shotAfter) ?? [],
+            FrameStep = result.GetValue(_frameStep),
             RecordAudio = result.GetValue(_recordAudio),
         };
         foreach (var shot in settings.Screenshots)

@@ -20,6 +20,12 @@ internal sealed record WindowSettings
     /// <summary>Frame cap; 0 lets vsync alone pace the frames; null takes the monitor's rate.</summary>
     public int? Fps { get; init; }
 
+    /// <summary>Screenshots taken a while after given log lines.</summary>
+    public IReadOnlyList<LogShotRequest> LogShots { get; init; } = [];
+
+    /// <summary>Game time per frame, fixed; null follows the real frame time.</summary>
+    public double? FrameStep { get; init; }
+
     /// <summary>Clicks and key taps to make at given game times.</summary>
     public IReadOnlyList<PressRequest> Presses { get; init; } = [];
 

@@ -63,6 +63,21 @@ internal sealed class DesktopHost : IDisposable
         });
         if (_log is not null)
             _world.Log.LineWritten += _log.Write;
+        var logShots = settings.LogShots.ToList();
+        if (logShots.Count > 0)
+        {
+            _world.Log.LineWritten += line =>
+            {
+                for (var i = logShots.Count - 1; i >= 0; i--)
+                {
+                    if (!line.Text.Contains(logShots[i].Text, StringComparison.Ordinal))
+                        continue;
+                    _pendingShots.Add(new ScreenshotRequest(_world.Clock.Time + logShots[i].Delay, logShots[i].Path));
+                    _pendingShots.Sort((a, b) => a.Time.CompareTo(b.Time));
+                    logShots.RemoveAt(i);
+                }
+            };
+        }
         FightLedger.Of(_world).Finished += fight =>
         {
             _fights++;
@@ -169,7 +184,7 @@ internal sealed class DesktopHost : IDisposable
                 || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
                 Raylib.ToggleBorderlessWindowed();
 
-            var delta = first ? 0f : Math.Min(Raylib.GetFrameTime(), _world.Clock.MaxFrameTime);
+            var delta = first ? 0f : _settings.FrameStep is { } step ? (float)step : Math.Min(Raylib.GetFrameTime(), _world.Clock.MaxFrameTime);
             if (_bot is not null)
                 _bot.Act(_world, _botInput!);
             MakeDuePresses();

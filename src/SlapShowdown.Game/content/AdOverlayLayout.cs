@@ -6,8 +6,9 @@ using SlapShowdown.Engine.UI;
 namespace SlapShowdown.Game.Content;
 
 /// <summary>
-/// The advert overlay's pictures. Adverts look unlike the game on purpose (paper white, slate ink, a yellow
-/// "AD" tag), so nobody takes one for a part of the game.
+/// The advert overlay's pictures. The interstitial and the rewarded advert look unlike the game on purpose (paper
+/// white, slate ink, a yellow "AD" tag), so nobody takes one for a part of the game; the menu's banner is a framed
+/// card in the game's own dress, a space the screen keeps for an advert.
 /// </summary>
 internal static class AdOverlayLayout
 {

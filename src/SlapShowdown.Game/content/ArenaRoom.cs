@@ -245,7 +245,7 @@ public static class ArenaRoom
             for (var k = 0; k < 3; k++)
             {
                 var offset = new Vector3(MathF.Cos(k * 2.1f) * 0.25f, 1.9f + k * 0.18f, MathF.Sin(k * 2.1f) * 0.25f);
-                world.CreateShape("String", ShapeKind.Cylinder, Color.FromHex("#FFF4E0"), offset with { Y = offset.Y / 2 }, new Vector3(0.012f, offset.Y, 0.012f), bunch.Transform).CastsShadow = false;
+                world.CreateShape("String", ShapeKind.Cylinder, Color.FromHex("#6B4A3A"), offset with { Y = offset.Y / 2 }, new Vector3(0.012f, offset.Y, 0.012f), bunch.Transform).CastsShadow = false;
                 world.CreateShape("Balloon", ShapeKind.Sphere, s_flags[(b + k) % s_flags.Length], offset, new Vector3(0.42f, 0.5f, 0.42f), bunch.Transform, material: Material.Glossy.Outlined(0.012f));
             }
             bunch.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("Sway", 4f + b * 0.5f, WrapMode.Loop)

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.UI;
 
@@ -16,10 +15,8 @@ public sealed class ControlsUnderPanels : Behaviour
     /// <summary>Panels that cover the fight while shown.</summary>
     public GameObject[] Panels = [];
 
-    /// <summary>The settings curtain: it covers the fight whenever it is not parked off the screen.</summary>
+    /// <summary>The settings curtain: it covers the fight whenever any of it is on the screen.</summary>
     public UIRect? Settings;
-
-    public Vector2 SettingsAway;
 
     /// <summary>Groups that fade out under a panel.</summary>
     public PanelGroup[] Controls = [];
@@ -42,9 +39,18 @@ public sealed class ControlsUnderPanels : Behaviour
         }
     }
 
+    private bool OnScreen(UIRect rect)
+    {
+        var window = World.Input.WindowSize;
+        var r = rect.GetWindowRect(window);
+        // It covers the fight once a good part of it is in: the edge of a parked curtain peeking in does not count.
+        var inside = Math.Min(r.X + r.Width, window.X) - Math.Max(r.X, 0);
+        return inside > window.X * 0.05f && r.Y + r.Height > 0 && r.Y < window.Y;
+    }
+
     private void Refresh()
     {
-        var covered = Settings.IsPresent() && Settings.AnchoredPosition != SettingsAway;
+        var covered = Settings.IsPresent() && Settings.GameObject.ActiveInHierarchy && OnScreen(Settings);
         foreach (var panel in Panels)
             covered |= panel.IsPresent() && panel.ActiveInHierarchy;
         Covered = covered;

@@ -64,7 +64,6 @@ public static class HudPanels
             c.Panels = new[] { manager.roundwin1Panel, manager.roundwin2Panel, manager.CompletePanel, manager.FailPanel, manager.winner1Panel, manager.winner2Panel, manager.intropanelgame }
                 .OfType<GameObject>().ToArray();
             c.Settings = manager.SettingPanel?.GetComponent<UIRect>();
-            c.SettingsAway = SettingsAway;
             c.Controls = [.. controls];
         });
     }

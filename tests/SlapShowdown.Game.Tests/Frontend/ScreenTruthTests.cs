@@ -43,13 +43,15 @@ public class ScreenTruthTests
     }
 
     [Fact]
-    public void The_settings_cover_the_controls_from_the_moment_they_slide_in_until_they_are_parked_again()
+    public void The_settings_cover_the_controls_while_they_slide_in_and_stand_until_they_are_parked_again()
     {
         using var match = new ArenaMatch();
         match.Host.Until(() => match.IsClickable("TapButton"), 10, "the tap button");
+        Assert.Equal(1f, Group(match, "p1tap").Alpha);
         match.Click("soundbut");
-        match.Host.Step(3);
+        match.Host.RunFor(0.2);
         Assert.Equal(0f, Group(match, "p1tap").Alpha);
+        Assert.False(match.IsClickable("TapButton"));
         match.Host.RunFor(1.5);
         match.Click("SettingsDone");
         match.Host.RunFor(1.5);
