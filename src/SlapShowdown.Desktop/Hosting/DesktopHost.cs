@@ -64,17 +64,19 @@ internal sealed class DesktopHost : IDisposable
         if (_log is not null)
             _world.Log.LineWritten += _log.Write;
         var logShots = settings.LogShots.ToList();
+        var seen = new int[logShots.Count];
         if (logShots.Count > 0)
         {
             _world.Log.LineWritten += line =>
             {
                 for (var i = logShots.Count - 1; i >= 0; i--)
                 {
-                    if (!line.Text.Contains(logShots[i].Text, StringComparison.Ordinal))
+                    if (!line.Text.Contains(logShots[i].Text, StringComparison.Ordinal) || ++seen[i] < logShots[i].Occurrence)
                         continue;
                     _pendingShots.Add(new ScreenshotRequest(_world.Clock.Time + logShots[i].Delay, logShots[i].Path));
                     _pendingShots.Sort((a, b) => a.Time.CompareTo(b.Time));
                     logShots.RemoveAt(i);
+                    seen = [.. seen[..i], .. seen[(i + 1)..]];
                 }
             };
         }
