@@ -100,7 +100,7 @@ public class CommandLineTests
         using var temp = new TempFolder();
         var h = new Harness();
         var exit = h.Run("--press", "1.5", "IntroPlayButton", "--press", "2", "key:Enter", "--shot-after", "kazand#3", "3.9", temp.File("w.png"),
-            "--shot-after", "slaptime player", "0.3", temp.File("s.png"), "--frame-step", "0.0333", "--record-audio", temp.File("f.wav"));
+            "--shot-after", "slaptime player", "0.3", temp.File("s.png"), "--frame-step", "0.0333", "--record-audio", temp.File("f.wav"), "--quit-after-shots");
 
         Assert.Equal(0, exit);
         var w = h.Window!;
@@ -110,6 +110,7 @@ public class CommandLineTests
         Assert.Equal([new LogShotRequest("kazand", 3.9, temp.File("w.png")) { Occurrence = 3 }, new LogShotRequest("slaptime player", 0.3, temp.File("s.png"))], w.LogShots);
         Assert.Equal(0.0333, w.FrameStep);
         Assert.Equal(temp.File("f.wav"), w.RecordAudio);
+        Assert.True(w.QuitAfterShots);
     }
 
     [Fact]

@@ -108,6 +108,11 @@ internal sealed class GameCommandLine
         HelpName = "S",
     };
 
+    private readonly Option<bool> _quitAfterShots = new("--quit-after-shots")
+    {
+        Description = "Exit cleanly once every screenshot asked for has been saved [window]",
+    };
+
     private readonly Option<string?> _recordAudio = new("--record-audio")
     {
         Description = "Mix the game's sound into a 16-bit WAV file instead of the sound device [window]",
@@ -209,7 +214,7 @@ internal sealed class GameCommandLine
         {
             _mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts,
             _screenshot, _quitAt, _autoplay, _size, _fullscreen, _fps, _bench,
-            _press, _shotAfter, _frameStep, _recordAudio,
+            _press, _shotAfter, _frameStep, _quitAfterShots, _recordAudio,
         };
         // The game's own version, not that of whatever process happens to host this code.
         for (var i = root.Options.Count - 1; i >= 0; i--)
@@ -257,6 +262,7 @@ internal sealed class GameCommandLine
             Presses = result.GetValue(_press) ?? [],
             LogShots = result.GetValue(_shotAfter) ?? [],
             FrameStep = result.GetValue(_frameStep),
+            QuitAfterShots = result.GetValue(_quitAfterShots),
             RecordAudio = result.GetValue(_recordAudio),
         };
         foreach (var shot in settings.Screenshots)

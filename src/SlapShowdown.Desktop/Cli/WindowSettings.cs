@@ -26,6 +26,9 @@ internal sealed record WindowSettings
     /// <summary>Game time per frame, fixed; null follows the real frame time.</summary>
     public double? FrameStep { get; init; }
 
+    /// <summary>Exit once every screenshot (timed and after a log line) is saved.</summary>
+    public bool QuitAfterShots { get; init; }
+
     /// <summary>Clicks and key taps to make at given game times.</summary>
     public IReadOnlyList<PressRequest> Presses { get; init; } = [];
 

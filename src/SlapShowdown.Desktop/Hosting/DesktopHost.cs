@@ -37,6 +37,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly AudioRecorder? _recorder;
     private readonly FrameTimes _frameTimes = new();
     private int _fights;
+    private Func<int> _logShotsLeft = () => 0;
 
     private DesktopHost(WindowSettings settings, TextWriter output, LogSink? log)
     {
@@ -64,6 +65,7 @@ internal sealed class DesktopHost : IDisposable
         if (_log is not null)
             _world.Log.LineWritten += _log.Write;
         var logShots = settings.LogShots.ToList();
+        _logShotsLeft = () => logShots.Count;
         var seen = new int[logShots.Count];
         if (logShots.Count > 0)
         {
@@ -236,6 +238,8 @@ internal sealed class DesktopHost : IDisposable
     {
         var time = _world.Clock.Time;
         if (_world.QuitRequested)
+            return true;
+        if (_settings.QuitAfterShots && _pendingShots.Count == 0 && _logShotsLeft() == 0)
             return true;
         if (_settings.QuitAt is { } quitAt && time >= quitAt - 1e-9)
             return true;
