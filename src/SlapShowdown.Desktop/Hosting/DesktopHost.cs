@@ -33,11 +33,10 @@ internal sealed class DesktopHost : IDisposable
     private readonly UiRenderer _ui;
     private readonly RaylibAudioOutput? _audio;
     private readonly List<ScreenshotRequest> _pendingShots;
-    private readonly List<PressRequest> _pendingPresses;
+    private readonly ScriptedMoments _script;
     private readonly AudioRecorder? _recorder;
     private readonly FrameTimes _frameTimes = new();
     private int _fights;
-    private Func<int> _logShotsLeft = () => 0;
 
     private DesktopHost(WindowSettings settings, TextWriter output, LogSink? log)
     {
@@ -45,10 +44,9 @@ internal sealed class DesktopHost : IDisposable
         _output = output;
         _log = log;
         _pendingShots = [.. settings.Screenshots.OrderBy(s => s.Time)];
-        _pendingPresses = [.. settings.Presses.OrderBy(p => p.Time)];
 
         IInputSource input = new RaylibInput();
-        if (settings.Autoplay || _pendingPresses.Count > 0)
+        if (settings.Autoplay || settings.Presses.Count > 0)
         {
             _botInput = new VirtualInput();
             input = new MergedInput(input, _botInput);
@@ -64,24 +62,7 @@ internal sealed class DesktopHost : IDisposable
         });
         if (_log is not null)
             _world.Log.LineWritten += _log.Write;
-        var logShots = settings.LogShots.ToList();
-        _logShotsLeft = () => logShots.Count;
-        var seen = new int[logShots.Count];
-        if (logShots.Count > 0)
-        {
-            _world.Log.LineWritten += line =>
-            {
-                for (var i = logShots.Count - 1; i >= 0; i--)
-                {
-                    if (!line.Text.Contains(logShots[i].Text, StringComparison.Ordinal) || ++seen[i] < logShots[i].Occurrence)
-                        continue;
-                    _pendingShots.Add(new ScreenshotRequest(_world.Clock.Time + logShots[i].Delay, logShots[i].Path));
-                    _pendingShots.Sort((a, b) => a.Time.CompareTo(b.Time));
-                    logShots.RemoveAt(i);
-                    seen = [.. seen[..i], .. seen[(i + 1)..]];
-                }
-            };
-        }
+        _script = new ScriptedMoments(settings, _world, _botInput, _pendingShots);
         FightLedger.Of(_world).Finished += fight =>
         {
             _fights++;
@@ -191,7 +172,7 @@ internal sealed class DesktopHost : IDisposable
             var delta = first ? 0f : _settings.FrameStep is { } step ? (float)step : Math.Min(Raylib.GetFrameTime(), _world.Clock.MaxFrameTime);
             if (_bot is not null)
                 _bot.Act(_world, _botInput!);
-            MakeDuePresses();
+            _script.BeforeFrame();
             _world.RunFrame(delta);
             _audio?.Update();
             _recorder?.CatchUp(_world.Clock.Time);
@@ -239,7 +220,7 @@ internal sealed class DesktopHost : IDisposable
         var time = _world.Clock.Time;
         if (_world.QuitRequested)
             return true;
-        if (_settings.QuitAfterShots && _pendingShots.Count == 0 && _logShotsLeft() == 0)
+        if (_settings.QuitAfterShots && _pendingShots.Count == 0 && _script.LogShotsLeft == 0)
             return true;
         if (_settings.QuitAt is { } quitAt && time >= quitAt - 1e-9)
             return true;
@@ -248,29 +229,6 @@ internal sealed class DesktopHost : IDisposable
         if (_settings.Run.Fights is { } fights && _fights >= fights)
             return true;
         return false;
-    }
-
-    private void MakeDuePresses()
-    {
-        while (_pendingPresses.Count > 0 && _world.Clock.Time >= _pendingPresses[0].Time - 1e-9)
-        {
-            var press = _pendingPresses[0];
-            _pendingPresses.RemoveAt(0);
-            if (press.Key is { } key)
-            {
-                _botInput!.Tap(key);
-                _world.Log.Write($"[host] pressed {key} at {_world.Clock.Time:0.000} s");
-                continue;
-            }
-            var button = _world.TryGetSystem<UISystem>()?.GetClickableButtons().FirstOrDefault(b => b.Name == press.Target);
-            if (button?.Button is null)
-            {
-                _world.Log.Write($"[host] no button '{press.Target}' to press at {_world.Clock.Time:0.000} s");
-                continue;
-            }
-            _botInput!.Click(button.Value.ClickPoint);
-            _world.Log.Write($"[host] pressed '{press.Target}' at {_world.Clock.Time:0.000} s");
-        }
     }
 
     private void TakeDueScreenshots()
