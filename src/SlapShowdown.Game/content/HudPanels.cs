@@ -30,7 +30,7 @@ public static class HudPanels
     {
         UiKit.Pill(strip, "HomeButton", UIRect.Left, new Vector2(0, 0), new Vector2(200, 130), "HOME", s_plum, s_plumLow, manager, nameof(CanvasManager.nothanksHome), textSize: 46f);
         UiKit.Pill(strip, "NextLevel", UIRect.Middle, new Vector2(-40, 0), new Vector2(330, 150), "NEXT LEVEL", s_green, s_greenLow, manager, nameof(CanvasManager.completeAgain), textSize: 54f);
-        AdTag(TwoLines(UiKit.Pill(strip, "Get5x", UIRect.Right, new Vector2(0, 0), new Vector2(290, 140), "WATCH AD: x5 COINS", s_gold, s_goldLow, manager, nameof(CanvasManager.Get5x), textSize: 40f)));
+        AdTag(TwoLines(UiKit.Pill(strip, "Get5x", UIRect.Right, new Vector2(0, 0), new Vector2(290, 140), "WATCH AD:\nx5 COINS", s_gold, s_goldLow, manager, nameof(CanvasManager.Get5x), textSize: 42f)));
     }
 
     /// <summary>
@@ -41,7 +41,7 @@ public static class HudPanels
     {
         var no = UiKit.Pill(strip, "nothanksbutton", UIRect.Left, new Vector2(0, 0), new Vector2(200, 130), "HOME", s_plum, s_plumLow, manager, nameof(CanvasManager.failNothanksHome), textSize: 46f);
         var retry = UiKit.Pill(strip, "Restartbutton", UIRect.Middle, new Vector2(-40, 0), new Vector2(300, 150), "TRY AGAIN", s_green, s_greenLow, manager, nameof(CanvasManager.failAgain), textSize: 52f);
-        var one = TwoLines(UiKit.Pill(strip, "onebutton", UIRect.Right, new Vector2(0, 0), new Vector2(300, 140), "WATCH AD: ONE MORE SLAP", s_gold, s_goldLow, manager, nameof(CanvasManager.PlusOne), textSize: 36f));
+        var one = TwoLines(UiKit.Pill(strip, "onebutton", UIRect.Right, new Vector2(0, 0), new Vector2(300, 140), "WATCH AD:\nONE MORE SLAP", s_gold, s_goldLow, manager, nameof(CanvasManager.PlusOne), textSize: 36f));
         AdTag(one);
         return (no.GameObject, retry.GameObject, one.GameObject);
     }
