@@ -35,6 +35,12 @@ public class CommandLineTests
     [InlineData("--screenshot", "-1", "a.png")]
     [InlineData("--quit-at", "-2")]
     [InlineData("--fps", "-1")]
+    [InlineData("--press", "1")]
+    [InlineData("--press", "later", "playbut")]
+    [InlineData("--press", "1", "key:NoSuchKey")]
+    [InlineData("--shot-after", "slaptime", "a.png")]
+    [InlineData("--shot-after", "slaptime", "-1", "a.png")]
+    [InlineData("--frame-step", "0")]
     [InlineData("simulate")]
     [InlineData("simulate", "--seconds", "0")]
     [InlineData("simulate", "--seconds", "five")]
@@ -113,6 +119,25 @@ public class CommandLineTests
         Assert.Equal(new BotSettings(2, 42, BotAim.Edge), w.Run.Bot);
         Assert.Equal(temp.Path, w.Run.DataDirectory);
         Assert.Equal("-", w.Run.LogTarget);
+    }
+
+    [Fact]
+    public void The_gallery_options_arrive_as_given()
+    {
+        using var temp = new TempFolder();
+        var h = new Harness();
+        var exit = h.Run("--press", "1.5", "IntroPlayButton", "--press", "2", "key:Enter", "--shot-after", "kazand#3", "3.9", temp.File("w.png"),
+            "--shot-after", "slaptime player", "0.3", temp.File("s.png"), "--frame-step", "0.0333", "--record-audio", temp.File("f.wav"), "--quit-after-shots");
+
+        Assert.Equal(0, exit);
+        var w = h.Window!;
+        Assert.Equal([new PressRequest(1.5, "IntroPlayButton"), new PressRequest(2, "key:Enter")], w.Presses);
+        Assert.Null(w.Presses[0].Key);
+        Assert.Equal(SlapShowdown.Engine.Input.Key.Enter, w.Presses[1].Key);
+        Assert.Equal([new LogShotRequest("kazand", 3.9, temp.File("w.png")) { Occurrence = 3 }, new LogShotRequest("slaptime player", 0.3, temp.File("s.png"))], w.LogShots);
+        Assert.Equal(0.0333, w.FrameStep);
+        Assert.Equal(temp.File("f.wav"), w.RecordAudio);
+        Assert.True(w.QuitAfterShots);
     }
 
     [Fact]

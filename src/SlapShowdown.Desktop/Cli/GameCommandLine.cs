@@ -128,6 +128,39 @@ internal sealed class GameCommandLine
         AllowMultipleArgumentsPerToken = true,
     };
 
+    private readonly Option<List<PressRequest>> _press = new("--press")
+    {
+        Description = "At game time T click the button named NAME, or tap a key with key:NAME (may be repeated) [window]",
+        HelpName = "T NAME",
+        Arity = new ArgumentArity(2, 1000),
+        AllowMultipleArgumentsPerToken = true,
+    };
+
+    private readonly Option<List<LogShotRequest>> _shotAfter = new("--shot-after")
+    {
+        Description = "Save a PNG SECONDS after the first log line containing TEXT (may be repeated) [window]",
+        HelpName = "TEXT SECONDS FILE",
+        Arity = new ArgumentArity(3, 999),
+        AllowMultipleArgumentsPerToken = true,
+    };
+
+    private readonly Option<double?> _frameStep = new("--frame-step")
+    {
+        Description = "Advance the game by exactly S seconds each frame, however long drawing takes (screenshots at exact moments) [window]",
+        HelpName = "S",
+    };
+
+    private readonly Option<bool> _quitAfterShots = new("--quit-after-shots")
+    {
+        Description = "Exit cleanly once every screenshot asked for has been saved [window]",
+    };
+
+    private readonly Option<string?> _recordAudio = new("--record-audio")
+    {
+        Description = "Mix the game's sound into a 16-bit WAV file instead of the sound device [window]",
+        HelpName = "FILE",
+    };
+
     private readonly Option<double?> _quitAt = new("--quit-at")
     {
         Description = "Exit cleanly at game time T [window]",
@@ -215,6 +248,9 @@ internal sealed class GameCommandLine
         _seconds.CustomParser = r => Seconds(r, allowZero: false);
         _quitAt.CustomParser = r => Seconds(r, allowZero: true);
         _screenshot.CustomParser = ParseScreenshots;
+        _press.CustomParser = PressRequest.Parse;
+        _shotAfter.CustomParser = LogShotRequest.Parse;
+        _frameStep.CustomParser = r => Seconds(r, allowZero: false);
         _size.CustomParser = ParseSize;
     }
 
@@ -249,6 +285,7 @@ internal sealed class GameCommandLine
         {
             _mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts, _runs, _jobs, _upgrades,
             _screenshot, _quitAt, _autoplay, _size, _fullscreen, _fps, _quality,
+            _press, _shotAfter, _frameStep, _quitAfterShots, _recordAudio,
         };
         // The game's own version, not that of whatever process happens to host this code.
         for (var i = root.Options.Count - 1; i >= 0; i--)
@@ -310,6 +347,11 @@ internal sealed class GameCommandLine
             Fullscreen = result.GetValue(_fullscreen),
             Fps = result.GetValue(_fps),
             Quality = Rendering.QualityChoice.Parse(result.GetValue(_quality)),
+            Presses = result.GetValue(_press) ?? [],
+            LogShots = result.GetValue(_shotAfter) ?? [],
+            FrameStep = result.GetValue(_frameStep),
+            QuitAfterShots = result.GetValue(_quitAfterShots),
+            RecordAudio = result.GetValue(_recordAudio),
         };
         // The window always has a store: the folder given, or the player's own.
         var store = DataDirectory.Resolve(run.DataDirectory, _environment);
@@ -320,6 +362,13 @@ internal sealed class GameCommandLine
             if ((OutputPaths.StoreProblem("--screenshot", shot.Path, store) ?? OutputPaths.ScreenshotProblem(shot.Path)) is { } problem)
                 return Fail(problem);
         }
+        foreach (var shot in settings.LogShots)
+        {
+            if ((OutputPaths.StoreProblem("--shot-after", shot.Path, store) ?? OutputPaths.ScreenshotProblem(shot.Path)) is { } problem)
+                return Fail(problem);
+        }
+        if (settings.RecordAudio is { } wav && OutputPaths.StoreProblem("--record-audio", wav, store) is { } wavProblem)
+            return Fail(wavProblem);
         return _runWindow(settings);
     }
 

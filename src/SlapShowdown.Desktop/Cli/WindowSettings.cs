@@ -28,4 +28,20 @@ internal sealed record WindowSettings
 
     /// <summary>Quality tier for this run; null takes the stored choice (or picks one at the first start).</summary>
     public Rendering.RenderTier? Quality { get; init; }
+
+    /// <summary>Screenshots taken a while after given log lines.</summary>
+    public IReadOnlyList<LogShotRequest> LogShots { get; init; } = [];
+
+    /// <summary>Game time per frame, fixed; null follows the real frame time.</summary>
+    public double? FrameStep { get; init; }
+
+    /// <summary>Exit once every screenshot (timed and after a log line) is saved.</summary>
+    public bool QuitAfterShots { get; init; }
+
+    /// <summary>Clicks and key taps to make at given game times.</summary>
+    public IReadOnlyList<PressRequest> Presses { get; init; } = [];
+
+    /// <summary>A WAV file to mix the game's sound into, in place of the sound device.</summary>
+    public string? RecordAudio { get; init; }
+
 }

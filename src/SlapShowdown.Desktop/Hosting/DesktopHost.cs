@@ -40,6 +40,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly ScreenshotKey _screenshotKey;
     private readonly PointerCursor _cursor = new();
     private readonly BenchProbe? _probe;
+    private readonly ScriptedMoments _script;
+    private readonly AudioRecorder? _recorder;
     private int _fights;
 
     private DesktopHost(WindowSettings settings, TextWriter output, TextWriter error, LogSink? log, SignalStop signals,
@@ -53,12 +55,13 @@ internal sealed class DesktopHost : IDisposable
         _pendingShots = [.. settings.Screenshots.OrderBy(s => s.Time)];
 
         IInputSource input = _windowInput;
-        if (settings.Autoplay)
+        if (settings.Autoplay || settings.Presses.Count > 0)
         {
             _botInput = new VirtualInput();
             input = new MergedInput(input, _botInput);
-            _bot = GameContent.CreateBot(settings.Run.Bot);
         }
+        if (settings.Autoplay)
+            _bot = GameContent.CreateBot(settings.Run.Bot);
 
         var dataFolder = DataDirectory.Resolve(settings.Run.DataDirectory);
         _world = new World(new WorldOptions
@@ -69,6 +72,7 @@ internal sealed class DesktopHost : IDisposable
         });
         HostOutputs.Connect(_world, _log, error);
         _world.Scenes.SceneLoaded += scene => _world.Log.Write($"[host] scene {scene.Name}");
+        _script = new ScriptedMoments(settings, _world, _botInput, _pendingShots);
         FightLedger.Of(_world).Finished += fight =>
         {
             _fights++;
@@ -79,9 +83,17 @@ internal sealed class DesktopHost : IDisposable
 
         _screenshotKey = new ScreenshotKey(dataFolder, _world.Log);
         _world.Services.Register<IRumble>(RaylibRumble.ForThisBuild());
-        _audio = RaylibAudioOutput.TryOpen(_world.Log);
-        if (_audio is not null)
-            _world.Services.Register<IAudioOutput>(_audio);
+        if (settings.RecordAudio is not null)
+        {
+            _recorder = new AudioRecorder();
+            _world.Services.Register<IAudioOutput>(_recorder);
+        }
+        else
+        {
+            _audio = RaylibAudioOutput.TryOpen(_world.Log);
+            if (_audio is not null)
+                _world.Services.Register<IAudioOutput>(_audio);
+        }
 
         var renderer = Gl.RendererName();
         if (storeQuality)
@@ -173,6 +185,11 @@ internal sealed class DesktopHost : IDisposable
         _scene?.Dispose();
         _ui.Dispose();
         _audio?.Dispose();
+        if (_recorder is not null && _settings.RecordAudio is { } path)
+        {
+            using var file = File.Create(path);
+            _recorder.WriteWav(file);
+        }
     }
 
     private int Loop()
@@ -195,9 +212,13 @@ internal sealed class DesktopHost : IDisposable
         {
             _probe?.FrameStarted();
             var inArena = _world.Scenes.ActiveScene.BuildIndex == SceneNames.ArenaIndex;
-            var delta = first ? 0f : _probe is not null ? _probe.Delta(inArena) : Math.Min(Raylib.GetFrameTime(), _world.Clock.MaxFrameTime);
+            var delta = first ? 0f
+                : _probe is not null ? _probe.Delta(inArena)
+                : _settings.FrameStep is { } step ? (float)step
+                : Math.Min(Raylib.GetFrameTime(), _world.Clock.MaxFrameTime);
             if (_bot is not null)
                 _bot.Act(_world, _botInput!);
+            _script.BeforeFrame();
             _world.RunFrame(delta);
             // Read from the frame's input, which has every press since the last frame (the window is polled many times a frame).
             var input = _world.Input;
@@ -206,6 +227,7 @@ internal sealed class DesktopHost : IDisposable
             _audio?.Update();
             _cursor.Update(_world);
             _probe?.Updated();
+            _recorder?.CatchUp(_world.Clock.Time);
 
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
@@ -318,6 +340,8 @@ internal sealed class DesktopHost : IDisposable
         if (_world.QuitRequested)
             return true;
         var time = _world.Clock.Time;
+        if (_settings.QuitAfterShots && _pendingShots.Count == 0 && _script.LogShotsLeft == 0)
+            return true;
         if (_settings.QuitAt is { } quitAt && time >= quitAt - 1e-9)
             return true;
         if (_settings.Run.Seconds is { } seconds && time >= seconds - 1e-9)

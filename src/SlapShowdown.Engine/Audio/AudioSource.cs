@@ -103,7 +103,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    internal float EffectiveVolume => _volume * System.MasterVolume;
+    internal float EffectiveVolume => _volume * System.MasterVolume * System.VolumeScale;
 
     private AudioSystem System => _system ??= World.GetSystem<AudioSystem>();
 

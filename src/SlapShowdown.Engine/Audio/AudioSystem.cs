@@ -14,6 +14,7 @@ public sealed class AudioSystem : WorldSystem
     private readonly HashSet<AudioClip> _loaded = [];
     private IAudioOutput? _loadedFor;
     private float _masterVolume = 1f;
+    private float _volumeScale = 1f;
 
     /// <summary>0 (muted) to 1; scales every source.</summary>
     public float MasterVolume
@@ -25,6 +26,30 @@ public sealed class AudioSystem : WorldSystem
             if (_masterVolume == value)
                 return;
             _masterVolume = value;
+            var output = Output;
+            if (output is null)
+                return;
+            foreach (var source in _playing)
+            {
+                if (source.IsPlaying)
+                    output.SetVolume(source, source.EffectiveVolume);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The player's chosen loudness, 0 to 1, laid over the master volume: the master volume says whether sound is
+    /// on at all, this how loud it is when it is.
+    /// </summary>
+    public float VolumeScale
+    {
+        get => _volumeScale;
+        set
+        {
+            value = Math.Clamp(value, 0f, 1f);
+            if (_volumeScale == value)
+                return;
+            _volumeScale = value;
             var output = Output;
             if (output is null)
                 return;

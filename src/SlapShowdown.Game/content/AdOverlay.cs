@@ -7,8 +7,8 @@ namespace SlapShowdown.Game.Content;
 
 /// <summary>
 /// Draws what the offline ad service is showing, on a canvas of its own above everything and kept across
-/// loads: the banner as a strip at the bottom, an interstitial as a strip that slides in at the top without
-/// hiding the fight, and a rewarded advert as a card over the whole screen with a countdown and a skip button.
+/// loads: the banner as a framed advert card at the bottom, an interstitial as a card that slides in from the left
+/// edge without hiding the fight's bars, and a rewarded advert as a card over the whole screen with a countdown and a skip button.
 /// The adverts are placeholders for this game itself, plainly marked as such. It only looks at the service;
 /// the service decides what shows and for how long.
 /// </summary>
@@ -19,8 +19,11 @@ public sealed class AdOverlay : Behaviour
     /// <summary>Seconds the interstitial strip takes to slide in and to slide out again.</summary>
     public const float SlideSeconds = 0.3f;
 
-    /// <summary>Where the interstitial strip rests, and where it waits above the screen.</summary>
-    public static readonly Vector2 StripShown = new(0, 24), StripHidden = new(0, -190);
+    /// <summary>
+    /// Where the interstitial card rests, at the left edge below the round stars and above the upgrade buttons (so it
+    /// never covers a health bar, the level or the coins), and where it waits off the left of the screen.
+    /// </summary>
+    public static readonly Vector2 StripShown = new(30, -40), StripHidden = new(-900, -40);
 
     private static readonly string[] s_seconds = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 

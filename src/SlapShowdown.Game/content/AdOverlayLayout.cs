@@ -7,8 +7,9 @@ using SlapShowdown.Game.Names;
 namespace SlapShowdown.Game.Content;
 
 /// <summary>
-/// The advert overlay's pictures. Adverts look unlike the game on purpose (paper white, slate ink, a yellow
-/// "AD" tag), so nobody takes one for a part of the game.
+/// The advert overlay's pictures. The interstitial and the rewarded advert look unlike the game on purpose (paper
+/// white, slate ink, a yellow "AD" tag), so nobody takes one for a part of the game; the menu's banner is a framed
+/// card in the game's own dress, a space the screen keeps for an advert.
 /// </summary>
 internal static class AdOverlayLayout
 {
@@ -35,29 +36,33 @@ internal static class AdOverlayLayout
         return overlay;
     }
 
+    /// <summary>
+    /// The banner: a framed card along the bottom in the game's own dress (cream, an ink frame and a plum border, an
+    /// "ADVERT" tab on its top edge), clearly a space the screen keeps for an advert and not a picture gone missing.
+    /// </summary>
     private static GameObject Banner(UIRect root)
     {
         var banner = root.CreateChild("AdBanner");
-        banner.AnchorMin = new Vector2(0, 1);
-        banner.AnchorMax = new Vector2(1, 1);
+        banner.AnchorMin = new Vector2(0.5f, 1);
+        banner.AnchorMax = new Vector2(0.5f, 1);
         banner.Pivot = new Vector2(0.5f, 1);
-        banner.SizeDelta = new Vector2(0, 118);
-        UiKit.Picture(banner, new Sprite(SpriteKind.Rectangle) { Color = s_paper, GradientColor = Color.FromHex("#E4E1DA") });
-        var edge = banner.CreateChild("Edge");
-        edge.AnchorMin = Vector2.Zero;
-        edge.AnchorMax = new Vector2(1, 0);
-        edge.Pivot = new Vector2(0.5f, 0);
-        edge.SizeDelta = new Vector2(0, 5);
-        UiKit.Picture(edge, new Sprite(SpriteKind.Rectangle), s_ink.WithAlpha(0.5f));
-        Tag(banner, UIRect.Left, new Vector2(34, 0));
-        var logo = UiKit.Box(banner, "Logo", UIRect.Left, new Vector2(150, 0), new Vector2(86, 86));
+        banner.AnchoredPosition = new Vector2(0, -14);
+        banner.SizeDelta = new Vector2(1500, 112);
+        UiKit.Picture(banner, new Sprite(SpriteKind.RoundedRectangle) { Color = UiKit.Plum, GradientColor = Color.FromHex("#2E1028"), CornerRadius = 30, OutlineColor = UiKit.Ink, OutlineWidth = 5 });
+        var card = banner.CreateChild("Card").Fill(10);
+        UiKit.Picture(card, new Sprite(SpriteKind.RoundedRectangle) { Color = UiKit.Cream, GradientColor = Color.FromHex("#F6D9B0"), CornerRadius = 22, OutlineColor = UiKit.Ink, OutlineWidth = 3 });
+        var tab = UiKit.Box(banner, "AdvertTab", UIRect.TopLeft, new Vector2(60, -30), new Vector2(190, 46));
+        UiKit.Picture(tab, UiKit.Rounded(s_tag, Color.FromHex("#F2B800"), 20f, 4f));
+        var tabText = UiKit.Text(tab.CreateChild("Text").Fill(), "ADVERT", 30, UiKit.Ink, outline: 0);
+        tabText.ShadowColor = Color.Transparent;
+        var logo = UiKit.Box(card, "Logo", UIRect.Left, new Vector2(30, 0), new Vector2(76, 76));
         UiKit.Picture(logo, UiKit.Round(UiKit.Tomato, Color.FromHex("#B3261E"), 5f));
-        UiKit.Picture(logo.CreateChild("Star").Fill(16), new Sprite(SpriteKind.Star) { Color = UiKit.Gold, OutlineColor = UiKit.Ink, OutlineWidth = 3 });
-        Line(banner, HudObjects.Title, UIRect.Left, new Vector2(260, -18), new Vector2(1100, 54), "SLAP SHOWDOWN  ·  two players, one keyboard, zero mercy", 40, s_ink);
-        Line(banner, "Small", UIRect.Left, new Vector2(260, 26), new Vector2(1100, 40), "Your ad here  ·  an offline placeholder advert for this very game", 28, s_ink.WithAlpha(0.65f));
-        var cta = UiKit.Box(banner, "Cta", UIRect.Right, new Vector2(-40, 0), new Vector2(300, 80));
-        UiKit.Picture(cta, UiKit.Rounded(Color.FromHex("#3B82F6"), Color.FromHex("#1D4ED8"), 40f, 0f));
-        UiKit.Text(cta.CreateChild("Text").Fill(), "PLAY FREE", 38, Color.White, outline: 0);
+        UiKit.Picture(logo.CreateChild("Star").Fill(14), new Sprite(SpriteKind.Star) { Color = UiKit.Gold, OutlineColor = UiKit.Ink, OutlineWidth = 3 });
+        Line(card, HudObjects.Title, UIRect.Left, new Vector2(130, -14), new Vector2(980, 50), "SLAP SHOWDOWN  ·  two players, one keyboard, zero mercy", 38, Color.FromHex("#6B3E26"));
+        Line(card, "Small", UIRect.Left, new Vector2(130, 24), new Vector2(980, 36), "This space shows an advert. Offline, it shows ours.", 26, Color.FromHex("#6B3E26").WithAlpha(0.7f));
+        var cta = UiKit.Box(card, "Cta", UIRect.Right, new Vector2(-20, 0), new Vector2(250, 70));
+        UiKit.Picture(cta, UiKit.Rounded(Color.FromHex("#6CF08F"), Color.FromHex("#1FA64C"), 35f, 4f));
+        UiKit.Text(cta.CreateChild("Text").Fill(), "PLAY FREE", 34, UiKit.Cream, outline: 4);
         banner.GameObject.SetActive(false);
         return banner.GameObject;
     }
@@ -66,7 +71,7 @@ internal static class AdOverlayLayout
     {
         // The holder fills the screen but takes no pointer: the fight goes on under the strip.
         var holder = root.CreateChild("Interstitial").Fill();
-        var strip = UiKit.Box(holder, HudObjects.AdStrip, UIRect.Top, AdOverlay.StripHidden, new Vector2(1280, 140));
+        var strip = UiKit.Box(holder, HudObjects.AdStrip, UIRect.Left, AdOverlay.StripHidden, new Vector2(800, 140));
         UiKit.Picture(strip, new Sprite(SpriteKind.RoundedRectangle)
         {
             Color = s_paper,
@@ -76,8 +81,8 @@ internal static class AdOverlayLayout
             OutlineWidth = 4,
         }).RaycastTarget = false;
         Tag(strip, UIRect.Left, new Vector2(28, 0)).RaycastTarget = false;
-        Line(strip, HudObjects.Title, UIRect.Left, new Vector2(150, -20), new Vector2(930, 56), "Enjoying the slaps? A friend would too!", 44, s_ink);
-        Line(strip, "Small", UIRect.Left, new Vector2(150, 30), new Vector2(930, 40), "Tell them about SLAP SHOWDOWN  ·  offline placeholder advert", 28, s_ink.WithAlpha(0.65f));
+        Line(strip, HudObjects.Title, UIRect.Left, new Vector2(150, -20), new Vector2(520, 56), "Enjoying the slaps?", 42, s_ink);
+        Line(strip, "Small", UIRect.Left, new Vector2(150, 30), new Vector2(520, 40), "Tell a friend  ·  placeholder advert", 28, s_ink.WithAlpha(0.65f));
         var dial = UiKit.Box(strip, "Dial", UIRect.Right, new Vector2(-30, 0), new Vector2(92, 92));
         UiKit.Picture(dial, new Sprite(SpriteKind.Ellipse) { Color = s_ink }).RaycastTarget = false;
         var count = UiKit.Text(dial.CreateChild("Count").Fill(), "2", 50, s_tag, outline: 0);

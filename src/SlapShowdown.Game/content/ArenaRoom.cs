@@ -161,7 +161,7 @@ public static class ArenaRoom
             chair.LocalPosition = new Vector3(0, 0, z);
             chair.LocalEulerAngles = new Vector3(0, z < 0 ? 0 : 180, 0);
             world.CreateShape("Seat", ShapeKind.RoundedBox, colour, new Vector3(0, 0.46f, 0), new Vector3(0.56f, 0.08f, 0.5f), chair, material: Material.Glossy.Outlined(0.012f)).Roundness = 0.8f;
-            world.CreateShape("Back", ShapeKind.RoundedBox, colour, new Vector3(0, 0.86f, -0.23f), new Vector3(0.56f, 0.7f, 0.07f), chair, material: Material.Glossy.Outlined(0.012f)).Roundness = 0.8f;
+            world.CreateShape("Back", ShapeKind.RoundedBox, colour, new Vector3(0, 0.74f, -0.23f), new Vector3(0.56f, 0.46f, 0.07f), chair, material: Material.Glossy.Outlined(0.012f)).Roundness = 0.8f;
             foreach (var (x, dz) in new[] { (-0.23f, -0.2f), (0.23f, -0.2f), (-0.23f, 0.2f), (0.23f, 0.2f) })
                 world.CreateShape("ChairLeg", ShapeKind.Cylinder, Color.FromHex("#2B1D1A"), new Vector3(x, 0.21f, dz), new Vector3(0.05f, 0.42f, 0.05f), chair);
         }
@@ -250,7 +250,7 @@ public static class ArenaRoom
             for (var k = 0; k < 3; k++)
             {
                 var offset = new Vector3(MathF.Cos(k * 2.1f) * 0.25f, 1.9f + k * 0.18f, MathF.Sin(k * 2.1f) * 0.25f);
-                world.CreateShape("String", ShapeKind.Cylinder, Color.FromHex("#FFF4E0"), offset with { Y = offset.Y / 2 }, new Vector3(0.012f, offset.Y, 0.012f), bunch.Transform).CastsShadow = false;
+                world.CreateShape("String", ShapeKind.Cylinder, Color.FromHex("#6B4A3A"), offset with { Y = offset.Y / 2 }, new Vector3(0.012f, offset.Y, 0.012f), bunch.Transform).CastsShadow = false;
                 world.CreateShape("Balloon", ShapeKind.Sphere, s_flags[(b + k) % s_flags.Length], offset, new Vector3(0.42f, 0.5f, 0.42f), bunch.Transform, material: Material.Glossy.Outlined(0.012f));
             }
             bunch.AddComponent<ClipPlayer>(p =>

@@ -103,6 +103,7 @@ public static class ArenaScene
             s.Loses = [.. GameSounds.Loses];
         });
 
+        HallSound.Add(world, AmbientSounds.ArenaMusic, crowd: true);
         world.CreateObject("FightReport").AddComponent<FightReporter>();
     }
 
@@ -126,7 +127,7 @@ public static class ArenaScene
         controller.player2SlapButton = Part(HudObjects.Player2SlapButton);
         controller.StartText = Part(HudObjects.StartText);
         controller.home1 = Part(HudObjects.Home1);
-        controller.home2 = Part(HudObjects.Home2);
+        // One home button since the HUD shows one way home; the match's second one stays unset.
         controller.soundbut = Part(HudObjects.SoundButton);
         controller.moregamesbut = Part(HudObjects.MoreGamesButton);
         controller.pl1Fill1 = Part(HudObjects.Pl1Fill1);

@@ -88,7 +88,7 @@ public static class Hud
         manager.CompleteCoinText = completeCoins;
         manager.CompleteRewardText = completeReward;
         HudPanels.CompleteButtons(complete, manager);
-        manager.FailPanel = OutcomePanel(root, HudObjects.FailPanel, "LEVEL FAILED", "So close. Your cheeks will recover.", UiKit.Tomato, out var failCoins, out var failReward, out var fail);
+        manager.FailPanel = OutcomePanel(root, HudObjects.FailPanel, "LEVEL FAILED", "So close! Every fight still pays coins.", UiKit.Tomato, out var failCoins, out var failReward, out var fail);
         manager.FailCoinText = failCoins;
         manager.FailRewardText = failReward;
         (manager.nothanksbutton, manager.Restartbutton, manager.onebutton) = HudPanels.FailButtons(fail, manager);
@@ -103,6 +103,7 @@ public static class Hud
         manager.introanim = introClose;
         manager.SettingPanel = HudPanels.Settings(root, manager);
         HudPanels.Toast(root, more: manager.moregamesbut);
+        HudPanels.HideControlsUnderPanels(canvasObject, manager, root);
         manager.loading = LoadingOverlay(root);
         HudNumbers.Build(manager);
         return new HudParts(upgrades.Health.GameObject, upgrades.Power.GameObject, coinPanel, levelGame);
@@ -332,23 +333,24 @@ public static class Hud
     }
 
     /// <summary>
-    /// Home buttons at the top corners, and under the right one the settings (gear) and more-games buttons. The
+    /// The home button at the top left, and at the top right the settings (gear) and more-games buttons. The
     /// settings panel holds the sound switch, so the gear takes the sound button's place and name.
     /// </summary>
     private static void CornerButtons(UIRect root, CanvasManager manager)
     {
-        foreach (var (name, anchor, x) in new[] { (HudObjects.Home1, UIRect.TopLeft, 30f), (HudObjects.Home2, UIRect.TopRight, -30f) })
+        // One way home, at the left; the right column holds the settings and more games.
+        foreach (var (name, anchor, x) in new[] { (HudObjects.Home1, UIRect.TopLeft, 30f) })
         {
             var home = UiKit.Box(root, name, anchor, new Vector2(x, 168), new Vector2(100, 100));
             UiKit.Button(home, UiKit.Round(Color.FromHex("#FFD45C"), Color.FromHex("#FF9E3D"), 6f), manager, nameof(CanvasManager.benimevim));
             HomeIcon(home.CreateChild("Icon").Fill(20));
         }
 
-        var settings = UiKit.Box(root, HudObjects.SoundButton, UIRect.TopRight, new Vector2(-30, 300), new Vector2(100, 100));
+        var settings = UiKit.Box(root, HudObjects.SoundButton, UIRect.TopRight, new Vector2(-30, 168), new Vector2(100, 100));
         UiKit.Button(settings, UiKit.Round(Color.FromHex("#8E6CFF"), Color.FromHex("#5B3CC4"), 6f), manager, nameof(CanvasManager.SettingsOnAnimations));
         UiKit.Picture(settings.CreateChild("Icon").Fill(18), new Sprite(SpriteKind.Gear) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
 
-        var more = UiKit.Box(root, HudObjects.MoreGamesButton, UIRect.TopRight, new Vector2(-30, 420), new Vector2(100, 100));
+        var more = UiKit.Box(root, HudObjects.MoreGamesButton, UIRect.TopRight, new Vector2(-30, 288), new Vector2(100, 100));
         UiKit.Button(more, UiKit.Round(Color.FromHex("#4CB8A8"), Color.FromHex("#2A7F74"), 6f), null, null);
         UiKit.Picture(more.CreateChild("Icon").Fill(22), new Sprite(SpriteKind.Star) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
     }
@@ -392,8 +394,9 @@ public static class Hud
         {
             icon.SizeDelta = new Vector2(130, 130);
             icon.AnchoredPosition = new Vector2(0, 205);
-            coins = Figure(card, "Coins", "COINS", new Vector2(-250, 200));
-            reward = Figure(card, "Reward", "REWARD", new Vector2(250, 200));
+            // Say what the reward is for: a won level pays its reward, a lost one still pays for the fight.
+            coins = Figure(card, "Coins", "YOUR COINS", new Vector2(-250, 200));
+            reward = Figure(card, "Reward", name == HudObjects.CompletePanel ? "LEVEL REWARD" : "FOR THE FIGHT", new Vector2(250, 200));
             coins.GameObject.Name = name == HudObjects.CompletePanel ? HudObjects.CompleteCoinText : HudObjects.FailCoinText;
             reward.GameObject.Name = name == HudObjects.CompletePanel ? HudObjects.CompleteRewardText : HudObjects.FailRewardText;
         }

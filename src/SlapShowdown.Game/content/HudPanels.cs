@@ -29,21 +29,59 @@ public static class HudPanels
     private static readonly Color s_gold = Color.FromHex("#FFD45C"), s_goldLow = Color.FromHex("#F29B1D");
     private static readonly Color s_plum = Color.FromHex("#9A6A8E"), s_plumLow = Color.FromHex("#5A2A4E");
 
+    /// <summary>The won level's buttons, each saying what it does: home, the next level, and the advert's fivefold coins.</summary>
     internal static void CompleteButtons(UIRect strip, CanvasManager manager)
     {
         UiKit.Pill(strip, HudObjects.HomeButton, UIRect.Left, new Vector2(0, 0), new Vector2(200, 130), "HOME", s_plum, s_plumLow, manager, nameof(CanvasManager.nothanksHome), textSize: 46f);
         UiKit.Pill(strip, HudObjects.NextLevel, UIRect.Middle, new Vector2(-40, 0), new Vector2(330, 150), "NEXT LEVEL", s_green, s_greenLow, manager, nameof(CanvasManager.completeAgain), textSize: 54f);
-        AdTag(UiKit.Pill(strip, HudObjects.Get5x, UIRect.Right, new Vector2(0, 0), new Vector2(280, 130), "x5 COINS", s_gold, s_goldLow, manager, nameof(CanvasManager.Get5x), textSize: 48f));
+        AdTag(TwoLines(UiKit.Pill(strip, HudObjects.Get5x, UIRect.Right, new Vector2(0, 0), new Vector2(290, 140), "WATCH AD:\nx5 COINS", s_gold, s_goldLow, manager, nameof(CanvasManager.Get5x), textSize: 42f)));
     }
 
-    /// <summary>The lost level's buttons: no thanks, retry and one more slap for an advert.</summary>
+    /// <summary>
+    /// The lost level's buttons: home (the level stays to be played again), the same fight again, and one more slap
+    /// for watching an advert. Each says what it does.
+    /// </summary>
     internal static (GameObject NoThanks, GameObject Retry, GameObject OneMore) FailButtons(UIRect strip, CanvasManager manager)
     {
-        var no = UiKit.Pill(strip, HudObjects.NoThanksButton, UIRect.Left, new Vector2(0, 0), new Vector2(210, 130), "NO THANKS", s_plum, s_plumLow, manager, nameof(CanvasManager.failNothanksHome), textSize: 38f);
-        var retry = UiKit.Pill(strip, HudObjects.RestartButton, UIRect.Middle, new Vector2(-45, 0), new Vector2(290, 150), "RETRY", s_green, s_greenLow, manager, nameof(CanvasManager.failAgain), textSize: 58f);
-        var one = UiKit.Pill(strip, HudObjects.OneMoreSlapButton, UIRect.Right, new Vector2(0, 0), new Vector2(300, 130), "ONE MORE SLAP", s_gold, s_goldLow, manager, nameof(CanvasManager.PlusOne), textSize: 38f);
+        var no = UiKit.Pill(strip, HudObjects.NoThanksButton, UIRect.Left, new Vector2(0, 0), new Vector2(200, 130), "HOME", s_plum, s_plumLow, manager, nameof(CanvasManager.failNothanksHome), textSize: 46f);
+        var retry = UiKit.Pill(strip, HudObjects.RestartButton, UIRect.Middle, new Vector2(-40, 0), new Vector2(300, 150), "TRY AGAIN", s_green, s_greenLow, manager, nameof(CanvasManager.failAgain), textSize: 52f);
+        var one = TwoLines(UiKit.Pill(strip, HudObjects.OneMoreSlapButton, UIRect.Right, new Vector2(0, 0), new Vector2(300, 140), "WATCH AD:\nONE MORE SLAP", s_gold, s_goldLow, manager, nameof(CanvasManager.PlusOne), textSize: 36f));
         AdTag(one);
         return (no.GameObject, retry.GameObject, one.GameObject);
+    }
+
+    /// <summary>
+    /// Fades the fight's controls (the one- and two-player slap groups and the prompt) out while an outcome card, the
+    /// how-to-play card or the settings are up.
+    /// </summary>
+    internal static void HideControlsUnderPanels(GameObject canvas, CanvasManager manager, UIRect root)
+    {
+        var controls = new List<PanelGroup>();
+        foreach (var name in new[] { HudObjects.FirstSideControls, HudObjects.SecondSideControls, HudObjects.StartText })
+        {
+            var part = root.Transform.FindDeep(name)?.GameObject;
+            if (part is not null)
+                controls.Add(part.GetComponent<PanelGroup>() ?? part.AddComponent<PanelGroup>());
+        }
+        canvas.AddComponent<ControlsUnderPanels>(c =>
+        {
+            c.Panels = new[] { manager.roundwin1Panel, manager.roundwin2Panel, manager.CompletePanel, manager.FailPanel, manager.winner1Panel, manager.winner2Panel, manager.intropanelgame }
+                .OfType<GameObject>().ToArray();
+            c.Settings = manager.SettingPanel?.GetComponent<UIRect>();
+            c.Controls = [.. controls];
+        });
+    }
+
+    /// <summary>Lets a button's caption wrap onto a second line, for the longer captions of the advert buttons.</summary>
+    private static Button TwoLines(Button button)
+    {
+        var caption = button.Transform.Find("Caption")?.GameObject.GetComponent<Label>();
+        if (caption is not null)
+        {
+            caption.WordWrap = true;
+            caption.GetComponent<UIRect>()!.SizeDelta = new Vector2(-30, 0);
+        }
+        return button;
     }
 
     internal static void WinnerButtons(UIRect strip, CanvasManager manager)
@@ -122,7 +160,7 @@ public static class HudPanels
                 .Animate<UIRect, Vector2>("", nameof(UIRect.AnchorMax), Keyframe.Smooth(0f, UIRect.BottomRight), Keyframe.Smooth(SettingsSlideSeconds, SettingsAway.Max)));
         });
 
-        var popup = UiKit.Box(panel, "Popup", UIRect.Middle, Vector2.Zero, new Vector2(900, 640));
+        var popup = UiKit.Box(panel, "Popup", UIRect.Middle, Vector2.Zero, new Vector2(900, 880));
         popup.Transform.LocalScale = Vector3.Zero;
         UiKit.Picture(popup, UiKit.Rounded(UiKit.Cream, Color.FromHex("#F6D9B0"), 56f, 8f));
         popup.GameObject.AddComponent<ClipPlayer>(p =>
@@ -140,8 +178,10 @@ public static class HudPanels
         var settings = popup.GameObject.AddComponent<SettingsPanel>();
         settings.Sound = [FrontArt.SwitchOn, FrontArt.SwitchOff];
         settings.Vibrate = [FrontArt.SwitchOn, FrontArt.SwitchOff];
-        settings.SoundButton = SwitchRow(popup, "Sound", "SOUND", 130, settings, nameof(SettingsPanel.SetSound), SoundIcon);
-        settings.VibrateButton = SwitchRow(popup, "Vibrate", "VIBRATION", 280, settings, nameof(SettingsPanel.SetVibrate), PhoneIcon);
+        settings.SoundButton = SwitchRow(popup, "Sound", "SOUND", 110, settings, nameof(SettingsPanel.SetSound), SoundIcon);
+        SliderRow(popup, "Volume", "VOLUME", 250, Progress.PrefKeys.Volume, Progress.PrefKeys.VolumeDefault, SoundIcon);
+        SliderRow(popup, "Music", "MUSIC", 390, Progress.PrefKeys.MusicVolume, Progress.PrefKeys.MusicVolumeDefault, NoteIcon);
+        settings.VibrateButton = SwitchRow(popup, "Vibrate", "VIBRATION", 530, settings, nameof(SettingsPanel.SetVibrate), PhoneIcon);
         VibrationNote(popup.Transform.Find("VibrateRow")!.GameObject.GetComponent<UIRect>()!);
 
         UiKit.Pill(popup, HudObjects.SettingsDone, UIRect.Bottom, new Vector2(0, -44), new Vector2(380, 130), "DONE", s_green, s_greenLow, manager, nameof(CanvasManager.SettingsAnimations), textSize: 60f);
@@ -202,6 +242,55 @@ public static class HudPanels
             n.CaptionAlone = caption.AnchoredPosition;
             n.CaptionWithNote = caption.AnchoredPosition + new Vector2(0, -16);
         });
+    }
+
+    /// <summary>A row with a loudness slider: its icon, its caption, the bar with a knob, and the number.</summary>
+    private static void SliderRow(UIRect popup, string name, string caption, float y, string key, int fallback, Action<UIRect> icon)
+    {
+        var row = UiKit.Box(popup, name + "Row", UIRect.Top, new Vector2(0, y + 20), new Vector2(720, 120));
+        UiKit.Picture(row, UiKit.Rounded(Color.FromHex("#FFE7C2"), Color.FromHex("#F6CF98"), 40f, 5f));
+        var badge = UiKit.Box(row, "Icon", UIRect.Left, new Vector2(20, 0), new Vector2(90, 90));
+        UiKit.Picture(badge, UiKit.Round(Color.FromHex("#A57CFF"), Color.FromHex("#5B3CC4"), 5f));
+        icon(badge.CreateChild("Picture").Fill(18));
+        var label = UiKit.Text(UiKit.Box(row, "Caption", UIRect.Left, new Vector2(126, 0), new Vector2(190, 70)), caption, 44, Color.FromHex("#6B3E26"), HorizontalAlignment.Left, outline: 0);
+        label.ShadowColor = Color.Transparent;
+        var track = UiKit.Box(row, name + "Slider", UIRect.Left, new Vector2(320, 0), new Vector2(290, 44));
+        UiKit.Picture(track, UiKit.Rounded(UiKit.Plum, Color.FromHex("#2E1028"), 22f, 4f), raycast: true);
+        var fillArea = track.CreateChild("FillArea").Fill(6);
+        var fill = UiKit.Picture(fillArea.CreateChild("Fill").Fill(), UiKit.Rounded(Color.FromHex("#6CF08F"), Color.FromHex("#1FA64C"), 16f, 0f));
+        var handleArea = track.CreateChild("HandleArea").Fill();
+        var knob = handleArea.CreateChild("Knob");
+        knob.SizeDelta = new Vector2(58, 14);
+        var handle = UiKit.Picture(knob, UiKit.Round(UiKit.Cream, Color.FromHex("#F6D9B0"), 5f));
+        var bar = track.GameObject.AddComponent<Slider>(s =>
+        {
+            s.WholeNumbers = true;
+            s.MinValue = 0;
+            s.MaxValue = 100;
+            s.Fill = fill;
+            s.Handle = handle;
+        });
+        var number = UiKit.Text(UiKit.Box(row, "Number", UIRect.Right, new Vector2(-20, 0), new Vector2(80, 60)), "100", 40, Color.FromHex("#6B3E26"), HorizontalAlignment.Right, outline: 0);
+        number.ShadowColor = Color.Transparent;
+        track.GameObject.AddComponent<VolumeSlider>(v =>
+        {
+            v.Key = key;
+            v.Default = fallback;
+            v.Bar = bar;
+            v.Number = number;
+        });
+    }
+
+    /// <summary>A quaver: a round head and a stem with a flag.</summary>
+    private static void NoteIcon(UIRect icon)
+    {
+        var head = UiKit.Box(icon, "Head", UIRect.Middle, new Vector2(-8, 14), new Vector2(30, 24));
+        UiKit.Picture(head, new Sprite(SpriteKind.Ellipse) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 3 });
+        var stem = UiKit.Box(icon, "Stem", UIRect.Middle, new Vector2(5, -8), new Vector2(7, 44));
+        UiKit.Picture(stem, new Sprite(SpriteKind.RoundedRectangle) { Color = UiKit.Cream, CornerRadius = 3, OutlineColor = UiKit.Ink, OutlineWidth = 2 });
+        var flag = UiKit.Box(icon, "Flag", UIRect.Middle, new Vector2(14, -22), new Vector2(20, 10));
+        flag.Transform.LocalEulerAngles = new Vector3(0, 0, 35);
+        UiKit.Picture(flag, new Sprite(SpriteKind.RoundedRectangle) { Color = UiKit.Cream, CornerRadius = 4, OutlineColor = UiKit.Ink, OutlineWidth = 2 });
     }
 
     private static void SoundIcon(UIRect icon) =>

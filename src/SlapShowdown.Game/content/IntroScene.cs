@@ -23,7 +23,7 @@ public static class IntroScene
     /// <summary>When the logo lands after the intro opens; its punch, the shake and the sparkles come then.</summary>
     public const float LogoLands = 0.4f;
 
-    private static readonly Vector2 s_panelSize = new(390, 330);
+    private static readonly Vector2 s_panelSize = new(390, 390);
 
     public static void Build(World world)
     {
@@ -48,11 +48,14 @@ public static class IntroScene
         var intro = canvasObject.AddComponent<introscript>();
         intro.panelsound = Source(world, canvasObject.Transform, "PanelSound", FrontendSounds.PanelPop, 0.8f);
         intro.logosound = Source(world, canvasObject.Transform, "LogoSound", FrontendSounds.LogoFanfare, 0.8f);
-        var row = UiKit.Box(stage, "Panels", UIRect.Bottom, new Vector2(0, -90), new Vector2(1720, 380));
-        intro.p1 = Panel(row, "p1", 0, "FACE OFF", Color.FromHex("#8FD3FF"), FaceOff);
-        intro.p2 = Panel(row, "p2", 1, "STOP THE METER", Color.FromHex("#B79CFF"), Meter);
-        intro.p3 = Panel(row, "p3", 2, "SLAP!", Color.FromHex("#FF8A6B"), Smack);
-        intro.p4 = Panel(row, "p4", 3, "WIN BIG!", Color.FromHex("#7FE0A8"), Winnings);
+        var row = UiKit.Box(stage, "Panels", UIRect.Bottom, new Vector2(0, -110), new Vector2(1720, 420));
+        intro.p1 = Panel(row, "p1", 0, "FACE OFF", "You and the champ, face to face", Color.FromHex("#8FD3FF"), FaceOff);
+        intro.p2 = Panel(row, "p2", 1, "STOP THE METER", "Click SLAP! or press A / L", Color.FromHex("#B79CFF"), Meter);
+        intro.p3 = Panel(row, "p3", 2, "SLAP!", "Green in the middle hits hardest", Color.FromHex("#FF8A6B"), Smack);
+        intro.p4 = Panel(row, "p4", 3, "WIN BIG!", "Coins buy health and power", Color.FromHex("#7FE0A8"), Winnings);
+        var skipHint = UiKit.Box(stage, "SkipHint", UIRect.Bottom, new Vector2(0, -34), new Vector2(1400, 60));
+        UiKit.Text(skipHint, "ENTER, SPACE, ESC or a click: straight to the menu", 38, UiKit.Cream, outline: 5);
+        skipHint.GameObject.SetActive(false);
 
         // The pulse swells a holder, so the button's own swell under the pointer still shows.
         var holder = UiKit.Box(stage, "PlayHolder", UIRect.Bottom, new Vector2(0, -170), new Vector2(520, 170));
@@ -60,6 +63,11 @@ public static class IntroScene
         var play = UiKit.Pill(holder, HudObjects.IntroPlayButton, UIRect.Middle, Vector2.Zero, new Vector2(520, 170), "PLAY",
             Color.FromHex("#6CF08F"), Color.FromHex("#1FA64C"), intro, nameof(introscript.playbuttob), FrontendSounds.ButtonClick, 96f);
         intro.playbut = play.GameObject;
+        canvasObject.AddComponent<IntroSkip>(k =>
+        {
+            k.Intro = intro;
+            k.Hint = skipHint.GameObject;
+        });
 
         var effects = canvasObject.AddComponent<FeedbackPlayer>();
         var whoosh = Source(world, canvasObject.Transform, "Whoosh", FrontendSounds.Whoosh, 0.7f);
@@ -118,7 +126,7 @@ public static class IntroScene
         return group.GameObject;
     }
 
-    private static GameObject Panel(UIRect row, string name, int index, string caption, Color sky, Action<UIRect> picture)
+    private static GameObject Panel(UIRect row, string name, int index, string caption, string how, Color sky, Action<UIRect> picture)
     {
         var x = (index - 1.5f) * 430f;
         var turn = index % 2 == 0 ? -3f : 3f;
@@ -132,8 +140,11 @@ public static class IntroScene
         var number = UiKit.Box(panel, "Number", UIRect.TopLeft, new Vector2(-20, -22), new Vector2(76, 76));
         UiKit.Picture(number, UiKit.Round(UiKit.Tomato, Color.FromHex("#B3261E"), 5f));
         UiKit.Caption(number, "Text", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 46);
-        var label = UiKit.Text(UiKit.Box(panel, "Caption", UIRect.Bottom, new Vector2(0, -20), new Vector2(370, 70)), caption, 44, Color.FromHex("#6B3E26"), outline: 0);
+        var label = UiKit.Text(UiKit.Box(panel, "Caption", UIRect.Top, new Vector2(0, 244), new Vector2(370, 64)), caption, 44, Color.FromHex("#6B3E26"), outline: 0);
         label.ShadowColor = Color.Transparent;
+        var line = UiKit.Text(UiKit.Box(panel, "How", UIRect.Top, new Vector2(0, 306), new Vector2(360, 64)), how, 30, Color.FromHex("#B3261E"), outline: 0);
+        line.ShadowColor = Color.Transparent;
+        line.WordWrap = true;
         FrontArt.PopOnShow(panel.GameObject, 0.35f, -turn * 4);
         panel.GameObject.SetActive(false);
         return panel.GameObject;

@@ -76,6 +76,7 @@ public static class MenuScene
                 .Scale("", Keyframe.Smooth(0f, Vector3.One), Keyframe.Smooth(0.12f, new Vector3(1.05f)), Keyframe.Smooth(CloseSeconds, new Vector3(0.7f)))
                 .Animate<PanelGroup>("", nameof(PanelGroup.Alpha), Keyframe.Smooth(0f, 1f), Keyframe.Smooth(CloseSeconds, 0f));
         });
+        MenuExtras.Build(root, FrontendSounds.ButtonClick);
         var curtain = FrontArt.LoadingCurtain(root);
         curtain.SetActive(false);
         menu.loadingGame = curtain;
@@ -91,8 +92,18 @@ public static class MenuScene
         var seats = ArenaRoom.Build(world);
         var crowd = world.CreateObject("Crowd");
         Crowd.Build(world, crowd.Transform, seats, world.Random.Seed);
+        HallSound.Add(world, AmbientSounds.MenuMusic, crowd: true);
         Seat(world, FighterCatalog.Characters[0], ArenaScene.PlayerMark, 0);
         Seat(world, FighterCatalog.Champion, ArenaScene.EnemyMark, 180);
+
+        // A bunch of balloons at the stage's corner stands right before this camera, a big dark blur under the menu:
+        // the menu's view does without it.
+        foreach (var bunch in world.Find("Room")?.Transform.Children ?? [])
+        {
+            var at = bunch.Position;
+            if (bunch.GameObject.Name == "Balloons" && new Vector2(at.X - s_cameraAt.X, at.Z - s_cameraAt.Z).Length() < 3f)
+                bunch.GameObject.SetActive(false);
+        }
 
         var camera = world.CreateObject("MenuCamera");
         camera.AddCamera(38f);

@@ -19,6 +19,9 @@ public sealed partial class CanvasManager
         {
             p1tap?.SetActive(true);
             p2tap?.SetActive(false);
+            // The "NEW!" badge calls the upgrades new: once one has been bought, they are not.
+            if (AnyUpgradeBought())
+                newev?.SetActive(false);
         }
         if (whatPlay == 2)
         {

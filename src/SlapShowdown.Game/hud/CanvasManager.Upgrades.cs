@@ -34,6 +34,7 @@ public sealed partial class CanvasManager
         healthvalue = Saturating.Times(Preferences.GetInt(PrefKeys.IncHealth, PrefKeys.IncHealthDefault), 100);
         SetText(IncHealthText, healthvalue);
         upgradesound?.Play();
+        newev?.SetActive(false);
         SpawnUpgradeEffect(healthparticle);
     }
 
@@ -55,6 +56,7 @@ public sealed partial class CanvasManager
         powervalue = Saturating.Times(Preferences.GetInt(PrefKeys.IncPower, PrefKeys.IncPowerDefault), 100);
         SetText(IncPowerText, powervalue);
         upgradesound?.Play();
+        newev?.SetActive(false);
         SpawnUpgradeEffect(powerparticle);
     }
 
@@ -68,6 +70,10 @@ public sealed partial class CanvasManager
         SetText(IncHealthText, healthvalue);
         SetText(IncPowerText, powervalue);
     }
+
+    private bool AnyUpgradeBought() =>
+        Preferences.GetInt(PrefKeys.IncHealth, PrefKeys.IncHealthDefault) > PrefKeys.IncHealthDefault
+        || Preferences.GetInt(PrefKeys.IncPower, PrefKeys.IncPowerDefault) > PrefKeys.IncPowerDefault;
 
     private void SetCaption(Engine.UI.Label? label, string prefix, string key, int fallback)
     {

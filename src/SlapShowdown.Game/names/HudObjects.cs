@@ -17,7 +17,6 @@ public static class HudObjects
 
     // Corner buttons.
     public const string Home1 = "home1";
-    public const string Home2 = "home2";
     public const string SoundButton = "soundbut";
     public const string MoreGamesButton = "moregamesbut";
 

@@ -50,6 +50,14 @@ public static class PrefKeys
     public const string Sound = "Sound";
     public const int SoundDefault = 1;
 
+    /// <summary>The loudness chosen on the settings' slider, 0 to 100, while "Sound" is on.</summary>
+    public const string Volume = "Volume";
+    public const int VolumeDefault = 100;
+
+    /// <summary>The music's own loudness, 0 to 100, under the overall one.</summary>
+    public const string MusicVolume = "MusicVolume";
+    public const int MusicVolumeDefault = 70;
+
     /// <summary>0 vibration on, 1 off.</summary>
     public const string Vibrate = "Vibrate";
     public const int VibrateDefault = 0;

@@ -19,7 +19,7 @@ namespace SlapShowdown.Game.Tests.Arena;
 /// </summary>
 internal sealed class ArenaMatch : IDisposable
 {
-    public ArenaMatch(int mode = 1, int seed = 1, Action<PreferenceStore>? stored = null, bool strictNames = true)
+    public ArenaMatch(int mode = 1, int seed = 1, Action<PreferenceStore>? stored = null, bool strictNames = true, Action<World>? installed = null)
     {
         Host = new HeadlessHost(world =>
         {
@@ -27,6 +27,7 @@ internal sealed class ArenaMatch : IDisposable
             world.Preferences.SetInt(PrefKeys.WhatPlayer, mode);
             world.Preferences.SetInt(PrefKeys.WhatIntro, 1);
             stored?.Invoke(world.Preferences);
+            installed?.Invoke(world);
         }, new HeadlessOptions
         {
             Seed = seed,

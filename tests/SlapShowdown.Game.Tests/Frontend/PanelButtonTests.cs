@@ -130,12 +130,14 @@ public class PanelButtonTests
     }
 
     [Fact]
-    public void The_home_buttons_of_the_match_screen_lead_to_the_menu_at_once_and_the_fight_goes_with_it()
+    public void The_home_button_of_the_match_screen_leads_to_the_menu_at_once_and_the_fight_goes_with_it()
     {
         using var game = new FrontEndGame(EntryScene.BuildIndex, p => p.SetInt(PrefKeys.WhatIntro, 1));
         game.UntilInArena();
         var holder = game.World.FindObjectOfType<DontDestroy>()!.GameObject;
-        game.Click("home2");
+        // One way home on the match screen, so it cannot be taken for two different things.
+        Assert.False(game.IsClickable("home2"));
+        game.Click("home1");
         game.Host.Step();
         Assert.Equal(MenuScene.Name, game.Scene);
         Assert.True(holder.IsMissing());

@@ -36,6 +36,9 @@ public sealed class BonusLevel : Behaviour
     /// <summary>The HUD's bar of the other side's health, whose "Name" label names that side.</summary>
     public const string EnemyBarName = HudObjects.EnemyBar;
 
+    /// <summary>The HUD's row of the other side's round stars.</summary>
+    public const string RivalStarsName = "pl2FillRow";
+
     private GameController? _match;
     private CanvasManager? _hud;
     private int _slapsLeft;
@@ -87,6 +90,9 @@ public sealed class BonusLevel : Behaviour
         var barName = _hud.IsPresent() ? _hud.Transform.FindPart(EnemyBarName)?.FindPart(HudObjects.BarName)?.GameObject.GetComponent<Label>() : null;
         if (barName is not null && Target.IsPresent())
             barName.Text = Target.Name.ToUpperInvariant();
+        // A target wins no rounds: the other side's round stars (a rival's from fights before) have no place here.
+        if (_hud.IsPresent())
+            _hud.Transform.FindDeep(RivalStarsName)?.GameObject.SetActive(false);
     }
 
     protected override void OnUpdate()
