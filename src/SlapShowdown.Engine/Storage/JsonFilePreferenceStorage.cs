@@ -58,12 +58,33 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
         var candidate = StorePaths.Resolve(path);
         var folder = StorePaths.Resolve(Directory);
         var store = Path.Combine(folder, Path.GetFileName(FilePath));
-        return StorePaths.Same(candidate, folder) || Beside(store) || Beside(StorePaths.Resolve(store));
+        return StorePaths.Same(candidate, folder) || Beside(store) || Beside(StorePaths.Resolve(store))
+            || SameFileByContent(candidate, StorePaths.Resolve(store));
 
         bool Beside(string file) =>
             StorePaths.Same(candidate, file)
             || (StorePaths.Same(Path.GetDirectoryName(candidate) ?? "", Path.GetDirectoryName(file) ?? "")
                 && Path.GetFileName(candidate).StartsWith(Path.GetFileName(file) + ".", StorePaths.Comparison));
+    }
+
+    /// <summary>
+    /// A hard link is the store file under another name, which no path shows; the file itself does: the same
+    /// length, the same last write and the same bytes. (An empty file is never taken for the save.)
+    /// </summary>
+    private static bool SameFileByContent(string candidate, string store)
+    {
+        try
+        {
+            var a = new FileInfo(candidate);
+            var b = new FileInfo(store);
+            if (!a.Exists || !b.Exists || a.Length == 0 || a.Length != b.Length || a.LastWriteTimeUtc != b.LastWriteTimeUtc)
+                return false;
+            return File.ReadAllBytes(candidate).AsSpan().SequenceEqual(File.ReadAllBytes(store));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     public LoadedPreferences Load(Action<StoreNotice> report)

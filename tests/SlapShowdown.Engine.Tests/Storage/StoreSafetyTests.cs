@@ -283,6 +283,35 @@ public sealed class StoreSafetyTests : IDisposable
         Assert.All(free, p => Assert.False(storage.Claims(p), p));
     }
 
+    [Fact]
+    public void A_hard_link_to_the_save_is_claimed_while_a_copy_made_later_or_an_empty_file_is_not()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var storage = new JsonFilePreferenceStorage(_dir);
+        Stored("""{"version": 1, "integers": {"Level": 7, "Coins": 900}, "texts": {}}""");
+        var hard = Path.Combine(_dir, "..", Guid.NewGuid().ToString("N") + "-log.txt");
+        var copy = Path.Combine(_dir, "..", Guid.NewGuid().ToString("N") + "-copy.txt");
+        var empty = Path.Combine(_dir, "..", Guid.NewGuid().ToString("N") + "-empty.txt");
+        try
+        {
+            using (var ln = System.Diagnostics.Process.Start("ln", [StoreFile, hard]))
+                ln.WaitForExit();
+            File.Copy(StoreFile, copy);
+            File.SetLastWriteTimeUtc(copy, File.GetLastWriteTimeUtc(StoreFile).AddSeconds(5));
+            File.WriteAllText(empty, "");
+
+            Assert.True(storage.Claims(hard));
+            Assert.False(storage.Claims(copy));
+            Assert.False(storage.Claims(empty));
+        }
+        finally
+        {
+            foreach (var file in new[] { hard, copy, empty })
+                File.Delete(file);
+        }
+    }
+
     private (PreferenceStore Store, JsonFilePreferenceStorage Storage, DebugLog Log) Reopen(PreferenceStore store)
     {
         store.Close();
