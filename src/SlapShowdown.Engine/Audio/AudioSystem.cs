@@ -26,14 +26,7 @@ public sealed class AudioSystem : WorldSystem
             if (_masterVolume == value)
                 return;
             _masterVolume = value;
-            var output = Output;
-            if (output is null)
-                return;
-            foreach (var source in _playing)
-            {
-                if (source.IsPlaying)
-                    output.SetVolume(source, source.EffectiveVolume);
-            }
+            ApplyVolumes();
         }
     }
 
@@ -50,14 +43,20 @@ public sealed class AudioSystem : WorldSystem
             if (_volumeScale == value)
                 return;
             _volumeScale = value;
-            var output = Output;
-            if (output is null)
-                return;
-            foreach (var source in _playing)
-            {
-                if (source.IsPlaying)
-                    output.SetVolume(source, source.EffectiveVolume);
-            }
+            ApplyVolumes();
+        }
+    }
+
+    /// <summary>Hands every playing source its volume again, after the master volume or the loudness changed.</summary>
+    private void ApplyVolumes()
+    {
+        var output = Output;
+        if (output is null)
+            return;
+        foreach (var source in _playing)
+        {
+            if (source.IsPlaying)
+                output.SetVolume(source, source.EffectiveVolume);
         }
     }
 
