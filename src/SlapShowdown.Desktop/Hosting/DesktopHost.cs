@@ -13,6 +13,7 @@ using SlapShowdown.Engine.Storage;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Desktop.Hosting;
@@ -32,7 +33,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly RaylibInput _windowInput = new();
     private readonly VirtualInput? _botInput;
     private readonly IAutoplayBot? _bot;
-    private readonly RenderQuality _quality;
+    private readonly LiveQuality _quality;
     private SceneRenderer? _scene;
     private readonly UiRenderer _ui;
     private readonly RaylibAudioOutput? _audio;
@@ -45,7 +46,7 @@ internal sealed class DesktopHost : IDisposable
     private int _fights;
 
     private DesktopHost(WindowSettings settings, TextWriter output, TextWriter error, LogSink? log, SignalStop signals,
-        BenchProbe? probe, RenderTier quality, bool storeQuality, Task<UiFonts.Prepared[]> fonts)
+        BenchProbe? probe, RenderTier quality, bool storeQuality, bool windowMsaa, Task<UiFonts.Prepared[]> fonts)
     {
         _settings = settings;
         _probe = probe;
@@ -104,7 +105,8 @@ internal sealed class DesktopHost : IDisposable
             probe.Renderer = renderer;
             probe.Quality = QualityChoice.Name(quality);
         }
-        _quality = RenderQuality.For(quality);
+        _quality = new LiveQuality(quality, windowMsaa);
+        _world.Services.Register<IQualityHost>(_quality);
         _ui = new UiRenderer(fonts);
 
         GameContent.Install(_world);
@@ -164,7 +166,7 @@ internal sealed class DesktopHost : IDisposable
             {
                 var storeQuality = tier is null;
                 tier ??= QualityChoice.ForRenderer(Gl.RendererName());
-                using var host = new DesktopHost(settings, output, error, log, signals, probe, tier.Value, storeQuality, fonts);
+                using var host = new DesktopHost(settings, output, error, log, signals, probe, tier.Value, storeQuality, msaa != 0, fonts);
                 var code = host.Loop();
                 if (probe is not null && code == ExitCodes.Ok)
                     probe.Baseline = BaselineReplay.Run(probe.Recorder, host.Scene(), host._ui, settings.Width, settings.Height);
@@ -312,10 +314,12 @@ internal sealed class DesktopHost : IDisposable
     {
         if (_scene is null)
         {
-            _scene = new SceneRenderer(_quality);
+            _scene = new SceneRenderer(_quality.Current);
             if (!_scene.HasShadows)
                 _world.Log.Write("[render] this GPU cannot render a depth texture; drawing without shadows");
         }
+        // A tier picked in the settings takes effect on the next frame.
+        _scene.Quality = _quality.Current;
         return _scene;
     }
 

@@ -1,3 +1,5 @@
+using SlapShowdown.Game.Progress;
+
 namespace SlapShowdown.Desktop.Rendering;
 
 /// <summary>
@@ -8,20 +10,25 @@ namespace SlapShowdown.Desktop.Rendering;
 internal static class QualityChoice
 {
     /// <summary>The preference store's text key of the stored tier ("low", "medium" or "high").</summary>
-    public const string PreferenceKey = "Quality";
+    public const string PreferenceKey = PrefKeys.Quality;
 
     private static readonly string[] s_softwareRenderers =
         ["llvmpipe", "softpipe", "swrast", "software", "swiftshader", "gdi generic", "basic render"];
 
     public static RenderTier? Parse(string? text) => text?.Trim().ToLowerInvariant() switch
     {
-        "low" => RenderTier.Low,
-        "medium" => RenderTier.Medium,
-        "high" => RenderTier.High,
+        PrefKeys.QualityLow => RenderTier.Low,
+        PrefKeys.QualityMedium => RenderTier.Medium,
+        PrefKeys.QualityHigh => RenderTier.High,
         _ => null,
     };
 
-    public static string Name(RenderTier tier) => tier.ToString().ToLowerInvariant();
+    public static string Name(RenderTier tier) => tier switch
+    {
+        RenderTier.Low => PrefKeys.QualityLow,
+        RenderTier.Medium => PrefKeys.QualityMedium,
+        _ => PrefKeys.QualityHigh,
+    };
 
     /// <summary>True for renderers that draw on the CPU (Mesa's llvmpipe under a virtual display, for one).</summary>
     public static bool IsSoftware(string renderer) =>

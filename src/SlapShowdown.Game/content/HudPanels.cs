@@ -178,13 +178,15 @@ public static class HudPanels
         var settings = popup.GameObject.AddComponent<SettingsPanel>();
         settings.Sound = [FrontArt.SwitchOn, FrontArt.SwitchOff];
         settings.Vibrate = [FrontArt.SwitchOn, FrontArt.SwitchOff];
-        settings.SoundButton = SwitchRow(popup, "Sound", "SOUND", 110, settings, nameof(SettingsPanel.SetSound), SoundIcon);
-        SliderRow(popup, "Volume", "VOLUME", 250, Progress.PrefKeys.Volume, Progress.PrefKeys.VolumeDefault, SoundIcon);
-        SliderRow(popup, "Music", "MUSIC", 390, Progress.PrefKeys.MusicVolume, Progress.PrefKeys.MusicVolumeDefault, NoteIcon);
-        settings.VibrateButton = SwitchRow(popup, "Vibrate", "VIBRATION", 530, settings, nameof(SettingsPanel.SetVibrate), PhoneIcon);
+        // Five rows between the ribbon and the DONE pill, 114 apart.
+        settings.SoundButton = SwitchRow(popup, "Sound", "SOUND", 106, settings, nameof(SettingsPanel.SetSound), SoundIcon);
+        SliderRow(popup, "Volume", "VOLUME", 220, Progress.PrefKeys.Volume, Progress.PrefKeys.VolumeDefault, SoundIcon);
+        SliderRow(popup, "Music", "MUSIC", 334, Progress.PrefKeys.MusicVolume, Progress.PrefKeys.MusicVolumeDefault, NoteIcon);
+        settings.VibrateButton = SwitchRow(popup, "Vibrate", "VIBRATION", 448, settings, nameof(SettingsPanel.SetVibrate), PhoneIcon);
         VibrationNote(popup.Transform.Find("VibrateRow")!.GameObject.GetComponent<UIRect>()!);
+        QualityRow(popup, 562);
 
-        UiKit.Pill(popup, HudObjects.SettingsDone, UIRect.Bottom, new Vector2(0, -44), new Vector2(380, 130), "DONE", s_green, s_greenLow, manager, nameof(CanvasManager.SettingsAnimations), textSize: 60f);
+        UiKit.Pill(popup, HudObjects.SettingsDone, UIRect.Bottom, new Vector2(0, -40), new Vector2(360, 116), "DONE", s_green, s_greenLow, manager, nameof(CanvasManager.SettingsAnimations), textSize: 58f);
         var close = UiKit.Box(popup, HudObjects.SettingsClose, UIRect.TopRight, new Vector2(34, -34), new Vector2(104, 104));
         UiKit.Button(close, UiKit.Round(UiKit.Tomato, Color.FromHex("#B3261E"), 6f), manager, nameof(CanvasManager.SettingsAnimations));
         UiKit.Picture(close.CreateChild("Icon").Fill(26), new Sprite(SpriteKind.Cross) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
@@ -216,23 +218,60 @@ public static class HudPanels
 
     private static Button SwitchRow(UIRect popup, string name, string caption, float y, SettingsPanel settings, string operation, Action<UIRect> icon)
     {
-        var row = UiKit.Box(popup, name + "Row", UIRect.Top, new Vector2(0, y + 20), new Vector2(720, 130));
-        UiKit.Picture(row, UiKit.Rounded(Color.FromHex("#FFE7C2"), Color.FromHex("#F6CF98"), 40f, 5f));
-        var badge = UiKit.Box(row, "Icon", UIRect.Left, new Vector2(20, 0), new Vector2(96, 96));
-        UiKit.Picture(badge, UiKit.Round(Color.FromHex("#A57CFF"), Color.FromHex("#5B3CC4"), 5f));
-        icon(badge.CreateChild("Picture").Fill(18));
-        var label = UiKit.Text(UiKit.Box(row, "Caption", UIRect.Left, new Vector2(140, 0), new Vector2(330, 80)), caption, 52, Color.FromHex("#6B3E26"), HorizontalAlignment.Left, outline: 0);
-        label.ShadowColor = Color.Transparent;
-        var rect = UiKit.Box(row, name + "Switch", UIRect.Right, new Vector2(-24, 0), new Vector2(200, 100));
+        var row = CaptionedRow(popup, name, caption, y, icon);
+        var rect = UiKit.Box(row, name + "Switch", UIRect.Right, new Vector2(-24, 0), new Vector2(180, 90));
         var button = UiKit.Button(rect, FrontArt.SwitchOn, settings, operation);
         return button;
+    }
+
+    /// <summary>A row's card with its icon badge and caption, for the rows that end in a button.</summary>
+    private static UIRect CaptionedRow(UIRect popup, string name, string caption, float y, Action<UIRect> icon)
+    {
+        var row = UiKit.Box(popup, name + "Row", UIRect.Top, new Vector2(0, y + 20), new Vector2(720, 108));
+        UiKit.Picture(row, UiKit.Rounded(Color.FromHex("#FFE7C2"), Color.FromHex("#F6CF98"), 40f, 5f));
+        var badge = UiKit.Box(row, "Icon", UIRect.Left, new Vector2(20, 0), new Vector2(86, 86));
+        UiKit.Picture(badge, UiKit.Round(Color.FromHex("#A57CFF"), Color.FromHex("#5B3CC4"), 5f));
+        icon(badge.CreateChild("Picture").Fill(16));
+        var label = UiKit.Text(UiKit.Box(row, "Caption", UIRect.Left, new Vector2(130, 0), new Vector2(330, 76)), caption, 50, Color.FromHex("#6B3E26"), HorizontalAlignment.Left, outline: 0);
+        label.ShadowColor = Color.Transparent;
+        return row;
+    }
+
+    /// <summary>
+    /// The quality row: a button showing the tier that steps it on a press, and under the caption a note for a
+    /// window whose multisampling stays as it opened until the next start.
+    /// </summary>
+    private static void QualityRow(UIRect popup, float y)
+    {
+        var row = CaptionedRow(popup, "Quality", "QUALITY", y, QualityIcon);
+        var caption = row.Transform.Find("Caption")!.GameObject.GetComponent<UIRect>()!;
+        var quality = row.GameObject.AddComponent<QualityButton>();
+        var button = UiKit.Pill(row, HudObjects.QualityButton, UIRect.Right, new Vector2(-24, 0), new Vector2(230, 84), "HIGH",
+            Color.FromHex("#A57CFF"), Color.FromHex("#5B3CC4"), quality, nameof(QualityButton.Cycle), textSize: 40f);
+        var note = UiKit.Box(row, "QualityNote", UIRect.Left, new Vector2(130, 30), new Vector2(360, 36));
+        var text = UiKit.Text(note, QualityButton.NextStartNote, 24, Color.FromHex("#9A5B3A"), HorizontalAlignment.Left, outline: 0);
+        text.ShadowColor = Color.Transparent;
+        note.GameObject.SetActive(false);
+        quality.Caption = button.Transform.Find("Caption")!.GameObject.GetComponent<Label>();
+        quality.Note = note.GameObject;
+        quality.RowCaption = caption;
+        quality.RowCaptionAlone = caption.AnchoredPosition;
+        quality.RowCaptionWithNote = caption.AnchoredPosition + new Vector2(0, -16);
+    }
+
+    /// <summary>A little picture frame: a sun over two hills.</summary>
+    private static void QualityIcon(UIRect icon)
+    {
+        UiKit.Picture(icon, new Sprite(SpriteKind.RoundedRectangle) { Color = UiKit.Sky, CornerRadius = 8, OutlineColor = UiKit.Ink, OutlineWidth = 3 });
+        UiKit.Picture(UiKit.Box(icon, "Sun", UIRect.Middle, new Vector2(10, -10), new Vector2(16, 16)), new Sprite(SpriteKind.Ellipse) { Color = UiKit.Gold, OutlineColor = UiKit.Ink, OutlineWidth = 2 });
+        UiKit.Picture(UiKit.Box(icon, "Hill", UIRect.Middle, new Vector2(-6, 12), new Vector2(40, 22)), new Sprite(SpriteKind.Ellipse) { Color = UiKit.Grass, OutlineColor = UiKit.Ink, OutlineWidth = 2 });
     }
 
     /// <summary>The vibration row's "not available" line under its caption, for hosts whose pads cannot rumble.</summary>
     private static void VibrationNote(UIRect row)
     {
         var caption = row.Transform.Find("Caption")!.GameObject.GetComponent<UIRect>()!;
-        var note = UiKit.Box(row, "VibrateNote", UIRect.Left, new Vector2(140, 34), new Vector2(360, 40));
+        var note = UiKit.Box(row, "VibrateNote", UIRect.Left, new Vector2(130, 30), new Vector2(360, 36));
         var text = UiKit.Text(note, HitRumble.NotAvailable, 24, Color.FromHex("#9A5B3A"), HorizontalAlignment.Left, outline: 0);
         text.ShadowColor = Color.Transparent;
         row.GameObject.AddComponent<VibrationNote>(n =>
@@ -247,9 +286,9 @@ public static class HudPanels
     /// <summary>A row with a loudness slider: its icon, its caption, the bar with a knob, and the number.</summary>
     private static void SliderRow(UIRect popup, string name, string caption, float y, string key, int fallback, Action<UIRect> icon)
     {
-        var row = UiKit.Box(popup, name + "Row", UIRect.Top, new Vector2(0, y + 20), new Vector2(720, 120));
+        var row = UiKit.Box(popup, name + "Row", UIRect.Top, new Vector2(0, y + 20), new Vector2(720, 104));
         UiKit.Picture(row, UiKit.Rounded(Color.FromHex("#FFE7C2"), Color.FromHex("#F6CF98"), 40f, 5f));
-        var badge = UiKit.Box(row, "Icon", UIRect.Left, new Vector2(20, 0), new Vector2(90, 90));
+        var badge = UiKit.Box(row, "Icon", UIRect.Left, new Vector2(20, 0), new Vector2(84, 84));
         UiKit.Picture(badge, UiKit.Round(Color.FromHex("#A57CFF"), Color.FromHex("#5B3CC4"), 5f));
         icon(badge.CreateChild("Picture").Fill(18));
         var label = UiKit.Text(UiKit.Box(row, "Caption", UIRect.Left, new Vector2(126, 0), new Vector2(190, 70)), caption, 44, Color.FromHex("#6B3E26"), HorizontalAlignment.Left, outline: 0);

@@ -76,6 +76,7 @@ public static class HudObjects
     public const string SettingPanel = "SettingPanel";
     public const string SettingsDone = "SettingsDone";
     public const string SettingsClose = "SettingsClose";
+    public const string QualityButton = "QualityButton";
     public const string MoreGamesNote = "MoreGamesNote";
 
     // The power meter's labels.

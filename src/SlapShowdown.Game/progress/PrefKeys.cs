@@ -62,6 +62,18 @@ public static class PrefKeys
     public const string Vibrate = "Vibrate";
     public const int VibrateDefault = 0;
 
+    /// <summary>
+    /// The renderer's quality tier, a text: <see cref="QualityLow"/>, <see cref="QualityMedium"/> or
+    /// <see cref="QualityHigh"/>. The window's first start stores one picked for the graphics card.
+    /// </summary>
+    public const string Quality = "Quality";
+    public const string QualityLow = "low";
+    public const string QualityMedium = "medium";
+    public const string QualityHigh = "high";
+
+    /// <summary>What the settings show while no tier is stored (the tier a first start gives a graphics card).</summary>
+    public const string QualityDefault = QualityHigh;
+
     /// <summary>Name of the opponent to face again when a level is retried; "Null" for none.</summary>
     public const string Retry = "Retry";
 

@@ -1,0 +1,79 @@
+using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Frontend;
+using SlapShowdown.Game.Names;
+using SlapShowdown.Game.Progress;
+
+namespace SlapShowdown.Game.Tests.Frontend;
+
+/// <summary>The settings' quality row on the real arena: what it shows, what a press stores, what the window is told.</summary>
+public class QualitySettingTests
+{
+    /// <summary>A window that opened without multisampling, so only the tiers that want it wait for the next start.</summary>
+    private sealed class PlainWindow : IQualityHost
+    {
+        public List<string> Applied { get; } = [];
+
+        public void Apply(string tier) => Applied.Add(tier);
+
+        public bool WaitsForNextStart(string tier) => tier == PrefKeys.QualityHigh;
+    }
+
+    private static FrontEndGame OpenSettings(string? stored, IQualityHost? window = null)
+    {
+        var game = new FrontEndGame(EntryScene.BuildIndex, p =>
+        {
+            p.SetInt(PrefKeys.WhatIntro, 1);
+            if (stored is not null)
+                p.SetString(PrefKeys.Quality, stored);
+        });
+        if (window is not null)
+            game.World.Services.Register(window);
+        game.UntilInArena();
+        game.Click(HudObjects.SoundButton);
+        game.Host.RunFor(1.5);
+        return game;
+    }
+
+    private static string Shown(FrontEndGame game) =>
+        game.Hud.Transform.FindDeep(HudObjects.QualityButton)!.Find("Caption")!.GameObject.GetComponent<Label>()!.Text;
+
+    [Theory]
+    [InlineData("low", "LOW", new[] { "medium", "high", "low" })]
+    [InlineData(" Medium ", "MEDIUM", new[] { "high", "low", "medium" })]
+    [InlineData("high", "HIGH", new[] { "low", "medium", "high" })]
+    // Nothing stored (a window's first start stores a tier, a headless run does not) and a text no tier has.
+    [InlineData(null, "HIGH", new[] { "low", "medium", "high" })]
+    [InlineData("ultra", "HIGH", new[] { "low", "medium", "high" })]
+    public void Each_press_steps_low_medium_high_and_round_and_stores_the_text(string? stored, string first, string[] after)
+    {
+        using var game = OpenSettings(stored);
+        Assert.Equal(first, Shown(game));
+        foreach (var tier in after)
+        {
+            game.Click(HudObjects.QualityButton);
+            Assert.Equal(tier, game.Store.GetString(PrefKeys.Quality));
+            Assert.Equal(tier.ToUpperInvariant(), Shown(game));
+        }
+        Assert.True(game.IsClickable(HudObjects.SettingsDone));
+    }
+
+    [Fact]
+    public void The_window_is_handed_each_tier_and_the_note_shows_only_while_part_of_it_waits_for_the_next_start()
+    {
+        var window = new PlainWindow();
+        using var game = OpenSettings("medium", window);
+        var note = game.Hud.Transform.FindDeep("QualityNote")!.GameObject;
+        var caption = game.Hud.Transform.FindDeep("QualityRow")!.Find("Caption")!.GameObject.GetComponent<UIRect>()!;
+        var alone = caption.AnchoredPosition;
+        Assert.False(note.ActiveSelf);
+
+        game.Click(HudObjects.QualityButton);
+        Assert.True(note.ActiveSelf);
+        Assert.True(caption.AnchoredPosition.Y < alone.Y, "the caption moves up to make room for the note");
+        game.Click(HudObjects.QualityButton);
+        Assert.False(note.ActiveSelf);
+        Assert.Equal(alone, caption.AnchoredPosition);
+        Assert.Equal(["high", "low"], window.Applied);
+    }
+}
