@@ -12,11 +12,16 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private const int SizeStep = 4;
     private const int MaxSide = 2048;
     private readonly FrameCache<Key, Texture2D> _textures = new(Raylib.UnloadTexture, unusedFrames: 240);
+    private readonly PictureSettling<Key> _settling = new();
     private byte[] _buffer = [];
 
     public int Count => _textures.Count;
 
-    public void NextFrame() => _textures.NextFrame();
+    public void NextFrame()
+    {
+        _textures.NextFrame();
+        _settling.NextFrame();
+    }
 
     /// <summary>The sprite's texture for a drawn size in pixels, at <paramref name="pixelsPerUnit"/> pixels per canvas unit.</summary>
     public Texture2D Get(Sprite sprite, float width, float height, float pixelsPerUnit)
@@ -65,10 +70,15 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// gradient only). <paramref name="border"/> is the corner's size in pixels; an axis not sliced is drawn
     /// whole. False for sprites that do not slice (icons, pictures), or that are drawn smaller than two corners.
     /// </summary>
-    public bool TryNineSlice(Sprite sprite, float width, float height, float pixelsPerUnit, out Texture2D texture, out int border, out bool acrossX, out bool acrossY)
+    /// <remarks>
+    /// <paramref name="owner"/> is the element drawn: while its size keeps changing (a panel its clip scales) it
+    /// draws with the picture it had last frame, whose own corner is <paramref name="pictureBorder"/> pixels, and
+    /// a picture for its size is made once that size holds.
+    /// </remarks>
+    public bool TryNineSlice(object owner, Sprite sprite, float width, float height, float pixelsPerUnit, out Texture2D texture, out int border, out int pictureBorder, out bool acrossX, out bool acrossY)
     {
         texture = default;
-        border = 0;
+        border = pictureBorder = 0;
         acrossX = acrossY = false;
         if (sprite.Kind is not (SpriteKind.Rectangle or SpriteKind.RoundedRectangle))
             return false;
@@ -82,7 +92,18 @@ internal sealed unsafe class SpriteTextures : IDisposable
         var w = acrossX ? side : Math.Clamp(LadderUp(width), SizeStep, MaxSide);
         var h = acrossY ? side : Math.Clamp(LadderUp(height), SizeStep, MaxSide);
         var key = new Key(sprite.Id, -w, -h, (int)MathF.Round(pixelsPerUnit * 64f));
-        if (_textures.TryGet(key, out texture))
+        pictureBorder = border;
+        var cached = _textures.TryGet(key, out texture);
+        if (_settling.Choose(owner, key, cached, out var standIn) == SettledPicture.StandIn)
+        {
+            if (_textures.TryGet(standIn, out texture))
+            {
+                pictureBorder = ((acrossX ? -standIn.Width : -standIn.Height) - 4) / 2;
+                return true;
+            }
+            _settling.DrewWanted(owner);
+        }
+        if (cached)
             return true;
         texture = Make(sprite, w, h, pixelsPerUnit);
         _textures.Add(key, texture);

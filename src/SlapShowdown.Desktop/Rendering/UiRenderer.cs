@@ -30,6 +30,7 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     private readonly List<Canvas> _goneCanvases = [];
     private readonly Dictionary<TextKey, TextLine[]> _layouts = [];
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    private readonly PictureSettling<OutlineAtlases.Key> _ringSettling = new();
     private readonly List<TextLine> _lineBuffer = [];
     private readonly Func<string, int, int, float> _measureRegular;
     private readonly Func<string, int, int, float> _measureBold;
@@ -56,6 +57,7 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     {
         _sprites.NextFrame();
         _rings.NextFrame();
+        _ringSettling.NextFrame();
         DrawnCommands = 0;
         _current = list;
         if (list is null)
@@ -208,9 +210,9 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
             FrameStats.Ui();
             return;
         }
-        if (!c.RadialFill && c.Uv == s_fullUv && _sprites.TryNineSlice(c.Sprite, c.Rect.Width, c.Rect.Height, c.PixelsPerUnit, out var sliced, out var border, out var acrossX, out var acrossY))
+        if (!c.RadialFill && c.Uv == s_fullUv && _sprites.TryNineSlice((object?)c.Source ?? c.Sprite, c.Sprite, c.Rect.Width, c.Rect.Height, c.PixelsPerUnit, out var sliced, out var border, out var pictureBorder, out var acrossX, out var acrossY))
         {
-            DrawNineSlice(c, sliced, border, acrossX, acrossY, tint);
+            DrawNineSlice(c, sliced, pictureBorder, border, acrossX, acrossY, tint);
             return;
         }
         var texture = _sprites.Get(c.Sprite, c.Rect.Width, c.Rect.Height, c.PixelsPerUnit);
@@ -227,8 +229,11 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
 
     private static readonly UiRect s_fullUv = new(0, 0, 1, 1);
 
-    /// <summary>Up to nine pieces of a small picture: the corners as they are, the edges and the middle stretched.</summary>
-    private static void DrawNineSlice(in UIDrawCommand c, Texture2D texture, int border, bool acrossX, bool acrossY, Color tint)
+    /// <summary>
+    /// Up to nine pieces of a small picture: the corners (<paramref name="pictureBorder"/> pixels in the picture)
+    /// drawn <paramref name="border"/> pixels big, the edges and the middle stretched.
+    /// </summary>
+    private static void DrawNineSlice(in UIDrawCommand c, Texture2D texture, int pictureBorder, int border, bool acrossX, bool acrossY, Color tint)
     {
         var rect = c.Rect;
         Span<float> sx = stackalloc float[3];
@@ -239,8 +244,8 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
         Span<float> sh = stackalloc float[3];
         Span<float> dy = stackalloc float[3];
         Span<float> dh = stackalloc float[3];
-        var columns = Slices(acrossX, border, texture.Width, rect.Width, sx, sw, dx, dw);
-        var rows = Slices(acrossY, border, texture.Height, rect.Height, sy, sh, dy, dh);
+        var columns = Slices(acrossX, pictureBorder, border, texture.Width, rect.Width, sx, sw, dx, dw);
+        var rows = Slices(acrossY, pictureBorder, border, texture.Height, rect.Height, sy, sh, dy, dh);
         for (var row = 0; row < rows; row++)
         {
             for (var col = 0; col < columns; col++)
@@ -255,16 +260,16 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     }
 
     /// <summary>One axis of a sliced picture: three pieces (corner, stretched middle, corner) or the whole.</summary>
-    private static int Slices(bool slice, float border, float picture, float drawn, Span<float> from, Span<float> fromSize, Span<float> to, Span<float> toSize)
+    private static int Slices(bool slice, float pictureBorder, float border, float picture, float drawn, Span<float> from, Span<float> fromSize, Span<float> to, Span<float> toSize)
     {
         if (!slice)
         {
             (from[0], fromSize[0], to[0], toSize[0]) = (0, picture, 0, drawn);
             return 1;
         }
-        (from[0], fromSize[0], to[0], toSize[0]) = (0, border, 0, border);
-        (from[1], fromSize[1], to[1], toSize[1]) = (border, picture - 2 * border, border, drawn - 2 * border);
-        (from[2], fromSize[2], to[2], toSize[2]) = (picture - border, border, drawn - border, border);
+        (from[0], fromSize[0], to[0], toSize[0]) = (0, pictureBorder, 0, border);
+        (from[1], fromSize[1], to[1], toSize[1]) = (pictureBorder, picture - 2 * pictureBorder, border, drawn - 2 * border);
+        (from[2], fromSize[2], to[2], toSize[2]) = (picture - pictureBorder, pictureBorder, drawn - border, border);
         return 3;
     }
 
@@ -331,7 +336,7 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
         if (string.IsNullOrEmpty(c.Text) || c.FontSize < 1f)
             return;
         var size = c.FontSize;
-        var lines = LayOut(c.Text, size, c.Bold, c.WordWrap ? c.Rect.Width : 0, c.WordWrap);
+        var lines = LayOut(c.Text, size, c.Bold, c.WordWrap ? c.Rect.Width : 0, c.WordWrap, out var widthScale);
         var font = _fonts.Get(c.Bold);
         var spacing = UiFonts.Spacing * size;
         var lineHeight = size * LineSpacing;
@@ -356,8 +361,8 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
             var x = c.HorizontalAlignment switch
             {
                 HorizontalAlignment.Left => c.Rect.X,
-                HorizontalAlignment.Right => c.Rect.X + c.Rect.Width - line.Width,
-                _ => c.Rect.X + (c.Rect.Width - line.Width) / 2,
+                HorizontalAlignment.Right => c.Rect.X + c.Rect.Width - line.Width * widthScale,
+                _ => c.Rect.X + (c.Rect.Width - line.Width * widthScale) / 2,
             };
             var at = new Vector2(x, top + i * lineHeight);
             var bytes = Utf8(line.Text);
@@ -404,7 +409,12 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
                     continue;
                 if ((c.OutlineColor.A <= 0 && c.ShadowColor.A <= 0) || OutlineAtlases.LadderSize(c.FontSize) > OutlineAtlases.MaxSize)
                     continue;
-                _rings.Ensure(OutlineAtlases.KeyFor(c.Bold, c.FontSize, c.OutlineWidth), _fonts.Get(c.Bold), c.Text);
+                // A text that swells or shrinks (a banner popping in) draws its ring as copies until its size
+                // holds, instead of having a picture made in every frame of the animation.
+                var key = OutlineAtlases.KeyFor(c.Bold, c.FontSize, c.OutlineWidth);
+                var cached = _rings.TryGet(key, out _);
+                if (_ringSettling.Choose((object?)c.Source ?? c.Text, key, cached, out _) == SettledPicture.Wanted)
+                    _rings.Ensure(key, _fonts.Get(c.Bold), c.Text);
             }
         }
     }
@@ -421,10 +431,16 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
         FrameStats.Ui(2 * (c.Text?.Length ?? 0));
     }
 
-    private TextLine[] LayOut(string text, float size, bool bold, float maxWidth, bool wrap)
+    /// <summary>
+    /// The lines of a text; their widths times <paramref name="widthScale"/> are in pixels. A line's width grows
+    /// in step with the size, so text that does not wrap is laid out once at size 1 for every size (a label that
+    /// swells makes nothing new); wrapped text is laid out per size, rounded so that a little swelling still
+    /// finds its lines.
+    /// </summary>
+    private TextLine[] LayOut(string text, float size, bool bold, float maxWidth, bool wrap, out float widthScale)
     {
-        // Sizes and widths are rounded for the key, so a label that swells a little still finds its lines.
-        var key = new TextKey(text, MathF.Round(size * 4f) / 4f, bold, wrap ? MathF.Round(maxWidth) : 0f);
+        var key = new TextKey(text, wrap ? MathF.Round(size * 4f) / 4f : 1f, bold, wrap ? MathF.Round(maxWidth) : 0f);
+        widthScale = wrap ? 1f : size;
         if (_layouts.TryGetValue(key, out var lines))
             return lines;
         if (_layouts.Count > 2048)
