@@ -6,6 +6,7 @@ using SlapShowdown.Game.Content;
 namespace SlapShowdown.Desktop.Tests;
 
 /// <summary>Counts bytes allocated by headless steps of the real game (a count, not a time, so a busy machine cannot fail it).</summary>
+[Collection(AllocationCounts.Name)]
 public class HeadlessAllocationTests
 {
     [Fact]

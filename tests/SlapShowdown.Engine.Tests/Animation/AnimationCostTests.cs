@@ -3,6 +3,7 @@ using SlapShowdown.Engine.Animation;
 
 namespace SlapShowdown.Engine.Tests.Animation;
 
+[Collection(AllocationCounts.Name)]
 public class AnimationCostTests
 {
     [Fact]

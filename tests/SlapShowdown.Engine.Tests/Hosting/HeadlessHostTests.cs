@@ -2,6 +2,7 @@ using SlapShowdown.Engine.Core;
 
 namespace SlapShowdown.Engine.Tests.Hosting;
 
+[Collection(AllocationCounts.Name)]
 public class HeadlessHostTests
 {
     private sealed class Spinner : Behaviour

@@ -4,6 +4,7 @@ using SlapShowdown.Engine.UI;
 
 namespace SlapShowdown.Engine.Tests.UI;
 
+[Collection(AllocationCounts.Name)]
 public class DrawListTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using SlapShowdown.Game.Fighters;
 
 namespace SlapShowdown.Game.Tests.Content;
 
+[Collection(AllocationCounts.Name)]
 public class CrowdTests
 {
     /// <summary>A stand of <paramref name="count"/> seats in rows of ten, facing -z.</summary>
