@@ -165,6 +165,27 @@ public class PauseTests
         Assert.True(match.Match.isset1); // the click on the pause screen did not slap
     }
 
+    /// <summary>Arrow presses that all reach one slow frame move the focus a step each, in the order they came.</summary>
+    [Theory]
+    [InlineData("Down Down", "Quit")]
+    [InlineData("Down Up", "Resume")]
+    [InlineData("Down Down Up", "MainMenu")]
+    public void Quick_arrow_presses_within_one_frame_each_move_the_focus(string presses, string lands)
+    {
+        using var match = Swinging();
+        match.Host.Input.Tap(Key.Escape);
+        match.Host.Step(2);
+        var focus = match.World.GetSystem<UIFocus>();
+        Assert.Equal("Resume", focus.Focused?.Name);
+
+        foreach (var press in presses.Split(' '))
+            match.Host.Input.QuickTap(Enum.Parse<Key>(press));
+        match.Host.Step();
+
+        Assert.Equal(lands, focus.Focused?.Name);
+        Assert.True(focus.Visible);
+    }
+
     [Fact]
     public void With_the_arrow_keys_the_focus_reaches_the_pause_screens_buttons_and_Enter_presses_them()
     {
