@@ -46,6 +46,28 @@ public class PlayerWindowTests
     }
 
     [PlayerWindowFact]
+    public void A_short_mouse_click_on_the_slap_button_at_five_frames_a_second_stops_the_meter()
+    {
+        using var temp = new TempFolder();
+        using var game = Start(temp);
+        IntoTheArena(game);
+        game.WaitFor(@"\t0\.\d+$");
+        // The SLAP! button pops up about a second after the meter shows.
+        Assert.True(game.KeepsRunningFor(TimeSpan.FromSeconds(2.5)));
+        Assert.Equal(0, game.Count(MeterStopped));
+
+        // The middle of the SLAP! button in the 960x540 window (placed where the display puts it); a 50 ms press,
+        // shorter than a frame.
+        var window = game.Window("^SlapShowdown$");
+        game.Xdotool("mousemove", "--window", window, "850", "435", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+
+        // The meter's stop is logged first, then the slap it starts.
+        game.WaitFor(@"\tslaptime player$", TimeSpan.FromSeconds(10));
+        Assert.Equal(1, game.Count(MeterStopped));
+        Assert.False(game.GameExited, game.ToString());
+    }
+
+    [PlayerWindowFact]
     public void Esc_freezes_the_screen_and_Esc_again_lets_the_match_run_on()
     {
         using var temp = new TempFolder();

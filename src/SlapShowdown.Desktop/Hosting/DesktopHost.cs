@@ -234,11 +234,18 @@ internal sealed class DesktopHost : IDisposable
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
             var list = _world.TryGetSystem<UISystem>()?.BuildDrawList(new Vector2(width, height));
+            // Raylib sees a mouse button only as its state at each poll: a click pressed and let go between two
+            // polls is lost. On a slow machine the frame's work and its swap each take long enough for a click to
+            // fit inside, so the input is polled between them as well as while the frame waits.
+            PollInput();
             Raylib.BeginDrawing();
             DrawScene(width, height, list);
             TakeDueScreenshots();
             _screenshotKey.EndOfFrame(Raylib.GetFrameTime(), width, height, _ui.NoticeFont);
             _probe?.Submitted();
+            // Drawn before the poll: a resize seen by it resets the projection, which must not reach this frame.
+            Rlgl.DrawRenderBatchActive();
+            PollInput();
             Raylib.EndDrawing();
             _probe?.FrameEnded(inArena, frames);
             _windowInput.Latch();

@@ -12,7 +12,7 @@ namespace SlapShowdown.Engine.UI;
 /// (<see cref="UISystem.GetClickableButtons()"/>); it gets the pointer's enter and exit, so it looks hovered.
 /// <list type="bullet">
 /// <item>It shows at the first direction pressed, on the largest button (the main action of a screen), and moves to
-/// the nearest button that way from then on.</item>
+/// the nearest button that way from then on, a step for every press (several presses reaching one slow frame move several).</item>
 /// <item>It goes when the pointer moves or clicks, when a new scene loads (the keys of that scene's first frame
 /// are left alone), and when its button goes away while others stay (a slap button that hides after the slap): a pad's A then belongs to the game again.</item>
 /// <item>When every button it could reach is gone and new ones are there (a panel over the HUD, the pause screen),
@@ -31,6 +31,7 @@ public sealed class UIFocus : WorldSystem
 
     private readonly List<Button> _before = [];
     private readonly List<Button> _now = [];
+    private readonly List<Vector2> _directions = [];
     private IReadOnlyList<ClickableButton> _clickable = [];
     private Scene _scene = Scene.None;
     private int _idleFrames;
@@ -78,9 +79,10 @@ public sealed class UIFocus : WorldSystem
         if (ui is null)
             return;
         var input = World.Input;
-        var direction = Direction(input);
+        Directions(input, _directions);
+        var direction = _directions.Count > 0;
         // A mouse player with no focus showing pays nothing for it.
-        if (!Visible && direction == Vector2.Zero && input.LastDevice == InputDevice.Mouse)
+        if (!Visible && !direction && input.LastDevice == InputDevice.Mouse)
         {
             _before.Clear();
             _clickable = [];
@@ -88,7 +90,7 @@ public sealed class UIFocus : WorldSystem
             return;
         }
         // Hidden, the focus only watches for a new set of buttons: a look every few frames will do.
-        if (!Visible && direction == Vector2.Zero && !AnyPress(input) && ++_idleFrames < IdleLook)
+        if (!Visible && !direction && !AnyPress(input) && ++_idleFrames < IdleLook)
             return;
         _idleFrames = 0;
         _clickable = ui.GetClickableButtons();
@@ -126,11 +128,12 @@ public sealed class UIFocus : WorldSystem
             _before.AddRange(_now);
         }
 
-        if (direction != Vector2.Zero && _now.Count > 0)
+        // Each direction pressed since the last frame is a step: two quick presses in one slow frame move two.
+        for (var i = 0; i < _directions.Count && _now.Count > 0; i++)
         {
             if (!Visible || Focused is null || !_now.Contains(Focused))
                 MoveTo(Largest(), visible: true);
-            else if (Nearest(direction) is { } next)
+            else if (Nearest(_directions[i]) is { } next)
                 MoveTo(next, visible: true);
         }
 
@@ -148,24 +151,44 @@ public sealed class UIFocus : WorldSystem
         return false;
     }
 
-    private static Vector2 Direction(InputState input)
+    /// <summary>The directions pressed since the last frame, in the order they came: arrow keys, D-pads and left sticks.</summary>
+    private static void Directions(InputState input, List<Vector2> directions)
     {
-        if (input.GetKeyDown(Key.Up) || PadDown(input, PadButton.DPadUp, PadButton.LeftStickUp))
-            return new Vector2(0, -1);
-        if (input.GetKeyDown(Key.Down) || PadDown(input, PadButton.DPadDown, PadButton.LeftStickDown))
-            return new Vector2(0, 1);
-        if (input.GetKeyDown(Key.Left) || PadDown(input, PadButton.DPadLeft, PadButton.LeftStickLeft))
-            return new Vector2(-1, 0);
-        if (input.GetKeyDown(Key.Right) || PadDown(input, PadButton.DPadRight, PadButton.LeftStickRight))
-            return new Vector2(1, 0);
-        return Vector2.Zero;
+        directions.Clear();
+        var events = input.Events;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var edge = events[i];
+            if (!edge.Down)
+                continue;
+            var direction = edge.Device switch
+            {
+                InputDevice.Keyboard => (Key)edge.Code switch
+                {
+                    Key.Up => new Vector2(0, -1),
+                    Key.Down => new Vector2(0, 1),
+                    Key.Left => new Vector2(-1, 0),
+                    Key.Right => new Vector2(1, 0),
+                    _ => Vector2.Zero,
+                },
+                InputDevice.Gamepad => (PadButton)edge.Code switch
+                {
+                    PadButton.DPadUp or PadButton.LeftStickUp => new Vector2(0, -1),
+                    PadButton.DPadDown or PadButton.LeftStickDown => new Vector2(0, 1),
+                    PadButton.DPadLeft or PadButton.LeftStickLeft => new Vector2(-1, 0),
+                    PadButton.DPadRight or PadButton.LeftStickRight => new Vector2(1, 0),
+                    _ => Vector2.Zero,
+                },
+                _ => Vector2.Zero,
+            };
+            if (direction != Vector2.Zero)
+                directions.Add(direction);
+        }
     }
 
     private static bool AnyPress(InputState input) =>
         input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.AnyPadButtonDown(PadButton.A);
 
-    private static bool PadDown(InputState input, PadButton dpad, PadButton stick) =>
-        input.AnyPadButtonDown(dpad) || input.AnyPadButtonDown(stick);
 
     /// <summary>Enter, keypad Enter or any pad's A went down: the press is taken so nothing else acts on it.</summary>
     private static bool TakePress(InputState input)

@@ -14,6 +14,8 @@ namespace SlapShowdown.Engine.UI;
 /// <item>up, when it comes up, to the object that got the down, wherever the pointer is then;</item>
 /// <item>click, when it comes up over the same clickable object that was under it at the down, if that object is still interactable.</item>
 /// </list>
+/// The frame's presses and releases of the left button are taken in the order they came, so a click pressed and
+/// let go between two frames (or two clicks) acts as it would spread over frames.
 /// A panel group that is not interactable keeps down, up and click from its elements; one that does not block
 /// the pointer hides its elements from it. Inactive objects, disabled behaviours and invisible elements
 /// (no alpha) take no part. The host also asks here for the draw list, the clickable buttons and the element at a point.
@@ -192,10 +194,31 @@ public sealed class UISystem : WorldSystem
         var pointer = new PointerEvent(position, hit);
 
         UpdateHover(hit, hitIndex, pointer);
-        if (input.GetMouseButtonDown(MouseButton.Left))
-            Press(hit, hitIndex, pointer);
-        if (input.GetMouseButtonUp(MouseButton.Left))
-            Release(hit, pointer);
+        if (!input.GetMouseButtonDown(MouseButton.Left) && !input.GetMouseButtonUp(MouseButton.Left))
+            return;
+        // Every press and release since the last frame, in the order they came: on a slow frame a click (or a
+        // release and the next press) lands in one frame, and each must act as it would across two.
+        var events = input.Events;
+        var first = true;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var edge = events[i];
+            if (edge.Device != InputDevice.Mouse || edge.Code != (int)MouseButton.Left)
+                continue;
+            if (!first)
+            {
+                // What the last edge did (a card closing, a button hiding) may have changed what is under the pointer.
+                Layout(input.WindowSize);
+                hitIndex = _layout.Raycast(position);
+                hit = hitIndex < 0 ? null : _layout.Nodes[hitIndex].Object;
+                pointer = new PointerEvent(position, hit);
+            }
+            first = false;
+            if (edge.Down)
+                Press(hit, hitIndex, pointer);
+            else
+                Release(hit, pointer);
+        }
     }
 
     private void UpdateHover(GameObject? hit, int hitIndex, PointerEvent pointer)

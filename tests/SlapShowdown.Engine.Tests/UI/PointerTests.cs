@@ -72,6 +72,61 @@ public class PointerTests
         Assert.Equal(["b:Exit", "a:Enter", "a:Down", "a:Exit", "a:Enter", "a:Up", "a:Click"], journal);
     }
 
+    /// <summary>
+    /// Presses and releases that all reach one slow frame act in the order they came, as they would across
+    /// frames: "quick" is a click pressed and let go between two frames, "twice" two of them, "again" the release
+    /// of a held button and a new press.
+    /// </summary>
+    [Theory]
+    [InlineData("quick", "b:Down b:Up b:Click", false)]
+    [InlineData("twice", "b:Down b:Up b:Click b:Down b:Up b:Click", false)]
+    [InlineData("again", "b:Up b:Click b:Down", true)]
+    public void Presses_and_releases_within_one_frame_act_in_order(string how, string expected, bool heldAfter)
+    {
+        var journal = new List<string>();
+        using var scene = Overlapping(journal);
+        var input = scene.Host.Input;
+        scene.MoveTo(300, 200);
+        if (how == "again")
+        {
+            input.HoldMouse(MouseButton.Left);
+            scene.Host.Step();
+        }
+        journal.Clear();
+
+        // While the button is still held, a quick click's press says nothing new: the frame gets its release and
+        // then the press of the held state again.
+        input.QuickClick(new Vector2(300, 200));
+        if (how == "twice")
+            input.QuickClick(new Vector2(300, 200));
+        scene.Host.Step();
+
+        Assert.Equal(expected.Split(' '), journal);
+        Assert.Equal(heldAfter ? "b" : null, scene.UI.PressedObject?.Name);
+    }
+
+    /// <summary>A click that hides what it clicked lets the next press in the same frame reach what is below.</summary>
+    [Fact]
+    public void After_a_click_in_a_frame_the_next_press_of_that_frame_finds_what_is_under_the_pointer_then()
+    {
+        var journal = new List<string>();
+        using var scene = Overlapping(journal);
+        scene.Object("b").AddComponent<HideOnClick>();
+        scene.MoveTo(300, 200);
+        journal.Clear();
+
+        scene.Host.Input.QuickClick(new Vector2(300, 200));
+        scene.Host.Input.QuickClick(new Vector2(300, 200));
+        scene.Host.Step();
+
+        Assert.Equal(["b:Down", "b:Up", "b:Click", "a:Down", "a:Up", "a:Click"], journal);
+    }
+
+    private sealed class HideOnClick : SlapShowdown.Engine.Core.Behaviour, IPointerClickHandler
+    {
+        public void OnPointerClick(PointerEvent pointer) => GameObject.SetActive(false);
+    }
+
     [Fact]
     public void Down_goes_to_the_first_handler_above_the_element_and_captions_let_the_pointer_through()
     {

@@ -1,6 +1,8 @@
 using SlapShowdown.Engine.Input;
+using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Tests.Arena;
@@ -29,6 +31,35 @@ public class MeterTests
         Assert.Equal(MeterSwing.Number(expected), match.FirstMeter.GetComponent<PowerBar>()!.PowerText!.Text);
         match.Host.Step(10);
         Assert.Equal(seen, ArenaMatch.PointerAngle(match.FirstMeter), 3);
+    }
+
+    /// <summary>
+    /// The SLAP! button acts as its pointer goes down, whether the press lasts frames or is pressed and let go
+    /// between two frames (a click on a slow machine): the meter stops with the power the key would give.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_click_on_the_slap_button_stops_the_meter_as_the_key_does_even_pressed_and_let_go_between_frames(bool quick)
+    {
+        using var match = new ArenaMatch();
+        Assert.True(match.Host.RunUntil(() => match.Shown(match.FirstMeter) && match.IsClickable(HudObjects.TapButton), 8), "the SLAP! button never came up");
+        match.Host.Step(12);
+        var seen = ArenaMatch.PointerAngle(match.FirstMeter);
+        var expected = MeterSwing.PowerFor(MeterSwing.PercentOffCentre(seen < 0 ? seen + 360 : seen), GlobalValues.MinPower, GlobalValues.MaxPower);
+        var slap = match.World.GetSystem<UISystem>().GetClickableButtons().First(b => b.Name == HudObjects.TapButton).ClickPoint;
+
+        if (quick)
+            match.Host.Input.QuickClick(slap);
+        else
+            match.Host.Input.Click(slap);
+        match.Host.Step();
+
+        Assert.False(match.Match.isset1);
+        Assert.Equal(expected, GlobalValues.Power);
+        match.Host.Step(10);
+        Assert.Equal(seen, ArenaMatch.PointerAngle(match.FirstMeter), 3);
+        Assert.Single(match.World.Log.Lines, l => l.Text == "slaptime player");
     }
 
     [Theory]

@@ -128,6 +128,64 @@ public class PauseTests
         Assert.NotNull(match.World.FindObjectOfType<PauseMenu>()); // the pause screen stays for the menu
     }
 
+    /// <summary>
+    /// RESUME by mouse during a fight, after the pause screen came up by Esc (the focus showing on RESUME): a click
+    /// held over frames, one pressed and let go between two frames, and one that is the first the pointer does
+    /// there (no hover before it).
+    /// </summary>
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void A_click_on_resume_during_a_fight_resumes_and_the_meter_swings_on(bool quick, bool hoverFirst)
+    {
+        using var match = Swinging();
+        match.Host.Input.Tap(Key.Escape);
+        match.Host.Step(2);
+        Assert.Equal("Resume", match.World.GetSystem<UIFocus>().Focused?.Name);
+        var resume = match.World.GetSystem<UISystem>().GetClickableButtons().First(b => b.Name == "Resume").ClickPoint;
+        if (hoverFirst)
+        {
+            match.Host.Input.MousePosition = resume;
+            match.Host.Step(20);
+        }
+        var angle = ArenaMatch.PointerAngle(match.FirstMeter);
+
+        if (quick)
+            match.Host.Input.QuickClick(resume);
+        else
+            match.Host.Input.Click(resume);
+        match.Host.Step(quick ? 1 : 2);
+
+        Assert.False(match.World.Paused);
+        Assert.False(ScreenShown(match));
+        match.Host.Step(10);
+        Assert.False(match.World.Paused);
+        Assert.NotEqual(angle, ArenaMatch.PointerAngle(match.FirstMeter));
+        Assert.True(match.Match.isset1); // the click on the pause screen did not slap
+    }
+
+    /// <summary>Arrow presses that all reach one slow frame move the focus a step each, in the order they came.</summary>
+    [Theory]
+    [InlineData("Down Down", "Quit")]
+    [InlineData("Down Up", "Resume")]
+    [InlineData("Down Down Up", "MainMenu")]
+    public void Quick_arrow_presses_within_one_frame_each_move_the_focus(string presses, string lands)
+    {
+        using var match = Swinging();
+        match.Host.Input.Tap(Key.Escape);
+        match.Host.Step(2);
+        var focus = match.World.GetSystem<UIFocus>();
+        Assert.Equal("Resume", focus.Focused?.Name);
+
+        foreach (var press in presses.Split(' '))
+            match.Host.Input.QuickTap(Enum.Parse<Key>(press));
+        match.Host.Step();
+
+        Assert.Equal(lands, focus.Focused?.Name);
+        Assert.True(focus.Visible);
+    }
+
     [Fact]
     public void With_the_arrow_keys_the_focus_reaches_the_pause_screens_buttons_and_Enter_presses_them()
     {
