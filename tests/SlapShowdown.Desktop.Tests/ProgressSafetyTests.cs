@@ -309,7 +309,14 @@ public class ProgressSafetyTests
 
         public static RunningGame Start(IEnumerable<string> args)
         {
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            // Started through env with the signals' default handling: a test run started in the background (or
+            // under nohup) hands its children SIGINT ignored, and a game that never hears Ctrl+C proves nothing.
+            var info = new ProcessStartInfo(OperatingSystem.IsLinux() ? "env" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            if (OperatingSystem.IsLinux())
+            {
+                info.ArgumentList.Add("--default-signal=INT,TERM");
+                info.ArgumentList.Add("dotnet");
+            }
             info.ArgumentList.Add(GameProcess.Assembly);
             foreach (var a in args)
                 info.ArgumentList.Add(a);
