@@ -68,7 +68,7 @@ internal static class BenchRun
         var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Under "dotnet SlapShowdown.dll" the process is dotnet itself: hand it the game's assembly again.
         if (string.Equals(Path.GetFileNameWithoutExtension(self), "dotnet", StringComparison.OrdinalIgnoreCase))
-            info.ArgumentList.Add(typeof(BenchRun).Assembly.Location);
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(BenchRun).Assembly.GetName().Name + ".dll"));
         foreach (var a in new[] { BareCommand, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
             info.ArgumentList.Add(a);
         using var child = Process.Start(info);
