@@ -15,9 +15,10 @@ namespace SlapShowdown.Engine.UI;
 /// the nearest button that way from then on, a step for every press (several presses reaching one slow frame move several).</item>
 /// <item>It goes when the pointer moves or clicks, when a new scene loads (the keys of that scene's first frame
 /// are left alone), and when its button goes away while others stay (a slap button that hides after the slap): a pad's A then belongs to the game again.</item>
-/// <item>When every button it could reach is gone and new ones are there (a panel over the HUD, the pause screen),
-/// it moves to the largest of them, shown if the latest press was not the mouse's; while there is no button at all
-/// (a panel sliding in before its buttons pop up) it waits.</item>
+/// <item>When buttons appear that were not reachable before (a panel over the HUD, the pause screen, an outcome card
+/// that leaves the corner buttons reachable) and the focus is not on one of them, it moves to the largest new one,
+/// shown if it showed or the latest press was not the mouse's; while there is no button at all (a panel sliding in
+/// before its buttons pop up) it waits.</item>
 /// </list>
 /// A press that pressed a button is taken from the rest of the frame (<see cref="InputState.ConsumePadButtonDown"/>).
 /// Runs at the start of the frame, after the pointer, and also while the world is paused.
@@ -112,14 +113,16 @@ public sealed class UIFocus : WorldSystem
         {
             Hide();
         }
-        else if (_now.Count > 0 && (Focused is null || !_now.Contains(Focused)))
+        else if (_now.Count > 0)
         {
             // While nothing can be reached (a panel sliding in before its buttons pop up) the focus waits; the set
-            // it compares with is the last one that had buttons.
-            var allNew = _before.Count > 0 && !AnyStayed();
-            if (allNew && (Visible || input.LastDevice != InputDevice.Mouse))
-                MoveTo(Largest(), visible: true);
-            else if (Focused is not null)
+            // it compares with is the last one that had buttons. Buttons that were not there before (a card's over
+            // the fight, with the corner buttons still reachable beside it) take the focus unless it is on one of them.
+            var appeared = _before.Count > 0 ? LargestNew() : null;
+            var onNew = Focused is not null && _now.Contains(Focused) && !_before.Contains(Focused);
+            if (appeared is not null && !onNew && (Visible || input.LastDevice != InputDevice.Mouse))
+                MoveTo(appeared, visible: true);
+            else if (Focused is not null && !_now.Contains(Focused))
                 Hide();
         }
         if (_now.Count > 0)
@@ -141,14 +144,24 @@ public sealed class UIFocus : WorldSystem
             Press(Focused);
     }
 
-    private bool AnyStayed()
+    /// <summary>The biggest of the buttons that were not reachable at the last look; the first in draw order of equal ones.</summary>
+    private Button? LargestNew()
     {
-        foreach (var button in _before)
+        Button? best = null;
+        var bestArea = -1f;
+        for (var i = 0; i < _clickable.Count; i++)
         {
-            if (_now.Contains(button))
-                return true;
+            var b = _clickable[i];
+            if (_before.Contains(b.Button))
+                continue;
+            var area = b.Rect.Width * b.Rect.Height;
+            if (area > bestArea + 0.5f)
+            {
+                best = b.Button;
+                bestArea = area;
+            }
         }
-        return false;
+        return best;
     }
 
     /// <summary>The directions pressed since the last frame, in the order they came: arrow keys, D-pads and left sticks.</summary>
