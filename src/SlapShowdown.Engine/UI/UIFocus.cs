@@ -16,9 +16,10 @@ namespace SlapShowdown.Engine.UI;
 /// <item>It goes when the pointer moves or clicks, when a new scene loads (the keys of that scene's first frame
 /// are left alone), and when its button goes away while others stay (a slap button that hides after the slap): a pad's A then belongs to the game again.</item>
 /// <item>When buttons appear that were not reachable before (a panel over the HUD, the pause screen, an outcome card
-/// that leaves the corner buttons reachable) and the focus is not on one of them, it moves to the largest new one,
-/// shown if it showed or the latest press was not the mouse's; while there is no button at all (a panel sliding in
-/// before its buttons pop up) it waits.</item>
+/// that leaves the upgrade buttons reachable) and the focus is not on one of them, it moves to the largest new one if
+/// it showed or the latest press was not the mouse's. It shows there if it showed before or nothing it could reach
+/// stayed; else it waits there hidden and the first direction shows it on that button. While there is no button at
+/// all (a panel sliding in before its buttons pop up) it waits.</item>
 /// </list>
 /// A press that pressed a button is taken from the rest of the frame (<see cref="InputState.ConsumePadButtonDown"/>).
 /// Runs at the start of the frame, after the pointer, and also while the world is paused.
@@ -117,11 +118,13 @@ public sealed class UIFocus : WorldSystem
         {
             // While nothing can be reached (a panel sliding in before its buttons pop up) the focus waits; the set
             // it compares with is the last one that had buttons. Buttons that were not there before (a card's over
-            // the fight, with the corner buttons still reachable beside it) take the focus unless it is on one of them.
+            // the fight, with the upgrade buttons still reachable beside it) take the focus unless it is on one of
+            // them: shown if it showed or nothing it could reach stayed (a whole new screen after a key), else kept
+            // hidden there for a keyboard or pad player's first arrow, so a ring does not pop up in the middle of a fight.
             var appeared = _before.Count > 0 ? LargestNew() : null;
             var onNew = Focused is not null && _now.Contains(Focused) && !_before.Contains(Focused);
             if (appeared is not null && !onNew && (Visible || input.LastDevice != InputDevice.Mouse))
-                MoveTo(appeared, visible: true);
+                MoveTo(appeared, visible: Visible || !AnyStayed());
             else if (Focused is not null && !_now.Contains(Focused))
                 Hide();
         }
@@ -134,14 +137,26 @@ public sealed class UIFocus : WorldSystem
         // Each direction pressed since the last frame is a step: two quick presses in one slow frame move two.
         for (var i = 0; i < _directions.Count && _now.Count > 0; i++)
         {
-            if (!Visible || Focused is null || !_now.Contains(Focused))
+            if (Focused is null || !_now.Contains(Focused))
                 MoveTo(Largest(), visible: true);
+            else if (!Visible)
+                MoveTo(Focused, visible: true);
             else if (Nearest(_directions[i]) is { } next)
                 MoveTo(next, visible: true);
         }
 
         if (Visible && Focused is not null && _now.Contains(Focused) && TakePress(input))
             Press(Focused);
+    }
+
+    private bool AnyStayed()
+    {
+        foreach (var button in _before)
+        {
+            if (_now.Contains(button))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The biggest of the buttons that were not reachable at the last look; the first in draw order of equal ones.</summary>

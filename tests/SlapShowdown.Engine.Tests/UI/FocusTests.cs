@@ -131,7 +131,7 @@ public class FocusTests
 
     [Theory]
     [InlineData("shown on the button the card leaves reachable", true, "ok", true)]
-    [InlineData("hidden, the latest press a key", false, "ok", true)]
+    [InlineData("hidden, the latest press a key", false, "ok", false)]
     [InlineData("hidden, the latest press the mouse", false, null, false)]
     public void A_card_that_leaves_some_buttons_reachable_takes_the_focus_onto_its_own_largest_button(string focusBefore, bool shown, string? expected, bool visible)
     {
@@ -173,8 +173,16 @@ public class FocusTests
         scene.Host.Step(8);
         Assert.Equal(expected, focus.Focused?.Name);
         Assert.Equal(visible, focus.Visible);
-        if (!visible)
+        if (expected is null)
             return;
+        if (!visible)
+        {
+            // Kept hidden on the card's button: the first direction shows it there rather than taking a step.
+            input.Tap(Key.Up);
+            scene.Host.Step(2);
+            Assert.Equal("ok", focus.Focused?.Name);
+            Assert.True(focus.Visible);
+        }
 
         // It stays among the card's buttons and what the card leaves reachable: never big or below under the card.
         foreach (var key in new[] { Key.Up, Key.Left, Key.Down, Key.Up, Key.Right, Key.Left })
