@@ -15,9 +15,11 @@ namespace SlapShowdown.Engine.UI;
 /// the nearest button that way from then on, a step for every press (several presses reaching one slow frame move several).</item>
 /// <item>It goes when the pointer moves or clicks, when a new scene loads (the keys of that scene's first frame
 /// are left alone), and when its button goes away while others stay (a slap button that hides after the slap): a pad's A then belongs to the game again.</item>
-/// <item>When every button it could reach is gone and new ones are there (a panel over the HUD, the pause screen),
-/// it moves to the largest of them, shown if the latest press was not the mouse's; while there is no button at all
-/// (a panel sliding in before its buttons pop up) it waits.</item>
+/// <item>When buttons appear that were not reachable before (a panel over the HUD, the pause screen, an outcome card
+/// that leaves the upgrade buttons reachable) and the focus is not on one of them, it moves to the largest new one if
+/// it showed or the latest press was not the mouse's. It shows there if it showed before or nothing it could reach
+/// stayed; else it waits there hidden and the first direction shows it on that button. While there is no button at
+/// all (a panel sliding in before its buttons pop up) it waits.</item>
 /// </list>
 /// A press that pressed a button is taken from the rest of the frame (<see cref="InputState.ConsumePadButtonDown"/>).
 /// Runs at the start of the frame, after the pointer, and also while the world is paused.
@@ -112,14 +114,18 @@ public sealed class UIFocus : WorldSystem
         {
             Hide();
         }
-        else if (_now.Count > 0 && (Focused is null || !_now.Contains(Focused)))
+        else if (_now.Count > 0)
         {
             // While nothing can be reached (a panel sliding in before its buttons pop up) the focus waits; the set
-            // it compares with is the last one that had buttons.
-            var allNew = _before.Count > 0 && !AnyStayed();
-            if (allNew && (Visible || input.LastDevice != InputDevice.Mouse))
-                MoveTo(Largest(), visible: true);
-            else if (Focused is not null)
+            // it compares with is the last one that had buttons. Buttons that were not there before (a card's over
+            // the fight, with the upgrade buttons still reachable beside it) take the focus unless it is on one of
+            // them: shown if it showed or nothing it could reach stayed (a whole new screen after a key), else kept
+            // hidden there for a keyboard or pad player's first arrow, so a ring does not pop up in the middle of a fight.
+            var appeared = _before.Count > 0 ? LargestNew() : null;
+            var onNew = Focused is not null && _now.Contains(Focused) && !_before.Contains(Focused);
+            if (appeared is not null && !onNew && (Visible || input.LastDevice != InputDevice.Mouse))
+                MoveTo(appeared, visible: Visible || !AnyStayed());
+            else if (Focused is not null && !_now.Contains(Focused))
                 Hide();
         }
         if (_now.Count > 0)
@@ -131,8 +137,10 @@ public sealed class UIFocus : WorldSystem
         // Each direction pressed since the last frame is a step: two quick presses in one slow frame move two.
         for (var i = 0; i < _directions.Count && _now.Count > 0; i++)
         {
-            if (!Visible || Focused is null || !_now.Contains(Focused))
+            if (Focused is null || !_now.Contains(Focused))
                 MoveTo(Largest(), visible: true);
+            else if (!Visible)
+                MoveTo(Focused, visible: true);
             else if (Nearest(_directions[i]) is { } next)
                 MoveTo(next, visible: true);
         }
@@ -149,6 +157,26 @@ public sealed class UIFocus : WorldSystem
                 return true;
         }
         return false;
+    }
+
+    /// <summary>The biggest of the buttons that were not reachable at the last look; the first in draw order of equal ones.</summary>
+    private Button? LargestNew()
+    {
+        Button? best = null;
+        var bestArea = -1f;
+        for (var i = 0; i < _clickable.Count; i++)
+        {
+            var b = _clickable[i];
+            if (_before.Contains(b.Button))
+                continue;
+            var area = b.Rect.Width * b.Rect.Height;
+            if (area > bestArea + 0.5f)
+            {
+                best = b.Button;
+                bestArea = area;
+            }
+        }
+        return best;
     }
 
     /// <summary>The directions pressed since the last frame, in the order they came: arrow keys, D-pads and left sticks.</summary>

@@ -129,6 +129,76 @@ public class FocusTests
         Assert.False(focus.Visible);
     }
 
+    [Theory]
+    [InlineData("shown on the button the card leaves reachable", true, "ok", true)]
+    [InlineData("hidden, the latest press a key", false, "ok", false)]
+    [InlineData("hidden, the latest press the mouse", false, null, false)]
+    public void A_card_that_leaves_some_buttons_reachable_takes_the_focus_onto_its_own_largest_button(string focusBefore, bool shown, string? expected, bool visible)
+    {
+        _ = focusBefore;
+        var (scene, presses) = Screen();
+        using var __ = scene;
+        var focus = scene.World.GetSystem<UIFocus>();
+        var input = scene.Host.Input;
+        if (shown)
+        {
+            input.Tap(Key.Right);
+            scene.Host.Step(2);
+            input.Tap(Key.Right);
+            scene.Host.Step(2);
+            Assert.Equal("right", focus.Focused?.Name);
+        }
+        else if (expected is null)
+        {
+            input.MoveMouseBy(new Vector2(0, 700));
+            scene.Host.Step(2);
+        }
+        else
+        {
+            input.Tap(Key.A);
+            scene.Host.Step(2);
+        }
+
+        // The card covers big and below but not right; its small and large buttons pop up a few frames after it.
+        var card = scene.Rect("canvas").Box("card", 0, 0, 600, 1080).WithImage();
+        var later = card.Box("later", 50, 500, 200, 80).WithImage();
+        later.Add<Button>();
+        var ok = card.Box("ok", 50, 700, 450, 150).WithImage();
+        ok.Add<Button>().OnClick.Add(presses, nameof(Presses.Big));
+        later.GameObject.SetActive(false);
+        ok.GameObject.SetActive(false);
+        scene.Host.Step(8);
+        later.GameObject.SetActive(true);
+        ok.GameObject.SetActive(true);
+        scene.Host.Step(8);
+        Assert.Equal(expected, focus.Focused?.Name);
+        Assert.Equal(visible, focus.Visible);
+        if (expected is null)
+            return;
+        if (!visible)
+        {
+            // Kept hidden on the card's button: the first direction shows it there rather than taking a step.
+            input.Tap(Key.Up);
+            scene.Host.Step(2);
+            Assert.Equal("ok", focus.Focused?.Name);
+            Assert.True(focus.Visible);
+        }
+
+        // It stays among the card's buttons and what the card leaves reachable: never big or below under the card.
+        foreach (var key in new[] { Key.Up, Key.Left, Key.Down, Key.Up, Key.Right, Key.Left })
+        {
+            input.Tap(key);
+            scene.Host.Step(2);
+            Assert.Contains(focus.Focused?.Name, new[] { "ok", "later", "right" });
+        }
+        input.Tap(Key.Down);
+        scene.Host.Step(2);
+        Assert.Equal("ok", focus.Focused?.Name);
+        input.Tap(Key.Enter);
+        scene.Host.Step();
+        Assert.Equal(["big"], presses.Seen);
+    }
+
     [Fact]
     public void A_direction_takes_a_button_straight_that_way_before_a_nearer_one_far_off_to_the_side()
     {

@@ -5,6 +5,7 @@ using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Fighters;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Progress;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Frontend;
 
@@ -28,7 +29,7 @@ public class PanelButtonTests
 
     private const double Frame = 1 / 60.0;
 
-    private static FrontEndGame FightTo(Ending ending, out string panel)
+    internal static FrontEndGame FightTo(Ending ending, out string panel, Action<FrontEndGame>? eachFrame = null)
     {
         var mode = ending is Ending.TwoPlayerRound or Ending.TwoPlayerMatch ? 2 : 1;
         var lose = ending is Ending.RoundLost or Ending.LevelLost;
@@ -58,7 +59,7 @@ public class PanelButtonTests
         var bot = new ArenaBot(new BotSettings(Mode: mode, Seed: 5, Aim: lose ? BotAim.Edge : BotAim.Centre));
         string? opened = null;
         FightLedger.Of(game.World).Finished += f => opened = f.Texts.Single(t => t.Key == "panel").Value;
-        Assert.True(game.PlayUntil(bot, () => opened is not null, 200), $"the fight for {ending} never ended");
+        Assert.True(game.Host.PlayUntil(bot, () => opened is not null, 200, eachFrame is null ? null : () => eachFrame(game)), $"the fight for {ending} never ended");
         panel = opened!;
         return game;
     }

@@ -1,0 +1,53 @@
+using SlapShowdown.Engine.Input;
+using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Names;
+using static SlapShowdown.Game.Tests.Frontend.PanelButtonTests;
+
+namespace SlapShowdown.Game.Tests.Frontend;
+
+/// <summary>
+/// The keyboard focus on the cards after a real fight: a card that leaves the upgrade buttons reachable still takes
+/// the focus onto its own main button, the arrows keep it among what a click would reach, and Enter presses it.
+/// </summary>
+[Collection(WholeGames.Name)]
+public class CardFocusTests
+{
+    [Theory]
+    [InlineData(Ending.RoundLost, "NextRound", false)]
+    [InlineData(Ending.RoundLost, "NextRound", true)]
+    [InlineData(Ending.RoundWon, "NextRound", false)]
+    [InlineData(Ending.LevelLost, "Restartbutton", false)]
+    public void With_the_focus_shown_on_an_upgrade_button_the_card_takes_it_onto_its_main_button_and_Enter_presses_it(Ending ending, string main, bool walk)
+    {
+        // A keyboard player's focus shows on an upgrade button through the fight (the bot's pointer hides it: it is put back).
+        using var game = FightTo(ending, out _, g =>
+        {
+            var shown = g.World.GetSystem<UIFocus>();
+            if (!shown.Visible && !g.IsClickable(main) && g.World.Find(HudObjects.HealthIncButton)?.GetComponent<Button>() is { } corner)
+                shown.Focus(corner);
+        });
+        var focus = game.World.GetSystem<UIFocus>();
+        var ui = game.World.GetSystem<UISystem>();
+        game.Until(() => game.IsClickable(main), 5, $"{main} clickable");
+        game.Host.Step(2);
+        Assert.True(game.IsClickable(HudObjects.HealthIncButton)); // still reachable beside the card
+        Assert.Equal(main, focus.Focused?.Name);
+        Assert.True(focus.Visible);
+        if (!walk)
+        {
+            game.Host.Input.Tap(Key.Enter);
+            game.Until(() => game.Scene == EntryScene.Name, 3, $"the next fight after Enter on {main}");
+            return;
+        }
+
+        // The arrows stay on what a click would reach: never the faded fight controls under the card.
+        foreach (var key in new[] { Key.Down, Key.Left, Key.Up, Key.Right, Key.Down, Key.Left })
+        {
+            game.Host.Input.Tap(key);
+            game.Host.Step(2);
+            Assert.True(focus.Visible);
+            Assert.Contains(focus.Focused!.Name, ui.GetClickableButtons().Select(b => b.Name));
+        }
+    }
+}
