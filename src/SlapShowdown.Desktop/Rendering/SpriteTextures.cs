@@ -51,15 +51,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
             sprite.Pixels.CopyTo(pixels);
         else
             SpriteRasterizer.Rasterize(sprite, pixels, w, h, pixelsPerUnit * w / Math.Max(width, 1f));
-        Texture2D texture;
-        fixed (byte* data = pixels)
-        {
-            var image = new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-            FrameStats.TextureUploaded();
-        }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        var texture = Upload(pixels, w, h);
         _textures.Add(key, texture);
         return texture;
     }
@@ -119,6 +111,12 @@ internal sealed unsafe class SpriteTextures : IDisposable
             _buffer = new byte[bytes];
         var pixels = _buffer.AsSpan(0, bytes);
         SpriteRasterizer.Rasterize(sprite, pixels, w, h, pixelsPerUnit);
+        return Upload(pixels, w, h);
+    }
+
+    /// <summary>One RGBA picture to a smoothed, edge-clamped texture.</summary>
+    private static Texture2D Upload(ReadOnlySpan<byte> pixels, int w, int h)
+    {
         Texture2D texture;
         fixed (byte* data = pixels)
         {
