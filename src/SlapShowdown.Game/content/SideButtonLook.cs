@@ -1,5 +1,4 @@
 using SlapShowdown.Engine.Core;
-using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Match;
@@ -14,7 +13,6 @@ namespace SlapShowdown.Game.Content;
 /// </summary>
 public sealed class SideButtonLook : Behaviour
 {
-    private static readonly Color s_waiting = new(0.62f, 0.58f, 0.6f);
 
     /// <summary>1 for the first player's button, 2 for the second's.</summary>
     public int Side = 1;
@@ -56,10 +54,7 @@ public sealed class SideButtonLook : Behaviour
         if (ready == _shownReady)
             return;
         _shownReady = ready;
-        if (Face.IsPresent())
-            Face.Color = ready ? Color.White : s_waiting;
-        if (Caption.IsPresent())
-            Caption.Text = ready ? "SLAP!" : "WAIT";
+        TapButtonLook.Show(Face, Caption, ready);
     }
 
     private static bool Shown(GameObject? obj) => obj.IsPresent() && obj.ActiveInHierarchy;

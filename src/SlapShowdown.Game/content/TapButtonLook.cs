@@ -34,9 +34,15 @@ public sealed class TapButtonLook : Behaviour
         if (ready == _shownReady)
             return;
         _shownReady = ready;
-        if (Face.IsPresent())
-            Face.Color = ready ? Color.White : s_waiting;
-        if (Caption.IsPresent())
-            Caption.Text = ready ? "SLAP!" : "WAIT";
+        Show(Face, Caption, ready);
+    }
+
+    /// <summary>A slap button's two looks: lit with "SLAP!" while a press would slap, greyed with "WAIT" otherwise.</summary>
+    internal static void Show(Image? face, Label? caption, bool ready)
+    {
+        if (face.IsPresent())
+            face.Color = ready ? Color.White : s_waiting;
+        if (caption.IsPresent())
+            caption.Text = ready ? "SLAP!" : "WAIT";
     }
 }
