@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Hosting;
-using SlapShowdown.Game.Content.Fighters;
+using SlapShowdown.Game.Content.Art.Stands;
 using SlapShowdown.Game.Fighters;
 
 namespace SlapShowdown.Benchmarks;

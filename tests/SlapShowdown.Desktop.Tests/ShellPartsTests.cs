@@ -3,6 +3,7 @@ using SlapShowdown.Desktop.Input;
 using SlapShowdown.Engine.Hosting;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Content.Art;
 
 namespace SlapShowdown.Desktop.Tests;
 

@@ -13,6 +13,7 @@ using SlapShowdown.Engine.Storage;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Content.Ui;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Names;
 

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Content.Art;
 
 namespace SlapShowdown.Desktop.Hosting;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using SlapShowdown.Engine.Audio.Particles;
+using SlapShowdown.Engine.Particles;
 
 namespace SlapShowdown.Desktop.Rendering;
 

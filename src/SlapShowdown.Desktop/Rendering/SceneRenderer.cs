@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using SlapShowdown.Engine.Audio.Particles;
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Particles;
 using SlapShowdown.Engine.Rendering;
 using static SlapShowdown.Desktop.Rendering.RaylibConvert;
 using RlMaterial = Raylib_cs.Material;

@@ -3,8 +3,8 @@ using Raylib_cs;
 using SlapShowdown.Engine.Rendering;
 using static SlapShowdown.Desktop.Rendering.RaylibConvert;
 using RlMaterial = Raylib_cs.Material;
-using Transform = SlapShowdown.Engine.Core.Transform;
 using RlMesh = Raylib_cs.Mesh;
+using Transform = SlapShowdown.Engine.Core.Transform;
 
 namespace SlapShowdown.Desktop.Rendering;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapShowdown.Engine.Audio.Particles;
+namespace SlapShowdown.Engine.Particles;
 
 /// <summary>
 /// Colour over a particle's life: two keys (birth and death) or three (with one in between).

@@ -1,4 +1,4 @@
-namespace SlapShowdown.Engine.Audio.Particles;
+namespace SlapShowdown.Engine.Particles;
 
 /// <summary>Where particles are born and which way they set off.</summary>
 public enum EmitterShape

@@ -1,6 +1,6 @@
 using SlapShowdown.Engine.Services;
 
-namespace SlapShowdown.Engine.Audio.Particles;
+namespace SlapShowdown.Engine.Particles;
 
 /// <summary>A value picked anew for each particle between <see cref="Min"/> and <see cref="Max"/>; a plain number is a range of one.</summary>
 public readonly record struct FloatRange(float Min, float Max)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapShowdown.Engine.Audio.Particles;
+namespace SlapShowdown.Engine.Particles;
 
 /// <summary>
 /// One live particle as the renderer sees it: where it is in the world, which way it moves, how big,

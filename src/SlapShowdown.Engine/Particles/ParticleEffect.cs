@@ -2,7 +2,7 @@ using System.Numerics;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Services;
 
-namespace SlapShowdown.Engine.Audio.Particles;
+namespace SlapShowdown.Engine.Particles;
 
 /// <summary>
 /// A burst or a stream of particles (hit sparks, dust, confetti). Set up as a template, it plays as soon as

@@ -1,4 +1,4 @@
-namespace SlapShowdown.Engine.Audio.Particles;
+namespace SlapShowdown.Engine.Particles;
 
 /// <summary>What the host draws for each particle, facing the camera.</summary>
 public enum ParticleShape

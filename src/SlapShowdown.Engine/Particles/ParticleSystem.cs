@@ -1,6 +1,6 @@
 using SlapShowdown.Engine.Core;
 
-namespace SlapShowdown.Engine.Audio.Particles;
+namespace SlapShowdown.Engine.Particles;
 
 /// <summary>
 /// Steps every particle effect of the world once a frame, after the other systems' late step, so the

@@ -1,4 +1,4 @@
-namespace SlapShowdown.Engine.Audio.Particles;
+namespace SlapShowdown.Engine.Particles;
 
 /// <summary>Whether particles, once born, stay where they are in the world or move along with their effect's object.</summary>
 public enum SimulationSpace

@@ -2,7 +2,10 @@ using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Services;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Autoplay;
-using SlapShowdown.Game.Content.Fighters;
+using SlapShowdown.Game.Content.Art.Bonus;
+using SlapShowdown.Game.Content.Art.Fighters;
+using SlapShowdown.Game.Content.Scenes;
+using SlapShowdown.Game.Content.Ui;
 using SlapShowdown.Game.Level;
 
 namespace SlapShowdown.Game.Content;
@@ -20,7 +23,7 @@ public static class GameContent
         world.Scenes.Add(EntryScene.BuildIndex, EntryScene.Name, EntryScene.Build);
         world.Scenes.Add(ArenaScene.BuildIndex, ArenaScene.Name, ArenaScene.Build);
         world.Assets.Register(AIController.OpponentAsset, FighterCatalog.Opponent);
-        Bonus.BonusTargets.Register(world.Assets);
+        BonusTargets.Register(world.Assets);
         // Stored numbers the rules cannot play with are repaired as the game starts on them.
         Progress.StoredNumbers.Repair(world.Preferences);
         // The keyboard and pad focus, and the pause screen with the focus ring, stand above every scene.

@@ -1,8 +1,7 @@
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Input;
-using SlapShowdown.Game.Frontend;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Frontend;
 
 /// <summary>
 /// Keys for the intro. Before the cards, Enter or Space presses PLAY. Once the how-to-play cards run, Enter, Space,

@@ -1,7 +1,6 @@
 using SlapShowdown.Engine.Core;
-using SlapShowdown.Game.Frontend;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Frontend;
 
 /// <summary>
 /// Lets go of the kept holder (and the HUD under it) when a button starts the match over from its entry scene:

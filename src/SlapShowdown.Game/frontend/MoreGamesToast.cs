@@ -1,7 +1,7 @@
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Frontend;
 
 /// <summary>The more-games button's answer for now: a friendly note that pops up, waits and goes by itself.</summary>
 public sealed class MoreGamesToast : Behaviour

@@ -2,8 +2,8 @@ using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Services;
 using SlapShowdown.Game.Fighters;
-using SlapShowdown.Game.Level;
 using SlapShowdown.Game.Frontend;
+using SlapShowdown.Game.Level;
 using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using SlapShowdown.Engine.Audio.Particles;
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Particles;
 using SlapShowdown.Engine.Physics;
 using SlapShowdown.Game.Progress;
 

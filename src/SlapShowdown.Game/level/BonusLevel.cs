@@ -2,12 +2,11 @@ using System.Globalization;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Hud;
-using SlapShowdown.Game.Level;
 using SlapShowdown.Game.Match;
 using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
-namespace SlapShowdown.Game.Content.Bonus;
+namespace SlapShowdown.Game.Level;
 
 /// <summary>
 /// Makes a one-player level that the progress component marked as a bonus level into one. The opponent's spawn

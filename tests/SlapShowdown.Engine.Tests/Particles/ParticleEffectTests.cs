@@ -1,9 +1,9 @@
 using System.Numerics;
-using SlapShowdown.Engine.Audio.Particles;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Hosting;
+using SlapShowdown.Engine.Particles;
 
-namespace SlapShowdown.Engine.Tests.Audio.Particles;
+namespace SlapShowdown.Engine.Tests.Particles;
 
 public class ParticleEffectTests
 {

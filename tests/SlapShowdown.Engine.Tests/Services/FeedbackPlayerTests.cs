@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using SlapShowdown.Engine.Audio;
-using SlapShowdown.Engine.Audio.Particles;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Hosting;
+using SlapShowdown.Engine.Particles;
 using SlapShowdown.Engine.Services;
 
 namespace SlapShowdown.Engine.Tests.Services;

@@ -1,5 +1,5 @@
 using SlapShowdown.Engine.Rendering;
-using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Content.Art;
 using SlapShowdown.Game.Match;
 
 namespace SlapShowdown.Game.Tests.Arena;

@@ -1,6 +1,6 @@
 using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.UI;
-using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Content.Art;
 using SlapShowdown.Game.Match;
 using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;

@@ -1,5 +1,5 @@
 using SlapShowdown.Engine.Audio;
-using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Content.Sound;
 
 namespace SlapShowdown.Game.Tests.Arena;
 

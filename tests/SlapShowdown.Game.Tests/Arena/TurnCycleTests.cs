@@ -1,6 +1,6 @@
 using SlapShowdown.Game.Autoplay;
-using SlapShowdown.Game.Content;
-using SlapShowdown.Game.Content.Fighters;
+using SlapShowdown.Game.Content.Art;
+using SlapShowdown.Game.Content.Art.Fighters;
 using SlapShowdown.Game.Match;
 
 namespace SlapShowdown.Game.Tests.Arena;

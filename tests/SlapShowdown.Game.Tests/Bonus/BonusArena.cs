@@ -2,7 +2,6 @@ using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Hosting;
 using SlapShowdown.Engine.Physics;
 using SlapShowdown.Engine.Storage;
-using SlapShowdown.Game.Content.Bonus;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Level;
 using SlapShowdown.Game.Match;

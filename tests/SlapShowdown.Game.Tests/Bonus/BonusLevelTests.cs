@@ -1,8 +1,8 @@
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Game.Autoplay;
-using SlapShowdown.Game.Frontend;
-using SlapShowdown.Game.Content.Bonus;
+using SlapShowdown.Game.Content.Art.Bonus;
 using SlapShowdown.Game.Fighters;
+using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Level;
 using SlapShowdown.Game.Match;
 using SlapShowdown.Game.Progress;

@@ -1,8 +1,8 @@
-using SlapShowdown.Engine.Audio.Particles;
 using SlapShowdown.Engine.Hosting;
+using SlapShowdown.Engine.Particles;
 using SlapShowdown.Engine.Physics;
 using SlapShowdown.Game.Content;
-using SlapShowdown.Game.Content.Bonus;
+using SlapShowdown.Game.Content.Art.Bonus;
 using SlapShowdown.Game.Level;
 using SlapShowdown.Game.Progress;
 using BonusTarget = SlapShowdown.Game.Level.Bonus;

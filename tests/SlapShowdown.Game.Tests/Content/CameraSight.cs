@@ -1,7 +1,7 @@
 using System.Numerics;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
-using SlapShowdown.Game.Content.Fighters;
+using SlapShowdown.Game.Content.Art.Fighters;
 
 namespace SlapShowdown.Game.Tests.Content;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
-using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Autoplay;
-using SlapShowdown.Game.Content.Fighters;
+using SlapShowdown.Game.Content.Art;
+using SlapShowdown.Game.Content.Art.Fighters;
 using SlapShowdown.Game.Match;
 
 namespace SlapShowdown.Game.Tests.Content;

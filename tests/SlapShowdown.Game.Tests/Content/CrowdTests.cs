@@ -1,7 +1,7 @@
 using System.Numerics;
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Hosting;
-using SlapShowdown.Game.Content.Fighters;
+using SlapShowdown.Game.Content.Art.Stands;
 using SlapShowdown.Game.Fighters;
 
 namespace SlapShowdown.Game.Tests.Content;

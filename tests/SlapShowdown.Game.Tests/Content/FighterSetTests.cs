@@ -2,7 +2,7 @@ using System.Numerics;
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Hosting;
-using SlapShowdown.Game.Content.Fighters;
+using SlapShowdown.Game.Content.Art.Fighters;
 using SlapShowdown.Game.Fighters;
 
 namespace SlapShowdown.Game.Tests.Content;

@@ -3,8 +3,9 @@ using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Hosting;
 using SlapShowdown.Engine.Rendering;
-using SlapShowdown.Game.Content;
-using SlapShowdown.Game.Content.Fighters;
+using SlapShowdown.Game.Content.Art;
+using SlapShowdown.Game.Content.Art.Fighters;
+using SlapShowdown.Game.Content.Scenes;
 
 namespace SlapShowdown.Game.Tests.Content;
 

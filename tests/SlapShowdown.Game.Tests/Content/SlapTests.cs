@@ -1,4 +1,4 @@
-using SlapShowdown.Game.Content.Fighters;
+using SlapShowdown.Game.Content.Art.Fighters;
 using SlapShowdown.Game.Fighters;
 using SlapShowdown.Game.Match;
 

@@ -1,6 +1,6 @@
 using SlapShowdown.Engine.Services;
 using SlapShowdown.Game.Autoplay;
-using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Content.Scenes;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Tests.Frontend;

@@ -1,6 +1,6 @@
 using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.UI;
-using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Content.Scenes;
 using SlapShowdown.Game.Names;
 using static SlapShowdown.Game.Tests.Frontend.PanelButtonTests;
 

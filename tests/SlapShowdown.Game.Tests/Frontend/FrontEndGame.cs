@@ -5,6 +5,7 @@ using SlapShowdown.Engine.Storage;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Content.Scenes;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Match;
 using SlapShowdown.Game.Tests.Fixtures;

@@ -4,7 +4,9 @@ using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.Services;
 using SlapShowdown.Engine.UI;
-using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Content.Art;
+using SlapShowdown.Game.Content.Scenes;
+using SlapShowdown.Game.Content.Ui;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Progress;
 

@@ -1,7 +1,8 @@
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Services;
 using SlapShowdown.Game.Autoplay;
-using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Content.Scenes;
+using SlapShowdown.Game.Content.Ui;
 using SlapShowdown.Game.Fighters;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Progress;

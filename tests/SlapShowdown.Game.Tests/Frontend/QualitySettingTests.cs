@@ -1,5 +1,5 @@
 using SlapShowdown.Engine.UI;
-using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Content.Scenes;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;

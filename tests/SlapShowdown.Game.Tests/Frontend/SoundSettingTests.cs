@@ -1,6 +1,6 @@
 using SlapShowdown.Engine.Audio;
 using SlapShowdown.Game.Autoplay;
-using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Content.Sound;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;

@@ -1,5 +1,5 @@
 using SlapShowdown.Engine.Input;
-using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Content.Scenes;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Progress;
 using SlapShowdown.Game.Tests.Frontend;

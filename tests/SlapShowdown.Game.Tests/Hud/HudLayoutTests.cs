@@ -1,7 +1,7 @@
 using System.Numerics;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.UI;
-using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Content.Scenes;
 using SlapShowdown.Game.Progress;
 using SlapShowdown.Game.Tests.Frontend;
 

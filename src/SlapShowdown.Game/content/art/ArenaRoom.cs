@@ -1,10 +1,11 @@
 using System.Numerics;
 using SlapShowdown.Engine.Animation;
-using SlapShowdown.Engine.Audio.Particles;
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Particles;
 using SlapShowdown.Engine.Rendering;
+using SlapShowdown.Game.Content.Ui;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Art;
 
 /// <summary>
 /// The hall the contest is held in: a round wooden stage with the table and two chairs, a plum hall with

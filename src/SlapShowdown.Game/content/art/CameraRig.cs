@@ -5,7 +5,7 @@ using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Game.Match;
 using SlapShowdown.Game.Names;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Art;
 
 /// <summary>
 /// The match camera and its two animation sets. The normal set opens on a wide view of the stage and, once

@@ -1,12 +1,12 @@
 using System.Numerics;
 using SlapShowdown.Engine.Animation;
-using SlapShowdown.Engine.Audio.Particles;
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Particles;
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Names;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Art;
 
 /// <summary>
 /// The match's effect templates: what bursts from a slapped face, the flash at the screen's edges when a side is

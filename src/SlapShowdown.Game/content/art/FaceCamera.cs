@@ -1,7 +1,7 @@
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Art;
 
 /// <summary>
 /// Keeps a small world canvas turned to the camera the player looks through, so its words read straight on

@@ -1,11 +1,12 @@
 using System.Numerics;
 using SlapShowdown.Engine.Animation;
-using SlapShowdown.Engine.Audio.Particles;
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Particles;
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Content.Ui;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Art;
 
 /// <summary>
 /// Pictures and movements the intro, the menu and the in-game cards share: the turning sunburst, the logo,

@@ -1,8 +1,9 @@
 using System.Numerics;
 using SlapShowdown.Engine.Rendering;
-using SlapShowdown.Game.Content.Bonus;
+using SlapShowdown.Game.Content.Art.Bonus;
+using SlapShowdown.Game.Content.Ui;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Art;
 
 /// <summary>
 /// The game's own icon, drawn in code from signed distances: the slapping hand (the bonus icons' hand, with its

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Art;
 
 /// <summary>Turning things to look at other things, the way a set dresser aims a camera or a lamp.</summary>
 internal static class Look

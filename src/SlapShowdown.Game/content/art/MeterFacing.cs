@@ -2,7 +2,7 @@ using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Art;
 
 /// <summary>
 /// A meter is a sign for the player it faces: seen from far off its face (as the camera swings round the table

@@ -6,7 +6,7 @@ using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Match;
 using SlapShowdown.Game.Names;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Art;
 
 /// <summary>
 /// The power meters: a half-round gauge, green at the top where the slap is strongest, through yellow to red at

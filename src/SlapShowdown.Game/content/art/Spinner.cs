@@ -5,7 +5,7 @@ using SlapShowdown.Engine.Physics;
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Game.Names;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Art;
 
 /// <summary>
 /// The starting-side spinner of two-player matches: a round dial hung over the stage, its right half the second

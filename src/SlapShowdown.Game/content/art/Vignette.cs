@@ -1,6 +1,6 @@
 using SlapShowdown.Engine.UI;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Art;
 
 /// <summary>A white picture, clear in the middle and thick at the edges, that a tint turns into a flash round the screen.</summary>
 internal static class Vignette

@@ -3,14 +3,17 @@ using SlapShowdown.Engine.Audio;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Physics;
 using SlapShowdown.Game.Autoplay;
-using SlapShowdown.Game.Content.Fighters;
+using SlapShowdown.Game.Content.Art;
+using SlapShowdown.Game.Content.Art.Fighters;
+using SlapShowdown.Game.Content.Art.Stands;
+using SlapShowdown.Game.Content.Sound;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Level;
 using SlapShowdown.Game.Match;
 using SlapShowdown.Game.Names;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Scenes;
 
 /// <summary>
 /// "Arena", where the fight happens: the room, the spawn marks, the camera rig, the meters' places, the
@@ -87,7 +90,7 @@ public static class ArenaScene
         });
         world.CreateObject("EnemySpawner").AddComponent<AIController>();
         world.CreateObject("LevelManager").AddComponent<Manager>();
-        world.CreateObject("BonusLevel").AddComponent<Bonus.BonusLevel>();
+        world.CreateObject("BonusLevel").AddComponent<BonusLevel>();
 
         var crowd = world.CreateObject("Crowd");
         Crowd.Build(world, crowd.Transform, seats, world.Random.Seed);

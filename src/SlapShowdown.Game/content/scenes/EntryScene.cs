@@ -1,9 +1,10 @@
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Game.Content.Ui;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Scenes;
 
 /// <summary>
 /// "_Game", the entry scene of every match: the holder that is kept across loads, with the progress component
@@ -29,7 +30,7 @@ public static class EntryScene
             g.maxPower = 35;
             g.minPower = 17;
         });
-        var hud = Hud.Build(world, holder.Transform, TwoPlayers(world));
+        var hud = Ui.Hud.Build(world, holder.Transform, TwoPlayers(world));
         holder.AddComponent<DontDestroy>(d =>
         {
             d.healthUpgradeGame = hud.HealthIncButton;

@@ -5,10 +5,13 @@ using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.Services;
 using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Content.Art;
+using SlapShowdown.Game.Content.Sound;
+using SlapShowdown.Game.Content.Ui;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Names;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Scenes;
 
 /// <summary>
 /// Build index 0, the intro: the logo whooshes in over turning rays with a punch, a shake and a shower of

@@ -3,11 +3,15 @@ using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
-using SlapShowdown.Game.Content.Fighters;
+using SlapShowdown.Game.Content.Art;
+using SlapShowdown.Game.Content.Art.Fighters;
+using SlapShowdown.Game.Content.Art.Stands;
+using SlapShowdown.Game.Content.Sound;
+using SlapShowdown.Game.Content.Ui;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Names;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Scenes;
 
 /// <summary>
 /// Build index 1, "mainmenu": the arena with its crowd and two fighters waiting at the table, seen from the

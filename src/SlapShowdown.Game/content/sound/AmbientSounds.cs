@@ -1,7 +1,7 @@
 using SlapShowdown.Engine.Audio;
 using SlapShowdown.Engine.Audio.Synthesis;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Sound;
 
 /// <summary>
 /// The sounds that run under everything: the crowd's murmur in the hall and a light music loop for the menu

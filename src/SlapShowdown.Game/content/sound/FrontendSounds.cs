@@ -1,7 +1,7 @@
 using SlapShowdown.Engine.Audio;
 using SlapShowdown.Engine.Audio.Synthesis;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Sound;
 
 /// <summary>
 /// The sounds of the intro and the menu, made in code once per run: a cartoon pop for each intro panel, a

@@ -1,7 +1,7 @@
 using SlapShowdown.Engine.Audio;
 using SlapShowdown.Engine.Audio.Synthesis;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Sound;
 
 /// <summary>
 /// Every sound of the match, made in code once per run and shared by every world (a clip never changes).

@@ -3,7 +3,7 @@ using SlapShowdown.Engine.Core;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Progress;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Sound;
 
 /// <summary>
 /// The sound under a scene: the music loop and, where a crowd sits, its murmur, which swells while the crowd

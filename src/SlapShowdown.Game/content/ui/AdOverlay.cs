@@ -3,7 +3,7 @@ using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Services;
 using SlapShowdown.Engine.UI;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Ui;
 
 /// <summary>
 /// Draws what the offline ad service is showing, on a canvas of its own above everything and kept across

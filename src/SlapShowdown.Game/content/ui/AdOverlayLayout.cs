@@ -4,7 +4,7 @@ using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Names;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Ui;
 
 /// <summary>
 /// The advert overlay's pictures. The interstitial and the rewarded advert look unlike the game on purpose (paper

@@ -2,7 +2,7 @@ using System.Collections;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.UI;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Ui;
 
 /// <summary>
 /// Keeps the fight's controls (the tap or slap buttons, the key hints, the prompt) out of sight while any panel is up

@@ -4,11 +4,14 @@ using SlapShowdown.Engine.Audio;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Content.Art;
+using SlapShowdown.Game.Content.Art.Bonus;
+using SlapShowdown.Game.Content.Sound;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Names;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Ui;
 
 /// <summary>
 /// The match HUD on a 1920×1080 canvas: health bars with trailing bars and numbers along the top, round stars
@@ -71,7 +74,7 @@ public static class Hud
         var (p1tap, p2tap) = SlapControls(root);
         manager.p1tap = p1tap;
         manager.p2tap = p2tap;
-        Bonus.SlapIconRow.Build(root, manager);
+        SlapIconRow.Build(root, manager);
         StartPrompt(root, twoPlayers);
         CornerButtons(root, manager);
         TurnCueLook.Build(root);

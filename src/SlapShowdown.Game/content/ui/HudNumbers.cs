@@ -1,7 +1,7 @@
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Hud;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Ui;
 
 /// <summary>
 /// Makes the HUD's figures agree with what they stand for: each bar's health number shows the health the bar is

@@ -7,7 +7,7 @@ using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Hud;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Ui;
 
 /// <summary>The knockout's banner, flash and roar, over the fight and under the panels.</summary>
 public static class KnockoutLook

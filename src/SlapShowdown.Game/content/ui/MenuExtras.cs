@@ -6,7 +6,7 @@ using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Ui;
 
 /// <summary>
 /// The menu's corner: the player's level and coins as stored (what the next one-player match starts from), and the

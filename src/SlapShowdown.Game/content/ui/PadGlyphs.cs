@@ -2,7 +2,7 @@ using System.Numerics;
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Ui;
 
 /// <summary>Gamepad buttons as the on-screen hints draw them: face buttons as coloured discs, Start and the D-pad as labelled pills.</summary>
 internal static class PadGlyphs

@@ -2,10 +2,11 @@ using System.Numerics;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Content.Sound;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Names;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Ui;
 
 /// <summary>
 /// The overlay above every scene, kept across loads: the pause screen (Resume, Main menu, Quit, and every player's

@@ -3,7 +3,7 @@ using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Match;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Ui;
 
 /// <summary>
 /// Keeps a two-player slap button in step with its player's meter: lit and reading "SLAP!" only while that

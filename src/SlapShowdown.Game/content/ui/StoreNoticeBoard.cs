@@ -3,7 +3,7 @@ using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Storage;
 using SlapShowdown.Engine.UI;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Ui;
 
 /// <summary>
 /// A note across the top of the screen that tells the player what happened to their saved progress: set aside,

@@ -3,7 +3,7 @@ using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Match;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Ui;
 
 /// <summary>
 /// Tells the player, on the tap button itself, whether a press would slap now. The button shows whenever the

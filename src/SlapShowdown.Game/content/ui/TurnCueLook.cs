@@ -6,7 +6,7 @@ using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Names;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Ui;
 
 /// <summary>
 /// The turn banner just under the coin counter, above the faces, big and friendly, and the wiring of the turn cues to the HUD's tap

@@ -5,7 +5,7 @@ using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Frontend;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Ui;
 
 /// <summary>The HUD's building blocks in the game's look: rounded, outlined in ink, warm colours and big type.</summary>
 internal static class UiKit

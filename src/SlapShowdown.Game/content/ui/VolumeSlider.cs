@@ -3,7 +3,7 @@ using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.UI;
 
-namespace SlapShowdown.Game.Content;
+namespace SlapShowdown.Game.Content.Ui;
 
 /// <summary>
 /// A loudness slider of the settings: press on its track and drag (or just click a spot) to set 0 to 100, stored at

@@ -2,7 +2,7 @@ using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Storage;
 using SlapShowdown.Game.Level;
 
-namespace SlapShowdown.Game.Content.Bonus;
+namespace SlapShowdown.Game.Content.Art.Bonus;
 
 /// <summary>
 /// The five breakable targets of the bonus levels, registered under "enemies/bonus/" by the names the level set-up

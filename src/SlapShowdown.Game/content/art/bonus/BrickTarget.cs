@@ -2,7 +2,7 @@ using System.Numerics;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
 
-namespace SlapShowdown.Game.Content.Bonus;
+namespace SlapShowdown.Game.Content.Art.Bonus;
 
 /// <summary>
 /// A giant cheeky brick standing on its edge in a bed of mortar, the kind a karate master breaks. Cracked, it shows

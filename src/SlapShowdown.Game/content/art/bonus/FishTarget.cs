@@ -1,8 +1,9 @@
 using System.Numerics;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
+using SlapShowdown.Game.Content.Ui;
 
-namespace SlapShowdown.Game.Content.Bonus;
+namespace SlapShowdown.Game.Content.Art.Bonus;
 
 /// <summary>
 /// A fat goldfish served on a platter with a lemon and parsley, pouting at the player with a googly eye. Cracked, its

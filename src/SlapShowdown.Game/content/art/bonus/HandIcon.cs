@@ -1,8 +1,9 @@
 using System.Numerics;
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Content.Ui;
 
-namespace SlapShowdown.Game.Content.Bonus;
+namespace SlapShowdown.Game.Content.Art.Bonus;
 
 /// <summary>
 /// The open slapping hand of the bonus slap icons, drawn in code from signed distances (a palm, four fingers and a

@@ -1,7 +1,7 @@
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Physics;
 
-namespace SlapShowdown.Game.Content.Bonus;
+namespace SlapShowdown.Game.Content.Art.Bonus;
 
 /// <summary>
 /// A piece of a bonus target. It rides on the target's body until the target lets it go by giving it a rigid body

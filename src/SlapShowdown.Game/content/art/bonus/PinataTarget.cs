@@ -1,8 +1,9 @@
 using System.Numerics;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
+using SlapShowdown.Game.Content.Ui;
 
-namespace SlapShowdown.Game.Content.Bonus;
+namespace SlapShowdown.Game.Content.Art.Bonus;
 
 /// <summary>
 /// A party donkey piñata in rainbow fringe, head up at the player's right, standing on a little board. Cracked, its

@@ -1,8 +1,8 @@
 using System.Numerics;
-using SlapShowdown.Engine.Audio.Particles;
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Particles;
 
-namespace SlapShowdown.Game.Content.Bonus;
+namespace SlapShowdown.Game.Content.Art.Bonus;
 
 /// <summary>
 /// What a piece of a bonus target throws out as it comes away: brick dust and grit, melon juice and seeds, piñata

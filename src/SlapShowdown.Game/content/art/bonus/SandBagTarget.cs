@@ -1,10 +1,11 @@
 using System.Numerics;
 using SlapShowdown.Engine.Animation;
-using SlapShowdown.Engine.Audio.Particles;
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Particles;
 using SlapShowdown.Engine.Rendering;
+using SlapShowdown.Game.Content.Ui;
 
-namespace SlapShowdown.Game.Content.Bonus;
+namespace SlapShowdown.Game.Content.Art.Bonus;
 
 /// <summary>
 /// A plump canvas sandbag tied at the top, standing on the plinth with a smug face. It does not come apart: the

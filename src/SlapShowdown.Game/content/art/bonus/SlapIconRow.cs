@@ -1,9 +1,10 @@
 using System.Numerics;
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Content.Ui;
 using SlapShowdown.Game.Hud;
 
-namespace SlapShowdown.Game.Content.Bonus;
+namespace SlapShowdown.Game.Content.Art.Bonus;
 
 /// <summary>
 /// The bonus level's slap budget in the HUD: three hands on a card at the left, under the home button and clear of

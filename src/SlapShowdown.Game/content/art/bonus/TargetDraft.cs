@@ -1,12 +1,13 @@
 using System.Numerics;
-using SlapShowdown.Engine.Audio.Particles;
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Particles;
 using SlapShowdown.Engine.Physics;
 using SlapShowdown.Engine.Rendering;
-using SlapShowdown.Game.Content.Fighters;
+using SlapShowdown.Game.Content.Art.Fighters;
+using SlapShowdown.Game.Content.Ui;
 using SlapShowdown.Game.Names;
 
-namespace SlapShowdown.Game.Content.Bonus;
+namespace SlapShowdown.Game.Content.Art.Bonus;
 
 /// <summary>
 /// One bonus target being built. The root (which carries the target component) stands where the table stood; its

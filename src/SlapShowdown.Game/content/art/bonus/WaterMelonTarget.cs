@@ -2,7 +2,7 @@ using System.Numerics;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
 
-namespace SlapShowdown.Game.Content.Bonus;
+namespace SlapShowdown.Game.Content.Art.Bonus;
 
 /// <summary>
 /// A giant grinning watermelon lying across the player's view on a little gold ring. Cracked, it shows as eight

@@ -1,4 +1,4 @@
-namespace SlapShowdown.Game.Content.Fighters;
+namespace SlapShowdown.Game.Content.Art.Fighters;
 
 /// <summary>How a character is built: the shapes' sizes on the one shared skeleton.</summary>
 internal enum BodyBuild

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapShowdown.Game.Content.Fighters;
+namespace SlapShowdown.Game.Content.Art.Fighters;
 
 /// <summary>
 /// One key pose of a fighter's body: the pelvis (position and turn in the fighter's space), the bend of the

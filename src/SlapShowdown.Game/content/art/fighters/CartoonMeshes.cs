@@ -1,7 +1,7 @@
 using System.Numerics;
 using SlapShowdown.Engine.Rendering;
 
-namespace SlapShowdown.Game.Content.Fighters;
+namespace SlapShowdown.Game.Content.Art.Fighters;
 
 /// <summary>
 /// The few shapes that the unit shapes cannot give: drawn lines bent along an arc (smiles, brows, closed eyes,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SlapShowdown.Engine.Animation;
 
-namespace SlapShowdown.Game.Content.Fighters;
+namespace SlapShowdown.Game.Content.Art.Fighters;
 
 /// <summary>
 /// A fighter clip being written as a row of key poses: each <see cref="Key"/> solves a body pose and a face into

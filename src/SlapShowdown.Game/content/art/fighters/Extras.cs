@@ -1,4 +1,4 @@
-namespace SlapShowdown.Game.Content.Fighters;
+namespace SlapShowdown.Game.Content.Art.Fighters;
 
 /// <summary>What a character wears or grows besides hair and clothes.</summary>
 [Flags]

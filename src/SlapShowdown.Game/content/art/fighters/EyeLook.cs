@@ -1,4 +1,4 @@
-namespace SlapShowdown.Game.Content.Fighters;
+namespace SlapShowdown.Game.Content.Art.Fighters;
 
 /// <summary>What a fighter's eyes show.</summary>
 internal enum EyeLook

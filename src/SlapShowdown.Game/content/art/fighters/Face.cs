@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapShowdown.Game.Content.Fighters;
+namespace SlapShowdown.Game.Content.Art.Fighters;
 
 /// <summary>
 /// A mood on a fighter's face: eyes, where the pupils look, brows (a positive angle pulls the inner ends down,

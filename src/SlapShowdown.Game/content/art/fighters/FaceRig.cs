@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapShowdown.Game.Content.Fighters;
+namespace SlapShowdown.Game.Content.Art.Fighters;
 
 /// <summary>Where the face's parts sit on the skull (in the head's space) and the paths the clips drive.</summary>
 internal static class FaceRig

@@ -2,7 +2,7 @@ using System.Numerics;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
 
-namespace SlapShowdown.Game.Content.Fighters;
+namespace SlapShowdown.Game.Content.Art.Fighters;
 
 /// <summary>
 /// Builds a fighter's figure from shapes on the shared skeleton (see <see cref="FighterRig"/>): pelvis and legs,

@@ -4,7 +4,7 @@ using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Game.Fighters;
 using SlapShowdown.Game.Names;
 
-namespace SlapShowdown.Game.Content.Fighters;
+namespace SlapShowdown.Game.Content.Art.Fighters;
 
 /// <summary>
 /// The game's fighters: one template per character for each human player, the computer's champion, and the two

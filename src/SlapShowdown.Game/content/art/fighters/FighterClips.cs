@@ -1,9 +1,9 @@
 using System.Numerics;
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Game.Names;
-using static SlapShowdown.Game.Content.Fighters.FighterMoves;
+using static SlapShowdown.Game.Content.Art.Fighters.FighterMoves;
 
-namespace SlapShowdown.Game.Content.Fighters;
+namespace SlapShowdown.Game.Content.Art.Fighters;
 
 /// <summary>
 /// Every clip a fighter plays, written as key poses. Slaps last <see cref="SlapLength"/> and reach the cheek at

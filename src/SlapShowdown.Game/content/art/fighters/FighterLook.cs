@@ -1,6 +1,6 @@
 using SlapShowdown.Engine.Rendering;
 
-namespace SlapShowdown.Game.Content.Fighters;
+namespace SlapShowdown.Game.Content.Art.Fighters;
 
 /// <summary>One character: colours, haircut, clothes and build. <see cref="Trim"/> is the second colour of the top
 /// (collar, stripes, badge); <see cref="Accent"/> that of the extras (headband, wristbands, glasses, scrunchie).</summary>

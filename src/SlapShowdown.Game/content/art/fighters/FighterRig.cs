@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapShowdown.Game.Content.Fighters;
+namespace SlapShowdown.Game.Content.Art.Fighters;
 
 /// <summary>
 /// The one skeleton every fighter shares: joint offsets, bone lengths and the paths the clips drive. Characters

@@ -2,7 +2,7 @@ using SlapShowdown.Engine.Animation;
 using SlapShowdown.Game.Fighters;
 using SlapShowdown.Game.Names;
 
-namespace SlapShowdown.Game.Content.Fighters;
+namespace SlapShowdown.Game.Content.Art.Fighters;
 
 /// <summary>
 /// The fighters' state machine. Each slap is a blend of its light and strong clip by "SlapPower" (they share the

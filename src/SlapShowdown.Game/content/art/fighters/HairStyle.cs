@@ -1,4 +1,4 @@
-namespace SlapShowdown.Game.Content.Fighters;
+namespace SlapShowdown.Game.Content.Art.Fighters;
 
 /// <summary>The haircuts a character can have.</summary>
 internal enum HairStyle

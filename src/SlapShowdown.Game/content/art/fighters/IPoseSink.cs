@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlapShowdown.Game.Content.Fighters;
+namespace SlapShowdown.Game.Content.Art.Fighters;
 
 /// <summary>Takes a solved pose property by property: a clip being written keys them, a figure being built wears them.</summary>
 internal interface IPoseSink

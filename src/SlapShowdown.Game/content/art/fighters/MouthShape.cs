@@ -1,4 +1,4 @@
-namespace SlapShowdown.Game.Content.Fighters;
+namespace SlapShowdown.Game.Content.Art.Fighters;
 
 /// <summary>The mouths a fighter can pull; exactly one shows at a time.</summary>
 internal enum MouthShape

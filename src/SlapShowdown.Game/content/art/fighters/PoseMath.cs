@@ -1,7 +1,7 @@
 using System.Numerics;
 using SlapShowdown.Engine.Core;
 
-namespace SlapShowdown.Game.Content.Fighters;
+namespace SlapShowdown.Game.Content.Art.Fighters;
 
 /// <summary>
 /// Turns a <see cref="BodyPose"/> into joint rotations: walks the shared skeleton from the pelvis out, and bends

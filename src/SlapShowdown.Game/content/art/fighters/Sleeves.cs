@@ -1,4 +1,4 @@
-namespace SlapShowdown.Game.Content.Fighters;
+namespace SlapShowdown.Game.Content.Art.Fighters;
 
 /// <summary>How far the top covers the arms.</summary>
 internal enum Sleeves

@@ -3,9 +3,10 @@ using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Engine.Services;
+using SlapShowdown.Game.Content.Art.Fighters;
 using SlapShowdown.Game.Fighters;
 
-namespace SlapShowdown.Game.Content.Fighters;
+namespace SlapShowdown.Game.Content.Art.Stands;
 
 /// <summary>
 /// The spectators round the stage: small chunky figures, seated on a stool of their own or standing, in several

@@ -2,7 +2,7 @@ using System.Numerics;
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Game.Names;
 
-namespace SlapShowdown.Game.Content.Fighters;
+namespace SlapShowdown.Game.Content.Art.Stands;
 
 /// <summary>
 /// The crowd's state machine and clips. A spectator idles until "ShouldCheer", then cheers for good, more or less
