@@ -1,0 +1,232 @@
+using SlapShowdown.Engine.Time;
+
+namespace SlapShowdown.Engine.Core;
+
+// The frame: input, fixed steps, first-frame steps, ticks, scheduled calls and the end of the frame with its destruction and loads.
+public sealed partial class World
+{
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds. See the class summary for the order.</summary>
+    public void RunFrame(float deltaTime)
+    {
+        if (deltaTime < 0 || float.IsNaN(deltaTime))
+            throw new ArgumentOutOfRangeException(nameof(deltaTime));
+        MakeCurrent();
+        var paused = Paused;
+        Clock.BeginFrame(paused ? 0f : deltaTime);
+
+        Input.Advance(_inputSource, deltaTime);
+        foreach (var system in _systemsInOrder)
+            system.BeginFrame();
+
+        if (paused)
+        {
+            RunPausedFrame();
+            return;
+        }
+
+        RunFixedSteps(deltaTime);
+        RunPendingStarts();
+
+        var count = _updaters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _updaters[i];
+            if (b.Started && b.IsActiveAndEnabled)
+                b.OnUpdate();
+        }
+
+        Scheduler.RunDue();
+        Coroutines.RunDue();
+        foreach (var system in _systemsInOrder)
+            system.LateFrame(deltaTime);
+
+        EndFrame();
+    }
+
+    private void RunPausedFrame()
+    {
+        var count = _updaters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _updaters[i];
+            if (b.Started && b.UpdatesWhilePaused && b.IsActiveAndEnabled)
+                b.OnUpdate();
+        }
+        EndFrame();
+    }
+
+    /// <summary>Loads a scene straight away (as if at the end of a frame). Hosts use it for the first scene.</summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        MakeCurrent();
+        Scenes.Load(buildIndex);
+        ProcessDestroyQueue();
+        Scenes.PerformPendingLoad();
+        Preferences.EndOfFrame();
+    }
+
+    internal void LoadSceneNow(string name)
+    {
+        MakeCurrent();
+        Scenes.Load(name);
+        ProcessDestroyQueue();
+        Scenes.PerformPendingLoad();
+        Preferences.EndOfFrame();
+    }
+
+    private void RunFixedSteps(float deltaTime)
+    {
+        var step = Clock.FixedDeltaTime;
+        _fixedAccumulator += deltaTime;
+        // A long stall (a debugger break, a slow disk) must not make the next frame run hundreds of steps.
+        var maxSteps = Math.Max(1, (int)Math.Ceiling(Clock.MaxFrameTime / step));
+        var steps = 0;
+        while (_fixedAccumulator >= step - 1e-7 && steps < maxSteps)
+        {
+            _fixedAccumulator -= step;
+            steps++;
+            Clock.BeginFixedStep();
+            var count = _fixedUpdaters.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var b = _fixedUpdaters[i];
+                if (b.Started && b.IsActiveAndEnabled)
+                    b.OnFixedUpdate();
+            }
+            foreach (var system in _systemsInOrder)
+                system.FixedStep(step);
+            Clock.EndFixedStep();
+        }
+        if (steps == maxSteps && _fixedAccumulator > step)
+            _fixedAccumulator = 0;
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts may create objects whose own starts must also run before the first frame tick.
+        while (_startQueue.Count > 0)
+        {
+            var ready = _readyToStart;
+            ready.Clear();
+            for (var i = _startQueue.Count - 1; i >= 0; i--)
+            {
+                var b = _startQueue[i];
+                if (b.IsDestroyed || b.GameObject.IsDestroyed)
+                {
+                    b.StartQueued = false;
+                    _startQueue.RemoveAt(i);
+                }
+                else if (b.IsActiveAndEnabled)
+                {
+                    ready.Add(b);
+                    _startQueue.RemoveAt(i);
+                }
+            }
+            if (ready.Count == 0)
+                return;
+            ready.Sort(StartOrder.Compare);
+            // A start can make objects and so queue more starts: walk a copy-free snapshot by index.
+            var batch = ready.ToArray();
+            ready.Clear();
+            foreach (var b in batch)
+            {
+                b.StartQueued = false;
+                if (b.Started || b.IsDestroyed)
+                    continue;
+                b.Started = true;
+                b.OnStart();
+            }
+        }
+    }
+
+    private void EndFrame()
+    {
+        ProcessDestroyQueue();
+        Scenes.PerformPendingLoad();
+        CompactLists();
+        foreach (var system in _systemsInOrder)
+            system.EndFrame();
+        Preferences.EndOfFrame();
+    }
+
+    internal void ProcessDestroyQueue()
+    {
+        // Destroying can queue more destruction (an OnDestroy that destroys something else): drain it all.
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var entity in batch)
+            {
+                switch (entity)
+                {
+                    case GameObject obj when !obj.IsDestroyed:
+                        obj.Transform.DetachFromParentForDestroy();
+                        DestroyTree(obj);
+                        break;
+                    case Component c when !c.IsDestroyed:
+                        DestroyComponent(c);
+                        c.GameObject.RemoveComponent(c);
+                        break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Removes every object not kept across loads; used by a scene load.</summary>
+    internal void DestroySceneObjects()
+    {
+        foreach (var obj in _objects.ToArray())
+        {
+            if (!obj.IsDestroyed && obj.Transform.Parent is null && !obj.IsKeptAcrossLoads)
+                DestroyTree(obj);
+        }
+        _objectsRemoved = true;
+    }
+
+    private void DestroyTree(GameObject obj)
+    {
+        foreach (var child in obj.Transform.Children.ToArray())
+            DestroyTree(child.GameObject);
+        foreach (var c in obj.Components.ToArray())
+            DestroyComponent(c);
+        obj.IsDestroyed = true;
+        _objectsRemoved = true;
+        LayoutVersion++;
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+            return;
+        if (c is Behaviour b && b.EnabledNotified)
+        {
+            b.EnabledNotified = false;
+            b.OnDisable();
+        }
+        if (c.Created)
+            c.OnDestroy();
+        c.IsDestroyed = true;
+        LayoutVersion++;
+        foreach (var index in IndexesFor(c))
+            index.Remove(c);
+        if (c is Behaviour behaviour)
+        {
+            Scheduler.CancelAll(behaviour);
+            Coroutines.StopAll(behaviour);
+        }
+        foreach (var system in _systemsInOrder)
+            system.ComponentRemoved(c);
+        _objectsRemoved = true;
+    }
+
+    private void CompactLists()
+    {
+        if (!_objectsRemoved)
+            return;
+        _objectsRemoved = false;
+        _objects.RemoveAll(o => o.IsDestroyed);
+        _updaters.RemoveAll(b => b.IsDestroyed);
+        _fixedUpdaters.RemoveAll(b => b.IsDestroyed);
+    }
+}

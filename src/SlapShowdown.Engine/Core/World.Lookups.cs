@@ -1,0 +1,98 @@
+namespace SlapShowdown.Engine.Core;
+
+// Lookups: objects by component type (through the kept indexes), by name and by tag.
+public sealed partial class World
+{
+    /// <summary>The first component of type <typeparamref name="T"/> on an active object, in creation order; or null.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        var components = IndexOf(typeof(T)).Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            var obj = c.GameObject;
+            if (!c.IsDestroyed && !obj.IsDestroyed && obj.ActiveInHierarchy)
+                return (T)(object)c;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type <typeparamref name="T"/> on active objects, in creation order.</summary>
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        var components = IndexOf(typeof(T)).Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            var obj = c.GameObject;
+            if (!c.IsDestroyed && !obj.IsDestroyed && obj.ActiveInHierarchy)
+                list.Add((T)(object)c);
+        }
+        return list;
+    }
+
+    /// <summary>The index of a looked-up type, made from the world's components the first time it is asked for.</summary>
+    private ComponentIndex IndexOf(Type type)
+    {
+        if (_indexes.TryGetValue(type, out var index))
+            return index;
+        index = new ComponentIndex(type);
+        foreach (var obj in _objects)
+        {
+            if (obj.IsDestroyed)
+                continue;
+            foreach (var c in obj.Components)
+            {
+                if (!c.IsDestroyed && index.Accepts(c))
+                    index.Add(c);
+            }
+        }
+        _indexes.Add(type, index);
+        _indexesFor.Clear();
+        return index;
+    }
+
+    private ComponentIndex[] IndexesFor(Component component)
+    {
+        var type = component.GetType();
+        if (_indexesFor.TryGetValue(type, out var found))
+            return found;
+        found = [.. _indexes.Values.Where(i => i.Accepts(component))];
+        _indexesFor.Add(type, found);
+        return found;
+    }
+
+    /// <summary>The first active object with this name, or null.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var obj in _objects)
+        {
+            if (!obj.IsDestroyed && obj.ActiveInHierarchy && obj.Name == name)
+                return obj;
+        }
+        return null;
+    }
+
+    /// <summary>The first active object with this tag, or null.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var obj in _objects)
+        {
+            if (!obj.IsDestroyed && obj.ActiveInHierarchy && obj.Tag == tag)
+                return obj;
+        }
+        return null;
+    }
+
+    public List<GameObject> FindObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var obj in _objects)
+        {
+            if (!obj.IsDestroyed && obj.ActiveInHierarchy && obj.Tag == tag)
+                list.Add(obj);
+        }
+        return list;
+    }
+}
