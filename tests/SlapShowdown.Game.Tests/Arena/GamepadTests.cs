@@ -1,6 +1,7 @@
 using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Arena;
 
@@ -13,7 +14,7 @@ public class GamepadTests
     [InlineData(3)]
     public void Alone_at_the_table_the_A_of_any_pad_slaps(int pad)
     {
-        using var match = new ArenaMatch();
+        using var match = TestGame.Arena().Start();
         Assert.True(match.Host.RunUntil(() => match.Shown(match.FirstMeter), 6));
         Assert.True(match.Match.isset1);
 
@@ -35,7 +36,7 @@ public class GamepadTests
     [InlineData("Enemy", -1, Key.L, "second")]
     public void Two_players_each_slap_with_their_own_pad_and_their_keys_still_work(string turn, int pad, Key? key, string slapper)
     {
-        using var match = new ArenaMatch(mode: 2);
+        using var match = TestGame.Arena(2).Start();
         match.Host.Step(5);
         GameController.CurrentTurn = turn;
         match.Match.isset1 = true;
@@ -60,7 +61,7 @@ public class GamepadTests
     [Fact]
     public void While_the_focus_shows_a_pads_A_presses_the_focused_button_instead_of_slapping()
     {
-        using var match = new ArenaMatch();
+        using var match = TestGame.Arena().Start();
         Assert.True(match.Host.RunUntil(() => match.Shown(match.FirstMeter), 6));
         match.Host.Input.TapPad(0, PadButton.DPadDown);
         match.Host.Step(2);
@@ -78,7 +79,7 @@ public class GamepadTests
     [Fact]
     public void The_key_hints_show_pad_buttons_while_a_pad_is_in_use_and_keys_again_after_a_key()
     {
-        using var match = new ArenaMatch();
+        using var match = TestGame.Arena().Start();
         bool Shown(string name) => match.World.Find(name) is not null;
         // The rows show while the player aims.
         Assert.True(match.Host.RunUntil(() => match.Shown(match.FirstMeter), 6));
@@ -97,7 +98,7 @@ public class GamepadTests
     [Fact]
     public void Two_players_on_pads_start_the_spinner_by_the_focus_on_a_slap_button_as_a_click_would()
     {
-        using var match = new ArenaMatch(mode: 2);
+        using var match = TestGame.Arena(2).Start();
         match.Host.Step(30);
         Assert.False(match.Shown(match.Match.finderFirst));
 

@@ -4,6 +4,7 @@ using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Match;
 using SlapShowdown.Game.Progress;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Arena;
 
@@ -14,15 +15,15 @@ namespace SlapShowdown.Game.Tests.Arena;
 /// </summary>
 public class HudTruthTests
 {
-    private static TurnCues Cues(ArenaMatch match) => match.World.FindObjectOfType<TurnCues>() ?? throw new InvalidOperationException("no turn cues");
+    private static TurnCues Cues(TestGame match) => match.World.FindObjectOfType<TurnCues>() ?? throw new InvalidOperationException("no turn cues");
 
-    private static bool Shown(ArenaMatch match, string path) =>
+    private static bool Shown(TestGame match, string path) =>
         match.Hud.Transform.Find(path) is { } t && t.GameObject.ActiveInHierarchy;
 
     [Fact]
     public void One_player_cues_follow_the_turn_and_the_aiming_hint_shows_only_while_the_players_meter_swings()
     {
-        using var match = new ArenaMatch(seed: 3);
+        using var match = TestGame.Arena().Seed(3).Start();
         var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 3, Aim: BotAim.Edge));
         var cues = Cues(match);
         var banners = new List<(double Time, string Text, string Turn)>();
@@ -61,7 +62,7 @@ public class HudTruthTests
     [Fact]
     public void Two_player_cues_say_who_starts_then_whose_turn_and_each_button_lights_only_with_its_meter()
     {
-        using var match = new ArenaMatch(mode: 2, seed: 5);
+        using var match = TestGame.Arena(2).Seed(5).Start();
         var bot = new ArenaBot(new BotSettings(Mode: 2, Seed: 5, Aim: BotAim.Random));
         var cues = Cues(match);
         var banners = new List<string>();
@@ -101,7 +102,7 @@ public class HudTruthTests
     [Fact]
     public void The_health_numbers_show_where_the_bars_are_heading_while_the_bars_step_as_ever()
     {
-        using var match = new ArenaMatch(seed: 2);
+        using var match = TestGame.Arena().Seed(2).Start();
         var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 2, Aim: BotAim.Centre));
         var hud = match.Hud;
         var player = hud.PlayerHealthSlider!.Transform.Parent!.Parent!.Find("ShownNumber")!.GameObject.GetComponent<Label>()!;
@@ -132,7 +133,7 @@ public class HudTruthTests
     [Fact]
     public void A_knockout_shows_its_moment_pays_at_once_and_the_panel_still_opens_three_seconds_later()
     {
-        using var match = new ArenaMatch(seed: 2, stored: p => p.SetInt(PrefKeys.Coins, 300));
+        using var match = TestGame.Arena().Seed(2).Stored(p => p.SetInt(PrefKeys.Coins, 300)).Start();
         var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 2, Aim: BotAim.Centre));
         var hud = match.Hud;
         var show = match.World.FindObjectOfType<KnockoutShow>()!;

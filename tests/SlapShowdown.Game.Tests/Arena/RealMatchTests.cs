@@ -5,6 +5,7 @@ using SlapShowdown.Engine.Input;
 using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Match;
 using SlapShowdown.Game.Progress;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Arena;
 
@@ -14,7 +15,7 @@ public class RealMatchTests
     [Fact]
     public void A_first_run_on_an_empty_store_starts_the_real_match_from_the_defaults()
     {
-        using var match = new ArenaMatch();
+        using var match = TestGame.Arena().Start();
         Assert.Equal(1, GlobalValues.Level);
         Assert.Equal(0, GlobalValues.Coins);
         Assert.Equal(100, GlobalValues.PlayerHealth);
@@ -31,7 +32,7 @@ public class RealMatchTests
     [Fact]
     public void The_bonus_test_of_the_next_match_reads_the_shared_level_of_this_run()
     {
-        using var match = new ArenaMatch(stored: p => p.SetInt(PrefKeys.Level, 4));
+        using var match = TestGame.Arena().Stored(p => p.SetInt(PrefKeys.Level, 4)).Start();
         Assert.False(GlobalValues.isBonus); // the run's first match sees the shared level 1
         Assert.Equal(4, GlobalValues.Level);
         Assert.Equal(177, GlobalValues.EnemyHealth);
@@ -51,7 +52,7 @@ public class RealMatchTests
     [InlineData(270.1f, false)]
     public void On_the_real_spinner_the_needle_at_90_and_270_picks_the_first_player(float angle, bool firstPlayer)
     {
-        using var match = new ArenaMatch(mode: 2);
+        using var match = TestGame.Arena(2).Start();
         var gc = match.Match;
         Assert.False(gc.isset1 || gc.isset2);
         gc.needle!.Transform.EulerAngles = new Vector3(0, 0, angle);
@@ -65,13 +66,13 @@ public class RealMatchTests
     [Fact]
     public void Two_player_set_up_arms_nobody_until_the_real_needle_settles_and_each_side_is_armed_six_seconds_after_its_slap()
     {
-        using var match = new ArenaMatch(mode: 2, seed: 3);
+        using var match = TestGame.Arena(2).Seed(3).Start();
         var gc = match.Match;
         match.Host.RunFor(4);
         Assert.False(gc.isset1 || gc.isset2);
         Assert.NotNull(gc.SecondMeter);
 
-        match.Click("player1SlapButton");
+        match.Press("player1SlapButton");
         Assert.True(match.Host.RunUntil(() => gc.sideselected, 10), "the needle never settled");
         Assert.True(gc.isset1 ^ gc.isset2);
         // Two seconds after the pick the spinner goes and the starting side's turn begins.
@@ -92,14 +93,14 @@ public class RealMatchTests
     [Fact]
     public void A_real_fight_the_player_wins_pays_counts_and_opens_the_round_panel_three_seconds_after_the_knockout()
     {
-        using var match = new ArenaMatch(seed: 5, stored: p =>
+        using var match = TestGame.Arena().Seed(5).Stored(p =>
         {
             p.SetInt(PrefKeys.MaxPower, 60);
             p.SetInt(PrefKeys.MinPower, 55);
             p.SetInt(PrefKeys.Coins, 30);
-        });
+        }).Start();
         var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 5, Aim: BotAim.Centre));
-        Assert.True(match.PlayUntil(bot, () => match.Shown(match.Hud.roundwin1Panel), 120), match.Host.LogText());
+        Assert.True(match.PlayUntil(bot, () => match.Shown(match.Hud.roundwin1Panel), 120), match.LogText());
 
         var log = match.World.Log.Lines.ToList();
         var won = log.Single(l => l.Text == "kazandııııı").Time;
@@ -107,7 +108,7 @@ public class RealMatchTests
         Assert.Equal(0, GlobalValues.EnemyHealth);
         Assert.Equal(130, match.World.Preferences.GetInt(PrefKeys.Coins));
         Assert.Equal(1, match.World.Preferences.GetInt(PrefKeys.WhatPl1Win));
-        Assert.Equal("Flying", ArenaMatch.AnimatorOf(match.Match.enemy)!.CurrentStateName);
+        Assert.Equal("Flying", TestGame.AnimatorOf(match.Match.enemy)!.CurrentStateName);
         // Every stop of the player's meter took exactly its power off the rival: 102 in two slaps of 55 to 60.
         var stops = log.Where(l => MeterStop(l.Text) is not null).Select(l => MeterStop(l.Text)!.Value).ToList();
         Assert.Equal(2, stops.Count);
@@ -117,14 +118,14 @@ public class RealMatchTests
     [Fact]
     public void A_real_fight_the_computer_wins_runs_its_turns_on_time_and_opens_the_lost_round_panel()
     {
-        using var match = new ArenaMatch(seed: 8, stored: p =>
+        using var match = TestGame.Arena().Seed(8).Stored(p =>
         {
             p.SetInt(PrefKeys.MaxPower, 18);
             p.SetInt(PrefKeys.MinPower, 17);
             p.SetInt(PrefKeys.Health, 60);
-        });
+        }).Start();
         var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 8, Aim: BotAim.Edge));
-        Assert.True(match.PlayUntil(bot, () => match.Shown(match.Hud.roundwin2Panel), 180), match.Host.LogText());
+        Assert.True(match.PlayUntil(bot, () => match.Shown(match.Hud.roundwin2Panel), 180), match.LogText());
 
         var log = match.World.Log.Lines.ToList();
         var handOvers = log.Where(l => l.Text == "botvurdu").Select(l => l.Time).ToList();

@@ -1,6 +1,7 @@
 using SlapShowdown.Engine.Audio;
 using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Progress;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Arena;
 
@@ -15,11 +16,11 @@ public class SoundRecordingTests
     private static (AudioRecorder Audio, FightResult Fight, double From) RecordFight(int sound, int volume = 100, int seed = 4)
     {
         var audio = new AudioRecorder(22_050);
-        using var match = new ArenaMatch(seed: seed, stored: p =>
+        using var match = TestGame.Arena().Seed(seed).Stored(p =>
         {
             p.SetInt(PrefKeys.Sound, sound);
             p.SetInt(PrefKeys.Volume, volume);
-        }, installed: w => w.Services.Register<IAudioOutput>(audio));
+        }).Installed(w => w.Services.Register<IAudioOutput>(audio)).Start();
         var from = match.Host.Time;
         var fights = new List<FightResult>();
         FightLedger.Of(match.World).Finished += fights.Add;

@@ -1,4 +1,5 @@
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Arena;
 
@@ -13,13 +14,13 @@ public class SpinnerTests
     [InlineData(8)]
     public void A_slap_button_spins_the_needle_for_two_to_four_seconds_after_the_push_and_the_side_it_stops_on_starts(int seed)
     {
-        using var match = new ArenaMatch(mode: 2, seed: seed);
+        using var match = TestGame.Arena(2).Seed(seed).Start();
         var controller = match.Match;
         Assert.False(match.Shown(controller.finderFirst));
         Assert.True(match.IsClickable("player1SlapButton"));
         Assert.True(match.IsClickable("player2SlapButton"));
 
-        match.Click("player1SlapButton");
+        match.Press("player1SlapButton");
         Assert.True(match.Host.RunUntil(() => match.Shown(controller.finderFirst), 0.2));
         var pushEnds = match.Host.Time + 2;
         var needle = controller.needle!;

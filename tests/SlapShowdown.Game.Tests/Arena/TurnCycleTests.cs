@@ -2,6 +2,7 @@ using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Content.Fighters;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Arena;
 
@@ -13,8 +14,8 @@ public class TurnCycleTests
     [Fact]
     public void The_first_turn_begins_a_second_after_set_up_and_the_sweep_shows_the_meter_then_the_tap_button()
     {
-        using var match = new ArenaMatch();
-        var player = ArenaMatch.AnimatorOf(match.Match.player);
+        using var match = TestGame.Arena().Start();
+        var player = TestGame.AnimatorOf(match.Match.player);
         Assert.NotNull(player);
         Assert.False(match.Shown(match.FirstMeter));
 
@@ -38,7 +39,7 @@ public class TurnCycleTests
     [Fact]
     public void Whenever_the_pointer_swings_with_the_tap_button_up_a_press_would_slap()
     {
-        using var match = new ArenaMatch(seed: 4);
+        using var match = TestGame.Arena().Seed(4).Start();
         var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 4, Aim: BotAim.Edge));
         var together = 0;
         var unarmed = new List<double>();
@@ -53,7 +54,7 @@ public class TurnCycleTests
                 handOvers++;
                 lastTurn = GameController.CurrentTurn;
             }
-            var angle = ArenaMatch.PointerAngle(match.FirstMeter);
+            var angle = TestGame.PointerAngle(match.FirstMeter);
             var swinging = angle != lastAngle;
             lastAngle = angle;
             if (swinging && match.Shown(match.FirstMeter) && match.Shown(match.Match.TapButton))
@@ -71,7 +72,7 @@ public class TurnCycleTests
     [Fact]
     public void After_the_computers_slap_the_meter_comes_back_only_once_the_player_is_armed_again()
     {
-        using var match = new ArenaMatch(seed: 2);
+        using var match = TestGame.Arena().Seed(2).Start();
         var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 2, Aim: BotAim.Centre));
         Assert.True(match.PlayUntil(bot, () => GameController.CurrentTurn == GameController.EnemyTurn, 15));
         var handOver = match.Host.Time;
@@ -86,7 +87,7 @@ public class TurnCycleTests
     [Fact]
     public void The_tap_button_reads_wait_whenever_a_press_would_not_slap()
     {
-        using var match = new ArenaMatch(seed: 4);
+        using var match = TestGame.Arena().Seed(4).Start();
         var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 4, Aim: BotAim.Centre));
         var caption = match.Match.TapButton!.GetComponentInChildren<Engine.UI.Label>(includeInactive: true)!;
         var sawWait = false;

@@ -1,11 +1,10 @@
 using SlapShowdown.Engine.Audio.Particles;
-using SlapShowdown.Engine.Hosting;
 using SlapShowdown.Engine.Physics;
-using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Content.Bonus;
 using SlapShowdown.Game.Level;
 using SlapShowdown.Game.Progress;
 using BonusTarget = SlapShowdown.Game.Level.Bonus;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Bonus;
 
@@ -20,7 +19,7 @@ public class BonusTargetTests
     [MemberData(nameof(Targets))]
     public void Each_target_is_registered_by_its_name_with_a_kinematic_body_first_an_intact_look_and_what_comes_loose(string name)
     {
-        using var host = new HeadlessHost(GameContent.Install, new HeadlessOptions { StartScene = null });
+        using var host = TestGame.At(null).Start();
         var template = host.World.Assets.LoadTemplate(Manager.BonusAssetFolder + name);
         Assert.NotNull(template);
         var target = host.World.Instantiate(template);
@@ -79,7 +78,7 @@ public class BonusTargetTests
         using var arena = FullHealth140();
         foreach (var name in s_withPieces)
         {
-            var target = arena.Swap(name);
+            var target = arena.SwapTarget(name);
             GlobalValues.EnemyHealth = health;
             target.Slap();
             arena.Host.Step(2);
@@ -113,7 +112,7 @@ public class BonusTargetTests
     public void A_slap_at_the_sandbag_starts_the_effect_of_the_band_its_damage_reaches(int health, bool dented, int effect)
     {
         using var arena = FullHealth140();
-        var bag = arena.Swap(BonusTarget.SandBagName);
+        var bag = arena.SwapTarget(BonusTarget.SandBagName);
         GlobalValues.EnemyHealth = health;
         bag.Slap();
         arena.Host.Step(2);
@@ -131,7 +130,7 @@ public class BonusTargetTests
     public void Slap_after_slap_the_sandbag_shows_its_effects_one_band_after_another()
     {
         using var arena = FullHealth140();
-        var bag = arena.Swap(BonusTarget.SandBagName);
+        var bag = arena.SwapTarget(BonusTarget.SandBagName);
         var shown = new List<string>();
         foreach (var health in new[] { 120, 90, 60, 20 })
         {
@@ -157,7 +156,7 @@ public class BonusTargetTests
     [InlineData("WaterMelon", true)]
     public void Pieces_knocked_off_fly_off_sideways_clear_of_the_plinth_and_come_to_rest_on_the_stage(string name, bool broken)
     {
-        using var arena = new BonusArena(target: name);
+        using var arena = TestGame.BonusLevel(target: name);
         var target = arena.Target;
         var full = GlobalValues.current!.GetEnemyHealth();
         // Three slaps as a level-4 player lands them, or four from full health that break it: the first pieces are
@@ -188,9 +187,9 @@ public class BonusTargetTests
     [MemberData(nameof(Targets))]
     public void Four_shoves_in_a_row_keep_the_body_on_its_plinth(string name)
     {
-        using var arena = new BonusArena(target: name);
+        using var arena = TestGame.BonusLevel(target: name);
         var target = arena.Target;
-        var body = arena.Body;
+        var body = arena.TargetBody;
         var start = body.Transform.Position;
         for (var slap = 0; slap < 4; slap++)
         {
@@ -206,9 +205,9 @@ public class BonusTargetTests
         Assert.True(end.Z < plinth.Position.Z + TargetDraft.PlinthDepth / 2, $"the body got to {end}");
     }
 
-    private static BonusArena FullHealth140()
+    private static TestGame FullHealth140()
     {
-        var arena = new BonusArena(seed: 2);
+        var arena = TestGame.BonusLevel(seed: 2);
         // The shared level is 4 (a bonus level); with 5 stored the full health reads 15 + 5 × 25.
         arena.World.Preferences.SetInt(PrefKeys.Level, 5);
         Assert.Equal(140, GlobalValues.current!.GetEnemyHealth());

@@ -6,6 +6,7 @@ using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Content.Fighters;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Content;
 
@@ -36,7 +37,7 @@ public class CameraViewTests
             // The three kinds of slap, light and strong.
             foreach (var (number, power) in new[] { (0.1f, 1f), (0.5f, 0.5f), (1.0f, 1f) })
             {
-                using var pair = FighterPair.Of(slapper, victim);
+                using var pair = TestGame.Pair(slapper, victim);
                 pair.PlayerHealth(100);
                 var camera = PlaceCamera(pair.Host.World, CameraRig.OverFirstShoulder);
                 pair.Host.RunFor(0.5);
@@ -91,7 +92,7 @@ public class CameraViewTests
         var pairs = Enumerable.Range(0, count).SelectMany(i => new[] { (FighterCatalog.FirstPlayers[i], FighterCatalog.Opponent), (FighterCatalog.FirstPlayers[i], FighterCatalog.SecondPlayers[(i + 1) % count]) });
         foreach (var (first, other) in pairs)
         {
-            using var pair = FighterPair.Of(first, other);
+            using var pair = TestGame.Pair(first, other);
             var world = pair.Host.World;
             var cameraObject = world.CreateObject("Main Camera");
             var camera = cameraObject.AddCamera(CameraRig.FieldOfView);
@@ -135,7 +136,7 @@ public class CameraViewTests
         var count = FighterCatalog.FirstPlayers.Count;
         for (var i = 0; i < count; i++)
         {
-            using var pair = FighterPair.Of(FighterCatalog.FirstPlayers[i], FighterCatalog.SecondPlayers[(i + 3) % count]);
+            using var pair = TestGame.Pair(FighterCatalog.FirstPlayers[i], FighterCatalog.SecondPlayers[(i + 3) % count]);
             var world = pair.Host.World;
             var cameraObject = world.CreateObject("Main Camera");
             var camera = cameraObject.AddCamera(CameraRig.FieldOfView);
@@ -176,7 +177,7 @@ public class CameraViewTests
     [InlineData(2)]
     public void A_meter_that_is_up_never_stands_in_front_of_a_face(int mode)
     {
-        using var match = new Arena.ArenaMatch(mode: mode, seed: 4);
+        using var match = TestGame.Arena(mode).Seed(4).Start();
         var bot = new ArenaBot(new BotSettings(Mode: mode, Seed: 4, Aim: BotAim.Random));
         var faults = new List<string>();
         var handOvers = 0;
@@ -212,7 +213,7 @@ public class CameraViewTests
     [Fact]
     public void The_SMACK_word_is_drawn_only_turned_to_the_camera()
     {
-        using var match = new Arena.ArenaMatch();
+        using var match = TestGame.Arena().Start();
         var head = CameraSight.HeadMarker(match.World.FindWithTag("Enemy")!);
         match.World.Instantiate(Effects.SlapParticles.Single(t => t.Name == "SmackBurst"), head.Position, head.Rotation);
         var window = new Vector2(1280, 720);
@@ -232,7 +233,7 @@ public class CameraViewTests
     [Fact]
     public void The_stage_beams_stop_above_every_fighter()
     {
-        using var match = new Arena.ArenaMatch();
+        using var match = TestGame.Arena().Start();
         var shapes = match.World.FindObjectsOfType<Shape>();
         var beams = shapes.Where(s => s.GameObject.Name == "Beam").ToList();
         Assert.NotEmpty(beams);

@@ -1,4 +1,5 @@
 using SlapShowdown.Game.Content.Fighters;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Content;
 
@@ -11,7 +12,7 @@ public class ReactionTests
     [InlineData(0.3f, "TauntFace")]
     public void Each_taunt_plays_from_ready_and_returns_to_it(float number, string taunt)
     {
-        using var pair = FighterPair.Players();
+        using var pair = TestGame.Players();
         pair.Host.RunFor(1);
         Assert.Equal(FighterStates.Ready, pair.SlapperAnimator.CurrentStateName);
         pair.SlapperAnimator.SetFloat("ProvocationNumber", number);
@@ -24,7 +25,7 @@ public class ReactionTests
     [Fact]
     public void A_taunt_gives_way_at_once_when_a_slap_is_coming()
     {
-        using var pair = FighterPair.Players();
+        using var pair = TestGame.Players();
         pair.Host.RunFor(1);
         pair.SlapperAnimator.SetTrigger("Provoke");
         pair.Host.RunFor(0.6);
@@ -37,7 +38,7 @@ public class ReactionTests
     [Fact]
     public void Waiting_holds_on_before_it_lets_a_taunt_through()
     {
-        using var pair = FighterPair.Players();
+        using var pair = TestGame.Players();
         pair.SlapperAnimator.SetBool("WaitForSlap", true);
         pair.Host.RunFor(1);
         pair.SlapperAnimator.SetBool("WaitForSlap", false);
@@ -56,7 +57,7 @@ public class ReactionTests
     [InlineData(0.4f, "GetSlappedReel")]
     public void A_hit_snaps_the_head_reddens_the_cheek_stays_dazed_while_slapped_and_recovers(float number, string reaction)
     {
-        using var pair = FighterPair.Players();
+        using var pair = TestGame.Players();
         var victim = pair.VictimAnimator;
         victim.SetBool("WaitForSlap", true);
         pair.Host.RunFor(1);
@@ -85,7 +86,7 @@ public class ReactionTests
     [Fact]
     public void A_fighter_slaps_straight_out_of_a_daze_so_the_turn_never_stalls()
     {
-        using var pair = FighterPair.Players();
+        using var pair = TestGame.Players();
         pair.SlapperAnimator.SetBool("StartGettingSlapped", true);
         pair.Host.RunFor(2.5);
         Assert.Equal("Dazed", pair.SlapperAnimator.CurrentStateName);

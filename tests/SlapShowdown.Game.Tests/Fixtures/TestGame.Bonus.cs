@@ -17,10 +17,7 @@ internal sealed partial class TestGame
     /// </summary>
     public static TestGame BonusLevel(int seed = 1, string? target = null, Action<PreferenceStore>? stored = null)
     {
-        var builder = Arena().Seed(seed).Level(3);
-        if (stored is not null)
-            builder.Stored(stored);
-        var game = builder.Start();
+        var game = Arena().Seed(seed).Level(3).Stored(stored).Start();
         game.Hud.completeAgain();
         game.Until(() => game.Binding?.Target is not null && game.Controller?.FirstMeter is not null, 5, "the bonus level setting up");
         Assert.Equal(game.Binding!.Target, game.World.FindObjectOfType<BonusTarget>()?.GameObject);

@@ -33,6 +33,10 @@ internal sealed partial class TestGame : IDisposable
     /// cref="TestGameBuilder.Start()"/> loads the entry scene and runs until the arena's controller has set up.</summary>
     public static TestGameBuilder Arena(int mode = 1) => new TestGameBuilder(EntryScene.BuildIndex, waitForArena: true).Mode(mode).IntroSeen();
 
+    /// <summary>A match as the menu starts one (the mode stored, the how-to-play card seen) from its entry scene,
+    /// with nothing run yet: for tests that follow the set-up frame by frame.</summary>
+    public static TestGameBuilder Entry(int mode = 1) => At(EntryScene.BuildIndex).Mode(mode).IntroSeen();
+
     /// <summary>The game from <paramref name="scene"/> (a build index; null loads none), on a store that holds only
     /// what the builder puts in it; nothing has run when it starts.</summary>
     public static TestGameBuilder At(int? scene) => new(scene, waitForArena: false);
@@ -78,9 +82,10 @@ internal sealed partial class TestGame : IDisposable
 
     public GameObject FirstMeter => Match.FirstMeter ?? throw new InvalidOperationException("no first meter");
 
-    public static Animator AnimatorOf(Component component) => component.GetComponent<Animator>() ?? throw new InvalidOperationException($"'{component.GameObject.Name}' has no animator");
+    public static Animator? AnimatorOf(GameObject? obj) => obj?.GetComponent<Animator>();
 
-    public static bool Shown(GameObject? obj) => obj is not null && obj.ActiveInHierarchy;
+    /// <summary>Whether <paramref name="obj"/> is there and shown, parents included.</summary>
+    public bool Shown(GameObject? obj) => obj is not null && obj.ActiveInHierarchy;
 
     /// <summary>The meter's pointer angle as the player sees it, -180 to 180 (0 straight up).</summary>
     public static float PointerAngle(GameObject meter)
@@ -175,7 +180,7 @@ internal sealed partial class TestGame : IDisposable
 
     // ---- The HUD by its parts' names ----------------------------------------------------------------------
 
-    /// <summary>The HUD's part named <paramref name="name"/> (a <see cref="Names.HudObjects"/> constant), shown or not.</summary>
+    /// <summary>The HUD's part named <paramref name="name"/> (a <see cref="Game.Names.HudObjects"/> constant), shown or not.</summary>
     public GameObject HudPart(string name) =>
         Hud.Transform.Root.FindPart(name)?.GameObject ?? throw new InvalidOperationException($"the HUD has no part '{name}'");
 
@@ -185,6 +190,13 @@ internal sealed partial class TestGame : IDisposable
         ?? throw new InvalidOperationException($"the HUD part '{name}' has no label");
 
     public void Dispose() => Host.Dispose();
+}
+
+/// <summary>Shortcuts on the game's own objects in tests.</summary>
+internal static class TestGameExtensions
+{
+    public static Animator AnimatorOf(this Component component) =>
+        component.GetComponent<Animator>() ?? throw new InvalidOperationException($"'{component.GameObject.Name}' has no animator");
 }
 
 /// <summary>What a <see cref="TestGame"/> starts with; every setting has the value most tests want.</summary>
@@ -218,9 +230,10 @@ internal sealed class TestGameBuilder
     public TestGameBuilder Coins(int coins) => Stored(p => p.SetInt(PrefKeys.Coins, coins));
 
     /// <summary>Puts values in the store before the game reads it (after anything stored so far).</summary>
-    public TestGameBuilder Stored(Action<PreferenceStore> store)
+    public TestGameBuilder Stored(Action<PreferenceStore>? store)
     {
-        _stored.Add(store);
+        if (store is not null)
+            _stored.Add(store);
         return this;
     }
 

@@ -37,7 +37,7 @@ public class CardFocusTests
         if (!walk)
         {
             game.Host.Input.Tap(Key.Enter);
-            game.Until(() => game.Scene == EntryScene.Name, 3, $"the next fight after Enter on {main}");
+            game.Until(() => game.SceneName == EntryScene.Name, 3, $"the next fight after Enter on {main}");
             return;
         }
 

@@ -7,6 +7,7 @@ using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Progress;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Frontend;
 
@@ -16,7 +17,7 @@ public class FrontEndSceneTests
     [Fact]
     public void The_intro_opens_with_its_effects_and_its_play_button_leads_to_the_menu_four_point_seven_seconds_later()
     {
-        using var game = new FrontEndGame();
+        using var game = TestGame.At(IntroScene.BuildIndex).Start();
         var intro = game.World.FindObjectOfType<introscript>()!;
         var logo = game.World.Find("Logo")!;
         var effects = game.World.FindObjectOfType<FeedbackPlayer>()!;
@@ -40,7 +41,7 @@ public class FrontEndSceneTests
         {
             while (shown.Count < 4 && panels[shown.Count].ActiveSelf)
                 shown.Add(game.Host.Time - pressed);
-            return game.Scene == MenuScene.Name;
+            return game.SceneName == MenuScene.Name;
         }, 6, "the menu loading");
 
         Assert.InRange(game.Host.Time - pressed, 4.7 - 1e-6, 4.7 + 2 / 60.0);
@@ -55,12 +56,12 @@ public class FrontEndSceneTests
     [InlineData(2, "play2pbut")]
     public void A_mode_button_starts_the_match_in_that_mode_with_both_round_counters_at_zero(int mode, string button)
     {
-        using var game = new FrontEndGame(MenuScene.BuildIndex, p =>
+        using var game = TestGame.At(MenuScene.BuildIndex).Stored(p =>
         {
             p.SetInt(PrefKeys.WhatPlayer, 3 - mode);
             p.SetInt(PrefKeys.WhatPl1Win, 2);
             p.SetInt(PrefKeys.WhatPl2Win, 1);
-        });
+        }).Start();
         game.Host.Step();
         Assert.True(game.Ads.IsBannerShown);
         Assert.True(game.World.FindObjectOfType<AdOverlay>()!.banner!.ActiveInHierarchy);
@@ -70,7 +71,7 @@ public class FrontEndSceneTests
         Assert.True(game.World.Find("LoadingOverlay")!.ActiveInHierarchy);
         // The menu has let go of its buttons while it closes: a second press goes nowhere.
         Assert.False(game.IsClickable(button));
-        game.UntilInArena();
+        game.UntilArenaSetUp();
 
         Assert.Equal(mode, game.Store.GetInt(PrefKeys.WhatPlayer));
         Assert.Equal(0, game.Store.GetInt(PrefKeys.WhatPl1Win, -1));
@@ -90,12 +91,12 @@ public class FrontEndSceneTests
     [InlineData(1, false)]
     public void The_how_to_play_card_shows_only_on_a_store_that_has_never_seen_it(int? seen, bool shown)
     {
-        using var game = new FrontEndGame(EntryScene.BuildIndex, p =>
+        using var game = TestGame.At(EntryScene.BuildIndex).Stored(p =>
         {
             if (seen is { } value)
                 p.SetInt(PrefKeys.WhatIntro, value);
-        });
-        game.UntilInArena();
+        }).Start();
+        game.UntilArenaSetUp();
         Assert.Equal(shown, game.Hud.intropanelgame!.ActiveInHierarchy);
         Assert.Equal(shown, game.IsClickable("IntroPlay"));
         // Under the card nothing of the match can be pressed.
@@ -105,15 +106,15 @@ public class FrontEndSceneTests
     [Fact]
     public void The_how_to_play_cards_play_button_stores_it_seen_and_starts_the_match_over_with_one_holder()
     {
-        using var game = new FrontEndGame(EntryScene.BuildIndex);
-        game.UntilInArena();
+        using var game = TestGame.At(EntryScene.BuildIndex).Start();
+        game.UntilArenaSetUp();
         var firstHolder = game.World.FindObjectOfType<DontDestroy>()!.GameObject;
 
         game.Click("IntroPlay");
         Assert.Equal(1, game.Store.GetInt(PrefKeys.WhatIntro));
         game.Host.Step();
         Assert.True(firstHolder.IsMissing());
-        game.UntilInArena();
+        game.UntilArenaSetUp();
         Assert.Single(game.World.FindObjectsOfType<DontDestroy>());
         Assert.Single(game.World.FindObjectsOfType<SlapShowdown.Game.Hud.CanvasManager>());
         Assert.False(game.Hud.intropanelgame!.ActiveSelf);
@@ -123,8 +124,8 @@ public class FrontEndSceneTests
     [Fact]
     public void The_gear_slides_the_settings_in_and_its_switches_store_sound_and_vibration_and_it_slides_away_again()
     {
-        using var game = new FrontEndGame(EntryScene.BuildIndex, p => p.SetInt(PrefKeys.WhatIntro, 1));
-        game.UntilInArena();
+        using var game = TestGame.At(EntryScene.BuildIndex).Stored(p => p.SetInt(PrefKeys.WhatIntro, 1)).Start();
+        game.UntilArenaSetUp();
         var panel = game.Hud.SettingPanel!.GetComponent<UIRect>()!;
         var popup = panel.Transform.GetChild(0);
         Assert.Equal(HudPanels.SettingsAway, (panel.AnchorMin, panel.AnchorMax));
@@ -160,8 +161,8 @@ public class FrontEndSceneTests
     [Fact]
     public void The_tap_button_slaps_the_moment_the_mouse_goes_down_without_waiting_for_it_to_come_up()
     {
-        using var game = new FrontEndGame(EntryScene.BuildIndex, p => p.SetInt(PrefKeys.WhatIntro, 1));
-        game.UntilInArena();
+        using var game = TestGame.At(EntryScene.BuildIndex).Stored(p => p.SetInt(PrefKeys.WhatIntro, 1)).Start();
+        game.UntilArenaSetUp();
         game.Until(() => game.Match!.isset1 && game.IsClickable("TapButton"), 12, "the player armed");
         var tap = game.World.GetSystem<UISystem>().GetClickableButtons().First(b => b.Name == "TapButton");
 
@@ -176,8 +177,8 @@ public class FrontEndSceneTests
     [Fact]
     public void The_more_games_button_shows_a_friendly_note_that_goes_by_itself()
     {
-        using var game = new FrontEndGame(EntryScene.BuildIndex, p => p.SetInt(PrefKeys.WhatIntro, 1));
-        game.UntilInArena();
+        using var game = TestGame.At(EntryScene.BuildIndex).Stored(p => p.SetInt(PrefKeys.WhatIntro, 1)).Start();
+        game.UntilArenaSetUp();
         var note = game.World.Find("MoreGamesNote")!.Transform.GetChild(0).GameObject;
         Assert.False(note.ActiveInHierarchy);
         game.Click("moregamesbut");
@@ -186,6 +187,6 @@ public class FrontEndSceneTests
         Assert.Equal(MoreGamesToast.Message, note.GetComponentInChildren<Label>()!.Text);
         game.Host.RunFor(2.5);
         Assert.False(note.ActiveInHierarchy);
-        Assert.Equal(ArenaScene.Name, game.Scene);
+        Assert.Equal(ArenaScene.Name, game.SceneName);
     }
 }

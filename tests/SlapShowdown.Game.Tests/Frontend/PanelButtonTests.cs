@@ -29,11 +29,11 @@ public class PanelButtonTests
 
     private const double Frame = 1 / 60.0;
 
-    internal static FrontEndGame FightTo(Ending ending, out string panel, Action<FrontEndGame>? eachFrame = null)
+    internal static TestGame FightTo(Ending ending, out string panel, Action<TestGame>? eachFrame = null)
     {
         var mode = ending is Ending.TwoPlayerRound or Ending.TwoPlayerMatch ? 2 : 1;
         var lose = ending is Ending.RoundLost or Ending.LevelLost;
-        var game = new FrontEndGame(EntryScene.BuildIndex, p =>
+        var game = TestGame.At(EntryScene.BuildIndex).Stored(p =>
         {
             p.SetInt(PrefKeys.WhatPlayer, mode);
             p.SetInt(PrefKeys.WhatIntro, 1);
@@ -55,11 +55,11 @@ public class PanelButtonTests
                 p.SetInt(PrefKeys.WhatPl1Win, 2);
             if (ending is Ending.LevelLost or Ending.TwoPlayerMatch)
                 p.SetInt(PrefKeys.WhatPl2Win, 2);
-        }, seed: 5);
+        }).Seed(5).Start();
         var bot = new ArenaBot(new BotSettings(Mode: mode, Seed: 5, Aim: lose ? BotAim.Edge : BotAim.Centre));
         string? opened = null;
         FightLedger.Of(game.World).Finished += f => opened = f.Texts.Single(t => t.Key == "panel").Value;
-        Assert.True(game.Host.PlayUntil(bot, () => opened is not null, 200, eachFrame is null ? null : () => eachFrame(game)), $"the fight for {ending} never ended");
+        Assert.True(game.PlayUntil(bot, () => opened is not null, 200, eachFrame is null ? null : () => eachFrame(game)), $"the fight for {ending} never ended");
         panel = opened!;
         return game;
     }
@@ -105,7 +105,7 @@ public class PanelButtonTests
         // A retry remembers the opponent for the next match to bring back.
         if (button == "Restartbutton")
             Assert.Equal(opponent, game.Store.GetString(PrefKeys.Retry));
-        game.Until(() => game.Scene == scene && game.World.Scenes.LoadCount > 0 && holder.IsMissing(), seconds + 1, $"{scene} after {button}");
+        game.Until(() => game.SceneName == scene && game.World.Scenes.LoadCount > 0 && holder.IsMissing(), seconds + 1, $"{scene} after {button}");
         var took = game.Host.Time - pressed;
         Assert.InRange(took, seconds - 1e-6, seconds + 2 * Frame + 1e-6);
 
@@ -117,7 +117,7 @@ public class PanelButtonTests
         Assert.Equal(interstitials + (button == "NextRound" ? 1 : 0), game.Ads.Requests.Count(r => r.Kind == AdRequestKind.ShowInterstitial));
         if (scene == EntryScene.Name)
         {
-            game.UntilInArena();
+            game.UntilArenaSetUp();
             Assert.Single(game.World.FindObjectsOfType<DontDestroy>());
             if (ending is not (Ending.TwoPlayerRound or Ending.TwoPlayerMatch))
                 Assert.Equal(level + levelChange, GlobalValues.Level);
@@ -133,14 +133,14 @@ public class PanelButtonTests
     [Fact]
     public void The_home_button_of_the_match_screen_leads_to_the_menu_at_once_and_the_fight_goes_with_it()
     {
-        using var game = new FrontEndGame(EntryScene.BuildIndex, p => p.SetInt(PrefKeys.WhatIntro, 1));
-        game.UntilInArena();
+        using var game = TestGame.At(EntryScene.BuildIndex).Stored(p => p.SetInt(PrefKeys.WhatIntro, 1)).Start();
+        game.UntilArenaSetUp();
         var holder = game.World.FindObjectOfType<DontDestroy>()!.GameObject;
         // One way home on the match screen, so it cannot be taken for two different things.
         Assert.False(game.IsClickable("home2"));
         game.Click("home1");
         game.Host.Step();
-        Assert.Equal(MenuScene.Name, game.Scene);
+        Assert.Equal(MenuScene.Name, game.SceneName);
         Assert.True(holder.IsMissing());
         Assert.Null(game.World.FindObjectOfType<Player>());
     }
@@ -174,7 +174,7 @@ public class PanelButtonTests
             game.Host.Step();
             Assert.Contains(game.World.Log.Lines, l => l.Text.StartsWith("Rewarded ad was skipped", StringComparison.Ordinal));
         }
-        game.Until(() => game.Scene == scene, 3, scene);
+        game.Until(() => game.SceneName == scene, 3, scene);
         Assert.False(game.World.FindObjectOfType<AdOverlay>()!.rewarded!.ActiveSelf);
         Assert.Equal(level + levelChange, game.Store.GetInt(PrefKeys.Level));
         Assert.Equal(coins + coinsChange, game.Store.GetInt(PrefKeys.Coins));
@@ -189,6 +189,6 @@ public class PanelButtonTests
         game.Host.Step();
         Assert.True(GlobalValues.OneSlap);
         Assert.False(game.Hud.FailPanel!.ActiveSelf);
-        Assert.Equal(ArenaScene.Name, game.Scene);
+        Assert.Equal(ArenaScene.Name, game.SceneName);
     }
 }

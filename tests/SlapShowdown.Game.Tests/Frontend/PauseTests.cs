@@ -2,20 +2,20 @@ using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Frontend;
-using SlapShowdown.Game.Tests.Arena;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Frontend;
 
 /// <summary>The pause on the real arena: what pauses and resumes it, what stands still, and the pause screen's buttons.</summary>
 public class PauseTests
 {
-    private static PauseMenu Menu(ArenaMatch match) => match.World.FindObjectOfType<PauseMenu>()!;
+    private static PauseMenu Menu(TestGame match) => match.World.FindObjectOfType<PauseMenu>()!;
 
-    private static bool ScreenShown(ArenaMatch match) => match.World.Find("PauseScreen") is not null;
+    private static bool ScreenShown(TestGame match) => match.World.Find("PauseScreen") is not null;
 
-    private static ArenaMatch Swinging()
+    private static TestGame Swinging()
     {
-        var match = new ArenaMatch();
+        var match = TestGame.Arena().Start();
         Assert.True(match.Host.RunUntil(() => match.Shown(match.FirstMeter), 6), "the meter never showed");
         match.Host.Step(10);
         return match;
@@ -37,14 +37,14 @@ public class PauseTests
         Press();
         match.Host.Step();
         var time = match.Host.Time;
-        var angle = ArenaMatch.PointerAngle(match.FirstMeter);
+        var angle = TestGame.PointerAngle(match.FirstMeter);
 
         match.Host.Step(300);
         Assert.True(match.World.Paused);
         Assert.True(ScreenShown(match));
         Assert.Equal(how, Menu(match).Reason);
         Assert.Equal(time, match.Host.Time);
-        Assert.Equal(angle, ArenaMatch.PointerAngle(match.FirstMeter));
+        Assert.Equal(angle, TestGame.PointerAngle(match.FirstMeter));
         // A slap key does nothing while paused; the side stays armed for after.
         match.Host.Input.Tap(Key.A);
         match.Host.Step(2);
@@ -54,7 +54,7 @@ public class PauseTests
         match.Host.Step(10);
         Assert.False(match.World.Paused);
         Assert.False(ScreenShown(match));
-        Assert.NotEqual(angle, ArenaMatch.PointerAngle(match.FirstMeter));
+        Assert.NotEqual(angle, TestGame.PointerAngle(match.FirstMeter));
         Assert.Contains("[pause] resumed", match.World.Log.Lines.Select(l => l.Text));
     }
 
@@ -149,7 +149,7 @@ public class PauseTests
             match.Host.Input.MousePosition = resume;
             match.Host.Step(20);
         }
-        var angle = ArenaMatch.PointerAngle(match.FirstMeter);
+        var angle = TestGame.PointerAngle(match.FirstMeter);
 
         if (quick)
             match.Host.Input.QuickClick(resume);
@@ -161,7 +161,7 @@ public class PauseTests
         Assert.False(ScreenShown(match));
         match.Host.Step(10);
         Assert.False(match.World.Paused);
-        Assert.NotEqual(angle, ArenaMatch.PointerAngle(match.FirstMeter));
+        Assert.NotEqual(angle, TestGame.PointerAngle(match.FirstMeter));
         Assert.True(match.Match.isset1); // the click on the pause screen did not slap
     }
 
@@ -228,7 +228,7 @@ public class PauseTests
     [Fact]
     public void Esc_on_the_how_to_play_card_takes_its_play_button_and_does_not_pause()
     {
-        using var match = new ArenaMatch(stored: store => store.SetInt(Game.Progress.PrefKeys.WhatIntro, 0));
+        using var match = TestGame.Arena().Stored(store => store.SetInt(Game.Progress.PrefKeys.WhatIntro, 0)).Start();
         Assert.True(match.Hud.intropanelgame!.ActiveInHierarchy);
 
         match.Host.Input.Tap(Key.Escape);

@@ -4,8 +4,6 @@ using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Progress;
-using SlapShowdown.Game.Tests.Arena;
-using SlapShowdown.Game.Tests.Bonus;
 using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Frontend;
@@ -14,7 +12,7 @@ namespace SlapShowdown.Game.Tests.Frontend;
 /// badge, the bonus level's button, the settings' sliders, the intro's skip and the menu's corner.</summary>
 public class ScreenTruthTests
 {
-    private static PanelGroup Group(ArenaMatch match, string name) =>
+    private static PanelGroup Group(TestGame match, string name) =>
         match.Hud.Transform.FindDeep(name)!.GameObject.GetComponent<PanelGroup>()!;
 
     [Theory]
@@ -26,8 +24,8 @@ public class ScreenTruthTests
     [InlineData("intropanelgame")]
     public void Under_any_panel_the_fights_controls_are_out_of_sight_and_out_of_reach(string panel)
     {
-        using var match = new ArenaMatch();
-        match.Host.Until(() => match.IsClickable("TapButton"), 10, "the tap button");
+        using var match = TestGame.Arena().Start();
+        match.Until(() => match.IsClickable("TapButton"), 10, "the tap button");
         var card = match.Hud.Transform.FindDeep(panel)!.GameObject;
         card.SetActive(true);
         match.Host.Step(1);
@@ -45,8 +43,8 @@ public class ScreenTruthTests
     [Fact]
     public void The_settings_cover_the_controls_while_they_slide_in_and_stand_until_they_are_parked_again()
     {
-        using var match = new ArenaMatch();
-        match.Host.Until(() => match.IsClickable("TapButton"), 10, "the tap button");
+        using var match = TestGame.Arena().Start();
+        match.Until(() => match.IsClickable("TapButton"), 10, "the tap button");
         Assert.Equal(1f, Group(match, "p1tap").Alpha);
         match.Click("soundbut");
         match.Host.RunFor(0.2);
@@ -62,7 +60,7 @@ public class ScreenTruthTests
     [Fact]
     public void Every_upgrade_click_counts_and_the_new_badge_goes_once_one_is_bought()
     {
-        using var match = new ArenaMatch(stored: p => p.SetInt(PrefKeys.Coins, 1000));
+        using var match = TestGame.Arena().Stored(p => p.SetInt(PrefKeys.Coins, 1000)).Start();
         match.Host.RunFor(0.5);
         Assert.True(match.Hud.newev!.ActiveInHierarchy);
         // Clicks as quick as a mouse makes them: down, up, down, up on consecutive frames.
@@ -86,11 +84,11 @@ public class ScreenTruthTests
     [Fact]
     public void On_a_bonus_level_the_slap_button_comes_up_for_each_slap_and_no_rival_star_shows()
     {
-        using var bonus = new BonusArena(stored: p => p.SetInt(PrefKeys.WhatPl2Win, 1));
+        using var bonus = TestGame.BonusLevel(stored: p => p.SetInt(PrefKeys.WhatPl2Win, 1));
         for (var slap = 0; slap < 3 && !bonus.Binding!.IsOver; slap++)
         {
             bonus.SlapWithTheTapButton();
-            Assert.Equal("SLAP!", bonus.Controller.TapButton!.SlapCaption());
+            Assert.Equal("SLAP!", bonus.Match.TapButton!.SlapCaption());
         }
         Assert.False(bonus.Hud.Transform.FindDeep("pl2FillRow")!.GameObject.ActiveInHierarchy);
     }
@@ -98,7 +96,7 @@ public class ScreenTruthTests
     [Fact]
     public void The_volume_sliders_store_what_they_show_and_sound_off_keeps_its_own_meaning()
     {
-        using var match = new ArenaMatch();
+        using var match = TestGame.Arena().Start();
         match.Click("soundbut");
         match.Host.RunFor(1.5);
         var track = match.Hud.Transform.FindDeep("VolumeSlider")!.GameObject.GetComponent<UIRect>()!;
@@ -125,40 +123,40 @@ public class ScreenTruthTests
     [MemberData(nameof(Skips))]
     public void The_how_to_play_cards_skip_to_the_menu_on_a_key_or_a_click(string how)
     {
-        using var game = new FrontEndGame();
+        using var game = TestGame.At(IntroScene.BuildIndex).Start();
         game.ClickWhenUp("IntroPlayButton");
         game.Host.RunFor(0.9);
-        Assert.Equal(IntroScene.Name, game.Scene);
+        Assert.Equal(IntroScene.Name, game.SceneName);
         var pressedAt = game.Host.Time;
         if (how == "click")
             game.Host.Input.Click(new Vector2(100, 100));
         else
             game.Host.Input.Tap(Enum.Parse<Key>(how));
-        game.Host.Until(() => game.Scene == MenuScene.Name, 0.2, "the menu");
+        game.Until(() => game.SceneName == MenuScene.Name, 0.2, "the menu");
         Assert.True(game.Host.Time - pressedAt < 0.2);
     }
 
     [Fact]
     public void Left_alone_the_intro_keeps_its_timing_and_enter_on_the_title_starts_the_cards()
     {
-        using var game = new FrontEndGame();
+        using var game = TestGame.At(IntroScene.BuildIndex).Start();
         game.Host.RunFor(0.5);
         game.Host.Input.Tap(Key.Enter);
         game.Host.Step(1);
         var started = game.Host.Time;
         Assert.False(game.World.Find("IntroPlayButton")?.ActiveSelf ?? false);
-        game.Host.Until(() => game.Scene == MenuScene.Name, 6, "the menu");
+        game.Until(() => game.SceneName == MenuScene.Name, 6, "the menu");
         Assert.InRange(game.Host.Time - started, 4.6, 4.8);
     }
 
     [Fact]
     public void The_menu_shows_the_stored_level_and_coins_and_its_quit_button_asks_to_close()
     {
-        using var game = new FrontEndGame(MenuScene.BuildIndex, p =>
+        using var game = TestGame.At(MenuScene.BuildIndex).Stored(p =>
         {
             p.SetInt(PrefKeys.Level, 7);
             p.SetInt(PrefKeys.Coins, 1250);
-        });
+        }).Start();
         game.Host.Step(2);
         var extras = game.World.FindObjectOfType<MenuExtras>()!;
         Assert.Equal("LEVEL 7", extras.LevelText!.Text);

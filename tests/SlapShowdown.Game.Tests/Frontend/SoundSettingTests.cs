@@ -4,7 +4,7 @@ using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
-using SlapShowdown.Game.Tests.Arena;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Frontend;
 
@@ -53,8 +53,8 @@ public sealed class SoundSettingTests
         }
     }
 
-    private static ArenaMatch Arena(bool soundOn, int seed = 1) =>
-        new(seed: seed, stored: store => store.SetInt(PrefKeys.Sound, soundOn ? 1 : 0));
+    private static TestGame Arena(bool soundOn, int seed = 1) =>
+        TestGame.Arena().Seed(seed).Stored(store => store.SetInt(PrefKeys.Sound, soundOn ? 1 : 0)).Start();
 
     public static TheoryData<string, bool> Effects => new()
     {

@@ -2,7 +2,7 @@ using SlapShowdown.Engine.Input;
 using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Progress;
-using SlapShowdown.Game.Tests.Frontend;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Hud;
 
@@ -26,14 +26,14 @@ public class HitRumbleTests
     [InlineData(1, false, 0)]
     public void A_landing_slap_rumbles_only_while_vibration_is_on_and_a_pad_can_rumble(int vibrate, bool available, int pulses)
     {
-        using var game = new FrontEndGame(EntryScene.BuildIndex, p =>
+        using var game = TestGame.At(EntryScene.BuildIndex).Stored(p =>
         {
             p.SetInt(PrefKeys.WhatIntro, 1);
             p.SetInt(PrefKeys.Vibrate, vibrate);
-        });
+        }).Start();
         var rumble = new FakeRumble { IsAvailable = available };
         game.World.Services.Register<IRumble>(rumble);
-        game.UntilInArena();
+        game.UntilArenaSetUp();
         game.Host.Step();
 
         GlobalValues.Power = 10;
@@ -55,8 +55,8 @@ public class HitRumbleTests
     [Fact]
     public void The_settings_say_vibration_is_not_available_until_a_pad_that_can_rumble_is_there_and_the_switch_still_stores_the_choice()
     {
-        using var game = new FrontEndGame(EntryScene.BuildIndex, p => p.SetInt(PrefKeys.WhatIntro, 1));
-        game.UntilInArena();
+        using var game = TestGame.At(EntryScene.BuildIndex).Stored(p => p.SetInt(PrefKeys.WhatIntro, 1)).Start();
+        game.UntilArenaSetUp();
         var note = game.Hud.SettingPanel!.Transform.FindDeep("VibrateNote")!.GameObject;
         game.Host.Step();
         // No rumble service at all (a host without pads) reads as not available.

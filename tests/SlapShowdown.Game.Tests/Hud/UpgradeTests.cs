@@ -2,7 +2,7 @@ using SlapShowdown.Engine.Storage;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
-using SlapShowdown.Game.Tests.Arena;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Hud;
 
@@ -14,7 +14,7 @@ namespace SlapShowdown.Game.Tests.Hud;
 public sealed class UpgradeTests
 {
     /// <summary>A store as left by earlier play: the coins, and the upgrades of each kind already bought.</summary>
-    private static ArenaMatch Arena(int coins, int healthBought = 0, int powerBought = 0) => new(stored: store =>
+    private static TestGame Arena(int coins, int healthBought = 0, int powerBought = 0) => TestGame.Arena().Stored(store =>
     {
         store.SetInt(PrefKeys.Coins, coins);
         if (healthBought > 0)
@@ -27,9 +27,9 @@ public sealed class UpgradeTests
             store.SetInt(PrefKeys.IncPower, powerBought + 1);
             store.SetInt(PrefKeys.MaxPower, PrefKeys.MaxPowerDefault + 20 * powerBought);
         }
-    });
+    }).Start();
 
-    private static void Buy(ArenaMatch match, string button, int times = 1)
+    private static void Buy(TestGame match, string button, int times = 1)
     {
         for (var i = 0; i < times; i++)
         {
@@ -41,9 +41,9 @@ public sealed class UpgradeTests
     private static readonly string[] s_upgradeKeys =
         [PrefKeys.Health, PrefKeys.MaxPower, PrefKeys.IncHealth, PrefKeys.IncPower, PrefKeys.Coins];
 
-    private static PreferenceStore Store(ArenaMatch match) => match.World.Preferences;
+    private static PreferenceStore Store(TestGame match) => match.World.Preferences;
 
-    private static (int, int, int) Stored(ArenaMatch match, string value, string bought) =>
+    private static (int, int, int) Stored(TestGame match, string value, string bought) =>
         (Store(match).GetInt(value, -1), Store(match).GetInt(bought, -1), Store(match).GetInt(PrefKeys.Coins, -1));
 
     private static string Text(int number) => number.ToString(System.Globalization.CultureInfo.InvariantCulture);
