@@ -1,6 +1,4 @@
-using SlapShowdown.Engine.Audio;
 using SlapShowdown.Game.Fighters;
-using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Match;
 using SlapShowdown.Game.Progress;
 using SlapShowdown.Game.Tests.Fixtures;
@@ -19,9 +17,6 @@ public class LandingTests
         game.Player.SlapHit();
     }
 
-    private static AudioSource CrowdChannel(TestGame game) =>
-        game.World.FindObjectOfType<SoundManager>()!.Transform.GetChild(0).GameObject.GetComponent<AudioSource>()!;
-
     [Theory]
     [InlineData(102, true)]
     [InlineData(101, false)]
@@ -36,7 +31,7 @@ public class LandingTests
         Assert.Equal(fatal, opponent.CurrentStateName == "Flying");
         Assert.Equal(fatal ? 0 : 1, GlobalValues.EnemyHealth);
         Assert.Equal(!fatal, opponent.GetBool("StartGettingSlapped"));
-        Assert.Equal(fatal ? "win" : "cheer", CrowdChannel(game).Clip?.Name);
+        Assert.Equal(fatal ? "win" : "cheer", game.CrowdSound());
         Assert.Equal(fatal, game.World.Log.Contains("kazandııııı"));
     }
 
@@ -53,7 +48,7 @@ public class LandingTests
         Assert.False(game.Hud.onebutton!.ActiveSelf);
         Assert.False(game.Hud.nothanksbutton!.ActiveSelf);
         Assert.True(game.Opponent.AnimatorOf().GetBool("IsOpponentDead"));
-        Assert.Equal("lose", CrowdChannel(game).Clip?.Name);
+        Assert.Equal("lose", game.CrowdSound());
         Assert.Equal(102 - 30, GlobalValues.EnemyHealth);
     }
 
@@ -93,7 +88,7 @@ public class LandingTests
         var player = game.Player.AnimatorOf();
         var crowd = game.World.FindObjectsOfType<Audience>();
 
-        Assert.Equal(strong ? "cheer" : null, CrowdChannel(game).Clip?.Name);
+        Assert.Equal(strong ? "cheer" : null, game.CrowdSound());
         Assert.All(crowd, member =>
         {
             var animator = member.AnimatorOf();
@@ -145,7 +140,7 @@ public class LandingTests
         GlobalValues.Power = 30;
         GlobalValues.PowerPercentage = 0.9f;
         computer.SlapHit();
-        Assert.Null(CrowdChannel(game).Clip);
+        Assert.Null(game.CrowdSound());
         Assert.All(game.World.FindObjectsOfType<Audience>(), m => Assert.True(m.AnimatorOf().GetTrigger("Applause")));
         Assert.Equal(70, GlobalValues.PlayerHealth);
 
@@ -153,7 +148,7 @@ public class LandingTests
         GlobalValues.Power = 70;
         computer.SlapHit();
         Assert.Equal("Flying", game.Player.AnimatorOf().CurrentStateName);
-        Assert.Equal("lose", CrowdChannel(game).Clip?.Name);
+        Assert.Equal("lose", game.CrowdSound());
         Assert.All(game.World.FindObjectsOfType<Audience>(), m => Assert.True(m.AnimatorOf().GetTrigger("Defeat")));
         Assert.Contains("kaybettii", game.World.Log.Lines.Select(l => l.Text));
     }

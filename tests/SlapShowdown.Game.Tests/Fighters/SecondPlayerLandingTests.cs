@@ -1,7 +1,5 @@
 using SlapShowdown.Engine.Animation;
-using SlapShowdown.Engine.Audio;
 using SlapShowdown.Game.Fighters;
-using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Match;
 using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
@@ -23,12 +21,6 @@ public class SecondPlayerLandingTests
         GlobalValues.PowerPercentage = percentage;
         game.SecondPlayer.SlapHit();
     }
-
-    private static AudioSource CrowdChannel(TestGame game) =>
-        game.World.FindObjectOfType<SoundManager>()!.Transform.GetChild(0).GameObject.GetComponent<AudioSource>()!;
-
-    private static AudioSource SlapChannel(TestGame game) =>
-        game.World.FindObjectOfType<SoundManager>()!.GetComponent<AudioSource>()!;
 
     /// <summary>Both sides of a two-player match: who slaps, who takes it and which health value pays.</summary>
     public static TheoryData<string> Sides => ["second on first", "first on second"];
@@ -59,9 +51,9 @@ public class SecondPlayerLandingTests
             Assert.Equal(fatal, victim.CurrentStateName == FighterStateNames.Flying);
             Assert.Equal(fatal, slapper.GetBool(FighterParams.IsOpponentDead));
             Assert.Equal(!fatal, victim.GetBool(FighterParams.StartGettingSlapped));
-            Assert.Equal(fatal ? "win" : null, CrowdChannel(game).Clip?.Name);
+            Assert.Equal(fatal ? "win" : null, game.CrowdSound());
             Assert.All(game.World.FindObjectsOfType<Audience>(), m => Assert.Equal(fatal, m.AnimatorOf().GetTrigger(CrowdParams.Victory)));
-            Assert.StartsWith("slap", SlapChannel(game).Clip?.Name, StringComparison.Ordinal);
+            Assert.Equal("slap", game.SlapSound());
         }
     }
 
@@ -91,7 +83,7 @@ public class SecondPlayerLandingTests
         Land(game, 10, percentage);
         var slapper = game.SecondPlayer.AnimatorOf();
 
-        Assert.Equal(strong ? "cheer" : null, CrowdChannel(game).Clip?.Name);
+        Assert.Equal(strong ? "cheer" : null, game.CrowdSound());
         Assert.All(game.World.FindObjectsOfType<Audience>(), m =>
         {
             Assert.Equal(strong, m.AnimatorOf().GetTrigger(CrowdParams.Applause));
@@ -111,7 +103,7 @@ public class SecondPlayerLandingTests
         GlobalValues.OneSlap = true;
         Land(game, 10, 0.5f);
 
-        Assert.Equal("lose", CrowdChannel(game).Clip?.Name);
+        Assert.Equal("lose", game.CrowdSound());
         Assert.True(game.Player.AnimatorOf().GetBool(FighterParams.IsOpponentDead));
         Assert.All(game.World.FindObjectsOfType<Audience>(), m => Assert.True(m.AnimatorOf().GetTrigger(CrowdParams.Defeat)));
         Assert.False(GlobalValues.OneSlap);

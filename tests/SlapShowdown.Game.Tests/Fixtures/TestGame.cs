@@ -1,4 +1,5 @@
 using SlapShowdown.Engine.Animation;
+using SlapShowdown.Engine.Audio;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Hosting;
 using SlapShowdown.Engine.Input;
@@ -9,6 +10,7 @@ using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Fighters;
+using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Match;
 using SlapShowdown.Game.Progress;
@@ -92,6 +94,28 @@ internal sealed partial class TestGame : IDisposable
     {
         var z = meter.Transform.GetChild(0).EulerAngles.Z;
         return z > 180 ? z - 360 : z;
+    }
+
+    /// <summary>Which of the match's sound sets the clip last put on the crowd's channel came from ("cheer",
+    /// "win" or "lose"), or null while nothing was put there.</summary>
+    public string? CrowdSound() => SoundSetOf(Sounds.Transform.GetChild(0).GameObject.GetComponent<AudioSource>()?.Clip);
+
+    /// <summary>Which set the clip last put on the slap channel came from ("slap"), or null.</summary>
+    public string? SlapSound() => SoundSetOf(Sounds.GetComponent<AudioSource>()?.Clip);
+
+    public SoundManager Sounds => World.FindObjectOfType<SoundManager>() ?? throw new InvalidOperationException("no sound manager");
+
+    private string? SoundSetOf(AudioClip? clip)
+    {
+        if (clip is null)
+            return null;
+        var sounds = Sounds;
+        foreach (var (set, clips) in new[] { ("slap", sounds.Slaps), ("cheer", sounds.Cheers), ("win", sounds.Wins), ("lose", sounds.Loses) })
+        {
+            if (clips.Contains(clip))
+                return set;
+        }
+        throw new InvalidOperationException($"'{clip.Name}' is in none of the match's sound sets");
     }
 
     /// <summary>The calls <paramref name="behaviour"/> has scheduled and not yet run.</summary>

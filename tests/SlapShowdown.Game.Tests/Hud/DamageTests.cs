@@ -1,4 +1,5 @@
 using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 using SlapShowdown.Game.Tests.Fixtures;
 
@@ -107,9 +108,9 @@ public class DamageTests
     }
 
     [Theory]
-    [InlineData(0, "RoundWin1", 1)]
-    [InlineData(1, "RoundWin1", 2)]
-    [InlineData(2, "CompletePanel", 0)]
+    [InlineData(0, HudObjects.RoundWin1Panel, 1)]
+    [InlineData(1, HudObjects.RoundWin1Panel, 2)]
+    [InlineData(2, HudObjects.CompletePanel, 0)]
     public void A_won_fight_counts_the_round_and_opens_its_panel_three_seconds_later(int before, string panel, int storedAfter)
     {
         using var game = Match(stored: p => p.SetInt("whatpl1Win", before));
@@ -133,8 +134,8 @@ public class DamageTests
     }
 
     [Theory]
-    [InlineData(2, "Winner2")]
-    [InlineData(0, "RoundWin2")]
+    [InlineData(2, HudObjects.Winner2Panel)]
+    [InlineData(0, HudObjects.RoundWin2Panel)]
     public void In_two_player_mode_the_second_players_third_round_opens_the_winner_panel(int before, string panel)
     {
         using var game = Match(mode: 2, stored: p => { p.SetInt("whatpl2Win", before); p.SetInt("whatpl1Win", 1); });
@@ -155,7 +156,7 @@ public class DamageTests
     {
         using var game = Match();
         var hud = game.Hud;
-        int Flashes() => game.World.Objects.Count(o => o.Name is "HitFlash" or "HurtFlash");
+        int Flashes() => game.World.Objects.Count(o => o.Name == hud.WeakParticlePlayer!.Name || o.Name == hud.particleEnemy!.Name);
         GlobalValues.Power = 1;
         hud.ReduceEnemyHealth();
         Assert.Equal(1, Flashes());

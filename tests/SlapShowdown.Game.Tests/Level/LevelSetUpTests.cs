@@ -1,3 +1,4 @@
+using SlapShowdown.Game.Content.Fighters;
 using SlapShowdown.Game.Fighters;
 using SlapShowdown.Game.Level;
 using SlapShowdown.Game.Progress;
@@ -62,7 +63,7 @@ public class LevelSetUpTests
             Assert.Single(spawner.players2);
             Assert.Same(spawner.players2, spawner.newplayers);
             Assert.Equal(2, spawner.players.Count);
-            Assert.Matches("^Fighter[01]$", game.SecondPlayer.Name);
+            Assert.Contains(game.SecondPlayer.Name, FighterCatalog.SecondPlayers.Take(2).Select(t => t.Name));
             Assert.Equal(game.World.Find("EnemySpawnPoint")!.Transform.Position, game.SecondPlayer.Transform.Position);
         }
     }
@@ -71,7 +72,7 @@ public class LevelSetUpTests
     public void With_one_character_the_first_player_always_gets_it()
     {
         using var game = TestGame.Arena().PlainFighters(characters: 1).Start().InArena();
-        Assert.Equal("Fighter0", game.Player.Name);
+        Assert.Equal(FighterCatalog.FirstPlayers[0].Name, game.Player.Name);
         Assert.Empty(game.World.FindObjectOfType<PlayerController>()!.players2);
         Assert.Equal(game.World.Find("PlayerSpawnPoint")!.Transform.Position, game.Player.Transform.Position);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using SlapShowdown.Engine.Input;
 using SlapShowdown.Game.Content.Fighters;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Progress;
 using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Match;
@@ -183,7 +184,7 @@ public class MatchSetUpTests
         rig.setSidePower(3);
         Assert.True(gc.FirstMeter.ActiveSelf);
         Assert.False(gc.SecondMeter.ActiveSelf);
-        Assert.Equal("40", gc.FirstMeter.GetComponentInChildren<Engine.UI.Label>(true)!.Text);
+        Assert.Equal(GlobalValues.MaxPower.ToString(System.Globalization.CultureInfo.InvariantCulture), gc.FirstMeter.GetComponentInChildren<Engine.UI.Label>(true)!.Text);
         Assert.True(rig.IsInvoking("waitTap"));
     }
 

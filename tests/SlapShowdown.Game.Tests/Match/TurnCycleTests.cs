@@ -1,6 +1,7 @@
 using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.Services;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 using SlapShowdown.Game.Tests.Fixtures;
 
@@ -36,7 +37,7 @@ public class TurnCycleTests
         var stoppedAt = pointer.EulerAngles.Z;
         game.Step(10);
         Assert.Equal(stoppedAt, pointer.EulerAngles.Z); // the pointer stays where it stopped
-        Assert.True(game.Player.AnimatorOf().CurrentStateName is "Slap" || game.Player.AnimatorOf().IsInTransition);
+        Assert.True(game.Player.AnimatorOf().CurrentStateName is FighterStateNames.SlapForehand or FighterStateNames.SlapBackhand or FighterStateNames.SlapOverhead || game.Player.AnimatorOf().IsInTransition);
     }
 
     [Fact]
@@ -180,8 +181,8 @@ public class TurnCycleTests
         var gc = game.Match;
         var player = game.Player;
         var opponent = game.Opponent;
-        opponent.AnimatorOf().Play("ReadyForSlap");
-        player.AnimatorOf().Play("WaitingForGetSlap");
+        opponent.AnimatorOf().Play(FighterStateNames.ReadyForSlap);
+        player.AnimatorOf().Play(FighterStateNames.WaitingForGetSlap);
         player.Transform.Position += new System.Numerics.Vector3(0.5f, 0, 0);
         opponent.Transform.Position += new System.Numerics.Vector3(0.5f, 0, 0);
         GlobalValues.isBonus = true;
@@ -194,7 +195,7 @@ public class TurnCycleTests
         Assert.Equal(game.World.Find("EnemySpawnPoint")!.Transform.Position, opponent.Transform.Position);
 
         // A fighter in the middle of something else is left where its animation took it.
-        opponent.AnimatorOf().Play("Provoke");
+        opponent.AnimatorOf().Play(FighterStateNames.TauntFlex);
         opponent.Transform.Position += new System.Numerics.Vector3(0.5f, 0, 0);
         gc.SetPositionsAndRotations();
         Assert.NotEqual(game.World.Find("EnemySpawnPoint")!.Transform.Position, opponent.Transform.Position);

@@ -1,4 +1,5 @@
 using SlapShowdown.Engine.Input;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 using SlapShowdown.Game.Tests.Fixtures;
 
@@ -35,16 +36,16 @@ public class WholeFightTests
         game.Step(2);
         var panel = PlayToPanel(game);
 
-        Assert.Equal("RoundWin1", panel);
+        Assert.Equal(HudObjects.RoundWin1Panel, panel);
         Assert.Equal(0, GlobalValues.EnemyHealth);
         Assert.Equal(110, game.World.Preferences.GetInt("Coins"));
         Assert.Equal(1, game.World.Preferences.GetInt("whatpl1Win"));
         var won = game.World.Log.Matching("kazandııııı").Single().Time;
         Assert.InRange(game.Time - won, 3.0, 3.05);
-        Assert.Equal("Flying", game.Opponent.AnimatorOf().CurrentStateName);
+        Assert.Equal(FighterStateNames.Flying, game.Opponent.AnimatorOf().CurrentStateName);
         // The winner's end-of-slap sequence keeps polling from its victory state and never passes the turn.
         game.RunFor(10);
-        Assert.Equal("Victory", game.Player.AnimatorOf().CurrentStateName);
+        Assert.Contains(game.Player.AnimatorOf().CurrentStateName, new[] { FighterStateNames.VictoryCheer, FighterStateNames.VictoryFlex, FighterStateNames.VictoryDance });
         Assert.False(game.World.Log.Contains("Call After SlapEnemy"));
         Assert.Equal(0, GlobalValues.EnemyHealth);
     }
@@ -57,7 +58,7 @@ public class WholeFightTests
         game.Step(2);
         var panel = PlayToPanel(game);
 
-        Assert.Equal("FailPanel", panel);
+        Assert.Equal(HudObjects.FailPanel, panel);
         Assert.Equal(0, GlobalValues.PlayerHealth);
         Assert.Equal(50, game.World.Preferences.GetInt("Coins"));
         Assert.Equal(0, game.World.Preferences.GetInt("whatpl2Win"));

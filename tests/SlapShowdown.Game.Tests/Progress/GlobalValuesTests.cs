@@ -56,8 +56,17 @@ public class GlobalValuesTests
     [Fact]
     public void Two_player_creation_takes_the_scene_values_and_keeps_level_and_coins()
     {
-        using var game = TestGame.Entry().Stored(p => { p.SetInt("Level", 3); p.SetInt("Coins", 450); }).Start();
+        // The stored player differs from the scene's two-player values in every number, so each can be told apart.
+        using var game = TestGame.Entry().Stored(p =>
+        {
+            p.SetInt("Level", 3);
+            p.SetInt("Coins", 450);
+            p.SetInt("Health", 175);
+            p.SetInt("MaxPower", 75);
+            p.SetInt("MinPower", 37);
+        }).Start();
         Assert.Equal(3, GlobalValues.Level);
+        Assert.Equal((175, 75, 37), (GlobalValues.PlayerHealth, GlobalValues.MaxPower, GlobalValues.MinPower));
         game.InArena();
         game.World.Preferences.SetInt("whatPlayer", 2);
         game.World.Preferences.SetInt("Level", 9);
@@ -65,10 +74,12 @@ public class GlobalValuesTests
         game.World.Scenes.Load(2);
         game.Step();
 
-        Assert.Equal(120, GlobalValues.PlayerHealth);
-        Assert.Equal(110, GlobalValues.EnemyHealth);
-        Assert.Equal(20, GlobalValues.MinPower);
-        Assert.Equal(40, GlobalValues.MaxPower);
+        var scene = game.World.FindObjectOfType<GlobalValues>()!;
+        Assert.Equal(scene.player1Health, GlobalValues.PlayerHealth);
+        Assert.Equal(scene.player2Health, GlobalValues.EnemyHealth);
+        Assert.Equal(scene.minPower, GlobalValues.MinPower);
+        Assert.Equal(scene.maxPower, GlobalValues.MaxPower);
+        Assert.Equal((100, 100, 17, 35), (scene.player1Health, scene.player2Health, scene.minPower, scene.maxPower));
         Assert.Equal(3, GlobalValues.Level);
         Assert.Equal(450, GlobalValues.Coins);
         Assert.False(GlobalValues.isBonus);
