@@ -29,6 +29,9 @@ namespace SlapShowdown.Game.Tests.Fixtures;
 /// </summary>
 internal sealed partial class TestGame : IDisposable
 {
+    /// <summary>The test collection of whole games played one after another.</summary>
+    public const string WholeGames = "Whole games";
+
     internal TestGame(HeadlessHost host) => Host = host;
 
     /// <summary>A match as the menu starts one: the mode stored and the how-to-play card seen; <see
@@ -334,3 +337,10 @@ internal sealed class TestGameBuilder
         return game;
     }
 }
+
+/// <summary>
+/// Tests that play whole fights, many thousand frames each, take turns with one another (<c>[Collection(TestGame.WholeGames)]</c>):
+/// side by side they would crowd out the tests that time a frame.
+/// </summary>
+[CollectionDefinition(TestGame.WholeGames)]
+public sealed class WholeGamesCollection;

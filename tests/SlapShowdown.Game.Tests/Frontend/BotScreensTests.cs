@@ -7,7 +7,7 @@ using SlapShowdown.Game.Tests.Fixtures;
 namespace SlapShowdown.Game.Tests.Frontend;
 
 /// <summary>The bot from the intro on, through the menu and the cards between fights, as a player would go.</summary>
-[Collection(WholeGames.Name)]
+[Collection(TestGame.WholeGames)]
 public class BotScreensTests
 {
     [Theory]

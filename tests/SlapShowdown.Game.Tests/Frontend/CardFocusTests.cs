@@ -3,6 +3,7 @@ using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Names;
 using static SlapShowdown.Game.Tests.Frontend.PanelButtonTests;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Frontend;
 
@@ -10,7 +11,7 @@ namespace SlapShowdown.Game.Tests.Frontend;
 /// The keyboard focus on the cards after a real fight: a card that leaves the upgrade buttons reachable still takes
 /// the focus onto its own main button, the arrows keep it among what a click would reach, and Enter presses it.
 /// </summary>
-[Collection(WholeGames.Name)]
+[Collection(TestGame.WholeGames)]
 public class CardFocusTests
 {
     [Theory]

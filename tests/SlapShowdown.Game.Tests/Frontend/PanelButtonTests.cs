@@ -13,7 +13,7 @@ namespace SlapShowdown.Game.Tests.Frontend;
 /// Every button of the cards between fights, pressed on the real scenes after a real fight: where it leads, how
 /// soon, what it does to the level and the coins, and that the fight's kept holder is gone before the next scene.
 /// </summary>
-[Collection(WholeGames.Name)]
+[Collection(TestGame.WholeGames)]
 public class PanelButtonTests
 {
     /// <summary>A fight set up to end quickly in the given way, played by the bot until its card opens.</summary>
