@@ -1,7 +1,10 @@
+using System.Globalization;
 using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Content.Fighters;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Names;
+using SlapShowdown.Game.Progress;
 using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Arena;
@@ -15,12 +18,20 @@ public class TurnCycleTests
     public void The_first_turn_begins_a_second_after_set_up_and_the_sweep_shows_the_meter_then_the_tap_button()
     {
         using var match = TestGame.Arena().Start();
-        var player = TestGame.AnimatorOf(match.Match.player);
+        var gc = match.Match;
+        var player = TestGame.AnimatorOf(gc.player);
         Assert.NotNull(player);
         Assert.False(match.Shown(match.FirstMeter));
+        // Alone at the table the player is the left side, picked and armed at set-up; the camera waits on the wide view.
+        Assert.True(gc.left && gc.sideselected && !gc.right);
+        Assert.True(gc.isset1);
+        var camera = match.Camera.AnimatorOf();
+        Assert.Same(match.Camera.controllerN, camera.Asset);
+        Assert.False(camera.GetBool(CameraParams.Idle));
 
         Assert.True(match.Host.RunUntil(() => ReferenceEquals(player.Asset, FighterCatalog.SlapperSet), 3));
         Assert.InRange(match.Host.Time - match.SetUpAt, 1.0 - 1e-6, 1.0 + Frame + 1e-6);
+        Assert.True(camera.GetBool(CameraParams.Idle));
         var turnAt = match.Host.Time;
         Assert.False(match.Shown(match.FirstMeter));
         Assert.False(match.Shown(match.Match.TapButton));
@@ -30,6 +41,7 @@ public class TurnCycleTests
         Assert.InRange(match.Host.Time - turnAt, CameraRig.SweepSeconds - 2 * Frame, CameraRig.SweepSeconds + 2 * Frame);
         var meterAt = match.Host.Time;
         Assert.False(match.Shown(match.Match.TapButton));
+        Assert.Equal(GlobalValues.MaxPower.ToString(CultureInfo.InvariantCulture), match.FirstMeter.GetComponentInChildren<Engine.UI.Label>(true)!.Text);
 
         Assert.True(match.Host.RunUntil(() => match.Shown(match.Match.TapButton), 2));
         Assert.InRange(match.Host.Time - meterAt, 1.0 - Frame, 1.0 + 2 * Frame);

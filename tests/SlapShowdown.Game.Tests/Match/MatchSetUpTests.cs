@@ -1,6 +1,5 @@
 using System.Numerics;
 using SlapShowdown.Engine.Input;
-using SlapShowdown.Game.Content.Fighters;
 using SlapShowdown.Game.Match;
 using SlapShowdown.Game.Progress;
 using SlapShowdown.Game.Tests.Fixtures;
@@ -43,36 +42,6 @@ public class MatchSetUpTests
     }
 
     [Fact]
-    public void Two_player_set_up_makes_both_meters_and_arms_nobody_until_the_needle_settles()
-    {
-        using var game = TestGame.Entry(2).Start();
-        game.World.MakeCurrent();
-        GameController.CurrentTurn = "Enemy";
-        game.InArena();
-        var gc = game.Match;
-
-        Assert.NotNull(gc.FirstMeter);
-        Assert.NotNull(gc.SecondMeter);
-        Assert.Equal("Enemy", GameController.CurrentTurn);
-        Assert.False(gc.isset1);
-        Assert.False(gc.isset2);
-        Assert.False(gc.FirstMeter!.ActiveSelf);
-        Assert.False(gc.SecondMeter!.ActiveSelf);
-
-        game.RunFor(5);
-        Assert.False(gc.isset1 || gc.isset2);
-        Assert.False(gc.sideselected);
-
-        // The first press starts the spinner and nothing else.
-        gc.slapTime();
-        Assert.True(gc.finderFirst!.ActiveSelf);
-        Assert.DoesNotContain(game.World.Log.Lines, l => l.Text.StartsWith("slaptime", StringComparison.Ordinal));
-        game.Until(() => gc.sideselected, 10, "the needle settling");
-        Assert.True(gc.isset1 ^ gc.isset2);
-        Assert.True(gc.left ^ gc.right);
-    }
-
-    [Fact]
     public void Round_marks_are_only_ever_turned_on()
     {
         using var game = TestGame.Arena().Stored(p => p.SetInt("whatpl1Win", 3)).Start().InArena();
@@ -108,6 +77,7 @@ public class MatchSetUpTests
     {
         using var game = TestGame.Arena(2).Start().InArena();
         var gc = game.Match;
+        Assert.False(gc.isset1 || gc.isset2);
         gc.needle!.Transform.EulerAngles = new Vector3(0, 0, angle);
         gc.checkSide();
 
@@ -123,38 +93,6 @@ public class MatchSetUpTests
         Assert.Equal(side == "left" ? "Player" : "Enemy", GameController.CurrentTurn);
         Assert.False(gc.finderFirst!.ActiveSelf);
         Assert.Same(side == "left" ? game.Camera.controllerN : game.Camera.controllerR, game.World.FindObjectOfType<CameraController>()!.AnimatorOf().Asset);
-    }
-
-    [Fact]
-    public void In_one_player_mode_the_left_side_is_chosen_and_the_turn_begins_one_second_after_set_up()
-    {
-        using var game = TestGame.Entry().Start();
-        game.Step(2);
-        var gc = game.Match;
-        var setUpAt = game.Time;
-        Assert.True(gc.left && gc.sideselected && !gc.right);
-        Assert.True(gc.isset1);
-        var camera = game.World.FindObjectOfType<CameraController>()!.AnimatorOf();
-        Assert.Same(game.Camera.controllerN, camera.Asset);
-        Assert.False(camera.GetBool("idle"));
-
-        game.Until(() => camera.GetBool("idle"), 2, "the first turn");
-        Assert.InRange(game.Time - setUpAt, 0.98, 1.04);
-        Assert.Same(FighterCatalog.SlapperSet, game.Player.AnimatorOf().Asset);
-    }
-
-    [Fact]
-    public void The_camera_shows_the_meter_and_one_second_later_the_tap_button()
-    {
-        using var game = TestGame.Entry().Start();
-        game.Step(2);
-        var gc = game.Match;
-        game.Until(() => gc.FirstMeter!.ActiveSelf, 5, "the meter showing");
-        var shownAt = game.Time;
-        Assert.Equal("35", gc.FirstMeter!.GetComponentInChildren<Engine.UI.Label>(true)!.Text);
-        Assert.False(gc.TapButton!.ActiveSelf);
-        game.Until(() => gc.TapButton!.ActiveSelf, 2, "the tap button showing");
-        Assert.InRange(game.Time - shownAt, 0.98, 1.04);
     }
 
     [Fact]

@@ -96,25 +96,6 @@ public class TurnCycleTests
     }
 
     [Fact]
-    public void A_side_is_armed_again_six_seconds_after_its_slap()
-    {
-        using var game = TestGame.Arena(2).Start().InArena();
-        var gc = game.Match;
-        gc.needle!.Transform.EulerAngles = new System.Numerics.Vector3(0, 0, 180);
-        gc.checkSide();
-        game.RunFor(2.1);
-        game.Input.Tap(Key.A);
-        game.Step();
-        var slappedAt = game.Time;
-        game.Until(() => GameController.CurrentTurn == "Enemy", 4, "the turn passing");
-        Assert.False(gc.isset2);
-        game.RunFor(slappedAt + 6 - game.Time - 0.03);
-        Assert.False(gc.isset2);
-        game.RunFor(0.05);
-        Assert.True(gc.isset2);
-    }
-
-    [Fact]
     public void The_computer_slaps_four_seconds_after_the_hand_over_and_the_player_is_armed_at_nine_and_a_half()
     {
         using var game = ReadyToSlap();

@@ -6,6 +6,28 @@ namespace SlapShowdown.Game.Tests.Progress;
 
 public class GlobalValuesTests
 {
+    [Theory]
+    // stored level, the rival's health in the run's first match, and as the bonus level of the next one
+    [InlineData(4, 177, 115)]
+    [InlineData(8, 277, 215)]
+    public void The_bonus_test_of_the_next_match_reads_the_shared_level_of_this_run(int level, int firstHealth, int bonusHealth)
+    {
+        // The run's first match sees the shared level still at 1: an ordinary level with 77 + 25 per level.
+        using var game = TestGame.Arena().Level(level).Start();
+        Assert.False(GlobalValues.isBonus);
+        Assert.Equal(level, GlobalValues.Level);
+        Assert.Equal(firstHealth, GlobalValues.EnemyHealth);
+
+        // The next match of the same run sees the shared level, a multiple of 4: a bonus level of 15 + 25 per level.
+        game.World.Scenes.Load(2);
+        game.Step();
+        // The entry scene's progress component has just refreshed the values; the arena has not set up yet.
+        Assert.True(GlobalValues.isBonus);
+        Assert.Equal(3, GlobalValues.TurnLeft);
+        Assert.Equal(bonusHealth, GlobalValues.EnemyHealth);
+        Assert.Equal(bonusHealth, game.World.FindObjectOfType<GlobalValues>()!.GetEnemyHealth());
+    }
+
     [Fact]
     public void A_first_one_player_run_on_an_empty_store_starts_from_the_defaults()
     {
@@ -21,36 +43,12 @@ public class GlobalValuesTests
         Assert.Equal("Null", game.World.Preferences.GetString("Retry"));
         Assert.Equal("Null", game.World.Preferences.GetString("RetryScene"));
         Assert.Same(game.World.FindObjectOfType<GlobalValues>(), GlobalValues.current);
-    }
 
-    [Fact]
-    public void The_bonus_test_reads_the_shared_level_before_it_is_refreshed()
-    {
-        // First match of the run: the shared level is still 1, so level 8 is an ordinary level with 77 + 8 × 25.
-        using var game = TestGame.Entry().Stored(p => p.SetInt("Level", 8)).Start();
-        Assert.False(GlobalValues.isBonus);
-        Assert.Equal(277, GlobalValues.EnemyHealth);
-        Assert.Equal(8, GlobalValues.Level);
-
-        // The next match of the same run sees the shared level 8, a multiple of 4: a bonus level.
-        game.InArena();
-        game.World.Scenes.Load(2);
-        game.Step();
-        Assert.True(GlobalValues.isBonus);
-        Assert.Equal(3, GlobalValues.TurnLeft);
-        Assert.Equal(15 + 8 * 25, game.World.FindObjectOfType<GlobalValues>()!.GetEnemyHealth());
-    }
-
-    [Fact]
-    public void Level_four_reached_in_the_run_gives_a_bonus_level_with_115_health()
-    {
-        using var game = TestGame.Entry().Stored(p => p.SetInt("Level", 4)).Start();
-        game.InArena();
-        game.World.Scenes.Load(2);
-        game.Step();
-        Assert.True(GlobalValues.isBonus);
-        Assert.Equal(3, GlobalValues.TurnLeft);
-        Assert.Equal(115, GlobalValues.EnemyHealth);
+        // The real match sets up from the same values.
+        game.UntilArenaSetUp();
+        Assert.Equal(102, GlobalValues.EnemyHealth);
+        Assert.Equal("LEVEL 1", game.Hud.LevelNo!.Text);
+        Assert.Equal(102f, game.Hud.EnemyHealthSlider!.MaxValue);
     }
 
     [Fact]
