@@ -1,5 +1,7 @@
+using SlapShowdown.Engine.Animation;
 using SlapShowdown.Game.Fighters;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 using SlapShowdown.Game.Tests.Fixtures;
 
@@ -35,21 +37,43 @@ public class LandingTests
         Assert.Equal(fatal, game.World.Log.Contains("kazandııııı"));
     }
 
-    [Fact]
-    public void The_last_slap_loses_the_level_unless_it_is_fatal_and_the_health_still_drops()
+    /// <summary>The landings of a slap that does not end the fight by itself: the first player's on the computer, and
+    /// in a two-player match the second player's on the first.</summary>
+    public static TheoryData<string> Landings => ["player on computer", "second on first"];
+
+    /// <summary>A match for <paramref name="landing"/>: its slap's contact event, the victim, and the victim's health.</summary>
+    private static (TestGame Game, Action Contact, Animator Victim, Func<int> Health) MatchFor(string landing)
     {
-        using var game = Match();
+        if (landing == "player on computer")
+        {
+            var one = Match();
+            return (one, one.Player.SlapHit, one.Opponent.AnimatorOf(), () => GlobalValues.EnemyHealth);
+        }
+        var two = TestGame.Arena(2).PlainFighters().Start().InArena();
+        return (two, two.SecondPlayer.SlapHit, two.Player.AnimatorOf(), () => GlobalValues.PlayerHealth);
+    }
+
+    [Theory]
+    [MemberData(nameof(Landings))]
+    public void The_last_slap_loses_the_level_unless_it_is_fatal_and_the_health_still_drops(string landing)
+    {
+        var (game, contact, victim, health) = MatchFor(landing);
+        using var _ = game;
+        var before = health();
         GlobalValues.OneSlap = true;
-        Land(game, 30, 0.5f);
+        GlobalValues.Power = 30;
+        GlobalValues.PowerPercentage = 0.5f;
+        contact();
 
         Assert.True(game.Hud.FailPanel!.ActiveSelf);
         Assert.False(GlobalValues.OneSlap);
         Assert.True(game.Hud.Restartbutton!.ActiveSelf);
         Assert.False(game.Hud.onebutton!.ActiveSelf);
         Assert.False(game.Hud.nothanksbutton!.ActiveSelf);
-        Assert.True(game.Opponent.AnimatorOf().GetBool("IsOpponentDead"));
+        Assert.True(victim.GetBool(FighterParams.IsOpponentDead));
         Assert.Equal("lose", game.CrowdSound());
-        Assert.Equal(102 - 30, GlobalValues.EnemyHealth);
+        Assert.All(game.World.FindObjectsOfType<Audience>(), m => Assert.True(m.AnimatorOf().GetTrigger(CrowdParams.Defeat)));
+        Assert.Equal(before - 30, health());
     }
 
     [Fact]
@@ -109,14 +133,18 @@ public class LandingTests
         Assert.True(game.Player.AnimatorOf().GetBool("IsOpponentDead"));
     }
 
-    [Fact]
-    public void A_second_contact_during_a_landing_only_writes_the_log()
+    [Theory]
+    [MemberData(nameof(Landings))]
+    public void A_second_contact_during_a_landing_only_writes_the_log(string landing)
     {
-        using var game = Match();
-        Land(game, 10, 0.3f);
-        var health = GlobalValues.EnemyHealth;
-        game.Player.SlapHit();
-        Assert.Equal(health, GlobalValues.EnemyHealth);
+        var (game, contact, _, health) = MatchFor(landing);
+        using var _game = game;
+        GlobalValues.Power = 10;
+        GlobalValues.PowerPercentage = 0.3f;
+        contact();
+        var after = health();
+        contact();
+        Assert.Equal(after, health());
         Assert.Equal("Player", game.World.Log.Lines.Last().Text);
     }
 

@@ -97,33 +97,6 @@ public class SecondPlayerLandingTests
     }
 
     [Fact]
-    public void A_failed_last_slap_loses_as_the_first_players_does()
-    {
-        using var game = Match();
-        GlobalValues.OneSlap = true;
-        Land(game, 10, 0.5f);
-
-        Assert.Equal("lose", game.CrowdSound());
-        Assert.True(game.Player.AnimatorOf().GetBool(FighterParams.IsOpponentDead));
-        Assert.All(game.World.FindObjectsOfType<Audience>(), m => Assert.True(m.AnimatorOf().GetTrigger(CrowdParams.Defeat)));
-        Assert.False(GlobalValues.OneSlap);
-        Assert.True(game.Hud.FailPanel!.ActiveSelf);
-    }
-
-    [Fact]
-    public void A_second_contact_during_a_landing_only_writes_the_log()
-    {
-        using var game = Match();
-        Land(game, 10, 0.3f);
-        var health = GlobalValues.PlayerHealth;
-
-        game.SecondPlayer.SlapHit();
-
-        Assert.Equal(health, GlobalValues.PlayerHealth);
-        Assert.Equal("Player", game.World.Log.Lines.Last().Text);
-    }
-
-    [Fact]
     public void Once_the_second_player_is_back_waiting_the_turn_passes_to_the_first_player_through_the_hand_over_after_its_slap()
     {
         using var game = Match();

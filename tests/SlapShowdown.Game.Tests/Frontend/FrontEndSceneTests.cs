@@ -19,6 +19,7 @@ public class FrontEndSceneTests
     {
         using var game = TestGame.At(IntroScene.BuildIndex).Start();
         var intro = game.World.FindObjectOfType<introscript>()!;
+        var panelSound = intro.panelsound!;
         var logo = game.World.Find("Logo")!;
         var effects = game.World.FindObjectOfType<FeedbackPlayer>()!;
         game.Host.Step();
@@ -46,6 +47,7 @@ public class FrontEndSceneTests
 
         Assert.InRange(game.Host.Time - pressed, 4.7 - 1e-6, 4.7 + 2 / 60.0);
         Assert.Equal(4, shown.Count);
+        Assert.Equal(4, panelSound.PlayCount); // a pop for each card
         for (var i = 1; i < 4; i++)
             Assert.InRange(shown[i] - shown[i - 1], 0.4 - 1e-6, 0.4 + 1 / 60.0 + 1e-6);
         Assert.Null(game.World.FindObjectOfType<introscript>());
@@ -66,11 +68,19 @@ public class FrontEndSceneTests
         Assert.True(game.Ads.IsBannerShown);
         Assert.True(game.World.FindObjectOfType<AdOverlay>()!.banner!.ActiveInHierarchy);
 
+        var menu = game.World.FindObjectOfType<menuManager>()!;
         game.Click(button);
+        var chosenAt = game.Time;
         Assert.False(game.Ads.IsBannerShown);
+        Assert.Equal(1, game.Store.GetInt(PrefKeys.WhatIntro));
+        Assert.False(menu.intropanel!.Interactable);
+        Assert.False(menu.intropanel.BlocksPointer);
+        Assert.True(menu.introanim!.IsPlaying());
         Assert.True(game.World.Find("LoadingOverlay")!.ActiveInHierarchy);
         // The menu has let go of its buttons while it closes: a second press goes nowhere.
         Assert.False(game.IsClickable(button));
+        game.Until(() => game.SceneName == EntryScene.Name, 1, "the match loading");
+        Assert.InRange(game.Time - chosenAt, 0.5 - 1e-6, 0.5 + 2 / 60.0);
         game.UntilArenaSetUp();
 
         Assert.Equal(mode, game.Store.GetInt(PrefKeys.WhatPlayer));
@@ -139,6 +149,8 @@ public class FrontEndSceneTests
         Assert.False(game.IsClickable("home1"));
         var settings = popup.GameObject.GetComponent<SettingsPanel>()!;
         Assert.Same(FrontArt.SwitchOn, settings.SoundButton!.TargetImage!.Sprite);
+        Assert.Same(FrontArt.SwitchOn, settings.VibrateButton!.TargetImage!.Sprite);
+        Assert.Equal((0, 0), (GlobalValues.Sound, GlobalValues.Vibrate));
 
         game.Click("SoundSwitch");
         Assert.Equal(0, game.Store.GetInt(PrefKeys.Sound, -1));
@@ -146,6 +158,7 @@ public class FrontEndSceneTests
         Assert.Same(FrontArt.SwitchOff, settings.SoundButton.TargetImage.Sprite);
         game.Click("VibrateSwitch");
         Assert.Equal(1, game.Store.GetInt(PrefKeys.Vibrate, -1));
+        Assert.Equal(1, GlobalValues.Vibrate);
         Assert.Same(FrontArt.SwitchOff, settings.VibrateButton!.TargetImage!.Sprite);
         game.Click("VibrateSwitch");
         Assert.Equal(0, game.Store.GetInt(PrefKeys.Vibrate, -1));

@@ -1,8 +1,6 @@
 using System.Numerics;
 using SlapShowdown.Engine.Audio;
 using SlapShowdown.Game.Content;
-using SlapShowdown.Game.Names;
-using SlapShowdown.Engine.Services;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Hud;
@@ -19,31 +17,6 @@ public class FrontendTests
         var game = TestGame.At(MenuScene.BuildIndex).Start();
         menu = game.World.FindObjectOfType<menuManager>()!;
         return game;
-    }
-
-    [Fact]
-    public void Choosing_a_mode_records_it_and_loads_the_match_half_a_second_later()
-    {
-        using var host = Menu(out var menu);
-        host.World.Preferences.SetInt("whatpl1Win", 2);
-        host.Step();
-        var ads = (OfflineAdService)host.World.Services.Get<IAdService>()!;
-        Assert.True(ads.IsBannerShown);
-
-        menu.play2pbut();
-        var chosenAt = host.Time;
-        Assert.False(ads.IsBannerShown);
-        Assert.Equal(2, host.World.Preferences.GetInt("whatPlayer"));
-        Assert.Equal(0, host.World.Preferences.GetInt("whatpl1Win", -1));
-        Assert.Equal(0, host.World.Preferences.GetInt("whatpl2Win", -1));
-        Assert.Equal(1, host.World.Preferences.GetInt("whatintro"));
-        Assert.True(menu.loadingGame!.ActiveSelf);
-        Assert.False(menu.intropanel!.Interactable);
-        Assert.False(menu.intropanel.BlocksPointer);
-        Assert.True(menu.introanim!.IsPlaying());
-
-        host.Until(() => host.World.Scenes.ActiveScene.Name == EntryScene.Name, 1, "the match loading");
-        Assert.InRange(host.Time - chosenAt, 0.5, 0.55);
     }
 
     [Fact]
@@ -69,56 +42,6 @@ public class FrontendTests
         Assert.Same(on, picture.Sprite);
         Assert.Equal(1, host.World.Preferences.GetInt("Sound"));
         Assert.Equal(0, GlobalValues.Sound);
-    }
-
-    [Fact]
-    public void The_intro_shows_its_panels_then_loads_the_menu_four_point_seven_seconds_after_play()
-    {
-        using var host = TestGame.At(IntroScene.BuildIndex).Start();
-        var intro = host.World.FindObjectOfType<introscript>();
-        host.Step();
-        intro!.playbuttob();
-        var pressed = host.Time;
-        Assert.False(intro.playbut!.ActiveSelf);
-        Assert.True(intro.p1!.ActiveSelf);
-        Assert.False(intro.p2!.ActiveSelf);
-        host.RunFor(0.45);
-        Assert.True(intro.p2.ActiveSelf);
-        Assert.Equal(2, intro.panelsound!.PlayCount);
-
-        host.Until(() => host.World.Scenes.ActiveScene.Name == MenuScene.Name, 6, "the menu loading");
-        Assert.InRange(host.Time - pressed, 4.7, 4.75);
-    }
-
-    /// <summary>The settings panel of a match's HUD, opened as its button opens it, on an empty store.</summary>
-    private static (TestGame Host, SettingsPanel Panel) Settings()
-    {
-        var game = TestGame.Arena().Start();
-        game.Click(HudObjects.SoundButton);
-        return (game, game.World.FindObjectOfType<SettingsPanel>()!);
-    }
-
-    [Fact]
-    public void Settings_start_from_the_store_and_each_toggle_flips_stores_and_mirrors()
-    {
-        var (host, panel) = Settings();
-        using var _ = host;
-        Assert.Same(panel.Sound[0], panel.SoundButton!.TargetImage!.Sprite);
-        Assert.Same(panel.Vibrate[0], panel.VibrateButton!.TargetImage!.Sprite);
-        Assert.Equal(0, GlobalValues.Sound);
-        Assert.Equal(0, GlobalValues.Vibrate);
-
-        panel.SetVibrate();
-        Assert.Equal(1, host.World.Preferences.GetInt("Vibrate"));
-        Assert.Equal(1, GlobalValues.Vibrate);
-        panel.SetVibrate();
-        Assert.Equal(0, host.World.Preferences.GetInt("Vibrate", -1));
-        Assert.Same(panel.Vibrate[0], panel.VibrateButton.TargetImage!.Sprite);
-
-        panel.SetSound();
-        Assert.Equal(0, host.World.Preferences.GetInt("Sound", -1));
-        Assert.Equal(1, GlobalValues.Sound);
-        Assert.Same(panel.Sound[1], panel.SoundButton.TargetImage.Sprite);
     }
 
     [Fact]
