@@ -77,18 +77,16 @@ public class LevelSetUpTests
         Assert.Equal(game.World.Find("PlayerSpawnPoint")!.Transform.Position, game.Player.Transform.Position);
     }
 
-    [Fact]
-    public void The_loading_overlay_goes_at_the_end_of_every_set_up()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_loading_overlay_goes_at_the_end_of_every_set_up(int mode)
     {
-        using var one = TestGame.Entry().Start();
-        var overlay = one.World.FindWithTag("Loading")!;
-        one.InArena();
+        using var game = TestGame.Entry(mode).Start();
+        var overlay = game.World.FindWithTag("Loading")!;
+        Assert.True(overlay.ActiveSelf);
+        game.InArena();
         Assert.False(overlay.ActiveSelf);
-
-        using var two = TestGame.Entry(2).Start();
-        var second = two.World.FindWithTag("Loading")!;
-        two.InArena();
-        Assert.False(second.ActiveSelf);
     }
 
     [Fact]
