@@ -41,13 +41,13 @@ public class HudTruthTests
                 turn = GameController.CurrentTurn;
             }
             if (cues.Showing is { } text && text != last)
-                banners.Add((match.Host.Time, text, GameController.CurrentTurn));
+                banners.Add((match.Time, text, GameController.CurrentTurn));
             last = cues.Showing;
             // The camera's clip event shows the meter after the frame's ticks: the hint follows in the same frame.
             var aiming = GameController.CurrentTurn == GameController.PlayerTurn && match.Match.isset1 && match.Shown(match.FirstMeter);
             mismatched = Shown(match, "p1tap/Hint") != aiming ? mismatched + 1 : 0;
             if (mismatched > 0)
-                hintWrong.Add($"{match.Host.Time:0.00}: hint {(aiming ? "hidden" : "shown")} with the turn {GameController.CurrentTurn}, armed {match.Match.isset1}");
+                hintWrong.Add($"{match.Time:0.00}: hint {(aiming ? "hidden" : "shown")} with the turn {GameController.CurrentTurn}, armed {match.Match.isset1}");
             if (aiming && mismatched == 0 && match.Match.StartText?.GetComponent<Label>() is { IsActiveAndEnabled: true })
                 startWordsWhileAiming++;
         }), "three hand-overs did not come");
@@ -85,7 +85,7 @@ public class HudTruthTests
                 var button = match.Hud.Transform.FindDeep(name)!;
                 var lit = button.GameObject.ActiveInHierarchy && button.Find("Text")!.GameObject.GetComponent<Label>()!.Text == "SLAP!";
                 if (lit && !match.Shown(meter))
-                    outOfStep.Add($"{match.Host.Time:0.00}: {name} lit without its meter");
+                    outOfStep.Add($"{match.Time:0.00}: {name} lit without its meter");
             }
         }), "three hand-overs did not come");
 
@@ -109,17 +109,17 @@ public class HudTruthTests
         var enemy = hud.EnemyHealthSlider!.Transform.Parent!.Parent!.Find("ShownNumber")!.GameObject.GetComponent<Label>()!;
         var wrong = new List<string>();
         var stepping = 0;
-        Assert.True(match.PlayUntil(bot, () => GlobalValues.PlayerHealth < 100 && GlobalValues.EnemyHealth <= 0 || match.Host.Time > 80, 90, () =>
+        Assert.True(match.PlayUntil(bot, () => GlobalValues.PlayerHealth < 100 && GlobalValues.EnemyHealth <= 0 || match.Time > 80, 90, () =>
         {
             var (p, e) = (Math.Max(0, GlobalValues.PlayerHealth), Math.Max(0, GlobalValues.EnemyHealth));
             if (player.Text != p.ToString(CultureInfo.InvariantCulture) || enemy.Text != e.ToString(CultureInfo.InvariantCulture))
-                wrong.Add($"{match.Host.Time:0.00}: shown {player.Text} and {enemy.Text}, heading to {p} and {e}");
+                wrong.Add($"{match.Time:0.00}: shown {player.Text} and {enemy.Text}, heading to {p} and {e}");
             // The bar itself still steps down behind the number, as the damage rules have it.
             if (hud.EnemyHealthSlider.Value > e)
                 stepping++;
         }));
         Assert.True(GlobalValues.EnemyHealth <= 0, "the fight did not end");
-        match.Host.RunFor(1);
+        match.RunFor(1);
         // Even in the frame a slap lands in (an animation event, after the frame's ticks).
         Assert.Empty(wrong);
         Assert.True(stepping > 2, "the bar jumped instead of stepping down");
@@ -138,7 +138,7 @@ public class HudTruthTests
         var hud = match.Hud;
         var show = match.World.FindObjectOfType<KnockoutShow>()!;
         Assert.True(match.PlayUntil(bot, () => GlobalValues.EnemyHealth <= 0, 120));
-        var knockout = match.Host.Time;
+        var knockout = match.Time;
         var paid = match.World.Preferences.GetInt(PrefKeys.Coins, 0);
         Assert.Equal(300 + 100, paid);
 
@@ -146,23 +146,23 @@ public class HudTruthTests
         Assert.Equal(knockout, show.KnockedOutAt, 6);
         Assert.True(show.Banner!.ActiveInHierarchy && show.Flash!.ActiveInHierarchy);
         Assert.Null(Cues(match).Showing);
-        match.Host.RunFor(1 / 30.0);
+        match.RunFor(1 / 30.0);
         Assert.True(show.Roar!.PlayCount == 1 || GlobalValues.Sound != 0);
         // The rival flies off in slow motion for a moment; the winner and the clock run on.
         var rival = match.World.FindWithTag("Enemy")!.GetComponent<Engine.Animation.Animator>()!;
         Assert.Same(rival, show.Slowed);
         Assert.Equal(KnockoutShow.SlowMotionSpeed, rival.Speed);
         Assert.Equal(1f, match.Match.player!.GetComponent<Engine.Animation.Animator>()!.Speed);
-        match.Host.RunFor(KnockoutShow.SlowMotionSeconds);
+        match.RunFor(KnockoutShow.SlowMotionSeconds);
         Assert.Equal(1f, rival.Speed);
 
         // The coin counter follows the new balance right away, not at the next scene.
-        match.Host.RunFor(CoinCounter.TallySeconds + 0.1);
+        match.RunFor(CoinCounter.TallySeconds + 0.1);
         Assert.Equal("400", hud.CoinsText!.Text);
 
         // The panel opens at its fixed time, after the banner has gone.
-        Assert.True(match.Host.RunUntil(() => hud.roundwin1Panel!.ActiveSelf, 4));
-        Assert.InRange(match.Host.Time - knockout, 3 - 1e-6, 3 + 2 / 60.0);
+        Assert.True(match.RunUntil(() => hud.roundwin1Panel!.ActiveSelf, 4));
+        Assert.InRange(match.Time - knockout, 3 - 1e-6, 3 + 2 / 60.0);
         Assert.False(show.Banner.ActiveInHierarchy);
     }
 }

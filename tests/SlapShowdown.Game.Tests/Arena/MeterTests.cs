@@ -20,17 +20,17 @@ public class MeterTests
     public void A_key_press_stops_the_meter_with_the_power_its_pointer_angle_gives(int framesAfterShowing, Key key)
     {
         using var match = TestGame.Arena().Start();
-        Assert.True(match.Host.RunUntil(() => match.Shown(match.FirstMeter), 6));
-        match.Host.Step(framesAfterShowing + 1);
+        Assert.True(match.RunUntil(() => match.Shown(match.FirstMeter), 6));
+        match.Step(framesAfterShowing + 1);
         var seen = TestGame.PointerAngle(match.FirstMeter);
         var expected = MeterSwing.PowerFor(MeterSwing.PercentOffCentre(seen < 0 ? seen + 360 : seen), GlobalValues.MinPower, GlobalValues.MaxPower);
 
-        match.Host.Input.Tap(key);
-        match.Host.Step();
+        match.Input.Tap(key);
+        match.Step();
 
         Assert.Equal(expected, GlobalValues.Power);
         Assert.Equal(MeterSwing.Number(expected), match.FirstMeter.GetComponent<PowerBar>()!.PowerText!.Text);
-        match.Host.Step(10);
+        match.Step(10);
         Assert.Equal(seen, TestGame.PointerAngle(match.FirstMeter), 3);
     }
 
@@ -44,21 +44,21 @@ public class MeterTests
     public void A_click_on_the_slap_button_stops_the_meter_as_the_key_does_even_pressed_and_let_go_between_frames(bool quick)
     {
         using var match = TestGame.Arena().Start();
-        Assert.True(match.Host.RunUntil(() => match.Shown(match.FirstMeter) && match.IsClickable(HudObjects.TapButton), 8), "the SLAP! button never came up");
-        match.Host.Step(12);
+        Assert.True(match.RunUntil(() => match.Shown(match.FirstMeter) && match.IsClickable(HudObjects.TapButton), 8), "the SLAP! button never came up");
+        match.Step(12);
         var seen = TestGame.PointerAngle(match.FirstMeter);
         var expected = MeterSwing.PowerFor(MeterSwing.PercentOffCentre(seen < 0 ? seen + 360 : seen), GlobalValues.MinPower, GlobalValues.MaxPower);
         var slap = match.World.GetSystem<UISystem>().GetClickableButtons().First(b => b.Name == HudObjects.TapButton).ClickPoint;
 
         if (quick)
-            match.Host.Input.QuickClick(slap);
+            match.Input.QuickClick(slap);
         else
-            match.Host.Input.Click(slap);
-        match.Host.Step();
+            match.Input.Click(slap);
+        match.Step();
 
         Assert.False(match.Match.isset1);
         Assert.Equal(expected, GlobalValues.Power);
-        match.Host.Step(10);
+        match.Step(10);
         Assert.Equal(seen, TestGame.PointerAngle(match.FirstMeter), 3);
         Assert.Single(match.World.Log.Lines, l => l.Text == "slaptime player");
     }
@@ -78,7 +78,7 @@ public class MeterTests
         var swing = PowerMeter.SwingSeconds / (1 + PowerMeter.TwoPlayerSpeed * PowerMeter.SwingSeconds);
         for (var t = 0.0; t < swing * 1.2; t += 1 / 60.0)
         {
-            match.Host.Step();
+            match.Step();
             var angle = TestGame.PointerAngle(meter);
             low = MathF.Min(low, angle);
             high = MathF.Max(high, angle);

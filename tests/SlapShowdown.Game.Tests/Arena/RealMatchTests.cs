@@ -24,7 +24,7 @@ public class RealMatchTests
         Assert.Equal(GameController.EnemyTurn, GameController.CurrentTurn);
         Assert.False(gc.FirstMeter!.ActiveSelf);
         Assert.False(gc.SecondMeter!.ActiveSelf);
-        match.Host.RunFor(4);
+        match.RunFor(4);
         Assert.False(gc.isset1 || gc.isset2);
         Assert.False(gc.sideselected);
 
@@ -33,20 +33,20 @@ public class RealMatchTests
         match.Click("player1SlapButton");
         Assert.True(gc.finderFirst!.ActiveSelf);
         Assert.DoesNotContain(match.Log.Lines.Skip(logBefore), l => l.Text.StartsWith("slaptime", StringComparison.Ordinal));
-        Assert.True(match.Host.RunUntil(() => gc.sideselected, 10), "the needle never settled");
+        Assert.True(match.RunUntil(() => gc.sideselected, 10), "the needle never settled");
         Assert.True(gc.isset1 ^ gc.isset2);
         Assert.True(gc.left ^ gc.right);
         // Two seconds after the pick the spinner goes and the starting side's turn begins.
-        Assert.True(match.Host.RunUntil(() => !gc.finderFirst!.ActiveSelf, 3), "the first turn never began");
+        Assert.True(match.RunUntil(() => !gc.finderFirst!.ActiveSelf, 3), "the first turn never began");
         Assert.True(gc.CurrentTurnButtonShown());
 
         var firstKey = GameController.CurrentTurn == "Player" ? Key.A : Key.L;
-        match.Host.Input.Tap(firstKey);
-        match.Host.Step();
-        var slappedAt = match.Host.Time;
+        match.Input.Tap(firstKey);
+        match.Step();
+        var slappedAt = match.Time;
         Assert.False(gc.isset1 || gc.isset2);
-        Assert.True(match.Host.RunUntil(() => gc.isset1 || gc.isset2, 8));
-        Assert.InRange(match.Host.Time - slappedAt, 6 - 1e-6, 6 + 1 / 30.0);
+        Assert.True(match.RunUntil(() => gc.isset1 || gc.isset2, 8));
+        Assert.InRange(match.Time - slappedAt, 6 - 1e-6, 6 + 1 / 30.0);
         // The side armed is the one whose turn it now is.
         Assert.Equal(GameController.CurrentTurn == "Player", gc.isset1);
     }
@@ -65,7 +65,7 @@ public class RealMatchTests
 
         var log = match.World.Log.Lines.ToList();
         var won = log.Single(l => l.Text == "kazandııııı").Time;
-        Assert.InRange(match.Host.Time - won, 3.0 - 1e-6, 3.0 + 1 / 30.0);
+        Assert.InRange(match.Time - won, 3.0 - 1e-6, 3.0 + 1 / 30.0);
         Assert.Equal(0, GlobalValues.EnemyHealth);
         Assert.Equal(130, match.World.Preferences.GetInt(PrefKeys.Coins));
         Assert.Equal(1, match.World.Preferences.GetInt(PrefKeys.WhatPl1Win));
@@ -107,7 +107,7 @@ public class RealMatchTests
         Assert.All(computerSlaps, s => Assert.Contains(handOvers, h => Math.Abs(s - h - 4.0) < 1 / 30.0));
         // The player is armed again 9.5 s after each hand-over to the computer: every later stop of the meter comes after it.
         var lost = log.Single(l => l.Text == "kaybettii").Time;
-        Assert.InRange(match.Host.Time - lost, 3.0 - 1e-6, 3.0 + 1 / 30.0);
+        Assert.InRange(match.Time - lost, 3.0 - 1e-6, 3.0 + 1 / 30.0);
         Assert.Equal(0, GlobalValues.PlayerHealth);
         Assert.Equal(50, match.World.Preferences.GetInt(PrefKeys.Coins));
         Assert.Equal(storedAfter, match.World.Preferences.GetInt(PrefKeys.WhatPl2Win));

@@ -21,11 +21,11 @@ public class SoundRecordingTests
             p.SetInt(PrefKeys.Sound, sound);
             p.SetInt(PrefKeys.Volume, volume);
         }).Installed(w => w.Services.Register<IAudioOutput>(audio)).Start();
-        var from = match.Host.Time;
+        var from = match.Time;
         var fights = new List<FightResult>();
         FightLedger.Of(match.World).Finished += fights.Add;
         var bot = new ArenaBot(new BotSettings(Seed: seed, Aim: BotAim.Centre));
-        Assert.True(match.PlayUntil(bot, () => fights.Count == 1, 120, () => audio.CatchUp(match.Host.Time)), "the fight never ended");
+        Assert.True(match.PlayUntil(bot, () => fights.Count == 1, 120, () => audio.CatchUp(match.Time)), "the fight never ended");
         return (audio, fights[0], from);
     }
 

@@ -29,22 +29,22 @@ public class TurnCycleTests
         Assert.Same(match.Camera.controllerN, camera.Asset);
         Assert.False(camera.GetBool(CameraParams.Idle));
 
-        Assert.True(match.Host.RunUntil(() => ReferenceEquals(player.Asset, FighterCatalog.SlapperSet), 3));
-        Assert.InRange(match.Host.Time - match.SetUpAt, 1.0 - 1e-6, 1.0 + Frame + 1e-6);
+        Assert.True(match.RunUntil(() => ReferenceEquals(player.Asset, FighterCatalog.SlapperSet), 3));
+        Assert.InRange(match.Time - match.SetUpAt, 1.0 - 1e-6, 1.0 + Frame + 1e-6);
         Assert.True(camera.GetBool(CameraParams.Idle));
-        var turnAt = match.Host.Time;
+        var turnAt = match.Time;
         Assert.False(match.Shown(match.FirstMeter));
         Assert.False(match.Shown(match.Match.TapButton));
 
         // The camera sweeps over the player's shoulder; its clip event shows the meter as the view settles.
-        Assert.True(match.Host.RunUntil(() => match.Shown(match.FirstMeter), 4));
-        Assert.InRange(match.Host.Time - turnAt, CameraRig.SweepSeconds - 2 * Frame, CameraRig.SweepSeconds + 2 * Frame);
-        var meterAt = match.Host.Time;
+        Assert.True(match.RunUntil(() => match.Shown(match.FirstMeter), 4));
+        Assert.InRange(match.Time - turnAt, CameraRig.SweepSeconds - 2 * Frame, CameraRig.SweepSeconds + 2 * Frame);
+        var meterAt = match.Time;
         Assert.False(match.Shown(match.Match.TapButton));
         Assert.Equal(GlobalValues.MaxPower.ToString(CultureInfo.InvariantCulture), match.FirstMeter.GetComponentInChildren<Engine.UI.Label>(true)!.Text);
 
-        Assert.True(match.Host.RunUntil(() => match.Shown(match.Match.TapButton), 2));
-        Assert.InRange(match.Host.Time - meterAt, 1.0 - Frame, 1.0 + 2 * Frame);
+        Assert.True(match.RunUntil(() => match.Shown(match.Match.TapButton), 2));
+        Assert.InRange(match.Time - meterAt, 1.0 - Frame, 1.0 + 2 * Frame);
         Assert.True(match.IsClickable("TapButton"));
     }
 
@@ -73,7 +73,7 @@ public class TurnCycleTests
             {
                 together++;
                 if (!match.Match.isset1)
-                    unarmed.Add(match.Host.Time);
+                    unarmed.Add(match.Time);
             }
         });
         Assert.True(finished, "the turns did not come round");
@@ -87,12 +87,12 @@ public class TurnCycleTests
         using var match = TestGame.Arena().Seed(2).Start();
         var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 2, Aim: BotAim.Centre));
         Assert.True(match.PlayUntil(bot, () => GameController.CurrentTurn == GameController.EnemyTurn, 15));
-        var handOver = match.Host.Time;
+        var handOver = match.Time;
         // The meter hides as the view reaches the other side and shows again once it is back.
         Assert.True(match.PlayUntil(bot, () => !match.Shown(match.FirstMeter), 6));
         Assert.True(match.PlayUntil(bot, () => match.Shown(match.FirstMeter), 12));
         // Armed 9.5 s after the hand-over; the view never settles sooner than 8.5 s after it.
-        Assert.InRange(match.Host.Time - handOver, 9.5, 10.5);
+        Assert.InRange(match.Time - handOver, 9.5, 10.5);
         Assert.True(match.Match.isset1);
     }
 
@@ -105,7 +105,7 @@ public class TurnCycleTests
         var sawWait = false;
         var sawSlap = false;
         bool? before = null;
-        match.PlayUntil(bot, () => match.Host.Time > match.SetUpAt + 30, 40, () =>
+        match.PlayUntil(bot, () => match.Time > match.SetUpAt + 30, 40, () =>
         {
             var wouldSlap = match.Match.isset1 && GameController.CurrentTurn == GameController.PlayerTurn;
             var settled = wouldSlap == before;
@@ -113,7 +113,7 @@ public class TurnCycleTests
             // The caption follows on the frame tick after a change; check it once the state has held a frame.
             if (!settled || !match.Shown(match.Match.TapButton))
                 return;
-            Assert.True((wouldSlap ? "SLAP!" : "WAIT") == caption.Text, $"at {match.Host.Time:0.000}: isset1 {match.Match.isset1}, turn {GameController.CurrentTurn}, caption {caption.Text}, active {caption.GameObject.ActiveInHierarchy}");
+            Assert.True((wouldSlap ? "SLAP!" : "WAIT") == caption.Text, $"at {match.Time:0.000}: isset1 {match.Match.isset1}, turn {GameController.CurrentTurn}, caption {caption.Text}, active {caption.GameObject.ActiveInHierarchy}");
             sawWait |= !wouldSlap;
             sawSlap |= wouldSlap;
         });

@@ -52,15 +52,15 @@ public class BonusLevelTests
                 break;
             case NextMatch.TwoPlayersAndBack:
                 ChooseModeFromTheMenu(match, 2);
-                Assert.True(match.Host.RunUntil(() => match.Controller?.SecondMeter is not null, 5));
+                Assert.True(match.RunUntil(() => match.Controller?.SecondMeter is not null, 5));
                 ChooseModeFromTheMenu(match, 1);
                 loads = world.Scenes.LoadCount - 1;
                 break;
         }
         // The entry scene, then the arena.
         if (next != NextMatch.None)
-            Assert.True(match.Host.RunUntil(() => world.Scenes.LoadCount >= loads + 2 && match.Controller?.FirstMeter is not null, 6), "the next match never set up");
-        match.Host.RunFor(0.6);
+            Assert.True(match.RunUntil(() => world.Scenes.LoadCount >= loads + 2 && match.Controller?.FirstMeter is not null, 6), "the next match never set up");
+        match.RunFor(0.6);
 
         var twoPlayers = next == NextMatch.TwoPlayers;
         var table = world.Objects.Single(o => o.Tag == "Table" && !o.IsDestroyed);
@@ -111,18 +111,18 @@ public class BonusLevelTests
             Assert.True(camera.GetBool("Turn"));
             if (slap < 3)
             {
-                Assert.True(arena.Host.RunUntil(() => arena.Match.isset1, 3), "never armed again");
-                Assert.InRange(arena.Host.Time - landedAt, BonusLevel.RearmSeconds - 1e-6, BonusLevel.RearmSeconds + 1 / 30.0);
+                Assert.True(arena.RunUntil(() => arena.Match.isset1, 3), "never armed again");
+                Assert.InRange(arena.Time - landedAt, BonusLevel.RearmSeconds - 1e-6, BonusLevel.RearmSeconds + 1 / 30.0);
                 Assert.True(arena.Shown(arena.Match.TapButton));
                 Assert.True(arena.Shown(arena.Match.FirstMeter));
                 var angle = TestGame.PointerAngle(arena.Match.FirstMeter!);
-                arena.Host.Step(3);
+                arena.Step(3);
                 Assert.NotEqual(angle, TestGame.PointerAngle(arena.Match.FirstMeter!));
             }
         }
 
         // No slap left: nothing arms the player again, and the meter and the tap button stay away.
-        arena.Host.RunFor(2.5);
+        arena.RunFor(2.5);
         Assert.False(arena.Match.isset1);
         Assert.False(arena.Shown(arena.Match.FirstMeter));
         Assert.False(arena.Shown(arena.Match.TapButton));
@@ -141,13 +141,13 @@ public class BonusLevelTests
             var before = body.Transform.Position;
             var landedAt = arena.SlapWithTheTapButton();
             Assert.False(body.IsKinematic);
-            Assert.True(arena.Host.RunUntil(() => body.IsKinematic, 2), "never held again");
-            Assert.InRange(arena.Host.Time - landedAt, 1.37 - 1e-6, 1.37 + 1 / 30.0);
+            Assert.True(arena.RunUntil(() => body.IsKinematic, 2), "never held again");
+            Assert.InRange(arena.Time - landedAt, 1.37 - 1e-6, 1.37 + 1 / 30.0);
             var held = body.Transform.Position;
             Assert.InRange(held.Z - before.Z, 0.08f, 0.2f);
             Assert.Equal(before.X, held.X, 2);
             Assert.Equal(before.Y, held.Y, 2);
-            arena.Host.RunFor(0.5);
+            arena.RunFor(0.5);
             Assert.Equal(held, body.Transform.Position);
         }
     }
@@ -184,9 +184,9 @@ public class BonusLevelTests
         Assert.Equal(reward.ToString(System.Globalization.CultureInfo.InvariantCulture), arena.Hud.CompleteRewardText!.Text);
         // The panel came as long after the last slap as after a knock-out.
         var over = arena.World.Log.Lines.Single(l => l.Text.StartsWith("bonus over", StringComparison.Ordinal)).Time;
-        Assert.InRange(arena.Host.Time - over, 3 - 1e-6, 3 + 1 / 30.0);
+        Assert.InRange(arena.Time - over, 3 - 1e-6, 3 + 1 / 30.0);
         // Its COINS count up from the balance before the reward to the balance the player now has.
-        arena.Host.RunFor(SlapShowdown.Game.Hud.CoinCounter.TallySeconds + 0.1);
+        arena.RunFor(SlapShowdown.Game.Hud.CoinCounter.TallySeconds + 0.1);
         Assert.Equal(facts["coinsAfter"].ToString(System.Globalization.CultureInfo.InvariantCulture), arena.Hud.CompleteCoinText!.Text);
     }
 
@@ -202,8 +202,8 @@ public class BonusLevelTests
 
         var loads = arena.World.Scenes.LoadCount;
         arena.Hud.completeAgain();
-        Assert.True(arena.Host.RunUntil(() => arena.World.Scenes.LoadCount >= loads + 2 && arena.Controller?.FirstMeter is not null, 5));
-        arena.Host.RunFor(0.6);
+        Assert.True(arena.RunUntil(() => arena.World.Scenes.LoadCount >= loads + 2 && arena.Controller?.FirstMeter is not null, 5));
+        arena.RunFor(0.6);
         Assert.Equal(5, arena.World.Preferences.GetInt(PrefKeys.Level));
         Assert.Equal(5, GlobalValues.Level);
         Assert.Equal(coins, arena.World.Preferences.GetInt(PrefKeys.Coins));
@@ -223,16 +223,16 @@ public class BonusLevelTests
             p.SetInt(PrefKeys.MinPower, 58);
         });
         arena.SlapWithTheTapButton();
-        arena.Host.RunUntil(() => arena.Match.isset1, 3);
+        arena.RunUntil(() => arena.Match.isset1, 3);
         var brokenAt = arena.SlapWithTheTapButton();
         Assert.Equal(0, GlobalValues.EnemyHealth);
         Assert.Equal(1, GlobalValues.TurnLeft);
         Assert.All(arena.Target.SmallObjects, p => Assert.NotNull(p.GetComponent<Engine.Physics.Rigidbody>()));
         Assert.True(arena.World.FindObjectOfType<Player>()!.GetComponent<Animator>()!.GetBool("IsOpponentDead"));
 
-        Assert.True(arena.Host.RunUntil(() => arena.Shown(arena.Hud.roundwin1Panel), 4));
-        Assert.InRange(arena.Host.Time - brokenAt, 3 - 1e-6, 3 + 1 / 30.0);
-        arena.Host.RunFor(3);
+        Assert.True(arena.RunUntil(() => arena.Shown(arena.Hud.roundwin1Panel), 4));
+        Assert.InRange(arena.Time - brokenAt, 3 - 1e-6, 3 + 1 / 30.0);
+        arena.RunFor(3);
         // The whole level's reward, once; a round counted; and nothing more from the bonus level.
         Assert.Equal(arena.CoinsBefore + 400, arena.World.Preferences.GetInt(PrefKeys.Coins));
         Assert.Equal(1, arena.World.Preferences.GetInt(PrefKeys.WhatPl1Win));
@@ -248,12 +248,12 @@ public class BonusLevelTests
     private static void ChooseModeFromTheMenu(TestGame match, int mode)
     {
         match.Hud.benimevim();
-        Assert.True(match.Host.RunUntil(() => match.World.FindObjectOfType<menuManager>() is not null, 2), "the menu never came");
+        Assert.True(match.RunUntil(() => match.World.FindObjectOfType<menuManager>() is not null, 2), "the menu never came");
         var menu = match.World.FindObjectOfType<menuManager>()!;
         if (mode == 1)
             menu.play1pbut();
         else
             menu.play2pbut();
-        Assert.True(match.Host.RunUntil(() => match.World.Scenes.ActiveScene.Name == "_Game", 2), "the match never loaded");
+        Assert.True(match.RunUntil(() => match.World.Scenes.ActiveScene.Name == "_Game", 2), "the match never loaded");
     }
 }

@@ -81,7 +81,7 @@ public class BonusTargetTests
             var target = arena.SwapTarget(name);
             GlobalValues.EnemyHealth = health;
             target.Slap();
-            arena.Host.Step(2);
+            arena.Step(2);
             var expected = released < 0 ? target.SmallObjects.Length : released;
             for (var i = 0; i < target.SmallObjects.Length; i++)
             {
@@ -115,7 +115,7 @@ public class BonusTargetTests
         var bag = arena.SwapTarget(BonusTarget.SandBagName);
         GlobalValues.EnemyHealth = health;
         bag.Slap();
-        arena.Host.Step(2);
+        arena.Step(2);
         Assert.Equal(!dented, bag.Full!.ActiveSelf);
         for (var i = 0; i < 3; i++)
         {
@@ -136,7 +136,7 @@ public class BonusTargetTests
         {
             GlobalValues.EnemyHealth = health;
             bag.Slap();
-            arena.Host.Step(2);
+            arena.Step(2);
             shown.Add(string.Join(",", bag.SmallObjects.Where(e => e.ActiveSelf).Select(e => e.Name)));
         }
         Assert.Equal(["DustPuffs", "DustPuffs", "DustPuffs,SplitSeam", "DustPuffs,SplitSeam,SandPour"], shown);
@@ -165,11 +165,11 @@ public class BonusTargetTests
         {
             GlobalValues.EnemyHealth = full * percent / 100;
             target.Slap();
-            arena.Host.RunFor(2);
+            arena.RunFor(2);
         }
         var loose = target.SmallObjects.Where(p => p.GetComponent<Rigidbody>() is not null).ToList();
         Assert.Equal(broken ? target.SmallObjects.Length : 6, loose.Count);
-        Assert.True(arena.Host.RunUntil(() => loose.All(p => p.GetComponent<Rigidbody>()!.IsSleeping), 10), "the pieces never came to rest");
+        Assert.True(arena.RunUntil(() => loose.All(p => p.GetComponent<Rigidbody>()!.IsSleeping), 10), "the pieces never came to rest");
         var plinthLeft = target.Transform.Find("Plinth")!.Position.X - TargetDraft.PlinthWidth / 2;
         foreach (var piece in loose)
         {
@@ -194,7 +194,7 @@ public class BonusTargetTests
         for (var slap = 0; slap < 4; slap++)
         {
             target.Slap();
-            arena.Host.RunFor(1.5);
+            arena.RunFor(1.5);
         }
         var end = body.Transform.Position;
         Assert.True(body.IsKinematic);

@@ -58,7 +58,7 @@ public class FighterSetTests
         foreach (var state in s_states)
         {
             animator.Play(state);
-            pair.Host.RunFor(0.8);
+            pair.RunFor(0.8);
             Assert.Equal(ArenaScene.PlayerMark, pair.Slapper.Transform.Position);
             Assert.Equal(Quaternion.Identity, pair.Slapper.Transform.Rotation);
         }

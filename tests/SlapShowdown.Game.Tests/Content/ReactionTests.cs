@@ -13,7 +13,7 @@ public class ReactionTests
     public void Each_taunt_plays_from_ready_and_returns_to_it(float number, string taunt)
     {
         using var pair = TestGame.Players();
-        pair.Host.RunFor(1);
+        pair.RunFor(1);
         Assert.Equal(FighterStates.Ready, pair.SlapperAnimator.CurrentStateName);
         pair.SlapperAnimator.SetFloat("ProvocationNumber", number);
         pair.SlapperAnimator.SetTrigger("Provoke");
@@ -26,12 +26,12 @@ public class ReactionTests
     public void A_taunt_gives_way_at_once_when_a_slap_is_coming()
     {
         using var pair = TestGame.Players();
-        pair.Host.RunFor(1);
+        pair.RunFor(1);
         pair.SlapperAnimator.SetTrigger("Provoke");
-        pair.Host.RunFor(0.6);
+        pair.RunFor(0.6);
         Assert.StartsWith("Taunt", pair.SlapperAnimator.CurrentStateName);
         pair.SlapperAnimator.SetBool("WaitForSlap", true);
-        pair.Host.RunFor(0.4);
+        pair.RunFor(0.4);
         Assert.Equal(FighterStates.Waiting, pair.SlapperAnimator.CurrentStateName);
     }
 
@@ -40,7 +40,7 @@ public class ReactionTests
     {
         using var pair = TestGame.Players();
         pair.SlapperAnimator.SetBool("WaitForSlap", true);
-        pair.Host.RunFor(1);
+        pair.RunFor(1);
         pair.SlapperAnimator.SetBool("WaitForSlap", false);
         pair.SlapperAnimator.Play(FighterStates.Waiting);
         pair.SlapperAnimator.SetTrigger("Provoke");
@@ -60,10 +60,10 @@ public class ReactionTests
         using var pair = TestGame.Players();
         var victim = pair.VictimAnimator;
         victim.SetBool("WaitForSlap", true);
-        pair.Host.RunFor(1);
+        pair.RunFor(1);
         victim.SetFloat("GetSlappedNumber", number);
         victim.SetBool("StartGettingSlapped", true);
-        pair.Host.RunFor(0.15);
+        pair.RunFor(0.15);
 
         Assert.Equal(reaction, victim.CurrentStateName);
         var head = pair.Victim.Transform.Find(FighterRig.Head)!.LocalEulerAngles;
@@ -71,14 +71,14 @@ public class ReactionTests
         Assert.True(pair.Victim.Transform.Find(FaceRig.Sting)!.GameObject.ActiveSelf);
         Assert.False(pair.Victim.Transform.Find(FaceRig.Eyes)!.GameObject.ActiveSelf && number < 0.15f);
 
-        pair.Host.RunFor(3);
+        pair.RunFor(3);
         Assert.Equal("Dazed", victim.CurrentStateName);
         Assert.True(pair.Victim.Transform.Find(FaceRig.Stars)!.GameObject.ActiveSelf);
 
         // The hand-over clears both flags: back to the eager idle, the cheek healed.
         victim.SetBool("StartGettingSlapped", false);
         victim.SetBool("WaitForSlap", false);
-        pair.Host.RunFor(1);
+        pair.RunFor(1);
         Assert.Equal(FighterStates.Ready, victim.CurrentStateName);
         Assert.False(pair.Victim.Transform.Find(FaceRig.Sting)!.GameObject.ActiveSelf);
     }
@@ -88,7 +88,7 @@ public class ReactionTests
     {
         using var pair = TestGame.Players();
         pair.SlapperAnimator.SetBool("StartGettingSlapped", true);
-        pair.Host.RunFor(2.5);
+        pair.RunFor(2.5);
         Assert.Equal("Dazed", pair.SlapperAnimator.CurrentStateName);
         pair.Slap(0.5f, 0.5f);
         pair.Record(1.5);

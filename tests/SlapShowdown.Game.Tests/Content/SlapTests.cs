@@ -20,8 +20,8 @@ public class SlapTests
     public void A_slap_meets_the_face_once_at_its_contact_event_and_the_slapper_waits_again(float number, float power, string variant)
     {
         using var pair = TestGame.Players();
-        pair.Host.RunFor(1);
-        var start = pair.Host.Time;
+        pair.RunFor(1);
+        var start = pair.Time;
         pair.Slap(number, power);
         var frames = pair.Record(3.5);
 
@@ -48,7 +48,7 @@ public class SlapTests
     {
         Assert.Equal(mood == "Happy", (double)power >= Landing.StrongSlap);
         using var pair = TestGame.Players();
-        pair.Host.RunFor(0.5);
+        pair.RunFor(0.5);
         pair.Slap(0.5f, power);
         var frames = pair.Record(2.3);
         var after = frames.SkipWhile(f => !f.State.StartsWith("Slap", StringComparison.Ordinal)).First(f => !f.State.StartsWith("Slap", StringComparison.Ordinal));
@@ -62,7 +62,7 @@ public class SlapTests
     public void Happy_variants_follow_their_number(float happy, string state)
     {
         using var pair = TestGame.Players();
-        pair.Host.RunFor(0.5);
+        pair.RunFor(0.5);
         pair.SlapperAnimator.SetFloat("HappyAfterSlapNumber", happy);
         pair.Slap(0f, 1f);
         Assert.Contains(pair.Record(2.3), f => f.State == state);
@@ -73,7 +73,7 @@ public class SlapTests
     {
         using var pair = TestGame.Pair(FighterCatalog.Opponent, FighterCatalog.FirstPlayers[2]);
         pair.PlayerHealth(5);
-        pair.Host.RunFor(1);
+        pair.RunFor(1);
         pair.Slapper.GetComponent<Enemy>()!.Slap();
 
         var frames = pair.Record(8);
@@ -97,18 +97,18 @@ public class SlapTests
         using var pair = TestGame.Pair(FighterCatalog.Opponent, FighterCatalog.FirstPlayers[0]);
         pair.PlayerHealth(100);
         GameController.CurrentTurn = GameController.EnemyTurn;
-        pair.Host.RunFor(1);
+        pair.RunFor(1);
         pair.Slapper.GetComponent<Enemy>()!.Slap();
 
-        Assert.True(pair.Host.RunUntil(() => pair.Recorder.Contacts.Count == 1, 1.5));
-        pair.Host.RunFor(0.1);
+        Assert.True(pair.RunUntil(() => pair.Recorder.Contacts.Count == 1, 1.5));
+        pair.RunFor(0.1);
         var head = pair.Victim.Transform.Find(FighterRig.Head)!;
         Assert.StartsWith("GetSlapped", pair.VictimAnimator.CurrentStateName);
         Assert.True(head.LocalEulerAngles.Y is > 30 and < 180, $"the head turned only {head.LocalEulerAngles.Y:0} degrees");
         Assert.True(pair.Victim.Transform.Find(FaceRig.Sting)!.GameObject.ActiveSelf);
 
         // The champion's end-of-slap sequence finds it waiting and hands the turn over; the victim is dazed meanwhile.
-        Assert.True(pair.Host.RunUntil(() => GameController.CurrentTurn == GameController.PlayerTurn, 2.5));
+        Assert.True(pair.RunUntil(() => GameController.CurrentTurn == GameController.PlayerTurn, 2.5));
         Assert.Equal("Dazed", pair.VictimAnimator.CurrentStateName);
         Assert.Single(pair.Recorder.Contacts);
     }
@@ -121,7 +121,7 @@ public class SlapTests
         {
             using var pair = TestGame.Pair(slapper, FighterCatalog.SecondPlayers[(all.IndexOf(slapper) + 3) % FighterCatalog.SecondPlayers.Count]);
             pair.PlayerHealth(100);
-            pair.Host.RunFor(0.5);
+            pair.RunFor(0.5);
             pair.Slap(0.9f, 0.7f);
             pair.Record(1.5);
             var contact = Assert.Single(pair.Recorder.Contacts);

@@ -65,6 +65,6 @@ public class BotScreensTests
         // The watched advert pays five times the level's hundred instead of the hundred; the level goes up by one.
         Assert.Equal(40 + 500, game.Store.GetInt(PrefKeys.Coins));
         Assert.Equal(2, game.Store.GetInt(PrefKeys.Level));
-        Assert.True(game.Host.Time - rewarded.Time >= game.Ads.RewardedSeconds - 1e-6);
+        Assert.True(game.Time - rewarded.Time >= game.Ads.RewardedSeconds - 1e-6);
     }
 }

@@ -31,13 +31,13 @@ public class CardFocusTests
         var focus = game.World.GetSystem<UIFocus>();
         var ui = game.World.GetSystem<UISystem>();
         game.Until(() => game.IsClickable(main), 5, $"{main} clickable");
-        game.Host.Step(2);
+        game.Step(2);
         Assert.True(game.IsClickable(HudObjects.HealthIncButton)); // still reachable beside the card
         Assert.Equal(main, focus.Focused?.Name);
         Assert.True(focus.Visible);
         if (!walk)
         {
-            game.Host.Input.Tap(Key.Enter);
+            game.Input.Tap(Key.Enter);
             game.Until(() => game.SceneName == EntryScene.Name, 3, $"the next fight after Enter on {main}");
             return;
         }
@@ -45,8 +45,8 @@ public class CardFocusTests
         // The arrows stay on what a click would reach: never the faded fight controls under the card.
         foreach (var key in new[] { Key.Down, Key.Left, Key.Up, Key.Right, Key.Down, Key.Left })
         {
-            game.Host.Input.Tap(key);
-            game.Host.Step(2);
+            game.Input.Tap(key);
+            game.Step(2);
             Assert.True(focus.Visible);
             Assert.Contains(focus.Focused!.Name, ui.GetClickableButtons().Select(b => b.Name));
         }

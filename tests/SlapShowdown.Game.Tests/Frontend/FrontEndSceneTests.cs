@@ -22,10 +22,10 @@ public class FrontEndSceneTests
         var panelSound = intro.panelsound!;
         var logo = game.World.Find("Logo")!;
         var effects = game.World.FindObjectOfType<FeedbackPlayer>()!;
-        game.Host.Step();
+        game.Step();
         Assert.True(effects.IsPlaying);
         Assert.Equal(1, game.World.Find("Whoosh")!.GetComponent<AudioSource>()!.PlayCount);
-        game.Host.RunFor(1.2);
+        game.RunFor(1.2);
         // The logo has flown in, been punched and settled at its own size, with the sparkles out in both layers.
         Assert.False(effects.IsPlaying);
         Assert.Equal(Vector3.One, logo.Transform.LocalScale);
@@ -34,18 +34,18 @@ public class FrontEndSceneTests
         Assert.All([intro.p1, intro.p2, intro.p3, intro.p4], p => Assert.False(p!.ActiveSelf));
 
         game.Click("IntroPlayButton");
-        var pressed = game.Host.Time;
+        var pressed = game.Time;
         Assert.False(game.IsClickable("IntroPlayButton"));
         var shown = new List<double>();
         var panels = new[] { intro.p1!, intro.p2!, intro.p3!, intro.p4! };
         game.Until(() =>
         {
             while (shown.Count < 4 && panels[shown.Count].ActiveSelf)
-                shown.Add(game.Host.Time - pressed);
+                shown.Add(game.Time - pressed);
             return game.SceneName == MenuScene.Name;
         }, 6, "the menu loading");
 
-        Assert.InRange(game.Host.Time - pressed, 4.7 - 1e-6, 4.7 + 2 / 60.0);
+        Assert.InRange(game.Time - pressed, 4.7 - 1e-6, 4.7 + 2 / 60.0);
         Assert.Equal(4, shown.Count);
         Assert.Equal(4, panelSound.PlayCount); // a pop for each card
         for (var i = 1; i < 4; i++)
@@ -64,7 +64,7 @@ public class FrontEndSceneTests
             p.SetInt(PrefKeys.WhatPl1Win, 2);
             p.SetInt(PrefKeys.WhatPl2Win, 1);
         }).Start();
-        game.Host.Step();
+        game.Step();
         Assert.True(game.Ads.IsBannerShown);
         Assert.True(game.World.FindObjectOfType<AdOverlay>()!.banner!.ActiveInHierarchy);
 
@@ -122,7 +122,7 @@ public class FrontEndSceneTests
 
         game.Click("IntroPlay");
         Assert.Equal(1, game.Store.GetInt(PrefKeys.WhatIntro));
-        game.Host.Step();
+        game.Step();
         Assert.True(firstHolder.IsMissing());
         game.UntilArenaSetUp();
         Assert.Single(game.World.FindObjectsOfType<DontDestroy>());
@@ -142,7 +142,7 @@ public class FrontEndSceneTests
         Assert.False(game.IsClickable("SoundSwitch"));
 
         game.Click("soundbut");
-        game.Host.RunFor(1.5);
+        game.RunFor(1.5);
         Assert.Equal((UIRect.TopLeft, UIRect.BottomRight), (panel.AnchorMin, panel.AnchorMax));
         Assert.Equal(Vector3.One, popup.LocalScale);
         // The curtain covers the match: its buttons cannot be reached.
@@ -164,7 +164,7 @@ public class FrontEndSceneTests
         Assert.Equal(0, game.Store.GetInt(PrefKeys.Vibrate, -1));
 
         game.Click("SettingsDone");
-        game.Host.RunFor(1);
+        game.RunFor(1);
         Assert.Equal(HudPanels.SettingsAway, (panel.AnchorMin, panel.AnchorMax));
         Assert.Equal(Vector3.Zero, popup.LocalScale);
         Assert.True(game.IsClickable("home1"));
@@ -179,12 +179,12 @@ public class FrontEndSceneTests
         game.Until(() => game.Match!.isset1 && game.IsClickable("TapButton"), 12, "the player armed");
         var tap = game.World.GetSystem<UISystem>().GetClickableButtons().First(b => b.Name == "TapButton");
 
-        game.Host.Input.MousePosition = tap.ClickPoint;
-        game.Host.Input.HoldMouse(MouseButton.Left);
-        game.Host.Step();
+        game.Input.MousePosition = tap.ClickPoint;
+        game.Input.HoldMouse(MouseButton.Left);
+        game.Step();
         Assert.Contains(game.World.Log.Lines, l => l.Text == "slaptime player");
         Assert.False(game.Match!.isset1);
-        game.Host.Input.ReleaseMouse(MouseButton.Left);
+        game.Input.ReleaseMouse(MouseButton.Left);
     }
 
     [Fact]
@@ -195,10 +195,10 @@ public class FrontEndSceneTests
         var note = game.World.Find("MoreGamesNote")!.Transform.GetChild(0).GameObject;
         Assert.False(note.ActiveInHierarchy);
         game.Click("moregamesbut");
-        game.Host.Step();
+        game.Step();
         Assert.True(note.ActiveInHierarchy);
         Assert.Equal(MoreGamesToast.Message, note.GetComponentInChildren<Label>()!.Text);
-        game.Host.RunFor(2.5);
+        game.RunFor(2.5);
         Assert.False(note.ActiveInHierarchy);
         Assert.Equal(ArenaScene.Name, game.SceneName);
     }

@@ -14,9 +14,9 @@ public class KeyboardMenuTests
         // Keys pressed on a scene's first frame are left to the screen's set-up; the focus takes them from then on.
         for (var tries = 0; tries < 600 && game.SceneName != "Arena"; tries++)
         {
-            game.Host.Input.Tap(Key.Down);
-            game.Host.Input.Tap(Key.Enter);
-            game.Host.Step(3);
+            game.Input.Tap(Key.Down);
+            game.Input.Tap(Key.Enter);
+            game.Step(3);
         }
 
         Assert.Equal("Arena", game.SceneName);

@@ -101,12 +101,12 @@ public class PanelButtonTests
         var interstitials = game.Ads.Requests.Count(r => r.Kind == AdRequestKind.ShowInterstitial);
 
         game.ClickWhenUp(button);
-        var pressed = game.Host.Time;
+        var pressed = game.Time;
         // A retry remembers the opponent for the next match to bring back.
         if (button == "Restartbutton")
             Assert.Equal(opponent, game.Store.GetString(PrefKeys.Retry));
         game.Until(() => game.SceneName == scene && game.World.Scenes.LoadCount > 0 && holder.IsMissing(), seconds + 1, $"{scene} after {button}");
-        var took = game.Host.Time - pressed;
+        var took = game.Time - pressed;
         Assert.InRange(took, seconds - 1e-6, seconds + 2 * Frame + 1e-6);
 
         Assert.True(holder.IsMissing());
@@ -125,7 +125,7 @@ public class PanelButtonTests
         else
         {
             Assert.Empty(game.World.FindObjectsOfType<DontDestroy>());
-            game.Host.Step();
+            game.Step();
             Assert.True(game.Ads.IsBannerShown);
         }
     }
@@ -139,7 +139,7 @@ public class PanelButtonTests
         // One way home on the match screen, so it cannot be taken for two different things.
         Assert.False(game.IsClickable("home2"));
         game.Click("home1");
-        game.Host.Step();
+        game.Step();
         Assert.Equal(MenuScene.Name, game.SceneName);
         Assert.True(holder.IsMissing());
         Assert.Null(game.World.FindObjectOfType<Player>());
@@ -156,12 +156,12 @@ public class PanelButtonTests
         var level = game.Store.GetInt(PrefKeys.Level);
         var coins = game.Store.GetInt(PrefKeys.Coins);
         game.ClickWhenUp(button);
-        game.Host.Step();
+        game.Step();
         Assert.Equal(AdFormat.Rewarded, game.Ads.Showing);
         Assert.True(game.World.FindObjectOfType<AdOverlay>()!.rewarded!.ActiveInHierarchy);
         // Under the advert the card's buttons cannot be reached.
         Assert.False(game.IsClickable(button));
-        game.Host.RunFor(2);
+        game.RunFor(2);
         Assert.Equal("3", game.World.FindObjectOfType<AdOverlay>()!.rewardedCount!.Text);
 
         if (watch)
@@ -171,7 +171,7 @@ public class PanelButtonTests
         else
         {
             game.Click("SkipAd");
-            game.Host.Step();
+            game.Step();
             Assert.Contains(game.World.Log.Lines, l => l.Text.StartsWith("Rewarded ad was skipped", StringComparison.Ordinal));
         }
         game.Until(() => game.SceneName == scene, 3, scene);
@@ -186,7 +186,7 @@ public class PanelButtonTests
         using var game = FightTo(Ending.LevelLost, out _);
         game.ClickWhenUp("onebutton");
         game.Until(() => game.World.Log.Lines.Any(l => l.Text.StartsWith("Rewarded ad has completed", StringComparison.Ordinal)), 7, "the reward");
-        game.Host.Step();
+        game.Step();
         Assert.True(GlobalValues.OneSlap);
         Assert.False(game.Hud.FailPanel!.ActiveSelf);
         Assert.Equal(ArenaScene.Name, game.SceneName);

@@ -32,7 +32,7 @@ public class QualitySettingTests
             game.World.Services.Register(window);
         game.UntilArenaSetUp();
         game.Click(HudObjects.SoundButton);
-        game.Host.RunFor(1.5);
+        game.RunFor(1.5);
         return game;
     }
 

@@ -28,14 +28,14 @@ public class ScreenTruthTests
         match.Until(() => match.IsClickable("TapButton"), 10, "the tap button");
         var card = match.Hud.Transform.FindDeep(panel)!.GameObject;
         card.SetActive(true);
-        match.Host.Step(1);
+        match.Step(1);
         Assert.False(match.IsClickable("TapButton"));
         Assert.Equal(0f, Group(match, "p1tap").Alpha);
         Assert.Equal(0f, Group(match, "StartText").Alpha);
         // The match's own state is untouched: the button is still shown under the card, and back once it goes.
         Assert.True(match.Match.TapButton!.ActiveSelf);
         card.SetActive(false);
-        match.Host.Step(1);
+        match.Step(1);
         Assert.True(match.IsClickable("TapButton"));
         Assert.Equal(1f, Group(match, "p1tap").Alpha);
     }
@@ -47,12 +47,12 @@ public class ScreenTruthTests
         match.Until(() => match.IsClickable("TapButton"), 10, "the tap button");
         Assert.Equal(1f, Group(match, "p1tap").Alpha);
         match.Click("soundbut");
-        match.Host.RunFor(0.2);
+        match.RunFor(0.2);
         Assert.Equal(0f, Group(match, "p1tap").Alpha);
         Assert.False(match.IsClickable("TapButton"));
-        match.Host.RunFor(1.5);
+        match.RunFor(1.5);
         match.Click("SettingsDone");
-        match.Host.RunFor(1.5);
+        match.RunFor(1.5);
         Assert.Equal(1f, Group(match, "p1tap").Alpha);
         Assert.True(match.IsClickable("TapButton"));
     }
@@ -61,13 +61,13 @@ public class ScreenTruthTests
     public void Every_upgrade_click_counts_and_the_new_badge_goes_once_one_is_bought()
     {
         using var match = TestGame.Arena().Stored(p => p.SetInt(PrefKeys.Coins, 1000)).Start();
-        match.Host.RunFor(0.5);
+        match.RunFor(0.5);
         Assert.True(match.Hud.newev!.ActiveInHierarchy);
         // Clicks as quick as a mouse makes them: down, up, down, up on consecutive frames.
         foreach (var button in new[] { "HealthIncButton", "HealthIncButton", "PowerIncButton", "HealthIncButton" })
         {
             match.Click(button);
-            match.Host.Step(2);
+            match.Step(2);
         }
         var store = match.World.Preferences;
         Assert.Equal(4, store.GetInt(PrefKeys.IncHealth));
@@ -77,7 +77,7 @@ public class ScreenTruthTests
 
         // The next fight starts without the badge: the upgrades are not new any more.
         match.Hud.completeAgain();
-        Assert.True(match.Host.RunUntil(() => match.Controller?.FirstMeter is not null && match.Hud.LevelNo!.Text == "LEVEL 2", 5));
+        Assert.True(match.RunUntil(() => match.Controller?.FirstMeter is not null && match.Hud.LevelNo!.Text == "LEVEL 2", 5));
         Assert.False(match.Hud.newev!.ActiveInHierarchy);
     }
 
@@ -98,11 +98,11 @@ public class ScreenTruthTests
     {
         using var match = TestGame.Arena().Start();
         match.Click("soundbut");
-        match.Host.RunFor(1.5);
+        match.RunFor(1.5);
         var track = match.Hud.Transform.FindDeep("VolumeSlider")!.GameObject.GetComponent<UIRect>()!;
         var rect = track.GetWindowRect();
-        match.Host.Input.Click(new Vector2(rect.X + rect.Width * 0.25f, rect.Center.Y));
-        match.Host.Step(2);
+        match.Input.Click(new Vector2(rect.X + rect.Width * 0.25f, rect.Center.Y));
+        match.Step(2);
         var store = match.World.Preferences;
         Assert.InRange(store.GetInt(PrefKeys.Volume), 23, 27);
         Assert.Equal(store.GetInt(PrefKeys.Volume) / 100f, match.World.GetSystem<AudioSystem>().VolumeScale, 3);
@@ -111,7 +111,7 @@ public class ScreenTruthTests
 
         // Sound off still means silence (master volume 0) and still stores 0; the chosen loudness waits for it.
         match.Click("SoundSwitch");
-        match.Host.Step(2);
+        match.Step(2);
         Assert.Equal(0, store.GetInt(PrefKeys.Sound));
         Assert.Equal(0f, match.World.GetSystem<AudioSystem>().MasterVolume);
         Assert.InRange(store.GetInt(PrefKeys.Volume), 23, 27);
@@ -125,28 +125,28 @@ public class ScreenTruthTests
     {
         using var game = TestGame.At(IntroScene.BuildIndex).Start();
         game.ClickWhenUp("IntroPlayButton");
-        game.Host.RunFor(0.9);
+        game.RunFor(0.9);
         Assert.Equal(IntroScene.Name, game.SceneName);
-        var pressedAt = game.Host.Time;
+        var pressedAt = game.Time;
         if (how == "click")
-            game.Host.Input.Click(new Vector2(100, 100));
+            game.Input.Click(new Vector2(100, 100));
         else
-            game.Host.Input.Tap(Enum.Parse<Key>(how));
+            game.Input.Tap(Enum.Parse<Key>(how));
         game.Until(() => game.SceneName == MenuScene.Name, 0.2, "the menu");
-        Assert.True(game.Host.Time - pressedAt < 0.2);
+        Assert.True(game.Time - pressedAt < 0.2);
     }
 
     [Fact]
     public void Left_alone_the_intro_keeps_its_timing_and_enter_on_the_title_starts_the_cards()
     {
         using var game = TestGame.At(IntroScene.BuildIndex).Start();
-        game.Host.RunFor(0.5);
-        game.Host.Input.Tap(Key.Enter);
-        game.Host.Step(1);
-        var started = game.Host.Time;
+        game.RunFor(0.5);
+        game.Input.Tap(Key.Enter);
+        game.Step(1);
+        var started = game.Time;
         Assert.False(game.World.Find("IntroPlayButton")?.ActiveSelf ?? false);
         game.Until(() => game.SceneName == MenuScene.Name, 6, "the menu");
-        Assert.InRange(game.Host.Time - started, 4.6, 4.8);
+        Assert.InRange(game.Time - started, 4.6, 4.8);
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public class ScreenTruthTests
             p.SetInt(PrefKeys.Level, 7);
             p.SetInt(PrefKeys.Coins, 1250);
         }).Start();
-        game.Host.Step(2);
+        game.Step(2);
         var extras = game.World.FindObjectOfType<MenuExtras>()!;
         Assert.Equal("LEVEL 7", extras.LevelText!.Text);
         Assert.Equal("1250", extras.CoinsText!.Text);

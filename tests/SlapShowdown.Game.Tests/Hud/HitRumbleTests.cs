@@ -34,7 +34,7 @@ public class HitRumbleTests
         var rumble = new FakeRumble { IsAvailable = available };
         game.World.Services.Register<IRumble>(rumble);
         game.UntilArenaSetUp();
-        game.Host.Step();
+        game.Step();
 
         GlobalValues.Power = 10;
         GlobalValues.PowerPercentage = 0.5f;
@@ -58,24 +58,24 @@ public class HitRumbleTests
         using var game = TestGame.At(EntryScene.BuildIndex).Stored(p => p.SetInt(PrefKeys.WhatIntro, 1)).Start();
         game.UntilArenaSetUp();
         var note = game.Hud.SettingPanel!.Transform.FindDeep("VibrateNote")!.GameObject;
-        game.Host.Step();
+        game.Step();
         // No rumble service at all (a host without pads) reads as not available.
         Assert.True(note.ActiveSelf);
         Assert.Equal(HitRumble.NotAvailable, note.GetComponentInChildren<Engine.UI.Label>()!.Text);
 
         var rumble = new FakeRumble { IsAvailable = false };
         game.World.Services.Register<IRumble>(rumble);
-        game.Host.Step();
+        game.Step();
         Assert.True(note.ActiveSelf);
         rumble.IsAvailable = true;
-        game.Host.Step();
+        game.Step();
         Assert.False(note.ActiveSelf);
         rumble.IsAvailable = false;
-        game.Host.Step();
+        game.Step();
         Assert.True(note.ActiveSelf);
 
         game.Click("soundbut");
-        game.Host.RunFor(1.5);
+        game.RunFor(1.5);
         game.Click("VibrateSwitch");
         Assert.Equal(1, game.Store.GetInt(PrefKeys.Vibrate, -1));
         Assert.Equal(1, GlobalValues.Vibrate);

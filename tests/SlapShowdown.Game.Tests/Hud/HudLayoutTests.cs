@@ -65,7 +65,7 @@ public class HudLayoutTests
             p.SetInt(PrefKeys.WhatPlayer, 2);
         }).Start();
         game.UntilArenaSetUp();
-        game.Host.RunFor(1);
+        game.RunFor(1);
         var window = new Vector2(width, height);
 
         var drawn = ScreenCommands(game, window);
@@ -92,15 +92,15 @@ public class HudLayoutTests
         Assert.All(parked, c => Assert.True(Outside(c.Rect, window), $"the parked settings panel shows at {c.Rect} in {window}"));
 
         hud.SettingsOnAnimations();
-        game.Host.RunFor(1.5);
+        game.RunFor(1.5);
         AssertWholeOrParked(Under(ScreenCommands(game, window), hud.SettingPanel!), window, "settings panel");
         hud.SettingsAnimations();
-        game.Host.RunFor(1.5);
+        game.RunFor(1.5);
 
         foreach (var panel in new[] { hud.roundwin1Panel, hud.roundwin2Panel, hud.CompletePanel, hud.FailPanel, hud.winner1Panel, hud.winner2Panel })
         {
             panel!.SetActive(true);
-            game.Host.RunFor(1);
+            game.RunFor(1);
             var card = Under(ScreenCommands(game, window), panel);
             Assert.NotEmpty(card);
             AssertWholeOrParked(card, window, panel.Name);

@@ -34,7 +34,7 @@ public sealed class UpgradeTests
         for (var i = 0; i < times; i++)
         {
             match.Click(button);
-            match.Host.Step(2);
+            match.Step(2);
         }
     }
 
@@ -63,7 +63,7 @@ public sealed class UpgradeTests
 
         Buy(match, HudObjects.HealthIncButton, buy);
         // The coin figure counts down to what is left.
-        match.Host.RunFor(CoinCounter.TallySeconds);
+        match.RunFor(CoinCounter.TallySeconds);
 
         Assert.Equal((health, before + buy + 1, coinsLeft), Stored(match, PrefKeys.Health, PrefKeys.IncHealth));
         Assert.Equal((health, coinsLeft), (GlobalValues.PlayerHealth, GlobalValues.Coins));
@@ -133,7 +133,7 @@ public sealed class UpgradeTests
         Assert.False(hud.upgradesound!.IsPlaying);
 
         match.Click(button);
-        match.Host.Step(2);
+        match.Step(2);
 
         Assert.True(hud.upgradesound.IsPlaying);
         var effect = Assert.Single(match.World.Objects, o => o.Name == sparkle);

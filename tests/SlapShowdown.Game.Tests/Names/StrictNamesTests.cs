@@ -30,7 +30,7 @@ public sealed class StrictNamesTests
             (m, _) =>
             {
                 // Accepted, and it comes due twice while the game plays on: calling nothing each time.
-                m.Host.RunFor(1);
+                m.RunFor(1);
                 Assert.True(m.World.FindObjectOfType<Player>()!.IsInvoking("Provok"));
             }),
         ["clip"] = new("GoToDownAnm", "animation clip",
