@@ -101,7 +101,6 @@ public class TurnCycleTests
     {
         using var match = TestGame.Arena().Seed(4).Start();
         var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 4, Aim: BotAim.Centre));
-        var caption = match.Match.TapButton!.GetComponentInChildren<Engine.UI.Label>(includeInactive: true)!;
         var sawWait = false;
         var sawSlap = false;
         bool? before = null;
@@ -113,7 +112,8 @@ public class TurnCycleTests
             // The caption follows on the frame tick after a change; check it once the state has held a frame.
             if (!settled || !match.Shown(match.Match.TapButton))
                 return;
-            Assert.True((wouldSlap ? "SLAP!" : "WAIT") == caption.Text, $"at {match.Time:0.000}: isset1 {match.Match.isset1}, turn {GameController.CurrentTurn}, caption {caption.Text}, active {caption.GameObject.ActiveInHierarchy}");
+            var caption = match.HudText(HudObjects.TapButton);
+            Assert.True((wouldSlap ? "SLAP!" : "WAIT") == caption, $"at {match.Time:0.000}: isset1 {match.Match.isset1}, turn {GameController.CurrentTurn}, caption {caption}");
             sawWait |= !wouldSlap;
             sawSlap |= wouldSlap;
         });

@@ -5,6 +5,7 @@ using SlapShowdown.Game.Content.Bonus;
 using SlapShowdown.Game.Fighters;
 using SlapShowdown.Game.Level;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 using BonusTarget = SlapShowdown.Game.Level.Bonus;
 using SlapShowdown.Game.Tests.Fixtures;
@@ -86,9 +87,9 @@ public class BonusLevelTests
         Assert.DoesNotContain(world.Objects, o => o.Tag == "Enemy" && !o.IsDestroyed);
         Assert.Equal(3, GlobalValues.TurnLeft);
         Assert.Equal(GlobalValues.current!.GetEnemyHealth(), GlobalValues.EnemyHealth);
-        Assert.Equal(BonusLevel.Prompt, match.Controller!.StartText!.GetComponent<Engine.UI.Label>()!.Text);
+        Assert.Equal(BonusLevel.Prompt, match.HudText(HudObjects.StartText));
         // The slap effects burst on the target: the match controller found its mark.
-        Assert.Same(target.Transform, match.Controller.playerpos!.Transform.Parent!.Parent);
+        Assert.Same(target.Transform, match.Match.playerpos!.Transform.Parent!.Parent);
     }
 
     [Fact]
