@@ -1,14 +1,14 @@
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Game.Autoplay;
-using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Content.Bonus;
 using SlapShowdown.Game.Fighters;
+using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Level;
 using SlapShowdown.Game.Match;
 using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
-using BonusTarget = SlapShowdown.Game.Level.Bonus;
 using SlapShowdown.Game.Tests.Fixtures;
+using BonusTarget = SlapShowdown.Game.Level.Bonus;
 
 namespace SlapShowdown.Game.Tests.Bonus;
 

@@ -3,8 +3,8 @@ using SlapShowdown.Engine.Physics;
 using SlapShowdown.Game.Content.Bonus;
 using SlapShowdown.Game.Level;
 using SlapShowdown.Game.Progress;
-using BonusTarget = SlapShowdown.Game.Level.Bonus;
 using SlapShowdown.Game.Tests.Fixtures;
+using BonusTarget = SlapShowdown.Game.Level.Bonus;
 
 namespace SlapShowdown.Game.Tests.Bonus;
 

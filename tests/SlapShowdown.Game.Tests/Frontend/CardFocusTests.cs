@@ -2,8 +2,8 @@ using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Names;
-using static SlapShowdown.Game.Tests.Frontend.PanelButtonTests;
 using SlapShowdown.Game.Tests.Fixtures;
+using static SlapShowdown.Game.Tests.Frontend.PanelButtonTests;
 
 namespace SlapShowdown.Game.Tests.Frontend;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SlapShowdown.Engine.Audio;
-using SlapShowdown.Game.Content;
 using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Progress;

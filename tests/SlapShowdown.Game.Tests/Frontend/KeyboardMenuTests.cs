@@ -1,5 +1,5 @@
-using SlapShowdown.Game.Content;
 using SlapShowdown.Engine.Input;
+using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Frontend;
