@@ -77,7 +77,8 @@ public class RealMatchTests
 
         // The winner's end-of-slap sequence keeps polling from its victory state and never passes the turn.
         match.RunFor(10);
-        Assert.Contains(match.Player.AnimatorOf().CurrentStateName, new[] { FighterStateNames.VictoryCheer, FighterStateNames.VictoryFlex, FighterStateNames.VictoryDance });
+        var victories = new[] { FighterStateNames.VictoryCheer, FighterStateNames.VictoryFlex, FighterStateNames.VictoryDance };
+        Assert.Contains(match.Player.AnimatorOf().CurrentStateName, victories);
         Assert.DoesNotContain(match.Log.Lines, l => l.Time >= won && l.Text == "Call After SlapEnemy");
         Assert.Equal(0, GlobalValues.EnemyHealth);
     }

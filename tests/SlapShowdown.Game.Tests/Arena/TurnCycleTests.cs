@@ -41,7 +41,8 @@ public class TurnCycleTests
         Assert.InRange(match.Time - turnAt, CameraRig.SweepSeconds - 2 * Frame, CameraRig.SweepSeconds + 2 * Frame);
         var meterAt = match.Time;
         Assert.False(match.Shown(match.Match.TapButton));
-        Assert.Equal(GlobalValues.MaxPower.ToString(CultureInfo.InvariantCulture), match.FirstMeter.GetComponentInChildren<Engine.UI.Label>(true)!.Text);
+        var label = match.FirstMeter.GetComponentInChildren<Engine.UI.Label>(true)!;
+        Assert.Equal(GlobalValues.MaxPower.ToString(CultureInfo.InvariantCulture), label.Text);
 
         Assert.True(match.RunUntil(() => match.Shown(match.Match.TapButton), 2));
         Assert.InRange(match.Time - meterAt, 1.0 - Frame, 1.0 + 2 * Frame);
@@ -113,7 +114,8 @@ public class TurnCycleTests
             if (!settled || !match.Shown(match.Match.TapButton))
                 return;
             var caption = match.HudText(HudObjects.TapButton);
-            Assert.True((wouldSlap ? "SLAP!" : "WAIT") == caption, $"at {match.Time:0.000}: isset1 {match.Match.isset1}, turn {GameController.CurrentTurn}, caption {caption}");
+            Assert.True((wouldSlap ? "SLAP!" : "WAIT") == caption,
+                $"at {match.Time:0.000}: isset1 {match.Match.isset1}, turn {GameController.CurrentTurn}, caption {caption}");
             sawWait |= !wouldSlap;
             sawSlap |= wouldSlap;
         });

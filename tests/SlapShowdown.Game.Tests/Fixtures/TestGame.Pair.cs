@@ -76,7 +76,8 @@ internal sealed partial class TestGame
         while (Time < until)
         {
             Host.Step();
-            frames.Add(new Frame(Time, SlapperAnimator.CurrentStateName, WorldPosition(Slapper, FighterRigPaths.PalmRight), WorldPosition(Slapper, FighterRigPaths.PalmLeft)));
+            var (right, left) = (WorldPosition(Slapper, FighterRigPaths.PalmRight), WorldPosition(Slapper, FighterRigPaths.PalmLeft));
+            frames.Add(new Frame(Time, SlapperAnimator.CurrentStateName, right, left));
         }
         return frames;
     }
@@ -91,7 +92,8 @@ internal sealed class SlapRecorder : Behaviour
 
     public void SlapHit()
     {
-        var head = Victim!.Transform.FindDeep(SceneObjects.HeadPlayer2) ?? Victim.Transform.FindDeep(SceneObjects.HeadPlayer) ?? Victim.Transform.FindDeep(SceneObjects.HeadEnemy);
+        var victim = Victim!.Transform;
+        var head = victim.FindDeep(SceneObjects.HeadPlayer2) ?? victim.FindDeep(SceneObjects.HeadPlayer) ?? victim.FindDeep(SceneObjects.HeadEnemy);
         Contacts.Add(new SlapContact(
             World.Clock.Time,
             GetComponent<Animator>()!.CurrentStateName,

@@ -36,7 +36,8 @@ internal sealed partial class TestGame : IDisposable
 
     /// <summary>A match as the menu starts one: the mode stored and the how-to-play card seen; <see
     /// cref="TestGameBuilder.Start()"/> loads the entry scene and runs until the arena's controller has set up.</summary>
-    public static TestGameBuilder Arena(int mode = 1) => new TestGameBuilder(EntryScene.BuildIndex, waitForArena: true).Mode(mode).IntroSeen();
+    public static TestGameBuilder Arena(int mode = 1) =>
+        new TestGameBuilder(EntryScene.BuildIndex, waitForArena: true).Mode(mode).IntroSeen();
 
     /// <summary>A match as the menu starts one (the mode stored, the how-to-play card seen) from its entry scene,
     /// with nothing run yet: for tests that follow the set-up frame by frame.</summary>
@@ -48,7 +49,8 @@ internal sealed partial class TestGame : IDisposable
 
     /// <summary>One small scene built by <paramref name="build"/> instead of the game's content, for a test of a
     /// single part; it is loaded as the host starts.</summary>
-    public static TestGameBuilder Scene(Action<World> build) => new TestGameBuilder(0, waitForArena: false).Content(w => w.Scenes.Add(0, "test", build));
+    public static TestGameBuilder Scene(Action<World> build) =>
+        new TestGameBuilder(0, waitForArena: false).Content(w => w.Scenes.Add(0, "test", build));
 
     public HeadlessHost Host { get; }
 
@@ -113,7 +115,8 @@ internal sealed partial class TestGame : IDisposable
         if (clip is null)
             return null;
         var sounds = Sounds;
-        foreach (var (set, clips) in new[] { ("slap", sounds.Slaps), ("cheer", sounds.Cheers), ("win", sounds.Wins), ("lose", sounds.Loses) })
+        var sets = new[] { ("slap", sounds.Slaps), ("cheer", sounds.Cheers), ("win", sounds.Wins), ("lose", sounds.Loses) };
+        foreach (var (set, clips) in sets)
         {
             if (clips.Contains(clip))
                 return set;
@@ -130,7 +133,8 @@ internal sealed partial class TestGame : IDisposable
 
     public void RunFor(double seconds) => Host.RunFor(seconds);
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test with the log after <paramref name="limit"/> s.</summary>
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test with the log after
+    /// <paramref name="limit"/> s.</summary>
     public void Until(Func<bool> condition, double limit, string what) =>
         Assert.True(Host.RunUntil(condition, limit), $"{what} did not happen within {limit} s. Log:\n{LogText()}");
 
@@ -152,7 +156,8 @@ internal sealed partial class TestGame : IDisposable
         return this;
     }
 
-    /// <summary>Runs frames, letting <paramref name="bot"/> act before each, until <paramref name="done"/> or the limit of game time.</summary>
+    /// <summary>Runs frames, letting <paramref name="bot"/> act before each, until <paramref name="done"/> or the limit
+    /// of game time.</summary>
     public bool PlayUntil(IAutoplayBot bot, Func<bool> done, double limit, Action? eachFrame = null)
     {
         var until = Time + limit;
@@ -180,7 +185,8 @@ internal sealed partial class TestGame : IDisposable
     public void Press(string button)
     {
         var target = Clickable.FirstOrDefault(b => b.Name == button);
-        Assert.True(target.Button is not null, $"'{button}' cannot be clicked now; clickable: {string.Join(", ", Clickable.Select(b => b.Name))}");
+        Assert.True(target.Button is not null,
+            $"'{button}' cannot be clicked now; clickable: {string.Join(", ", Clickable.Select(b => b.Name))}");
         Input.Click(target.ClickPoint);
     }
 

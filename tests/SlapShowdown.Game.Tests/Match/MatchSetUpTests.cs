@@ -122,7 +122,8 @@ public class MatchSetUpTests
         rig.setSidePower(3);
         Assert.True(gc.FirstMeter.ActiveSelf);
         Assert.False(gc.SecondMeter.ActiveSelf);
-        Assert.Equal(GlobalValues.MaxPower.ToString(System.Globalization.CultureInfo.InvariantCulture), gc.FirstMeter.GetComponentInChildren<Engine.UI.Label>(true)!.Text);
+        var label = gc.FirstMeter.GetComponentInChildren<Engine.UI.Label>(true)!;
+        Assert.Equal(GlobalValues.MaxPower.ToString(System.Globalization.CultureInfo.InvariantCulture), label.Text);
         Assert.True(rig.IsInvoking("waitTap"));
     }
 

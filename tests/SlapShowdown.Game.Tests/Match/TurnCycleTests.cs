@@ -37,7 +37,9 @@ public class TurnCycleTests
         var stoppedAt = pointer.EulerAngles.Z;
         game.Step(10);
         Assert.Equal(stoppedAt, pointer.EulerAngles.Z); // the pointer stays where it stopped
-        Assert.True(game.Player.AnimatorOf().CurrentStateName is FighterStateNames.SlapForehand or FighterStateNames.SlapBackhand or FighterStateNames.SlapOverhead || game.Player.AnimatorOf().IsInTransition);
+        var slapper = game.Player.AnimatorOf();
+        Assert.True(slapper.CurrentStateName is FighterStateNames.SlapForehand or FighterStateNames.SlapBackhand or FighterStateNames.SlapOverhead
+            || slapper.IsInTransition);
     }
 
     [Fact]
