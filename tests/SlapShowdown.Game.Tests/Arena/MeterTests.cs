@@ -94,14 +94,7 @@ public class MeterTests
     [InlineData(20, 1.625f)]
     public void The_level_speeds_the_swing_up(int level, float swingsPerSecond)
     {
-        var meter = new Engine.Hosting.HeadlessHost(world =>
-        {
-            world.Scenes.Add(0, "meter", w =>
-            {
-                w.Preferences.SetInt(PrefKeys.Level, level);
-                w.Instantiate(PowerMeter.First);
-            });
-        });
+        using var meter = TestGame.Scene(w => w.Instantiate(PowerMeter.First)).Level(level).Start();
         meter.Step();
         var player = meter.World.FindObjectOfType<PowerBar>()!._animation!;
         Assert.Equal(swingsPerSecond, player[PowerBar.SwingClip].NormalizedSpeed, 3);

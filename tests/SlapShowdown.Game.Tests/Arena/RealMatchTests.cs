@@ -1,5 +1,4 @@
 using System.Globalization;
-using SlapShowdown.Engine.Hosting;
 using SlapShowdown.Engine.Input;
 using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Match;
@@ -133,6 +132,4 @@ internal static class RealMatchExtensions
 {
     public static bool CurrentTurnButtonShown(this GameController gc) =>
         (GameController.CurrentTurn == "Player" ? gc.player1SlapButton : gc.player2SlapButton) is { ActiveInHierarchy: true };
-
-    public static string LogText(this HeadlessHost host) => string.Join("\n", host.World.Log.Lines.TakeLast(80));
 }

@@ -3,6 +3,7 @@ using SlapShowdown.Engine.Audio;
 using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 using SlapShowdown.Game.Tests.Fixtures;
 
@@ -88,7 +89,7 @@ public class ScreenTruthTests
         for (var slap = 0; slap < 3 && !bonus.Binding!.IsOver; slap++)
         {
             bonus.SlapWithTheTapButton();
-            Assert.Equal("SLAP!", bonus.Match.TapButton!.SlapCaption());
+            Assert.Equal("SLAP!", bonus.HudText(HudObjects.TapButton));
         }
         Assert.False(bonus.Hud.Transform.FindDeep("pl2FillRow")!.GameObject.ActiveInHierarchy);
     }
@@ -165,9 +166,4 @@ public class ScreenTruthTests
         game.Click("QuitButton");
         Assert.True(game.World.QuitRequested);
     }
-}
-
-internal static class TapCaption
-{
-    public static string SlapCaption(this Engine.Core.GameObject tap) => tap.Transform.Find("Text")!.GameObject.GetComponent<Label>()!.Text;
 }
