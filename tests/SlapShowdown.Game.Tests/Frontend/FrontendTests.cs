@@ -28,11 +28,11 @@ public class FrontendTests
         var (on, off) = (menu.Sound[0], menu.Sound[1]);
         Assert.NotSame(on, off);
         Assert.Same(on, picture.Sprite);
-        Assert.False(host.World.Preferences.HasKey("Sound"));
+        Assert.False(host.World.Preferences.HasKey(PrefKeys.Sound));
 
         menu.SetSound();
         Assert.Same(off, picture.Sprite);
-        Assert.Equal(0, host.World.Preferences.GetInt("Sound"));
+        Assert.Equal(0, host.World.Preferences.GetInt(PrefKeys.Sound));
         Assert.Equal(1, GlobalValues.Sound);
         host.Step();
         Assert.Same(off, picture.Sprite);
@@ -40,7 +40,7 @@ public class FrontendTests
         menu.SetSound();
         host.Step();
         Assert.Same(on, picture.Sprite);
-        Assert.Equal(1, host.World.Preferences.GetInt("Sound"));
+        Assert.Equal(1, host.World.Preferences.GetInt(PrefKeys.Sound));
         Assert.Equal(0, GlobalValues.Sound);
     }
 

@@ -1,5 +1,6 @@
 using SlapShowdown.Engine.Input;
 using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Progress;
 using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Frontend;
@@ -20,7 +21,7 @@ public class KeyboardMenuTests
         }
 
         Assert.Equal("Arena", game.SceneName);
-        Assert.Equal(1, game.Store.GetInt("whatPlayer", 0));
+        Assert.Equal(1, game.Store.GetInt(PrefKeys.WhatPlayer, 0));
         Assert.False(game.Ads.IsBannerShown);
     }
 }

@@ -79,7 +79,7 @@ public class DamageTests
     [Fact]
     public void The_players_final_slap_at_level_two_pays_half_the_reward()
     {
-        using var game = Match(stored: p => { p.SetInt("Level", 2); p.SetInt("Coins", 40); });
+        using var game = Match(stored: p => { p.SetInt(PrefKeys.Level, 2); p.SetInt(PrefKeys.Coins, 40); });
         var hud = game.Hud;
         GlobalValues.Power = 500;
         hud.ReducePlayerHealth();
@@ -87,8 +87,8 @@ public class DamageTests
         Assert.Equal(0, GlobalValues.PlayerHealth);
         Assert.Equal("100", hud.FailRewardText!.Text);
         Assert.Equal("40", hud.FailCoinText!.Text);
-        Assert.Equal(140, game.World.Preferences.GetInt("Coins"));
-        Assert.Equal(1, game.World.Preferences.GetInt("whatpl2Win"));
+        Assert.Equal(140, game.World.Preferences.GetInt(PrefKeys.Coins));
+        Assert.Equal(1, game.World.Preferences.GetInt(PrefKeys.WhatPl2Win));
         BarSteps(game, hud.PlayerHealthSlider!);
         Assert.Equal(0f, hud.PlayerHealthSlider!.Value);
     }
@@ -96,14 +96,14 @@ public class DamageTests
     [Fact]
     public void A_won_fight_at_level_four_replaces_nothing_and_leaves_the_shared_coins_behind()
     {
-        using var game = Match(stored: p => { p.SetInt("Level", 4); p.SetInt("Coins", 700); });
+        using var game = Match(stored: p => { p.SetInt(PrefKeys.Level, 4); p.SetInt(PrefKeys.Coins, 700); });
         var hud = game.Hud;
         GlobalValues.Power = 1000;
         hud.ReduceEnemyHealth();
 
         Assert.Equal("700", hud.CompleteCoinText!.Text);
         Assert.Equal("400", hud.CompleteRewardText!.Text);
-        Assert.Equal(1100, game.World.Preferences.GetInt("Coins"));
+        Assert.Equal(1100, game.World.Preferences.GetInt(PrefKeys.Coins));
         Assert.Equal(700, GlobalValues.Coins);
     }
 
@@ -113,16 +113,16 @@ public class DamageTests
     [InlineData(2, HudObjects.CompletePanel, 0)]
     public void A_won_fight_counts_the_round_and_opens_its_panel_three_seconds_later(int before, string panel, int storedAfter)
     {
-        using var game = Match(stored: p => p.SetInt("whatpl1Win", before));
+        using var game = Match(stored: p => p.SetInt(PrefKeys.WhatPl1Win, before));
         var hud = game.Hud;
         GlobalValues.Power = 1000;
         hud.ReduceEnemyHealth();
         var endedAt = game.Time;
 
-        Assert.Equal(storedAfter, game.World.Preferences.GetInt("whatpl1Win"));
+        Assert.Equal(storedAfter, game.World.Preferences.GetInt(PrefKeys.WhatPl1Win));
         Assert.Equal(before + 1, hud.whatpl1Win);
         if (before + 1 == 3)
-            Assert.Equal(0, game.World.Preferences.GetInt("whatpl2Win"));
+            Assert.Equal(0, game.World.Preferences.GetInt(PrefKeys.WhatPl2Win));
         Assert.True(game.Match.pl1Fill1!.ActiveSelf);
 
         var target = game.World.Objects.Single(o => o.Name == panel);
@@ -138,15 +138,15 @@ public class DamageTests
     [InlineData(0, HudObjects.RoundWin2Panel)]
     public void In_two_player_mode_the_second_players_third_round_opens_the_winner_panel(int before, string panel)
     {
-        using var game = Match(mode: 2, stored: p => { p.SetInt("whatpl2Win", before); p.SetInt("whatpl1Win", 1); });
+        using var game = Match(mode: 2, stored: p => { p.SetInt(PrefKeys.WhatPl2Win, before); p.SetInt(PrefKeys.WhatPl1Win, 1); });
         GlobalValues.Power = 1000;
         game.Hud.ReducePlayerHealth();
         game.RunFor(3.1);
         Assert.True(game.World.Objects.Single(o => o.Name == panel).ActiveSelf);
         if (before == 2)
         {
-            Assert.Equal(0, game.World.Preferences.GetInt("whatpl1Win"));
-            Assert.Equal(0, game.World.Preferences.GetInt("whatpl2Win"));
+            Assert.Equal(0, game.World.Preferences.GetInt(PrefKeys.WhatPl1Win));
+            Assert.Equal(0, game.World.Preferences.GetInt(PrefKeys.WhatPl2Win));
             Assert.Equal(3, game.Hud.whatpl2Win);
         }
     }

@@ -18,7 +18,7 @@ public class LevelSetUpTests
             var opponent = game.Opponent;
             Assert.Matches("^Are[1-5]$", opponent.Name);
             names.Add(opponent.Name);
-            Assert.Equal("Null", game.World.Preferences.GetString("Retry"));
+            Assert.Equal("Null", game.World.Preferences.GetString(PrefKeys.Retry));
             Assert.Equal(game.World.Find("EnemySpawnPoint")!.Transform.Position, opponent.Transform.Position);
             Assert.Null(opponent.Transform.Parent);
             Assert.True(opponent.AnimatorOf().GetBool("WaitForSlap"));
@@ -32,9 +32,9 @@ public class LevelSetUpTests
     [InlineData("null")]
     public void A_name_to_retry_is_used_once_exactly_as_stored(string retry)
     {
-        using var game = TestGame.Arena().Stored(p => p.SetString("Retry", retry)).Start().InArena();
+        using var game = TestGame.Arena().Stored(p => p.SetString(PrefKeys.Retry, retry)).Start().InArena();
         Assert.Equal(retry, game.Opponent.Name);
-        Assert.Equal("Null", game.World.Preferences.GetString("Retry"));
+        Assert.Equal("Null", game.World.Preferences.GetString(PrefKeys.Retry));
 
         game.World.Scenes.Load(2);
         foreach (var keep in game.World.FindObjectsOfType<Engine.Core.Behaviour>().Where(b => b is SlapShowdown.Game.Frontend.DontDestroy or Player or Enemy or AIController or PlayerController))

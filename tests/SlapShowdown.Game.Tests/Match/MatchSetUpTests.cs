@@ -11,7 +11,7 @@ public class MatchSetUpTests
     [Fact]
     public void One_player_set_up_lights_the_stored_round_marks_arms_the_player_and_makes_one_meter()
     {
-        using var game = TestGame.Arena().Stored(p => { p.SetInt("whatpl1Win", 2); p.SetInt("whatpl2Win", 1); }).Start().InArena();
+        using var game = TestGame.Arena().Stored(p => { p.SetInt(PrefKeys.WhatPl1Win, 2); p.SetInt(PrefKeys.WhatPl2Win, 1); }).Start().InArena();
         var gc = game.Match;
 
         Assert.True(gc.pl1Fill1!.ActiveSelf);
@@ -44,10 +44,10 @@ public class MatchSetUpTests
     [Fact]
     public void Round_marks_are_only_ever_turned_on()
     {
-        using var game = TestGame.Arena().Stored(p => p.SetInt("whatpl1Win", 3)).Start().InArena();
+        using var game = TestGame.Arena().Stored(p => p.SetInt(PrefKeys.WhatPl1Win, 3)).Start().InArena();
         var gc = game.Match;
         Assert.True(gc.pl1Fill3!.ActiveSelf);
-        game.World.Preferences.SetInt("whatpl1Win", 0);
+        game.World.Preferences.SetInt(PrefKeys.WhatPl1Win, 0);
         gc.setRoundBar();
         Assert.Equal(0, gc.whatpl1Win);
         Assert.True(gc.pl1Fill1!.ActiveSelf && gc.pl1Fill2!.ActiveSelf && gc.pl1Fill3.ActiveSelf);

@@ -40,8 +40,8 @@ public class GlobalValuesTests
         Assert.Equal(102, GlobalValues.EnemyHealth);
         Assert.False(GlobalValues.isBonus);
         Assert.False(GlobalValues.OneSlap);
-        Assert.Equal("Null", game.World.Preferences.GetString("Retry"));
-        Assert.Equal("Null", game.World.Preferences.GetString("RetryScene"));
+        Assert.Equal("Null", game.World.Preferences.GetString(PrefKeys.Retry));
+        Assert.Equal("Null", game.World.Preferences.GetString(PrefKeys.RetryScene));
         Assert.Same(game.World.FindObjectOfType<GlobalValues>(), GlobalValues.current);
 
         // The real match sets up from the same values.
@@ -57,18 +57,18 @@ public class GlobalValuesTests
         // The stored player differs from the scene's two-player values in every number, so each can be told apart.
         using var game = TestGame.Entry().Stored(p =>
         {
-            p.SetInt("Level", 3);
-            p.SetInt("Coins", 450);
-            p.SetInt("Health", 175);
-            p.SetInt("MaxPower", 75);
-            p.SetInt("MinPower", 37);
+            p.SetInt(PrefKeys.Level, 3);
+            p.SetInt(PrefKeys.Coins, 450);
+            p.SetInt(PrefKeys.Health, 175);
+            p.SetInt(PrefKeys.MaxPower, 75);
+            p.SetInt(PrefKeys.MinPower, 37);
         }).Start();
         Assert.Equal(3, GlobalValues.Level);
         Assert.Equal((175, 75, 37), (GlobalValues.PlayerHealth, GlobalValues.MaxPower, GlobalValues.MinPower));
         game.InArena();
-        game.World.Preferences.SetInt("whatPlayer", 2);
-        game.World.Preferences.SetInt("Level", 9);
-        game.World.Preferences.SetInt("Coins", 9000);
+        game.World.Preferences.SetInt(PrefKeys.WhatPlayer, 2);
+        game.World.Preferences.SetInt(PrefKeys.Level, 9);
+        game.World.Preferences.SetInt(PrefKeys.Coins, 9000);
         game.World.Scenes.Load(2);
         game.Step();
 
@@ -87,7 +87,7 @@ public class GlobalValuesTests
     public void A_mode_other_than_one_or_two_changes_nothing_at_creation()
     {
         using var game = TestGame.Entry(3).Start();
-        Assert.False(game.World.Preferences.HasKey("Retry"));
+        Assert.False(game.World.Preferences.HasKey(PrefKeys.Retry));
         Assert.Null(GlobalValues.current);
         Assert.Equal(0, GlobalValues.MaxPower);
     }
@@ -100,7 +100,7 @@ public class GlobalValuesTests
     {
         using var game = TestGame.Entry().Start();
         var audio = game.World.GetSystem<AudioSystem>();
-        game.World.Preferences.SetInt("Sound", stored);
+        game.World.Preferences.SetInt(PrefKeys.Sound, stored);
         audio.MasterVolume = before;
         game.Step();
         Assert.Equal(after, audio.MasterVolume);
@@ -109,17 +109,17 @@ public class GlobalValuesTests
     [Fact]
     public void SetCoins_stores_the_balance_but_leaves_the_shared_coins_until_the_next_refresh()
     {
-        using var game = TestGame.Entry().Stored(p => p.SetInt("Coins", 20)).Start();
+        using var game = TestGame.Entry().Stored(p => p.SetInt(PrefKeys.Coins, 20)).Start();
         GlobalValues.current!.SetCoins(500);
-        Assert.Equal(500, game.World.Preferences.GetInt("Coins"));
+        Assert.Equal(500, game.World.Preferences.GetInt(PrefKeys.Coins));
         Assert.Equal(20, GlobalValues.Coins);
     }
 
     [Fact]
     public void Two_games_in_one_process_never_share_their_values()
     {
-        using var first = TestGame.Entry().Stored(p => p.SetInt("Level", 5)).Start();
-        using var second = TestGame.Entry().Stored(p => p.SetInt("Level", 2)).Start();
+        using var first = TestGame.Entry().Stored(p => p.SetInt(PrefKeys.Level, 5)).Start();
+        using var second = TestGame.Entry().Stored(p => p.SetInt(PrefKeys.Level, 2)).Start();
         first.World.MakeCurrent();
         Assert.Equal(5, GlobalValues.Level);
         second.World.MakeCurrent();

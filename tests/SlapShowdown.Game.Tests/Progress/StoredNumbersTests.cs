@@ -65,7 +65,7 @@ public sealed class StoredNumbersTests : IDisposable
             Assert.Equal(StoreNoticeKind.Repaired, prefs.Notices[^1].Kind);
         }
         if (key != "Coins")
-            Assert.Equal(640, prefs.GetInt("Coins"));
+            Assert.Equal(640, prefs.GetInt(PrefKeys.Coins));
 
         // The repair is written at once, so the next start has nothing to repair.
         game.Step();
@@ -79,8 +79,8 @@ public sealed class StoredNumbersTests : IDisposable
     public void A_weakest_slap_above_a_small_strongest_one_comes_down_to_the_strongest()
     {
         using var game = StartOn("\"MaxPower\": 10, \"MinPower\": 30");
-        Assert.Equal(10, game.World.Preferences.GetInt("MinPower"));
-        Assert.Equal(10, game.World.Preferences.GetInt("MaxPower"));
+        Assert.Equal(10, game.World.Preferences.GetInt(PrefKeys.MinPower));
+        Assert.Equal(10, game.World.Preferences.GetInt(PrefKeys.MaxPower));
     }
 
     [Theory]
@@ -105,18 +105,18 @@ public sealed class StoredNumbersTests : IDisposable
     [Fact]
     public void A_full_purse_stays_full_after_a_won_fight_and_an_upgrade_at_the_top_price_still_costs_it()
     {
-        using var game = TestGame.Arena().Stored(p => { p.SetInt("Coins", int.MaxValue); p.SetInt("Level", 3); }).Start().InArena();
+        using var game = TestGame.Arena().Stored(p => { p.SetInt(PrefKeys.Coins, int.MaxValue); p.SetInt(PrefKeys.Level, 3); }).Start().InArena();
         var hud = game.Hud;
         GlobalValues.Power = 10_000;
         hud.ReduceEnemyHealth();
-        Assert.Equal(int.MaxValue, game.World.Preferences.GetInt("Coins"));
+        Assert.Equal(int.MaxValue, game.World.Preferences.GetInt(PrefKeys.Coins));
 
-        using var upgrader = TestGame.Arena().Stored(p => { p.SetInt("Coins", int.MaxValue); p.SetInt("IncHealth", StoredNumbers.MaxUpgradeCount); }).Start().InArena();
+        using var upgrader = TestGame.Arena().Stored(p => { p.SetInt(PrefKeys.Coins, int.MaxValue); p.SetInt(PrefKeys.IncHealth, StoredNumbers.MaxUpgradeCount); }).Start().InArena();
         var shop = upgrader.Hud;
         shop.IncreaseHealth();
         var price = StoredNumbers.MaxUpgradeCount * 100;
-        Assert.Equal(int.MaxValue - price, upgrader.World.Preferences.GetInt("Coins"));
+        Assert.Equal(int.MaxValue - price, upgrader.World.Preferences.GetInt(PrefKeys.Coins));
         Assert.Equal(int.MaxValue, shop.HealthPrice);
-        Assert.True(upgrader.World.Preferences.GetInt("IncHealth") > StoredNumbers.MaxUpgradeCount);
+        Assert.True(upgrader.World.Preferences.GetInt(PrefKeys.IncHealth) > StoredNumbers.MaxUpgradeCount);
     }
 }
