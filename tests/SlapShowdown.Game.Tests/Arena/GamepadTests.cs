@@ -45,8 +45,7 @@ public class GamepadTests
         if (pad >= 0)
             match.Input.TapPad(pad, PadButton.A);
         if (key is { } k)
-            match.Input.Tap(k);
-        match.Step();
+            match.Tap(k);
 
         var slapped = (!match.Match.isset1, !match.Match.isset2) switch
         {

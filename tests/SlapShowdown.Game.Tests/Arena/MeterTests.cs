@@ -25,8 +25,7 @@ public class MeterTests
         var seen = TestGame.PointerAngle(match.FirstMeter);
         var expected = MeterSwing.PowerFor(MeterSwing.PercentOffCentre(seen < 0 ? seen + 360 : seen), GlobalValues.MinPower, GlobalValues.MaxPower);
 
-        match.Input.Tap(key);
-        match.Step();
+        match.Tap(key);
 
         Assert.Equal(expected, GlobalValues.Power);
         Assert.Equal(MeterSwing.Number(expected), match.FirstMeter.GetComponent<PowerBar>()!.PowerText!.Text);

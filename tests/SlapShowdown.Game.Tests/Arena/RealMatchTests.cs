@@ -40,8 +40,7 @@ public class RealMatchTests
         Assert.True(gc.CurrentTurnButtonShown());
 
         var firstKey = GameController.CurrentTurn == "Player" ? Key.A : Key.L;
-        match.Input.Tap(firstKey);
-        match.Step();
+        match.Tap(firstKey);
         var slappedAt = match.Time;
         Assert.False(gc.isset1 || gc.isset2);
         Assert.True(match.RunUntil(() => gc.isset1 || gc.isset2, 8));

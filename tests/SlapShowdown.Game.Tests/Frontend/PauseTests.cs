@@ -83,8 +83,7 @@ public class PauseTests
         match.Hud.SettingsOnAnimations();
         match.Step(90);
 
-        match.Input.Tap(Key.Escape);
-        match.Step();
+        match.Tap(Key.Escape);
         Assert.False(match.World.Paused);
         Assert.False(match.Hud.SettingsOpen);
 
@@ -97,8 +96,7 @@ public class PauseTests
         match.Step(2);
         Assert.False(match.World.Paused);
 
-        match.Input.Tap(Key.Escape);
-        match.Step();
+        match.Tap(Key.Escape);
         Assert.True(match.World.Paused);
     }
 
@@ -211,16 +209,14 @@ public class PauseTests
         using var match = Swinging();
         var focus = match.World.GetSystem<UIFocus>();
         focus.Focus(match.World.Find("soundbut")!.GetComponent<Button>()!);
-        match.Input.Tap(Key.Enter);
-        match.Step();
+        match.Tap(Key.Enter);
         Assert.True(match.Hud.SettingsOpen);
 
         match.RunFor(1.6);
         Assert.Equal("SettingsDone", focus.Focused?.Name);
         Assert.True(focus.Visible);
 
-        match.Input.Tap(Key.Escape);
-        match.Step();
+        match.Tap(Key.Escape);
         Assert.False(match.Hud.SettingsOpen);
         Assert.False(match.World.Paused);
     }
@@ -231,8 +227,7 @@ public class PauseTests
         using var match = TestGame.Arena().Stored(store => store.SetInt(Game.Progress.PrefKeys.WhatIntro, 0)).Start();
         Assert.True(match.Hud.intropanelgame!.ActiveInHierarchy);
 
-        match.Input.Tap(Key.Escape);
-        match.Step();
+        match.Tap(Key.Escape);
 
         Assert.False(match.World.Paused);
         Assert.Equal(1, match.World.Preferences.GetInt(Game.Progress.PrefKeys.WhatIntro, 0)); // what its play button stores

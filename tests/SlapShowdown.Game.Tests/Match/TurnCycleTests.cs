@@ -24,8 +24,7 @@ public class TurnCycleTests
         using var game = ReadyToSlap();
         var gc = game.Match;
         var pointer = gc.FirstMeter!.Transform.GetChild(0);
-        game.Input.Tap(Key.L);
-        game.Step();
+        game.Tap(Key.L);
 
         Assert.False(gc.isset1);
         Assert.False(gc.TapButton!.ActiveSelf);
@@ -85,13 +84,11 @@ public class TurnCycleTests
         gc.checkSide();
         game.RunFor(2.1);
         Assert.Equal(0, game.Scheduled(gc).Repeating(nameof(GameController.SetPositionsAndRotations)));
-        game.Input.Tap(Key.A);
-        game.Step();
+        game.Tap(Key.A);
         Assert.Equal(1, game.Scheduled(gc).Repeating(nameof(GameController.SetPositionsAndRotations)));
         Assert.Contains(game.World.Log.Lines, l => l.Text is "0" or "0.1" or "0.2" or "0.3" or "0.4" or "0.5" or "0.6" or "0.7" or "0.8" or "0.9" or "1" or "1.1" or "1.2");
         game.Until(() => gc.isset2, 7, "the second player being armed");
-        game.Input.Tap(Key.L);
-        game.Step();
+        game.Tap(Key.L);
         Assert.Equal(2, game.Scheduled(gc).Repeating(nameof(GameController.SetPositionsAndRotations)));
         game.RunFor(20);
         Assert.Equal(2, game.Scheduled(gc).Repeating(nameof(GameController.SetPositionsAndRotations)));
