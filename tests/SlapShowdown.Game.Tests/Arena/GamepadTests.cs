@@ -45,7 +45,8 @@ public class GamepadTests
         if (pad >= 0)
             match.Input.TapPad(pad, PadButton.A);
         if (key is { } k)
-            match.Tap(k);
+            match.Input.Tap(k);
+        match.Step();
 
         var slapped = (!match.Match.isset1, !match.Match.isset2) switch
         {
