@@ -48,6 +48,17 @@ public sealed class Scheduler(Clock clock)
     public bool IsScheduled(Behaviour owner, string operation) =>
         owner.ScheduledCalls?.Exists(c => !c.Cancelled && c.Operation == operation) ?? false;
 
+    /// <summary>
+    /// What <paramref name="owner"/> has waiting, in the order it was scheduled: each call's operation, due time and
+    /// period (0 for a call that runs once). A read-only look at the scheduler's own list, for tools and tests;
+    /// nothing is copied. A call that has run once, been cancelled or died with its behaviour is not in it.
+    /// </summary>
+    public PendingCalls Pending(Behaviour owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        return new PendingCalls(owner.ScheduledCalls);
+    }
+
     /// <summary>Runs every call that is due by now and was scheduled before this pass began.</summary>
     public void RunDue()
     {

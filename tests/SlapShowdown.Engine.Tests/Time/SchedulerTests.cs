@@ -4,7 +4,7 @@ namespace SlapShowdown.Engine.Tests.Time;
 
 public class SchedulerTests
 {
-    private sealed class Caller : Behaviour
+    internal sealed class Caller : Behaviour
     {
         public List<(string What, double At)> Calls { get; } = [];
 
@@ -21,7 +21,7 @@ public class SchedulerTests
         }
     }
 
-    private static (Engine.Hosting.HeadlessHost Host, Caller Caller) Make(float frameStep = 0.1f, bool strict = true)
+    internal static (Engine.Hosting.HeadlessHost Host, Caller Caller) Make(float frameStep = 0.1f, bool strict = true)
     {
         Caller? caller = null;
         var host = new Engine.Hosting.HeadlessHost(
@@ -140,5 +140,68 @@ public class SchedulerTests
         host.Step();
         Assert.Single(caller.Calls);
         Assert.Equal(scheduledAt + 6, caller.Calls[0].At, 3);
+    }
+
+    [Fact]
+    public void The_pending_view_lists_what_is_waiting_with_its_due_time_and_period_and_drops_what_has_run_or_been_cancelled()
+    {
+        var (host, caller) = Make();
+        using var _ = host;
+        (string, double, float)[] Pending() => [.. Seen(host.World.Scheduler.Pending(caller))];
+        Assert.Empty(Pending());
+
+        caller.Invoke("Ping", 0.25f);
+        caller.InvokeRepeating("Ping", 0.5f, 1f);
+        caller.Invoke("Secret", 2f);
+        Assert.Equal([("Ping", 0.25, 0f), ("Ping", 0.5, 1f), ("Secret", 2.0, 0f)], Pending());
+        var view = host.World.Scheduler.Pending(caller);
+        Assert.Equal((1, 1, 1, 0), (view.Once("Ping"), view.Repeating("Ping"), view.Once("Secret"), view.Repeating("Secret")));
+
+        // The single call has run; the repeating one has moved on to its next time.
+        host.RunFor(0.55);
+        Assert.Equal([("Ping", 1.5, 1f), ("Secret", 2.0, 0f)], Pending());
+
+        caller.CancelInvoke("Ping");
+        Assert.Equal([("Secret", 2.0, 0f)], Pending());
+        host.World.Destroy(caller.GameObject);
+        host.Step();
+        Assert.Empty(Pending());
+    }
+
+    private static IEnumerable<(string, double, float)> Seen(Engine.Time.PendingCalls calls)
+    {
+        var seen = new List<(string, double, float)>();
+        foreach (var call in calls)
+            seen.Add((call.Operation, Math.Round(call.Due, 3), call.Period));
+        return seen;
+    }
+}
+
+/// <summary>The pending view is read on a running game without costing it anything.</summary>
+[Collection(AllocationCounts.Name)]
+public class PendingCallsAllocationTests
+{
+    [Fact]
+    public void Reading_the_pending_view_allocates_nothing()
+    {
+        var (host, caller) = SchedulerTests.Make();
+        using var _ = host;
+        caller.InvokeRepeating("Ping", 0.5f, 1f);
+        caller.Invoke("Secret", 2f);
+        var scheduler = host.World.Scheduler;
+        var count = 0;
+        foreach (var call in scheduler.Pending(caller))
+            count += call.Operation.Length;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            var view = scheduler.Pending(caller);
+            foreach (var call in view)
+                count += call.Operation.Length;
+            count += view.Repeating("Ping") + view.Once("Secret") + view.Count;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(count > 0);
     }
 }

@@ -1,4 +1,5 @@
 using SlapShowdown.Game.Autoplay;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Arena;
 
@@ -11,7 +12,7 @@ public class BotFightTests
     [InlineData(BotAim.Random, 3)]
     public void The_bot_plays_a_one_player_fight_to_a_panel_and_the_report_adds_up(BotAim aim, int seed)
     {
-        using var match = new ArenaMatch(seed: seed);
+        using var match = TestGame.Arena().Seed(seed).Start();
         var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: seed, Aim: aim));
         FightResult? fight = null;
         FightLedger.Of(match.World).Finished += f => fight = f;
@@ -48,7 +49,7 @@ public class BotFightTests
     [Fact]
     public void The_bot_plays_both_sides_of_a_two_player_fight_after_spinning_for_the_start()
     {
-        using var match = new ArenaMatch(mode: 2, seed: 6);
+        using var match = TestGame.Arena(2).Seed(6).Start();
         var bot = new ArenaBot(new BotSettings(Mode: 2, Seed: 6, Aim: BotAim.Centre));
         FightResult? fight = null;
         FightLedger.Of(match.World).Finished += f => fight = f;

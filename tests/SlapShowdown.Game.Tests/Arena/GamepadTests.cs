@@ -1,6 +1,7 @@
 using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Arena;
 
@@ -13,12 +14,12 @@ public class GamepadTests
     [InlineData(3)]
     public void Alone_at_the_table_the_A_of_any_pad_slaps(int pad)
     {
-        using var match = new ArenaMatch();
-        Assert.True(match.Host.RunUntil(() => match.Shown(match.FirstMeter), 6));
+        using var match = TestGame.Arena().Start();
+        Assert.True(match.RunUntil(() => match.Shown(match.FirstMeter), 6));
         Assert.True(match.Match.isset1);
 
-        match.Host.Input.TapPad(pad, PadButton.A);
-        match.Host.Step();
+        match.Input.TapPad(pad, PadButton.A);
+        match.Step();
 
         Assert.False(match.Match.isset1);
         Assert.Contains(match.World.Log.Lines, l => System.Text.RegularExpressions.Regex.IsMatch(l.Text, @"^\d+ [\d.]+ [\d.]+$"));
@@ -35,17 +36,17 @@ public class GamepadTests
     [InlineData("Enemy", -1, Key.L, "second")]
     public void Two_players_each_slap_with_their_own_pad_and_their_keys_still_work(string turn, int pad, Key? key, string slapper)
     {
-        using var match = new ArenaMatch(mode: 2);
-        match.Host.Step(5);
+        using var match = TestGame.Arena(2).Start();
+        match.Step(5);
         GameController.CurrentTurn = turn;
         match.Match.isset1 = true;
         match.Match.isset2 = true;
 
         if (pad >= 0)
-            match.Host.Input.TapPad(pad, PadButton.A);
+            match.Input.TapPad(pad, PadButton.A);
         if (key is { } k)
-            match.Host.Input.Tap(k);
-        match.Host.Step();
+            match.Input.Tap(k);
+        match.Step();
 
         var slapped = (!match.Match.isset1, !match.Match.isset2) switch
         {
@@ -60,16 +61,16 @@ public class GamepadTests
     [Fact]
     public void While_the_focus_shows_a_pads_A_presses_the_focused_button_instead_of_slapping()
     {
-        using var match = new ArenaMatch();
-        Assert.True(match.Host.RunUntil(() => match.Shown(match.FirstMeter), 6));
-        match.Host.Input.TapPad(0, PadButton.DPadDown);
-        match.Host.Step(2);
+        using var match = TestGame.Arena().Start();
+        Assert.True(match.RunUntil(() => match.Shown(match.FirstMeter), 6));
+        match.Input.TapPad(0, PadButton.DPadDown);
+        match.Step(2);
         var focus = match.World.GetSystem<UIFocus>();
         Assert.True(focus.Visible);
         var pressed = focus.Focused!.Name;
 
-        match.Host.Input.TapPad(0, PadButton.A);
-        match.Host.Step();
+        match.Input.TapPad(0, PadButton.A);
+        match.Step();
 
         // The largest button: the tap button when it shows (a slap through it), else an upgrade (no slap).
         Assert.Equal(pressed == "TapButton", !match.Match.isset1);
@@ -78,35 +79,35 @@ public class GamepadTests
     [Fact]
     public void The_key_hints_show_pad_buttons_while_a_pad_is_in_use_and_keys_again_after_a_key()
     {
-        using var match = new ArenaMatch();
+        using var match = TestGame.Arena().Start();
         bool Shown(string name) => match.World.Find(name) is not null;
         // The rows show while the player aims.
-        Assert.True(match.Host.RunUntil(() => match.Shown(match.FirstMeter), 6));
-        match.Host.Step(2);
+        Assert.True(match.RunUntil(() => match.Shown(match.FirstMeter), 6));
+        match.Step(2);
         Assert.True(Shown("Keys") && !Shown("PadKeys"));
 
-        match.Host.Input.TapPad(0, PadButton.Y);
-        match.Host.Step(2);
+        match.Input.TapPad(0, PadButton.Y);
+        match.Step(2);
         Assert.True(Shown("PadKeys") && !Shown("Keys"));
 
-        match.Host.Input.Tap(Key.Space);
-        match.Host.Step(2);
+        match.Input.Tap(Key.Space);
+        match.Step(2);
         Assert.True(Shown("Keys") && !Shown("PadKeys"));
     }
 
     [Fact]
     public void Two_players_on_pads_start_the_spinner_by_the_focus_on_a_slap_button_as_a_click_would()
     {
-        using var match = new ArenaMatch(mode: 2);
-        match.Host.Step(30);
+        using var match = TestGame.Arena(2).Start();
+        match.Step(30);
         Assert.False(match.Shown(match.Match.finderFirst));
 
-        match.Host.Input.TapPad(1, PadButton.DPadLeft);
-        match.Host.Step(2);
+        match.Input.TapPad(1, PadButton.DPadLeft);
+        match.Step(2);
         var focused = match.World.GetSystem<UIFocus>().Focused?.Name;
         Assert.True(focused is "player1SlapButton" or "player2SlapButton", $"focus on {focused}");
-        match.Host.Input.TapPad(1, PadButton.A);
-        match.Host.Step(2);
+        match.Input.TapPad(1, PadButton.A);
+        match.Step(2);
 
         Assert.True(match.Shown(match.Match.finderFirst)); // the needle that picks who slaps first
     }

@@ -4,6 +4,7 @@ using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Match;
 using SlapShowdown.Game.Progress;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Arena;
 
@@ -14,15 +15,15 @@ namespace SlapShowdown.Game.Tests.Arena;
 /// </summary>
 public class HudTruthTests
 {
-    private static TurnCues Cues(ArenaMatch match) => match.World.FindObjectOfType<TurnCues>() ?? throw new InvalidOperationException("no turn cues");
+    private static TurnCues Cues(TestGame match) => match.World.FindObjectOfType<TurnCues>() ?? throw new InvalidOperationException("no turn cues");
 
-    private static bool Shown(ArenaMatch match, string path) =>
+    private static bool Shown(TestGame match, string path) =>
         match.Hud.Transform.Find(path) is { } t && t.GameObject.ActiveInHierarchy;
 
     [Fact]
     public void One_player_cues_follow_the_turn_and_the_aiming_hint_shows_only_while_the_players_meter_swings()
     {
-        using var match = new ArenaMatch(seed: 3);
+        using var match = TestGame.Arena().Seed(3).Start();
         var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 3, Aim: BotAim.Edge));
         var cues = Cues(match);
         var banners = new List<(double Time, string Text, string Turn)>();
@@ -40,13 +41,13 @@ public class HudTruthTests
                 turn = GameController.CurrentTurn;
             }
             if (cues.Showing is { } text && text != last)
-                banners.Add((match.Host.Time, text, GameController.CurrentTurn));
+                banners.Add((match.Time, text, GameController.CurrentTurn));
             last = cues.Showing;
             // The camera's clip event shows the meter after the frame's ticks: the hint follows in the same frame.
             var aiming = GameController.CurrentTurn == GameController.PlayerTurn && match.Match.isset1 && match.Shown(match.FirstMeter);
             mismatched = Shown(match, "p1tap/Hint") != aiming ? mismatched + 1 : 0;
             if (mismatched > 0)
-                hintWrong.Add($"{match.Host.Time:0.00}: hint {(aiming ? "hidden" : "shown")} with the turn {GameController.CurrentTurn}, armed {match.Match.isset1}");
+                hintWrong.Add($"{match.Time:0.00}: hint {(aiming ? "hidden" : "shown")} with the turn {GameController.CurrentTurn}, armed {match.Match.isset1}");
             if (aiming && mismatched == 0 && match.Match.StartText?.GetComponent<Label>() is { IsActiveAndEnabled: true })
                 startWordsWhileAiming++;
         }), "three hand-overs did not come");
@@ -61,7 +62,7 @@ public class HudTruthTests
     [Fact]
     public void Two_player_cues_say_who_starts_then_whose_turn_and_each_button_lights_only_with_its_meter()
     {
-        using var match = new ArenaMatch(mode: 2, seed: 5);
+        using var match = TestGame.Arena(2).Seed(5).Start();
         var bot = new ArenaBot(new BotSettings(Mode: 2, Seed: 5, Aim: BotAim.Random));
         var cues = Cues(match);
         var banners = new List<string>();
@@ -84,7 +85,7 @@ public class HudTruthTests
                 var button = match.Hud.Transform.FindDeep(name)!;
                 var lit = button.GameObject.ActiveInHierarchy && button.Find("Text")!.GameObject.GetComponent<Label>()!.Text == "SLAP!";
                 if (lit && !match.Shown(meter))
-                    outOfStep.Add($"{match.Host.Time:0.00}: {name} lit without its meter");
+                    outOfStep.Add($"{match.Time:0.00}: {name} lit without its meter");
             }
         }), "three hand-overs did not come");
 
@@ -101,24 +102,24 @@ public class HudTruthTests
     [Fact]
     public void The_health_numbers_show_where_the_bars_are_heading_while_the_bars_step_as_ever()
     {
-        using var match = new ArenaMatch(seed: 2);
+        using var match = TestGame.Arena().Seed(2).Start();
         var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 2, Aim: BotAim.Centre));
         var hud = match.Hud;
         var player = hud.PlayerHealthSlider!.Transform.Parent!.Parent!.Find("ShownNumber")!.GameObject.GetComponent<Label>()!;
         var enemy = hud.EnemyHealthSlider!.Transform.Parent!.Parent!.Find("ShownNumber")!.GameObject.GetComponent<Label>()!;
         var wrong = new List<string>();
         var stepping = 0;
-        Assert.True(match.PlayUntil(bot, () => GlobalValues.PlayerHealth < 100 && GlobalValues.EnemyHealth <= 0 || match.Host.Time > 80, 90, () =>
+        Assert.True(match.PlayUntil(bot, () => GlobalValues.PlayerHealth < 100 && GlobalValues.EnemyHealth <= 0 || match.Time > 80, 90, () =>
         {
             var (p, e) = (Math.Max(0, GlobalValues.PlayerHealth), Math.Max(0, GlobalValues.EnemyHealth));
             if (player.Text != p.ToString(CultureInfo.InvariantCulture) || enemy.Text != e.ToString(CultureInfo.InvariantCulture))
-                wrong.Add($"{match.Host.Time:0.00}: shown {player.Text} and {enemy.Text}, heading to {p} and {e}");
+                wrong.Add($"{match.Time:0.00}: shown {player.Text} and {enemy.Text}, heading to {p} and {e}");
             // The bar itself still steps down behind the number, as the damage rules have it.
             if (hud.EnemyHealthSlider.Value > e)
                 stepping++;
         }));
         Assert.True(GlobalValues.EnemyHealth <= 0, "the fight did not end");
-        match.Host.RunFor(1);
+        match.RunFor(1);
         // Even in the frame a slap lands in (an animation event, after the frame's ticks).
         Assert.Empty(wrong);
         Assert.True(stepping > 2, "the bar jumped instead of stepping down");
@@ -132,12 +133,12 @@ public class HudTruthTests
     [Fact]
     public void A_knockout_shows_its_moment_pays_at_once_and_the_panel_still_opens_three_seconds_later()
     {
-        using var match = new ArenaMatch(seed: 2, stored: p => p.SetInt(PrefKeys.Coins, 300));
+        using var match = TestGame.Arena().Seed(2).Stored(p => p.SetInt(PrefKeys.Coins, 300)).Start();
         var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 2, Aim: BotAim.Centre));
         var hud = match.Hud;
         var show = match.World.FindObjectOfType<KnockoutShow>()!;
         Assert.True(match.PlayUntil(bot, () => GlobalValues.EnemyHealth <= 0, 120));
-        var knockout = match.Host.Time;
+        var knockout = match.Time;
         var paid = match.World.Preferences.GetInt(PrefKeys.Coins, 0);
         Assert.Equal(300 + 100, paid);
 
@@ -145,23 +146,23 @@ public class HudTruthTests
         Assert.Equal(knockout, show.KnockedOutAt, 6);
         Assert.True(show.Banner!.ActiveInHierarchy && show.Flash!.ActiveInHierarchy);
         Assert.Null(Cues(match).Showing);
-        match.Host.RunFor(1 / 30.0);
+        match.RunFor(1 / 30.0);
         Assert.True(show.Roar!.PlayCount == 1 || GlobalValues.Sound != 0);
         // The rival flies off in slow motion for a moment; the winner and the clock run on.
         var rival = match.World.FindWithTag("Enemy")!.GetComponent<Engine.Animation.Animator>()!;
         Assert.Same(rival, show.Slowed);
         Assert.Equal(KnockoutShow.SlowMotionSpeed, rival.Speed);
         Assert.Equal(1f, match.Match.player!.GetComponent<Engine.Animation.Animator>()!.Speed);
-        match.Host.RunFor(KnockoutShow.SlowMotionSeconds);
+        match.RunFor(KnockoutShow.SlowMotionSeconds);
         Assert.Equal(1f, rival.Speed);
 
         // The coin counter follows the new balance right away, not at the next scene.
-        match.Host.RunFor(CoinCounter.TallySeconds + 0.1);
+        match.RunFor(CoinCounter.TallySeconds + 0.1);
         Assert.Equal("400", hud.CoinsText!.Text);
 
         // The panel opens at its fixed time, after the banner has gone.
-        Assert.True(match.Host.RunUntil(() => hud.roundwin1Panel!.ActiveSelf, 4));
-        Assert.InRange(match.Host.Time - knockout, 3 - 1e-6, 3 + 2 / 60.0);
+        Assert.True(match.RunUntil(() => hud.roundwin1Panel!.ActiveSelf, 4));
+        Assert.InRange(match.Time - knockout, 3 - 1e-6, 3 + 2 / 60.0);
         Assert.False(show.Banner.ActiveInHierarchy);
     }
 }

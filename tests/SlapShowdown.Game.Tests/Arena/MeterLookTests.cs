@@ -2,6 +2,8 @@ using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Game.Content.Art;
 using SlapShowdown.Game.Match;
 
+using SlapShowdown.Game.Tests.Fixtures;
+
 namespace SlapShowdown.Game.Tests.Arena;
 
 /// <summary>The meter's face tells the zones apart by shape as well as by colour.</summary>
@@ -10,7 +12,7 @@ public class MeterLookTests
     [Fact]
     public void Tiles_shrink_away_from_the_centre_each_zone_edge_is_a_dark_tick_between_two_colours_and_a_mark_points_at_the_centre()
     {
-        using var meter = new Engine.Hosting.HeadlessHost(world => world.Scenes.Add(0, "meter", w => w.Instantiate(PowerMeter.First)));
+        using var meter = TestGame.Scene(w => w.Instantiate(PowerMeter.First)).Start();
         meter.Step();
         var root = meter.World.FindObjectOfType<PowerBar>()!.Transform;
         var shapes = root.Children.Select(c => c.GameObject.GetComponent<Shape>()).OfType<Shape>().ToList();

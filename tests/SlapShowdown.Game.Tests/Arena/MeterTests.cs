@@ -4,6 +4,7 @@ using SlapShowdown.Game.Content.Art;
 using SlapShowdown.Game.Match;
 using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Arena;
 
@@ -18,19 +19,18 @@ public class MeterTests
     [InlineData(58, Key.L)]
     public void A_key_press_stops_the_meter_with_the_power_its_pointer_angle_gives(int framesAfterShowing, Key key)
     {
-        using var match = new ArenaMatch();
-        Assert.True(match.Host.RunUntil(() => match.Shown(match.FirstMeter), 6));
-        match.Host.Step(framesAfterShowing + 1);
-        var seen = ArenaMatch.PointerAngle(match.FirstMeter);
+        using var match = TestGame.Arena().Start();
+        Assert.True(match.RunUntil(() => match.Shown(match.FirstMeter), 6));
+        match.Step(framesAfterShowing + 1);
+        var seen = TestGame.PointerAngle(match.FirstMeter);
         var expected = MeterSwing.PowerFor(MeterSwing.PercentOffCentre(seen < 0 ? seen + 360 : seen), GlobalValues.MinPower, GlobalValues.MaxPower);
 
-        match.Host.Input.Tap(key);
-        match.Host.Step();
+        match.Tap(key);
 
         Assert.Equal(expected, GlobalValues.Power);
         Assert.Equal(MeterSwing.Number(expected), match.FirstMeter.GetComponent<PowerBar>()!.PowerText!.Text);
-        match.Host.Step(10);
-        Assert.Equal(seen, ArenaMatch.PointerAngle(match.FirstMeter), 3);
+        match.Step(10);
+        Assert.Equal(seen, TestGame.PointerAngle(match.FirstMeter), 3);
     }
 
     /// <summary>
@@ -42,23 +42,23 @@ public class MeterTests
     [InlineData(true)]
     public void A_click_on_the_slap_button_stops_the_meter_as_the_key_does_even_pressed_and_let_go_between_frames(bool quick)
     {
-        using var match = new ArenaMatch();
-        Assert.True(match.Host.RunUntil(() => match.Shown(match.FirstMeter) && match.IsClickable(HudObjects.TapButton), 8), "the SLAP! button never came up");
-        match.Host.Step(12);
-        var seen = ArenaMatch.PointerAngle(match.FirstMeter);
+        using var match = TestGame.Arena().Start();
+        Assert.True(match.RunUntil(() => match.Shown(match.FirstMeter) && match.IsClickable(HudObjects.TapButton), 8), "the SLAP! button never came up");
+        match.Step(12);
+        var seen = TestGame.PointerAngle(match.FirstMeter);
         var expected = MeterSwing.PowerFor(MeterSwing.PercentOffCentre(seen < 0 ? seen + 360 : seen), GlobalValues.MinPower, GlobalValues.MaxPower);
         var slap = match.World.GetSystem<UISystem>().GetClickableButtons().First(b => b.Name == HudObjects.TapButton).ClickPoint;
 
         if (quick)
-            match.Host.Input.QuickClick(slap);
+            match.Input.QuickClick(slap);
         else
-            match.Host.Input.Click(slap);
-        match.Host.Step();
+            match.Input.Click(slap);
+        match.Step();
 
         Assert.False(match.Match.isset1);
         Assert.Equal(expected, GlobalValues.Power);
-        match.Host.Step(10);
-        Assert.Equal(seen, ArenaMatch.PointerAngle(match.FirstMeter), 3);
+        match.Step(10);
+        Assert.Equal(seen, TestGame.PointerAngle(match.FirstMeter), 3);
         Assert.Single(match.World.Log.Lines, l => l.Text == "slaptime player");
     }
 
@@ -67,7 +67,7 @@ public class MeterTests
     [InlineData("powerbartransform2", true)]
     public void On_its_mark_each_meter_swings_its_pointer_from_edge_to_edge_through_the_centre(string mark, bool second)
     {
-        using var match = new ArenaMatch(mode: 2);
+        using var match = TestGame.Arena(2).Start();
         var meter = second ? match.Match.SecondMeter! : match.FirstMeter;
         meter.SetActive(true);
         Assert.Equal(match.World.Find(mark)!.Transform.Rotation, meter.Transform.Rotation);
@@ -77,8 +77,8 @@ public class MeterTests
         var swing = PowerMeter.SwingSeconds / (1 + PowerMeter.TwoPlayerSpeed * PowerMeter.SwingSeconds);
         for (var t = 0.0; t < swing * 1.2; t += 1 / 60.0)
         {
-            match.Host.Step();
-            var angle = ArenaMatch.PointerAngle(meter);
+            match.Step();
+            var angle = TestGame.PointerAngle(meter);
             low = MathF.Min(low, angle);
             high = MathF.Max(high, angle);
             nearest = MathF.Min(nearest, MathF.Abs(angle));
@@ -93,14 +93,7 @@ public class MeterTests
     [InlineData(20, 1.625f)]
     public void The_level_speeds_the_swing_up(int level, float swingsPerSecond)
     {
-        var meter = new Engine.Hosting.HeadlessHost(world =>
-        {
-            world.Scenes.Add(0, "meter", w =>
-            {
-                w.Preferences.SetInt(PrefKeys.Level, level);
-                w.Instantiate(PowerMeter.First);
-            });
-        });
+        using var meter = TestGame.Scene(w => w.Instantiate(PowerMeter.First)).Level(level).Start();
         meter.Step();
         var player = meter.World.FindObjectOfType<PowerBar>()!._animation!;
         Assert.Equal(swingsPerSecond, player[PowerBar.SwingClip].NormalizedSpeed, 3);

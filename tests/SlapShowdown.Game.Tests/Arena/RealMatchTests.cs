@@ -1,10 +1,10 @@
 using System.Globalization;
-using System.Numerics;
-using SlapShowdown.Engine.Hosting;
 using SlapShowdown.Engine.Input;
 using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Arena;
 
@@ -12,79 +12,39 @@ namespace SlapShowdown.Game.Tests.Arena;
 public class RealMatchTests
 {
     [Fact]
-    public void A_first_run_on_an_empty_store_starts_the_real_match_from_the_defaults()
-    {
-        using var match = new ArenaMatch();
-        Assert.Equal(1, GlobalValues.Level);
-        Assert.Equal(0, GlobalValues.Coins);
-        Assert.Equal(100, GlobalValues.PlayerHealth);
-        Assert.Equal(102, GlobalValues.EnemyHealth);
-        Assert.Equal(17, GlobalValues.MinPower);
-        Assert.Equal(35, GlobalValues.MaxPower);
-        Assert.False(GlobalValues.isBonus);
-        Assert.Equal("Null", match.World.Preferences.GetString("Retry"));
-        Assert.Equal("Null", match.World.Preferences.GetString("RetryScene"));
-        Assert.Equal("LEVEL 1", match.Hud.LevelNo!.Text);
-        Assert.Equal(102f, match.Hud.EnemyHealthSlider!.MaxValue);
-    }
-
-    [Fact]
-    public void The_bonus_test_of_the_next_match_reads_the_shared_level_of_this_run()
-    {
-        using var match = new ArenaMatch(stored: p => p.SetInt(PrefKeys.Level, 4));
-        Assert.False(GlobalValues.isBonus); // the run's first match sees the shared level 1
-        Assert.Equal(4, GlobalValues.Level);
-        Assert.Equal(177, GlobalValues.EnemyHealth);
-
-        match.World.Scenes.Load(2);
-        match.Host.Step();
-        // The entry scene's progress component has just refreshed the values; the arena has not set up yet.
-        Assert.True(GlobalValues.isBonus);
-        Assert.Equal(3, GlobalValues.TurnLeft);
-        Assert.Equal(115, GlobalValues.EnemyHealth);
-    }
-
-    [Theory]
-    [InlineData(90f, true)]
-    [InlineData(270f, true)]
-    [InlineData(89.9f, false)]
-    [InlineData(270.1f, false)]
-    public void On_the_real_spinner_the_needle_at_90_and_270_picks_the_first_player(float angle, bool firstPlayer)
-    {
-        using var match = new ArenaMatch(mode: 2);
-        var gc = match.Match;
-        Assert.False(gc.isset1 || gc.isset2);
-        gc.needle!.Transform.EulerAngles = new Vector3(0, 0, angle);
-        gc.checkSide();
-        Assert.Equal(firstPlayer, gc.left);
-        Assert.Equal(!firstPlayer, gc.right);
-        Assert.Equal(firstPlayer, gc.isset1);
-        Assert.Equal(!firstPlayer, gc.isset2);
-    }
-
-    [Fact]
     public void Two_player_set_up_arms_nobody_until_the_real_needle_settles_and_each_side_is_armed_six_seconds_after_its_slap()
     {
-        using var match = new ArenaMatch(mode: 2, seed: 3);
+        using var match = TestGame.Entry(2).Seed(3).Start();
+        // A turn left over from before stands through the set-up: only the needle decides who starts.
+        match.World.MakeCurrent();
+        GameController.CurrentTurn = GameController.EnemyTurn;
+        match.UntilArenaSetUp();
         var gc = match.Match;
-        match.Host.RunFor(4);
+        Assert.Equal(GameController.EnemyTurn, GameController.CurrentTurn);
+        Assert.False(gc.FirstMeter!.ActiveSelf);
+        Assert.False(gc.SecondMeter!.ActiveSelf);
+        match.RunFor(4);
         Assert.False(gc.isset1 || gc.isset2);
-        Assert.NotNull(gc.SecondMeter);
+        Assert.False(gc.sideselected);
 
+        // The first press starts the spinner and nothing else.
+        var logBefore = match.Log.Lines.Count;
         match.Click("player1SlapButton");
-        Assert.True(match.Host.RunUntil(() => gc.sideselected, 10), "the needle never settled");
+        Assert.True(gc.finderFirst!.ActiveSelf);
+        Assert.DoesNotContain(match.Log.Lines.Skip(logBefore), l => l.Text.StartsWith("slaptime", StringComparison.Ordinal));
+        Assert.True(match.RunUntil(() => gc.sideselected, 10), "the needle never settled");
         Assert.True(gc.isset1 ^ gc.isset2);
+        Assert.True(gc.left ^ gc.right);
         // Two seconds after the pick the spinner goes and the starting side's turn begins.
-        Assert.True(match.Host.RunUntil(() => !gc.finderFirst!.ActiveSelf, 3), "the first turn never began");
+        Assert.True(match.RunUntil(() => !gc.finderFirst!.ActiveSelf, 3), "the first turn never began");
         Assert.True(gc.CurrentTurnButtonShown());
 
         var firstKey = GameController.CurrentTurn == "Player" ? Key.A : Key.L;
-        match.Host.Input.Tap(firstKey);
-        match.Host.Step();
-        var slappedAt = match.Host.Time;
+        match.Tap(firstKey);
+        var slappedAt = match.Time;
         Assert.False(gc.isset1 || gc.isset2);
-        Assert.True(match.Host.RunUntil(() => gc.isset1 || gc.isset2, 8));
-        Assert.InRange(match.Host.Time - slappedAt, 6 - 1e-6, 6 + 1 / 30.0);
+        Assert.True(match.RunUntil(() => gc.isset1 || gc.isset2, 8));
+        Assert.InRange(match.Time - slappedAt, 6 - 1e-6, 6 + 1 / 30.0);
         // The side armed is the one whose turn it now is.
         Assert.Equal(GameController.CurrentTurn == "Player", gc.isset1);
     }
@@ -92,39 +52,52 @@ public class RealMatchTests
     [Fact]
     public void A_real_fight_the_player_wins_pays_counts_and_opens_the_round_panel_three_seconds_after_the_knockout()
     {
-        using var match = new ArenaMatch(seed: 5, stored: p =>
+        using var match = TestGame.Arena().Seed(5).Stored(p =>
         {
             p.SetInt(PrefKeys.MaxPower, 60);
             p.SetInt(PrefKeys.MinPower, 55);
             p.SetInt(PrefKeys.Coins, 30);
-        });
+        }).Start();
         var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 5, Aim: BotAim.Centre));
-        Assert.True(match.PlayUntil(bot, () => match.Shown(match.Hud.roundwin1Panel), 120), match.Host.LogText());
+        Assert.True(match.PlayUntil(bot, () => match.Shown(match.Hud.roundwin1Panel), 120), match.LogText());
 
         var log = match.World.Log.Lines.ToList();
         var won = log.Single(l => l.Text == "kazandııııı").Time;
-        Assert.InRange(match.Host.Time - won, 3.0 - 1e-6, 3.0 + 1 / 30.0);
+        Assert.InRange(match.Time - won, 3.0 - 1e-6, 3.0 + 1 / 30.0);
         Assert.Equal(0, GlobalValues.EnemyHealth);
         Assert.Equal(130, match.World.Preferences.GetInt(PrefKeys.Coins));
         Assert.Equal(1, match.World.Preferences.GetInt(PrefKeys.WhatPl1Win));
-        Assert.Equal("Flying", ArenaMatch.AnimatorOf(match.Match.enemy)!.CurrentStateName);
+        Assert.Equal(FighterStateNames.Flying, TestGame.AnimatorOf(match.Match.enemy)!.CurrentStateName);
         // Every stop of the player's meter took exactly its power off the rival: 102 in two slaps of 55 to 60.
         var stops = log.Where(l => MeterStop(l.Text) is not null).Select(l => MeterStop(l.Text)!.Value).ToList();
         Assert.Equal(2, stops.Count);
         Assert.True(stops.Sum() >= 102 && stops[0] < 102);
+
+        // The winner's end-of-slap sequence keeps polling from its victory state and never passes the turn.
+        match.RunFor(10);
+        var victories = new[] { FighterStateNames.VictoryCheer, FighterStateNames.VictoryFlex, FighterStateNames.VictoryDance };
+        Assert.Contains(match.Player.AnimatorOf().CurrentStateName, victories);
+        Assert.DoesNotContain(match.Log.Lines, l => l.Time >= won && l.Text == "Call After SlapEnemy");
+        Assert.Equal(0, GlobalValues.EnemyHealth);
     }
 
-    [Fact]
-    public void A_real_fight_the_computer_wins_runs_its_turns_on_time_and_opens_the_lost_round_panel()
+    [Theory]
+    // rounds the computer had won before, the panel this lost fight opens, its stored round count after
+    [InlineData(0, HudObjects.RoundWin2Panel, 1)]
+    [InlineData(2, HudObjects.FailPanel, 0)] // the third: the level is lost and both counts start again
+    public void A_real_fight_the_computer_wins_runs_its_turns_on_time_and_opens_the_lost_round_panel(int wonBefore, string panel, int storedAfter)
     {
-        using var match = new ArenaMatch(seed: 8, stored: p =>
+        using var match = TestGame.Arena().Seed(8).Stored(p =>
         {
             p.SetInt(PrefKeys.MaxPower, 18);
             p.SetInt(PrefKeys.MinPower, 17);
             p.SetInt(PrefKeys.Health, 60);
-        });
+            p.SetInt(PrefKeys.WhatPl2Win, wonBefore);
+        }).Start();
         var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 8, Aim: BotAim.Edge));
-        Assert.True(match.PlayUntil(bot, () => match.Shown(match.Hud.roundwin2Panel), 180), match.Host.LogText());
+        var panels = new[] { match.Hud.roundwin1Panel, match.Hud.roundwin2Panel, match.Hud.CompletePanel, match.Hud.FailPanel };
+        Assert.True(match.PlayUntil(bot, () => panels.Any(match.Shown), 180), match.LogText());
+        Assert.Equal(panel, Assert.Single(panels, match.Shown)!.Name);
 
         var log = match.World.Log.Lines.ToList();
         var handOvers = log.Where(l => l.Text == "botvurdu").Select(l => l.Time).ToList();
@@ -133,10 +106,11 @@ public class RealMatchTests
         Assert.All(computerSlaps, s => Assert.Contains(handOvers, h => Math.Abs(s - h - 4.0) < 1 / 30.0));
         // The player is armed again 9.5 s after each hand-over to the computer: every later stop of the meter comes after it.
         var lost = log.Single(l => l.Text == "kaybettii").Time;
-        Assert.InRange(match.Host.Time - lost, 3.0 - 1e-6, 3.0 + 1 / 30.0);
+        Assert.InRange(match.Time - lost, 3.0 - 1e-6, 3.0 + 1 / 30.0);
         Assert.Equal(0, GlobalValues.PlayerHealth);
         Assert.Equal(50, match.World.Preferences.GetInt(PrefKeys.Coins));
-        Assert.Equal(1, match.World.Preferences.GetInt(PrefKeys.WhatPl2Win));
+        Assert.Equal(storedAfter, match.World.Preferences.GetInt(PrefKeys.WhatPl2Win));
+        Assert.Equal(wonBefore + 1, match.Hud.whatpl2Win);
         var powers = computerSlaps.Select(t => int.Parse(log[log.FindIndex(l => l.Time == t && l.Text == "EnemySlap") + 1].Text, CultureInfo.InvariantCulture)).ToList();
         Assert.True(powers.Sum() >= 60 && powers.SkipLast(1).Sum() < 60, string.Join(",", powers));
         Assert.All(powers, p => Assert.InRange(p, 20, 41));
@@ -157,6 +131,4 @@ internal static class RealMatchExtensions
 {
     public static bool CurrentTurnButtonShown(this GameController gc) =>
         (GameController.CurrentTurn == "Player" ? gc.player1SlapButton : gc.player2SlapButton) is { ActiveInHierarchy: true };
-
-    public static string LogText(this HeadlessHost host) => string.Join("\n", host.World.Log.Lines.TakeLast(80));
 }

@@ -1,6 +1,7 @@
 using SlapShowdown.Engine.Audio;
 using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Progress;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Arena;
 
@@ -15,16 +16,16 @@ public class SoundRecordingTests
     private static (AudioRecorder Audio, FightResult Fight, double From) RecordFight(int sound, int volume = 100, int seed = 4)
     {
         var audio = new AudioRecorder(22_050);
-        using var match = new ArenaMatch(seed: seed, stored: p =>
+        using var match = TestGame.Arena().Seed(seed).Stored(p =>
         {
             p.SetInt(PrefKeys.Sound, sound);
             p.SetInt(PrefKeys.Volume, volume);
-        }, installed: w => w.Services.Register<IAudioOutput>(audio));
-        var from = match.Host.Time;
+        }).Installed(w => w.Services.Register<IAudioOutput>(audio)).Start();
+        var from = match.Time;
         var fights = new List<FightResult>();
         FightLedger.Of(match.World).Finished += fights.Add;
         var bot = new ArenaBot(new BotSettings(Seed: seed, Aim: BotAim.Centre));
-        Assert.True(match.PlayUntil(bot, () => fights.Count == 1, 120, () => audio.CatchUp(match.Host.Time)), "the fight never ended");
+        Assert.True(match.PlayUntil(bot, () => fights.Count == 1, 120, () => audio.CatchUp(match.Time)), "the fight never ended");
         return (audio, fights[0], from);
     }
 

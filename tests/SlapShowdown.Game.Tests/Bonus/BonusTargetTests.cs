@@ -1,10 +1,9 @@
-using SlapShowdown.Engine.Hosting;
 using SlapShowdown.Engine.Particles;
 using SlapShowdown.Engine.Physics;
-using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Content.Art.Bonus;
 using SlapShowdown.Game.Level;
 using SlapShowdown.Game.Progress;
+using SlapShowdown.Game.Tests.Fixtures;
 using BonusTarget = SlapShowdown.Game.Level.Bonus;
 
 namespace SlapShowdown.Game.Tests.Bonus;
@@ -20,7 +19,7 @@ public class BonusTargetTests
     [MemberData(nameof(Targets))]
     public void Each_target_is_registered_by_its_name_with_a_kinematic_body_first_an_intact_look_and_what_comes_loose(string name)
     {
-        using var host = new HeadlessHost(GameContent.Install, new HeadlessOptions { StartScene = null });
+        using var host = TestGame.At(null).Start();
         var template = host.World.Assets.LoadTemplate(Manager.BonusAssetFolder + name);
         Assert.NotNull(template);
         var target = host.World.Instantiate(template);
@@ -79,10 +78,10 @@ public class BonusTargetTests
         using var arena = FullHealth140();
         foreach (var name in s_withPieces)
         {
-            var target = arena.Swap(name);
+            var target = arena.SwapTarget(name);
             GlobalValues.EnemyHealth = health;
             target.Slap();
-            arena.Host.Step(2);
+            arena.Step(2);
             var expected = released < 0 ? target.SmallObjects.Length : released;
             for (var i = 0; i < target.SmallObjects.Length; i++)
             {
@@ -113,10 +112,10 @@ public class BonusTargetTests
     public void A_slap_at_the_sandbag_starts_the_effect_of_the_band_its_damage_reaches(int health, bool dented, int effect)
     {
         using var arena = FullHealth140();
-        var bag = arena.Swap(BonusTarget.SandBagName);
+        var bag = arena.SwapTarget(BonusTarget.SandBagName);
         GlobalValues.EnemyHealth = health;
         bag.Slap();
-        arena.Host.Step(2);
+        arena.Step(2);
         Assert.Equal(!dented, bag.Full!.ActiveSelf);
         for (var i = 0; i < 3; i++)
         {
@@ -131,13 +130,13 @@ public class BonusTargetTests
     public void Slap_after_slap_the_sandbag_shows_its_effects_one_band_after_another()
     {
         using var arena = FullHealth140();
-        var bag = arena.Swap(BonusTarget.SandBagName);
+        var bag = arena.SwapTarget(BonusTarget.SandBagName);
         var shown = new List<string>();
         foreach (var health in new[] { 120, 90, 60, 20 })
         {
             GlobalValues.EnemyHealth = health;
             bag.Slap();
-            arena.Host.Step(2);
+            arena.Step(2);
             shown.Add(string.Join(",", bag.SmallObjects.Where(e => e.ActiveSelf).Select(e => e.Name)));
         }
         Assert.Equal(["DustPuffs", "DustPuffs", "DustPuffs,SplitSeam", "DustPuffs,SplitSeam,SandPour"], shown);
@@ -157,7 +156,7 @@ public class BonusTargetTests
     [InlineData("WaterMelon", true)]
     public void Pieces_knocked_off_fly_off_sideways_clear_of_the_plinth_and_come_to_rest_on_the_stage(string name, bool broken)
     {
-        using var arena = new BonusArena(target: name);
+        using var arena = TestGame.BonusLevel(target: name);
         var target = arena.Target;
         var full = GlobalValues.current!.GetEnemyHealth();
         // Three slaps as a level-4 player lands them, or four from full health that break it: the first pieces are
@@ -166,11 +165,11 @@ public class BonusTargetTests
         {
             GlobalValues.EnemyHealth = full * percent / 100;
             target.Slap();
-            arena.Host.RunFor(2);
+            arena.RunFor(2);
         }
         var loose = target.SmallObjects.Where(p => p.GetComponent<Rigidbody>() is not null).ToList();
         Assert.Equal(broken ? target.SmallObjects.Length : 6, loose.Count);
-        Assert.True(arena.Host.RunUntil(() => loose.All(p => p.GetComponent<Rigidbody>()!.IsSleeping), 10), "the pieces never came to rest");
+        Assert.True(arena.RunUntil(() => loose.All(p => p.GetComponent<Rigidbody>()!.IsSleeping), 10), "the pieces never came to rest");
         var plinthLeft = target.Transform.Find("Plinth")!.Position.X - TargetDraft.PlinthWidth / 2;
         foreach (var piece in loose)
         {
@@ -188,14 +187,14 @@ public class BonusTargetTests
     [MemberData(nameof(Targets))]
     public void Four_shoves_in_a_row_keep_the_body_on_its_plinth(string name)
     {
-        using var arena = new BonusArena(target: name);
+        using var arena = TestGame.BonusLevel(target: name);
         var target = arena.Target;
-        var body = arena.Body;
+        var body = arena.TargetBody;
         var start = body.Transform.Position;
         for (var slap = 0; slap < 4; slap++)
         {
             target.Slap();
-            arena.Host.RunFor(1.5);
+            arena.RunFor(1.5);
         }
         var end = body.Transform.Position;
         Assert.True(body.IsKinematic);
@@ -206,9 +205,9 @@ public class BonusTargetTests
         Assert.True(end.Z < plinth.Position.Z + TargetDraft.PlinthDepth / 2, $"the body got to {end}");
     }
 
-    private static BonusArena FullHealth140()
+    private static TestGame FullHealth140()
     {
-        var arena = new BonusArena(seed: 2);
+        var arena = TestGame.BonusLevel(seed: 2);
         // The shared level is 4 (a bonus level); with 5 stored the full health reads 15 + 5 × 25.
         arena.World.Preferences.SetInt(PrefKeys.Level, 5);
         Assert.Equal(140, GlobalValues.current!.GetEnemyHealth());

@@ -6,6 +6,7 @@ using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Content.Art;
 using SlapShowdown.Game.Content.Art.Fighters;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Content;
 
@@ -36,31 +37,31 @@ public class CameraViewTests
             // The three kinds of slap, light and strong.
             foreach (var (number, power) in new[] { (0.1f, 1f), (0.5f, 0.5f), (1.0f, 1f) })
             {
-                using var pair = FighterPair.Of(slapper, victim);
+                using var pair = TestGame.Pair(slapper, victim);
                 pair.PlayerHealth(100);
-                var camera = PlaceCamera(pair.Host.World, CameraRig.OverFirstShoulder);
-                pair.Host.RunFor(0.5);
+                var camera = PlaceCamera(pair.World, CameraRig.OverFirstShoulder);
+                pair.RunFor(0.5);
                 pair.Slap(number, power);
                 // Frame by frame through the slap and its reaction, looking at every third.
                 for (var frame = 0; frame < 96; frame++)
                 {
-                    pair.Host.Step();
+                    pair.Step();
                     if (frame % 3 != 0)
                         continue;
                     foreach (var window in CameraSight.Windows)
                     {
                         foreach (var fault in CameraSight.Faults(camera, window, pair.Slapper, pair.Victim, contactMatters: true))
-                            faults.Add($"{slapper.Name} slapping {victim.Name} ({number}, {power}) at {pair.Host.Time:0.00} s: {fault}");
+                            faults.Add($"{slapper.Name} slapping {victim.Name} ({number}, {power}) at {pair.Time:0.00} s: {fault}");
                     }
                     // The "SMACK!" word where the landing puts it, for as long as it shows: before the slapped face,
                     // hidden by no head.
-                    if (pair.Recorder.Contacts.Count == 0 || pair.Host.Time > pair.Recorder.Contacts[0].Time + SmackShows)
+                    if (pair.Recorder.Contacts.Count == 0 || pair.Time > pair.Recorder.Contacts[0].Time + SmackShows)
                         continue;
                     var head = CameraSight.HeadMarker(pair.Victim);
                     var word = head.Position + Vector3.Transform(Effects.SmackWordOffset, head.Rotation);
                     var eye = camera.Transform.Position;
                     if ((CameraSight.Blocking(eye, word, pair.Victim, skipArms: false) ?? CameraSight.Blocking(eye, word, pair.Slapper, skipArms: true)) is { } part)
-                        faults.Add($"{slapper.Name} slapping {victim.Name} ({number}, {power}) at {pair.Host.Time:0.00} s: the SMACK! word behind {part}");
+                        faults.Add($"{slapper.Name} slapping {victim.Name} ({number}, {power}) at {pair.Time:0.00} s: the SMACK! word behind {part}");
                 }
             }
         }
@@ -91,12 +92,12 @@ public class CameraViewTests
         var pairs = Enumerable.Range(0, count).SelectMany(i => new[] { (FighterCatalog.FirstPlayers[i], FighterCatalog.Opponent), (FighterCatalog.FirstPlayers[i], FighterCatalog.SecondPlayers[(i + 1) % count]) });
         foreach (var (first, other) in pairs)
         {
-            using var pair = FighterPair.Of(first, other);
-            var world = pair.Host.World;
+            using var pair = TestGame.Pair(first, other);
+            var world = pair.World;
             var cameraObject = world.CreateObject("Main Camera");
             var camera = cameraObject.AddCamera(CameraRig.FieldOfView);
             var animator = cameraObject.AddComponent<Animator>(a => a.Asset = reverse ? CameraRig.Reverse : CameraRig.Normal);
-            pair.Host.RunFor(0.3);
+            pair.RunFor(0.3);
             animator.SetBool("idle", true);
             var turn = true;
             for (var step = 0; step < 6 * 60 * 5; step++)
@@ -107,7 +108,7 @@ public class CameraViewTests
                     turn = !turn;
                     animator.SetBool("Turn", turn);
                 }
-                pair.Host.Step();
+                pair.Step();
                 if (step % 4 != 0)
                     continue;
                 foreach (var window in CameraSight.Windows)
@@ -117,7 +118,7 @@ public class CameraViewTests
                     var (near, far) = Vector3.Distance(eye, CameraSight.Skull(pair.Slapper)) < Vector3.Distance(eye, CameraSight.Skull(pair.Victim))
                         ? (pair.Slapper, pair.Victim) : (pair.Victim, pair.Slapper);
                     foreach (var fault in CameraSight.Faults(camera, window, near, far, contactMatters: false))
-                        faults.Add($"{(reverse ? "reverse" : "normal")} {animator.CurrentStateName} at {pair.Host.Time:0.00} s, {pair.Slapper.Name} and {pair.Victim.Name}: {fault}");
+                        faults.Add($"{(reverse ? "reverse" : "normal")} {animator.CurrentStateName} at {pair.Time:0.00} s, {pair.Slapper.Name} and {pair.Victim.Name}: {fault}");
                 }
             }
         }
@@ -135,8 +136,8 @@ public class CameraViewTests
         var count = FighterCatalog.FirstPlayers.Count;
         for (var i = 0; i < count; i++)
         {
-            using var pair = FighterPair.Of(FighterCatalog.FirstPlayers[i], FighterCatalog.SecondPlayers[(i + 3) % count]);
-            var world = pair.Host.World;
+            using var pair = TestGame.Pair(FighterCatalog.FirstPlayers[i], FighterCatalog.SecondPlayers[(i + 3) % count]);
+            var world = pair.World;
             var cameraObject = world.CreateObject("Main Camera");
             var camera = cameraObject.AddCamera(CameraRig.FieldOfView);
             // The normal set waits on its drifting opening view until the first turn is set up, as while the needle spins.
@@ -144,7 +145,7 @@ public class CameraViewTests
             var rim = Enumerable.Range(0, 16).Select(k => k * MathF.PI / 8).Select(a => Spinner.Centre + new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * Spinner.DialRadius * 1.2f).Append(Spinner.Centre).ToList();
             for (var step = 0; step < 60 * 10; step += 5)
             {
-                pair.Host.RunFor(5 / 60.0);
+                pair.RunFor(5 / 60.0);
                 foreach (var window in CameraSight.Windows)
                 {
                     foreach (var point in rim)
@@ -176,7 +177,7 @@ public class CameraViewTests
     [InlineData(2)]
     public void A_meter_that_is_up_never_stands_in_front_of_a_face(int mode)
     {
-        using var match = new Arena.ArenaMatch(mode: mode, seed: 4);
+        using var match = TestGame.Arena(mode).Seed(4).Start();
         var bot = new ArenaBot(new BotSettings(Mode: mode, Seed: 4, Aim: BotAim.Random));
         var faults = new List<string>();
         var handOvers = 0;
@@ -198,7 +199,7 @@ public class CameraViewTests
                 foreach (var fighter in new[] { first, Other() })
                 {
                     if (CameraSight.Blocking(camera.Transform.Position, CameraSight.Face(fighter), meter, skipArms: false) is { } part)
-                        faults.Add($"{match.Host.Time:0.00}: {meter.Name}'s {part} in front of {fighter.Name}'s face");
+                        faults.Add($"{match.Time:0.00}: {meter.Name}'s {part} in front of {fighter.Name}'s face");
                 }
             }
         }), "three hand-overs did not come");
@@ -212,14 +213,14 @@ public class CameraViewTests
     [Fact]
     public void The_SMACK_word_is_drawn_only_turned_to_the_camera()
     {
-        using var match = new Arena.ArenaMatch();
+        using var match = TestGame.Arena().Start();
         var head = CameraSight.HeadMarker(match.World.FindWithTag("Enemy")!);
         match.World.Instantiate(Effects.SlapParticles.Single(t => t.Name == "SmackBurst"), head.Position, head.Rotation);
         var window = new Vector2(1280, 720);
         IEnumerable<SlapShowdown.Engine.UI.UICanvasBatch> Words() =>
             match.World.GetSystem<SlapShowdown.Engine.UI.UISystem>().BuildDrawList(window).Batches.Where(b => b.Canvas.GameObject.Name == "Word");
         Assert.All(Words(), b => Assert.Equal(0, b.Count));
-        match.Host.Step();
+        match.Step();
         var word = Assert.Single(Words());
         Assert.True(word.Count > 0, "the word is not drawn");
         var camera = match.World.GetSystem<RenderSystem>().MainCamera!;
@@ -232,7 +233,7 @@ public class CameraViewTests
     [Fact]
     public void The_stage_beams_stop_above_every_fighter()
     {
-        using var match = new Arena.ArenaMatch();
+        using var match = TestGame.Arena().Start();
         var shapes = match.World.FindObjectsOfType<Shape>();
         var beams = shapes.Where(s => s.GameObject.Name == "Beam").ToList();
         Assert.NotEmpty(beams);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using SlapShowdown.Engine.Animation;
-using SlapShowdown.Engine.Hosting;
 using SlapShowdown.Game.Content.Art.Stands;
 using SlapShowdown.Game.Fighters;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Content;
 
@@ -13,11 +13,10 @@ public class CrowdTests
     private static List<(Vector3 Position, float Yaw)> Seats(int count) =>
         [.. Enumerable.Range(0, count).Select(i => (new Vector3(i % 10 * 0.8f, i / 10 * 0.45f, 4 + i / 10 * 0.9f), 180f))];
 
-    private static HeadlessHost Stand(int count, int seed = 3, int worldSeed = 1) =>
-        new(w => w.Scenes.Add(0, "stand", world => Crowd.Build(world, world.CreateObject("Crowd").Transform, Seats(count), seed)),
-            new HeadlessOptions { Seed = worldSeed });
+    private static TestGame Stand(int count, int seed = 3, int worldSeed = 1) =>
+        TestGame.Scene(world => Crowd.Build(world, world.CreateObject("Crowd").Transform, Seats(count), seed)).Seed(worldSeed).Start();
 
-    private static List<Animator> Spectators(HeadlessHost host) =>
+    private static List<Animator> Spectators(TestGame host) =>
         [.. host.World.FindObjectsOfType<Audience>().Select(a => a.GetComponent<Animator>()!)];
 
     [Fact]
@@ -76,13 +75,13 @@ public class CrowdTests
     [Fact]
     public void Looks_come_from_the_crowds_own_seed_and_leave_the_games_random_sequence_alone()
     {
-        static string Looks(HeadlessHost host) => string.Join(";", host.World.Objects.Where(o => o.Name == "Torso").Select(o => o.GetComponent<Engine.Rendering.Shape>()!.Color));
+        static string Looks(TestGame host) => string.Join(";", host.World.Objects.Where(o => o.Name == "Torso").Select(o => o.GetComponent<Engine.Rendering.Shape>()!.Color));
         using var a = Stand(24, seed: 5);
         using var b = Stand(24, seed: 5);
         using var c = Stand(24, seed: 6);
         Assert.Equal(Looks(a), Looks(b));
         Assert.NotEqual(Looks(a), Looks(c));
-        using var bare = new HeadlessHost(w => w.Scenes.Add(0, "bare", _ => { }));
+        using var bare = TestGame.Scene(_ => { }).Start();
         Assert.Equal(bare.World.Random.Range(0, 1_000_000), c.World.Random.Range(0, 1_000_000));
     }
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
-using SlapShowdown.Engine.Hosting;
 using SlapShowdown.Game.Content.Art.Fighters;
+using SlapShowdown.Game.Content.Scenes;
 using SlapShowdown.Game.Fighters;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Content;
 
@@ -51,14 +52,14 @@ public class FighterSetTests
     [MemberData(nameof(Sets))]
     public void No_state_moves_the_fighters_root_off_its_mark(string which)
     {
-        using var pair = FighterPair.Players();
+        using var pair = TestGame.Players();
         var animator = pair.SlapperAnimator;
         animator.Asset = Set(which);
         foreach (var state in s_states)
         {
             animator.Play(state);
-            pair.Host.RunFor(0.8);
-            Assert.Equal(FighterPair.SlapperMark, pair.Slapper.Transform.Position);
+            pair.RunFor(0.8);
+            Assert.Equal(ArenaScene.PlayerMark, pair.Slapper.Transform.Position);
             Assert.Equal(Quaternion.Identity, pair.Slapper.Transform.Rotation);
         }
     }
@@ -89,7 +90,7 @@ public class FighterSetTests
             _ => (FighterCatalog.Opponent, "Enemy", "headenemy", typeof(Enemy)),
         };
         GameObject? fighter = null;
-        using var host = new HeadlessHost(w => w.Scenes.Add(0, "one", world => fighter = world.Instantiate(template)));
+        using var host = TestGame.Scene(world => fighter = world.Instantiate(template)).Start();
         Assert.Equal(tag, fighter!.Tag);
         Assert.Contains(fighter.Components, c => c.GetType() == logic);
         Assert.Same(FighterCatalog.WaiterSet, fighter.GetComponent<Animator>()!.Asset);

@@ -1,11 +1,11 @@
 using System.Numerics;
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
-using SlapShowdown.Engine.Hosting;
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Game.Content.Art;
 using SlapShowdown.Game.Content.Art.Fighters;
 using SlapShowdown.Game.Content.Scenes;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Content;
 
@@ -36,11 +36,11 @@ public class PoseClearanceTests
         var mark = champion ? ArenaScene.EnemyMark : ArenaScene.PlayerMark;
         var turn = champion ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity;
         GameObject fighter = null!;
-        using var host = new HeadlessHost(w => w.Scenes.Add(0, "hall", world =>
+        using var host = TestGame.Scene(world =>
         {
             ArenaRoom.Build(world);
             fighter = world.Instantiate(template, mark, turn);
-        }), new HeadlessOptions { FrameStep = 1f / 20 });
+        }).FrameStep(1f / 20).Start();
         host.Step(1);
         var animator = fighter.GetComponent<Animator>()!;
         animator.Asset = FighterCatalog.WaiterSet;

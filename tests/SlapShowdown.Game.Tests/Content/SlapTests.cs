@@ -1,6 +1,7 @@
 using SlapShowdown.Game.Content.Art.Fighters;
 using SlapShowdown.Game.Fighters;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Content;
 
@@ -18,9 +19,9 @@ public class SlapTests
     [InlineData(1.2f, 0.45f, "SlapOverhead")]
     public void A_slap_meets_the_face_once_at_its_contact_event_and_the_slapper_waits_again(float number, float power, string variant)
     {
-        using var pair = FighterPair.Players();
-        pair.Host.RunFor(1);
-        var start = pair.Host.Time;
+        using var pair = TestGame.Players();
+        pair.RunFor(1);
+        var start = pair.Time;
         pair.Slap(number, power);
         var frames = pair.Record(3.5);
 
@@ -46,8 +47,8 @@ public class SlapTests
     public void The_slapper_is_happy_after_a_strong_slap_and_sad_after_a_weak_one_as_the_landing_judges_it(float power, string mood)
     {
         Assert.Equal(mood == "Happy", (double)power >= Landing.StrongSlap);
-        using var pair = FighterPair.Players();
-        pair.Host.RunFor(0.5);
+        using var pair = TestGame.Players();
+        pair.RunFor(0.5);
         pair.Slap(0.5f, power);
         var frames = pair.Record(2.3);
         var after = frames.SkipWhile(f => !f.State.StartsWith("Slap", StringComparison.Ordinal)).First(f => !f.State.StartsWith("Slap", StringComparison.Ordinal));
@@ -60,8 +61,8 @@ public class SlapTests
     [InlineData(0.5f, "HappyLaugh")]
     public void Happy_variants_follow_their_number(float happy, string state)
     {
-        using var pair = FighterPair.Players();
-        pair.Host.RunFor(0.5);
+        using var pair = TestGame.Players();
+        pair.RunFor(0.5);
         pair.SlapperAnimator.SetFloat("HappyAfterSlapNumber", happy);
         pair.Slap(0f, 1f);
         Assert.Contains(pair.Record(2.3), f => f.State == state);
@@ -70,9 +71,9 @@ public class SlapTests
     [Fact]
     public void A_fatal_slap_from_the_champion_knocks_the_player_off_the_chair_and_is_celebrated_for_good()
     {
-        using var pair = FighterPair.Of(FighterCatalog.Opponent, FighterCatalog.FirstPlayers[2]);
+        using var pair = TestGame.Pair(FighterCatalog.Opponent, FighterCatalog.FirstPlayers[2]);
         pair.PlayerHealth(5);
-        pair.Host.RunFor(1);
+        pair.RunFor(1);
         pair.Slapper.GetComponent<Enemy>()!.Slap();
 
         var frames = pair.Record(8);
@@ -83,7 +84,7 @@ public class SlapTests
 
         // The victim flew back over its chair and lies on the floor behind it.
         Assert.Equal(FighterStates.Flying, pair.VictimAnimator.CurrentStateName);
-        var body = pair.Victim.Transform.InverseTransformPoint(FighterPair.World(pair.Victim, FighterRig.Pelvis));
+        var body = pair.Victim.Transform.InverseTransformPoint(TestGame.WorldPosition(pair.Victim, FighterRig.Pelvis));
         Assert.InRange(body.Y, 0.1f, 0.35f);
         Assert.True(body.Z < -1.2f, $"the body lies {body.Z:0.00} m behind the mark");
         var head = pair.Victim.Transform.FindDeep("headplayer")!.Position;
@@ -93,21 +94,21 @@ public class SlapTests
     [Fact]
     public void A_slap_that_lands_through_the_game_dazes_the_victim_and_passes_the_turn()
     {
-        using var pair = FighterPair.Of(FighterCatalog.Opponent, FighterCatalog.FirstPlayers[0]);
+        using var pair = TestGame.Pair(FighterCatalog.Opponent, FighterCatalog.FirstPlayers[0]);
         pair.PlayerHealth(100);
         GameController.CurrentTurn = GameController.EnemyTurn;
-        pair.Host.RunFor(1);
+        pair.RunFor(1);
         pair.Slapper.GetComponent<Enemy>()!.Slap();
 
-        Assert.True(pair.Host.RunUntil(() => pair.Recorder.Contacts.Count == 1, 1.5));
-        pair.Host.RunFor(0.1);
+        Assert.True(pair.RunUntil(() => pair.Recorder.Contacts.Count == 1, 1.5));
+        pair.RunFor(0.1);
         var head = pair.Victim.Transform.Find(FighterRig.Head)!;
         Assert.StartsWith("GetSlapped", pair.VictimAnimator.CurrentStateName);
         Assert.True(head.LocalEulerAngles.Y is > 30 and < 180, $"the head turned only {head.LocalEulerAngles.Y:0} degrees");
         Assert.True(pair.Victim.Transform.Find(FaceRig.Sting)!.GameObject.ActiveSelf);
 
         // The champion's end-of-slap sequence finds it waiting and hands the turn over; the victim is dazed meanwhile.
-        Assert.True(pair.Host.RunUntil(() => GameController.CurrentTurn == GameController.PlayerTurn, 2.5));
+        Assert.True(pair.RunUntil(() => GameController.CurrentTurn == GameController.PlayerTurn, 2.5));
         Assert.Equal("Dazed", pair.VictimAnimator.CurrentStateName);
         Assert.Single(pair.Recorder.Contacts);
     }
@@ -118,9 +119,9 @@ public class SlapTests
         var all = FighterCatalog.FirstPlayers.Concat([FighterCatalog.Opponent]).ToList();
         foreach (var slapper in all)
         {
-            using var pair = FighterPair.Of(slapper, FighterCatalog.SecondPlayers[(all.IndexOf(slapper) + 3) % FighterCatalog.SecondPlayers.Count]);
+            using var pair = TestGame.Pair(slapper, FighterCatalog.SecondPlayers[(all.IndexOf(slapper) + 3) % FighterCatalog.SecondPlayers.Count]);
             pair.PlayerHealth(100);
-            pair.Host.RunFor(0.5);
+            pair.RunFor(0.5);
             pair.Slap(0.9f, 0.7f);
             pair.Record(1.5);
             var contact = Assert.Single(pair.Recorder.Contacts);

@@ -1,8 +1,7 @@
-using SlapShowdown.Engine.Audio;
-using SlapShowdown.Engine.Hosting;
+using SlapShowdown.Engine.Animation;
 using SlapShowdown.Game.Fighters;
-using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 using SlapShowdown.Game.Tests.Fixtures;
 
@@ -11,76 +10,95 @@ namespace SlapShowdown.Game.Tests.Fighters;
 /// <summary>The landings, driven directly: the power is set as a meter or the computer would set it, then the contact event arrives.</summary>
 public class LandingTests
 {
-    private static HeadlessHost Match(int spectators = 4) => TestMatch.Start(mode: 1, spectators: spectators).InArena();
+    private static TestGame Match(int spectators = 4) => TestGame.Arena().PlainFighters(spectators: spectators).Start().InArena();
 
-    private static void Land(HeadlessHost host, int power, float percentage)
+    private static void Land(TestGame game, int power, float percentage)
     {
         GlobalValues.Power = power;
         GlobalValues.PowerPercentage = percentage;
-        host.PlayerFighter().SlapHit();
+        game.Player.SlapHit();
     }
-
-    private static AudioSource CrowdChannel(HeadlessHost host) =>
-        host.World.FindObjectOfType<SoundManager>()!.Transform.GetChild(0).GameObject.GetComponent<AudioSource>()!;
 
     [Theory]
     [InlineData(102, true)]
     [InlineData(101, false)]
     public void A_slap_that_leaves_exactly_zero_is_fatal(int power, bool fatal)
     {
-        using var host = Match();
-        Land(host, power, 1f);
-        var opponent = host.Opponent().AnimatorOf();
-        var player = host.PlayerFighter().AnimatorOf();
+        using var game = Match();
+        Land(game, power, 1f);
+        var opponent = game.Opponent.AnimatorOf();
+        var player = game.Player.AnimatorOf();
 
         Assert.Equal(fatal, player.GetBool("IsOpponentDead"));
         Assert.Equal(fatal, opponent.CurrentStateName == "Flying");
         Assert.Equal(fatal ? 0 : 1, GlobalValues.EnemyHealth);
         Assert.Equal(!fatal, opponent.GetBool("StartGettingSlapped"));
-        Assert.Equal(fatal ? "win" : "cheer", CrowdChannel(host).Clip?.Name);
-        Assert.Equal(fatal, host.World.Log.Contains("kazandııııı"));
+        Assert.Equal(fatal ? "win" : "cheer", game.CrowdSound());
+        Assert.Equal(fatal, game.World.Log.Contains("kazandııııı"));
     }
 
-    [Fact]
-    public void The_last_slap_loses_the_level_unless_it_is_fatal_and_the_health_still_drops()
-    {
-        using var host = Match();
-        GlobalValues.OneSlap = true;
-        Land(host, 30, 0.5f);
+    /// <summary>The landings of a slap that does not end the fight by itself: the first player's on the computer, and
+    /// in a two-player match the second player's on the first.</summary>
+    public static TheoryData<string> Landings => ["player on computer", "second on first"];
 
-        Assert.True(host.Hud().FailPanel!.ActiveSelf);
+    /// <summary>A match for <paramref name="landing"/>: its slap's contact event, the victim, and the victim's health.</summary>
+    private static (TestGame Game, Action Contact, Animator Victim, Func<int> Health) MatchFor(string landing)
+    {
+        if (landing == "player on computer")
+        {
+            var one = Match();
+            return (one, one.Player.SlapHit, one.Opponent.AnimatorOf(), () => GlobalValues.EnemyHealth);
+        }
+        var two = TestGame.Arena(2).PlainFighters().Start().InArena();
+        return (two, two.SecondPlayer.SlapHit, two.Player.AnimatorOf(), () => GlobalValues.PlayerHealth);
+    }
+
+    [Theory]
+    [MemberData(nameof(Landings))]
+    public void The_last_slap_loses_the_level_unless_it_is_fatal_and_the_health_still_drops(string landing)
+    {
+        var (game, contact, victim, health) = MatchFor(landing);
+        using var _ = game;
+        var before = health();
+        GlobalValues.OneSlap = true;
+        GlobalValues.Power = 30;
+        GlobalValues.PowerPercentage = 0.5f;
+        contact();
+
+        Assert.True(game.Hud.FailPanel!.ActiveSelf);
         Assert.False(GlobalValues.OneSlap);
-        Assert.True(host.Hud().Restartbutton!.ActiveSelf);
-        Assert.False(host.Hud().onebutton!.ActiveSelf);
-        Assert.False(host.Hud().nothanksbutton!.ActiveSelf);
-        Assert.True(host.Opponent().AnimatorOf().GetBool("IsOpponentDead"));
-        Assert.Equal("lose", CrowdChannel(host).Clip?.Name);
-        Assert.Equal(102 - 30, GlobalValues.EnemyHealth);
+        Assert.True(game.Hud.Restartbutton!.ActiveSelf);
+        Assert.False(game.Hud.onebutton!.ActiveSelf);
+        Assert.False(game.Hud.nothanksbutton!.ActiveSelf);
+        Assert.True(victim.GetBool(FighterParams.IsOpponentDead));
+        Assert.Equal("lose", game.CrowdSound());
+        Assert.All(game.World.FindObjectsOfType<Audience>(), m => Assert.True(m.AnimatorOf().GetTrigger(CrowdParams.Defeat)));
+        Assert.Equal(before - 30, health());
     }
 
     [Fact]
     public void A_fatal_last_slap_is_an_ordinary_victory()
     {
-        using var host = Match();
+        using var game = Match();
         GlobalValues.OneSlap = true;
-        Land(host, 200, 1f);
-        Assert.False(host.Hud().FailPanel!.ActiveSelf);
-        Assert.True(host.PlayerFighter().AnimatorOf().GetBool("IsOpponentDead"));
+        Land(game, 200, 1f);
+        Assert.False(game.Hud.FailPanel!.ActiveSelf);
+        Assert.True(game.Player.AnimatorOf().GetBool("IsOpponentDead"));
         Assert.Equal(0, GlobalValues.EnemyHealth);
     }
 
     [Fact]
     public void Only_the_first_fatal_landing_of_a_fighter_sends_the_victim_flying()
     {
-        using var host = Match();
-        Land(host, 200, 1f);
-        var opponent = host.Opponent().AnimatorOf();
+        using var game = Match();
+        Land(game, 200, 1f);
+        var opponent = game.Opponent.AnimatorOf();
         Assert.Equal("Flying", opponent.CurrentStateName);
-        Assert.True(host.PlayerFighter().diedAnimationPlayed);
+        Assert.True(game.Player.diedAnimationPlayed);
 
         opponent.Play("WaitingForGetSlap");
-        host.PlayerFighter().Onetime = false;
-        Land(host, 200, 1f);
+        game.Player.Onetime = false;
+        Land(game, 200, 1f);
         Assert.NotEqual("Flying", opponent.CurrentStateName);
     }
 
@@ -89,12 +107,12 @@ public class LandingTests
     [InlineData(0.849f, false)]
     public void A_slap_of_at_least_085_is_strong_the_player_cheers_and_the_crowd_applauds(float percentage, bool strong)
     {
-        using var host = Match();
-        Land(host, 30, percentage);
-        var player = host.PlayerFighter().AnimatorOf();
-        var crowd = host.World.FindObjectsOfType<Audience>();
+        using var game = Match();
+        Land(game, 30, percentage);
+        var player = game.Player.AnimatorOf();
+        var crowd = game.World.FindObjectsOfType<Audience>();
 
-        Assert.Equal(strong ? "cheer" : null, CrowdChannel(host).Clip?.Name);
+        Assert.Equal(strong ? "cheer" : null, game.CrowdSound());
         Assert.All(crowd, member =>
         {
             var animator = member.AnimatorOf();
@@ -109,64 +127,68 @@ public class LandingTests
     [Fact]
     public void Without_a_crowd_the_reactions_change_only_the_fighters()
     {
-        using var host = Match(spectators: 0);
-        Land(host, 200, 1f);
-        Assert.Empty(host.World.FindObjectsOfType<Audience>());
-        Assert.True(host.PlayerFighter().AnimatorOf().GetBool("IsOpponentDead"));
+        using var game = Match(spectators: 0);
+        Land(game, 200, 1f);
+        Assert.Empty(game.World.FindObjectsOfType<Audience>());
+        Assert.True(game.Player.AnimatorOf().GetBool("IsOpponentDead"));
     }
 
-    [Fact]
-    public void A_second_contact_during_a_landing_only_writes_the_log()
+    [Theory]
+    [MemberData(nameof(Landings))]
+    public void A_second_contact_during_a_landing_only_writes_the_log(string landing)
     {
-        using var host = Match();
-        Land(host, 10, 0.3f);
-        var health = GlobalValues.EnemyHealth;
-        host.PlayerFighter().SlapHit();
-        Assert.Equal(health, GlobalValues.EnemyHealth);
-        Assert.Equal("Player", host.World.Log.Lines.Last().Text);
+        var (game, contact, _, health) = MatchFor(landing);
+        using var _game = game;
+        GlobalValues.Power = 10;
+        GlobalValues.PowerPercentage = 0.3f;
+        contact();
+        var after = health();
+        contact();
+        Assert.Equal(after, health());
+        Assert.Equal("Player", game.World.Log.Lines.Last().Text);
     }
 
     [Fact]
     public void A_contact_before_the_match_controller_has_told_the_mode_does_nothing()
     {
-        using var host = TestMatch.Start(mode: 1);
-        host.Step(2);
-        Assert.Equal(0, host.PlayerFighter().whatPlay);
+        using var game = TestGame.Entry().Start();
+        game.Step(2);
+        Assert.Equal(0, game.Player.whatPlay);
         GlobalValues.Power = 50;
-        host.PlayerFighter().SlapHit();
+        game.Player.SlapHit();
         Assert.Equal(102, GlobalValues.EnemyHealth);
-        Assert.False(host.PlayerFighter().Onetime);
+        Assert.False(game.Player.Onetime);
     }
 
     [Fact]
     public void The_computers_strong_slap_gets_silent_applause_and_its_fatal_slap_the_defeat()
     {
-        using var host = Match();
-        var computer = host.Opponent();
+        using var game = Match();
+        var computer = game.Opponent;
         GlobalValues.Power = 30;
         GlobalValues.PowerPercentage = 0.9f;
         computer.SlapHit();
-        Assert.Null(CrowdChannel(host).Clip);
-        Assert.All(host.World.FindObjectsOfType<Audience>(), m => Assert.True(m.AnimatorOf().GetTrigger("Applause")));
+        Assert.Null(game.CrowdSound());
+        Assert.All(game.World.FindObjectsOfType<Audience>(), m => Assert.True(m.AnimatorOf().GetTrigger("Applause")));
         Assert.Equal(70, GlobalValues.PlayerHealth);
 
         computer.Onetime = false;
         GlobalValues.Power = 70;
         computer.SlapHit();
-        Assert.Equal("Flying", host.PlayerFighter().AnimatorOf().CurrentStateName);
-        Assert.Equal("lose", CrowdChannel(host).Clip?.Name);
-        Assert.All(host.World.FindObjectsOfType<Audience>(), m => Assert.True(m.AnimatorOf().GetTrigger("Defeat")));
-        Assert.Contains("kaybettii", host.World.Log.Lines.Select(l => l.Text));
+        Assert.Equal("Flying", game.Player.AnimatorOf().CurrentStateName);
+        Assert.Equal("lose", game.CrowdSound());
+        Assert.All(game.World.FindObjectsOfType<Audience>(), m => Assert.True(m.AnimatorOf().GetTrigger("Defeat")));
+        Assert.Contains("kaybettii", game.World.Log.Lines.Select(l => l.Text));
     }
 
     [Fact]
     public void On_level_one_the_computers_power_is_drawn_from_20_up_to_but_not_including_42()
     {
-        using var host = Match();
+        using var game = Match();
         var seen = new HashSet<int>();
         for (var i = 0; i < 400; i++)
         {
-            host.Opponent().Slap();
+            game.Opponent.Slap();
             seen.Add(GlobalValues.Power);
             Assert.Equal(GlobalValues.Power / 35f, GlobalValues.PowerPercentage);
         }
@@ -177,24 +199,24 @@ public class LandingTests
     [Fact]
     public void A_slapper_back_in_waiting_passes_the_turn_at_the_first_check()
     {
-        using var host = Match();
-        var player = host.PlayerFighter();
+        using var game = Match();
+        var player = game.Player;
         player.AnimatorOf().Play("WaitingForGetSlap");
         GameController.CurrentTurn = "Player";
         player.StartCoroutine(player.WaitForAnimation());
-        var started = host.Time;
-        host.Until(() => host.World.Log.Contains("Call After SlapEnemy"), 1, "the turn passing");
-        Assert.InRange(host.Time - started, 0.09, 0.12);
+        var started = game.Time;
+        game.Until(() => game.World.Log.Contains("Call After SlapEnemy"), 1, "the turn passing");
+        Assert.InRange(game.Time - started, 0.09, 0.12);
         Assert.Equal("Enemy", GameController.CurrentTurn);
-        Assert.Contains("AfterSlapEnemy", host.World.Log.Lines.Select(l => l.Text));
+        Assert.Contains("AfterSlapEnemy", game.World.Log.Lines.Select(l => l.Text));
     }
 
     [Fact]
     public void No_taunt_fires_while_the_opponent_is_in_a_slap_and_one_fires_at_zero()
     {
-        using var host = Match();
-        var player = host.PlayerFighter();
-        var opponent = host.Opponent().AnimatorOf();
+        using var game = Match();
+        var player = game.Player;
+        var opponent = game.Opponent.AnimatorOf();
         player.AnimatorOf().ResetTrigger("Provoke");
         opponent.SetFloat("SlapPower", 0.4f);
         player.Provoke();
@@ -211,28 +233,28 @@ public class LandingTests
     [Fact]
     public void Fighters_taunt_on_their_own_period_but_the_players_stay_quiet_on_a_bonus_level()
     {
-        using var host = Match();
-        var player = host.PlayerFighter();
+        using var game = Match();
+        var player = game.Player;
         Assert.True(player.IsInvoking("Provoke"));
-        Assert.True(host.Opponent().IsInvoking("Provoke"));
+        Assert.True(game.Opponent.IsInvoking("Provoke"));
 
         GlobalValues.isBonus = true;
         player.AnimatorOf().ResetTrigger("Provoke");
         player.Provoke();
         Assert.False(player.AnimatorOf().GetTrigger("Provoke"));
-        host.Opponent().AnimatorOf().ResetTrigger("Provoke");
-        host.Opponent().Provoke();
-        Assert.True(host.Opponent().AnimatorOf().GetTrigger("Provoke"));
+        game.Opponent.AnimatorOf().ResetTrigger("Provoke");
+        game.Opponent.Provoke();
+        Assert.True(game.Opponent.AnimatorOf().GetTrigger("Provoke"));
     }
 
     [Fact]
     public void A_player_set_up_on_a_bonus_level_schedules_no_taunt()
     {
-        using var host = Match();
+        using var game = Match();
         GlobalValues.isBonus = true;
-        var fresh = host.World.CreateObject("fresh").AddComponent<Player>();
-        host.Step();
-        Assert.Same(host.Controller(), fresh.gamecontroller);
+        var fresh = game.World.CreateObject("fresh").AddComponent<Player>();
+        game.Step();
+        Assert.Same(game.Match, fresh.gamecontroller);
         Assert.False(fresh.IsInvoking("Provoke"));
         Assert.False(fresh.IsInvoking("Provoke2"));
     }
@@ -240,20 +262,20 @@ public class LandingTests
     [Fact]
     public void The_damage_hooks_log_the_health_bands()
     {
-        using var host = Match();
-        var logs = host.World.Log;
+        using var game = Match();
+        var logs = game.World.Log;
         GlobalValues.PlayerHealth = 60;
-        host.PlayerFighter().changePlayerFaceAndHairs();
+        game.Player.changePlayerFaceAndHairs();
         GlobalValues.PlayerHealth = 40;
-        host.PlayerFighter().changePlayerFaceAndHairs();
+        game.Player.changePlayerFaceAndHairs();
         GlobalValues.PlayerHealth = 20;
-        host.PlayerFighter().changePlayerFaceAndHairs();
+        game.Player.changePlayerFaceAndHairs();
         GlobalValues.PlayerHealth = 90;
-        host.PlayerFighter().changePlayerFaceAndHairs();
+        game.Player.changePlayerFaceAndHairs();
         Assert.Equal(["0.6", "IF", "0.4", "Else IF", "0.2", "ELSE", "0.9"], logs.Lines.TakeLast(7).Select(l => l.Text));
 
         GlobalValues.EnemyHealth = 61; // 61 / 102 = 0.598: in the band
-        host.Opponent().changePlayerFaceAndHairs();
+        game.Opponent.changePlayerFaceAndHairs();
         Assert.Equal("IF", logs.Lines.Last().Text);
     }
 }

@@ -1,8 +1,5 @@
 using SlapShowdown.Engine.Animation;
-using SlapShowdown.Engine.Audio;
-using SlapShowdown.Engine.Hosting;
 using SlapShowdown.Game.Fighters;
-using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Match;
 using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
@@ -16,27 +13,21 @@ namespace SlapShowdown.Game.Tests.Fighters;
 /// </summary>
 public class SecondPlayerLandingTests
 {
-    private static HeadlessHost Match() => TestMatch.Start(mode: 2).InArena();
+    private static TestGame Match() => TestGame.Arena(2).Start().InArena();
 
-    private static void Land(HeadlessHost host, int power, float percentage)
+    private static void Land(TestGame game, int power, float percentage)
     {
         GlobalValues.Power = power;
         GlobalValues.PowerPercentage = percentage;
-        host.SecondFighter().SlapHit();
+        game.SecondPlayer.SlapHit();
     }
-
-    private static AudioSource CrowdChannel(HeadlessHost host) =>
-        host.World.FindObjectOfType<SoundManager>()!.Transform.GetChild(0).GameObject.GetComponent<AudioSource>()!;
-
-    private static AudioSource SlapChannel(HeadlessHost host) =>
-        host.World.FindObjectOfType<SoundManager>()!.GetComponent<AudioSource>()!;
 
     /// <summary>Both sides of a two-player match: who slaps, who takes it and which health value pays.</summary>
     public static TheoryData<string> Sides => ["second on first", "first on second"];
 
-    private static (Animator Slapper, Animator Victim, Func<int> Health, Action Slap) Side(HeadlessHost host, string side)
+    private static (Animator Slapper, Animator Victim, Func<int> Health, Action Slap) Side(TestGame game, string side)
     {
-        var (first, second) = (host.PlayerFighter(), host.SecondFighter());
+        var (first, second) = (game.Player, game.SecondPlayer);
         return side == "second on first"
             ? (second.AnimatorOf(), first.AnimatorOf(), () => GlobalValues.PlayerHealth, second.SlapHit)
             : (first.AnimatorOf(), second.AnimatorOf(), () => GlobalValues.EnemyHealth, first.SlapHit);
@@ -48,8 +39,8 @@ public class SecondPlayerLandingTests
     {
         foreach (var leaves in new[] { 0, 1 })
         {
-            using var host = Match();
-            var (slapper, victim, health, slap) = Side(host, side);
+            using var game = Match();
+            var (slapper, victim, health, slap) = Side(game, side);
             var before = health();
             GlobalValues.Power = before - leaves;
             GlobalValues.PowerPercentage = 0.5f;
@@ -60,27 +51,27 @@ public class SecondPlayerLandingTests
             Assert.Equal(fatal, victim.CurrentStateName == FighterStateNames.Flying);
             Assert.Equal(fatal, slapper.GetBool(FighterParams.IsOpponentDead));
             Assert.Equal(!fatal, victim.GetBool(FighterParams.StartGettingSlapped));
-            Assert.Equal(fatal ? "win" : null, CrowdChannel(host).Clip?.Name);
-            Assert.All(host.World.FindObjectsOfType<Audience>(), m => Assert.Equal(fatal, m.AnimatorOf().GetTrigger(CrowdParams.Victory)));
-            Assert.StartsWith("slap", SlapChannel(host).Clip?.Name, StringComparison.Ordinal);
+            Assert.Equal(fatal ? "win" : null, game.CrowdSound());
+            Assert.All(game.World.FindObjectsOfType<Audience>(), m => Assert.Equal(fatal, m.AnimatorOf().GetTrigger(CrowdParams.Victory)));
+            Assert.Equal("slap", game.SlapSound());
         }
     }
 
     [Fact]
     public void A_slap_that_does_not_end_the_fight_hands_its_strength_to_the_victim_and_takes_it_off_the_first_players_health()
     {
-        using var host = Match();
+        using var game = Match();
         var start = GlobalValues.PlayerHealth;
         var enemyHealth = GlobalValues.EnemyHealth;
-        Land(host, 30, 0.6f);
-        var victim = host.PlayerFighter().AnimatorOf();
+        Land(game, 30, 0.6f);
+        var victim = game.Player.AnimatorOf();
 
         Assert.Equal((start - 30, enemyHealth), (GlobalValues.PlayerHealth, GlobalValues.EnemyHealth));
         Assert.Equal(0.6f, victim.GetFloat(FighterParams.SlapPower));
         Assert.InRange(victim.GetFloat(FighterParams.GetSlappedNumber), 0f, 0.4f);
         Assert.False(victim.GetTrigger(FighterParams.Provoke));
-        Assert.False(host.SecondFighter().AnimatorOf().GetTrigger(FighterParams.StartSlap));
-        Assert.True(host.SecondFighter().Onetime);
+        Assert.False(game.SecondPlayer.AnimatorOf().GetTrigger(FighterParams.StartSlap));
+        Assert.True(game.SecondPlayer.Onetime);
     }
 
     [Theory]
@@ -88,12 +79,12 @@ public class SecondPlayerLandingTests
     [InlineData(0.849f, false)]
     public void A_strong_slap_makes_the_second_player_happy_with_a_cheer_and_applause_a_weaker_one_sad(float percentage, bool strong)
     {
-        using var host = Match();
-        Land(host, 10, percentage);
-        var slapper = host.SecondFighter().AnimatorOf();
+        using var game = Match();
+        Land(game, 10, percentage);
+        var slapper = game.SecondPlayer.AnimatorOf();
 
-        Assert.Equal(strong ? "cheer" : null, CrowdChannel(host).Clip?.Name);
-        Assert.All(host.World.FindObjectsOfType<Audience>(), m =>
+        Assert.Equal(strong ? "cheer" : null, game.CrowdSound());
+        Assert.All(game.World.FindObjectsOfType<Audience>(), m =>
         {
             Assert.Equal(strong, m.AnimatorOf().GetTrigger(CrowdParams.Applause));
             if (strong)
@@ -106,62 +97,35 @@ public class SecondPlayerLandingTests
     }
 
     [Fact]
-    public void A_failed_last_slap_loses_as_the_first_players_does()
-    {
-        using var host = Match();
-        GlobalValues.OneSlap = true;
-        Land(host, 10, 0.5f);
-
-        Assert.Equal("lose", CrowdChannel(host).Clip?.Name);
-        Assert.True(host.PlayerFighter().AnimatorOf().GetBool(FighterParams.IsOpponentDead));
-        Assert.All(host.World.FindObjectsOfType<Audience>(), m => Assert.True(m.AnimatorOf().GetTrigger(CrowdParams.Defeat)));
-        Assert.False(GlobalValues.OneSlap);
-        Assert.True(host.Hud().FailPanel!.ActiveSelf);
-    }
-
-    [Fact]
-    public void A_second_contact_during_a_landing_only_writes_the_log()
-    {
-        using var host = Match();
-        Land(host, 10, 0.3f);
-        var health = GlobalValues.PlayerHealth;
-
-        host.SecondFighter().SlapHit();
-
-        Assert.Equal(health, GlobalValues.PlayerHealth);
-        Assert.Equal("Player", host.World.Log.Lines.Last().Text);
-    }
-
-    [Fact]
     public void Once_the_second_player_is_back_waiting_the_turn_passes_to_the_first_player_through_the_hand_over_after_its_slap()
     {
-        using var host = Match();
+        using var game = Match();
         GameController.CurrentTurn = GameController.EnemyTurn;
-        Land(host, 10, 0.5f);
-        var second = host.SecondFighter();
-        Assert.NotEqual(0f, host.PlayerFighter().AnimatorOf().GetFloat(FighterParams.SlapPower));
+        Land(game, 10, 0.5f);
+        var second = game.SecondPlayer;
+        Assert.NotEqual(0f, game.Player.AnimatorOf().GetFloat(FighterParams.SlapPower));
 
         second.AnimatorOf().Play(FighterStateNames.WaitingForGetSlap);
-        host.Until(() => host.World.Log.Contains("Call After SlapPlayer"), 1, "the turn passing");
+        game.Until(() => game.World.Log.Contains("Call After SlapPlayer"), 1, "the turn passing");
 
         Assert.Equal(GameController.PlayerTurn, GameController.CurrentTurn);
         Assert.False(second.Onetime);
-        Assert.Equal(0f, host.PlayerFighter().AnimatorOf().GetFloat(FighterParams.SlapPower));
-        var lines = host.World.Log.Lines.Select(l => l.Text).ToList();
+        Assert.Equal(0f, game.Player.AnimatorOf().GetFloat(FighterParams.SlapPower));
+        var lines = game.World.Log.Lines.Select(l => l.Text).ToList();
         Assert.Equal(["Call After SlapPlayer", "p2vurdu", "AfterSlapPlayer"], lines.SkipWhile(l => l != "Call After SlapPlayer").Take(3));
     }
 
     [Fact]
     public void The_second_players_landing_calls_the_first_players_damage_hook_before_the_health_drops()
     {
-        using var host = Match();
+        using var game = Match();
         var max = GlobalValues.current!.GetPlayerHealth();
         GlobalValues.PlayerHealth = (int)(max * 0.7f);
         var f = GlobalValues.PlayerHealth / (float)max;
-        Land(host, 5, 0.5f);
+        Land(game, 5, 0.5f);
 
         // The first player's hook writes the fraction and, between a half and three quarters, its band "IF".
-        var lines = host.World.Log.Lines.Select(l => l.Text).ToList();
+        var lines = game.World.Log.Lines.Select(l => l.Text).ToList();
         var at = lines.LastIndexOf(f.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(at >= 0, $"no health fraction {f} in the log:\n{string.Join("\n", lines)}");
         Assert.Equal("IF", lines[at + 1]);

@@ -2,11 +2,12 @@ using SlapShowdown.Engine.Services;
 using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Content.Scenes;
 using SlapShowdown.Game.Progress;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Frontend;
 
 /// <summary>The bot from the intro on, through the menu and the cards between fights, as a player would go.</summary>
-[Collection(WholeGames.Name)]
+[Collection(TestGame.WholeGames)]
 public class BotScreensTests
 {
     [Theory]
@@ -14,7 +15,7 @@ public class BotScreensTests
     [InlineData(2, 12)]
     public void From_the_intro_the_bot_plays_five_fights_in_a_row_through_round_cards_and_a_match_card(int mode, int seed)
     {
-        using var game = new FrontEndGame(seed: seed);
+        using var game = TestGame.At(IntroScene.BuildIndex).Seed(seed).Start();
         var bot = new ArenaBot(new BotSettings(Mode: mode, Seed: seed));
         var fights = new List<FightResult>();
         FightLedger.Of(game.World).Finished += fights.Add;
@@ -43,27 +44,27 @@ public class BotScreensTests
         Assert.False(game.Store.HasKey(PrefKeys.Vibrate));
         Assert.DoesNotContain(game.Ads.Requests, r => r.Kind == AdRequestKind.ShowRewarded);
         Assert.Contains(game.Ads.Requests, r => r.Kind == AdRequestKind.ShowInterstitial);
-        Assert.Equal(ArenaScene.Name, game.Scene);
+        Assert.Equal(ArenaScene.Name, game.SceneName);
     }
 
     [Fact]
     public void Told_to_take_adverts_the_bot_takes_the_fivefold_coins_and_sits_the_advert_out()
     {
-        using var game = new FrontEndGame(EntryScene.BuildIndex, p =>
+        using var game = TestGame.At(EntryScene.BuildIndex).Stored(p =>
         {
             p.SetInt(PrefKeys.WhatIntro, 1);
             p.SetInt(PrefKeys.WhatPl1Win, 2);
             p.SetInt(PrefKeys.MaxPower, 200);
             p.SetInt(PrefKeys.MinPower, 150);
             p.SetInt(PrefKeys.Coins, 40);
-        });
+        }).Start();
         var bot = new ArenaBot(new BotSettings(Seed: 3, Aim: BotAim.Centre, Adverts: true));
-        Assert.True(game.PlayUntil(bot, () => game.Scene == MenuScene.Name, 120), "never came home");
+        Assert.True(game.PlayUntil(bot, () => game.SceneName == MenuScene.Name, 120), "never came home");
 
         var rewarded = Assert.Single(game.Ads.Requests, r => r.Kind == AdRequestKind.ShowRewarded);
         // The watched advert pays five times the level's hundred instead of the hundred; the level goes up by one.
         Assert.Equal(40 + 500, game.Store.GetInt(PrefKeys.Coins));
         Assert.Equal(2, game.Store.GetInt(PrefKeys.Level));
-        Assert.True(game.Host.Time - rewarded.Time >= game.Ads.RewardedSeconds - 1e-6);
+        Assert.True(game.Time - rewarded.Time >= game.Ads.RewardedSeconds - 1e-6);
     }
 }

@@ -2,6 +2,7 @@ using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Content.Scenes;
 using SlapShowdown.Game.Names;
+using SlapShowdown.Game.Tests.Fixtures;
 using static SlapShowdown.Game.Tests.Frontend.PanelButtonTests;
 
 namespace SlapShowdown.Game.Tests.Frontend;
@@ -10,7 +11,7 @@ namespace SlapShowdown.Game.Tests.Frontend;
 /// The keyboard focus on the cards after a real fight: a card that leaves the upgrade buttons reachable still takes
 /// the focus onto its own main button, the arrows keep it among what a click would reach, and Enter presses it.
 /// </summary>
-[Collection(WholeGames.Name)]
+[Collection(TestGame.WholeGames)]
 public class CardFocusTests
 {
     [Theory]
@@ -30,22 +31,22 @@ public class CardFocusTests
         var focus = game.World.GetSystem<UIFocus>();
         var ui = game.World.GetSystem<UISystem>();
         game.Until(() => game.IsClickable(main), 5, $"{main} clickable");
-        game.Host.Step(2);
+        game.Step(2);
         Assert.True(game.IsClickable(HudObjects.HealthIncButton)); // still reachable beside the card
         Assert.Equal(main, focus.Focused?.Name);
         Assert.True(focus.Visible);
         if (!walk)
         {
-            game.Host.Input.Tap(Key.Enter);
-            game.Until(() => game.Scene == EntryScene.Name, 3, $"the next fight after Enter on {main}");
+            game.Input.Tap(Key.Enter);
+            game.Until(() => game.SceneName == EntryScene.Name, 3, $"the next fight after Enter on {main}");
             return;
         }
 
         // The arrows stay on what a click would reach: never the faded fight controls under the card.
         foreach (var key in new[] { Key.Down, Key.Left, Key.Up, Key.Right, Key.Down, Key.Left })
         {
-            game.Host.Input.Tap(key);
-            game.Host.Step(2);
+            game.Input.Tap(key);
+            game.Step(2);
             Assert.True(focus.Visible);
             Assert.Contains(focus.Focused!.Name, ui.GetClickableButtons().Select(b => b.Name));
         }

@@ -1,10 +1,7 @@
 using System.Numerics;
-using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Audio;
-using SlapShowdown.Engine.Core;
-using SlapShowdown.Engine.Hosting;
-using SlapShowdown.Engine.Services;
 using SlapShowdown.Engine.UI;
+using SlapShowdown.Game.Content.Scenes;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Progress;
@@ -14,62 +11,12 @@ namespace SlapShowdown.Game.Tests.Frontend;
 
 public class FrontendTests
 {
-    private static readonly Sprite s_on = Sprite.Icon(SpriteKind.SpeakerOn, Engine.Rendering.Color.White);
-    private static readonly Sprite s_off = Sprite.Icon(SpriteKind.SpeakerOff, Engine.Rendering.Color.White);
-
-    private static HeadlessHost Menu(out menuManager menu)
+    /// <summary>The game's main menu, started on an empty store.</summary>
+    private static TestGame Menu(out menuManager menu)
     {
-        menuManager? made = null;
-        var host = new HeadlessHost(w =>
-        {
-            w.GetSystem<OfflineAdService>();
-            w.Scenes.Add(1, "mainmenu", world =>
-            {
-                var canvas = world.CreateObject("Menu");
-                canvas.AddComponent<Canvas>();
-                made = canvas.AddComponent<menuManager>();
-                made.intropanel = canvas.AddComponent<PanelGroup>();
-                made.introanim = canvas.AddComponent<ClipPlayer>();
-                made.introanim.PlayAutomatically = false;
-                made.introanim.Clip = new AnimationClip("close", 0.4f);
-                var sound = world.CreateObject("Sound", canvas.Transform);
-                sound.AddComponent<UIRect>();
-                var image = sound.AddComponent<Image>();
-                made.SoundButton = sound.AddComponent<Button>();
-                made.SoundButton.TargetImage = image;
-                made.Sound = [s_on, s_off];
-                made.loadingGame = world.CreateObject("Loading", canvas.Transform);
-                made.loadingGame.SetActive(false);
-            });
-            w.Scenes.Add(2, "_Game", world => world.CreateObject("entry"));
-        }, new HeadlessOptions { StartScene = 1 });
-        menu = made!;
-        return host;
-    }
-
-    [Fact]
-    public void Choosing_a_mode_records_it_and_loads_the_match_half_a_second_later()
-    {
-        using var host = Menu(out var menu);
-        host.World.Preferences.SetInt("whatpl1Win", 2);
-        host.Step();
-        var ads = (OfflineAdService)host.World.Services.Get<IAdService>()!;
-        Assert.True(ads.IsBannerShown);
-
-        menu.play2pbut();
-        var chosenAt = host.Time;
-        Assert.False(ads.IsBannerShown);
-        Assert.Equal(2, host.World.Preferences.GetInt("whatPlayer"));
-        Assert.Equal(0, host.World.Preferences.GetInt("whatpl1Win", -1));
-        Assert.Equal(0, host.World.Preferences.GetInt("whatpl2Win", -1));
-        Assert.Equal(1, host.World.Preferences.GetInt("whatintro"));
-        Assert.True(menu.loadingGame!.ActiveSelf);
-        Assert.False(menu.intropanel!.Interactable);
-        Assert.False(menu.intropanel.BlocksPointer);
-        Assert.True(menu.introanim!.IsPlaying());
-
-        host.Until(() => host.World.Scenes.ActiveScene.Name == "_Game", 1, "the match loading");
-        Assert.InRange(host.Time - chosenAt, 0.5, 0.55);
+        var game = TestGame.At(MenuScene.BuildIndex).Start();
+        menu = game.World.FindObjectOfType<menuManager>()!;
+        return game;
     }
 
     [Fact]
@@ -78,120 +25,37 @@ public class FrontendTests
         using var host = Menu(out var menu);
         host.Step();
         var picture = menu.SoundButton!.TargetImage!;
-        Assert.Same(s_on, picture.Sprite);
-        Assert.False(host.World.Preferences.HasKey("Sound"));
+        var (on, off) = (menu.Sound[0], menu.Sound[1]);
+        Assert.NotSame(on, off);
+        Assert.Same(on, picture.Sprite);
+        Assert.False(host.World.Preferences.HasKey(PrefKeys.Sound));
 
         menu.SetSound();
-        Assert.Same(s_off, picture.Sprite);
-        Assert.Equal(0, host.World.Preferences.GetInt("Sound"));
+        Assert.Same(off, picture.Sprite);
+        Assert.Equal(0, host.World.Preferences.GetInt(PrefKeys.Sound));
         Assert.Equal(1, GlobalValues.Sound);
         host.Step();
-        Assert.Same(s_off, picture.Sprite);
+        Assert.Same(off, picture.Sprite);
 
         menu.SetSound();
         host.Step();
-        Assert.Same(s_on, picture.Sprite);
-        Assert.Equal(1, host.World.Preferences.GetInt("Sound"));
+        Assert.Same(on, picture.Sprite);
+        Assert.Equal(1, host.World.Preferences.GetInt(PrefKeys.Sound));
         Assert.Equal(0, GlobalValues.Sound);
-    }
-
-    [Fact]
-    public void The_intro_shows_its_panels_then_loads_the_menu_four_point_seven_seconds_after_play()
-    {
-        introscript? intro = null;
-        using var host = new HeadlessHost(w =>
-        {
-            w.Scenes.Add(0, "intro", world =>
-            {
-                intro = world.CreateObject("Intro").AddComponent<introscript>();
-                intro.panelsound = intro.GameObject.AddComponent<AudioSource>();
-                intro.panelsound.Clip = new AudioClip("pop", new float[100]);
-                intro.logosound = intro.GameObject.AddComponent<AudioSource>();
-                intro.p1 = world.CreateObject("p1");
-                intro.p2 = world.CreateObject("p2");
-                intro.p3 = world.CreateObject("p3");
-                intro.p4 = world.CreateObject("p4");
-                foreach (var p in new[] { intro.p1, intro.p2, intro.p3, intro.p4 })
-                    p.SetActive(false);
-                intro.playbut = world.CreateObject("play");
-            });
-            w.Scenes.Add(1, "mainmenu", world => world.CreateObject("menu"));
-        });
-        host.Step();
-        intro!.playbuttob();
-        var pressed = host.Time;
-        Assert.False(intro.playbut!.ActiveSelf);
-        Assert.True(intro.p1!.ActiveSelf);
-        Assert.False(intro.p2!.ActiveSelf);
-        host.RunFor(0.45);
-        Assert.True(intro.p2.ActiveSelf);
-        Assert.Equal(2, intro.panelsound!.PlayCount);
-
-        host.Until(() => host.World.Scenes.ActiveScene.Name == "mainmenu", 6, "the menu loading");
-        Assert.InRange(host.Time - pressed, 4.7, 4.75);
-    }
-
-    private static (HeadlessHost Host, SettingsPanel Panel) Settings(Action<World>? before = null)
-    {
-        SettingsPanel? panel = null;
-        var host = new HeadlessHost(w => w.Scenes.Add(0, "game", world =>
-        {
-            before?.Invoke(world);
-            var root = world.CreateObject("Settings");
-            root.AddComponent<Canvas>();
-            panel = root.AddComponent<SettingsPanel>();
-            Button MakeButton(string name)
-            {
-                var o = world.CreateObject(name, root.Transform);
-                o.AddComponent<UIRect>();
-                var b = o.AddComponent<Button>();
-                b.TargetImage = o.AddComponent<Image>();
-                return b;
-            }
-            panel.SoundButton = MakeButton("Sound");
-            panel.VibrateButton = MakeButton("Vibrate");
-            panel.Sound = [s_on, s_off];
-            panel.Vibrate = [Sprite.Icon(SpriteKind.Check, Engine.Rendering.Color.White), Sprite.Icon(SpriteKind.Cross, Engine.Rendering.Color.White)];
-        }));
-        host.Step();
-        return (host, panel!);
-    }
-
-    [Fact]
-    public void Settings_start_from_the_store_and_each_toggle_flips_stores_and_mirrors()
-    {
-        var (host, panel) = Settings();
-        using var _ = host;
-        Assert.Same(panel.Sound[0], panel.SoundButton!.TargetImage!.Sprite);
-        Assert.Same(panel.Vibrate[0], panel.VibrateButton!.TargetImage!.Sprite);
-        Assert.Equal(0, GlobalValues.Sound);
-        Assert.Equal(0, GlobalValues.Vibrate);
-
-        panel.SetVibrate();
-        Assert.Equal(1, host.World.Preferences.GetInt("Vibrate"));
-        Assert.Equal(1, GlobalValues.Vibrate);
-        panel.SetVibrate();
-        Assert.Equal(0, host.World.Preferences.GetInt("Vibrate", -1));
-        Assert.Same(panel.Vibrate[0], panel.VibrateButton.TargetImage!.Sprite);
-
-        panel.SetSound();
-        Assert.Equal(0, host.World.Preferences.GetInt("Sound", -1));
-        Assert.Equal(1, GlobalValues.Sound);
-        Assert.Same(panel.Sound[1], panel.SoundButton.TargetImage.Sprite);
     }
 
     [Fact]
     public void Hovering_pressing_and_leaving_a_button_scales_it_from_its_rest_scale()
     {
         hoverbutton? button = null;
-        using var host = new HeadlessHost(w => w.Scenes.Add(0, "game", world =>
+        using var host = TestGame.Scene(world =>
         {
             var o = world.CreateObject("button");
             o.Transform.LocalScale = new Vector3(2, 3, 1);
             button = o.AddComponent<hoverbutton>();
             button.hoversound = o.AddComponent<AudioSource>();
             button.hoversound.Clip = new AudioClip("click", new float[100]);
-        }));
+        }).Start();
         host.Step();
         var pointer = new PointerEvent(Vector2.Zero, button!.GameObject);
 
@@ -219,7 +83,7 @@ public class FrontendTests
     public void A_press_handler_acts_on_pointer_down_and_an_empty_one_does_nothing()
     {
         PressHandler? handler = null;
-        using var host = new HeadlessHost(w => w.Scenes.Add(0, "game", world => handler = world.CreateObject("b").AddComponent<PressHandler>()));
+        using var host = TestGame.Scene(world => handler = world.CreateObject("b").AddComponent<PressHandler>()).Start();
         host.Step();
         var pointer = new PointerEvent(Vector2.Zero, handler!.GameObject);
         handler.OnPointerDown(pointer);
@@ -232,7 +96,7 @@ public class FrontendTests
     [Fact]
     public void A_raised_banner_flag_reads_false_after_the_next_tick_of_its_holder()
     {
-        using var host = new HeadlessHost(w => w.Scenes.Add(0, "game", world => world.CreateObject("ads").AddComponent<ADS>()));
+        using var host = TestGame.Scene(world => world.CreateObject("ads").AddComponent<ADS>()).Start();
         host.Step();
         ADS.isbanneron = true;
         ADS.isbanneroff = true;

@@ -1,4 +1,7 @@
 using SlapShowdown.Engine.Input;
+using SlapShowdown.Game.Content.Scenes;
+using SlapShowdown.Game.Progress;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Frontend;
 
@@ -8,17 +11,17 @@ public class KeyboardMenuTests
     [Fact]
     public void The_keys_reach_the_play_button_and_the_one_player_button_and_the_match_starts_with_the_banner_gone()
     {
-        using var game = new FrontEndGame();
+        using var game = TestGame.At(IntroScene.BuildIndex).Start();
         // Keys pressed on a scene's first frame are left to the screen's set-up; the focus takes them from then on.
-        for (var tries = 0; tries < 600 && game.Scene != "Arena"; tries++)
+        for (var tries = 0; tries < 600 && game.SceneName != "Arena"; tries++)
         {
-            game.Host.Input.Tap(Key.Down);
-            game.Host.Input.Tap(Key.Enter);
-            game.Host.Step(3);
+            game.Input.Tap(Key.Down);
+            game.Input.Tap(Key.Enter);
+            game.Step(3);
         }
 
-        Assert.Equal("Arena", game.Scene);
-        Assert.Equal(1, game.Store.GetInt("whatPlayer", 0));
+        Assert.Equal("Arena", game.SceneName);
+        Assert.Equal(1, game.Store.GetInt(PrefKeys.WhatPlayer, 0));
         Assert.False(game.Ads.IsBannerShown);
     }
 }

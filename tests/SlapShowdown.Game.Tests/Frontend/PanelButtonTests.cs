@@ -14,7 +14,7 @@ namespace SlapShowdown.Game.Tests.Frontend;
 /// Every button of the cards between fights, pressed on the real scenes after a real fight: where it leads, how
 /// soon, what it does to the level and the coins, and that the fight's kept holder is gone before the next scene.
 /// </summary>
-[Collection(WholeGames.Name)]
+[Collection(TestGame.WholeGames)]
 public class PanelButtonTests
 {
     /// <summary>A fight set up to end quickly in the given way, played by the bot until its card opens.</summary>
@@ -30,11 +30,11 @@ public class PanelButtonTests
 
     private const double Frame = 1 / 60.0;
 
-    internal static FrontEndGame FightTo(Ending ending, out string panel, Action<FrontEndGame>? eachFrame = null)
+    internal static TestGame FightTo(Ending ending, out string panel, Action<TestGame>? eachFrame = null)
     {
         var mode = ending is Ending.TwoPlayerRound or Ending.TwoPlayerMatch ? 2 : 1;
         var lose = ending is Ending.RoundLost or Ending.LevelLost;
-        var game = new FrontEndGame(EntryScene.BuildIndex, p =>
+        var game = TestGame.At(EntryScene.BuildIndex).Stored(p =>
         {
             p.SetInt(PrefKeys.WhatPlayer, mode);
             p.SetInt(PrefKeys.WhatIntro, 1);
@@ -56,11 +56,11 @@ public class PanelButtonTests
                 p.SetInt(PrefKeys.WhatPl1Win, 2);
             if (ending is Ending.LevelLost or Ending.TwoPlayerMatch)
                 p.SetInt(PrefKeys.WhatPl2Win, 2);
-        }, seed: 5);
+        }).Seed(5).Start();
         var bot = new ArenaBot(new BotSettings(Mode: mode, Seed: 5, Aim: lose ? BotAim.Edge : BotAim.Centre));
         string? opened = null;
         FightLedger.Of(game.World).Finished += f => opened = f.Texts.Single(t => t.Key == "panel").Value;
-        Assert.True(game.Host.PlayUntil(bot, () => opened is not null, 200, eachFrame is null ? null : () => eachFrame(game)), $"the fight for {ending} never ended");
+        Assert.True(game.PlayUntil(bot, () => opened is not null, 200, eachFrame is null ? null : () => eachFrame(game)), $"the fight for {ending} never ended");
         panel = opened!;
         return game;
     }
@@ -102,12 +102,12 @@ public class PanelButtonTests
         var interstitials = game.Ads.Requests.Count(r => r.Kind == AdRequestKind.ShowInterstitial);
 
         game.ClickWhenUp(button);
-        var pressed = game.Host.Time;
+        var pressed = game.Time;
         // A retry remembers the opponent for the next match to bring back.
         if (button == "Restartbutton")
             Assert.Equal(opponent, game.Store.GetString(PrefKeys.Retry));
-        game.Until(() => game.Scene == scene && game.World.Scenes.LoadCount > 0 && holder.IsMissing(), seconds + 1, $"{scene} after {button}");
-        var took = game.Host.Time - pressed;
+        game.Until(() => game.SceneName == scene && game.World.Scenes.LoadCount > 0 && holder.IsMissing(), seconds + 1, $"{scene} after {button}");
+        var took = game.Time - pressed;
         Assert.InRange(took, seconds - 1e-6, seconds + 2 * Frame + 1e-6);
 
         Assert.True(holder.IsMissing());
@@ -118,7 +118,7 @@ public class PanelButtonTests
         Assert.Equal(interstitials + (button == "NextRound" ? 1 : 0), game.Ads.Requests.Count(r => r.Kind == AdRequestKind.ShowInterstitial));
         if (scene == EntryScene.Name)
         {
-            game.UntilInArena();
+            game.UntilArenaSetUp();
             Assert.Single(game.World.FindObjectsOfType<DontDestroy>());
             if (ending is not (Ending.TwoPlayerRound or Ending.TwoPlayerMatch))
                 Assert.Equal(level + levelChange, GlobalValues.Level);
@@ -126,7 +126,7 @@ public class PanelButtonTests
         else
         {
             Assert.Empty(game.World.FindObjectsOfType<DontDestroy>());
-            game.Host.Step();
+            game.Step();
             Assert.True(game.Ads.IsBannerShown);
         }
     }
@@ -134,14 +134,14 @@ public class PanelButtonTests
     [Fact]
     public void The_home_button_of_the_match_screen_leads_to_the_menu_at_once_and_the_fight_goes_with_it()
     {
-        using var game = new FrontEndGame(EntryScene.BuildIndex, p => p.SetInt(PrefKeys.WhatIntro, 1));
-        game.UntilInArena();
+        using var game = TestGame.At(EntryScene.BuildIndex).Stored(p => p.SetInt(PrefKeys.WhatIntro, 1)).Start();
+        game.UntilArenaSetUp();
         var holder = game.World.FindObjectOfType<DontDestroy>()!.GameObject;
         // One way home on the match screen, so it cannot be taken for two different things.
         Assert.False(game.IsClickable("home2"));
         game.Click("home1");
-        game.Host.Step();
-        Assert.Equal(MenuScene.Name, game.Scene);
+        game.Step();
+        Assert.Equal(MenuScene.Name, game.SceneName);
         Assert.True(holder.IsMissing());
         Assert.Null(game.World.FindObjectOfType<Player>());
     }
@@ -157,12 +157,12 @@ public class PanelButtonTests
         var level = game.Store.GetInt(PrefKeys.Level);
         var coins = game.Store.GetInt(PrefKeys.Coins);
         game.ClickWhenUp(button);
-        game.Host.Step();
+        game.Step();
         Assert.Equal(AdFormat.Rewarded, game.Ads.Showing);
         Assert.True(game.World.FindObjectOfType<AdOverlay>()!.rewarded!.ActiveInHierarchy);
         // Under the advert the card's buttons cannot be reached.
         Assert.False(game.IsClickable(button));
-        game.Host.RunFor(2);
+        game.RunFor(2);
         Assert.Equal("3", game.World.FindObjectOfType<AdOverlay>()!.rewardedCount!.Text);
 
         if (watch)
@@ -172,10 +172,10 @@ public class PanelButtonTests
         else
         {
             game.Click("SkipAd");
-            game.Host.Step();
+            game.Step();
             Assert.Contains(game.World.Log.Lines, l => l.Text.StartsWith("Rewarded ad was skipped", StringComparison.Ordinal));
         }
-        game.Until(() => game.Scene == scene, 3, scene);
+        game.Until(() => game.SceneName == scene, 3, scene);
         Assert.False(game.World.FindObjectOfType<AdOverlay>()!.rewarded!.ActiveSelf);
         Assert.Equal(level + levelChange, game.Store.GetInt(PrefKeys.Level));
         Assert.Equal(coins + coinsChange, game.Store.GetInt(PrefKeys.Coins));
@@ -187,9 +187,9 @@ public class PanelButtonTests
         using var game = FightTo(Ending.LevelLost, out _);
         game.ClickWhenUp("onebutton");
         game.Until(() => game.World.Log.Lines.Any(l => l.Text.StartsWith("Rewarded ad has completed", StringComparison.Ordinal)), 7, "the reward");
-        game.Host.Step();
+        game.Step();
         Assert.True(GlobalValues.OneSlap);
         Assert.False(game.Hud.FailPanel!.ActiveSelf);
-        Assert.Equal(ArenaScene.Name, game.Scene);
+        Assert.Equal(ArenaScene.Name, game.SceneName);
     }
 }

@@ -2,22 +2,22 @@ using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Content.Scenes;
 using SlapShowdown.Game.Frontend;
-using SlapShowdown.Game.Tests.Arena;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Frontend;
 
 /// <summary>The pause on the real arena: what pauses and resumes it, what stands still, and the pause screen's buttons.</summary>
 public class PauseTests
 {
-    private static PauseMenu Menu(ArenaMatch match) => match.World.FindObjectOfType<PauseMenu>()!;
+    private static PauseMenu Menu(TestGame match) => match.World.FindObjectOfType<PauseMenu>()!;
 
-    private static bool ScreenShown(ArenaMatch match) => match.World.Find("PauseScreen") is not null;
+    private static bool ScreenShown(TestGame match) => match.World.Find("PauseScreen") is not null;
 
-    private static ArenaMatch Swinging()
+    private static TestGame Swinging()
     {
-        var match = new ArenaMatch();
-        Assert.True(match.Host.RunUntil(() => match.Shown(match.FirstMeter), 6), "the meter never showed");
-        match.Host.Step(10);
+        var match = TestGame.Arena().Start();
+        Assert.True(match.RunUntil(() => match.Shown(match.FirstMeter), 6), "the meter never showed");
+        match.Step(10);
         return match;
     }
 
@@ -30,31 +30,31 @@ public class PauseTests
         void Press()
         {
             if (how == "Esc")
-                match.Host.Input.Tap(Key.Escape);
+                match.Input.Tap(Key.Escape);
             else
-                match.Host.Input.TapPad(0, PadButton.Start);
+                match.Input.TapPad(0, PadButton.Start);
         }
         Press();
-        match.Host.Step();
-        var time = match.Host.Time;
-        var angle = ArenaMatch.PointerAngle(match.FirstMeter);
+        match.Step();
+        var time = match.Time;
+        var angle = TestGame.PointerAngle(match.FirstMeter);
 
-        match.Host.Step(300);
+        match.Step(300);
         Assert.True(match.World.Paused);
         Assert.True(ScreenShown(match));
         Assert.Equal(how, Menu(match).Reason);
-        Assert.Equal(time, match.Host.Time);
-        Assert.Equal(angle, ArenaMatch.PointerAngle(match.FirstMeter));
+        Assert.Equal(time, match.Time);
+        Assert.Equal(angle, TestGame.PointerAngle(match.FirstMeter));
         // A slap key does nothing while paused; the side stays armed for after.
-        match.Host.Input.Tap(Key.A);
-        match.Host.Step(2);
+        match.Input.Tap(Key.A);
+        match.Step(2);
         Assert.True(match.Match.isset1);
 
         Press();
-        match.Host.Step(10);
+        match.Step(10);
         Assert.False(match.World.Paused);
         Assert.False(ScreenShown(match));
-        Assert.NotEqual(angle, ArenaMatch.PointerAngle(match.FirstMeter));
+        Assert.NotEqual(angle, TestGame.PointerAngle(match.FirstMeter));
         Assert.Contains("[pause] resumed", match.World.Log.Lines.Select(l => l.Text));
     }
 
@@ -62,17 +62,17 @@ public class PauseTests
     public void Losing_the_focus_pauses_and_getting_it_back_does_not_resume()
     {
         using var match = Swinging();
-        match.Host.Input.Focused = false;
-        match.Host.Step();
+        match.Input.Focused = false;
+        match.Step();
         Assert.True(match.World.Paused);
         Assert.Equal("focus", Menu(match).Reason);
 
-        match.Host.Input.Focused = true;
-        match.Host.Step(30);
+        match.Input.Focused = true;
+        match.Step(30);
         Assert.True(match.World.Paused);
 
-        match.Host.Input.TapPad(0, PadButton.B);
-        match.Host.Step();
+        match.Input.TapPad(0, PadButton.B);
+        match.Step();
         Assert.False(match.World.Paused);
     }
 
@@ -81,24 +81,22 @@ public class PauseTests
     {
         using var match = Swinging();
         match.Hud.SettingsOnAnimations();
-        match.Host.Step(90);
+        match.Step(90);
 
-        match.Host.Input.Tap(Key.Escape);
-        match.Host.Step();
+        match.Tap(Key.Escape);
         Assert.False(match.World.Paused);
         Assert.False(match.Hud.SettingsOpen);
 
         match.Hud.SettingsOnAnimations();
-        match.Host.Step(90);
-        match.Host.Input.TapPad(1, PadButton.B);
-        match.Host.Step();
+        match.Step(90);
+        match.Input.TapPad(1, PadButton.B);
+        match.Step();
         Assert.False(match.Hud.SettingsOpen);
-        match.Host.Input.TapPad(1, PadButton.B);
-        match.Host.Step(2);
+        match.Input.TapPad(1, PadButton.B);
+        match.Step(2);
         Assert.False(match.World.Paused);
 
-        match.Host.Input.Tap(Key.Escape);
-        match.Host.Step();
+        match.Tap(Key.Escape);
         Assert.True(match.World.Paused);
     }
 
@@ -106,23 +104,23 @@ public class PauseTests
     public void The_pause_screens_buttons_resume_leave_for_the_menu_the_home_buttons_way_and_ask_the_host_to_close()
     {
         using var match = Swinging();
-        match.Host.Input.Tap(Key.Escape);
-        match.Host.Step(2);
+        match.Input.Tap(Key.Escape);
+        match.Step(2);
         var names = match.World.GetSystem<UISystem>().GetClickableButtons().Select(b => b.Name).ToList();
         Assert.Equal(["Resume", "MainMenu", "Quit"], names); // the screen covers the HUD's buttons
 
         match.Click("Resume");
-        match.Host.Step(2);
+        match.Step(2);
         Assert.False(match.World.Paused);
 
-        match.Host.Input.Tap(Key.Escape);
-        match.Host.Step(2);
+        match.Input.Tap(Key.Escape);
+        match.Step(2);
         match.Click("Quit");
-        match.Host.Step(2);
+        match.Step(2);
         Assert.True(match.World.QuitRequested);
 
         match.Click("MainMenu");
-        Assert.True(match.Host.RunUntil(() => match.World.Scenes.ActiveScene.Name == MenuScene.Name, 3), "the menu never loaded");
+        Assert.True(match.RunUntil(() => match.World.Scenes.ActiveScene.Name == MenuScene.Name, 3), "the menu never loaded");
         Assert.False(match.World.Paused);
         Assert.Null(match.World.FindObjectOfType<Game.Frontend.DontDestroy>()); // the match's holder went, as with the home button
         Assert.NotNull(match.World.FindObjectOfType<PauseMenu>()); // the pause screen stays for the menu
@@ -140,28 +138,28 @@ public class PauseTests
     public void A_click_on_resume_during_a_fight_resumes_and_the_meter_swings_on(bool quick, bool hoverFirst)
     {
         using var match = Swinging();
-        match.Host.Input.Tap(Key.Escape);
-        match.Host.Step(2);
+        match.Input.Tap(Key.Escape);
+        match.Step(2);
         Assert.Equal("Resume", match.World.GetSystem<UIFocus>().Focused?.Name);
         var resume = match.World.GetSystem<UISystem>().GetClickableButtons().First(b => b.Name == "Resume").ClickPoint;
         if (hoverFirst)
         {
-            match.Host.Input.MousePosition = resume;
-            match.Host.Step(20);
+            match.Input.MousePosition = resume;
+            match.Step(20);
         }
-        var angle = ArenaMatch.PointerAngle(match.FirstMeter);
+        var angle = TestGame.PointerAngle(match.FirstMeter);
 
         if (quick)
-            match.Host.Input.QuickClick(resume);
+            match.Input.QuickClick(resume);
         else
-            match.Host.Input.Click(resume);
-        match.Host.Step(quick ? 1 : 2);
+            match.Input.Click(resume);
+        match.Step(quick ? 1 : 2);
 
         Assert.False(match.World.Paused);
         Assert.False(ScreenShown(match));
-        match.Host.Step(10);
+        match.Step(10);
         Assert.False(match.World.Paused);
-        Assert.NotEqual(angle, ArenaMatch.PointerAngle(match.FirstMeter));
+        Assert.NotEqual(angle, TestGame.PointerAngle(match.FirstMeter));
         Assert.True(match.Match.isset1); // the click on the pause screen did not slap
     }
 
@@ -173,14 +171,14 @@ public class PauseTests
     public void Quick_arrow_presses_within_one_frame_each_move_the_focus(string presses, string lands)
     {
         using var match = Swinging();
-        match.Host.Input.Tap(Key.Escape);
-        match.Host.Step(2);
+        match.Input.Tap(Key.Escape);
+        match.Step(2);
         var focus = match.World.GetSystem<UIFocus>();
         Assert.Equal("Resume", focus.Focused?.Name);
 
         foreach (var press in presses.Split(' '))
-            match.Host.Input.QuickTap(Enum.Parse<Key>(press));
-        match.Host.Step();
+            match.Input.QuickTap(Enum.Parse<Key>(press));
+        match.Step();
 
         Assert.Equal(lands, focus.Focused?.Name);
         Assert.True(focus.Visible);
@@ -190,18 +188,18 @@ public class PauseTests
     public void With_the_arrow_keys_the_focus_reaches_the_pause_screens_buttons_and_Enter_presses_them()
     {
         using var match = Swinging();
-        match.Host.Input.Tap(Key.Escape);
-        match.Host.Step(2);
+        match.Input.Tap(Key.Escape);
+        match.Step(2);
         var focus = match.World.GetSystem<UIFocus>();
         Assert.Equal("Resume", focus.Focused?.Name); // the screen came up after a key: the focus is on it at once
 
-        match.Host.Input.Tap(Key.Down);
-        match.Host.Step(2);
+        match.Input.Tap(Key.Down);
+        match.Step(2);
         Assert.Equal("MainMenu", focus.Focused?.Name);
-        match.Host.Input.Tap(Key.Up);
-        match.Host.Step(2);
-        match.Host.Input.Tap(Key.Enter);
-        match.Host.Step(2);
+        match.Input.Tap(Key.Up);
+        match.Step(2);
+        match.Input.Tap(Key.Enter);
+        match.Step(2);
         Assert.False(match.World.Paused);
     }
 
@@ -211,16 +209,14 @@ public class PauseTests
         using var match = Swinging();
         var focus = match.World.GetSystem<UIFocus>();
         focus.Focus(match.World.Find("soundbut")!.GetComponent<Button>()!);
-        match.Host.Input.Tap(Key.Enter);
-        match.Host.Step();
+        match.Tap(Key.Enter);
         Assert.True(match.Hud.SettingsOpen);
 
-        match.Host.RunFor(1.6);
+        match.RunFor(1.6);
         Assert.Equal("SettingsDone", focus.Focused?.Name);
         Assert.True(focus.Visible);
 
-        match.Host.Input.Tap(Key.Escape);
-        match.Host.Step();
+        match.Tap(Key.Escape);
         Assert.False(match.Hud.SettingsOpen);
         Assert.False(match.World.Paused);
     }
@@ -228,14 +224,13 @@ public class PauseTests
     [Fact]
     public void Esc_on_the_how_to_play_card_takes_its_play_button_and_does_not_pause()
     {
-        using var match = new ArenaMatch(stored: store => store.SetInt(Game.Progress.PrefKeys.WhatIntro, 0));
+        using var match = TestGame.Arena().Stored(store => store.SetInt(Game.Progress.PrefKeys.WhatIntro, 0)).Start();
         Assert.True(match.Hud.intropanelgame!.ActiveInHierarchy);
 
-        match.Host.Input.Tap(Key.Escape);
-        match.Host.Step();
+        match.Tap(Key.Escape);
 
         Assert.False(match.World.Paused);
         Assert.Equal(1, match.World.Preferences.GetInt(Game.Progress.PrefKeys.WhatIntro, 0)); // what its play button stores
-        Assert.True(match.Host.RunUntil(() => match.World.Scenes.ActiveScene.Name == "Arena" && match.Controller is not null && !match.Hud.intropanelgame!.ActiveInHierarchy, 3));
+        Assert.True(match.RunUntil(() => match.World.Scenes.ActiveScene.Name == "Arena" && match.Controller is not null && !match.Hud.intropanelgame!.ActiveInHierarchy, 3));
     }
 }

@@ -3,6 +3,7 @@ using SlapShowdown.Game.Content.Scenes;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Frontend;
 
@@ -19,23 +20,23 @@ public class QualitySettingTests
         public bool WaitsForNextStart(string tier) => tier == PrefKeys.QualityHigh;
     }
 
-    private static FrontEndGame OpenSettings(string? stored, IQualityHost? window = null)
+    private static TestGame OpenSettings(string? stored, IQualityHost? window = null)
     {
-        var game = new FrontEndGame(EntryScene.BuildIndex, p =>
+        var game = TestGame.At(EntryScene.BuildIndex).Stored(p =>
         {
             p.SetInt(PrefKeys.WhatIntro, 1);
             if (stored is not null)
                 p.SetString(PrefKeys.Quality, stored);
-        });
+        }).Start();
         if (window is not null)
             game.World.Services.Register(window);
-        game.UntilInArena();
+        game.UntilArenaSetUp();
         game.Click(HudObjects.SoundButton);
-        game.Host.RunFor(1.5);
+        game.RunFor(1.5);
         return game;
     }
 
-    private static string Shown(FrontEndGame game) =>
+    private static string Shown(TestGame game) =>
         game.Hud.Transform.FindDeep(HudObjects.QualityButton)!.Find("Caption")!.GameObject.GetComponent<Label>()!.Text;
 
     [Theory]

@@ -4,9 +4,8 @@ using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Content.Scenes;
 using SlapShowdown.Game.Content.Ui;
+using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
-using SlapShowdown.Game.Tests.Arena;
-using SlapShowdown.Game.Tests.Bonus;
 using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Frontend;
@@ -15,7 +14,7 @@ namespace SlapShowdown.Game.Tests.Frontend;
 /// badge, the bonus level's button, the settings' sliders, the intro's skip and the menu's corner.</summary>
 public class ScreenTruthTests
 {
-    private static PanelGroup Group(ArenaMatch match, string name) =>
+    private static PanelGroup Group(TestGame match, string name) =>
         match.Hud.Transform.FindDeep(name)!.GameObject.GetComponent<PanelGroup>()!;
 
     [Theory]
@@ -27,18 +26,18 @@ public class ScreenTruthTests
     [InlineData("intropanelgame")]
     public void Under_any_panel_the_fights_controls_are_out_of_sight_and_out_of_reach(string panel)
     {
-        using var match = new ArenaMatch();
-        match.Host.Until(() => match.IsClickable("TapButton"), 10, "the tap button");
+        using var match = TestGame.Arena().Start();
+        match.Until(() => match.IsClickable("TapButton"), 10, "the tap button");
         var card = match.Hud.Transform.FindDeep(panel)!.GameObject;
         card.SetActive(true);
-        match.Host.Step(1);
+        match.Step(1);
         Assert.False(match.IsClickable("TapButton"));
         Assert.Equal(0f, Group(match, "p1tap").Alpha);
         Assert.Equal(0f, Group(match, "StartText").Alpha);
         // The match's own state is untouched: the button is still shown under the card, and back once it goes.
         Assert.True(match.Match.TapButton!.ActiveSelf);
         card.SetActive(false);
-        match.Host.Step(1);
+        match.Step(1);
         Assert.True(match.IsClickable("TapButton"));
         Assert.Equal(1f, Group(match, "p1tap").Alpha);
     }
@@ -46,16 +45,16 @@ public class ScreenTruthTests
     [Fact]
     public void The_settings_cover_the_controls_while_they_slide_in_and_stand_until_they_are_parked_again()
     {
-        using var match = new ArenaMatch();
-        match.Host.Until(() => match.IsClickable("TapButton"), 10, "the tap button");
+        using var match = TestGame.Arena().Start();
+        match.Until(() => match.IsClickable("TapButton"), 10, "the tap button");
         Assert.Equal(1f, Group(match, "p1tap").Alpha);
         match.Click("soundbut");
-        match.Host.RunFor(0.2);
+        match.RunFor(0.2);
         Assert.Equal(0f, Group(match, "p1tap").Alpha);
         Assert.False(match.IsClickable("TapButton"));
-        match.Host.RunFor(1.5);
+        match.RunFor(1.5);
         match.Click("SettingsDone");
-        match.Host.RunFor(1.5);
+        match.RunFor(1.5);
         Assert.Equal(1f, Group(match, "p1tap").Alpha);
         Assert.True(match.IsClickable("TapButton"));
     }
@@ -63,14 +62,14 @@ public class ScreenTruthTests
     [Fact]
     public void Every_upgrade_click_counts_and_the_new_badge_goes_once_one_is_bought()
     {
-        using var match = new ArenaMatch(stored: p => p.SetInt(PrefKeys.Coins, 1000));
-        match.Host.RunFor(0.5);
+        using var match = TestGame.Arena().Stored(p => p.SetInt(PrefKeys.Coins, 1000)).Start();
+        match.RunFor(0.5);
         Assert.True(match.Hud.newev!.ActiveInHierarchy);
         // Clicks as quick as a mouse makes them: down, up, down, up on consecutive frames.
         foreach (var button in new[] { "HealthIncButton", "HealthIncButton", "PowerIncButton", "HealthIncButton" })
         {
             match.Click(button);
-            match.Host.Step(2);
+            match.Step(2);
         }
         var store = match.World.Preferences;
         Assert.Equal(4, store.GetInt(PrefKeys.IncHealth));
@@ -80,18 +79,18 @@ public class ScreenTruthTests
 
         // The next fight starts without the badge: the upgrades are not new any more.
         match.Hud.completeAgain();
-        Assert.True(match.Host.RunUntil(() => match.Controller?.FirstMeter is not null && match.Hud.LevelNo!.Text == "LEVEL 2", 5));
+        Assert.True(match.RunUntil(() => match.Controller?.FirstMeter is not null && match.Hud.LevelNo!.Text == "LEVEL 2", 5));
         Assert.False(match.Hud.newev!.ActiveInHierarchy);
     }
 
     [Fact]
     public void On_a_bonus_level_the_slap_button_comes_up_for_each_slap_and_no_rival_star_shows()
     {
-        using var bonus = new BonusArena(stored: p => p.SetInt(PrefKeys.WhatPl2Win, 1));
+        using var bonus = TestGame.BonusLevel(stored: p => p.SetInt(PrefKeys.WhatPl2Win, 1));
         for (var slap = 0; slap < 3 && !bonus.Binding!.IsOver; slap++)
         {
             bonus.SlapWithTheTapButton();
-            Assert.Equal("SLAP!", bonus.Controller.TapButton!.SlapCaption());
+            Assert.Equal("SLAP!", bonus.HudText(HudObjects.TapButton));
         }
         Assert.False(bonus.Hud.Transform.FindDeep("pl2FillRow")!.GameObject.ActiveInHierarchy);
     }
@@ -99,13 +98,13 @@ public class ScreenTruthTests
     [Fact]
     public void The_volume_sliders_store_what_they_show_and_sound_off_keeps_its_own_meaning()
     {
-        using var match = new ArenaMatch();
+        using var match = TestGame.Arena().Start();
         match.Click("soundbut");
-        match.Host.RunFor(1.5);
+        match.RunFor(1.5);
         var track = match.Hud.Transform.FindDeep("VolumeSlider")!.GameObject.GetComponent<UIRect>()!;
         var rect = track.GetWindowRect();
-        match.Host.Input.Click(new Vector2(rect.X + rect.Width * 0.25f, rect.Center.Y));
-        match.Host.Step(2);
+        match.Input.Click(new Vector2(rect.X + rect.Width * 0.25f, rect.Center.Y));
+        match.Step(2);
         var store = match.World.Preferences;
         Assert.InRange(store.GetInt(PrefKeys.Volume), 23, 27);
         Assert.Equal(store.GetInt(PrefKeys.Volume) / 100f, match.World.GetSystem<AudioSystem>().VolumeScale, 3);
@@ -114,7 +113,7 @@ public class ScreenTruthTests
 
         // Sound off still means silence (master volume 0) and still stores 0; the chosen loudness waits for it.
         match.Click("SoundSwitch");
-        match.Host.Step(2);
+        match.Step(2);
         Assert.Equal(0, store.GetInt(PrefKeys.Sound));
         Assert.Equal(0f, match.World.GetSystem<AudioSystem>().MasterVolume);
         Assert.InRange(store.GetInt(PrefKeys.Volume), 23, 27);
@@ -126,41 +125,41 @@ public class ScreenTruthTests
     [MemberData(nameof(Skips))]
     public void The_how_to_play_cards_skip_to_the_menu_on_a_key_or_a_click(string how)
     {
-        using var game = new FrontEndGame();
+        using var game = TestGame.At(IntroScene.BuildIndex).Start();
         game.ClickWhenUp("IntroPlayButton");
-        game.Host.RunFor(0.9);
-        Assert.Equal(IntroScene.Name, game.Scene);
-        var pressedAt = game.Host.Time;
+        game.RunFor(0.9);
+        Assert.Equal(IntroScene.Name, game.SceneName);
+        var pressedAt = game.Time;
         if (how == "click")
-            game.Host.Input.Click(new Vector2(100, 100));
+            game.Input.Click(new Vector2(100, 100));
         else
-            game.Host.Input.Tap(Enum.Parse<Key>(how));
-        game.Host.Until(() => game.Scene == MenuScene.Name, 0.2, "the menu");
-        Assert.True(game.Host.Time - pressedAt < 0.2);
+            game.Input.Tap(Enum.Parse<Key>(how));
+        game.Until(() => game.SceneName == MenuScene.Name, 0.2, "the menu");
+        Assert.True(game.Time - pressedAt < 0.2);
     }
 
     [Fact]
     public void Left_alone_the_intro_keeps_its_timing_and_enter_on_the_title_starts_the_cards()
     {
-        using var game = new FrontEndGame();
-        game.Host.RunFor(0.5);
-        game.Host.Input.Tap(Key.Enter);
-        game.Host.Step(1);
-        var started = game.Host.Time;
+        using var game = TestGame.At(IntroScene.BuildIndex).Start();
+        game.RunFor(0.5);
+        game.Input.Tap(Key.Enter);
+        game.Step(1);
+        var started = game.Time;
         Assert.False(game.World.Find("IntroPlayButton")?.ActiveSelf ?? false);
-        game.Host.Until(() => game.Scene == MenuScene.Name, 6, "the menu");
-        Assert.InRange(game.Host.Time - started, 4.6, 4.8);
+        game.Until(() => game.SceneName == MenuScene.Name, 6, "the menu");
+        Assert.InRange(game.Time - started, 4.6, 4.8);
     }
 
     [Fact]
     public void The_menu_shows_the_stored_level_and_coins_and_its_quit_button_asks_to_close()
     {
-        using var game = new FrontEndGame(MenuScene.BuildIndex, p =>
+        using var game = TestGame.At(MenuScene.BuildIndex).Stored(p =>
         {
             p.SetInt(PrefKeys.Level, 7);
             p.SetInt(PrefKeys.Coins, 1250);
-        });
-        game.Host.Step(2);
+        }).Start();
+        game.Step(2);
         var extras = game.World.FindObjectOfType<MenuExtras>()!;
         Assert.Equal("LEVEL 7", extras.LevelText!.Text);
         Assert.Equal("1250", extras.CoinsText!.Text);
@@ -168,9 +167,4 @@ public class ScreenTruthTests
         game.Click("QuitButton");
         Assert.True(game.World.QuitRequested);
     }
-}
-
-internal static class TapCaption
-{
-    public static string SlapCaption(this Engine.Core.GameObject tap) => tap.Transform.Find("Text")!.GameObject.GetComponent<Label>()!.Text;
 }

@@ -4,7 +4,7 @@ using SlapShowdown.Game.Content.Sound;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
-using SlapShowdown.Game.Tests.Arena;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Frontend;
 
@@ -53,8 +53,8 @@ public sealed class SoundSettingTests
         }
     }
 
-    private static ArenaMatch Arena(bool soundOn, int seed = 1) =>
-        new(seed: seed, stored: store => store.SetInt(PrefKeys.Sound, soundOn ? 1 : 0));
+    private static TestGame Arena(bool soundOn, int seed = 1) =>
+        TestGame.Arena().Seed(seed).Stored(store => store.SetInt(PrefKeys.Sound, soundOn ? 1 : 0)).Start();
 
     public static TheoryData<string, bool> Effects => new()
     {
@@ -105,13 +105,13 @@ public sealed class SoundSettingTests
         {
             // The settings panel slides in, and a second later its popup opens.
             match.Click(HudObjects.SoundButton);
-            Assert.True(match.Host.RunUntil(() => match.IsClickable("SoundSwitch"), 3), "the settings popup never opened");
-            match.Host.RunFor(0.5);
+            Assert.True(match.RunUntil(() => match.IsClickable("SoundSwitch"), 3), "the settings popup never opened");
+            match.RunFor(0.5);
             match.Click("SoundSwitch");
-            match.Host.Step(2);
+            match.Step(2);
             Assert.Equal((0, 1, 0f), (match.World.Preferences.GetInt(PrefKeys.Sound, -1), GlobalValues.Sound, audio.MasterVolume));
             match.Click(HudObjects.SettingsDone);
-            match.Host.RunFor(1);
+            match.RunFor(1);
             speaker.Audible.Clear();
         }
 
@@ -121,7 +121,7 @@ public sealed class SoundSettingTests
         var loudest = 0f;
         var finished = match.PlayUntil(bot, () => fight is not null, 240, () => loudest = Math.Max(loudest, audio.MasterVolume));
         Assert.True(finished, "no fight finished");
-        match.Host.RunFor(4);
+        match.RunFor(4);
 
         var effects = GameSounds.Slaps.Concat(GameSounds.Cheers).Concat(GameSounds.Wins).Concat(GameSounds.Loses)
             .Select(c => c.Name).ToHashSet(StringComparer.Ordinal);

@@ -2,7 +2,7 @@ using SlapShowdown.Engine.Input;
 using SlapShowdown.Game.Content.Scenes;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Progress;
-using SlapShowdown.Game.Tests.Frontend;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Hud;
 
@@ -26,15 +26,15 @@ public class HitRumbleTests
     [InlineData(1, false, 0)]
     public void A_landing_slap_rumbles_only_while_vibration_is_on_and_a_pad_can_rumble(int vibrate, bool available, int pulses)
     {
-        using var game = new FrontEndGame(EntryScene.BuildIndex, p =>
+        using var game = TestGame.At(EntryScene.BuildIndex).Stored(p =>
         {
             p.SetInt(PrefKeys.WhatIntro, 1);
             p.SetInt(PrefKeys.Vibrate, vibrate);
-        });
+        }).Start();
         var rumble = new FakeRumble { IsAvailable = available };
         game.World.Services.Register<IRumble>(rumble);
-        game.UntilInArena();
-        game.Host.Step();
+        game.UntilArenaSetUp();
+        game.Step();
 
         GlobalValues.Power = 10;
         GlobalValues.PowerPercentage = 0.5f;
@@ -55,27 +55,27 @@ public class HitRumbleTests
     [Fact]
     public void The_settings_say_vibration_is_not_available_until_a_pad_that_can_rumble_is_there_and_the_switch_still_stores_the_choice()
     {
-        using var game = new FrontEndGame(EntryScene.BuildIndex, p => p.SetInt(PrefKeys.WhatIntro, 1));
-        game.UntilInArena();
+        using var game = TestGame.At(EntryScene.BuildIndex).Stored(p => p.SetInt(PrefKeys.WhatIntro, 1)).Start();
+        game.UntilArenaSetUp();
         var note = game.Hud.SettingPanel!.Transform.FindDeep("VibrateNote")!.GameObject;
-        game.Host.Step();
+        game.Step();
         // No rumble service at all (a host without pads) reads as not available.
         Assert.True(note.ActiveSelf);
         Assert.Equal(HitRumble.NotAvailable, note.GetComponentInChildren<Engine.UI.Label>()!.Text);
 
         var rumble = new FakeRumble { IsAvailable = false };
         game.World.Services.Register<IRumble>(rumble);
-        game.Host.Step();
+        game.Step();
         Assert.True(note.ActiveSelf);
         rumble.IsAvailable = true;
-        game.Host.Step();
+        game.Step();
         Assert.False(note.ActiveSelf);
         rumble.IsAvailable = false;
-        game.Host.Step();
+        game.Step();
         Assert.True(note.ActiveSelf);
 
         game.Click("soundbut");
-        game.Host.RunFor(1.5);
+        game.RunFor(1.5);
         game.Click("VibrateSwitch");
         Assert.Equal(1, game.Store.GetInt(PrefKeys.Vibrate, -1));
         Assert.Equal(1, GlobalValues.Vibrate);

@@ -3,7 +3,7 @@ using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Content.Scenes;
 using SlapShowdown.Game.Progress;
-using SlapShowdown.Game.Tests.Frontend;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Hud;
 
@@ -45,8 +45,8 @@ public class HudLayoutTests
     [MemberData(nameof(Shapes))]
     public void The_one_player_HUD_is_whole_on_screen_and_its_pieces_keep_apart(int width, int height)
     {
-        using var game = new FrontEndGame(EntryScene.BuildIndex, p => p.SetInt(PrefKeys.WhatIntro, 1));
-        game.UntilInArena();
+        using var game = TestGame.At(EntryScene.BuildIndex).Stored(p => p.SetInt(PrefKeys.WhatIntro, 1)).Start();
+        game.UntilArenaSetUp();
         game.Until(() => game.Match!.isset1 && game.IsClickable("TapButton"), 12, "the player armed");
         var window = new Vector2(width, height);
 
@@ -59,13 +59,13 @@ public class HudLayoutTests
     [MemberData(nameof(Shapes))]
     public void The_two_player_HUD_is_whole_on_screen_and_its_pieces_keep_apart(int width, int height)
     {
-        using var game = new FrontEndGame(EntryScene.BuildIndex, p =>
+        using var game = TestGame.At(EntryScene.BuildIndex).Stored(p =>
         {
             p.SetInt(PrefKeys.WhatIntro, 1);
             p.SetInt(PrefKeys.WhatPlayer, 2);
-        });
-        game.UntilInArena();
-        game.Host.RunFor(1);
+        }).Start();
+        game.UntilArenaSetUp();
+        game.RunFor(1);
         var window = new Vector2(width, height);
 
         var drawn = ScreenCommands(game, window);
@@ -78,8 +78,8 @@ public class HudLayoutTests
     [MemberData(nameof(Shapes))]
     public void Every_card_and_the_settings_panel_fit_the_window_and_the_parked_settings_panel_leaves_no_sliver(int width, int height)
     {
-        using var game = new FrontEndGame(EntryScene.BuildIndex);
-        game.UntilInArena();
+        using var game = TestGame.At(EntryScene.BuildIndex).Start();
+        game.UntilArenaSetUp();
         var window = new Vector2(width, height);
         var hud = game.Hud;
 
@@ -92,15 +92,15 @@ public class HudLayoutTests
         Assert.All(parked, c => Assert.True(Outside(c.Rect, window), $"the parked settings panel shows at {c.Rect} in {window}"));
 
         hud.SettingsOnAnimations();
-        game.Host.RunFor(1.5);
+        game.RunFor(1.5);
         AssertWholeOrParked(Under(ScreenCommands(game, window), hud.SettingPanel!), window, "settings panel");
         hud.SettingsAnimations();
-        game.Host.RunFor(1.5);
+        game.RunFor(1.5);
 
         foreach (var panel in new[] { hud.roundwin1Panel, hud.roundwin2Panel, hud.CompletePanel, hud.FailPanel, hud.winner1Panel, hud.winner2Panel })
         {
             panel!.SetActive(true);
-            game.Host.RunFor(1);
+            game.RunFor(1);
             var card = Under(ScreenCommands(game, window), panel);
             Assert.NotEmpty(card);
             AssertWholeOrParked(card, window, panel.Name);
@@ -108,7 +108,7 @@ public class HudLayoutTests
         }
     }
 
-    private static List<UIDrawCommand> ScreenCommands(FrontEndGame game, Vector2 window)
+    private static List<UIDrawCommand> ScreenCommands(TestGame game, Vector2 window)
     {
         var list = game.World.GetSystem<UISystem>().BuildDrawList(window);
         var drawn = new List<UIDrawCommand>();

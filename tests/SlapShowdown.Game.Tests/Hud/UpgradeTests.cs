@@ -2,7 +2,7 @@ using SlapShowdown.Engine.Storage;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
-using SlapShowdown.Game.Tests.Arena;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Hud;
 
@@ -14,7 +14,7 @@ namespace SlapShowdown.Game.Tests.Hud;
 public sealed class UpgradeTests
 {
     /// <summary>A store as left by earlier play: the coins, and the upgrades of each kind already bought.</summary>
-    private static ArenaMatch Arena(int coins, int healthBought = 0, int powerBought = 0) => new(stored: store =>
+    private static TestGame Arena(int coins, int healthBought = 0, int powerBought = 0) => TestGame.Arena().Stored(store =>
     {
         store.SetInt(PrefKeys.Coins, coins);
         if (healthBought > 0)
@@ -27,23 +27,23 @@ public sealed class UpgradeTests
             store.SetInt(PrefKeys.IncPower, powerBought + 1);
             store.SetInt(PrefKeys.MaxPower, PrefKeys.MaxPowerDefault + 20 * powerBought);
         }
-    });
+    }).Start();
 
-    private static void Buy(ArenaMatch match, string button, int times = 1)
+    private static void Buy(TestGame match, string button, int times = 1)
     {
         for (var i = 0; i < times; i++)
         {
             match.Click(button);
-            match.Host.Step(2);
+            match.Step(2);
         }
     }
 
     private static readonly string[] s_upgradeKeys =
         [PrefKeys.Health, PrefKeys.MaxPower, PrefKeys.IncHealth, PrefKeys.IncPower, PrefKeys.Coins];
 
-    private static PreferenceStore Store(ArenaMatch match) => match.World.Preferences;
+    private static PreferenceStore Store(TestGame match) => match.World.Preferences;
 
-    private static (int, int, int) Stored(ArenaMatch match, string value, string bought) =>
+    private static (int, int, int) Stored(TestGame match, string value, string bought) =>
         (Store(match).GetInt(value, -1), Store(match).GetInt(bought, -1), Store(match).GetInt(PrefKeys.Coins, -1));
 
     private static string Text(int number) => number.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -63,7 +63,7 @@ public sealed class UpgradeTests
 
         Buy(match, HudObjects.HealthIncButton, buy);
         // The coin figure counts down to what is left.
-        match.Host.RunFor(CoinCounter.TallySeconds);
+        match.RunFor(CoinCounter.TallySeconds);
 
         Assert.Equal((health, before + buy + 1, coinsLeft), Stored(match, PrefKeys.Health, PrefKeys.IncHealth));
         Assert.Equal((health, coinsLeft), (GlobalValues.PlayerHealth, GlobalValues.Coins));
@@ -133,7 +133,7 @@ public sealed class UpgradeTests
         Assert.False(hud.upgradesound!.IsPlaying);
 
         match.Click(button);
-        match.Host.Step(2);
+        match.Step(2);
 
         Assert.True(hud.upgradesound.IsPlaying);
         var effect = Assert.Single(match.World.Objects, o => o.Name == sparkle);

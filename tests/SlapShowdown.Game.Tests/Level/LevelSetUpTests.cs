@@ -1,3 +1,4 @@
+using SlapShowdown.Game.Content.Art.Fighters;
 using SlapShowdown.Game.Fighters;
 using SlapShowdown.Game.Level;
 using SlapShowdown.Game.Progress;
@@ -13,12 +14,12 @@ public class LevelSetUpTests
         var names = new HashSet<string>();
         for (var seed = 1; seed <= 40; seed++)
         {
-            using var host = TestMatch.Start(seed: seed).InArena();
-            var opponent = host.Opponent();
+            using var game = TestGame.Arena().Seed(seed).Start().InArena();
+            var opponent = game.Opponent;
             Assert.Matches("^Are[1-5]$", opponent.Name);
             names.Add(opponent.Name);
-            Assert.Equal("Null", host.World.Preferences.GetString("Retry"));
-            Assert.Equal(host.World.Find("EnemySpawnPoint")!.Transform.Position, opponent.Transform.Position);
+            Assert.Equal("Null", game.World.Preferences.GetString(PrefKeys.Retry));
+            Assert.Equal(game.World.Find("EnemySpawnPoint")!.Transform.Position, opponent.Transform.Position);
             Assert.Null(opponent.Transform.Parent);
             Assert.True(opponent.AnimatorOf().GetBool("WaitForSlap"));
         }
@@ -31,23 +32,23 @@ public class LevelSetUpTests
     [InlineData("null")]
     public void A_name_to_retry_is_used_once_exactly_as_stored(string retry)
     {
-        using var host = TestMatch.Start(stored: d => d.Texts["Retry"] = retry).InArena();
-        Assert.Equal(retry, host.Opponent().Name);
-        Assert.Equal("Null", host.World.Preferences.GetString("Retry"));
+        using var game = TestGame.Arena().Stored(p => p.SetString(PrefKeys.Retry, retry)).Start().InArena();
+        Assert.Equal(retry, game.Opponent.Name);
+        Assert.Equal("Null", game.World.Preferences.GetString(PrefKeys.Retry));
 
-        host.World.Scenes.Load(2);
-        foreach (var keep in host.World.FindObjectsOfType<Engine.Core.Behaviour>().Where(b => b is SlapShowdown.Game.Frontend.DontDestroy or Player or Enemy or AIController or PlayerController))
-            host.World.Destroy(keep.GameObject);
-        host.InArena();
-        Assert.Matches("^Are[1-5]$", host.Opponent().Name);
+        game.World.Scenes.Load(2);
+        foreach (var keep in game.World.FindObjectsOfType<Engine.Core.Behaviour>().Where(b => b is SlapShowdown.Game.Frontend.DontDestroy or Player or Enemy or AIController or PlayerController))
+            game.World.Destroy(keep.GameObject);
+        game.InArena();
+        Assert.Matches("^Are[1-5]$", game.Opponent.Name);
     }
 
     [Fact]
     public void Two_player_mode_spawns_no_opponent_and_keeps_the_bonus_flag()
     {
-        using var host = TestMatch.Start(mode: 2).InArena();
-        Assert.Null(host.World.FindObjectOfType<Enemy>());
-        Assert.NotNull(host.World.FindObjectOfType<Player2>());
+        using var game = TestGame.Arena(2).Start().InArena();
+        Assert.Null(game.World.FindObjectOfType<Enemy>());
+        Assert.NotNull(game.World.FindObjectOfType<Player2>());
         Assert.False(GlobalValues.isBonus);
     }
 
@@ -56,49 +57,47 @@ public class LevelSetUpTests
     {
         for (var seed = 1; seed <= 20; seed++)
         {
-            using var host = TestMatch.Start(mode: 2, seed: seed, characters: 2).InArena();
-            var spawner = host.World.FindObjectOfType<PlayerController>()!;
-            Assert.NotEqual(host.PlayerFighter().Name, host.SecondFighter().Name);
+            using var game = TestGame.Arena(2).PlainFighters(characters: 2).Seed(seed).Start().InArena();
+            var spawner = game.World.FindObjectOfType<PlayerController>()!;
+            Assert.NotEqual(game.Player.Name, game.SecondPlayer.Name);
             Assert.Single(spawner.players2);
             Assert.Same(spawner.players2, spawner.newplayers);
             Assert.Equal(2, spawner.players.Count);
-            Assert.Matches("^Fighter[01]$", host.SecondFighter().Name);
-            Assert.Equal(host.World.Find("EnemySpawnPoint")!.Transform.Position, host.SecondFighter().Transform.Position);
+            Assert.Contains(game.SecondPlayer.Name, FighterCatalog.SecondPlayers.Take(2).Select(t => t.Name));
+            Assert.Equal(game.World.Find("EnemySpawnPoint")!.Transform.Position, game.SecondPlayer.Transform.Position);
         }
     }
 
     [Fact]
     public void With_one_character_the_first_player_always_gets_it()
     {
-        using var host = TestMatch.Start(mode: 1, characters: 1).InArena();
-        Assert.Equal("Fighter0", host.PlayerFighter().Name);
-        Assert.Empty(host.World.FindObjectOfType<PlayerController>()!.players2);
-        Assert.Equal(host.World.Find("PlayerSpawnPoint")!.Transform.Position, host.PlayerFighter().Transform.Position);
+        using var game = TestGame.Arena().PlainFighters(characters: 1).Start().InArena();
+        Assert.Equal(FighterCatalog.FirstPlayers[0].Name, game.Player.Name);
+        Assert.Empty(game.World.FindObjectOfType<PlayerController>()!.players2);
+        Assert.Equal(game.World.Find("PlayerSpawnPoint")!.Transform.Position, game.Player.Transform.Position);
     }
 
-    [Fact]
-    public void The_loading_overlay_goes_at_the_end_of_every_set_up()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_loading_overlay_goes_at_the_end_of_every_set_up(int mode)
     {
-        using var one = TestMatch.Start(mode: 1);
-        var overlay = one.World.FindWithTag("Loading")!;
-        one.InArena();
+        using var game = TestGame.Entry(mode).Start();
+        var overlay = game.World.FindWithTag("Loading")!;
+        Assert.True(overlay.ActiveSelf);
+        game.InArena();
         Assert.False(overlay.ActiveSelf);
-
-        using var two = TestMatch.Start(mode: 2);
-        var second = two.World.FindWithTag("Loading")!;
-        two.InArena();
-        Assert.False(second.ActiveSelf);
     }
 
     [Fact]
     public void A_bonus_round_puts_a_named_target_where_the_table_stood()
     {
-        using var host = TestMatch.Start().InArena();
+        using var game = TestGame.Arena().Start().InArena();
         foreach (var name in new[] { "Brick", "Fish", "Pinata", "SandBag", "WaterMelon" })
-            host.World.Assets.Register("enemies/bonus/" + name, new Engine.Core.Template(name, w => w.CreateObject("built").AddComponent<Game.Level.Bonus>().GameObject));
-        var table = host.World.FindWithTag("Table")!;
+            game.World.Assets.Register("enemies/bonus/" + name, new Engine.Core.Template(name, w => w.CreateObject("built").AddComponent<Game.Level.Bonus>().GameObject));
+        var table = game.World.FindWithTag("Table")!;
         table.Transform.Position = new System.Numerics.Vector3(0, 0.1f, 0.2f);
-        var manager = host.World.FindObjectOfType<Manager>()!;
+        var manager = game.World.FindObjectOfType<Manager>()!;
         manager.BonusRound();
 
         Assert.True(GlobalValues.isBonus);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SlapShowdown.Engine.Input;
 using SlapShowdown.Game.Match;
+using SlapShowdown.Game.Progress;
 using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Match;
@@ -10,8 +11,8 @@ public class MatchSetUpTests
     [Fact]
     public void One_player_set_up_lights_the_stored_round_marks_arms_the_player_and_makes_one_meter()
     {
-        using var host = TestMatch.Start(mode: 1, stored: d => { d.Integers["whatpl1Win"] = 2; d.Integers["whatpl2Win"] = 1; }).InArena();
-        var gc = host.Controller();
+        using var game = TestGame.Arena().Stored(p => { p.SetInt(PrefKeys.WhatPl1Win, 2); p.SetInt(PrefKeys.WhatPl2Win, 1); }).Start().InArena();
+        var gc = game.Match;
 
         Assert.True(gc.pl1Fill1!.ActiveSelf);
         Assert.True(gc.pl1Fill2!.ActiveSelf);
@@ -23,60 +24,30 @@ public class MatchSetUpTests
         Assert.NotNull(gc.FirstMeter);
         Assert.Null(gc.SecondMeter);
         Assert.Equal(gc.powerbartransform1!.Transform.Position, gc.FirstMeter!.Transform.Position);
-        Assert.Same(gc.FirstMeter.GetComponent<PowerBar>(), host.Hud().powerbar);
+        Assert.Same(gc.FirstMeter.GetComponent<PowerBar>(), game.Hud.powerbar);
     }
 
     [Fact]
     public void The_half_second_step_finds_the_heads_and_tells_the_fighter_the_mode()
     {
-        using var host = TestMatch.Start(mode: 1);
-        host.Step(2);
-        var gc = host.Controller();
-        Assert.Equal(0, host.PlayerFighter().whatPlay);
-        host.RunFor(0.5);
+        using var game = TestGame.Entry().Start();
+        game.Step(2);
+        var gc = game.Match;
+        Assert.Equal(0, game.Player.whatPlay);
+        game.RunFor(0.5);
         Assert.Equal("headplayer", gc.aipos!.Name);
         Assert.Equal("headenemy", gc.playerpos!.Name);
-        Assert.Equal(1, host.PlayerFighter().whatPlay);
-        Assert.Same(gc.camcontrol, host.World.FindObjectOfType<CameraController>());
-    }
-
-    [Fact]
-    public void Two_player_set_up_makes_both_meters_and_arms_nobody_until_the_needle_settles()
-    {
-        using var host = TestMatch.Start(mode: 2);
-        host.World.MakeCurrent();
-        GameController.CurrentTurn = "Enemy";
-        host.InArena();
-        var gc = host.Controller();
-
-        Assert.NotNull(gc.FirstMeter);
-        Assert.NotNull(gc.SecondMeter);
-        Assert.Equal("Enemy", GameController.CurrentTurn);
-        Assert.False(gc.isset1);
-        Assert.False(gc.isset2);
-        Assert.False(gc.FirstMeter!.ActiveSelf);
-        Assert.False(gc.SecondMeter!.ActiveSelf);
-
-        host.RunFor(5);
-        Assert.False(gc.isset1 || gc.isset2);
-        Assert.False(gc.sideselected);
-
-        // The first press starts the spinner and nothing else.
-        gc.slapTime();
-        Assert.True(gc.finderFirst!.ActiveSelf);
-        Assert.DoesNotContain(host.World.Log.Lines, l => l.Text.StartsWith("slaptime", StringComparison.Ordinal));
-        host.Until(() => gc.sideselected, 10, "the needle settling");
-        Assert.True(gc.isset1 ^ gc.isset2);
-        Assert.True(gc.left ^ gc.right);
+        Assert.Equal(1, game.Player.whatPlay);
+        Assert.Same(gc.camcontrol, game.World.FindObjectOfType<CameraController>());
     }
 
     [Fact]
     public void Round_marks_are_only_ever_turned_on()
     {
-        using var host = TestMatch.Start(mode: 1, stored: d => d.Integers["whatpl1Win"] = 3).InArena();
-        var gc = host.Controller();
+        using var game = TestGame.Arena().Stored(p => p.SetInt(PrefKeys.WhatPl1Win, 3)).Start().InArena();
+        var gc = game.Match;
         Assert.True(gc.pl1Fill3!.ActiveSelf);
-        host.World.Preferences.SetInt("whatpl1Win", 0);
+        game.World.Preferences.SetInt(PrefKeys.WhatPl1Win, 0);
         gc.setRoundBar();
         Assert.Equal(0, gc.whatpl1Win);
         Assert.True(gc.pl1Fill1!.ActiveSelf && gc.pl1Fill2!.ActiveSelf && gc.pl1Fill3.ActiveSelf);
@@ -85,8 +56,8 @@ public class MatchSetUpTests
     [Fact]
     public void In_two_player_mode_the_turn_button_follows_the_current_turn()
     {
-        using var host = TestMatch.Start(mode: 2).InArena();
-        var gc = host.Controller();
+        using var game = TestGame.Arena(2).Start().InArena();
+        var gc = game.Match;
         gc.player1SlapButton!.SetActive(true);
         gc.player2SlapButton!.SetActive(false);
         GameController.CurrentTurn = "Enemy";
@@ -104,8 +75,9 @@ public class MatchSetUpTests
     [InlineData(0f, "right")]
     public void The_needle_angle_picks_the_starting_side(float angle, string side)
     {
-        using var host = TestMatch.Start(mode: 2).InArena();
-        var gc = host.Controller();
+        using var game = TestGame.Arena(2).Start().InArena();
+        var gc = game.Match;
+        Assert.False(gc.isset1 || gc.isset2);
         gc.needle!.Transform.EulerAngles = new Vector3(0, 0, angle);
         gc.checkSide();
 
@@ -117,50 +89,18 @@ public class MatchSetUpTests
         Assert.True(gc.sideAnimation!.IsPlaying(side == "left" ? "leftside" : "rightside"));
 
         // Two seconds later that side's turn begins and the camera faces it.
-        host.RunFor(2.05);
+        game.RunFor(2.05);
         Assert.Equal(side == "left" ? "Player" : "Enemy", GameController.CurrentTurn);
         Assert.False(gc.finderFirst!.ActiveSelf);
-        Assert.Same(side == "left" ? TestMatch.CameraNormal : TestMatch.CameraReverse, host.World.FindObjectOfType<CameraController>()!.AnimatorOf().Asset);
-    }
-
-    [Fact]
-    public void In_one_player_mode_the_left_side_is_chosen_and_the_turn_begins_one_second_after_set_up()
-    {
-        using var host = TestMatch.Start(mode: 1);
-        host.Step(2);
-        var gc = host.Controller();
-        var setUpAt = host.Time;
-        Assert.True(gc.left && gc.sideselected && !gc.right);
-        Assert.True(gc.isset1);
-        var camera = host.World.FindObjectOfType<CameraController>()!.AnimatorOf();
-        Assert.Same(TestMatch.CameraNormal, camera.Asset);
-        Assert.False(camera.GetBool("idle"));
-
-        host.Until(() => camera.GetBool("idle"), 2, "the first turn");
-        Assert.InRange(host.Time - setUpAt, 0.98, 1.04);
-        Assert.Same(TestMatch.FighterSetN, host.PlayerFighter().AnimatorOf().Asset);
-    }
-
-    [Fact]
-    public void The_camera_shows_the_meter_and_one_second_later_the_tap_button()
-    {
-        using var host = TestMatch.Start(mode: 1);
-        host.Step(2);
-        var gc = host.Controller();
-        host.Until(() => gc.FirstMeter!.ActiveSelf, 5, "the meter showing");
-        var shownAt = host.Time;
-        Assert.Equal("35", gc.FirstMeter!.GetComponentInChildren<Engine.UI.Label>(true)!.Text);
-        Assert.False(gc.TapButton!.ActiveSelf);
-        host.Until(() => gc.TapButton!.ActiveSelf, 2, "the tap button showing");
-        Assert.InRange(host.Time - shownAt, 0.98, 1.04);
+        Assert.Same(side == "left" ? game.Camera.controllerN : game.Camera.controllerR, game.World.FindObjectOfType<CameraController>()!.AnimatorOf().Asset);
     }
 
     [Fact]
     public void Showing_the_meter_again_twice_returns_it_to_its_state()
     {
-        using var host = TestMatch.Start(mode: 1).InArena();
-        var rig = host.World.FindObjectOfType<CameraController>()!;
-        var meter = host.Controller().FirstMeter!;
+        using var game = TestGame.Arena().Start().InArena();
+        var rig = game.World.FindObjectOfType<CameraController>()!;
+        var meter = game.Match.FirstMeter!;
         var before = meter.ActiveSelf;
         rig.SetPowerPower();
         Assert.NotEqual(before, meter.ActiveSelf);
@@ -171,9 +111,9 @@ public class MatchSetUpTests
     [Fact]
     public void Side_power_one_in_two_player_mode_shows_exactly_the_first_meter_and_three_only_refreshes_labels()
     {
-        using var host = TestMatch.Start(mode: 2).InArena();
-        var rig = host.World.FindObjectOfType<CameraController>()!;
-        var gc = host.Controller();
+        using var game = TestGame.Arena(2).Start().InArena();
+        var rig = game.World.FindObjectOfType<CameraController>()!;
+        var gc = game.Match;
         rig.setSidePower(1);
         Assert.True(gc.FirstMeter!.ActiveSelf);
         Assert.False(gc.SecondMeter!.ActiveSelf);
@@ -182,33 +122,34 @@ public class MatchSetUpTests
         rig.setSidePower(3);
         Assert.True(gc.FirstMeter.ActiveSelf);
         Assert.False(gc.SecondMeter.ActiveSelf);
-        Assert.Equal("40", gc.FirstMeter.GetComponentInChildren<Engine.UI.Label>(true)!.Text);
+        var label = gc.FirstMeter.GetComponentInChildren<Engine.UI.Label>(true)!;
+        Assert.Equal(GlobalValues.MaxPower.ToString(System.Globalization.CultureInfo.InvariantCulture), label.Text);
         Assert.True(rig.IsInvoking("waitTap"));
     }
 
     [Fact]
     public void The_free_look_camera_moves_only_while_left_alt_is_held()
     {
-        using var host = TestMatch.Start(mode: 1).InArena();
-        var camera = host.World.FindObjectOfType<CameraMovement>()!;
+        using var game = TestGame.Arena().Start().InArena();
+        var camera = game.World.FindObjectOfType<CameraMovement>()!;
         camera.AnimatorOf().Enabled = false;
         var start = camera.Transform.Position;
-        host.Input.HoldMouse(MouseButton.Left);
-        host.Input.HoldMouse(MouseButton.Right);
-        host.Input.MoveMouseBy(new Vector2(40, 25));
-        host.Input.Scroll(3);
-        host.Step(3);
+        game.Input.HoldMouse(MouseButton.Left);
+        game.Input.HoldMouse(MouseButton.Right);
+        game.Input.MoveMouseBy(new Vector2(40, 25));
+        game.Input.Scroll(3);
+        game.Step(3);
         Assert.Equal(start, camera.Transform.Position);
 
-        host.Input.ReleaseMouse(MouseButton.Left);
-        host.Input.ReleaseMouse(MouseButton.Right);
-        host.Input.Hold(Key.LeftAlt);
-        host.Step();
+        game.Input.ReleaseMouse(MouseButton.Left);
+        game.Input.ReleaseMouse(MouseButton.Right);
+        game.Input.Hold(Key.LeftAlt);
+        game.Step();
         var forward = camera.Transform.Forward;
         var before = camera.Transform.Position;
-        host.Input.Scroll(1);
-        host.Step();
-        var wheel = host.World.Input.GetAxis("Mouse ScrollWheel");
+        game.Input.Scroll(1);
+        game.Step();
+        var wheel = game.World.Input.GetAxis("Mouse ScrollWheel");
         Assert.True(wheel > 0);
         Assert.True(Vector3.Distance(before + forward * wheel * 2, camera.Transform.Position) < 1e-4f);
     }

@@ -1,12 +1,9 @@
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
-using SlapShowdown.Engine.Hosting;
-using SlapShowdown.Engine.Storage;
-using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Fighters;
 using SlapShowdown.Game.Match;
 using SlapShowdown.Game.Names;
-using SlapShowdown.Game.Tests.Arena;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Names;
 
@@ -22,7 +19,7 @@ public sealed class NamesMatchTheGameTests
     [InlineData(2)]
     public void Every_fighters_animation_set_declares_exactly_the_fighter_parameters_and_states(int mode)
     {
-        using var match = new ArenaMatch(mode);
+        using var match = TestGame.Arena(mode).Start();
         var fighters = match.World.FindObjectsOfType<Behaviour>().Where(b => b is Player or Enemy or Player2).ToList();
         Assert.Equal(2, fighters.Count);
 
@@ -38,7 +35,7 @@ public sealed class NamesMatchTheGameTests
     [Fact]
     public void Every_spectator_and_the_camera_declare_their_familys_names()
     {
-        using var match = new ArenaMatch();
+        using var match = TestGame.Arena().Start();
         var spectators = match.World.FindObjectsOfType<Audience>();
         Assert.NotEmpty(spectators);
         foreach (var spectator in spectators)
@@ -55,7 +52,7 @@ public sealed class NamesMatchTheGameTests
     [Fact]
     public void The_scenes_are_registered_under_their_names_and_build_indices()
     {
-        using var host = new HeadlessHost(GameContent.Install, new HeadlessOptions { StartScene = null });
+        using var host = TestGame.At(null).Start();
 
         var scenes = host.World.Scenes.Definitions.Select(d => (d.BuildIndex, d.Name)).Order().ToList();
 
@@ -71,8 +68,7 @@ public sealed class NamesMatchTheGameTests
     public void Every_screen_object_and_arena_object_is_built_under_its_name()
     {
         var built = new HashSet<string>(StringComparer.Ordinal);
-        var options = new HeadlessOptions { PreferenceStorage = new MemoryPreferenceStorage(), StartScene = SceneNames.IntroIndex };
-        using (var front = new HeadlessHost(GameContent.Install, options))
+        using (var front = TestGame.At(SceneNames.IntroIndex).Start())
         {
             built.UnionWith(front.World.Objects.Select(o => o.Name));
             front.World.LoadSceneNow(SceneNames.MainMenuIndex);
@@ -80,7 +76,7 @@ public sealed class NamesMatchTheGameTests
         }
         foreach (var mode in new[] { 1, 2 })
         {
-            using var match = new ArenaMatch(mode);
+            using var match = TestGame.Arena(mode).Start();
             built.UnionWith(match.World.Objects.Select(o => o.Name));
         }
 
@@ -103,7 +99,7 @@ public sealed class NamesMatchTheGameTests
         var clips = new HashSet<string>(StringComparer.Ordinal);
         foreach (var mode in new[] { 1, 2 })
         {
-            using var match = new ArenaMatch(mode);
+            using var match = TestGame.Arena(mode).Start();
             var players = match.World.Objects.SelectMany(o => o.GetComponents<ClipPlayer>());
             clips.UnionWith(players.SelectMany(p => p.States.Select(s => s.Clip.Name)));
         }

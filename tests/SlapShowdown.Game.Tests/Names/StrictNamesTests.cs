@@ -3,7 +3,7 @@ using SlapShowdown.Engine.Core;
 using SlapShowdown.Game.Fighters;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Names;
-using SlapShowdown.Game.Tests.Arena;
+using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Names;
 
@@ -15,7 +15,7 @@ public sealed class StrictNamesTests
 {
     /// <summary>One misspelling per kind of checked name, as the game's code would make it.</summary>
     private sealed record Misspelling(
-        string Name, string Kind, Func<ArenaMatch, object?> Use, Action<ArenaMatch, object?> ShowsNothingHappened);
+        string Name, string Kind, Func<TestGame, object?> Use, Action<TestGame, object?> ShowsNothingHappened);
 
     private static readonly Dictionary<string, Misspelling> s_cases = new()
     {
@@ -30,7 +30,7 @@ public sealed class StrictNamesTests
             (m, _) =>
             {
                 // Accepted, and it comes due twice while the game plays on: calling nothing each time.
-                m.Host.RunFor(1);
+                m.RunFor(1);
                 Assert.True(m.World.FindObjectOfType<Player>()!.IsInvoking("Provok"));
             }),
         ["clip"] = new("GoToDownAnm", "animation clip",
@@ -56,7 +56,7 @@ public sealed class StrictNamesTests
     public void A_misspelt_name_throws_with_the_name_in_a_test_host(string kind)
     {
         var misspelling = s_cases[kind];
-        using var match = new ArenaMatch();
+        using var match = TestGame.Arena().Start();
 
         var error = Assert.Throws<UnknownNameException>(() => misspelling.Use(match));
 
@@ -69,14 +69,14 @@ public sealed class StrictNamesTests
     public void A_misspelt_name_does_nothing_when_names_are_not_strict(string kind)
     {
         var misspelling = s_cases[kind];
-        using var match = new ArenaMatch(strictNames: false);
+        using var match = TestGame.Arena().LenientNames().Start();
 
         var result = misspelling.Use(match);
 
         misspelling.ShowsNothingHappened(match, result);
     }
 
-    private static Animator Fighter(ArenaMatch match) => match.World.FindObjectOfType<Player>()!.GetComponent<Animator>()!;
+    private static Animator Fighter(TestGame match) => match.World.FindObjectOfType<Player>()!.GetComponent<Animator>()!;
 
-    private static GameObject Holder(ArenaMatch match) => match.World.FindObjectOfType<DontDestroy>()!.GameObject;
+    private static GameObject Holder(TestGame match) => match.World.FindObjectOfType<DontDestroy>()!.GameObject;
 }

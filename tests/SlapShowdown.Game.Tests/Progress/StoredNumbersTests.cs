@@ -1,6 +1,4 @@
-using SlapShowdown.Engine.Hosting;
 using SlapShowdown.Engine.Storage;
-using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Progress;
 using SlapShowdown.Game.Tests.Fixtures;
 
@@ -15,10 +13,10 @@ public sealed class StoredNumbersTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     /// <summary>The game installed on a real save file holding <paramref name="integers"/>, as a player's next start would.</summary>
-    private HeadlessHost StartOn(string integers)
+    private TestGame StartOn(string integers)
     {
         File.WriteAllText(Path.Combine(_dir, "preferences.json"), $"{{\"integers\": {{{integers}}}}}");
-        return new HeadlessHost(GameContent.Install, new HeadlessOptions { PreferenceStorage = new JsonFilePreferenceStorage(_dir), StartScene = null });
+        return TestGame.At(null).Storage(new JsonFilePreferenceStorage(_dir)).Start();
     }
 
     [Theory]
@@ -52,11 +50,11 @@ public sealed class StoredNumbersTests : IDisposable
     [InlineData("Sound", 2, null)]
     public void Numbers_the_rules_cannot_play_with_are_repaired_once_with_a_line_and_the_rest_stay_as_stored(string key, int stored, int? repaired)
     {
-        using var host = StartOn(key == "Coins" ? $"\"Coins\": {stored}" : $"\"{key}\": {stored}, \"Coins\": 640");
-        var prefs = host.World.Preferences;
+        using var game = StartOn(key == "Coins" ? $"\"Coins\": {stored}" : $"\"{key}\": {stored}, \"Coins\": 640");
+        var prefs = game.World.Preferences;
 
         Assert.Equal(repaired ?? stored, prefs.GetInt(key));
-        var lines = host.World.Log.Lines.Where(l => l.Text.Contains("repaired", StringComparison.Ordinal)).ToList();
+        var lines = game.World.Log.Lines.Where(l => l.Text.Contains("repaired", StringComparison.Ordinal)).ToList();
         if (repaired is null)
         {
             Assert.Empty(lines);
@@ -67,12 +65,12 @@ public sealed class StoredNumbersTests : IDisposable
             Assert.Equal(StoreNoticeKind.Repaired, prefs.Notices[^1].Kind);
         }
         if (key != "Coins")
-            Assert.Equal(640, prefs.GetInt("Coins"));
+            Assert.Equal(640, prefs.GetInt(PrefKeys.Coins));
 
         // The repair is written at once, so the next start has nothing to repair.
-        host.Step();
-        host.Dispose();
-        using var again = new HeadlessHost(GameContent.Install, new HeadlessOptions { PreferenceStorage = new JsonFilePreferenceStorage(_dir), StartScene = null });
+        game.Step();
+        game.Dispose();
+        using var again = TestGame.At(null).Storage(new JsonFilePreferenceStorage(_dir)).Start();
         Assert.Equal(repaired ?? stored, again.World.Preferences.GetInt(key));
         Assert.DoesNotContain(again.World.Log.Lines, l => l.Text.Contains("repaired", StringComparison.Ordinal));
     }
@@ -80,9 +78,9 @@ public sealed class StoredNumbersTests : IDisposable
     [Fact]
     public void A_weakest_slap_above_a_small_strongest_one_comes_down_to_the_strongest()
     {
-        using var host = StartOn("\"MaxPower\": 10, \"MinPower\": 30");
-        Assert.Equal(10, host.World.Preferences.GetInt("MinPower"));
-        Assert.Equal(10, host.World.Preferences.GetInt("MaxPower"));
+        using var game = StartOn("\"MaxPower\": 10, \"MinPower\": 30");
+        Assert.Equal(10, game.World.Preferences.GetInt(PrefKeys.MinPower));
+        Assert.Equal(10, game.World.Preferences.GetInt(PrefKeys.MaxPower));
     }
 
     [Theory]
@@ -107,18 +105,18 @@ public sealed class StoredNumbersTests : IDisposable
     [Fact]
     public void A_full_purse_stays_full_after_a_won_fight_and_an_upgrade_at_the_top_price_still_costs_it()
     {
-        using var host = TestMatch.Start(stored: d => { d.Integers["Coins"] = int.MaxValue; d.Integers["Level"] = 3; }).InArena();
-        var hud = host.Hud();
+        using var game = TestGame.Arena().Stored(p => { p.SetInt(PrefKeys.Coins, int.MaxValue); p.SetInt(PrefKeys.Level, 3); }).Start().InArena();
+        var hud = game.Hud;
         GlobalValues.Power = 10_000;
         hud.ReduceEnemyHealth();
-        Assert.Equal(int.MaxValue, host.World.Preferences.GetInt("Coins"));
+        Assert.Equal(int.MaxValue, game.World.Preferences.GetInt(PrefKeys.Coins));
 
-        using var upgrader = TestMatch.Start(stored: d => { d.Integers["Coins"] = int.MaxValue; d.Integers["IncHealth"] = StoredNumbers.MaxUpgradeCount; }).InArena();
-        var shop = upgrader.Hud();
+        using var upgrader = TestGame.Arena().Stored(p => { p.SetInt(PrefKeys.Coins, int.MaxValue); p.SetInt(PrefKeys.IncHealth, StoredNumbers.MaxUpgradeCount); }).Start().InArena();
+        var shop = upgrader.Hud;
         shop.IncreaseHealth();
         var price = StoredNumbers.MaxUpgradeCount * 100;
-        Assert.Equal(int.MaxValue - price, upgrader.World.Preferences.GetInt("Coins"));
+        Assert.Equal(int.MaxValue - price, upgrader.World.Preferences.GetInt(PrefKeys.Coins));
         Assert.Equal(int.MaxValue, shop.HealthPrice);
-        Assert.True(upgrader.World.Preferences.GetInt("IncHealth") > StoredNumbers.MaxUpgradeCount);
+        Assert.True(upgrader.World.Preferences.GetInt(PrefKeys.IncHealth) > StoredNumbers.MaxUpgradeCount);
     }
 }

@@ -35,9 +35,12 @@ public static class ArenaScene
     /// <summary>Where the second meter stands: the same, seen over the other side's shoulder.</summary>
     public static readonly Vector3 SecondMeterPlace = new(-1.6f, 1.7f, -0.7f);
 
-    public static void Build(World world)
+    public static void Build(World world) => Build(world, ArenaCast.Full);
+
+    public static void Build(World world, ArenaCast cast)
     {
         ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(cast);
         world.CreateObject("SceneLoader").AddComponent<Load>();
         var seats = ArenaRoom.Build(world);
         Mark(world, SceneObjects.PlayerSpawnPoint, PlayerMark, 0);
@@ -85,15 +88,15 @@ public static class ArenaScene
         world.CreateObject("PlayerSpawner").AddComponent<PlayerController>(p =>
         {
             // Copies: the spawner takes the second player's pick out of its list.
-            p.players = [.. FighterCatalog.FirstPlayers];
-            p.players2 = [.. FighterCatalog.SecondPlayers];
+            p.players = [.. cast.FirstPlayers];
+            p.players2 = [.. cast.SecondPlayers];
         });
         world.CreateObject("EnemySpawner").AddComponent<AIController>();
         world.CreateObject("LevelManager").AddComponent<Manager>();
         world.CreateObject("BonusLevel").AddComponent<BonusLevel>();
 
         var crowd = world.CreateObject("Crowd");
-        Crowd.Build(world, crowd.Transform, seats, world.Random.Seed);
+        Crowd.Build(world, crowd.Transform, cast.Spectators is { } filled ? [.. seats.Take(filled)] : seats, world.Random.Seed);
 
         var sound = world.CreateObject("SoundManager");
         sound.AddComponent<AudioSource>(a => a.Volume = 0.9f);
