@@ -55,7 +55,11 @@ internal sealed class BalanceReport(BalanceSettings settings)
             text.AppendLine("level  fights   wins  losses  win rate  slaps/fight  seconds/fight  coins/fight  runs reaching");
             foreach (var row in Rows(aim))
             {
-                text.AppendLine(Invariant($"{row.Level,5}  {row.Fights,6}  {row.Wins,5}  {row.Losses,6}  {row.WinRate * 100,7:0.0}%  {row.SlapsPerFight,11:0.00}  {row.SecondsPerFight,13:0.0}  {row.CoinsPerFight,11:0}  {Reached(aim, row) * 100,12:0.0}%"));
+                text.AppendLine(string.Format(
+                    CultureInfo.InvariantCulture,
+                    "{0,5}  {1,6}  {2,5}  {3,6}  {4,7:0.0}%  {5,11:0.00}  {6,13:0.0}  {7,11:0}  {8,12:0.0}%",
+                    row.Level, row.Fights, row.Wins, row.Losses, row.WinRate * 100, row.SlapsPerFight, row.SecondsPerFight,
+                    row.CoinsPerFight, Reached(aim, row) * 100));
             }
             text.AppendLine();
         }

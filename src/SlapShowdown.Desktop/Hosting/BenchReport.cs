@@ -31,14 +31,14 @@ internal sealed class BenchReport
         _lines.Add(Format($"bench: {probe.Measured} arena frames at {window.Width}x{window.Height}, quality {(quality.Length == 0 ? "-" : quality)}, vsync off, seed {window.Run.Seed}"));
         _lines.Add($"renderer: {(probe.Renderer.Length == 0 ? "unknown" : probe.Renderer)}");
         _lines.Add("");
-        _lines.Add(Format($"{"time per frame (ms)",-28}{"median",10}{"p99",10}"));
+        _lines.Add(Columns("{0,-28}{1,10}{2,10}", "time per frame (ms)", "median", "p99"));
         TimeRow("update", "update", update);
         TimeRow("render submit", "submit", submit);
         TimeRow("GPU wait (finish)", "gpuWait", gpu);
         TimeRow("whole frame", "frame", frame);
         TimeRow("baseline replay", "baseline", baseline);
         _lines.Add("");
-        _lines.Add(Format($"{"per frame",-28}{"median",10}{"max",10}{"total",14}"));
+        _lines.Add(Columns("{0,-28}{1,10}{2,10}{3,14}", "per frame", "median", "max", "total"));
         CountRow("draw calls", "drawCalls", probe.DrawCalls);
         CountRow("  lit", "litDraws", probe.LitDraws);
         CountRow("  shadow", "shadowDraws", probe.ShadowDraws);
@@ -120,7 +120,7 @@ internal sealed class BenchReport
     {
         Add(key + "MedianMs", Round(s.Median, 3));
         Add(key + "P99Ms", Round(s.P99, 3));
-        _lines.Add(Format($"{label,-28}{s.Median,10:0.00}{s.P99,10:0.00}"));
+        _lines.Add(Columns("{0,-28}{1,10:0.00}{2,10:0.00}", label, s.Median, s.P99));
     }
 
     private void CountRow<T>(string label, string key, ReadOnlySpan<T> values) where T : struct, IConvertible
@@ -138,7 +138,7 @@ internal sealed class BenchReport
         Add(key + "Median", median);
         Add(key + "Max", max);
         Add(key + "Total", total);
-        _lines.Add(Format($"{label,-28}{median,10:N0}{max,10:N0}{total,14:N0}"));
+        _lines.Add(Columns("{0,-28}{1,10:N0}{2,10:N0}{3,14:N0}", label, median, max, total));
     }
 
     private static Stats Times(ReadOnlySpan<long> ticks)
@@ -152,6 +152,10 @@ internal sealed class BenchReport
     private static double Round(double value, int digits = 1) => double.IsFinite(value) ? Math.Round(value, digits) : double.NaN;
 
     private static string Format(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+
+    // Table rows keep their column widths in a composite format rather than in interpolation holes, whose
+    // alignment the two formatters lay out differently.
+    private static string Columns(string format, params object[] values) => string.Format(CultureInfo.InvariantCulture, format, values);
 
     private readonly record struct Stats(double Median, double P99);
 }
