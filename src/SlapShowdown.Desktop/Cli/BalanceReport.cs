@@ -51,7 +51,8 @@ internal sealed class BalanceReport(BalanceSettings settings)
         var text = new StringBuilder();
         foreach (var aim in Aims)
         {
-            text.AppendLine(Invariant($"bot aim {Name(aim)}, upgrades {Settings.Upgrades.ToString().ToLowerInvariant()}: {RunsAt(aim)} runs to level {Settings.Levels}, seed {Settings.Seed}"));
+            text.Append(Invariant($"bot aim {Name(aim)}, upgrades {Settings.Upgrades.ToString().ToLowerInvariant()}: "));
+            text.AppendLine(Invariant($"{RunsAt(aim)} runs to level {Settings.Levels}, seed {Settings.Seed}"));
             text.AppendLine("level  fights   wins  losses  win rate  slaps/fight  seconds/fight  coins/fight  runs reaching");
             foreach (var row in Rows(aim))
             {
@@ -74,7 +75,8 @@ internal sealed class BalanceReport(BalanceSettings settings)
             foreach (var row in Rows(aim))
             {
                 csv.Append(Invariant($"{Name(aim)},{Settings.Upgrades.ToString().ToLowerInvariant()},{row.Level},{row.Fights},{row.Wins},{row.Losses},"));
-                csv.Append(Invariant($"{row.WinRate:0.####},{row.SlapsPerFight:0.####},{row.SecondsPerFight:0.###},{row.CoinsPerFight:0.##},{RunsAt(aim)},{Reached(aim, row):0.####}\n"));
+                csv.Append(Invariant($"{row.WinRate:0.####},{row.SlapsPerFight:0.####},{row.SecondsPerFight:0.###},"));
+                csv.Append(Invariant($"{row.CoinsPerFight:0.##},{RunsAt(aim)},{Reached(aim, row):0.####}\n"));
             }
         }
         return csv.ToString();

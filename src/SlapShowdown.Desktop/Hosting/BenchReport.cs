@@ -28,7 +28,9 @@ internal sealed class BenchReport
         Add("quality", quality);
         Add("renderer", probe.Renderer);
         Add("seed", window.Run.Seed);
-        _lines.Add(Format($"bench: {probe.Measured} arena frames at {window.Width}x{window.Height}, quality {(quality.Length == 0 ? "-" : quality)}, vsync off, seed {window.Run.Seed}"));
+        _lines.Add(
+            Format($"bench: {probe.Measured} arena frames at {window.Width}x{window.Height}, ")
+                + Format($"quality {(quality.Length == 0 ? "-" : quality)}, vsync off, seed {window.Run.Seed}"));
         _lines.Add($"renderer: {(probe.Renderer.Length == 0 ? "unknown" : probe.Renderer)}");
         _lines.Add("");
         _lines.Add(Columns("{0,-28}{1,10}{2,10}", "time per frame (ms)", "median", "p99"));
@@ -67,7 +69,10 @@ internal sealed class BenchReport
         Add("managedCommittedBytes", probe.ManagedCommittedBytes);
         Add("updateShareOfFrame", Round(update.Median / frame.Median, 4));
         Add("baselineFrames", probe.Baseline.Length);
-        _lines.Add(Format($"first frame {probe.FirstFrameMilliseconds:0} ms after start; peak memory {peak / 1048576.0:0} MB ({probe.ManagedCommittedBytes / 1048576.0:0} MB managed); update {100 * update.Median / frame.Median:0.0} % of the frame"));
+        _lines.Add(
+            Format($"first frame {probe.FirstFrameMilliseconds:0} ms after start; peak memory {peak / 1048576.0:0} MB ")
+                + Format($"({probe.ManagedCommittedBytes / 1048576.0:0} MB managed); ")
+                + Format($"update {100 * update.Median / frame.Median:0.0} % of the frame"));
         var toBaseline = frame.Median / baseline.Median;
         Add("frameToBaseline", Round(toBaseline, 3));
         _lines.Add(Format($"game frame / baseline replay of its draw lists ({probe.Baseline.Length} recorded frames): {toBaseline:0.00}x"));
@@ -80,8 +85,14 @@ internal sealed class BenchReport
             Add("frameToBare", Round(frame.Median / bare.FrameMedianMilliseconds, 3));
             Add("firstFrameToBare", Round(probe.FirstFrameMilliseconds / bare.FirstFrameMilliseconds, 3));
             Add("peakMemoryToBare", Round(peak / (double)bare.PeakMemoryBytes, 3));
-            _lines.Add(Format($"bare raylib window (27 lit shapes, 4x MSAA): first frame {bare.FirstFrameMilliseconds:0} ms, frame median {bare.FrameMedianMilliseconds:0.00} ms, p99 {bare.FrameP99Milliseconds:0.00} ms, peak memory {bare.PeakMemoryBytes / 1048576.0:0} MB"));
-            _lines.Add(Format($"game / bare window: frame {frame.Median / bare.FrameMedianMilliseconds:0.00}x, first frame {probe.FirstFrameMilliseconds / bare.FirstFrameMilliseconds:0.00}x, peak memory {peak / (double)bare.PeakMemoryBytes:0.00}x"));
+            _lines.Add(
+                Format($"bare raylib window (27 lit shapes, 4x MSAA): first frame {bare.FirstFrameMilliseconds:0} ms, ")
+                    + Format($"frame median {bare.FrameMedianMilliseconds:0.00} ms, p99 {bare.FrameP99Milliseconds:0.00} ms, ")
+                    + Format($"peak memory {bare.PeakMemoryBytes / 1048576.0:0} MB"));
+            _lines.Add(
+                Format($"game / bare window: frame {frame.Median / bare.FrameMedianMilliseconds:0.00}x, ")
+                    + Format($"first frame {probe.FirstFrameMilliseconds / bare.FirstFrameMilliseconds:0.00}x, ")
+                    + Format($"peak memory {peak / (double)bare.PeakMemoryBytes:0.00}x"));
         }
     }
 

@@ -46,7 +46,9 @@ public class HudTruthTests
             var aiming = GameController.CurrentTurn == GameController.PlayerTurn && match.Match.isset1 && match.Shown(match.FirstMeter);
             mismatched = Shown(match, "p1tap/Hint") != aiming ? mismatched + 1 : 0;
             if (mismatched > 0)
-                hintWrong.Add($"{match.Host.Time:0.00}: hint {(aiming ? "hidden" : "shown")} with the turn {GameController.CurrentTurn}, armed {match.Match.isset1}");
+                hintWrong.Add(
+                    $"{match.Host.Time:0.00}: hint {(aiming ? "hidden" : "shown")} "
+                        + $"with the turn {GameController.CurrentTurn}, armed {match.Match.isset1}");
             if (aiming && mismatched == 0 && match.Match.StartText?.GetComponent<Label>() is { IsActiveAndEnabled: true })
                 startWordsWhileAiming++;
         }), "three hand-overs did not come");

@@ -100,7 +100,8 @@ public class TurnCycleTests
             // The caption follows on the frame tick after a change; check it once the state has held a frame.
             if (!settled || !match.Shown(match.Match.TapButton))
                 return;
-            Assert.True((wouldSlap ? "SLAP!" : "WAIT") == caption.Text, $"at {match.Host.Time:0.000}: isset1 {match.Match.isset1}, turn {GameController.CurrentTurn}, caption {caption.Text}, active {caption.GameObject.ActiveInHierarchy}");
+            Assert.True((wouldSlap ? "SLAP!" : "WAIT") == caption.Text, $"at {match.Host.Time:0.000}: isset1 {match.Match.isset1}, turn {GameController.CurrentTurn}, "
+                + $"caption {caption.Text}, active {caption.GameObject.ActiveInHierarchy}");
             sawWait |= !wouldSlap;
             sawSlap |= wouldSlap;
         });

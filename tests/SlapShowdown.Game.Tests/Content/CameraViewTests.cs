@@ -60,7 +60,9 @@ public class CameraViewTests
                     var word = head.Position + Vector3.Transform(Effects.SmackWordOffset, head.Rotation);
                     var eye = camera.Transform.Position;
                     if ((CameraSight.Blocking(eye, word, pair.Victim, skipArms: false) ?? CameraSight.Blocking(eye, word, pair.Slapper, skipArms: true)) is { } part)
-                        faults.Add($"{slapper.Name} slapping {victim.Name} ({number}, {power}) at {pair.Host.Time:0.00} s: the SMACK! word behind {part}");
+                        faults.Add(
+                            $"{slapper.Name} slapping {victim.Name} ({number}, {power}) at {pair.Host.Time:0.00} s: "
+                                + $"the SMACK! word behind {part}");
                 }
             }
         }
@@ -117,7 +119,9 @@ public class CameraViewTests
                     var (near, far) = Vector3.Distance(eye, CameraSight.Skull(pair.Slapper)) < Vector3.Distance(eye, CameraSight.Skull(pair.Victim))
                         ? (pair.Slapper, pair.Victim) : (pair.Victim, pair.Slapper);
                     foreach (var fault in CameraSight.Faults(camera, window, near, far, contactMatters: false))
-                        faults.Add($"{(reverse ? "reverse" : "normal")} {animator.CurrentStateName} at {pair.Host.Time:0.00} s, {pair.Slapper.Name} and {pair.Victim.Name}: {fault}");
+                        faults.Add(
+                            $"{(reverse ? "reverse" : "normal")} {animator.CurrentStateName} at {pair.Host.Time:0.00} s, "
+                                + $"{pair.Slapper.Name} and {pair.Victim.Name}: {fault}");
                 }
             }
         }

@@ -48,7 +48,10 @@ internal sealed class FrontEndGame : IDisposable
     public void Click(string button)
     {
         var target = World.GetSystem<UISystem>().GetClickableButtons().FirstOrDefault(b => b.Name == button);
-        Assert.True(target.Button is not null, $"'{button}' cannot be clicked now; clickable: {string.Join(", ", World.GetSystem<UISystem>().GetClickableButtons().Select(b => b.Name))}");
+        Assert.True(
+            target.Button is not null,
+            $"'{button}' cannot be clicked now; clickable: "
+                + string.Join(", ", World.GetSystem<UISystem>().GetClickableButtons().Select(b => b.Name)));
         Host.Input.Click(target.ClickPoint);
         Host.Step(2);
     }
