@@ -91,7 +91,10 @@ internal sealed class XSession : IDisposable
     /// <summary>Waits for a log line matching <paramref name="pattern"/> (seen before or arriving); the matching line.</summary>
     public string WaitFor(string pattern, TimeSpan? patience = null) =>
         TryWaitFor(pattern, patience ?? s_patience)
-        ?? throw new Xunit.Sdk.XunitException($"no line matching \"{pattern}\" in the game's log{(_game.HasExited ? $" (the game exited with {_game.ExitCode})" : "")} on {_display}:\n{string.Join("\n", _lines.TakeLast(40))}");
+        ?? throw new Xunit.Sdk.XunitException(
+            $"no line matching \"{pattern}\" in the game's log"
+                + $"{(_game.HasExited ? $" (the game exited with {_game.ExitCode})" : "")} on {_display}:\n"
+                + string.Join("\n", _lines.TakeLast(40)));
 
     /// <summary>Waits up to <paramref name="patience"/> for a log line matching <paramref name="pattern"/>; null if none came.</summary>
     public string? TryWaitFor(string pattern, TimeSpan patience)

@@ -37,7 +37,9 @@ internal static class BalancePlot
             coins.LegendText = $"coins per fight, {BalanceReport.Name(aim)} aim";
         }
         var settings = report.Settings;
-        plot.Title($"SlapShowdown balance: {settings.Runs} runs to level {settings.Levels}, upgrades {settings.Upgrades.ToString().ToLowerInvariant()}, seed {settings.Seed}");
+        plot.Title(
+            $"SlapShowdown balance: {settings.Runs} runs to level {settings.Levels}, "
+                + $"upgrades {settings.Upgrades.ToString().ToLowerInvariant()}, seed {settings.Seed}");
         plot.XLabel("level");
         plot.Axes.Left.Label.Text = "win rate (%)";
         plot.Axes.Right.Label.Text = "coins per fight";

@@ -51,11 +51,16 @@ internal sealed class BalanceReport(BalanceSettings settings)
         var text = new StringBuilder();
         foreach (var aim in Aims)
         {
-            text.AppendLine(Invariant($"bot aim {Name(aim)}, upgrades {Settings.Upgrades.ToString().ToLowerInvariant()}: {RunsAt(aim)} runs to level {Settings.Levels}, seed {Settings.Seed}"));
+            text.Append(Invariant($"bot aim {Name(aim)}, upgrades {Settings.Upgrades.ToString().ToLowerInvariant()}: "));
+            text.AppendLine(Invariant($"{RunsAt(aim)} runs to level {Settings.Levels}, seed {Settings.Seed}"));
             text.AppendLine("level  fights   wins  losses  win rate  slaps/fight  seconds/fight  coins/fight  runs reaching");
             foreach (var row in Rows(aim))
             {
-                text.AppendLine(Invariant($"{row.Level,5}  {row.Fights,6}  {row.Wins,5}  {row.Losses,6}  {row.WinRate * 100,7:0.0}%  {row.SlapsPerFight,11:0.00}  {row.SecondsPerFight,13:0.0}  {row.CoinsPerFight,11:0}  {Reached(aim, row) * 100,12:0.0}%"));
+                text.AppendLine(string.Format(
+                    CultureInfo.InvariantCulture,
+                    "{0,5}  {1,6}  {2,5}  {3,6}  {4,7:0.0}%  {5,11:0.00}  {6,13:0.0}  {7,11:0}  {8,12:0.0}%",
+                    row.Level, row.Fights, row.Wins, row.Losses, row.WinRate * 100, row.SlapsPerFight, row.SecondsPerFight,
+                    row.CoinsPerFight, Reached(aim, row) * 100));
             }
             text.AppendLine();
         }
@@ -70,7 +75,8 @@ internal sealed class BalanceReport(BalanceSettings settings)
             foreach (var row in Rows(aim))
             {
                 csv.Append(Invariant($"{Name(aim)},{Settings.Upgrades.ToString().ToLowerInvariant()},{row.Level},{row.Fights},{row.Wins},{row.Losses},"));
-                csv.Append(Invariant($"{row.WinRate:0.####},{row.SlapsPerFight:0.####},{row.SecondsPerFight:0.###},{row.CoinsPerFight:0.##},{RunsAt(aim)},{Reached(aim, row):0.####}\n"));
+                csv.Append(Invariant($"{row.WinRate:0.####},{row.SlapsPerFight:0.####},{row.SecondsPerFight:0.###},"));
+                csv.Append(Invariant($"{row.CoinsPerFight:0.##},{RunsAt(aim)},{Reached(aim, row):0.####}\n"));
             }
         }
         return csv.ToString();

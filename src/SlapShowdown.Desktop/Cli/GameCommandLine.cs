@@ -77,7 +77,8 @@ internal sealed partial class GameCommandLine
 
     private readonly Option<int> _runs = new("--runs")
     {
-        Description = "simulate: play R independent runs (run 1 from --seed, the others from seeds derived from it); balance: runs in all, shared by the aims (30 when not given)",
+        Description = "simulate: play R independent runs (run 1 from --seed, the others from seeds derived from it); "
+            + "balance: runs in all, shared by the aims (30 when not given)",
         DefaultValueFactory = _ => 1,
         HelpName = "R",
         Recursive = true,
@@ -188,7 +189,8 @@ internal sealed partial class GameCommandLine
 
     private readonly Option<string?> _quality = new("--quality")
     {
-        Description = "Quality tier for this run (default: the stored choice; the first start picks low on a software renderer, high on a GPU) [window, bench]",
+        Description = "Quality tier for this run (default: the stored choice; the first start picks low on a software renderer, "
+            + "high on a GPU) [window, bench]",
         HelpName = "low|medium|high",
     };
 
@@ -299,7 +301,8 @@ internal sealed partial class GameCommandLine
         };
         root.Subcommands.Add(balance);
         var bench = new Command("bench", "Measure what a frame costs: a fixed autoplay match in the window at 1280x720 with vsync off, "
-            + "its draw lists replayed plainly as a baseline, and a bare raylib window for comparison; one table, or with --json one object")
+            + "its draw lists replayed plainly as a baseline, and a bare raylib window for comparison; "
+            + "one table, or with --json one object")
         {
             _benchFrames, _benchNoBare, _quality, _screenshot,
         };

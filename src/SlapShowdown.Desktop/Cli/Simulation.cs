@@ -140,7 +140,9 @@ internal static class Simulation
         {
             if (signals is { Requested: true })
             {
-                host.World.Log.Write($"[host] simulate: {runName}{signals.SignalName} at {host.Time:0.000} s of game time after {fights} finished fights; stopping");
+                host.World.Log.Write(
+                    $"[host] simulate: {runName}{signals.SignalName} at {host.Time:0.000} s of game time "
+                        + $"after {fights} finished fights; stopping");
                 exit = signals.ExitCode;
                 break;
             }

@@ -94,8 +94,10 @@ internal static unsafe class BareScene
             Raylib.UnloadMesh(mesh);
         Raylib.UnloadShader(shader);
         Raylib.CloseWindow();
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"firstFrameMs\":{firstFrame:0.0},\"frameMedianMs\":{times.Median:0.000},\"frameP99Ms\":{times.Percentile(0.99):0.000},\"peakMemoryBytes\":{peak},\"frames\":{times.Count}}}"));
+        output.WriteLine(
+            string.Create(CultureInfo.InvariantCulture, $"{{\"firstFrameMs\":{firstFrame:0.0},\"frameMedianMs\":{times.Median:0.000},")
+                + string.Create(CultureInfo.InvariantCulture, $"\"frameP99Ms\":{times.Percentile(0.99):0.000},")
+                + string.Create(CultureInfo.InvariantCulture, $"\"peakMemoryBytes\":{peak},\"frames\":{times.Count}}}"));
         return Cli.ExitCodes.Ok;
     }
 }

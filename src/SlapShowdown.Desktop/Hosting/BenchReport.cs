@@ -28,17 +28,19 @@ internal sealed class BenchReport
         Add("quality", quality);
         Add("renderer", probe.Renderer);
         Add("seed", window.Run.Seed);
-        _lines.Add(Format($"bench: {probe.Measured} arena frames at {window.Width}x{window.Height}, quality {(quality.Length == 0 ? "-" : quality)}, vsync off, seed {window.Run.Seed}"));
+        _lines.Add(
+            Format($"bench: {probe.Measured} arena frames at {window.Width}x{window.Height}, ")
+                + Format($"quality {(quality.Length == 0 ? "-" : quality)}, vsync off, seed {window.Run.Seed}"));
         _lines.Add($"renderer: {(probe.Renderer.Length == 0 ? "unknown" : probe.Renderer)}");
         _lines.Add("");
-        _lines.Add(Format($"{"time per frame (ms)",-28}{"median",10}{"p99",10}"));
+        _lines.Add(Columns("{0,-28}{1,10}{2,10}", "time per frame (ms)", "median", "p99"));
         TimeRow("update", "update", update);
         TimeRow("render submit", "submit", submit);
         TimeRow("GPU wait (finish)", "gpuWait", gpu);
         TimeRow("whole frame", "frame", frame);
         TimeRow("baseline replay", "baseline", baseline);
         _lines.Add("");
-        _lines.Add(Format($"{"per frame",-28}{"median",10}{"max",10}{"total",14}"));
+        _lines.Add(Columns("{0,-28}{1,10}{2,10}{3,14}", "per frame", "median", "max", "total"));
         CountRow("draw calls", "drawCalls", probe.DrawCalls);
         CountRow("  lit", "litDraws", probe.LitDraws);
         CountRow("  shadow", "shadowDraws", probe.ShadowDraws);
@@ -67,7 +69,10 @@ internal sealed class BenchReport
         Add("managedCommittedBytes", probe.ManagedCommittedBytes);
         Add("updateShareOfFrame", Round(update.Median / frame.Median, 4));
         Add("baselineFrames", probe.Baseline.Length);
-        _lines.Add(Format($"first frame {probe.FirstFrameMilliseconds:0} ms after start; peak memory {peak / 1048576.0:0} MB ({probe.ManagedCommittedBytes / 1048576.0:0} MB managed); update {100 * update.Median / frame.Median:0.0} % of the frame"));
+        _lines.Add(
+            Format($"first frame {probe.FirstFrameMilliseconds:0} ms after start; peak memory {peak / 1048576.0:0} MB ")
+                + Format($"({probe.ManagedCommittedBytes / 1048576.0:0} MB managed); ")
+                + Format($"update {100 * update.Median / frame.Median:0.0} % of the frame"));
         var toBaseline = frame.Median / baseline.Median;
         Add("frameToBaseline", Round(toBaseline, 3));
         _lines.Add(Format($"game frame / baseline replay of its draw lists ({probe.Baseline.Length} recorded frames): {toBaseline:0.00}x"));
@@ -80,8 +85,14 @@ internal sealed class BenchReport
             Add("frameToBare", Round(frame.Median / bare.FrameMedianMilliseconds, 3));
             Add("firstFrameToBare", Round(probe.FirstFrameMilliseconds / bare.FirstFrameMilliseconds, 3));
             Add("peakMemoryToBare", Round(peak / (double)bare.PeakMemoryBytes, 3));
-            _lines.Add(Format($"bare raylib window (27 lit shapes, 4x MSAA): first frame {bare.FirstFrameMilliseconds:0} ms, frame median {bare.FrameMedianMilliseconds:0.00} ms, p99 {bare.FrameP99Milliseconds:0.00} ms, peak memory {bare.PeakMemoryBytes / 1048576.0:0} MB"));
-            _lines.Add(Format($"game / bare window: frame {frame.Median / bare.FrameMedianMilliseconds:0.00}x, first frame {probe.FirstFrameMilliseconds / bare.FirstFrameMilliseconds:0.00}x, peak memory {peak / (double)bare.PeakMemoryBytes:0.00}x"));
+            _lines.Add(
+                Format($"bare raylib window (27 lit shapes, 4x MSAA): first frame {bare.FirstFrameMilliseconds:0} ms, ")
+                    + Format($"frame median {bare.FrameMedianMilliseconds:0.00} ms, p99 {bare.FrameP99Milliseconds:0.00} ms, ")
+                    + Format($"peak memory {bare.PeakMemoryBytes / 1048576.0:0} MB"));
+            _lines.Add(
+                Format($"game / bare window: frame {frame.Median / bare.FrameMedianMilliseconds:0.00}x, ")
+                    + Format($"first frame {probe.FirstFrameMilliseconds / bare.FirstFrameMilliseconds:0.00}x, ")
+                    + Format($"peak memory {peak / (double)bare.PeakMemoryBytes:0.00}x"));
         }
     }
 
@@ -120,7 +131,7 @@ internal sealed class BenchReport
     {
         Add(key + "MedianMs", Round(s.Median, 3));
         Add(key + "P99Ms", Round(s.P99, 3));
-        _lines.Add(Format($"{label,-28}{s.Median,10:0.00}{s.P99,10:0.00}"));
+        _lines.Add(Columns("{0,-28}{1,10:0.00}{2,10:0.00}", label, s.Median, s.P99));
     }
 
     private void CountRow<T>(string label, string key, ReadOnlySpan<T> values) where T : struct, IConvertible
@@ -138,7 +149,7 @@ internal sealed class BenchReport
         Add(key + "Median", median);
         Add(key + "Max", max);
         Add(key + "Total", total);
-        _lines.Add(Format($"{label,-28}{median,10:N0}{max,10:N0}{total,14:N0}"));
+        _lines.Add(Columns("{0,-28}{1,10:N0}{2,10:N0}{3,14:N0}", label, median, max, total));
     }
 
     private static Stats Times(ReadOnlySpan<long> ticks)
@@ -152,6 +163,10 @@ internal sealed class BenchReport
     private static double Round(double value, int digits = 1) => double.IsFinite(value) ? Math.Round(value, digits) : double.NaN;
 
     private static string Format(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+
+    // Table rows keep their column widths in a composite format rather than in interpolation holes, whose
+    // alignment the two formatters lay out differently.
+    private static string Columns(string format, params object[] values) => string.Format(CultureInfo.InvariantCulture, format, values);
 
     private readonly record struct Stats(double Median, double P99);
 }

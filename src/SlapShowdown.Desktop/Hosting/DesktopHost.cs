@@ -81,7 +81,9 @@ internal sealed class DesktopHost : IDisposable
             if (settings.Run.Json)
                 _output.WriteLine(FightJson.Format(fight));
         };
-        _world.Log.Write($"[host] window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: mode {settings.Run.Mode}, seed {settings.Run.Seed}{(settings.Autoplay ? ", autoplay" : "")}");
+        _world.Log.Write(
+            $"[host] window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: "
+                + $"mode {settings.Run.Mode}, seed {settings.Run.Seed}{(settings.Autoplay ? ", autoplay" : "")}");
 
         _screenshotKey = new ScreenshotKey(dataFolder, _world.Log);
         _world.Services.Register<IRumble>(RaylibRumble.ForThisBuild());

@@ -73,7 +73,9 @@ public sealed class TransitionBuilder
         (AnimatorParameterType.Trigger, ConditionMode.IsTrue) => ConditionMode.TriggerSet,
         (AnimatorParameterType.Bool, ConditionMode.IsTrue or ConditionMode.IsFalse) => mode,
         (AnimatorParameterType.Float, ConditionMode.Greater or ConditionMode.Less) => mode,
-        _ => throw new InvalidOperationException($"Transition {description} cannot test {parameter.Type.ToString().ToLowerInvariant()} parameter '{parameter.Name}' that way."),
+        _ => throw new InvalidOperationException(
+            $"Transition {description} cannot test {parameter.Type.ToString().ToLowerInvariant()} "
+                + $"parameter '{parameter.Name}' that way."),
     };
 
     private TransitionBuilder Add(string parameter, ConditionMode mode, float threshold)

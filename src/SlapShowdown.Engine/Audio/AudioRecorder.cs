@@ -107,7 +107,8 @@ public sealed class AudioRecorder : IAudioOutput
         BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(40), data);
         stream.Write(header);
         var buffer = new byte[4096];
-        for (var i = 0; i < _length;)
+        var i = 0;
+        while (i < _length)
         {
             var n = Math.Min(buffer.Length / 2, _length - i);
             for (var k = 0; k < n; k++)

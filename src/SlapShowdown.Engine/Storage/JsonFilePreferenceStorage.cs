@@ -253,7 +253,8 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
         {
             report(new StoreNotice(StoreNoticeKind.SetAside,
                 "Your saved progress was damaged; starting from the beginning (the file is left as it is).",
-                $"{target} was damaged; another copy of the game has the folder, so it is left as it is and this run starts from defaults"));
+                $"{target} was damaged; another copy of the game has the folder, "
+                    + "so it is left as it is and this run starts from defaults"));
             return;
         }
         try

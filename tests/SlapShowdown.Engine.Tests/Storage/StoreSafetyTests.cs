@@ -91,7 +91,9 @@ public sealed class StoreSafetyTests : IDisposable
     [InlineData("{\"a\": 1}", null)]
     public void One_value_of_the_wrong_form_costs_only_its_own_key_and_the_file_as_it_was_is_kept(string level, int? read)
     {
-        var original = $"{{\"version\": 1, \"integers\": {{\"Coins\": 4321, \"Level\": {level}, \"Health\": 150}}, \"texts\": {{\"Retry\": \"Gam3\"}}}}";
+        var original =
+            $"{{\"version\": 1, \"integers\": {{\"Coins\": 4321, \"Level\": {level}, \"Health\": 150}}, "
+            + "\"texts\": {\"Retry\": \"Gam3\"}}";
         Stored(original);
         var (store, _, log) = Open();
 
