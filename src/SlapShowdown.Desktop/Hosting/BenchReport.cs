@@ -29,7 +29,10 @@ internal sealed class BenchReport
         Add("renderer", probe.Renderer);
         Add("seed", window.Run.Seed);
         _lines.Add(Format($"bench: {probe.Measured} arena frames at {window.Width}x{window.Height}, quality {(quality.Length == 0 ? "-" : quality)}, vsync off, seed {window.Run.Seed}"));
+        Add("sceneWidth", probe.ViewWidth);
+        Add("sceneHeight", probe.ViewHeight);
         _lines.Add($"renderer: {(probe.Renderer.Length == 0 ? "unknown" : probe.Renderer)}");
+        _lines.Add(Format($"3D view drawn at {probe.ViewWidth}x{probe.ViewHeight}"));
         _lines.Add("");
         _lines.Add(Format($"{"time per frame (ms)",-28}{"median",10}{"p99",10}"));
         TimeRow("update", "update", update);
@@ -37,6 +40,13 @@ internal sealed class BenchReport
         TimeRow("GPU wait (finish)", "gpuWait", gpu);
         TimeRow("whole frame", "frame", frame);
         TimeRow("baseline replay", "baseline", baseline);
+        var cpu = probe.Cpu;
+        var measured = Math.Max(probe.Measured, 1);
+        Add("cpuMainMsPerFrame", Round(cpu.MainMilliseconds / measured, 2));
+        Add("cpuRendererMsPerFrame", Round(cpu.RendererMilliseconds / measured, 2));
+        Add("cpuOtherMsPerFrame", Round(cpu.OtherMilliseconds / measured, 2));
+        if (double.IsFinite(cpu.MainMilliseconds))
+            _lines.Add(Format($"CPU per frame (ms): main thread {cpu.MainMilliseconds / measured:0.0}, renderer threads {cpu.RendererMilliseconds / measured:0.0}, other {cpu.OtherMilliseconds / measured:0.0}"));
         _lines.Add("");
         _lines.Add(Format($"{"per frame",-28}{"median",10}{"max",10}{"total",14}"));
         CountRow("draw calls", "drawCalls", probe.DrawCalls);
