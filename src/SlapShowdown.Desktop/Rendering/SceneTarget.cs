@@ -20,7 +20,8 @@ internal sealed class SceneTarget : IDisposable
     public static (int Width, int Height) SizeFor(int width, int height, float scale)
     {
         var s = Math.Clamp(scale, 0.25f, 1f);
-        return (Math.Max(1, (int)MathF.Round(width * s)), Math.Max(1, (int)MathF.Round(height * s)));
+        // Rounded up: an odd window size keeps its last half pixel.
+        return (Math.Max(1, (int)MathF.Ceiling(width * s - 1e-3f)), Math.Max(1, (int)MathF.Ceiling(height * s - 1e-3f)));
     }
 
     /// <summary>Makes sure the target is <paramref name="width"/> × <paramref name="height"/> and starts drawing into it.</summary>
