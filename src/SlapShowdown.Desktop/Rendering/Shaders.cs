@@ -20,6 +20,7 @@ internal static class Shaders
         uniform mat4 matNormal;
         uniform mat4 lightVP;
         uniform float shadowNormalOffset;
+        uniform int plainMaths;
         // Where toHalf^e, e from the shininess, crosses 0.5 and 0.62: the highlight's edge for the plain tier.
         vec2 SpotEdges(float shininess)
         {
@@ -35,7 +36,7 @@ internal static class Shaders
         out vec2 fragSpot;
         void main()
         {
-            fragSpot = SpotEdges(surface.x);
+            fragSpot = plainMaths != 0 ? SpotEdges(surface.x) : vec2(0.0);
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 normal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragPosition = world.xyz;
@@ -259,6 +260,7 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 lightVP;
         uniform float shadowNormalOffset;
+        uniform int plainMaths;
         // Where toHalf^e, e from the shininess, crosses 0.5 and 0.62: the highlight's edge for the plain tier.
         vec2 SpotEdges(float shininess)
         {
@@ -277,7 +279,7 @@ internal static class Shaders
         void main()
         {
             int part = int(vertexTexCoord2.x + 0.5);
-            fragSpot = SpotEdges(partSurface[part].x);
+            fragSpot = plainMaths != 0 ? SpotEdges(partSurface[part].x) : vec2(0.0);
             mat4 m = partWorld[part];
             vec4 world = m * vec4(vertexPosition, 1.0);
             mat3 turn = mat3(m);
