@@ -62,10 +62,12 @@ public class SceneScaleTests
     }
 
     [Fact]
-    public void Only_the_low_tier_scales_the_view_and_plainer_maths_and_it_is_half_size()
+    public void Only_the_low_tier_halves_the_view_and_the_shadow_map_and_uses_the_plainer_maths()
     {
-        Assert.Equal([0.5f, 1f, 1f], new[] { RenderQuality.Low, RenderQuality.Medium, RenderQuality.High }.Select(q => q.SceneScale));
-        Assert.Equal([true, false, false], new[] { RenderQuality.Low, RenderQuality.Medium, RenderQuality.High }.Select(q => q.PlainMaths));
+        RenderQuality[] tiers = [RenderQuality.Low, RenderQuality.Medium, RenderQuality.High];
+        Assert.Equal([0.5f, 1f, 1f], tiers.Select(q => q.SceneScale));
+        Assert.Equal([512, 1024, 1024], tiers.Select(q => q.ShadowMapSize));
+        Assert.Equal([true, false, false], tiers.Select(q => q.PlainMaths));
     }
 }
 

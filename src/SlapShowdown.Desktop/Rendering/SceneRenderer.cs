@@ -15,7 +15,6 @@ namespace SlapShowdown.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
-    private const int ShadowMapSize = 1024;
     private const int CullFront = 0;
     private const int CullBack = 1;
     private const int ShadowTextureSlot = 10;
@@ -38,7 +37,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly RlMaterial _outlineMaterial;
     private readonly int _outlineWidthAt;
     private readonly int _outlineViewProjectionAt;
-    private readonly ShadowMap? _shadowMap;
+    private ShadowMap? _shadowMap;
     private readonly Comparison<int> _farthestFirst;
     private readonly Comparison<int> _nearestFirst;
     private readonly Comparison<ShapeBatches.Chunk> _chunkNearestFirst;
@@ -75,7 +74,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _outlineMaterial.Shader = _outline;
         _outlineWidthAt = Raylib.GetShaderLocation(_outline, "outlineWidth");
         _outlineViewProjectionAt = Raylib.GetShaderLocation(_outline, "viewProjection");
-        _shadowMap = ShadowMap.TryCreate(ShadowMapSize);
+        _shadowMap = ShadowMap.TryCreate(_quality.ShadowMapSize);
         _at = new Locations(_lit);
         _nearestFirst = (a, b) => Vector3.DistanceSquared(_draws[a].Center, _eye).CompareTo(Vector3.DistanceSquared(_draws[b].Center, _eye));
         _farthestFirst = (a, b) => Vector3.DistanceSquared(_draws[b].Center, _eye).CompareTo(Vector3.DistanceSquared(_draws[a].Center, _eye));
@@ -143,6 +142,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _pixelsPerUnit = viewHeight / 2f / MathF.Tan(camera.VerticalFieldOfView(aspect) * MathF.PI / 360f);
         _batches.Split(_all, _draws, _quality, _pixelsAt);
 
+        if (_shadowMap is not null && _shadowMap.Size != _quality.ShadowMapSize)
+        {
+            // The tier changed: a map of its size, once.
+            _shadowMap.Dispose();
+            _shadowMap = ShadowMap.TryCreate(_quality.ShadowMapSize);
+            FrameStats.TextureUploaded();
+        }
         var shadows = _rig.HasKey && _rig.Key.CastsShadows && _rig.Key.ShadowStrength > 0 && _shadowMap is not null
             && DrawShadowMap(_shadowMap);
 
