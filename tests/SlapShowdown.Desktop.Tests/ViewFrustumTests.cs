@@ -62,12 +62,11 @@ public class SceneScaleTests
     }
 
     [Fact]
-    public void Only_the_low_tier_halves_the_view_and_the_shadow_map_and_uses_the_plainer_maths()
+    public void Only_the_low_tier_halves_the_view_and_the_shadow_map()
     {
         RenderQuality[] tiers = [RenderQuality.Low, RenderQuality.Medium, RenderQuality.High];
         Assert.Equal([0.5f, 1f, 1f], tiers.Select(q => q.SceneScale));
         Assert.Equal([512, 1024, 1024], tiers.Select(q => q.ShadowMapSize));
-        Assert.Equal([true, false, false], tiers.Select(q => q.PlainMaths));
     }
 }
 

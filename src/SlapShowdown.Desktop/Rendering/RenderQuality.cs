@@ -7,17 +7,16 @@ namespace SlapShowdown.Desktop.Rendering;
 /// shadows from everything that casts them, filtered with eight taps, ink lines wherever the content asks.
 /// Medium drops MSAA and filters with four taps. Low, for software renderers, also keeps shadows to the
 /// fighters and the table (one tap each) and ink lines to the fighters, draws the 3D view at half the window's
-/// resolution under the full-resolution UI (<see cref="SceneScale"/>) and lights it with plainer maths that find
-/// the same highlight edge, roll-off and fog without powers and exponentials (<see cref="PlainMaths"/>), from a
-/// shadow map half as wide (at half the resolution its texels are still smaller than a pixel). The
+/// resolution under the full-resolution UI (<see cref="SceneScale"/>) and takes its shadows from a map half as
+/// wide (at half the resolution its texels are still smaller than a pixel). The
 /// colours, lights and shapes are the same on every tier.
 /// </summary>
-internal sealed record RenderQuality(RenderTier Tier, bool Msaa, int ShadowTaps, bool AllCastShadows, bool AllOutlined, float SceneScale = 1f, bool PlainMaths = false, int ShadowMapSize = 1024)
+internal sealed record RenderQuality(RenderTier Tier, bool Msaa, int ShadowTaps, bool AllCastShadows, bool AllOutlined, float SceneScale = 1f, int ShadowMapSize = 1024)
 {
     private static readonly string[] s_fighterTags = ["Player", "Enemy", "Player2"];
 
     public static RenderQuality Low { get; } = new(RenderTier.Low, Msaa: false, ShadowTaps: 1, AllCastShadows: false, AllOutlined: false,
-        SceneScale: 0.5f, PlainMaths: true, ShadowMapSize: 512);
+        SceneScale: 0.5f, ShadowMapSize: 512);
 
     public static RenderQuality Medium { get; } = new(RenderTier.Medium, Msaa: false, ShadowTaps: 4, AllCastShadows: true, AllOutlined: true);
 

@@ -425,7 +425,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.SetShaderValue(shader, at.ShadowNormalOffset, _shadowMap.TexelWorldSize * 1.5f, ShaderUniformDataType.Float);
         }
 
-        Raylib.SetShaderValue(shader, at.PlainMaths, _quality.PlainMaths ? 1 : 0, ShaderUniformDataType.Int);
         var fogColor = (camera.FogColor ?? camera.HorizonColor).ToVector3();
         SetVector(at.FogColor, fogColor);
         SetVector(at.FogRange, camera.HasFog ? new Vector3(camera.FogStart, camera.FogEnd, Math.Clamp(camera.FogAmount, 0, 1)) : new Vector3(1e6f, 2e6f, 0));
@@ -481,6 +480,5 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public int LightVP { get; } = Raylib.GetShaderLocation(s, "lightVP");
         public int FogColor { get; } = Raylib.GetShaderLocation(s, "fogColor");
         public int FogRange { get; } = Raylib.GetShaderLocation(s, "fogRange");
-        public int PlainMaths { get; } = Raylib.GetShaderLocation(s, "plainMaths");
     }
 }

@@ -20,23 +20,14 @@ internal static class Shaders
         uniform mat4 matNormal;
         uniform mat4 lightVP;
         uniform float shadowNormalOffset;
-        uniform int plainMaths;
-        // Where toHalf^e, e from the shininess, crosses 0.5 and 0.62: the highlight's edge for the plain tier.
-        vec2 SpotEdges(float shininess)
-        {
-            float e = mix(8.0, 90.0, clamp(shininess, 0.0, 1.0));
-            return exp2(vec2(-1.0, log2(0.62)) / e);
-        }
         uniform vec3 surface;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec4 fragLightSpace;
         out vec3 fragSurface;
-        out vec2 fragSpot;
         void main()
         {
-            fragSpot = plainMaths != 0 ? SpotEdges(surface.x) : vec2(0.0);
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 normal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragPosition = world.xyz;
@@ -76,8 +67,6 @@ internal static class Shaders
         uniform int shadowTaps;
         uniform vec3 fogColor;
         uniform vec3 fogRange;
-        uniform int plainMaths;
-        in vec2 fragSpot;
         out vec4 finalColor;
 
         // Gamma 2 instead of 2.2: the same look for a fraction of the cost on software renderers.
@@ -89,13 +78,6 @@ internal static class Shaders
         {
             vec3 over = max(c - 0.8, vec3(0.0));
             return min(c, vec3(0.8)) + 0.2 * (1.0 - exp(-over / 0.2));
-        }
-
-        // The same ease without the exponential: as steep at 0.8, and never past 1.
-        vec3 rollOffPlain(vec3 c)
-        {
-            vec3 over = max(c - 0.8, vec3(0.0));
-            return min(c, vec3(0.8)) + over / (1.0 + 5.0 * over);
         }
 
         float litAt(vec2 uv, float depth)
@@ -172,24 +154,18 @@ internal static class Shaders
 
             vec3 color = albedo * light;
 
-            float toHalf = max(dot(n, normalize(l + v)), 0.0);
-            // The spot is a crisp edge where toHalf^e crosses 0.5..0.62; the plain tier finds the same edge
-            // from thresholds worked out per vertex instead of raising every pixel to a power.
-            float spot = plainMaths != 0 ? smoothstep(fragSpot.x, fragSpot.y, toHalf)
-                : smoothstep(0.5, 0.62, pow(toHalf, mix(8.0, 90.0, shininess)));
-            color += keyColor * lit * spot * shininess * 0.55;
+            float highlight = pow(max(dot(n, normalize(l + v)), 0.0), mix(8.0, 90.0, shininess));
+            color += keyColor * lit * smoothstep(0.5, 0.62, highlight) * shininess * 0.55;
 
             float edge = 1.0 - max(dot(n, v), 0.0);
             color += (ambientSky * 0.6 + keyColor * 0.4 * lit) * smoothstep(0.55, 0.95, edge) * rimAmount * 0.6;
 
             color = mix(color, albedo * 1.15, emissive);
 
-            vec3 away = fragPosition - viewPos;
-            float fog = (plainMaths != 0 ? smoothstep(fogRange.x * fogRange.x, fogRange.y * fogRange.y, dot(away, away))
-                : smoothstep(fogRange.x, fogRange.y, length(away))) * fogRange.z;
+            float fog = smoothstep(fogRange.x, fogRange.y, length(fragPosition - viewPos)) * fogRange.z;
             color = mix(color, toLinear(fogColor), fog);
 
-            finalColor = vec4(toDisplay(plainMaths != 0 ? rollOffPlain(color) : rollOff(color)), base.a);
+            finalColor = vec4(toDisplay(rollOff(color)), base.a);
         }
         """;
 
@@ -260,13 +236,6 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 lightVP;
         uniform float shadowNormalOffset;
-        uniform int plainMaths;
-        // Where toHalf^e, e from the shininess, crosses 0.5 and 0.62: the highlight's edge for the plain tier.
-        vec2 SpotEdges(float shininess)
-        {
-            float e = mix(8.0, 90.0, clamp(shininess, 0.0, 1.0));
-            return exp2(vec2(-1.0, log2(0.62)) / e);
-        }
         uniform mat4 partWorld[32];
         uniform vec4 partColor[32];
         uniform vec4 partSurface[32];
@@ -275,11 +244,9 @@ internal static class Shaders
         out vec4 fragColor;
         out vec4 fragLightSpace;
         out vec3 fragSurface;
-        out vec2 fragSpot;
         void main()
         {
             int part = int(vertexTexCoord2.x + 0.5);
-            fragSpot = plainMaths != 0 ? SpotEdges(partSurface[part].x) : vec2(0.0);
             mat4 m = partWorld[part];
             vec4 world = m * vec4(vertexPosition, 1.0);
             mat3 turn = mat3(m);
