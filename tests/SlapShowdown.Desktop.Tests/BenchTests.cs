@@ -28,7 +28,12 @@ public class BenchTests
             // Every arena frame, every tier, at 1280x720.
             Assert.True(Get("width") == 1280 && Get("height") == 720, where);
             Assert.True(Get("drawCallsMax") <= 300, where);
-            Assert.True(Get("litTrianglesMax") <= 500_000, where);
+            // Out-of-view shapes and chunks are left out and detail follows the distance from the eye: a frame
+            // lights well under half the old ceiling of 500,000 triangles.
+            Assert.True(Get("litTrianglesMax") <= 200_000, where);
+            // The light tier draws its 3D view at half size; the others at the window's.
+            var (viewWidth, viewHeight) = tier == "low" ? (640, 360) : (1280, 720);
+            Assert.True(Get("sceneWidth") == viewWidth && Get("sceneHeight") == viewHeight, where);
             // A steady frame builds, uploads and allocates nothing, in the whole process. Frames where something
             // new appears (a damage number's first picture, a new slap mark) may; they are few.
             Assert.True(Get("meshUploadsMedian") == 0 && Get("textureUploadsMedian") == 0, where);

@@ -6,7 +6,8 @@ namespace SlapShowdown.Desktop.Hosting;
 
 /// <summary>
 /// Draws the frames the bench recorded once more, straight to raylib: the same meshes, matrices, colours and
-/// texts in one plain lit pass, into a target without multisampling. The first pass warms up; the second is timed.
+/// texts in one plain lit pass, into a target without multisampling, with the 3D view at the resolution the tier
+/// draws it at. The first pass warms up; the second is timed.
 /// </summary>
 internal static class BaselineReplay
 {
@@ -26,9 +27,7 @@ internal static class BaselineReplay
                 {
                     var start = Stopwatch.GetTimestamp();
                     ref readonly var frame = ref recorder.Frame(i);
-                    Raylib.BeginTextureMode(target);
-                    Raylib.ClearBackground(new Color(40, 30, 30, 255));
-                    scene.DrawRecorded(recorder, frame);
+                    scene.ReplayView(recorder, frame, target, width, height);
                     ui.DrawRecorded(recorder, frame);
                     Raylib.EndTextureMode();
                     Gl.Finish();

@@ -41,6 +41,7 @@ internal sealed class BenchProbe
     private long _allocatedAfterUpdate;
     private int _collectionsAtStart;
     private int _warm;
+    private ThreadCpu _cpuAtStart = ThreadCpu.Unknown;
     private int _measured;
     private bool _recording;
 
@@ -84,6 +85,14 @@ internal sealed class BenchProbe
 
     /// <summary>Bytes the managed heap had committed when the measured frames ended: the rest of the peak is native.</summary>
     public long ManagedCommittedBytes { get; private set; }
+
+    /// <summary>CPU time the measured frames took, by thread group.</summary>
+    public ThreadCpu Cpu { get; private set; } = ThreadCpu.Unknown;
+
+    /// <summary>Size of the 3D view in the last measured frame.</summary>
+    public int ViewWidth { get; private set; }
+
+    public int ViewHeight { get; private set; }
 
     public long ArenaFrameNumber { get; private set; } = -1;
 
@@ -168,7 +177,8 @@ internal sealed class BenchProbe
             ArenaFrameNumber = frameNumber;
         if (_warm < WarmUpFrames)
         {
-            _warm++;
+            if (++_warm == WarmUpFrames)
+                _cpuAtStart = ThreadCpu.Now();
             return;
         }
         var end = Stopwatch.GetTimestamp();
@@ -194,6 +204,9 @@ internal sealed class BenchProbe
         {
             using var self = Process.GetCurrentProcess();
             PeakMemoryBytes = self.PeakWorkingSet64;
+            Cpu = ThreadCpu.Now() - _cpuAtStart;
+            ViewWidth = FrameStats.ViewWidth;
+            ViewHeight = FrameStats.ViewHeight;
             ManagedCommittedBytes = GC.GetGCMemoryInfo().TotalCommittedBytes;
         }
     }

@@ -31,7 +31,10 @@ internal sealed class BenchReport
         _lines.Add(
             Format($"bench: {probe.Measured} arena frames at {window.Width}x{window.Height}, ")
                 + Format($"quality {(quality.Length == 0 ? "-" : quality)}, vsync off, seed {window.Run.Seed}"));
+        Add("sceneWidth", probe.ViewWidth);
+        Add("sceneHeight", probe.ViewHeight);
         _lines.Add($"renderer: {(probe.Renderer.Length == 0 ? "unknown" : probe.Renderer)}");
+        _lines.Add(Format($"3D view drawn at {probe.ViewWidth}x{probe.ViewHeight}"));
         _lines.Add("");
         _lines.Add(Columns("{0,-28}{1,10}{2,10}", "time per frame (ms)", "median", "p99"));
         TimeRow("update", "update", update);
@@ -39,6 +42,13 @@ internal sealed class BenchReport
         TimeRow("GPU wait (finish)", "gpuWait", gpu);
         TimeRow("whole frame", "frame", frame);
         TimeRow("baseline replay", "baseline", baseline);
+        var cpu = probe.Cpu;
+        var measured = Math.Max(probe.Measured, 1);
+        Add("cpuMainMsPerFrame", Round(cpu.MainMilliseconds / measured, 2));
+        Add("cpuRendererMsPerFrame", Round(cpu.RendererMilliseconds / measured, 2));
+        Add("cpuOtherMsPerFrame", Round(cpu.OtherMilliseconds / measured, 2));
+        if (double.IsFinite(cpu.MainMilliseconds))
+            _lines.Add(Format($"CPU per frame (ms): main thread {cpu.MainMilliseconds / measured:0.0}, renderer threads {cpu.RendererMilliseconds / measured:0.0}, other {cpu.OtherMilliseconds / measured:0.0}"));
         _lines.Add("");
         _lines.Add(Columns("{0,-28}{1,10}{2,10}{3,14}", "per frame", "median", "max", "total"));
         CountRow("draw calls", "drawCalls", probe.DrawCalls);

@@ -27,6 +27,11 @@ internal static class FrameStats
 
     public static int TextureUploads { get; private set; }
 
+    /// <summary>Pixels across and down of the last 3D view drawn (0 before any): less than the window's on a tier that scales it.</summary>
+    public static int ViewWidth { get; private set; }
+
+    public static int ViewHeight { get; private set; }
+
     /// <summary>Mesh draws of the 3D view: each is one GL draw call.</summary>
     public static int DrawCalls => LitDraws + ShadowDraws + OutlineDraws;
 
@@ -60,6 +65,12 @@ internal static class FrameStats
     {
         UiDraws++;
         Triangles += triangles;
+    }
+
+    public static void View(int width, int height)
+    {
+        ViewWidth = width;
+        ViewHeight = height;
     }
 
     public static void MeshUploaded() => MeshUploads++;

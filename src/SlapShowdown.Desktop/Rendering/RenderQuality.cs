@@ -6,14 +6,17 @@ namespace SlapShowdown.Desktop.Rendering;
 /// How much the renderer spends on a frame beyond drawing the shapes once. High is the full look: 4x MSAA,
 /// shadows from everything that casts them, filtered with eight taps, ink lines wherever the content asks.
 /// Medium drops MSAA and filters with four taps. Low, for software renderers, also keeps shadows to the
-/// fighters and the table (one tap each) and ink lines to the fighters. The colours, lights and shapes are
-/// the same on every tier.
+/// fighters and the table (one tap each) and ink lines to the fighters, draws the 3D view at half the window's
+/// resolution under the full-resolution UI (<see cref="SceneScale"/>) and takes its shadows from a map half as
+/// wide (at half the resolution its texels are still smaller than a pixel). The
+/// colours, lights and shapes are the same on every tier.
 /// </summary>
-internal sealed record RenderQuality(RenderTier Tier, bool Msaa, int ShadowTaps, bool AllCastShadows, bool AllOutlined)
+internal sealed record RenderQuality(RenderTier Tier, bool Msaa, int ShadowTaps, bool AllCastShadows, bool AllOutlined, float SceneScale = 1f, int ShadowMapSize = 1024)
 {
     private static readonly string[] s_fighterTags = ["Player", "Enemy", "Player2"];
 
-    public static RenderQuality Low { get; } = new(RenderTier.Low, Msaa: false, ShadowTaps: 1, AllCastShadows: false, AllOutlined: false);
+    public static RenderQuality Low { get; } = new(RenderTier.Low, Msaa: false, ShadowTaps: 1, AllCastShadows: false, AllOutlined: false,
+        SceneScale: 0.5f, ShadowMapSize: 512);
 
     public static RenderQuality Medium { get; } = new(RenderTier.Medium, Msaa: false, ShadowTaps: 4, AllCastShadows: true, AllOutlined: true);
 

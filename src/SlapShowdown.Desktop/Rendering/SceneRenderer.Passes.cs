@@ -96,10 +96,8 @@ internal sealed unsafe partial class SceneRenderer
     private void DrawBatchesLit()
     {
         // The batch shader takes its surface per part; only the shared frame values were set before.
-        foreach (var chunk in _batches.Chunks)
+        foreach (var chunk in _chunksInView)
         {
-            if (chunk.Drawn == 0)
-                continue;
             Rlgl.EnableShader(_batchLit.Id);
             chunk.SetUniforms(_batchLitParts);
             chunk.Draw(_batchLitMaterial);
@@ -111,7 +109,7 @@ internal sealed unsafe partial class SceneRenderer
     private void DrawBatchOutlines()
     {
         var any = false;
-        foreach (var chunk in _batches.Chunks)
+        foreach (var chunk in _chunksInView)
         {
             if (chunk.Outlined == 0)
                 continue;

@@ -11,6 +11,30 @@ internal sealed unsafe partial class SceneRenderer
     /// lit shader and nothing else: no shadow map, no outlines, no sorting. The lights are those of the last frame
     /// the game drew.
     /// </summary>
+    /// <summary>
+    /// One recorded frame's 3D view into <paramref name="into"/> (a <paramref name="width"/> × <paramref name="height"/>
+    /// target, left bound for the UI to follow). A tier that draws the view at a lower resolution has it replayed at
+    /// that resolution too and drawn up the same way, so the baseline shades as many pixels as the game did.
+    /// </summary>
+    public void ReplayView(DrawRecorder recorder, in DrawRecorder.RecordedFrame frame, RenderTexture2D into, int width, int height)
+    {
+        var clear = new Raylib_cs.Color(40, 30, 30, 255);
+        if (_quality.SceneScale >= 1f)
+        {
+            Raylib.BeginTextureMode(into);
+            Raylib.ClearBackground(clear);
+            DrawRecorded(recorder, frame);
+            return;
+        }
+        var (viewWidth, viewHeight) = SceneTarget.SizeFor(width, height, _quality.SceneScale);
+        _replayTarget.Begin(viewWidth, viewHeight);
+        Raylib.ClearBackground(clear);
+        DrawRecorded(recorder, frame);
+        SceneTarget.End();
+        Raylib.BeginTextureMode(into);
+        _replayTarget.Present(width, height);
+    }
+
     public void DrawRecorded(DrawRecorder recorder, in DrawRecorder.RecordedFrame frame)
     {
         if (!frame.HasCamera)

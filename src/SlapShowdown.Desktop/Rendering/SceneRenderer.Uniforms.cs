@@ -62,6 +62,8 @@ internal sealed unsafe partial class SceneRenderer
 
     private Shader _frameShader;
 
+    private float ChunkDistance(ShapeBatches.Chunk chunk) => Vector3.DistanceSquared((chunk.DrawnMin + chunk.DrawnMax) / 2f, _eye);
+
     private void DrawLit(in ShapeDraw d)
     {
         _frameShader = _lit;

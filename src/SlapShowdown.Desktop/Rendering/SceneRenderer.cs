@@ -15,7 +15,6 @@ namespace SlapShowdown.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
-    private const int ShadowMapSize = 1024;
     private const int CullFront = 0;
     private const int CullBack = 1;
     private const int ShadowTextureSlot = 10;
@@ -28,6 +27,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly LightRig _rig = new();
     private readonly MeshCache _meshes = new();
     private readonly ParticleRenderer _particles = new();
+    private readonly SceneTarget _target = new();
+    private readonly SceneTarget _replayTarget = new();
     private readonly Shader _lit;
     private readonly Shader _depth;
     private readonly Shader _outline;
@@ -36,9 +37,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly RlMaterial _outlineMaterial;
     private readonly int _outlineWidthAt;
     private readonly int _outlineViewProjectionAt;
-    private readonly ShadowMap? _shadowMap;
+    private ShadowMap? _shadowMap;
     private readonly Comparison<int> _farthestFirst;
     private readonly Comparison<int> _nearestFirst;
+    private readonly Comparison<ShapeBatches.Chunk> _chunkNearestFirst;
+    private readonly List<ShapeBatches.Chunk> _chunksInView = [];
     private readonly Locations _at;
     private readonly Shader _batchLit;
     private readonly Shader _batchOutline;
@@ -55,6 +58,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Vector3 _eye;
     private Vector3 _forward;
     private float _pixelsPerUnit;
+    private ViewFrustum _view;
 
     public SceneRenderer(RenderQuality? quality = null)
     {
@@ -70,7 +74,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _outlineMaterial.Shader = _outline;
         _outlineWidthAt = Raylib.GetShaderLocation(_outline, "outlineWidth");
         _outlineViewProjectionAt = Raylib.GetShaderLocation(_outline, "viewProjection");
-        _shadowMap = ShadowMap.TryCreate(ShadowMapSize);
+        _shadowMap = ShadowMap.TryCreate(_quality.ShadowMapSize);
         _at = new Locations(_lit);
         _nearestFirst = (a, b) => Vector3.DistanceSquared(_draws[a].Center, _eye).CompareTo(Vector3.DistanceSquared(_draws[b].Center, _eye));
         _farthestFirst = (a, b) => Vector3.DistanceSquared(_draws[b].Center, _eye).CompareTo(Vector3.DistanceSquared(_draws[a].Center, _eye));
@@ -90,7 +94,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _batchOutlineParts = ShapeBatches.BatchLocations.Of(_batchOutline);
         _batchDepthParts = ShapeBatches.BatchLocations.Of(_batchDepth);
         Raylib.SetShaderValue(_batchLit, _batchAt.ShadowMap, ShadowTextureSlot, ShaderUniformDataType.Int);
-        _pixelsAt = (center, radius) => radius / Math.Max(Vector3.Dot(center - _eye, _forward), 0.05f) * _pixelsPerUnit;
+        // By the distance from the eye, not the depth: a part beside or behind the camera is not huge.
+        _pixelsAt = (center, radius) => radius / Math.Max(Vector3.Distance(center, _eye), 0.05f) * _pixelsPerUnit;
+        _chunkNearestFirst = (a, b) => ChunkDistance(a).CompareTo(ChunkDistance(b));
     }
 
     public RenderQuality Quality
@@ -126,16 +132,30 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         system.CollectLights(_rig);
         DrawnShapes = _all.Count;
         var aspect = width / (float)Math.Max(height, 1);
+        _view = new ViewFrustum(camera.ViewProjection(aspect));
+        var scaled = _quality.SceneScale < 1f;
+        var (viewWidth, viewHeight) = scaled ? SceneTarget.SizeFor(width, height, _quality.SceneScale) : (width, height);
+        FrameStats.View(viewWidth, viewHeight);
         _eye = camera.Transform.Position;
         _forward = camera.Transform.Forward;
         // Pixels per world unit at one unit of distance, for picking how finely round shapes are cut.
-        _pixelsPerUnit = height / 2f / MathF.Tan(camera.VerticalFieldOfView(aspect) * MathF.PI / 360f);
+        _pixelsPerUnit = viewHeight / 2f / MathF.Tan(camera.VerticalFieldOfView(aspect) * MathF.PI / 360f);
         _batches.Split(_all, _draws, _quality, _pixelsAt);
 
+        if (_shadowMap is not null && _shadowMap.Size != _quality.ShadowMapSize)
+        {
+            // The tier changed: a map of its size, once.
+            _shadowMap.Dispose();
+            _shadowMap = ShadowMap.TryCreate(_quality.ShadowMapSize);
+            FrameStats.TextureUploaded();
+        }
         var shadows = _rig.HasKey && _rig.Key.CastsShadows && _rig.Key.ShadowStrength > 0 && _shadowMap is not null
             && DrawShadowMap(_shadowMap);
 
-        DrawBackground(camera, width, height);
+        // The shadow map is drawn first: raylib's texture modes do not nest.
+        if (scaled)
+            _target.Begin(viewWidth, viewHeight);
+        DrawBackground(camera, viewWidth, viewHeight);
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -157,7 +177,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _seeThrough.Clear();
         _opaque.Clear();
         for (var i = 0; i < _draws.Count; i++)
-            (_draws[i].Color.A < 0.999f ? _seeThrough : _opaque).Add(i);
+        {
+            if (_view.MaySee(_draws[i].Center, _draws[i].Radius))
+                (_draws[i].Color.A < 0.999f ? _seeThrough : _opaque).Add(i);
+        }
+        _chunksInView.Clear();
+        foreach (var chunk in _batches.Chunks)
+        {
+            if (chunk.Drawn > 0 && _view.MaySee(chunk.DrawnMin, chunk.DrawnMax))
+                _chunksInView.Add(chunk);
+        }
+        _chunksInView.Sort(_chunkNearestFirst);
         // Near things first: hidden pixels behind them then fail the depth test before any lighting is done.
         _opaque.Sort(_nearestFirst);
         foreach (var i in _opaque)
@@ -185,10 +215,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
+        if (scaled)
+        {
+            SceneTarget.End();
+            _target.Present(width, height);
+        }
     }
 
     public void Dispose()
     {
+        _target.Dispose();
+        _replayTarget.Dispose();
         _meshes.Dispose();
         _batches.Dispose();
         _particles.Dispose();

@@ -147,9 +147,9 @@ internal static class Shaders
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 toLight = pointPos[i] - fragPosition;
-                float dist = length(toLight);
-                float fade = clamp(1.0 - (dist * dist) / (pointRange[i] * pointRange[i]), 0.0, 1.0);
-                light += pointColor[i] * fade * fade * paint(dot(n, toLight / max(dist, 1e-4)));
+                float dist2 = dot(toLight, toLight);
+                float fade = clamp(1.0 - dist2 / (pointRange[i] * pointRange[i]), 0.0, 1.0);
+                light += pointColor[i] * fade * fade * paint(dot(n, toLight) * inversesqrt(max(dist2, 1e-8)));
             }
 
             vec3 color = albedo * light;

@@ -137,8 +137,9 @@ internal sealed unsafe class ShapeBatches : IDisposable
     {
         var group = new Group();
         var builder = new ChunkBuilder();
-        // Casters and ink-lined parts together, so the shadow and outline passes draw only the chunks that need them.
-        members.Sort((a, b) => Kind(all[a]).CompareTo(Kind(all[b])));
+        // Casters and ink-lined parts together, so the shadow and outline passes draw only the chunks that need them;
+        // within a kind in scene order, so that a chunk holds neighbours and can be left out when out of view.
+        members.Sort((a, b) => Kind(all[a]) != Kind(all[b]) ? Kind(all[a]).CompareTo(Kind(all[b])) : a.CompareTo(b));
         var kind = -1;
         foreach (var i in members)
         {
@@ -196,9 +197,15 @@ internal sealed unsafe class ShapeBatches : IDisposable
 
         public int Outlined { get; private set; }
 
+        /// <summary>Bounds of this frame's casting parts.</summary>
         public Vector3 BoundsMin { get; private set; }
 
         public Vector3 BoundsMax { get; private set; }
+
+        /// <summary>Bounds of this frame's drawn parts, for leaving out a chunk the camera cannot see.</summary>
+        public Vector3 DrawnMin { get; private set; }
+
+        public Vector3 DrawnMax { get; private set; }
 
         public ReadOnlySpan<Matrix4x4> Worlds => _worlds;
 
@@ -212,8 +219,8 @@ internal sealed unsafe class ShapeBatches : IDisposable
             Array.Clear(_worlds);
             Array.Clear(_casts);
             Drawn = Casting = Outlined = 0;
-            BoundsMin = new Vector3(float.MaxValue);
-            BoundsMax = new Vector3(float.MinValue);
+            BoundsMin = DrawnMin = new Vector3(float.MaxValue);
+            BoundsMax = DrawnMax = new Vector3(float.MinValue);
         }
 
         public void Set(int slot, in ShapeDraw d, bool casts, bool outlines)
@@ -226,6 +233,8 @@ internal sealed unsafe class ShapeBatches : IDisposable
             var cast = casts && d.CastsShadow;
             _casts[slot] = cast ? 1f : 0f;
             Drawn++;
+            DrawnMin = Vector3.Min(DrawnMin, d.Center - new Vector3(d.Radius));
+            DrawnMax = Vector3.Max(DrawnMax, d.Center + new Vector3(d.Radius));
             if (cast)
             {
                 Casting++;
