@@ -32,6 +32,17 @@ public sealed class Animator : Behaviour, IAnimated
     private float _fadeElapsed;
     private float _fadeDuration;
     private int _generation;
+    // Goes up whenever a parameter value changes (or the machine restarts): what was worked out from the values
+    // below holds for as long as it and the state stay the same.
+    private int _valuesVersion;
+    private bool _keepWorkedOut;
+    private int _weightsState = -1;
+    private int _weightsVersion = -1;
+    private BlendWeights _weights;
+    // No transition can leave this state before its normalised time reaches _quietUntil while the values stand.
+    private int _quietState = -1;
+    private int _quietVersion = -1;
+    private double _quietUntil;
 
     /// <summary>
     /// The state machine played. Setting another asset puts what the old one drove back to its bind pose and
@@ -49,6 +60,8 @@ public sealed class Animator : Behaviour, IAnimated
             _bindings = null;
             _asset = value;
             _values = new float[value?.Parameters.Count ?? 0];
+            _weightsState = -1;
+            _quietState = -1;
             Restart();
         }
     }
@@ -128,7 +141,11 @@ public sealed class Animator : Behaviour, IAnimated
         Restart();
     }
 
-    protected internal override void OnCreate() => World.GetSystem<AnimationSystem>().Add(this);
+    protected internal override void OnCreate()
+    {
+        _keepWorkedOut = World.SkipIdleWork;
+        World.GetSystem<AnimationSystem>().Add(this);
+    }
 
     /// <summary>How fast the machine plays, 1 as authored: 0.25 is a slow-motion moment, 0 holds it still. Only this
     /// machine's time slows; the clock and everything else run on.</summary>
@@ -146,6 +163,7 @@ public sealed class Animator : Behaviour, IAnimated
 
     private void Restart()
     {
+        _valuesVersion++;
         _asset?.WriteDefaults(_values);
         _current = Playhead.Start(_asset?.DefaultState ?? 0);
         _inTransition = false;
@@ -181,7 +199,7 @@ public sealed class Animator : Behaviour, IAnimated
     private void Move(ref Playhead playhead, float deltaTime)
     {
         var state = _asset!.States[playhead.State];
-        var length = state.Length(state.Weights(_values));
+        var length = state.Length(Weights(playhead.State, state));
         playhead.Time += (double)deltaTime * state.EffectiveSpeed(_values) / length;
     }
 
@@ -189,7 +207,7 @@ public sealed class Animator : Behaviour, IAnimated
     private bool DeliverEvents(ref Playhead playhead)
     {
         var state = _asset!.States[playhead.State];
-        var clip = state.Motions[state.Weights(_values).Heaviest].Clip;
+        var clip = state.Motions[Weights(playhead.State, state).Heaviest].Clip;
         var after = playhead.EventsDeliveredTo;
         var upTo = playhead.Time;
         playhead.EventsDeliveredTo = upTo;
@@ -198,7 +216,10 @@ public sealed class Animator : Behaviour, IAnimated
 
     private void TryStartTransition()
     {
+        if (_keepWorkedOut && _quietState == _current.State && _quietVersion == _valuesVersion && _current.Time < _quietUntil)
+            return;
         var asset = _asset!;
+        var quietUntil = double.PositiveInfinity;
         foreach (var transition in asset.AnyStateTransitions)
         {
             if (transition.Destination == _current.State && !transition.CanTransitionToSelf)
@@ -208,6 +229,7 @@ public sealed class Animator : Behaviour, IAnimated
                 Begin(transition);
                 return;
             }
+            quietUntil = QuietUntil(transition, quietUntil);
         }
         foreach (var transition in asset.States[_current.State].Transitions)
         {
@@ -216,11 +238,31 @@ public sealed class Animator : Behaviour, IAnimated
                 Begin(transition);
                 return;
             }
+            quietUntil = QuietUntil(transition, quietUntil);
         }
+        _quietState = _current.State;
+        _quietVersion = _valuesVersion;
+        _quietUntil = quietUntil;
+    }
+
+    /// <summary>A transition that did not fire can fire later without a value changing only once its exit time comes.</summary>
+    private double QuietUntil(AnimatorTransition transition, double quietUntil) =>
+        transition.ConditionsHold(_values) ? Math.Min(quietUntil, transition.FiresFrom) : quietUntil;
+
+    /// <summary>The state's blend weights for the current values, worked out again only when they or the state change.</summary>
+    private BlendWeights Weights(int stateIndex, AnimatorState state)
+    {
+        if (_keepWorkedOut && stateIndex == _weightsState && _valuesVersion == _weightsVersion)
+            return _weights;
+        _weights = state.Weights(_values);
+        _weightsState = stateIndex;
+        _weightsVersion = _valuesVersion;
+        return _weights;
     }
 
     private void Begin(AnimatorTransition transition)
     {
+        _valuesVersion++;
         transition.ConsumeTriggers(_values);
         if (transition.Duration <= 0)
         {
@@ -254,7 +296,7 @@ public sealed class Animator : Behaviour, IAnimated
     {
         var layout = _asset!.Layout;
         var state = _asset.States[playhead.State];
-        var weights = state.Weights(_values);
+        var weights = Weights(playhead.State, state);
         Array.Copy(_bindPose, pose, layout.Count);
         var lower = state.Motions[weights.Lower];
         lower.Clip.Sample(lower.Clip.ClipTime(playhead.Time), lower.Slots, pose);
@@ -290,8 +332,11 @@ public sealed class Animator : Behaviour, IAnimated
     private void Set(string name, AnimatorParameterType type, float value)
     {
         var index = ParameterIndex(name, type);
-        if (index >= 0)
-            _values[index] = value;
+        if (index < 0)
+            return;
+        if (BitConverter.SingleToInt32Bits(_values[index]) != BitConverter.SingleToInt32Bits(value))
+            _valuesVersion++;
+        _values[index] = value;
     }
 
     private float Get(string name, AnimatorParameterType type)

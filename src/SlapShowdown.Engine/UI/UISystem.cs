@@ -32,6 +32,7 @@ public sealed class UISystem : WorldSystem
     private GameObject? _clickTarget;
     private readonly List<Candidate> _candidates = [];
     private (long Layout, long Pointer, Vector2 Window) _candidatesFor = (-1, -1, default);
+    private (long Layout, long Pointer, Vector2 Window, Vector2 Position) _hoverFor = (-1, -1, default, default);
 
     /// <summary>Every canvas in the world, root or not, enabled or not.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -189,12 +190,19 @@ public sealed class UISystem : WorldSystem
         var input = World.Input;
         var position = input.MousePosition;
         Layout(input.WindowSize);
+        var edges = input.GetMouseButtonDown(MouseButton.Left) || input.GetMouseButtonUp(MouseButton.Left);
+        // With the pointer where it was, nothing laid out afresh and nothing moved across it, the hover stands.
+        var hoverFor = (World.LayoutVersion, World.PointerVersion, input.WindowSize, position);
+        if (!edges && hoverFor == _hoverFor && !_layout.WatchedPointMoved && World.SkipIdleWork)
+            return;
+        _hoverFor = hoverFor;
+        _layout.Watch(position);
         var hitIndex = _layout.Raycast(position);
         var hit = hitIndex < 0 ? null : _layout.Nodes[hitIndex].Object;
         var pointer = new PointerEvent(position, hit);
 
         UpdateHover(hit, hitIndex, pointer);
-        if (!input.GetMouseButtonDown(MouseButton.Left) && !input.GetMouseButtonUp(MouseButton.Left))
+        if (!edges)
             return;
         // Every press and release since the last frame, in the order they came: on a slow frame a click (or a
         // release and the next press) lands in one frame, and each must act as it would across two.
