@@ -138,9 +138,15 @@ public sealed class Transform
                 throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant.");
         }
 
-        var worldPosition = Position;
-        var worldRotation = Rotation;
-        var worldScale = LossyScale;
+        // Only a move that keeps the world placement needs it (working it out would also fill the parents' caches for nothing).
+        Vector3 worldPosition = default, worldScale = default;
+        var worldRotation = Quaternion.Identity;
+        if (keepWorldPlacement)
+        {
+            worldPosition = Position;
+            worldRotation = Rotation;
+            worldScale = LossyScale;
+        }
 
         _parent?._children.Remove(this);
         _parent = parent;
