@@ -19,6 +19,7 @@ public sealed class Animator : Behaviour, IAnimated
     private const float FadeTolerance = 1e-5f;
 
     private readonly Dictionary<CurveTarget, Vector4> _recordedPose = [];
+    private readonly Dictionary<BindingLayout, BoundPose> _boundBefore = new(ReferenceEqualityComparer.Instance);
     private StateMachineAsset? _asset;
     private float[] _values = [];
     private PropertyBinding?[]? _bindings;
@@ -311,7 +312,15 @@ public sealed class Animator : Behaviour, IAnimated
 
     private void Bind(BindingLayout layout)
     {
-        if (_bindPose.Length != layout.Count)
+        // An asset swapped back in (a fighter's slapping and waiting machines take turns) binds into what it had:
+        // the bindings that still hold are kept, and nothing new is made.
+        if (_keepWorkedOut && _boundBefore.TryGetValue(layout, out var kept))
+        {
+            (_bindPose, _pose, _incomingPose, _scratch) = (kept.BindPose, kept.Pose, kept.IncomingPose, kept.Scratch);
+            _bindings = layout.Resolve(GameObject, _bindPose, _recordedPose, kept.Bindings);
+            return;
+        }
+        if (_bindPose.Length != layout.Count || _keepWorkedOut)
         {
             _bindPose = new Vector4[layout.Count];
             _pose = new Vector4[layout.Count];
@@ -319,7 +328,12 @@ public sealed class Animator : Behaviour, IAnimated
             _scratch = new Vector4[layout.Count];
         }
         _bindings = layout.Resolve(GameObject, _bindPose, _recordedPose);
+        if (_keepWorkedOut)
+            _boundBefore.Add(layout, new BoundPose(_bindings, _bindPose, _pose, _incomingPose, _scratch));
     }
+
+    /// <summary>What an animator bound for one layout: kept for the next time an asset with that layout is played.</summary>
+    private sealed record BoundPose(PropertyBinding?[] Bindings, Vector4[] BindPose, Vector4[] Pose, Vector4[] IncomingPose, Vector4[] Scratch);
 
     private void RestoreBindPose()
     {

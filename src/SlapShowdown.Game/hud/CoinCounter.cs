@@ -22,6 +22,8 @@ public sealed class CoinCounter : Behaviour
 
     private double _shown = double.NaN;
     private double _speed;
+    private string? _text;
+    private int _textFigure;
 
     /// <summary>The balance in the player's store.</summary>
     public int Balance => Preferences.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault);
@@ -50,8 +52,14 @@ public sealed class CoinCounter : Behaviour
         {
             _speed = 0;
         }
-        var text = ((int)Math.Round(_shown)).ToString(CultureInfo.InvariantCulture);
-        if (Figure.Text != text)
-            Figure.Text = text;
+        // The figure's text is made again only when the figure moves: a steady balance writes nothing every frame.
+        var figure = (int)Math.Round(_shown);
+        if (_text is null || figure != _textFigure)
+        {
+            _text = figure.ToString(CultureInfo.InvariantCulture);
+            _textFigure = figure;
+        }
+        if (Figure.Text != _text)
+            Figure.Text = _text;
     }
 }
