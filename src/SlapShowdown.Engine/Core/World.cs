@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.Scenes;
@@ -39,7 +40,8 @@ public sealed class World
     private readonly List<Behaviour> _fixedUpdaters = [];
     private readonly List<Behaviour> _startQueue = [];
     private readonly List<Behaviour> _readyToStart = [];
-    private readonly List<SceneEntity> _destroyQueue = [];
+    private List<SceneEntity> _destroyQueue = [];
+    private List<SceneEntity> _destroying = [];
     private readonly Stack<List<Component>> _creationBatches = new();
     private readonly List<WorldSystem> _systems = [];
     // What the frame's hooks walk: replaced, never changed, when a system is added, so a system made while the
@@ -152,6 +154,9 @@ public sealed class World
 
     /// <summary>See <see cref="WorldOptions.NothingDrawn"/>.</summary>
     public bool NothingDrawn { get; }
+
+    /// <summary>How many objects and components the world has made so far (tests tell the frames that built something by it).</summary>
+    public long MadeCount => _nextSequence;
 
     /// <summary>Every object in the world that has not been removed yet, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
@@ -521,21 +526,29 @@ public sealed class World
         // Destroying can queue more destruction (an OnDestroy that destroys something else): drain it all.
         while (_destroyQueue.Count > 0)
         {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var entity in batch)
+            // The two lists take turns: what the batch destroys queues into the other one.
+            var batch = _destroyQueue;
+            (_destroyQueue, _destroying) = (_destroying, _destroyQueue);
+            try
             {
-                switch (entity)
+                foreach (var entity in batch)
                 {
-                    case GameObject obj when !obj.IsDestroyed:
-                        obj.Transform.DetachFromParentForDestroy();
-                        DestroyTree(obj);
-                        break;
-                    case Component c when !c.IsDestroyed:
-                        DestroyComponent(c);
-                        c.GameObject.RemoveComponent(c);
-                        break;
+                    switch (entity)
+                    {
+                        case GameObject obj when !obj.IsDestroyed:
+                            obj.Transform.DetachFromParentForDestroy();
+                            DestroyTree(obj);
+                            break;
+                        case Component c when !c.IsDestroyed:
+                            DestroyComponent(c);
+                            c.GameObject.RemoveComponent(c);
+                            break;
+                    }
                 }
+            }
+            finally
+            {
+                batch.Clear();
             }
         }
     }
@@ -553,10 +566,42 @@ public sealed class World
 
     private void DestroyTree(GameObject obj)
     {
-        foreach (var child in obj.Transform.Children.ToArray())
-            DestroyTree(child.GameObject);
-        foreach (var c in obj.Components.ToArray())
-            DestroyComponent(c);
+        // Walked over copies (what the destroying does cannot disturb the walk), lent by the pool so that
+        // destroying makes no garbage.
+        var children = obj.Transform.Children;
+        if (children.Count > 0)
+        {
+            var childCount = children.Count;
+            var childCopy = ArrayPool<Transform>.Shared.Rent(childCount);
+            for (var i = 0; i < childCount; i++)
+                childCopy[i] = children[i];
+            try
+            {
+                for (var i = 0; i < childCount; i++)
+                    DestroyTree(childCopy[i].GameObject);
+            }
+            finally
+            {
+                ArrayPool<Transform>.Shared.Return(childCopy, clearArray: true);
+            }
+        }
+        var components = obj.Components;
+        if (components.Count > 0)
+        {
+            var componentCount = components.Count;
+            var componentCopy = ArrayPool<Component>.Shared.Rent(componentCount);
+            for (var i = 0; i < componentCount; i++)
+                componentCopy[i] = components[i];
+            try
+            {
+                for (var i = 0; i < componentCount; i++)
+                    DestroyComponent(componentCopy[i]);
+            }
+            finally
+            {
+                ArrayPool<Component>.Shared.Return(componentCopy, clearArray: true);
+            }
+        }
         obj.IsDestroyed = true;
         _objectsRemoved = true;
         LayoutVersion++;

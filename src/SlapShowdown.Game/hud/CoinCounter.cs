@@ -22,8 +22,6 @@ public sealed class CoinCounter : Behaviour
 
     private double _shown = double.NaN;
     private double _speed;
-    private string? _text;
-    private int _textFigure;
 
     /// <summary>The balance in the player's store.</summary>
     public int Balance => Preferences.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault);
@@ -52,14 +50,9 @@ public sealed class CoinCounter : Behaviour
         {
             _speed = 0;
         }
-        // The figure's text is made again only when the figure moves: a steady balance writes nothing every frame.
+        // Set as a number: the text is made only when something reads it, so a tally makes nothing in a run nobody watches.
         var figure = (int)Math.Round(_shown);
-        if (_text is null || figure != _textFigure)
-        {
-            _text = figure.ToString(CultureInfo.InvariantCulture);
-            _textFigure = figure;
-        }
-        if (Figure.Text != _text)
-            Figure.Text = _text;
+        if (!Figure.ShowsNumber(figure))
+            Figure.SetNumber(figure);
     }
 }
