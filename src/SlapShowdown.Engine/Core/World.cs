@@ -568,43 +568,46 @@ public sealed class World
     {
         // Walked over copies (what the destroying does cannot disturb the walk), lent by the pool so that
         // destroying makes no garbage.
-        var children = obj.Transform.Children;
-        if (children.Count > 0)
+        var childCount = obj.Transform.ChildCount;
+        if (childCount > 0)
         {
-            var childCount = children.Count;
-            var childCopy = ArrayPool<Transform>.Shared.Rent(childCount);
-            for (var i = 0; i < childCount; i++)
-                childCopy[i] = children[i];
+            var children = PooledCopy(obj.Transform.Children);
             try
             {
                 for (var i = 0; i < childCount; i++)
-                    DestroyTree(childCopy[i].GameObject);
+                    DestroyTree(children[i].GameObject);
             }
             finally
             {
-                ArrayPool<Transform>.Shared.Return(childCopy, clearArray: true);
+                ArrayPool<Transform>.Shared.Return(children, clearArray: true);
             }
         }
-        var components = obj.Components;
-        if (components.Count > 0)
+        var componentCount = obj.Components.Count;
+        if (componentCount > 0)
         {
-            var componentCount = components.Count;
-            var componentCopy = ArrayPool<Component>.Shared.Rent(componentCount);
-            for (var i = 0; i < componentCount; i++)
-                componentCopy[i] = components[i];
+            var components = PooledCopy(obj.Components);
             try
             {
                 for (var i = 0; i < componentCount; i++)
-                    DestroyComponent(componentCopy[i]);
+                    DestroyComponent(components[i]);
             }
             finally
             {
-                ArrayPool<Component>.Shared.Return(componentCopy, clearArray: true);
+                ArrayPool<Component>.Shared.Return(components, clearArray: true);
             }
         }
         obj.IsDestroyed = true;
         _objectsRemoved = true;
         LayoutVersion++;
+    }
+
+    /// <summary>The items in an array lent by the shared pool (at least as long as the list); give it back when done.</summary>
+    private static T[] PooledCopy<T>(IReadOnlyList<T> items)
+    {
+        var copy = ArrayPool<T>.Shared.Rent(items.Count);
+        for (var i = 0; i < items.Count; i++)
+            copy[i] = items[i];
+        return copy;
     }
 
     private void DestroyComponent(Component c)
