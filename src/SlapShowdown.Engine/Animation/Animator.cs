@@ -40,6 +40,9 @@ public sealed class Animator : Behaviour, IAnimated
     private int _weightsState = -1;
     private int _weightsVersion = -1;
     private BlendWeights _weights;
+    private float _weightsLength;
+    private float _weightsSpeed;
+    private AnimationClip? _weightsClip;
     // No transition can leave this state before its normalised time reaches _quietUntil while the values stand.
     private int _quietState = -1;
     private int _quietVersion = -1;
@@ -199,20 +202,20 @@ public sealed class Animator : Behaviour, IAnimated
 
     private void Move(ref Playhead playhead, float deltaTime)
     {
-        var state = _asset!.States[playhead.State];
-        var length = state.Length(Weights(playhead.State, state));
-        playhead.Time += (double)deltaTime * state.EffectiveSpeed(_values) / length;
+        Weights(playhead.State, _asset!.States[playhead.State]);
+        playhead.Time += (double)deltaTime * _weightsSpeed / _weightsLength;
     }
 
     /// <summary>Delivers what the playhead passed since its last delivery; false if an event restarted playback.</summary>
     private bool DeliverEvents(ref Playhead playhead)
     {
-        var state = _asset!.States[playhead.State];
-        var clip = state.Motions[Weights(playhead.State, state).Heaviest].Clip;
+        Weights(playhead.State, _asset!.States[playhead.State]);
+        var clip = _weightsClip!;
         var after = playhead.EventsDeliveredTo;
         var upTo = playhead.Time;
         playhead.EventsDeliveredTo = upTo;
-        return ClipEvents.Deliver(clip, after, upTo, GameObject, this);
+        // A clip without events (most of a crowd's) has nothing to deliver.
+        return clip.Events.Count == 0 || ClipEvents.Deliver(clip, after, upTo, GameObject, this);
     }
 
     private void TryStartTransition()
@@ -250,12 +253,18 @@ public sealed class Animator : Behaviour, IAnimated
     private double QuietUntil(AnimatorTransition transition, double quietUntil) =>
         transition.ConditionsHold(_values) ? Math.Min(quietUntil, transition.FiresFrom) : quietUntil;
 
-    /// <summary>The state's blend weights for the current values, worked out again only when they or the state change.</summary>
+    /// <summary>
+    /// The state's blend weights for the current values, with the length, speed and event-delivering clip they give;
+    /// worked out again only when the values or the state change.
+    /// </summary>
     private BlendWeights Weights(int stateIndex, AnimatorState state)
     {
         if (_keepWorkedOut && stateIndex == _weightsState && _valuesVersion == _weightsVersion)
             return _weights;
         _weights = state.Weights(_values);
+        _weightsLength = state.Length(_weights);
+        _weightsSpeed = state.EffectiveSpeed(_values);
+        _weightsClip = state.Motions[_weights.Heaviest].Clip;
         _weightsState = stateIndex;
         _weightsVersion = _valuesVersion;
         return _weights;
