@@ -159,7 +159,9 @@ public sealed class Animator : Behaviour, IAnimated
     {
         if (_asset is null)
             return;
-        Step(deltaTime * Math.Max(Speed, 0f));
+        var step = deltaTime * Math.Max(Speed, 0f);
+        if (!QuietStep(step))
+            Step(step);
         // An event may have taken the asset away; a jump made by an event shows its first pose now.
         if (_asset is not null && !(PoseOnlySeen && World.NothingDrawn))
             WritePose();
@@ -172,6 +174,24 @@ public sealed class Animator : Behaviour, IAnimated
         _current = Playhead.Start(_asset?.DefaultState ?? 0);
         _inTransition = false;
         _generation++;
+    }
+
+    /// <summary>
+    /// The whole of <see cref="Step"/> for a state that plays on its own: no crossfade, values and state as when last
+    /// worked out, a clip without events, and the new time still short of any exit time a transition waits for. It
+    /// moves the playhead by the very same sum; false (and nothing changed) when the full step is needed.
+    /// </summary>
+    private bool QuietStep(float deltaTime)
+    {
+        if (!_keepWorkedOut || _inTransition || _quietState != _current.State || _quietVersion != _valuesVersion
+            || _weightsState != _current.State || _weightsVersion != _valuesVersion || _weightsClip!.Events.Count != 0)
+            return false;
+        var time = _current.Time + (double)deltaTime * _weightsSpeed / _weightsLength;
+        if (!(time < _quietUntil))
+            return false;
+        _current.Time = time;
+        _current.EventsDeliveredTo = time;
+        return true;
     }
 
     private void Step(float deltaTime)
