@@ -41,4 +41,69 @@ public class HeadlessAllocationTests
         // The only allocating steps are the fighters' taunts every two seconds or so (their log lines).
         Assert.True(allocating <= 60, $"{allocating} of 3600 steps allocated ({total} bytes)");
     }
+
+    /// <summary>
+    /// Every step of three whole fights, after two fights of warm-up, played as <c>simulate</c> plays them (the bot at
+    /// the controls, nothing drawn, a short log): menus, upgrade cards, slaps, taunts, the crowd, timed calls, the
+    /// outcome panels and the scene loads between fights. Steps that make something (an object or component, a scene,
+    /// a timed sequence or call, a log line) may allocate; steps that make nothing nearly never do: what is left there
+    /// is the physics engine's contacts in the bonus levels, sequences resumed with a wait of a fresh random length,
+    /// and the first pose of a panel shown for the first time. A change that makes garbage in every frame again, or in
+    /// every slap, fails here.
+    /// </summary>
+    [Theory]
+    [InlineData(1, BotAim.Random, 1, UpgradePolicy.Never)]
+    [InlineData(1, BotAim.Edge, 4, UpgradePolicy.Cheapest)]
+    [InlineData(2, BotAim.Centre, 2, UpgradePolicy.Never)]
+    public void Every_step_of_whole_fights_allocates_only_where_it_makes_something(int mode, BotAim aim, int seed, UpgradePolicy upgrades)
+    {
+        using var host = new HeadlessHost(GameContent.Install, new HeadlessOptions { Seed = seed, NothingDrawn = true });
+        var world = host.World;
+        world.Log.Capacity = 1024;
+        var bot = GameContent.CreateBot(new BotSettings(Mode: mode, Seed: seed, Aim: aim, Upgrades: upgrades));
+        var fights = 0;
+        FightLedger.Of(world).Finished += _ => fights++;
+        var lines = 0;
+        world.Log.LineWritten += _ => lines++;
+        while (fights < 2)
+        {
+            bot.Act(world, host.Input);
+            host.Step();
+            Assert.True(host.Time < 1200, "the warm-up fights never finished");
+        }
+
+        int steps = 0, quiet = 0, allocating = 0, quietAllocating = 0;
+        long bytes = 0, quietBytes = 0;
+        while (fights < 5)
+        {
+            var made = world.MadeCount;
+            var loads = world.Scenes.LoadCount;
+            var started = world.Coroutines.StartedCount + world.Scheduler.ScheduledCount;
+            var written = lines;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            bot.Act(world, host.Input);
+            host.Step();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            steps++;
+            bytes += allocated;
+            if (allocated > 0)
+                allocating++;
+            var madeSomething = world.MadeCount != made || world.Scenes.LoadCount != loads
+                || world.Coroutines.StartedCount + world.Scheduler.ScheduledCount != started || lines != written;
+            if (!madeSomething)
+            {
+                quiet++;
+                quietBytes += allocated;
+                if (allocated > 0)
+                    quietAllocating++;
+            }
+            Assert.True(host.Time < 2400, "the counted fights never finished");
+        }
+
+        var summary = $"{steps} steps: {allocating} allocated {bytes} bytes; of the {quiet} that made nothing, {quietAllocating} allocated {quietBytes} bytes";
+        Assert.True(quiet >= steps * 8 / 10, summary);
+        Assert.True(quietAllocating <= steps / 50, summary);
+        Assert.True(quietBytes <= 160 * 1024, summary);
+        Assert.True(allocating <= steps * 15 / 100, summary);
+    }
 }

@@ -19,6 +19,7 @@ public sealed class Animator : Behaviour, IAnimated
     private const float FadeTolerance = 1e-5f;
 
     private readonly Dictionary<CurveTarget, Vector4> _recordedPose = [];
+    private readonly Dictionary<BindingLayout, BoundPose> _boundBefore = new(ReferenceEqualityComparer.Instance);
     private StateMachineAsset? _asset;
     private float[] _values = [];
     private PropertyBinding?[]? _bindings;
@@ -32,6 +33,20 @@ public sealed class Animator : Behaviour, IAnimated
     private float _fadeElapsed;
     private float _fadeDuration;
     private int _generation;
+    // Goes up whenever a parameter value changes (or the machine restarts): what was worked out from the values
+    // below holds for as long as it and the state stay the same.
+    private int _valuesVersion;
+    private bool _keepWorkedOut;
+    private int _weightsState = -1;
+    private int _weightsVersion = -1;
+    private BlendWeights _weights;
+    private float _weightsLength;
+    private float _weightsSpeed;
+    private AnimationClip? _weightsClip;
+    // No transition can leave this state before its normalised time reaches _quietUntil while the values stand.
+    private int _quietState = -1;
+    private int _quietVersion = -1;
+    private double _quietUntil;
 
     /// <summary>
     /// The state machine played. Setting another asset puts what the old one drove back to its bind pose and
@@ -49,6 +64,8 @@ public sealed class Animator : Behaviour, IAnimated
             _bindings = null;
             _asset = value;
             _values = new float[value?.Parameters.Count ?? 0];
+            _weightsState = -1;
+            _quietState = -1;
             Restart();
         }
     }
@@ -128,7 +145,11 @@ public sealed class Animator : Behaviour, IAnimated
         Restart();
     }
 
-    protected internal override void OnCreate() => World.GetSystem<AnimationSystem>().Add(this);
+    protected internal override void OnCreate()
+    {
+        _keepWorkedOut = World.SkipIdleWork;
+        World.GetSystem<AnimationSystem>().Add(this);
+    }
 
     /// <summary>How fast the machine plays, 1 as authored: 0.25 is a slow-motion moment, 0 holds it still. Only this
     /// machine's time slows; the clock and everything else run on.</summary>
@@ -138,7 +159,9 @@ public sealed class Animator : Behaviour, IAnimated
     {
         if (_asset is null)
             return;
-        Step(deltaTime * Math.Max(Speed, 0f));
+        var step = deltaTime * Math.Max(Speed, 0f);
+        if (!QuietStep(step))
+            Step(step);
         // An event may have taken the asset away; a jump made by an event shows its first pose now.
         if (_asset is not null && !(PoseOnlySeen && World.NothingDrawn))
             WritePose();
@@ -146,10 +169,29 @@ public sealed class Animator : Behaviour, IAnimated
 
     private void Restart()
     {
+        _valuesVersion++;
         _asset?.WriteDefaults(_values);
         _current = Playhead.Start(_asset?.DefaultState ?? 0);
         _inTransition = false;
         _generation++;
+    }
+
+    /// <summary>
+    /// The whole of <see cref="Step"/> for a state that plays on its own: no crossfade, values and state as when last
+    /// worked out, a clip without events, and the new time still short of any exit time a transition waits for. It
+    /// moves the playhead by the very same sum; false (and nothing changed) when the full step is needed.
+    /// </summary>
+    private bool QuietStep(float deltaTime)
+    {
+        if (!_keepWorkedOut || _inTransition || _quietState != _current.State || _quietVersion != _valuesVersion
+            || _weightsState != _current.State || _weightsVersion != _valuesVersion || _weightsClip!.Events.Count != 0)
+            return false;
+        var time = _current.Time + (double)deltaTime * _weightsSpeed / _weightsLength;
+        if (!(time < _quietUntil))
+            return false;
+        _current.Time = time;
+        _current.EventsDeliveredTo = time;
+        return true;
     }
 
     private void Step(float deltaTime)
@@ -180,25 +222,28 @@ public sealed class Animator : Behaviour, IAnimated
 
     private void Move(ref Playhead playhead, float deltaTime)
     {
-        var state = _asset!.States[playhead.State];
-        var length = state.Length(state.Weights(_values));
-        playhead.Time += (double)deltaTime * state.EffectiveSpeed(_values) / length;
+        Weights(playhead.State, _asset!.States[playhead.State]);
+        playhead.Time += (double)deltaTime * _weightsSpeed / _weightsLength;
     }
 
     /// <summary>Delivers what the playhead passed since its last delivery; false if an event restarted playback.</summary>
     private bool DeliverEvents(ref Playhead playhead)
     {
-        var state = _asset!.States[playhead.State];
-        var clip = state.Motions[state.Weights(_values).Heaviest].Clip;
+        Weights(playhead.State, _asset!.States[playhead.State]);
+        var clip = _weightsClip!;
         var after = playhead.EventsDeliveredTo;
         var upTo = playhead.Time;
         playhead.EventsDeliveredTo = upTo;
-        return ClipEvents.Deliver(clip, after, upTo, GameObject, this);
+        // A clip without events (most of a crowd's) has nothing to deliver.
+        return clip.Events.Count == 0 || ClipEvents.Deliver(clip, after, upTo, GameObject, this);
     }
 
     private void TryStartTransition()
     {
+        if (_keepWorkedOut && _quietState == _current.State && _quietVersion == _valuesVersion && _current.Time < _quietUntil)
+            return;
         var asset = _asset!;
+        var quietUntil = double.PositiveInfinity;
         foreach (var transition in asset.AnyStateTransitions)
         {
             if (transition.Destination == _current.State && !transition.CanTransitionToSelf)
@@ -208,6 +253,7 @@ public sealed class Animator : Behaviour, IAnimated
                 Begin(transition);
                 return;
             }
+            quietUntil = QuietUntil(transition, quietUntil);
         }
         foreach (var transition in asset.States[_current.State].Transitions)
         {
@@ -216,11 +262,37 @@ public sealed class Animator : Behaviour, IAnimated
                 Begin(transition);
                 return;
             }
+            quietUntil = QuietUntil(transition, quietUntil);
         }
+        _quietState = _current.State;
+        _quietVersion = _valuesVersion;
+        _quietUntil = quietUntil;
+    }
+
+    /// <summary>A transition that did not fire can fire later without a value changing only once its exit time comes.</summary>
+    private double QuietUntil(AnimatorTransition transition, double quietUntil) =>
+        transition.ConditionsHold(_values) ? Math.Min(quietUntil, transition.FiresFrom) : quietUntil;
+
+    /// <summary>
+    /// The state's blend weights for the current values, with the length, speed and event-delivering clip they give;
+    /// worked out again only when the values or the state change.
+    /// </summary>
+    private BlendWeights Weights(int stateIndex, AnimatorState state)
+    {
+        if (_keepWorkedOut && stateIndex == _weightsState && _valuesVersion == _weightsVersion)
+            return _weights;
+        _weights = state.Weights(_values);
+        _weightsLength = state.Length(_weights);
+        _weightsSpeed = state.EffectiveSpeed(_values);
+        _weightsClip = state.Motions[_weights.Heaviest].Clip;
+        _weightsState = stateIndex;
+        _weightsVersion = _valuesVersion;
+        return _weights;
     }
 
     private void Begin(AnimatorTransition transition)
     {
+        _valuesVersion++;
         transition.ConsumeTriggers(_values);
         if (transition.Duration <= 0)
         {
@@ -254,7 +326,7 @@ public sealed class Animator : Behaviour, IAnimated
     {
         var layout = _asset!.Layout;
         var state = _asset.States[playhead.State];
-        var weights = state.Weights(_values);
+        var weights = Weights(playhead.State, state);
         Array.Copy(_bindPose, pose, layout.Count);
         var lower = state.Motions[weights.Lower];
         lower.Clip.Sample(lower.Clip.ClipTime(playhead.Time), lower.Slots, pose);
@@ -269,7 +341,15 @@ public sealed class Animator : Behaviour, IAnimated
 
     private void Bind(BindingLayout layout)
     {
-        if (_bindPose.Length != layout.Count)
+        // An asset swapped back in (a fighter's slapping and waiting machines take turns) binds into what it had:
+        // the bindings that still hold are kept, and nothing new is made.
+        if (_keepWorkedOut && _boundBefore.TryGetValue(layout, out var kept))
+        {
+            (_bindPose, _pose, _incomingPose, _scratch) = (kept.BindPose, kept.Pose, kept.IncomingPose, kept.Scratch);
+            _bindings = layout.Resolve(GameObject, _bindPose, _recordedPose, kept.Bindings);
+            return;
+        }
+        if (_bindPose.Length != layout.Count || _keepWorkedOut)
         {
             _bindPose = new Vector4[layout.Count];
             _pose = new Vector4[layout.Count];
@@ -277,7 +357,12 @@ public sealed class Animator : Behaviour, IAnimated
             _scratch = new Vector4[layout.Count];
         }
         _bindings = layout.Resolve(GameObject, _bindPose, _recordedPose);
+        if (_keepWorkedOut)
+            _boundBefore.Add(layout, new BoundPose(_bindings, _bindPose, _pose, _incomingPose, _scratch));
     }
+
+    /// <summary>What an animator bound for one layout: kept for the next time an asset with that layout is played.</summary>
+    private sealed record BoundPose(PropertyBinding?[] Bindings, Vector4[] BindPose, Vector4[] Pose, Vector4[] IncomingPose, Vector4[] Scratch);
 
     private void RestoreBindPose()
     {
@@ -290,8 +375,11 @@ public sealed class Animator : Behaviour, IAnimated
     private void Set(string name, AnimatorParameterType type, float value)
     {
         var index = ParameterIndex(name, type);
-        if (index >= 0)
-            _values[index] = value;
+        if (index < 0)
+            return;
+        if (BitConverter.SingleToInt32Bits(_values[index]) != BitConverter.SingleToInt32Bits(value))
+            _valuesVersion++;
+        _values[index] = value;
     }
 
     private float Get(string name, AnimatorParameterType type)

@@ -24,6 +24,12 @@ internal sealed class AnimatorTransition(int destination, AnimatorCondition[] co
     {
         if (ExitTime is { } exit && sourceNormalizedTime < exit - Tolerance)
             return false;
+        return ConditionsHold(values);
+    }
+
+    /// <summary>Every condition holds (the exit time aside).</summary>
+    public bool ConditionsHold(float[] values)
+    {
         foreach (var condition in Conditions)
         {
             if (!condition.Holds(values))
@@ -31,6 +37,9 @@ internal sealed class AnimatorTransition(int destination, AnimatorCondition[] co
         }
         return true;
     }
+
+    /// <summary>The source's normalised time from which on <see cref="CanFire"/> passes the exit time: minus infinity without one.</summary>
+    public double FiresFrom => ExitTime is { } exit ? exit - Tolerance : double.NegativeInfinity;
 
     /// <summary>Clears the triggers this transition tested: it fired, so they are used up.</summary>
     public void ConsumeTriggers(float[] values)

@@ -45,13 +45,16 @@ internal sealed class BindingLayout
     /// properties have before animation touches them. A value in <paramref name="recorded"/> wins over the
     /// current one (the property was bound before), and values read now are recorded there.
     /// </summary>
-    public PropertyBinding?[] Resolve(GameObject root, Vector4[] bindPose, Dictionary<CurveTarget, Vector4> recorded)
+    public PropertyBinding?[] Resolve(GameObject root, Vector4[] bindPose, Dictionary<CurveTarget, Vector4> recorded) =>
+        Resolve(root, bindPose, recorded, new PropertyBinding?[_targets.Count]);
+
+    /// <summary>As <see cref="Resolve(GameObject, Vector4[], Dictionary{CurveTarget, Vector4})"/>, into <paramref name="bindings"/>, whose earlier bindings are kept where they still hold.</summary>
+    public PropertyBinding?[] Resolve(GameObject root, Vector4[] bindPose, Dictionary<CurveTarget, Vector4> recorded, PropertyBinding?[] bindings)
     {
-        var bindings = new PropertyBinding?[_targets.Count];
         for (var i = 0; i < bindings.Length; i++)
         {
             var target = _targets[i];
-            var binding = PropertyBinding.Resolve(root, target);
+            var binding = PropertyBinding.Resolve(root, target, bindings[i]);
             bindings[i] = binding;
             if (recorded.TryGetValue(target, out var value))
             {

@@ -27,9 +27,15 @@ internal sealed class ComponentIndex(Type type)
 
     public void Remove(Component component)
     {
-        var at = _components.LastIndexOf(component);
-        if (at >= 0)
-            _components.RemoveAt(at);
+        // From the end by hand: the newest go first, and the list's own search makes garbage on every call.
+        for (var at = _components.Count - 1; at >= 0; at--)
+        {
+            if (ReferenceEquals(_components[at], component))
+            {
+                _components.RemoveAt(at);
+                return;
+            }
+        }
     }
 
     private static bool Before(Component a, Component b) =>

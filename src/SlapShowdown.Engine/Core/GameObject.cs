@@ -150,9 +150,11 @@ public sealed class GameObject : SceneEntity
             if (own is not null)
                 return own;
         }
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the read-only list would make an enumerator on every call.
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
                 return found;
         }
@@ -206,8 +208,9 @@ public sealed class GameObject : SceneEntity
             if (c is T t && !c.IsDestroyed)
                 list.Add(t);
         }
-        foreach (var child in Transform.Children)
-            child.GameObject.CollectInChildren(list, includeInactive);
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+            transform.GetChild(i).GameObject.CollectInChildren(list, includeInactive);
     }
 
     private void RefreshActiveInHierarchy()
@@ -222,7 +225,8 @@ public sealed class GameObject : SceneEntity
             if (c is Behaviour b)
                 World.RefreshBehaviourState(b);
         }
-        foreach (var child in Transform.Children)
-            child.GameObject.RefreshActiveInHierarchy();
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+            transform.GetChild(i).GameObject.RefreshActiveInHierarchy();
     }
 }

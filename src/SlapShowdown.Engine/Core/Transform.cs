@@ -138,9 +138,15 @@ public sealed class Transform
                 throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant.");
         }
 
-        var worldPosition = Position;
-        var worldRotation = Rotation;
-        var worldScale = LossyScale;
+        // Only a move that keeps the world placement needs it (working it out would also fill the parents' caches for nothing).
+        Vector3 worldPosition = default, worldScale = default;
+        var worldRotation = Quaternion.Identity;
+        if (keepWorldPlacement)
+        {
+            worldPosition = Position;
+            worldRotation = Rotation;
+            worldScale = LossyScale;
+        }
 
         _parent?._children.Remove(this);
         _parent = parent;
@@ -163,12 +169,16 @@ public sealed class Transform
     public Transform? Find(string path)
     {
         var current = this;
-        foreach (var part in path.Split('/'))
+        // Walked a name at a time, as splitting at '/' would give them (empty names included), without making the parts.
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var child in current._children)
             {
-                if (child.GameObject.Name == part)
+                if (part.SequenceEqual(child.GameObject.Name))
                 {
                     next = child;
                     break;
@@ -177,6 +187,9 @@ public sealed class Transform
             if (next is null)
                 return null;
             current = next;
+            if (slash < 0)
+                break;
+            rest = rest[(slash + 1)..];
         }
         return current;
     }

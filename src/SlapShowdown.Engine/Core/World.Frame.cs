@@ -1,3 +1,4 @@
+using System.Buffers;
 using SlapShowdown.Engine.Time;
 
 namespace SlapShowdown.Engine.Core;
@@ -154,21 +155,29 @@ public sealed partial class World
         // Destroying can queue more destruction (an OnDestroy that destroys something else): drain it all.
         while (_destroyQueue.Count > 0)
         {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var entity in batch)
+            // The two lists take turns: what the batch destroys queues into the other one.
+            var batch = _destroyQueue;
+            (_destroyQueue, _destroying) = (_destroying, _destroyQueue);
+            try
             {
-                switch (entity)
+                foreach (var entity in batch)
                 {
-                    case GameObject obj when !obj.IsDestroyed:
-                        obj.Transform.DetachFromParentForDestroy();
-                        DestroyTree(obj);
-                        break;
-                    case Component c when !c.IsDestroyed:
-                        DestroyComponent(c);
-                        c.GameObject.RemoveComponent(c);
-                        break;
+                    switch (entity)
+                    {
+                        case GameObject obj when !obj.IsDestroyed:
+                            obj.Transform.DetachFromParentForDestroy();
+                            DestroyTree(obj);
+                            break;
+                        case Component c when !c.IsDestroyed:
+                            DestroyComponent(c);
+                            c.GameObject.RemoveComponent(c);
+                            break;
+                    }
                 }
+            }
+            finally
+            {
+                batch.Clear();
             }
         }
     }
@@ -186,13 +195,48 @@ public sealed partial class World
 
     private void DestroyTree(GameObject obj)
     {
-        foreach (var child in obj.Transform.Children.ToArray())
-            DestroyTree(child.GameObject);
-        foreach (var c in obj.Components.ToArray())
-            DestroyComponent(c);
+        // Walked over copies (what the destroying does cannot disturb the walk), lent by the pool so that
+        // destroying makes no garbage.
+        var childCount = obj.Transform.ChildCount;
+        if (childCount > 0)
+        {
+            var children = PooledCopy(obj.Transform.Children);
+            try
+            {
+                for (var i = 0; i < childCount; i++)
+                    DestroyTree(children[i].GameObject);
+            }
+            finally
+            {
+                ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+            }
+        }
+        var componentCount = obj.Components.Count;
+        if (componentCount > 0)
+        {
+            var components = PooledCopy(obj.Components);
+            try
+            {
+                for (var i = 0; i < componentCount; i++)
+                    DestroyComponent(components[i]);
+            }
+            finally
+            {
+                ArrayPool<Component>.Shared.Return(components, clearArray: true);
+            }
+        }
         obj.IsDestroyed = true;
         _objectsRemoved = true;
         LayoutVersion++;
+    }
+
+    /// <summary>The items in an array lent by the shared pool (at least as long as the list); give it back when done.</summary>
+    private static T[] PooledCopy<T>(IReadOnlyList<T> items)
+    {
+        var copy = ArrayPool<T>.Shared.Rent(items.Count);
+        for (var i = 0; i < items.Count; i++)
+            copy[i] = items[i];
+        return copy;
     }
 
     private void DestroyComponent(Component c)

@@ -38,7 +38,8 @@ public sealed partial class World
     private readonly List<Behaviour> _fixedUpdaters = [];
     private readonly List<Behaviour> _startQueue = [];
     private readonly List<Behaviour> _readyToStart = [];
-    private readonly List<SceneEntity> _destroyQueue = [];
+    private List<SceneEntity> _destroyQueue = [];
+    private List<SceneEntity> _destroying = [];
     private readonly Stack<List<Component>> _creationBatches = new();
     private readonly List<WorldSystem> _systems = [];
     // What the frame's hooks walk: replaced, never changed, when a system is added, so a system made while the
@@ -151,6 +152,9 @@ public sealed partial class World
 
     /// <summary>See <see cref="WorldOptions.NothingDrawn"/>.</summary>
     public bool NothingDrawn { get; }
+
+    /// <summary>How many objects and components the world has made so far (tests tell the frames that built something by it).</summary>
+    public long MadeCount => _nextSequence;
 
     /// <summary>Every object in the world that has not been removed yet, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;

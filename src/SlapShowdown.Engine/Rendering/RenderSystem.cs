@@ -13,7 +13,19 @@ public sealed class RenderSystem : WorldSystem
     private readonly List<Camera> _cameras = [];
     private readonly List<Light> _lights = [];
 
-    public IReadOnlyList<Shape> Shapes => _shapes;
+    private static readonly Predicate<Shape> s_signedOut = static s => !s.SignedIn;
+    // Shapes signed out but not yet taken off the list: a scene load signs out thousands at once, and taking each
+    // off on its own would shift the rest of the list every time.
+    private int _signedOut;
+
+    public IReadOnlyList<Shape> Shapes
+    {
+        get
+        {
+            TakeOffSignedOut();
+            return _shapes;
+        }
+    }
 
     public IReadOnlyList<Camera> Cameras => _cameras;
 
@@ -42,6 +54,7 @@ public sealed class RenderSystem : WorldSystem
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
+        TakeOffSignedOut();
         foreach (var shape in _shapes)
         {
             if (!shape.IsDrawn)
@@ -72,9 +85,29 @@ public sealed class RenderSystem : WorldSystem
         rig.Gather(_lights);
     }
 
-    internal void Register(Shape shape) => _shapes.Add(shape);
+    internal void Register(Shape shape)
+    {
+        shape.SignedIn = true;
+        _shapes.Add(shape);
+    }
 
-    internal void Unregister(Shape shape) => _shapes.Remove(shape);
+    internal void Unregister(Shape shape)
+    {
+        if (!shape.SignedIn)
+            return;
+        shape.SignedIn = false;
+        _signedOut++;
+    }
+
+    protected internal override void EndFrame() => TakeOffSignedOut();
+
+    private void TakeOffSignedOut()
+    {
+        if (_signedOut == 0)
+            return;
+        _shapes.RemoveAll(s_signedOut);
+        _signedOut = 0;
+    }
 
     internal void Register(Camera camera) => _cameras.Add(camera);
 

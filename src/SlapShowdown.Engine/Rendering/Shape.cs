@@ -41,6 +41,9 @@ public sealed class Shape : Component
         Visible && Color.A > 0 && !IsDestroyed && GameObject.ActiveInHierarchy && !GameObject.IsDestroyed
         && (Kind != ShapeKind.Mesh || _mesh is not null);
 
+    /// <summary>On its render system's list (from its creation step until it is destroyed).</summary>
+    internal bool SignedIn { get; set; }
+
     protected internal override void OnCreate() => World.GetSystem<RenderSystem>().Register(this);
 
     protected internal override void OnDestroy() => World.TryGetSystem<RenderSystem>()?.Unregister(this);

@@ -54,6 +54,42 @@ public sealed class DebugLog(Clock clock)
             IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
             _ => message.ToString() ?? "",
         };
+        WriteText(text);
+    }
+
+    /// <summary>Writes a number as <see cref="Write(object)"/> does; a number written before reuses its text, so logging the same few values makes no garbage.</summary>
+    public void Write(float value)
+    {
+        var bits = BitConverter.SingleToInt32Bits(value);
+        if (!_floatTexts.TryGetValue(bits, out var text))
+        {
+            text = value.ToString(null, CultureInfo.InvariantCulture);
+            if (_floatTexts.Count < KeptNumberTexts)
+                _floatTexts.Add(bits, text);
+        }
+        WriteText(text);
+    }
+
+    /// <inheritdoc cref="Write(float)"/>
+    public void Write(int value)
+    {
+        if (!_intTexts.TryGetValue(value, out var text))
+        {
+            text = value.ToString(null, CultureInfo.InvariantCulture);
+            if (_intTexts.Count < KeptNumberTexts)
+                _intTexts.Add(value, text);
+        }
+        WriteText(text);
+    }
+
+    /// <summary>How many number texts are kept for reuse.</summary>
+    private const int KeptNumberTexts = 4096;
+
+    private readonly Dictionary<int, string> _floatTexts = [];
+    private readonly Dictionary<int, string> _intTexts = [];
+
+    private void WriteText(string text)
+    {
         var line = new LogLine(clock.Time, text);
         if (_capacity > 0)
         {

@@ -15,10 +15,14 @@ public sealed class CoroutineRunner(Clock clock)
 
     public int RunningCount => _running.Count;
 
+    /// <summary>How many sequences have been started so far.</summary>
+    public long StartedCount { get; private set; }
+
     public Coroutine Start(Behaviour owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(routine);
+        StartedCount++;
         var coroutine = new Coroutine(owner, routine);
         _running.Add(coroutine);
         Step(coroutine);

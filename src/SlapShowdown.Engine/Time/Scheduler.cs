@@ -19,12 +19,16 @@ public sealed class Scheduler(Clock clock)
 
     public int PendingCount => _queue.Count;
 
+    /// <summary>How many calls have been scheduled so far.</summary>
+    public long ScheduledCount { get; private set; }
+
     public ScheduledCall Schedule(Behaviour owner, string operation, float delay, float period)
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(operation);
         if (owner.World.StrictNames && OperationTable.Find(owner.GetType(), operation)?.NoArgument is null)
             throw new UnknownNameException("operation", operation, owner.GetType().Name);
+        ScheduledCount++;
         var call = new ScheduledCall(owner, operation, clock.Time + Math.Max(0, delay), period);
         (owner.ScheduledCalls ??= []).Add(call);
         Enqueue(call);

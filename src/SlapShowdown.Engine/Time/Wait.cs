@@ -7,7 +7,30 @@ namespace SlapShowdown.Engine.Time;
 /// </summary>
 public abstract class Wait
 {
-    public static Wait Seconds(float seconds) => new WaitSeconds(seconds);
+    public static Wait Seconds(float seconds)
+    {
+        // A wait only carries its length, so one wait per length serves every sequence: the lengths a game waits
+        // are a handful of constants, and a sequence that yields one every frame then makes no garbage.
+        if (s_seconds.TryGetValue(seconds, out var kept))
+            return kept;
+        var wait = new WaitSeconds(seconds);
+        if (s_seconds.Count < KeptLengths)
+            s_seconds.TryAdd(seconds, wait);
+        return wait;
+    }
+
+    /// <summary>At most this many lengths are kept; waits of lengths past them are made afresh.</summary>
+    private const int KeptLengths = 1024;
+
+    // Keyed by the bits, so 0 and -0 (and every NaN) keep waits of their own.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, WaitSeconds> s_seconds = new(new BitwiseFloats());
+
+    private sealed class BitwiseFloats : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => BitConverter.SingleToInt32Bits(x) == BitConverter.SingleToInt32Bits(y);
+
+        public int GetHashCode(float obj) => BitConverter.SingleToInt32Bits(obj);
+    }
 
     public static Wait Until(Func<bool> condition) => new WaitUntil(condition);
 

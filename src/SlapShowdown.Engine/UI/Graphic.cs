@@ -14,7 +14,15 @@ public abstract class Graphic : Behaviour
     public Color Color
     {
         get => _color;
-        set => SetPointerValue(ref _color, value);
+        set
+        {
+            // The pointer only asks whether a graphic shows at all (alpha above zero): a fade or a flash that keeps
+            // it showing changes nothing it can hit.
+            var wasShowing = _color.A > 0;
+            _color = value;
+            if (wasShowing != value.A > 0)
+                PointerChanged();
+        }
     }
 
     /// <summary>Whether the pointer can land on this graphic (and so on its object and the objects above it).</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using SlapShowdown.Engine.Rendering;
 
@@ -10,7 +11,47 @@ namespace SlapShowdown.Engine.UI;
 /// </summary>
 public sealed class Label : Graphic
 {
-    public string Text { get; set; } = "";
+    private string _text = "";
+    private int _number;
+    private bool _numberUnwritten;
+
+    public string Text
+    {
+        get
+        {
+            if (_numberUnwritten)
+            {
+                _text = _number.ToString(CultureInfo.InvariantCulture);
+                _numberUnwritten = false;
+            }
+            return _text;
+        }
+        set
+        {
+            _text = value;
+            _numberUnwritten = false;
+        }
+    }
+
+    /// <summary>
+    /// Shows a whole number, as setting <see cref="Text"/> to it would. Its text is made when something reads it (a
+    /// window drawing it, the bot or a test reading it), so a figure that counts every frame makes nothing while
+    /// nobody looks.
+    /// </summary>
+    public void SetNumber(int value)
+    {
+        _number = value;
+        _numberUnwritten = true;
+    }
+
+    /// <summary>Whether <see cref="Text"/> reads <paramref name="value"/> exactly as <see cref="SetNumber"/> would show it (worked out without making the text).</summary>
+    public bool ShowsNumber(int value)
+    {
+        if (_numberUnwritten)
+            return _number == value;
+        Span<char> digits = stackalloc char[16];
+        return value.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture) && _text.AsSpan().SequenceEqual(digits[..length]);
+    }
 
     public float FontSize { get; set; } = 36;
 

@@ -31,6 +31,9 @@ public sealed class UIFocus : WorldSystem
     /// <summary>Frames between looks at the buttons while the focus is hidden.</summary>
     private const int IdleLook = 6;
 
+    // Kept: a span made of the two keys at each call would be a new array every frame the focus shows.
+    private static readonly Key[] s_enterKeys = [Key.Enter, Key.KeypadEnter];
+
     private readonly List<Button> _before = [];
     private readonly List<Button> _now = [];
     private readonly List<Vector2> _directions = [];
@@ -222,7 +225,7 @@ public sealed class UIFocus : WorldSystem
     private static bool TakePress(InputState input)
     {
         var pressed = false;
-        foreach (var key in (ReadOnlySpan<Key>)[Key.Enter, Key.KeypadEnter])
+        foreach (var key in s_enterKeys)
         {
             if (input.GetKeyDown(key) && !input.GetKey(Key.LeftAlt) && !input.GetKey(Key.RightAlt))
             {

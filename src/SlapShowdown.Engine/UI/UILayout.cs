@@ -23,6 +23,10 @@ internal sealed class UILayout
     private readonly List<int> _ends = [];
     private readonly List<UIRect?> _rects = [];
     private readonly List<Moved> _moves = [];
+    private readonly List<bool> _targets = [];
+    private int _targetsBuild = -1;
+    private long _targetsPointer = -1;
+    private World? _world;
     private long _builtVersion = -1;
     private bool _movesOverflowed = true;
 
@@ -37,6 +41,21 @@ internal sealed class UILayout
     /// </summary>
     public IReadOnlyList<Moved>? Moves => _movesOverflowed ? null : _moves;
 
+    private Vector2 _watchedPoint;
+
+    /// <summary>
+    /// Whether what lies at the point last given to <see cref="Watch"/> may have changed since: a full build, or a
+    /// node placed again that covered or now covers it. The pointer's hover is worked out again only then.
+    /// </summary>
+    public bool WatchedPointMoved { get; private set; } = true;
+
+    /// <summary>Starts watching <paramref name="point"/> (window pixels) for nodes moving across it.</summary>
+    public void Watch(Vector2 point)
+    {
+        _watchedPoint = point;
+        WatchedPointMoved = false;
+    }
+
     public void ForgetMoves()
     {
         _moves.Clear();
@@ -49,6 +68,7 @@ internal sealed class UILayout
     /// <summary>Lays out again when the world says the layout changed (or the window did); when only turns and scales moved, places just those subtrees again.</summary>
     public void Build(IReadOnlyList<Canvas> canvases, Vector2 windowSize, World world)
     {
+        _world = world;
         var moved = world.LayoutMoved;
         if (world.LayoutVersion != _builtVersion || windowSize != WindowSize || !world.SkipIdleWork)
         {
@@ -108,6 +128,8 @@ internal sealed class UILayout
 
     private void Track(int node, UIPlacement before)
     {
+        if (!WatchedPointMoved && (before.Contains(_watchedPoint) || _nodes[node].Placement.Contains(_watchedPoint)))
+            WatchedPointMoved = true;
         if (_moves.Count < MaxTrackedMoves)
             _moves.Add(new Moved(node, before));
         else
@@ -121,6 +143,7 @@ internal sealed class UILayout
     public void Build(IReadOnlyList<Canvas> canvases, Vector2 windowSize)
     {
         Builds++;
+        WatchedPointMoved = true;
         _movesOverflowed = true;
         _moves.Clear();
         _builtVersion = -1;
@@ -155,6 +178,7 @@ internal sealed class UILayout
     /// <summary>Index of the topmost node with a raycast target under a window point, on a screen-space canvas; -1 for none.</summary>
     public int Raycast(Vector2 point)
     {
+        var targets = Targets();
         for (var c = _canvases.Count - 1; c >= 0; c--)
         {
             var entry = _canvases[c];
@@ -162,12 +186,34 @@ internal sealed class UILayout
                 continue;
             for (var i = entry.First + entry.Count - 1; i >= entry.First; i--)
             {
+                if (!targets[i])
+                    continue;
                 var node = _nodes[i];
-                if (node.BlocksPointer && HasRaycastTarget(node) && (!node.HasClip || node.Clip.Contains(point)) && node.Placement.Contains(point))
+                if ((!node.HasClip || node.Clip.Contains(point)) && node.Placement.Contains(point))
                     return i;
             }
         }
         return -1;
+    }
+
+    /// <summary>
+    /// Per node, whether it takes the pointer at all (blocks it and has a showing raycast target). That changes only
+    /// with the layout or the world's <see cref="World.PointerVersion"/>, so it is worked out once for both.
+    /// </summary>
+    private List<bool> Targets()
+    {
+        var world = _world;
+        if (world is not null && world.SkipIdleWork && _targetsBuild == Builds && _targetsPointer == world.PointerVersion && _targets.Count == _nodes.Count)
+            return _targets;
+        _targets.Clear();
+        for (var i = 0; i < _nodes.Count; i++)
+        {
+            var node = _nodes[i];
+            _targets.Add(node.BlocksPointer && HasRaycastTarget(node));
+        }
+        _targetsBuild = Builds;
+        _targetsPointer = world?.PointerVersion ?? -1;
+        return _targets;
     }
 
     private static bool DrawsAfter(Canvas a, Canvas b) =>

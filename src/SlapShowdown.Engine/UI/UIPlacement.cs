@@ -71,12 +71,30 @@ internal readonly record struct UIPlacement(Matrix3x2 ToTarget, Vector2 Size, Ve
     public float UnitScale => new Vector2(ToTarget.M21, ToTarget.M22).Length();
 
     /// <summary>Whether a target point lies on the element, turned and scaled as it is drawn.</summary>
-    public bool Contains(Vector2 point)
+    public bool Contains(Vector2 point) => Hit.Of(this).Contains(point);
+
+    /// <summary>A placement made ready for many <see cref="Contains"/> tests: the inverse is worked out once.</summary>
+    internal readonly struct Hit
     {
-        if (!Matrix3x2.Invert(ToTarget, out var inverse))
-            return false;
-        var local = Vector2.Transform(point, inverse);
-        return local.X >= 0 && local.Y >= 0 && local.X < Size.X && local.Y < Size.Y;
+        private readonly Matrix3x2 _inverse;
+        private readonly Vector2 _size;
+        private readonly bool _invertible;
+
+        private Hit(Matrix3x2 inverse, Vector2 size, bool invertible) => (_inverse, _size, _invertible) = (inverse, size, invertible);
+
+        public static Hit Of(in UIPlacement placement)
+        {
+            var invertible = Matrix3x2.Invert(placement.ToTarget, out var inverse);
+            return new Hit(inverse, placement.Size, invertible);
+        }
+
+        public bool Contains(Vector2 point)
+        {
+            if (!_invertible)
+                return false;
+            var local = Vector2.Transform(point, _inverse);
+            return local.X >= 0 && local.Y >= 0 && local.X < _size.X && local.Y < _size.Y;
+        }
     }
 
     /// <summary>The placement of <paramref name="transform"/> under the topmost canvas above it (itself included); false when there is none.</summary>

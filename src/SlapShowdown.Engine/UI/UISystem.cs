@@ -31,7 +31,9 @@ public sealed class UISystem : WorldSystem
     private GameObject? _pressed;
     private GameObject? _clickTarget;
     private readonly List<Candidate> _candidates = [];
+    private readonly List<(UIPlacement.Hit Before, UIPlacement.Hit After)> _moveHits = [];
     private (long Layout, long Pointer, Vector2 Window) _candidatesFor = (-1, -1, default);
+    private (long Layout, long Pointer, Vector2 Window, Vector2 Position) _hoverFor = (-1, -1, default, default);
 
     /// <summary>Every canvas in the world, root or not, enabled or not.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -88,18 +90,29 @@ public sealed class UISystem : WorldSystem
         {
             // Only placements moved (a pulsing button, a sliding panel): a button's answer can change only if it
             // moved itself or something that moved covers (or covered) the point it is clicked at.
+            _moveHits.Clear();
+            for (var m = 0; m < moves.Count; m++)
+                _moveHits.Add((UIPlacement.Hit.Of(moves[m].Before), UIPlacement.Hit.Of(nodes[moves[m].Node].Placement)));
+            var retested = false;
             for (var c = 0; c < _candidates.Count; c++)
             {
                 var candidate = _candidates[c];
                 for (var m = 0; m < moves.Count; m++)
                 {
-                    var move = moves[m];
-                    if (move.Node == candidate.Node || move.Before.Contains(candidate.ClickPoint) || nodes[move.Node].Placement.Contains(candidate.ClickPoint))
+                    var (before, after) = _moveHits[m];
+                    if (moves[m].Node == candidate.Node || before.Contains(candidate.ClickPoint) || after.Contains(candidate.ClickPoint))
                     {
                         _candidates[c] = Test(candidate.Node, candidate.Button);
+                        retested = true;
                         break;
                     }
                 }
+            }
+            if (!retested && World.SkipIdleWork)
+            {
+                // No button moved and nothing moved across one: the list stands as it was.
+                _layout.ForgetMoves();
+                return _buttons;
             }
         }
         else
@@ -189,12 +202,19 @@ public sealed class UISystem : WorldSystem
         var input = World.Input;
         var position = input.MousePosition;
         Layout(input.WindowSize);
+        var edges = input.GetMouseButtonDown(MouseButton.Left) || input.GetMouseButtonUp(MouseButton.Left);
+        // With the pointer where it was, nothing laid out afresh and nothing moved across it, the hover stands.
+        var hoverFor = (World.LayoutVersion, World.PointerVersion, input.WindowSize, position);
+        if (!edges && hoverFor == _hoverFor && !_layout.WatchedPointMoved && World.SkipIdleWork)
+            return;
+        _hoverFor = hoverFor;
+        _layout.Watch(position);
         var hitIndex = _layout.Raycast(position);
         var hit = hitIndex < 0 ? null : _layout.Nodes[hitIndex].Object;
         var pointer = new PointerEvent(position, hit);
 
         UpdateHover(hit, hitIndex, pointer);
-        if (!input.GetMouseButtonDown(MouseButton.Left) && !input.GetMouseButtonUp(MouseButton.Left))
+        if (!edges)
             return;
         // Every press and release since the last frame, in the order they came: on a slow frame a click (or a
         // release and the next press) lands in one frame, and each must act as it would across two.

@@ -244,7 +244,7 @@ public sealed partial class CanvasManager : Behaviour
         DiscreaseValue = slider.Value - health > 20 ? 10 : 1;
         slider.Value -= DiscreaseValue;
         if (slider.Value >= 0 && healthtext.IsPresent())
-            healthtext.Text = slider.Value.ToString(CultureInfo.InvariantCulture);
+            ShowFigure(healthtext, slider.Value);
         // Only while the bar is still above its target: a bar that somehow stands below it (two drops racing)
         // would otherwise step down forever against its minimum.
         if (slider.Value > health)
@@ -252,6 +252,18 @@ public sealed partial class CanvasManager : Behaviour
         yield return Wait.Seconds(0.004f);
         if (AnimSlider.IsPresent())
             AnimSlider.Value -= DiscreaseValue;
+    }
+
+    /// <summary>
+    /// Writes a bar's figure as its text: a whole number goes in as a number, whose text is made only when something
+    /// reads it (a bar counting down every frame then makes nothing in a run nobody watches); any other value as written.
+    /// </summary>
+    private static void ShowFigure(Label label, float value)
+    {
+        if (value == MathF.Floor(value) && !float.IsNegative(value) && value < 100_000)
+            label.SetNumber((int)value);
+        else
+            label.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Shows <paramref name="panel"/> 3 s after a fight ended.</summary>

@@ -50,8 +50,9 @@ public sealed class CoinCounter : Behaviour
         {
             _speed = 0;
         }
-        var text = ((int)Math.Round(_shown)).ToString(CultureInfo.InvariantCulture);
-        if (Figure.Text != text)
-            Figure.Text = text;
+        // Set as a number: the text is made only when something reads it, so a tally makes nothing in a run nobody watches.
+        var figure = (int)Math.Round(_shown);
+        if (!Figure.ShowsNumber(figure))
+            Figure.SetNumber(figure);
     }
 }

@@ -5,6 +5,8 @@ using SlapShowdown.Engine.Particles;
 
 namespace SlapShowdown.Engine.Tests.Particles;
 
+// One of its tests counts the bytes its thread allocates: it runs with the other counting tests, on its own.
+[Collection(AllocationCounts.Name)]
 public class ParticleEffectTests
 {
     private static Template Effect(string name, Action<ParticleEffect> setup) => new(name, w =>

@@ -70,7 +70,14 @@ public static class FighterCatalog
             var root = FighterBody.Build(world, look, headMarker);
             root.Tag = tag;
             addLogic(root);
-            root.AddComponent<Animator>(a => a.Asset = WaiterSet);
+            // The pose moves the rig's bones and shows face parts, all only seen: slaps land by clip events, the rules
+            // read states and times, and the head mark only places the (seen) hit effects. States, times and events
+            // stay exact either way; with nothing drawn the pose is not written.
+            root.AddComponent<Animator>(a =>
+            {
+                a.Asset = WaiterSet;
+                a.PoseOnlySeen = true;
+            });
             return root;
         });
 }
