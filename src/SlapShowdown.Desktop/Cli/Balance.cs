@@ -68,7 +68,7 @@ internal static class Balance
             }
         }
 
-        var threads = new Thread[Math.Max(1, Math.Min(settings.Jobs ?? Environment.ProcessorCount, runs))];
+        var threads = new Thread[settings.JobCount];
         for (var i = 0; i < threads.Length; i++)
         {
             threads[i] = new Thread(Worker) { Name = $"balance run {i + 1}", IsBackground = true };

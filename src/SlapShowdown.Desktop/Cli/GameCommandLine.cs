@@ -20,48 +20,41 @@ internal sealed class GameCommandLine
         Description = "One or two players (chosen as a player would once the menu exists)",
         DefaultValueFactory = _ => 1,
         HelpName = "1|2",
-        Recursive = true,
     };
 
     private readonly Option<int?> _seed = new("--seed")
     {
-        Description = "Seed of the game's random source and of the bot (simulate: 1; window: a fresh one, logged)",
+        Description = "Seed of the game's random source and of the bot (simulate, balance: 1; window: a fresh one, logged)",
         HelpName = "N",
-        Recursive = true,
     };
 
     private readonly Option<string?> _dataDir = new("--data-dir")
     {
         Description = $"Where the preference store lives (also ${DataDirectory.EnvironmentVariable}; simulate: in memory unless given)",
         HelpName = "DIR",
-        Recursive = true,
     };
 
     private readonly Option<double?> _seconds = new("--seconds")
     {
         Description = "Stop after T seconds of game time",
         HelpName = "T",
-        Recursive = true,
     };
 
     private readonly Option<int?> _fights = new("--fights")
     {
         Description = "Stop after N finished fights",
         HelpName = "N",
-        Recursive = true,
     };
 
     private readonly Option<string?> _log = new("--log")
     {
         Description = "Write every debug log line as \"<game time>\\t<line>\" to FILE, or to standard output with -",
         HelpName = "FILE|-",
-        Recursive = true,
     };
 
     private readonly Option<bool> _json = new("--json")
     {
         Description = "One JSON object per finished fight on standard output",
-        Recursive = true,
     };
 
     private readonly Option<string> _botAim = new("--bot-aim")
@@ -69,28 +62,32 @@ internal sealed class GameCommandLine
         Description = "Where the bot stops the meter",
         DefaultValueFactory = _ => "random",
         HelpName = "centre|edge|random",
-        Recursive = true,
     };
 
     private readonly Option<bool> _botAdverts = new("--bot-adverts")
     {
         Description = "The bot takes the adverts the level cards offer (x5 coins, one more slap) and sits them out",
-        Recursive = true,
     };
 
     private readonly Option<int> _runs = new("--runs")
     {
-        Description = "simulate: play R independent runs (run 1 from --seed, the others from seeds derived from it); balance: runs in all, shared by the aims (30 when not given)",
+        Description = "Play R independent runs (run 1 from --seed, the others from seeds derived from it)",
         DefaultValueFactory = _ => 1,
         HelpName = "R",
-        Recursive = true,
+    };
+
+    private readonly Option<int> _balanceRuns = new("--runs")
+    {
+        Description = "Runs in all, shared by the aims",
+        // Enough runs for a first look: ten per aim.
+        DefaultValueFactory = _ => 30,
+        HelpName = "R",
     };
 
     private readonly Option<int?> _jobs = new("--jobs")
     {
         Description = "Play N runs side by side (default: one per core, never more than the runs)",
         HelpName = "N",
-        Recursive = true,
     };
 
     private readonly Option<string> _upgrades = new("--bot-upgrades")
@@ -98,7 +95,6 @@ internal sealed class GameCommandLine
         Description = "How the bot spends coins on the upgrade cards before a fight's first slap",
         DefaultValueFactory = _ => "never",
         HelpName = "never|cheapest|alternate",
-        Recursive = true,
     };
 
     private readonly Option<int> _levels = new("--levels")
@@ -241,6 +237,7 @@ internal sealed class GameCommandLine
         _seed.CustomParser = r => WholeNumber(r, int.MinValue, "a whole number");
         _fights.CustomParser = r => WholeNumber(r, 1, "a whole number of 1 or more");
         _runs.CustomParser = r => WholeNumber(r, 1, "a whole number of 1 or more") ?? 1;
+        _balanceRuns.CustomParser = r => WholeNumber(r, 1, "a whole number of 1 or more") ?? 1;
         _jobs.CustomParser = r => WholeNumber(r, 1, "a whole number of 1 or more");
         _levels.CustomParser = r => WholeNumber(r, 1, "a whole number of 1 or more") ?? 1;
         _upgrades.AcceptOnlyFromAmong("never", "cheapest", "alternate");
@@ -283,7 +280,7 @@ internal sealed class GameCommandLine
             Exit codes: 0 done, 1 failed while running, 2 wrong command line, 3 no display for the window.
             """)
         {
-            _mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts, _runs, _jobs, _upgrades,
+            _mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts, _upgrades,
             _screenshot, _quitAt, _autoplay, _size, _fullscreen, _fps, _quality,
             _press, _shotAfter, _frameStep, _quitAfterShots, _recordAudio,
         };
@@ -294,16 +291,21 @@ internal sealed class GameCommandLine
                 root.Options.RemoveAt(i);
         }
         root.Options.Add(_version);
-        var simulate = new Command("simulate", "Play headless as fast as the machine allows, driven by the autoplay bot");
+        // Each command lists the options it honours, and only those.
+        var simulate = new Command("simulate", "Play headless as fast as the machine allows, driven by the autoplay bot")
+        {
+            _mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts, _runs, _jobs, _upgrades,
+        };
         root.Subcommands.Add(simulate);
         var balance = new Command("balance", "Play many one-player runs from a fresh store with the bot at each aim; print a table per level")
         {
-            _levels, _csv, _plot,
+            _balanceRuns, _jobs, _seed, _upgrades, _levels, _csv, _plot,
         };
         root.Subcommands.Add(balance);
         var bench = new Command("bench", "Measure what a frame costs: a fixed autoplay match in the window at 1280x720 with vsync off, "
             + "its draw lists replayed plainly as a baseline, and a bare raylib window for comparison; one table, or with --json one object")
         {
+            _mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts, _upgrades,
             _benchFrames, _benchNoBare, _quality, _screenshot,
         };
         root.Subcommands.Add(bench);
@@ -419,8 +421,7 @@ internal sealed class GameCommandLine
         }
         return _runBalance(new BalanceSettings
         {
-            // Without --runs, enough runs for a first look: ten per aim.
-            Runs = result.GetResult(_runs) is null ? 30 : result.GetValue(_runs),
+            Runs = result.GetValue(_balanceRuns),
             Jobs = result.GetValue(_jobs),
             Seed = result.GetValue(_seed) ?? 1,
             Levels = result.GetValue(_levels),

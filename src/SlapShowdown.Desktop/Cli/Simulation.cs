@@ -64,7 +64,8 @@ internal static class Simulation
 
         void Worker()
         {
-            while (true)
+            // After a stop signal no further run is begun: the runs already playing stop and print what they played.
+            while (!signals.Requested)
             {
                 var run = Interlocked.Increment(ref next);
                 if (run >= runs)
