@@ -211,4 +211,24 @@ public class OfflineAdServiceTests
             Enumerable.Repeat((AdRequestKind.ShowBanner, 0.0), kept - keptLate).Concat(Enumerable.Repeat((AdRequestKind.HideBanner, 1.0), keptLate)),
             ads.Requests.Select(r => (r.Kind, Round(r.Time))));
     }
+
+    [Theory]
+    [InlineData(3, new[] { 2.0, 3.0, 4.0 }, new[] { 3.0, 4.0, 5.0 })]
+    [InlineData(1, new[] { 4.0 }, new[] { 5.0 })]
+    [InlineData(0, new double[0], new double[0])]
+    public void A_smaller_capacity_drops_the_oldest_at_once_and_keeps_to_it(int capacity, double[] keptAtOnce, double[] keptAfterOneMore)
+    {
+        var (host, ads) = Make();
+        using var _ = host;
+        for (var i = 0; i < 5; i++)
+        {
+            ads.ShowBanner();
+            host.RunFor(1);
+        }
+        ads.Capacity = capacity;
+        Assert.Equal(keptAtOnce, ads.Requests.Select(r => Round(r.Time)));
+        ads.HideBanner();
+        Assert.Equal(keptAfterOneMore, ads.Requests.Select(r => Round(r.Time)));
+        Assert.False(ads.IsBannerShown);
+    }
 }
