@@ -44,7 +44,7 @@ internal static class HeapCensus
             var type = item.GetType();
             var name = Name(type);
             objects[name] = objects.GetValueOrDefault(name) + 1;
-            if (item is string)
+            if (item is string || Opaque(type))
                 continue;
             if (item is Array array)
             {
@@ -105,6 +105,16 @@ internal static class HeapCensus
         Mine(type) || typeof(MemberInfo).IsAssignableFrom(type) || typeof(Assembly).IsAssignableFrom(type) || typeof(Module).IsAssignableFrom(type)
         || typeof(Thread).IsAssignableFrom(type) || typeof(ExecutionContext).IsAssignableFrom(type)
         || type == typeof(IntPtr) || type == typeof(UIntPtr) || type.IsPointer || type.IsByRefLike;
+
+    /// <summary>
+    /// The physics engine's insides are counted where the game holds them but not walked: its pools keep the most
+    /// they ever held, and which pooled island serves which bodies follows object hash codes, which differ from
+    /// process to process. The game's own side of physics (colliders, their links) is walked like everything else.
+    /// </summary>
+    private static bool Opaque(Type type) =>
+        type.Namespace?.StartsWith("Jitter2", StringComparison.Ordinal) == true
+        || (type.HasElementType && Opaque(type.GetElementType()!))
+        || (type.IsGenericType && type.GetGenericArguments().Any(Opaque));
 
     /// <summary>The tests' own objects (a census held by a test's callback must not count itself).</summary>
     private static bool Mine(Type type) =>
