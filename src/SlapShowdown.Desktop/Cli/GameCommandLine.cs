@@ -20,41 +20,48 @@ internal sealed class GameCommandLine
         Description = "One or two players (chosen as a player would once the menu exists)",
         DefaultValueFactory = _ => 1,
         HelpName = "1|2",
+        Recursive = true,
     };
 
     private readonly Option<int?> _seed = new("--seed")
     {
         Description = "Seed of the game's random source and of the bot (simulate, balance: 1; window: a fresh one, logged)",
         HelpName = "N",
+        Recursive = true,
     };
 
     private readonly Option<string?> _dataDir = new("--data-dir")
     {
         Description = $"Where the preference store lives (also ${DataDirectory.EnvironmentVariable}; simulate: in memory unless given)",
         HelpName = "DIR",
+        Recursive = true,
     };
 
     private readonly Option<double?> _seconds = new("--seconds")
     {
         Description = "Stop after T seconds of game time",
         HelpName = "T",
+        Recursive = true,
     };
 
     private readonly Option<int?> _fights = new("--fights")
     {
         Description = "Stop after N finished fights",
         HelpName = "N",
+        Recursive = true,
     };
 
     private readonly Option<string?> _log = new("--log")
     {
         Description = "Write every debug log line as \"<game time>\\t<line>\" to FILE, or to standard output with -",
         HelpName = "FILE|-",
+        Recursive = true,
     };
 
     private readonly Option<bool> _json = new("--json")
     {
         Description = "One JSON object per finished fight on standard output",
+        Recursive = true,
     };
 
     private readonly Option<string> _botAim = new("--bot-aim")
@@ -62,11 +69,13 @@ internal sealed class GameCommandLine
         Description = "Where the bot stops the meter",
         DefaultValueFactory = _ => "random",
         HelpName = "centre|edge|random",
+        Recursive = true,
     };
 
     private readonly Option<bool> _botAdverts = new("--bot-adverts")
     {
         Description = "The bot takes the adverts the level cards offer (x5 coins, one more slap) and sits them out",
+        Recursive = true,
     };
 
     private readonly Option<int> _runs = new("--runs")
@@ -74,6 +83,22 @@ internal sealed class GameCommandLine
         Description = "Play R independent runs (run 1 from --seed, the others from seeds derived from it)",
         DefaultValueFactory = _ => 1,
         HelpName = "R",
+        Recursive = true,
+    };
+
+    private readonly Option<int?> _jobs = new("--jobs")
+    {
+        Description = "Play N runs side by side (default: one per core, never more than the runs)",
+        HelpName = "N",
+        Recursive = true,
+    };
+
+    private readonly Option<string> _upgrades = new("--bot-upgrades")
+    {
+        Description = "How the bot spends coins on the upgrade cards before a fight's first slap",
+        DefaultValueFactory = _ => "never",
+        HelpName = "never|cheapest|alternate",
+        Recursive = true,
     };
 
     private readonly Option<int> _balanceRuns = new("--runs")
@@ -82,19 +107,6 @@ internal sealed class GameCommandLine
         // Enough runs for a first look: ten per aim.
         DefaultValueFactory = _ => 30,
         HelpName = "R",
-    };
-
-    private readonly Option<int?> _jobs = new("--jobs")
-    {
-        Description = "Play N runs side by side (default: one per core, never more than the runs)",
-        HelpName = "N",
-    };
-
-    private readonly Option<string> _upgrades = new("--bot-upgrades")
-    {
-        Description = "How the bot spends coins on the upgrade cards before a fight's first slap",
-        DefaultValueFactory = _ => "never",
-        HelpName = "never|cheapest|alternate",
     };
 
     private readonly Option<int> _levels = new("--levels")
@@ -269,6 +281,10 @@ internal sealed class GameCommandLine
 
     private int Run(string[] args)
     {
+        // Each command lists the options it honours, and only those: none is handed down from the root.
+        Option[] shared = [_mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts, _upgrades];
+        foreach (var option in shared.Append(_runs).Append(_jobs))
+            option.Recursive = false;
         var root = new RootCommand($"""
             A casual slapping-contest game.
 
@@ -291,7 +307,6 @@ internal sealed class GameCommandLine
                 root.Options.RemoveAt(i);
         }
         root.Options.Add(_version);
-        // Each command lists the options it honours, and only those.
         var simulate = new Command("simulate", "Play headless as fast as the machine allows, driven by the autoplay bot")
         {
             _mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts, _runs, _jobs, _upgrades,
@@ -305,9 +320,10 @@ internal sealed class GameCommandLine
         var bench = new Command("bench", "Measure what a frame costs: a fixed autoplay match in the window at 1280x720 with vsync off, "
             + "its draw lists replayed plainly as a baseline, and a bare raylib window for comparison; one table, or with --json one object")
         {
-            _mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts, _upgrades,
             _benchFrames, _benchNoBare, _quality, _screenshot,
         };
+        foreach (var option in shared)
+            bench.Options.Add(option);
         root.Subcommands.Add(bench);
         var bare = new Command(Hosting.BenchRun.BareCommand, "The bench's bare raylib window (started by bench)") { Hidden = true };
         bare.Options.Add(_benchFrames);
