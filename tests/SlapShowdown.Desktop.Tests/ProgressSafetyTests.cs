@@ -295,7 +295,7 @@ public class ProgressSafetyTests
     }
 
     /// <summary>The built game as a child process that the test reads line by line and can signal.</summary>
-    private sealed class RunningGame : IDisposable
+    internal sealed class RunningGame : IDisposable
     {
         private readonly Process _process;
         private readonly List<string> _lines = [];
@@ -324,6 +324,8 @@ public class ProgressSafetyTests
             info.Environment.Remove("WAYLAND_DISPLAY");
             return new RunningGame(Process.Start(info) ?? throw new InvalidOperationException("could not start the game"));
         }
+
+        public int Id => _process.Id;
 
         /// <summary>Reads standard output (blocking on the child, never on a timer) until <paramref name="done"/> holds.</summary>
         public void ReadUntil(Func<List<string>, bool> done)

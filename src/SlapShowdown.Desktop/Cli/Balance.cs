@@ -41,6 +41,8 @@ internal static class Balance
         var fights = new List<FightResult>?[runs];
         var next = -1;
         var problems = new string?[runs];
+        // One run starts alone, as simulate's do: the others start once it has finished a fight (or finished).
+        using var warm = new ManualResetEventSlim();
 
         void Worker()
         {
@@ -61,17 +63,24 @@ internal static class Balance
                 };
                 var errors = new StringWriter();
                 Simulation.PlayRun(run1, 0, TextWriter.Null, null, errors, install, makeBot,
-                    onFight: (_, fight) => played.Add(fight),
+                    onFight: (_, fight) =>
+                    {
+                        played.Add(fight);
+                        warm.Set();
+                    },
                     stop: world => world.Preferences.GetInt(PrefKeys.Level, PrefKeys.LevelDefault) > settings.Levels);
+                warm.Set();
                 fights[run] = played;
                 problems[run] = errors.ToString();
             }
         }
 
-        var threads = new Thread[Math.Max(1, Math.Min(settings.Jobs ?? Environment.ProcessorCount, runs))];
+        var threads = new Thread[settings.JobCount];
         for (var i = 0; i < threads.Length; i++)
         {
             threads[i] = new Thread(Worker) { Name = $"balance run {i + 1}", IsBackground = true };
+            if (i == 1)
+                warm.Wait();
             threads[i].Start();
         }
         foreach (var thread in threads)

@@ -23,4 +23,7 @@ internal sealed record BalanceSettings
     public string? CsvPath { get; init; }
 
     public string? PlotPath { get; init; }
+
+    /// <summary>The runs side by side: the number of cores unless told, never more than the runs.</summary>
+    public int JobCount => Math.Max(1, Math.Min(Jobs ?? Environment.ProcessorCount, Runs));
 }

@@ -96,8 +96,7 @@ internal sealed partial class GameCommandLine
         }
         return _runBalance(new BalanceSettings
         {
-            // Without --runs, enough runs for a first look: ten per aim.
-            Runs = result.GetResult(_runs) is null ? 30 : result.GetValue(_runs),
+            Runs = result.GetValue(_balanceRuns),
             Jobs = result.GetValue(_jobs),
             Seed = result.GetValue(_seed) ?? 1,
             Levels = result.GetValue(_levels),

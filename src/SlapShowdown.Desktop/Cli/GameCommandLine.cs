@@ -22,7 +22,7 @@ internal sealed partial class GameCommandLine
 
     private readonly Option<int?> _seed = new("--seed")
     {
-        Description = "Seed of the game's random source and of the bot (simulate: 1; window: a fresh one, logged)",
+        Description = "Seed of the game's random source and of the bot (simulate, balance: 1; window: a fresh one, logged)",
         HelpName = "N",
         Recursive = true,
     };
@@ -77,8 +77,7 @@ internal sealed partial class GameCommandLine
 
     private readonly Option<int> _runs = new("--runs")
     {
-        Description = "simulate: play R independent runs (run 1 from --seed, the others from seeds derived from it); "
-            + "balance: runs in all, shared by the aims (30 when not given)",
+        Description = "Play R independent runs (run 1 from --seed, the others from seeds derived from it)",
         DefaultValueFactory = _ => 1,
         HelpName = "R",
         Recursive = true,
@@ -97,6 +96,14 @@ internal sealed partial class GameCommandLine
         DefaultValueFactory = _ => "never",
         HelpName = "never|cheapest|alternate",
         Recursive = true,
+    };
+
+    private readonly Option<int> _balanceRuns = new("--runs")
+    {
+        Description = "Runs in all, shared by the aims",
+        // Enough runs for a first look: ten per aim.
+        DefaultValueFactory = _ => 30,
+        HelpName = "R",
     };
 
     private readonly Option<int> _levels = new("--levels")
@@ -240,6 +247,7 @@ internal sealed partial class GameCommandLine
         _seed.CustomParser = r => WholeNumber(r, int.MinValue, "a whole number");
         _fights.CustomParser = r => WholeNumber(r, 1, "a whole number of 1 or more");
         _runs.CustomParser = r => WholeNumber(r, 1, "a whole number of 1 or more") ?? 1;
+        _balanceRuns.CustomParser = r => WholeNumber(r, 1, "a whole number of 1 or more") ?? 1;
         _jobs.CustomParser = r => WholeNumber(r, 1, "a whole number of 1 or more");
         _levels.CustomParser = r => WholeNumber(r, 1, "a whole number of 1 or more") ?? 1;
         _upgrades.AcceptOnlyFromAmong("never", "cheapest", "alternate");
@@ -271,6 +279,10 @@ internal sealed partial class GameCommandLine
 
     private int Run(string[] args)
     {
+        // Each command lists the options it honours, and only those: none is handed down from the root.
+        Option[] shared = [_mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts, _upgrades];
+        foreach (var option in shared.Append(_runs).Append(_jobs))
+            option.Recursive = false;
         var root = new RootCommand($"""
             A casual slapping-contest game.
 
@@ -282,7 +294,7 @@ internal sealed partial class GameCommandLine
             Exit codes: 0 done, 1 failed while running, 2 wrong command line, 3 no display for the window.
             """)
         {
-            _mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts, _runs, _jobs, _upgrades,
+            _mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts, _upgrades,
             _screenshot, _quitAt, _autoplay, _size, _fullscreen, _fps, _quality,
             _press, _shotAfter, _frameStep, _quitAfterShots, _recordAudio,
         };
@@ -293,11 +305,14 @@ internal sealed partial class GameCommandLine
                 root.Options.RemoveAt(i);
         }
         root.Options.Add(_version);
-        var simulate = new Command("simulate", "Play headless as fast as the machine allows, driven by the autoplay bot");
+        var simulate = new Command("simulate", "Play headless as fast as the machine allows, driven by the autoplay bot")
+        {
+            _mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts, _runs, _jobs, _upgrades,
+        };
         root.Subcommands.Add(simulate);
         var balance = new Command("balance", "Play many one-player runs from a fresh store with the bot at each aim; print a table per level")
         {
-            _levels, _csv, _plot,
+            _balanceRuns, _jobs, _seed, _upgrades, _levels, _csv, _plot,
         };
         root.Subcommands.Add(balance);
         var bench = new Command("bench", "Measure what a frame costs: a fixed autoplay match in the window at 1280x720 with vsync off, "
@@ -306,6 +321,8 @@ internal sealed partial class GameCommandLine
         {
             _benchFrames, _benchNoBare, _quality, _screenshot,
         };
+        foreach (var option in shared)
+            bench.Options.Add(option);
         root.Subcommands.Add(bench);
         var bare = new Command(Hosting.BenchRun.BareCommand, "The bench's bare raylib window (started by bench)") { Hidden = true };
         bare.Options.Add(_benchFrames);

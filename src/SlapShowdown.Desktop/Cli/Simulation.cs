@@ -61,10 +61,15 @@ internal static class Simulation
         var printed = 0;
         var gate = new object();
         var sharedLog = log is not null && settings.LogTarget == "-";
+        // One run starts alone: building the first world compiles the game's code (every method is compiled in full
+        // on its first call) and makes the shared assets, and worlds built side by side would only wait for each
+        // other there. The others start once that run has finished a fight, or finished.
+        using var warm = new ManualResetEventSlim();
 
         void Worker()
         {
-            while (true)
+            // After a stop signal no further run is begun: the runs already playing stop and print what they played.
+            while (!signals.Requested)
             {
                 var run = Interlocked.Increment(ref next);
                 if (run >= runs)
@@ -72,7 +77,9 @@ internal static class Simulation
                 var buffer = new RunBuffers(sharedLog);
                 var logWriter = log is null ? null : buffer.Log;
                 codes[run] = PlayRun(settings with { Seed = RunSeeds.For(settings.Seed, run + 1) }, run + 1, buffer.Output,
-                    logWriter is null ? null : line => logWriter.WriteLine(line.ToString()), buffer.Error, install, makeBot, onFight: null, signals: signals);
+                    logWriter is null ? null : line => logWriter.WriteLine(line.ToString()), buffer.Error, install, makeBot,
+                    onFight: (_, _) => warm.Set(), signals: signals);
+                warm.Set();
                 lock (gate)
                 {
                     buffers[run] = buffer;
@@ -93,6 +100,8 @@ internal static class Simulation
         for (var i = 0; i < threads.Length; i++)
         {
             threads[i] = new Thread(Worker) { Name = $"simulate run {i + 1}", IsBackground = true };
+            if (i == 1)
+                warm.Wait();
             threads[i].Start();
         }
         foreach (var thread in threads)

@@ -3,7 +3,7 @@ using SlapShowdown.Engine.Core;
 namespace SlapShowdown.Engine.Services;
 
 /// <summary>
-/// An ad service with no network: it keeps every request with its game time, keeps the banner's state and
+/// An ad service with no network: it keeps the latest requests with their game time (see <see cref="Capacity"/>), keeps the banner's state and
 /// "shows" full-screen adverts for a while of game time, which the host can draw as an overlay from
 /// <see cref="Showing"/> and <see cref="TimeLeft"/>. A rewarded advert is watched unless <see cref="Skip"/>
 /// is called while it shows. Made with <c>World.GetSystem&lt;OfflineAdService&gt;()</c>, it registers itself
@@ -14,7 +14,7 @@ public sealed class OfflineAdService : WorldSystem, IAdService
     // Frame times are sums of floats: a hair of tolerance ends an advert on the frame it is due.
     private const double Tolerance = 1e-6;
 
-    private readonly List<AdRequest> _requests = [];
+    private readonly Queue<AdRequest> _requests = new();
     private readonly List<(Action<AdOutcome> Report, AdOutcome Outcome)> _outcomes = [];
     private Action<AdOutcome>? _rewardedReport;
     private double _endsAt;
@@ -35,7 +35,29 @@ public sealed class OfflineAdService : WorldSystem, IAdService
     /// <summary>When false there is no rewarded advert to show: every request is reported skipped at once.</summary>
     public bool RewardedAvailable { get; set; } = true;
 
-    public IReadOnlyList<AdRequest> Requests => _requests;
+    /// <summary>The latest requests, oldest first: at most <see cref="Capacity"/> of them.</summary>
+    public IReadOnlyCollection<AdRequest> Requests => _requests;
+
+    /// <summary>
+    /// How many requests are kept (the oldest go first): a game asks a few times a fight, so a long headless run
+    /// would otherwise grow by every one of them.
+    /// </summary>
+    public int Capacity
+    {
+        get => _capacity;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            _capacity = value;
+            while (_requests.Count > _capacity)
+                _requests.Dequeue();
+        }
+    }
+
+    /// <summary>What <see cref="Capacity"/> starts at.</summary>
+    public const int DefaultCapacity = 1024;
+
+    private int _capacity = DefaultCapacity;
 
     public bool IsBannerShown { get; private set; }
 
@@ -102,7 +124,14 @@ public sealed class OfflineAdService : WorldSystem, IAdService
         _outcomes.RemoveRange(0, count);
     }
 
-    private void Record(AdRequestKind kind) => _requests.Add(new AdRequest(kind, World.Clock.Time));
+    private void Record(AdRequestKind kind)
+    {
+        if (_capacity == 0)
+            return;
+        if (_requests.Count >= _capacity)
+            _requests.Dequeue();
+        _requests.Enqueue(new AdRequest(kind, World.Clock.Time));
+    }
 
     private void Open(AdFormat format, float seconds)
     {

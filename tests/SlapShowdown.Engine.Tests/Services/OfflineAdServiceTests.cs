@@ -187,4 +187,48 @@ public class OfflineAdServiceTests
         Assert.Equal([AdOutcome.Watched, AdOutcome.Watched, AdOutcome.Watched, AdOutcome.Skipped], outcomes);
         Assert.Equal([0.0, 1.0, 2.0, 3.0], ads.Requests.Select(r => Round(r.Time)));
     }
+
+    [Theory]
+    [InlineData(0, OfflineAdService.DefaultCapacity)]
+    [InlineData(OfflineAdService.DefaultCapacity - 3, 3)]
+    [InlineData(OfflineAdService.DefaultCapacity, 1)]
+    [InlineData(OfflineAdService.DefaultCapacity + 50, 2 * OfflineAdService.DefaultCapacity)]
+    public void Only_the_latest_requests_are_kept_oldest_first(int early, int late)
+    {
+        // A long run asks for adverts again and again: what is kept must not grow with it.
+        var (host, ads) = Make();
+        using var _ = host;
+        for (var i = 0; i < early; i++)
+            ads.ShowBanner();
+        host.RunFor(1);
+        for (var i = 0; i < late; i++)
+            ads.HideBanner();
+
+        var kept = Math.Min(early + late, OfflineAdService.DefaultCapacity);
+        var keptLate = Math.Min(late, kept);
+        Assert.Equal(kept, ads.Requests.Count);
+        Assert.Equal(
+            Enumerable.Repeat((AdRequestKind.ShowBanner, 0.0), kept - keptLate).Concat(Enumerable.Repeat((AdRequestKind.HideBanner, 1.0), keptLate)),
+            ads.Requests.Select(r => (r.Kind, Round(r.Time))));
+    }
+
+    [Theory]
+    [InlineData(3, new[] { 2.0, 3.0, 4.0 }, new[] { 3.0, 4.0, 5.0 })]
+    [InlineData(1, new[] { 4.0 }, new[] { 5.0 })]
+    [InlineData(0, new double[0], new double[0])]
+    public void A_smaller_capacity_drops_the_oldest_at_once_and_keeps_to_it(int capacity, double[] keptAtOnce, double[] keptAfterOneMore)
+    {
+        var (host, ads) = Make();
+        using var _ = host;
+        for (var i = 0; i < 5; i++)
+        {
+            ads.ShowBanner();
+            host.RunFor(1);
+        }
+        ads.Capacity = capacity;
+        Assert.Equal(keptAtOnce, ads.Requests.Select(r => Round(r.Time)));
+        ads.HideBanner();
+        Assert.Equal(keptAfterOneMore, ads.Requests.Select(r => Round(r.Time)));
+        Assert.False(ads.IsBannerShown);
+    }
 }

@@ -1,0 +1,92 @@
+using System.Text.Json;
+using SlapShowdown.Desktop.Cli;
+
+namespace SlapShowdown.Desktop.Tests;
+
+/// <summary>Several jobs play in a child under the server collector: started alike, every byte the same, signals passed on.</summary>
+public class ServerCollectorTests
+{
+    private static readonly string[] s_commandLine = ["dotnet", "/games/SlapShowdown.dll", "simulate", "--runs", "8", "--json"];
+
+    public static TheoryData<int, int, bool, string?, string?, string?> Cases => new()
+    {
+        // jobs, cores, already a server, DOTNET_gcServer, COMPlus_gcServer, heap count expected (null: plays where it is)
+        { 1, 15, false, null, null, null },
+        { 4, 15, false, null, null, "4" },
+        { 15, 15, false, null, null, "F" },
+        { 20, 15, false, null, null, "F" },
+        { 12, 8, false, null, null, "8" },
+        { 4, 15, true, null, null, null },
+        { 4, 15, false, "0", null, null },
+        { 4, 15, false, "1", null, null },
+        { 4, 15, false, null, "1", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Only_several_jobs_under_the_workstation_collector_and_no_choice_of_collector_restart(
+        int jobs, int cores, bool serverAlready, string? gcServer, string? complus, string? heaps)
+    {
+        var environment = new Dictionary<string, string?> { ["DOTNET_gcServer"] = gcServer, ["COMPlus_gcServer"] = complus };
+        var restart = ServerCollector.Plan(jobs, cores, serverAlready, name => environment.GetValueOrDefault(name), "/usr/bin/dotnet", s_commandLine);
+        if (heaps is null)
+        {
+            Assert.Null(restart);
+            return;
+        }
+        Assert.NotNull(restart);
+        Assert.Equal("/usr/bin/dotnet", restart.Program);
+        Assert.Equal(s_commandLine[1..], restart.Arguments);
+        Assert.Equal("1", restart.Environment["DOTNET_gcServer"]);
+        Assert.Equal("0", restart.Environment["DOTNET_GCDynamicAdaptationMode"]);
+        Assert.Equal(heaps, restart.Environment["DOTNET_GCHeapCount"]);
+    }
+
+    [Theory]
+    [InlineData(null, new string[0])]
+    [InlineData("/usr/bin/dotnet", new string[0])]
+    public void Without_a_command_line_to_repeat_it_plays_where_it_is(string? program, string[] commandLine) =>
+        Assert.Null(ServerCollector.Plan(4, 15, false, _ => null, program, commandLine));
+
+    [Theory]
+    [InlineData("simulate", "--runs", "4", "--fights", "2", "--json", "--seed", "3")]
+    [InlineData("balance", "--runs", "3", "--levels", "2", "--seed", "2")]
+    public void The_child_prints_exactly_what_one_job_prints(params string[] args)
+    {
+        var several = GameProcess.Run([.. args, "--jobs", "3"], s_noDisplay);
+        var one = GameProcess.Run([.. args, "--jobs", "1"], s_noDisplay);
+        Assert.True(several.ExitCode == ExitCodes.Ok, several.ToString());
+        Assert.True(one.ExitCode == ExitCodes.Ok, one.ToString());
+        Assert.Equal(one.Output, several.Output);
+        Assert.Equal("", several.Error);
+        Assert.NotEmpty(several.OutputLines);
+    }
+
+    [Fact]
+    public void A_signal_to_the_game_stops_its_child_cleanly()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        using var game = ProgressSafetyTests.RunningGame.Start(["simulate", "--runs", "400", "--jobs", "2", "--fights", "3", "--json"]);
+        // The first run's fights come from the child once it has played them.
+        game.ReadUntil(lines => lines.Count >= 3);
+        var children = Directory.GetDirectories($"/proc/{game.Id}/task")
+            .SelectMany(task => File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            .ToList();
+        var child = Assert.Single(children);
+        var environment = File.ReadAllText($"/proc/{child}/environ").Split('\0');
+        Assert.Contains("DOTNET_gcServer=1", environment);
+        Assert.Contains("DOTNET_GCHeapCount=2", environment);
+
+        game.Signal(15);
+        var run = game.Finish();
+        Assert.True(run.ExitCode == 143, run.ToString());
+        Assert.False(Directory.Exists($"/proc/{child}"), "the child outlived the game");
+        // What was printed is whole runs, in run order.
+        var runs = run.OutputLines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("run").GetInt32()).ToList();
+        Assert.Equal(runs.Order(), runs);
+        Assert.Equal(1, runs[0]);
+    }
+
+    private static readonly Dictionary<string, string?> s_noDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+}
