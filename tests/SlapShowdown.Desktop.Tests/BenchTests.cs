@@ -35,8 +35,9 @@ public class BenchTests
             Assert.True(Get("bytesAllocatedMedian") == 0 && Get("renderBytesAllocatedMedian") == 0, where);
             Assert.True(Get("steadyFrames") >= Frames * 9 / 10, where);
             Assert.True(Get("collectionsTotal") <= 1, where);
-            // The baseline replay drew the recorded frames.
+            // The baseline replay drew the recorded frames, whole: the record's buffers, made to fit, held every draw.
             Assert.True(Get("baselineFrames") > 0, where);
+            Assert.True(Get("baselineDropped") == 0, where);
         }
     }
 }

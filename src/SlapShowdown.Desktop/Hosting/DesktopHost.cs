@@ -72,6 +72,7 @@ internal sealed class DesktopHost : IDisposable
             InputSource = input,
         });
         HostOutputs.Connect(_world, _log, error);
+        StartupTimeline.Mark("world");
         _world.Scenes.SceneLoaded += scene => _world.Log.Write($"[host] scene {scene.Name}");
         _script = new ScriptedMoments(settings, _world, _botInput, _pendingShots);
         FightLedger.Of(_world).Finished += fight =>
@@ -96,6 +97,7 @@ internal sealed class DesktopHost : IDisposable
                 _world.Services.Register<IAudioOutput>(_audio);
         }
 
+        StartupTimeline.Mark("audio");
         var renderer = Gl.RendererName();
         if (storeQuality)
             _world.Preferences.SetString(QualityChoice.PreferenceKey, QualityChoice.Name(quality));
@@ -108,16 +110,20 @@ internal sealed class DesktopHost : IDisposable
         _quality = new LiveQuality(quality, windowMsaa);
         _world.Services.Register<IQualityHost>(_quality);
         _ui = new UiRenderer(fonts);
+        StartupTimeline.Mark("fonts");
 
         GameContent.Install(_world);
         StoreNoticeBoard.Build(_world);
+        StartupTimeline.Mark("content");
         _world.LoadSceneNow(SceneNames.IntroIndex);
+        StartupTimeline.Mark("intro");
     }
 
     /// <summary>Opens the window and plays until it is closed or a stop asked for on the command line is reached.</summary>
     public static int Run(WindowSettings settings, TextWriter output, TextWriter error, BenchProbe? probe = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        StartupTimeline.Mark("command line");
         // Held until the window is closed: see DisplayProbe for why the check's connection must not close early.
         using var display = DisplayProbe.Open(Environment.GetEnvironmentVariable, out var problem);
         if (problem is not null)
@@ -162,6 +168,7 @@ internal sealed class DesktopHost : IDisposable
                 return ExitCodes.NoDisplay;
             }
             WindowIcon.Apply();
+            StartupTimeline.Mark("window");
             try
             {
                 var storeQuality = tier is null;
@@ -222,6 +229,8 @@ internal sealed class DesktopHost : IDisposable
                 _bot.Act(_world, _botInput!);
             _script.BeforeFrame();
             _world.RunFrame(delta);
+            if (first)
+                StartupTimeline.Mark("update");
             // Read from the frame's input, which has every press since the last frame (the window is polled many times a frame).
             var input = _world.Input;
             if (input.GetKeyDown(Key.F11) || (input.GetKeyDown(Key.Enter) && (input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt))))
@@ -240,6 +249,8 @@ internal sealed class DesktopHost : IDisposable
             PollInput();
             Raylib.BeginDrawing();
             DrawScene(width, height, list);
+            if (first)
+                StartupTimeline.Mark("drawn");
             TakeDueScreenshots();
             _screenshotKey.EndOfFrame(Raylib.GetFrameTime(), width, height, _ui.NoticeFont);
             _probe?.Submitted();
@@ -256,9 +267,10 @@ internal sealed class DesktopHost : IDisposable
                 first = false;
                 using var self = Process.GetCurrentProcess();
                 var sinceStart = DateTime.Now - self.StartTime;
-                _world.Log.Write($"[host] first frame {sinceStart.TotalMilliseconds:0} ms after start");
+                StartupTimeline.Mark("first frame");
+                _world.Log.Write($"[host] first frame {sinceStart.TotalMilliseconds:0} ms after start ({StartupTimeline.Describe()})");
                 if (_probe is not null)
-                    _probe.FirstFrameMilliseconds = sinceStart.TotalMilliseconds;
+                    _probe.FirstFrameShown(sinceStart.TotalMilliseconds);
             }
             else
             {

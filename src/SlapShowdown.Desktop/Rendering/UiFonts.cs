@@ -77,6 +77,12 @@ internal sealed unsafe class UiFonts : IDisposable
                     throw new InvalidDataException($"cannot read the font {path}");
                 Rectangle* recs = null;
                 var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, Padding, 0);
+                // Text is drawn from the atlas only: the glyphs' own pictures are let go now, not at the end.
+                for (var i = 0; i < codepoints.Length; i++)
+                {
+                    Raylib.UnloadImage(glyphs[i].Image);
+                    glyphs[i].Image = default;
+                }
                 return new Prepared(glyphs, recs, atlas, codepoints.Length);
             }
         }
