@@ -12,8 +12,6 @@ using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.Storage;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Autoplay;
-using SlapShowdown.Game.Content;
-using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Desktop.Hosting;
@@ -30,7 +28,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly LogSink? _log;
     private readonly SignalStop _signals;
     private readonly World _world;
-    private readonly RaylibInput _windowInput = new();
+    private readonly RaylibInput _windowInput;
     private readonly VirtualInput? _botInput;
     private readonly IAutoplayBot? _bot;
     private readonly LiveQuality _quality;
@@ -45,8 +43,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly AudioRecorder? _recorder;
     private int _fights;
 
-    private DesktopHost(WindowSettings settings, TextWriter output, TextWriter error, LogSink? log, SignalStop signals,
-        BenchProbe? probe, RenderTier quality, bool storeQuality, bool windowMsaa, Task<UiFonts.Prepared[]> fonts)
+    private DesktopHost(WindowSettings settings, TextWriter output, LogSink? log, SignalStop signals,
+        BenchProbe? probe, WorldStart start, RenderTier quality, bool storeQuality, Task<UiFonts.Prepared[]> fonts)
     {
         _settings = settings;
         _probe = probe;
@@ -54,26 +52,16 @@ internal sealed class DesktopHost : IDisposable
         _log = log;
         _signals = signals;
         _pendingShots = [.. settings.Screenshots.OrderBy(s => s.Time)];
+        _world = start.World;
+        // Made on a worker: from here on the world runs on the window's thread.
+        _world.MakeCurrent();
+        _windowInput = start.WindowInput;
+        _botInput = start.BotInput;
+        _bot = start.Bot;
+        _audio = start.Audio;
+        _recorder = start.Recorder;
+        _quality = start.Quality;
 
-        IInputSource input = _windowInput;
-        if (settings.Autoplay || settings.Presses.Count > 0)
-        {
-            _botInput = new VirtualInput();
-            input = new MergedInput(input, _botInput);
-        }
-        if (settings.Autoplay)
-            _bot = GameContent.CreateBot(settings.Run.Bot);
-
-        var dataFolder = DataDirectory.Resolve(settings.Run.DataDirectory);
-        _world = new World(new WorldOptions
-        {
-            Seed = settings.Run.Seed,
-            PreferenceStorage = new JsonFilePreferenceStorage(dataFolder),
-            InputSource = input,
-        });
-        HostOutputs.Connect(_world, _log, error);
-        StartupTimeline.Mark("world");
-        _world.Scenes.SceneLoaded += scene => _world.Log.Write($"[host] scene {scene.Name}");
         _script = new ScriptedMoments(settings, _world, _botInput, _pendingShots);
         FightLedger.Of(_world).Finished += fight =>
         {
@@ -82,41 +70,20 @@ internal sealed class DesktopHost : IDisposable
                 _output.WriteLine(FightJson.Format(fight));
         };
         _world.Log.Write($"[host] window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: mode {settings.Run.Mode}, seed {settings.Run.Seed}{(settings.Autoplay ? ", autoplay" : "")}");
+        _screenshotKey = new ScreenshotKey(start.DataFolder, _world.Log);
 
-        _screenshotKey = new ScreenshotKey(dataFolder, _world.Log);
-        _world.Services.Register<IRumble>(RaylibRumble.ForThisBuild());
-        if (settings.RecordAudio is not null)
-        {
-            _recorder = new AudioRecorder();
-            _world.Services.Register<IAudioOutput>(_recorder);
-        }
-        else
-        {
-            _audio = RaylibAudioOutput.TryOpen(_world.Log);
-            if (_audio is not null)
-                _world.Services.Register<IAudioOutput>(_audio);
-        }
-
-        StartupTimeline.Mark("audio");
         var renderer = Gl.RendererName();
         if (storeQuality)
             _world.Preferences.SetString(QualityChoice.PreferenceKey, QualityChoice.Name(quality));
+        _quality.Apply(QualityChoice.Name(quality));
         _world.Log.Write($"[render] {renderer}; quality {QualityChoice.Name(quality)}{(storeQuality ? " (picked for this renderer and stored)" : "")}");
         if (probe is not null)
         {
             probe.Renderer = renderer;
             probe.Quality = QualityChoice.Name(quality);
         }
-        _quality = new LiveQuality(quality, windowMsaa);
-        _world.Services.Register<IQualityHost>(_quality);
         _ui = new UiRenderer(fonts);
         StartupTimeline.Mark("fonts");
-
-        GameContent.Install(_world);
-        StoreNoticeBoard.Build(_world);
-        StartupTimeline.Mark("content");
-        _world.LoadSceneNow(SceneNames.IntroIndex);
-        StartupTimeline.Mark("intro");
     }
 
     /// <summary>Opens the window and plays until it is closed or a stop asked for on the command line is reached.</summary>
@@ -161,10 +128,13 @@ internal sealed class DesktopHost : IDisposable
             // once the renderer has a name; a GPU gets its multisampling from the next start on.
             var msaa = tier is { } t && RenderQuality.For(t).Msaa ? ConfigFlags.Msaa4xHint : 0;
             Raylib.SetConfigFlags(msaa | ConfigFlags.ResizableWindow | vsync | ConfigFlags.HighDpiWindow);
+            // The world, its content and the intro are made while the window opens.
+            var start = WorldStart.Begin(settings, log, error, tier, msaa != 0);
             Raylib.InitWindow(settings.Width, settings.Height, "SlapShowdown");
             if (!Raylib.IsWindowReady())
             {
                 error.WriteLine("SlapShowdown: the window could not be opened");
+                start.GetAwaiter().GetResult().Dispose();
                 return ExitCodes.NoDisplay;
             }
             WindowIcon.Apply();
@@ -173,7 +143,7 @@ internal sealed class DesktopHost : IDisposable
             {
                 var storeQuality = tier is null;
                 tier ??= QualityChoice.ForRenderer(Gl.RendererName());
-                using var host = new DesktopHost(settings, output, error, log, signals, probe, tier.Value, storeQuality, msaa != 0, fonts);
+                using var host = new DesktopHost(settings, output, log, signals, probe, start.GetAwaiter().GetResult(), tier.Value, storeQuality, fonts);
                 var code = host.Loop();
                 if (probe is not null && code == ExitCodes.Ok)
                     probe.Baseline = BaselineReplay.Run(probe.Recorder, host.Scene(), host._ui, settings.Width, settings.Height);
