@@ -38,6 +38,10 @@ public class BenchTests
             // The baseline replay drew the recorded frames, whole: the record's buffers, made to fit, held every draw.
             Assert.True(Get("baselineFrames") > 0, where);
             Assert.True(Get("baselineDropped") == 0, where);
+            // It says what it measured: the tests run the build output; and where the start's time went.
+            Assert.Contains("build output", bench.GetProperty("build").GetString(), StringComparison.Ordinal);
+            Assert.True(Get("firstFrameJitMethods") > 0, where);
+            Assert.Contains("window", bench.GetProperty("startupPhases").GetString(), StringComparison.Ordinal);
         }
     }
 }
