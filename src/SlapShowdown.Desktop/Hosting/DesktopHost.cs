@@ -133,8 +133,9 @@ internal sealed class DesktopHost : IDisposable
             Raylib.InitWindow(settings.Width, settings.Height, "SlapShowdown");
             if (!Raylib.IsWindowReady())
             {
-                error.WriteLine("SlapShowdown: the window could not be opened");
+                // The worker first: while it opens the audio device, standard error is briefly silenced.
                 start.GetAwaiter().GetResult().Dispose();
+                error.WriteLine("SlapShowdown: the window could not be opened");
                 return ExitCodes.NoDisplay;
             }
             WindowIcon.Apply();
