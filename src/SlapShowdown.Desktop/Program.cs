@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTimeline.Mark("main");
         try
         {
             return GameCommandLine.Run(args, Console.Out, Console.Error,

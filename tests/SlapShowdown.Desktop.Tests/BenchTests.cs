@@ -40,8 +40,13 @@ public class BenchTests
             Assert.True(Get("bytesAllocatedMedian") == 0 && Get("renderBytesAllocatedMedian") == 0, where);
             Assert.True(Get("steadyFrames") >= Frames * 9 / 10, where);
             Assert.True(Get("collectionsTotal") <= 1, where);
-            // The baseline replay drew the recorded frames.
+            // The baseline replay drew the recorded frames, whole: the record's buffers, made to fit, held every draw.
             Assert.True(Get("baselineFrames") > 0, where);
+            Assert.True(Get("baselineDropped") == 0, where);
+            // It says what it measured: the tests run the build output; and where the start's time went.
+            Assert.Contains("build output", bench.GetProperty("build").GetString(), StringComparison.Ordinal);
+            Assert.True(Get("firstFrameJitMethods") > 0, where);
+            Assert.Contains("window", bench.GetProperty("startupPhases").GetString(), StringComparison.Ordinal);
         }
     }
 }

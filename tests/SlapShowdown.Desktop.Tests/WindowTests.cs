@@ -15,7 +15,19 @@ public class WindowTests
             "--screenshot", "0.3", early, "--screenshot", "9", later, "--quit-at", "9.1"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains(run.OutputLines, l => l.Contains("[host] first frame", StringComparison.Ordinal));
+        // The first frame's line carries the start's timeline: every phase, in the order the start goes through
+        // them (the world and the intro are made while the window opens, so they may come before it).
+        var first = Assert.Single(run.OutputLines, l => l.Contains("[host] first frame", StringComparison.Ordinal));
+        var phases = first[(first.IndexOf('(', StringComparison.Ordinal) + 1)..first.LastIndexOf(')')]
+            .Split(", ").Select(p => (Name: p[..p.LastIndexOf(' ')], Ms: double.Parse(p[(p.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture)))
+            .ToList();
+        var names = phases.Select(p => p.Name).ToList();
+        foreach (var (before, after) in new[] { ("main", "command line"), ("command line", "window"), ("world", "content"), ("content", "intro"),
+            ("window", "fonts"), ("intro", "update"), ("fonts", "update"), ("update", "drawn"), ("drawn", "first frame") })
+        {
+            Assert.True(names.Contains(before) && names.Contains(after) && names.IndexOf(before) < names.IndexOf(after), $"{before} before {after}: {first}");
+        }
+        Assert.True(phases.Zip(phases.Skip(1)).All(p => p.First.Ms <= p.Second.Ms) && phases[0].Ms >= 0, first);
         foreach (var path in new[] { early, later })
         {
             Assert.True(File.Exists(path), $"no screenshot at {path}\n{run}");

@@ -17,6 +17,10 @@ internal sealed class BenchProbe
     /// <summary>Every how many measured frames one is recorded for the baseline.</summary>
     public const int RecordEvery = 10;
 
+    private const int RecordedMeshesPerFrame = 500;
+    private const int RecordedTextsPerFrame = 200;
+    private const int RecordedBatchesPerFrame = 100;
+
     private readonly long[] _update;
     private readonly long[] _submit;
     private readonly long[] _gpu;
@@ -64,8 +68,10 @@ internal sealed class BenchProbe
         _bytes = new long[frames];
         _renderBytes = new long[frames];
         _collections = new int[frames];
+        // Room for a few times what an arena frame draws (some 110 lit draws, batches among them, and some 60
+        // lines of text), and no more: the buffers are part of the peak memory the bench reports.
         var recorded = frames / RecordEvery + 1;
-        Recorder = new DrawRecorder(recorded, recorded * 2_000, recorded * 200, recorded * 80);
+        Recorder = new DrawRecorder(recorded, recorded * RecordedMeshesPerFrame, recorded * RecordedTextsPerFrame, recorded * RecordedBatchesPerFrame);
     }
 
     public int Frames { get; }
@@ -79,7 +85,23 @@ internal sealed class BenchProbe
 
     public DrawRecorder Recorder { get; }
 
-    public double FirstFrameMilliseconds { get; set; } = double.NaN;
+    public double FirstFrameMilliseconds { get; private set; } = double.NaN;
+
+    /// <summary>Methods the JIT had compiled by the first frame, and the time it took on all threads.</summary>
+    public long FirstFrameJitMethods { get; private set; }
+
+    public double FirstFrameJitMilliseconds { get; private set; } = double.NaN;
+
+    /// <summary>Where the time before the first frame went (see <see cref="StartupTimeline"/>).</summary>
+    public string StartupPhases { get; private set; } = "";
+
+    public void FirstFrameShown(double sinceStartMilliseconds)
+    {
+        FirstFrameMilliseconds = sinceStartMilliseconds;
+        FirstFrameJitMethods = System.Runtime.JitInfo.GetCompiledMethodCount();
+        FirstFrameJitMilliseconds = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
+        StartupPhases = StartupTimeline.Describe();
+    }
 
     public long PeakMemoryBytes { get; private set; }
 

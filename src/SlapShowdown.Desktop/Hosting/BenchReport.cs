@@ -35,6 +35,9 @@ internal sealed class BenchReport
         Add("sceneHeight", probe.ViewHeight);
         _lines.Add($"renderer: {(probe.Renderer.Length == 0 ? "unknown" : probe.Renderer)}");
         _lines.Add(Format($"3D view drawn at {probe.ViewWidth}x{probe.ViewHeight}"));
+        var build = BuildKind.Current.Describe();
+        Add("build", build);
+        _lines.Add($"build: {build}");
         _lines.Add("");
         _lines.Add(Columns("{0,-28}{1,10}{2,10}", "time per frame (ms)", "median", "p99"));
         TimeRow("update", "update", update);
@@ -79,13 +82,20 @@ internal sealed class BenchReport
         Add("managedCommittedBytes", probe.ManagedCommittedBytes);
         Add("updateShareOfFrame", Round(update.Median / frame.Median, 4));
         Add("baselineFrames", probe.Baseline.Length);
+        Add("baselineDropped", probe.Recorder.Dropped);
+        Add("firstFrameJitMethods", probe.FirstFrameJitMethods);
+        Add("firstFrameJitMs", Round(probe.FirstFrameJitMilliseconds));
+        Add("startupPhases", probe.StartupPhases);
         _lines.Add(
             Format($"first frame {probe.FirstFrameMilliseconds:0} ms after start; peak memory {peak / 1048576.0:0} MB ")
                 + Format($"({probe.ManagedCommittedBytes / 1048576.0:0} MB managed); ")
                 + Format($"update {100 * update.Median / frame.Median:0.0} % of the frame"));
+        _lines.Add(
+            Format($"before the first frame: {probe.FirstFrameJitMethods:N0} methods compiled by the JIT in ")
+                + Format($"{probe.FirstFrameJitMilliseconds:0} ms (all threads); ms after start: {probe.StartupPhases}"));
         var toBaseline = frame.Median / baseline.Median;
         Add("frameToBaseline", Round(toBaseline, 3));
-        _lines.Add(Format($"game frame / baseline replay of its draw lists ({probe.Baseline.Length} recorded frames): {toBaseline:0.00}x"));
+        _lines.Add(Format($"game frame / baseline replay of its draw lists ({probe.Baseline.Length} recorded frames{(probe.Recorder.Dropped > 0 ? $", {probe.Recorder.Dropped} draws too many to record" : "")}): {toBaseline:0.00}x"));
         if (bare is not null)
         {
             Add("bareFirstFrameMs", Round(bare.FirstFrameMilliseconds));

@@ -12,9 +12,6 @@ using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.Storage;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Autoplay;
-using SlapShowdown.Game.Content;
-using SlapShowdown.Game.Content.Ui;
-using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Desktop.Hosting;
@@ -31,7 +28,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly LogSink? _log;
     private readonly SignalStop _signals;
     private readonly World _world;
-    private readonly RaylibInput _windowInput = new();
+    private readonly RaylibInput _windowInput;
     private readonly VirtualInput? _botInput;
     private readonly IAutoplayBot? _bot;
     private readonly LiveQuality _quality;
@@ -46,8 +43,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly AudioRecorder? _recorder;
     private int _fights;
 
-    private DesktopHost(WindowSettings settings, TextWriter output, TextWriter error, LogSink? log, SignalStop signals,
-        BenchProbe? probe, RenderTier quality, bool storeQuality, bool windowMsaa, Task<UiFonts.Prepared[]> fonts)
+    private DesktopHost(WindowSettings settings, TextWriter output, LogSink? log, SignalStop signals,
+        BenchProbe? probe, WorldStart start, RenderTier quality, bool storeQuality, Task<UiFonts.Prepared[]> fonts)
     {
         _settings = settings;
         _probe = probe;
@@ -55,25 +52,16 @@ internal sealed class DesktopHost : IDisposable
         _log = log;
         _signals = signals;
         _pendingShots = [.. settings.Screenshots.OrderBy(s => s.Time)];
+        _world = start.World;
+        // Made on a worker: from here on the world runs on the window's thread.
+        _world.MakeCurrent();
+        _windowInput = start.WindowInput;
+        _botInput = start.BotInput;
+        _bot = start.Bot;
+        _audio = start.Audio;
+        _recorder = start.Recorder;
+        _quality = start.Quality;
 
-        IInputSource input = _windowInput;
-        if (settings.Autoplay || settings.Presses.Count > 0)
-        {
-            _botInput = new VirtualInput();
-            input = new MergedInput(input, _botInput);
-        }
-        if (settings.Autoplay)
-            _bot = GameContent.CreateBot(settings.Run.Bot);
-
-        var dataFolder = DataDirectory.Resolve(settings.Run.DataDirectory);
-        _world = new World(new WorldOptions
-        {
-            Seed = settings.Run.Seed,
-            PreferenceStorage = new JsonFilePreferenceStorage(dataFolder),
-            InputSource = input,
-        });
-        HostOutputs.Connect(_world, _log, error);
-        _world.Scenes.SceneLoaded += scene => _world.Log.Write($"[host] scene {scene.Name}");
         _script = new ScriptedMoments(settings, _world, _botInput, _pendingShots);
         FightLedger.Of(_world).Finished += fight =>
         {
@@ -84,43 +72,27 @@ internal sealed class DesktopHost : IDisposable
         _world.Log.Write(
             $"[host] window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: "
                 + $"mode {settings.Run.Mode}, seed {settings.Run.Seed}{(settings.Autoplay ? ", autoplay" : "")}");
-
-        _screenshotKey = new ScreenshotKey(dataFolder, _world.Log);
-        _world.Services.Register<IRumble>(RaylibRumble.ForThisBuild());
-        if (settings.RecordAudio is not null)
-        {
-            _recorder = new AudioRecorder();
-            _world.Services.Register<IAudioOutput>(_recorder);
-        }
-        else
-        {
-            _audio = RaylibAudioOutput.TryOpen(_world.Log);
-            if (_audio is not null)
-                _world.Services.Register<IAudioOutput>(_audio);
-        }
+        _screenshotKey = new ScreenshotKey(start.DataFolder, _world.Log);
 
         var renderer = Gl.RendererName();
         if (storeQuality)
             _world.Preferences.SetString(QualityChoice.PreferenceKey, QualityChoice.Name(quality));
+        _quality.Apply(QualityChoice.Name(quality));
         _world.Log.Write($"[render] {renderer}; quality {QualityChoice.Name(quality)}{(storeQuality ? " (picked for this renderer and stored)" : "")}");
         if (probe is not null)
         {
             probe.Renderer = renderer;
             probe.Quality = QualityChoice.Name(quality);
         }
-        _quality = new LiveQuality(quality, windowMsaa);
-        _world.Services.Register<IQualityHost>(_quality);
         _ui = new UiRenderer(fonts);
-
-        GameContent.Install(_world);
-        StoreNoticeBoard.Build(_world);
-        _world.LoadSceneNow(SceneNames.IntroIndex);
+        StartupTimeline.Mark("fonts");
     }
 
     /// <summary>Opens the window and plays until it is closed or a stop asked for on the command line is reached.</summary>
     public static int Run(WindowSettings settings, TextWriter output, TextWriter error, BenchProbe? probe = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        StartupTimeline.Mark("command line");
         // Held until the window is closed: see DisplayProbe for why the check's connection must not close early.
         using var display = DisplayProbe.Open(Environment.GetEnvironmentVariable, out var problem);
         if (problem is not null)
@@ -158,18 +130,23 @@ internal sealed class DesktopHost : IDisposable
             // once the renderer has a name; a GPU gets its multisampling from the next start on.
             var msaa = tier is { } t && RenderQuality.For(t).Msaa ? ConfigFlags.Msaa4xHint : 0;
             Raylib.SetConfigFlags(msaa | ConfigFlags.ResizableWindow | vsync | ConfigFlags.HighDpiWindow);
+            // The world, its content and the intro are made while the window opens.
+            var start = WorldStart.Begin(settings, log, error, tier, msaa != 0);
             Raylib.InitWindow(settings.Width, settings.Height, "SlapShowdown");
             if (!Raylib.IsWindowReady())
             {
+                // The worker first: while it opens the audio device, standard error is briefly silenced.
+                start.GetAwaiter().GetResult().Dispose();
                 error.WriteLine("SlapShowdown: the window could not be opened");
                 return ExitCodes.NoDisplay;
             }
             WindowIcon.Apply();
+            StartupTimeline.Mark("window");
             try
             {
                 var storeQuality = tier is null;
                 tier ??= QualityChoice.ForRenderer(Gl.RendererName());
-                using var host = new DesktopHost(settings, output, error, log, signals, probe, tier.Value, storeQuality, msaa != 0, fonts);
+                using var host = new DesktopHost(settings, output, log, signals, probe, start.GetAwaiter().GetResult(), tier.Value, storeQuality, fonts);
                 var code = host.Loop();
                 if (probe is not null && code == ExitCodes.Ok)
                     probe.Baseline = BaselineReplay.Run(probe.Recorder, host.Scene(), host._ui, settings.Width, settings.Height);
@@ -225,6 +202,8 @@ internal sealed class DesktopHost : IDisposable
                 _bot.Act(_world, _botInput!);
             _script.BeforeFrame();
             _world.RunFrame(delta);
+            if (first)
+                StartupTimeline.Mark("update");
             // Read from the frame's input, which has every press since the last frame (the window is polled many times a frame).
             var input = _world.Input;
             if (input.GetKeyDown(Key.F11) || (input.GetKeyDown(Key.Enter) && (input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt))))
@@ -243,6 +222,8 @@ internal sealed class DesktopHost : IDisposable
             PollInput();
             Raylib.BeginDrawing();
             DrawScene(width, height, list);
+            if (first)
+                StartupTimeline.Mark("drawn");
             TakeDueScreenshots();
             _screenshotKey.EndOfFrame(Raylib.GetFrameTime(), width, height, _ui.NoticeFont);
             _probe?.Submitted();
@@ -259,9 +240,10 @@ internal sealed class DesktopHost : IDisposable
                 first = false;
                 using var self = Process.GetCurrentProcess();
                 var sinceStart = DateTime.Now - self.StartTime;
-                _world.Log.Write($"[host] first frame {sinceStart.TotalMilliseconds:0} ms after start");
+                StartupTimeline.Mark("first frame");
+                _world.Log.Write($"[host] first frame {sinceStart.TotalMilliseconds:0} ms after start ({StartupTimeline.Describe()})");
                 if (_probe is not null)
-                    _probe.FirstFrameMilliseconds = sinceStart.TotalMilliseconds;
+                    _probe.FirstFrameShown(sinceStart.TotalMilliseconds);
             }
             else
             {

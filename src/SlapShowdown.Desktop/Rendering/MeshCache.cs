@@ -50,6 +50,7 @@ internal sealed unsafe class MeshCache : IDisposable
                 colors[i] = RaylibConvert.ToRaylib(given[i]);
         }
         Raylib.UploadMesh(ref mesh, false);
+        MeshMemory.DropVertexCopies(ref mesh);
         FrameStats.MeshUploaded();
         return mesh;
     }

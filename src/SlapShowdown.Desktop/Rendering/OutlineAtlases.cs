@@ -109,6 +109,8 @@ internal sealed unsafe class OutlineAtlases : IDisposable
         // once a render target is sampled, which would cut every frame into many small ones.
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
+        // White throughout, so grey and alpha hold all of it: half the memory of colour pictures.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.UnloadRenderTexture(target);

@@ -341,6 +341,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
             for (var i = 0; i < _indices.Count; i++)
                 indices[i] = (ushort)_indices[i];
             Raylib.UploadMesh(ref mesh, false);
+            MeshMemory.DropVertexCopies(ref mesh);
             FrameStats.MeshUploaded();
             return new Chunk(mesh, [.. _shapes]);
         }

@@ -32,12 +32,11 @@ internal sealed unsafe class UiFonts : IDisposable
     /// </summary>
     public static Task<Prepared[]> Prepare(string folder)
     {
+        // One worker per cut: the window waits for the slower of the two, not for both one after the other.
         var codepoints = Codepoints();
-        return Task.Run(() => new[]
-        {
-            Prepared.Of(Path.Combine(folder, "Fredoka-SemiBold.ttf"), codepoints),
-            Prepared.Of(Path.Combine(folder, "Fredoka-Bold.ttf"), codepoints),
-        });
+        var regular = Task.Run(() => Prepared.Of(Path.Combine(folder, "Fredoka-SemiBold.ttf"), codepoints));
+        var bold = Task.Run(() => Prepared.Of(Path.Combine(folder, "Fredoka-Bold.ttf"), codepoints));
+        return Task.WhenAll(regular, bold);
     }
 
     public static UiFonts Load(Task<Prepared[]> prepared)
@@ -77,6 +76,14 @@ internal sealed unsafe class UiFonts : IDisposable
                     throw new InvalidDataException($"cannot read the font {path}");
                 Rectangle* recs = null;
                 var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, Padding, 0);
+                // Text is drawn from the atlas only: the glyphs' own pictures are let go now, not at the end.
+                for (var i = 0; i < codepoints.Length; i++)
+                {
+                    Raylib.UnloadImage(glyphs[i].Image);
+                    glyphs[i].Image = default;
+                }
+                // The smaller sizes are made here too, off the window's thread, and go to the GPU with the atlas.
+                Raylib.ImageMipmaps(ref atlas);
                 return new Prepared(glyphs, recs, atlas, codepoints.Length);
             }
         }
@@ -130,7 +137,6 @@ internal sealed unsafe class UiFonts : IDisposable
                 Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
             };
             Raylib.UnloadImage(prepared.Atlas);
-            Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             return new Face(font);
         }
