@@ -22,19 +22,27 @@ public class FrameLoopBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        _small = new HeadlessHost(w => w.Scenes.Add(0, "small", world =>
-        {
-            for (var i = 0; i < 50; i++)
-            {
-                var parent = world.CreateObject($"o{i}");
-                parent.AddComponent<Spinner>().InvokeRepeating(nameof(Spinner.Pulse), 0.5f, 0.5f);
-                world.CreateObject($"c{i}", parent.Transform).AddComponent<Spinner>();
-            }
-        }));
+        _small = new HeadlessHost(w =>
+            w.Scenes.Add(
+                0,
+                "small",
+                world =>
+                {
+                    for (var i = 0; i < 50; i++)
+                    {
+                        var parent = world.CreateObject($"o{i}");
+                        parent.AddComponent<Spinner>().InvokeRepeating(nameof(Spinner.Pulse), 0.5f, 0.5f);
+                        world.CreateObject($"c{i}", parent.Transform).AddComponent<Spinner>();
+                    }
+                }
+            )
+        );
         _small.Step(10);
 
         var seats = Enumerable.Range(0, 40).Select(i => (new Vector3(i % 10 * 0.8f, i / 10 * 0.45f, 4 + i / 10 * 0.9f), 180f)).ToList();
-        _crowd = new HeadlessHost(w => w.Scenes.Add(0, "stand", world => Crowd.Build(world, world.CreateObject("Crowd").Transform, seats, 3)));
+        _crowd = new HeadlessHost(w =>
+            w.Scenes.Add(0, "stand", world => Crowd.Build(world, world.CreateObject("Crowd").Transform, seats, 3))
+        );
         _crowd.RunFor(2);
         _crowd.World.MakeCurrent();
         CrowdReactions.Applause(_crowd.World, lowest: 1);

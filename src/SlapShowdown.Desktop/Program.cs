@@ -10,12 +10,16 @@ public static class Program
         StartupTimeline.Mark("main");
         try
         {
-            return GameCommandLine.Run(args, Console.Out, Console.Error,
+            return GameCommandLine.Run(
+                args,
+                Console.Out,
+                Console.Error,
                 window => DesktopHost.Run(window, Console.Out, Console.Error),
                 simulation => ServerCollector.Run(simulation.JobCount, () => Simulation.Run(simulation, Console.Out, Console.Error)),
                 runBench: bench => BenchRun.Run(bench, Console.Out, Console.Error),
                 runBare: frames => BareScene.Run(frames, BenchRun.Width, BenchRun.Height, Console.Out),
-                runBalance: balance => ServerCollector.Run(balance.JobCount, () => Balance.Run(balance, Console.Out, Console.Error)));
+                runBalance: balance => ServerCollector.Run(balance.JobCount, () => Balance.Run(balance, Console.Out, Console.Error))
+            );
         }
         catch (Exception e)
         {

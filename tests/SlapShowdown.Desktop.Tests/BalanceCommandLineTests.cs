@@ -11,7 +11,19 @@ public partial class BalanceCommandLineTests
         BalanceSettings? settings = null;
         var output = new StringWriter();
         var error = new StringWriter();
-        var exit = GameCommandLine.Run(args, output, error, _ => 0, _ => 0, _ => null, runBalance: s => { settings = s; return 0; });
+        var exit = GameCommandLine.Run(
+            args,
+            output,
+            error,
+            _ => 0,
+            _ => 0,
+            _ => null,
+            runBalance: s =>
+            {
+                settings = s;
+                return 0;
+            }
+        );
         return (exit, settings, output.ToString(), error.ToString());
     }
 
@@ -23,19 +35,33 @@ public partial class BalanceCommandLineTests
         Assert.Null(settings);
         var listed = OptionName().Matches(help).Select(m => m.Groups[1].Value).Where(o => o != "--help").ToHashSet();
         Assert.Equal(new HashSet<string> { "--runs", "--jobs", "--seed", "--bot-upgrades", "--levels", "--csv", "--plot" }, listed);
-        Assert.Contains("[default: 30]", help.Split('\n').Single(l => l.TrimStart().StartsWith("--runs", StringComparison.Ordinal)), StringComparison.Ordinal);
+        Assert.Contains(
+            "[default: 30]",
+            help.Split('\n').Single(l => l.TrimStart().StartsWith("--runs", StringComparison.Ordinal)),
+            StringComparison.Ordinal
+        );
     }
 
     [Theory]
     [InlineData(new string[0], 30, null, 1, 12, UpgradePolicy.Never)]
-    [InlineData(new[] { "--runs", "7", "--jobs", "3", "--seed", "-4", "--levels", "5", "--bot-upgrades", "alternate" }, 7, 3, -4, 5, UpgradePolicy.Alternate)]
+    [InlineData(
+        new[] { "--runs", "7", "--jobs", "3", "--seed", "-4", "--levels", "5", "--bot-upgrades", "alternate" },
+        7,
+        3,
+        -4,
+        5,
+        UpgradePolicy.Alternate
+    )]
     [InlineData(new[] { "--bot-upgrades", "cheapest", "--runs", "1000" }, 1000, null, 1, 12, UpgradePolicy.Cheapest)]
     public void Balance_takes_its_options(string[] args, int runs, int? jobs, int seed, int levels, UpgradePolicy upgrades)
     {
         var (exit, settings, _, error) = Run(["balance", .. args]);
         Assert.True(exit == ExitCodes.Ok, error);
         Assert.NotNull(settings);
-        Assert.Equal((runs, jobs, seed, levels, upgrades), (settings.Runs, settings.Jobs, settings.Seed, settings.Levels, settings.Upgrades));
+        Assert.Equal(
+            (runs, jobs, seed, levels, upgrades),
+            (settings.Runs, settings.Jobs, settings.Seed, settings.Levels, settings.Upgrades)
+        );
     }
 
     [Theory]
@@ -55,7 +81,11 @@ public partial class BalanceCommandLineTests
         var (exit, settings, _, error) = Run(["balance", .. args]);
         Assert.Equal(ExitCodes.Usage, exit);
         Assert.Null(settings);
-        Assert.StartsWith("SlapShowdown: ", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.StartsWith(
+            "SlapShowdown: ",
+            Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)),
+            StringComparison.Ordinal
+        );
     }
 
     [GeneratedRegex(@"^\s+(--[a-z-]+)", RegexOptions.Multiline)]

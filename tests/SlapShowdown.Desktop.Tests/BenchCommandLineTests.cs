@@ -13,12 +13,29 @@ public class BenchCommandLineTests
         public BenchSettings? Bench { get; private set; }
         public int? BareFrames { get; private set; }
 
-        public int Run(params string[] args) => GameCommandLine.Run(args, Output, Error,
-            w => { Window = w; return 0; },
-            _ => 0,
-            _ => null,
-            b => { Bench = b; return 0; },
-            f => { BareFrames = f; return 0; });
+        public int Run(params string[] args) =>
+            GameCommandLine.Run(
+                args,
+                Output,
+                Error,
+                w =>
+                {
+                    Window = w;
+                    return 0;
+                },
+                _ => 0,
+                _ => null,
+                b =>
+                {
+                    Bench = b;
+                    return 0;
+                },
+                f =>
+                {
+                    BareFrames = f;
+                    return 0;
+                }
+            );
     }
 
     [Fact]
@@ -33,7 +50,10 @@ public class BenchCommandLineTests
 
         var defaults = new Harness();
         Assert.Equal(0, defaults.Run("bench"));
-        Assert.Equal((BenchSettings.DefaultFrames, false, null, 1), (defaults.Bench!.Frames, defaults.Bench.Json, defaults.Bench.Window.Quality, defaults.Bench.Window.Run.Seed));
+        Assert.Equal(
+            (BenchSettings.DefaultFrames, false, null, 1),
+            (defaults.Bench!.Frames, defaults.Bench.Json, defaults.Bench.Window.Quality, defaults.Bench.Window.Run.Seed)
+        );
     }
 
     [Theory]

@@ -16,7 +16,15 @@ public class BenchTests
     {
         foreach (var tier in new[] { "low", "medium", "high" })
         {
-            var run = GameProcess.RunInXvfb(["bench", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--quality", tier, "--json", "--no-bare"]);
+            var run = GameProcess.RunInXvfb([
+                "bench",
+                "--frames",
+                Frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--quality",
+                tier,
+                "--json",
+                "--no-bare",
+            ]);
             Assert.True(run.ExitCode == 0, $"{tier}: {run}");
             var line = Assert.Single(run.OutputLines, l => l.StartsWith('{'));
             var bench = JsonDocument.Parse(line).RootElement;

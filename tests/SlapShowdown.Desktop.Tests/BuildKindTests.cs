@@ -5,27 +5,32 @@ namespace SlapShowdown.Desktop.Tests;
 /// <summary>The bench says which build it measured: the compilation tiers as the runtime reads them, and the build's own marks.</summary>
 public class BuildKindTests
 {
-    public static TheoryData<string?, string?, bool> Tiers => new()
-    {
-        // DOTNET_ wins over COMPlus_, as in the runtime; anything but 0 means on.
-        { "0", null, false },
-        { "1", null, true },
-        { " 0 ", null, false },
-        { "0", "1", false },
-        { null, "0", false },
-        { null, "1", true },
-    };
+    public static TheoryData<string?, string?, bool> Tiers =>
+        new()
+        {
+            // DOTNET_ wins over COMPlus_, as in the runtime; anything but 0 means on.
+            { "0", null, false },
+            { "1", null, true },
+            { " 0 ", null, false },
+            { "0", "1", false },
+            { null, "0", false },
+            { null, "1", true },
+        };
 
     [Theory]
     [MemberData(nameof(Tiers))]
     public void The_environment_decides_the_tiers_as_it_does_for_the_runtime(string? dotnet, string? complus, bool on)
     {
-        var kind = BuildKind.Of(typeof(BuildKind).Assembly, name => name switch
-        {
-            "DOTNET_TieredCompilation" => dotnet,
-            "COMPlus_TieredCompilation" => complus,
-            _ => null,
-        });
+        var kind = BuildKind.Of(
+            typeof(BuildKind).Assembly,
+            name =>
+                name switch
+                {
+                    "DOTNET_TieredCompilation" => dotnet,
+                    "COMPlus_TieredCompilation" => complus,
+                    _ => null,
+                }
+        );
         Assert.Equal(on, kind.TieredCompilation);
         Assert.EndsWith(on ? "tiered compilation on" : "tiered compilation off", kind.Describe(), StringComparison.Ordinal);
     }

@@ -13,10 +13,23 @@ public class CommandLineTests
         public WindowSettings? Window { get; private set; }
         public RunSettings? Simulation { get; private set; }
 
-        public int Run(params string[] args) => GameCommandLine.Run(args, Output, Error,
-            w => { Window = w; return 0; },
-            s => { Simulation = s; return 0; },
-            _ => null);
+        public int Run(params string[] args) =>
+            GameCommandLine.Run(
+                args,
+                Output,
+                Error,
+                w =>
+                {
+                    Window = w;
+                    return 0;
+                },
+                s =>
+                {
+                    Simulation = s;
+                    return 0;
+                },
+                _ => null
+            );
 
         public string[] ErrorLines => Error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
@@ -105,9 +118,33 @@ public class CommandLineTests
     {
         using var temp = new TempFolder();
         var h = new Harness();
-        var exit = h.Run("--size", "800x600", "--screenshot", "1", temp.File("a.png"), "--screenshot", "2.5", temp.File("b.png"),
-            "--quit-at", "3", "--autoplay", "--fps", "30", "--seed", "42", "--mode", "2", "--bot-aim", "edge", "--fullscreen",
-            "--data-dir", temp.Path, "--log", "-", "--json");
+        var exit = h.Run(
+            "--size",
+            "800x600",
+            "--screenshot",
+            "1",
+            temp.File("a.png"),
+            "--screenshot",
+            "2.5",
+            temp.File("b.png"),
+            "--quit-at",
+            "3",
+            "--autoplay",
+            "--fps",
+            "30",
+            "--seed",
+            "42",
+            "--mode",
+            "2",
+            "--bot-aim",
+            "edge",
+            "--fullscreen",
+            "--data-dir",
+            temp.Path,
+            "--log",
+            "-",
+            "--json"
+        );
 
         Assert.Equal(0, exit);
         var w = h.Window!;
@@ -126,15 +163,40 @@ public class CommandLineTests
     {
         using var temp = new TempFolder();
         var h = new Harness();
-        var exit = h.Run("--press", "1.5", "IntroPlayButton", "--press", "2", "key:Enter", "--shot-after", "kazand#3", "3.9", temp.File("w.png"),
-            "--shot-after", "slaptime player", "0.3", temp.File("s.png"), "--frame-step", "0.0333", "--record-audio", temp.File("f.wav"), "--quit-after-shots");
+        var exit = h.Run(
+            "--press",
+            "1.5",
+            "IntroPlayButton",
+            "--press",
+            "2",
+            "key:Enter",
+            "--shot-after",
+            "kazand#3",
+            "3.9",
+            temp.File("w.png"),
+            "--shot-after",
+            "slaptime player",
+            "0.3",
+            temp.File("s.png"),
+            "--frame-step",
+            "0.0333",
+            "--record-audio",
+            temp.File("f.wav"),
+            "--quit-after-shots"
+        );
 
         Assert.Equal(0, exit);
         var w = h.Window!;
         Assert.Equal([new PressRequest(1.5, "IntroPlayButton"), new PressRequest(2, "key:Enter")], w.Presses);
         Assert.Null(w.Presses[0].Key);
         Assert.Equal(SlapShowdown.Engine.Input.Key.Enter, w.Presses[1].Key);
-        Assert.Equal([new LogShotRequest("kazand", 3.9, temp.File("w.png")) { Occurrence = 3 }, new LogShotRequest("slaptime player", 0.3, temp.File("s.png"))], w.LogShots);
+        Assert.Equal(
+            [
+                new LogShotRequest("kazand", 3.9, temp.File("w.png")) { Occurrence = 3 },
+                new LogShotRequest("slaptime player", 0.3, temp.File("s.png")),
+            ],
+            w.LogShots
+        );
         Assert.Equal(0.0333, w.FrameStep);
         Assert.Equal(temp.File("f.wav"), w.RecordAudio);
         Assert.True(w.QuitAfterShots);
@@ -162,11 +224,18 @@ public class CommandLineTests
     {
         using var temp = new TempFolder();
         var h = new Harness();
-        var exit = GameCommandLine.Run(["simulate", "--seconds", "1"], h.Output, h.Error, _ => 0, s =>
-        {
-            Assert.Equal(temp.Path, s.DataDirectory);
-            return 0;
-        }, name => name == "SLAPSHOWDOWN_DATA_DIR" ? temp.Path : null);
+        var exit = GameCommandLine.Run(
+            ["simulate", "--seconds", "1"],
+            h.Output,
+            h.Error,
+            _ => 0,
+            s =>
+            {
+                Assert.Equal(temp.Path, s.DataDirectory);
+                return 0;
+            },
+            name => name == "SLAPSHOWDOWN_DATA_DIR" ? temp.Path : null
+        );
         Assert.Equal(0, exit);
     }
 

@@ -34,8 +34,20 @@ internal static class GameProcess
     }
 
     private static Result StartInXvfb(List<string> args, int screenWidth, int screenHeight) =>
-        Start("xvfb-run", ["-a", "-n", NextServerNumber().ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "-s", $"-screen 0 {screenWidth}x{screenHeight}x24", "dotnet", Assembly, .. args], null);
+        Start(
+            "xvfb-run",
+            [
+                "-a",
+                "-n",
+                NextServerNumber().ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "-s",
+                $"-screen 0 {screenWidth}x{screenHeight}x24",
+                "dotnet",
+                Assembly,
+                .. args,
+            ],
+            null
+        );
 
     // xvfb-run -a starts looking for a free display at 99 by default; two runs starting together (tests in
     // parallel, or another program's virtual display) can both pick the same number and one game loses its
@@ -44,7 +56,12 @@ internal static class GameProcess
 
     internal static int NextServerNumber() => Interlocked.Add(ref s_serverNumber, 3);
 
-    internal static Result Start(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory = null)
+    internal static Result Start(
+        string program,
+        IEnumerable<string> args,
+        IReadOnlyDictionary<string, string?>? environment,
+        string? workingDirectory = null
+    )
     {
         var info = new ProcessStartInfo(program)
         {
@@ -75,7 +92,8 @@ internal static class GameProcess
     }
 
     private static bool OnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+        (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator)
             .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, program)));
 
     public sealed record Result(int ExitCode, string Output, string Error)

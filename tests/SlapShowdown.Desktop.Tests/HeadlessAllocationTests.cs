@@ -72,8 +72,12 @@ public class HeadlessAllocationTests
             Assert.True(host.Time < 1200, "the warm-up fights never finished");
         }
 
-        int steps = 0, quiet = 0, allocating = 0, quietAllocating = 0;
-        long bytes = 0, quietBytes = 0;
+        int steps = 0,
+            quiet = 0,
+            allocating = 0,
+            quietAllocating = 0;
+        long bytes = 0,
+            quietBytes = 0;
         while (fights < 5)
         {
             var made = world.MadeCount;
@@ -88,8 +92,11 @@ public class HeadlessAllocationTests
             bytes += allocated;
             if (allocated > 0)
                 allocating++;
-            var madeSomething = world.MadeCount != made || world.Scenes.LoadCount != loads
-                || world.Coroutines.StartedCount + world.Scheduler.ScheduledCount != started || lines != written;
+            var madeSomething =
+                world.MadeCount != made
+                || world.Scenes.LoadCount != loads
+                || world.Coroutines.StartedCount + world.Scheduler.ScheduledCount != started
+                || lines != written;
             if (!madeSomething)
             {
                 quiet++;
@@ -100,7 +107,9 @@ public class HeadlessAllocationTests
             Assert.True(host.Time < 2400, "the counted fights never finished");
         }
 
-        var summary = $"{steps} steps: {allocating} allocated {bytes} bytes; of the {quiet} that made nothing, {quietAllocating} allocated {quietBytes} bytes";
+        var summary =
+            $"{steps} steps: {allocating} allocated {bytes} bytes; "
+            + $"of the {quiet} that made nothing, {quietAllocating} allocated {quietBytes} bytes";
         Assert.True(quiet >= steps * 8 / 10, summary);
         Assert.True(quietAllocating <= steps / 50, summary);
         Assert.True(quietBytes <= 160 * 1024, summary);

@@ -39,7 +39,13 @@ public class HeadlessSpeedTests
     [InlineData(2, 99, 3)]
     public void Leaving_idle_work_out_changes_no_fight_and_no_log_line(int mode, int seed, int fights)
     {
-        var settings = new RunSettings { Mode = mode, Seed = seed, Fights = fights, Aim = BotAim.Random };
+        var settings = new RunSettings
+        {
+            Mode = mode,
+            Seed = seed,
+            Fights = fights,
+            Aim = BotAim.Random,
+        };
         var quick = Simulate(settings);
         var full = Simulate(settings with { SkipIdleWork = false });
         Assert.Equal(fights, quick.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
@@ -90,13 +96,22 @@ public class HeadlessSpeedTests
     [InlineData(2, 3)]
     public void Runs_side_by_side_print_exactly_what_they_print_one_after_another(int mode, int jobs)
     {
-        var settings = new RunSettings { Mode = mode, Seed = 5, Fights = 2, Runs = 4 };
+        var settings = new RunSettings
+        {
+            Mode = mode,
+            Seed = 5,
+            Fights = 2,
+            Runs = 4,
+        };
         var serial = Simulate(settings with { Jobs = 1 });
         var parallel = Simulate(settings with { Jobs = jobs });
         Assert.Equal(serial.Output, parallel.Output);
         Assert.Equal(serial.Log, parallel.Log);
 
-        var objects = serial.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        var objects = serial
+            .Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .ToArray();
         Assert.Equal([1, 1, 2, 2, 3, 3, 4, 4], objects.Select(o => o.GetProperty("run").GetInt32()));
         Assert.Equal(5, objects[0].GetProperty("seed").GetInt32());
         var seeds = objects.Select(o => o.GetProperty("seed").GetInt32()).Distinct().ToArray();
@@ -107,8 +122,18 @@ public class HeadlessSpeedTests
     public void Run_one_of_many_plays_what_a_lone_run_of_the_same_seed_plays()
     {
         var lone = Simulate(new RunSettings { Seed = 9, Fights = 2 });
-        var many = Simulate(new RunSettings { Seed = 9, Fights = 2, Runs = 2, Jobs = 2 });
-        var first = many.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Take(2)
+        var many = Simulate(
+            new RunSettings
+            {
+                Seed = 9,
+                Fights = 2,
+                Runs = 2,
+                Jobs = 2,
+            }
+        );
+        var first = many
+            .Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Take(2)
             .Select(l => l.Replace("{\"run\":1,\"seed\":9,", "{", StringComparison.Ordinal));
         Assert.Equal(lone.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries), first);
     }
@@ -120,8 +145,19 @@ public class HeadlessSpeedTests
         var csv = Path.Combine(temp.Path, "balance.csv");
         var png = Path.Combine(temp.Path, "balance.png");
         var output = new StringWriter();
-        var code = Balance.Run(new BalanceSettings { Runs = 3, Levels = 3, Seed = 2, Upgrades = UpgradePolicy.Cheapest, CsvPath = csv, PlotPath = png },
-            output, new StringWriter());
+        var code = Balance.Run(
+            new BalanceSettings
+            {
+                Runs = 3,
+                Levels = 3,
+                Seed = 2,
+                Upgrades = UpgradePolicy.Cheapest,
+                CsvPath = csv,
+                PlotPath = png,
+            },
+            output,
+            new StringWriter()
+        );
         Assert.Equal(ExitCodes.Ok, code);
 
         var rows = File.ReadAllLines(csv).Skip(1).Select(l => l.Split(',')).ToArray();
@@ -135,7 +171,9 @@ public class HeadlessSpeedTests
         }
         foreach (var row in rows)
         {
-            int fights = int.Parse(row[3]), wins = int.Parse(row[4]), losses = int.Parse(row[5]);
+            int fights = int.Parse(row[3]),
+                wins = int.Parse(row[4]),
+                losses = int.Parse(row[5]);
             Assert.Equal(fights, wins + losses);
             Assert.True(fights >= 1);
             Assert.Equal(wins / (double)fights, double.Parse(row[6], System.Globalization.CultureInfo.InvariantCulture), 3);

@@ -28,7 +28,11 @@ internal static class HeapCensus
             {
                 if (type.ContainsGenericParameters)
                     continue;
-                foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                foreach (
+                    var field in type.GetFields(
+                        BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly
+                    )
+                )
                 {
                     if (field.IsLiteral || Skipped(field.FieldType))
                         continue;
@@ -84,7 +88,11 @@ internal static class HeapCensus
         {
             for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
             {
-                foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                foreach (
+                    var field in t.GetFields(
+                        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly
+                    )
+                )
                 {
                     var fieldType = field.FieldType;
                     if (fieldType.IsPrimitive || fieldType.IsEnum || fieldType.IsPointer || fieldType.IsByRefLike || Skipped(fieldType))
@@ -97,14 +105,26 @@ internal static class HeapCensus
     }
 
     private static IEnumerable<Assembly> GameAssemblies() =>
-        AppDomain.CurrentDomain.GetAssemblies().Where(a =>
-            a.GetName().Name is { } name && name.StartsWith("SlapShowdown", StringComparison.Ordinal) && !name.EndsWith(".Tests", StringComparison.Ordinal));
+        AppDomain
+            .CurrentDomain.GetAssemblies()
+            .Where(a =>
+                a.GetName().Name is { } name
+                && name.StartsWith("SlapShowdown", StringComparison.Ordinal)
+                && !name.EndsWith(".Tests", StringComparison.Ordinal)
+            );
 
     /// <summary>The runtime's own machinery (types, methods, threads): shared by everything, never grown by a world.</summary>
     private static bool Skipped(Type type) =>
-        Mine(type) || typeof(MemberInfo).IsAssignableFrom(type) || typeof(Assembly).IsAssignableFrom(type) || typeof(Module).IsAssignableFrom(type)
-        || typeof(Thread).IsAssignableFrom(type) || typeof(ExecutionContext).IsAssignableFrom(type)
-        || type == typeof(IntPtr) || type == typeof(UIntPtr) || type.IsPointer || type.IsByRefLike;
+        Mine(type)
+        || typeof(MemberInfo).IsAssignableFrom(type)
+        || typeof(Assembly).IsAssignableFrom(type)
+        || typeof(Module).IsAssignableFrom(type)
+        || typeof(Thread).IsAssignableFrom(type)
+        || typeof(ExecutionContext).IsAssignableFrom(type)
+        || type == typeof(IntPtr)
+        || type == typeof(UIntPtr)
+        || type.IsPointer
+        || type.IsByRefLike;
 
     /// <summary>
     /// The physics engine's insides are counted where the game holds them but not walked: its pools keep the most

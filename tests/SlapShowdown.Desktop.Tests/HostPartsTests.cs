@@ -47,12 +47,14 @@ public class HostPartsTests
         Sample(); // the pointer goes back to the player's
 
         Assert.Equal(
-        [
-            (true, false, false, new Vector2(10, 20)),
-            (true, true, true, new Vector2(800, 450)),
-            (true, false, false, new Vector2(800, 450)),
-            (true, false, false, new Vector2(10, 20)),
-        ], frames);
+            [
+                (true, false, false, new Vector2(10, 20)),
+                (true, true, true, new Vector2(800, 450)),
+                (true, false, false, new Vector2(800, 450)),
+                (true, false, false, new Vector2(10, 20)),
+            ],
+            frames
+        );
         Assert.Equal(new Vector2(1600, 900), bot.WindowSize);
     }
 
@@ -80,7 +82,10 @@ public class HostPartsTests
         merged.Sample(frame);
 
         Assert.True(frame.WindowFocused);
-        Assert.Equal([InputEdge.OfKey(Key.L, true), InputEdge.OfKey(Key.L, false), InputEdge.OfKey(Key.A, true), InputEdge.OfKey(Key.A, false)], frame.Edges);
+        Assert.Equal(
+            [InputEdge.OfKey(Key.L, true), InputEdge.OfKey(Key.L, false), InputEdge.OfKey(Key.A, true), InputEdge.OfKey(Key.A, false)],
+            frame.Edges
+        );
         Assert.True(frame.Pads[0].Connected && frame.Pads[0].ButtonsHeld[(int)PadButton.Start]);
         Assert.True(frame.Pads[1].Connected && frame.Pads[1].ButtonsHeld[(int)PadButton.B]);
 
@@ -115,12 +120,14 @@ public class HostPartsTests
     {
         if (!OperatingSystem.IsLinux())
             return;
-        var problem = DisplayProbe.Problem(name => name switch
-        {
-            "DISPLAY" => display,
-            "WAYLAND_DISPLAY" => wayland,
-            _ => null,
-        });
+        var problem = DisplayProbe.Problem(name =>
+            name switch
+            {
+                "DISPLAY" => display,
+                "WAYLAND_DISPLAY" => wayland,
+                _ => null,
+            }
+        );
         Assert.NotNull(problem);
         Assert.Contains(expected, problem);
     }
@@ -128,7 +135,9 @@ public class HostPartsTests
     [Fact]
     public void A_fight_is_one_line_of_json_with_the_games_facts_in_order()
     {
-        var line = FightJson.Format(new FightResult(2, 12.34567, 1, "right", [new("rounds", 3), new("power", 0.75), new("broken", double.NaN)]));
+        var line = FightJson.Format(
+            new FightResult(2, 12.34567, 1, "right", [new("rounds", 3), new("power", 0.75), new("broken", double.NaN)])
+        );
         Assert.DoesNotContain('\n', line);
         Assert.Equal("""{"fight":2,"time":12.346,"mode":1,"winner":"right","rounds":3,"power":0.75,"broken":null}""", line);
         Assert.Equal(JsonValueKind.Object, JsonDocument.Parse(line).RootElement.ValueKind);

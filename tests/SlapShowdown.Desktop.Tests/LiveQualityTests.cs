@@ -13,7 +13,11 @@ public class LiveQualityTests
     [InlineData("high", "low", true)]
     [InlineData("high", "medium", true)]
     [InlineData("high", "high", false)]
-    public void A_picked_tier_draws_from_the_next_frame_and_only_multisampling_waits_for_the_next_start(string opened, string picked, bool waits)
+    public void A_picked_tier_draws_from_the_next_frame_and_only_multisampling_waits_for_the_next_start(
+        string opened,
+        string picked,
+        bool waits
+    )
     {
         var tier = QualityChoice.Parse(opened)!.Value;
         var live = new LiveQuality(tier, RenderQuality.For(tier).Msaa);

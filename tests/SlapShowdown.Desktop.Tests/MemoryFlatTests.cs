@@ -14,7 +14,9 @@ namespace SlapShowdown.Desktop.Tests;
 /// </summary>
 public class MemoryFlatTests
 {
-    /// <summary>Objects (or array slots) one type may differ by from fight to fight: effects still flying, a longer fight's slaps.</summary>
+    /// <summary>
+    /// Objects (or array slots) one type may differ by from fight to fight: effects still flying, a longer fight's slaps.
+    /// </summary>
     private const int Slack = 16;
 
     [Theory]
@@ -27,36 +29,56 @@ public class MemoryFlatTests
         var early = new Dictionary<string, long>();
         var late = new Dictionary<string, (long Total, int Fight)>();
         var compared = (Early: 0, Late: 0);
-        var settings = new RunSettings { Mode = mode, Seed = seed, Fights = Fights, Aim = aim, Upgrades = UpgradePolicy.Alternate };
-
-        Simulation.PlayRun(settings, 0, TextWriter.Null, null, new StringWriter(), Install, GameContent.CreateBot, onFight: (world, fight) =>
+        var settings = new RunSettings
         {
-            // Bonus levels bring pieces of their own: fights are compared with fights of the same kind.
-            var level = (int)fight.Facts.FirstOrDefault(f => f.Key == "level").Value;
-            if (fight.Number <= 3 || (mode == 1 && level % 4 == 0))
-                return;
-            var census = HeapCensus.Take(world);
-            if (fight.Number <= Fights / 2)
+            Mode = mode,
+            Seed = seed,
+            Fights = Fights,
+            Aim = aim,
+            Upgrades = UpgradePolicy.Alternate,
+        };
+
+        Simulation.PlayRun(
+            settings,
+            0,
+            TextWriter.Null,
+            null,
+            new StringWriter(),
+            Install,
+            GameContent.CreateBot,
+            onFight: (world, fight) =>
             {
-                compared.Early++;
-                foreach (var (type, count) in census)
-                    early[type] = Math.Max(early.GetValueOrDefault(type), count.Total);
-            }
-            else
-            {
-                compared.Late++;
-                foreach (var (type, count) in census)
+                // Bonus levels bring pieces of their own: fights are compared with fights of the same kind.
+                var level = (int)fight.Facts.FirstOrDefault(f => f.Key == "level").Value;
+                if (fight.Number <= 3 || (mode == 1 && level % 4 == 0))
+                    return;
+                var census = HeapCensus.Take(world);
+                if (fight.Number <= Fights / 2)
                 {
-                    if (count.Total > late.GetValueOrDefault(type).Total)
-                        late[type] = (count.Total, fight.Number);
+                    compared.Early++;
+                    foreach (var (type, count) in census)
+                        early[type] = Math.Max(early.GetValueOrDefault(type), count.Total);
+                }
+                else
+                {
+                    compared.Late++;
+                    foreach (var (type, count) in census)
+                    {
+                        if (count.Total > late.GetValueOrDefault(type).Total)
+                            late[type] = (count.Total, fight.Number);
+                    }
                 }
             }
-        });
+        );
 
         Assert.True(compared.Early >= 5 && compared.Late >= 5, $"too few fights to compare: {compared}");
-        var grown = late
-            .Where(p => p.Value.Total > early.GetValueOrDefault(p.Key) + Slack + early.GetValueOrDefault(p.Key) / 50)
-            .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Key}: {early.GetValueOrDefault(p.Key)} by fight {Fights / 2}, {p.Value.Total} at fight {p.Value.Fight}"))
+        var grown = late.Where(p => p.Value.Total > early.GetValueOrDefault(p.Key) + Slack + early.GetValueOrDefault(p.Key) / 50)
+            .Select(p =>
+                string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"{p.Key}: {early.GetValueOrDefault(p.Key)} by fight {Fights / 2}, {p.Value.Total} at fight {p.Value.Fight}"
+                )
+            )
             .ToList();
         Assert.True(grown.Count == 0, "kept more and more:\n" + string.Join('\n', grown));
     }

@@ -11,7 +11,21 @@ public class PlayerWindowTests
     private const string MeterStopped = @"\t\d+ [\d.]+ [\d.]+$";
 
     private static XSession Start(TempFolder temp, params string[] extra) =>
-        XSession.Start(["--size", "960x540", "--fps", "5", "--data-dir", temp.Path, "--log", "-", "--seed", "3", "--quit-at", "400", .. extra]);
+        XSession.Start([
+            "--size",
+            "960x540",
+            "--fps",
+            "5",
+            "--data-dir",
+            temp.Path,
+            "--log",
+            "-",
+            "--seed",
+            "3",
+            "--quit-at",
+            "400",
+            .. extra,
+        ]);
 
     /// <summary>Through the intro and the menu with the arrow keys and Enter, into a one-player match.</summary>
     private static void IntoTheArena(XSession game)

@@ -42,19 +42,29 @@ internal sealed class PngPicture
     /// <summary>Mean red, green and blue of a region.</summary>
     public (double R, double G, double B) Mean(int x0 = 0, int y0 = 0, int width = -1, int height = -1)
     {
-        double r = 0, g = 0, b = 0;
+        double r = 0,
+            g = 0,
+            b = 0;
         var n = 0;
-        Visit(x0, y0, width, height, (pr, pg, pb) =>
-        {
-            r += pr;
-            g += pg;
-            b += pb;
-            n++;
-        });
+        Visit(
+            x0,
+            y0,
+            width,
+            height,
+            (pr, pg, pb) =>
+            {
+                r += pr;
+                g += pg;
+                b += pb;
+                n++;
+            }
+        );
         return (r / n, g / n, b / n);
     }
 
-    /// <summary>Share of pixels in a region that differ from <paramref name="other"/> by more than <paramref name="threshold"/> in some channel.</summary>
+    /// <summary>
+    /// Share of pixels in a region that differ from <paramref name="other"/> by more than <paramref name="threshold"/> in some channel.
+    /// </summary>
     public double ShareDifferent(PngPicture other, int x0, int y0, int width, int height, int threshold = 24)
     {
         var different = 0;

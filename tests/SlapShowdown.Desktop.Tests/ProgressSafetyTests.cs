@@ -11,7 +11,8 @@ public class ProgressSafetyTests
 {
     private static readonly Dictionary<string, string?> s_noDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
-    private static readonly string s_save = """{"version": 1, "integers": {"whatPlayer": 1, "Level": 3, "Coins": 1234}, "texts": {"Retry": "Null"}}""";
+    private static readonly string s_save =
+        """{"version": 1, "integers": {"whatPlayer": 1, "Level": 3, "Coins": 1234}, "texts": {"Retry": "Null"}}""";
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
@@ -32,7 +33,11 @@ public class ProgressSafetyTests
     }
 
     private static List<JsonElement> Fights(GameProcess.Result run) =>
-        [.. run.OutputLines.Where(l => l.StartsWith("{\"fight\"", StringComparison.Ordinal)).Select(l => JsonDocument.Parse(l).RootElement)];
+        [
+            .. run
+                .OutputLines.Where(l => l.StartsWith("{\"fight\"", StringComparison.Ordinal))
+                .Select(l => JsonDocument.Parse(l).RootElement),
+        ];
 
     private static JsonElement StoredIntegers(string folder) =>
         JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "preferences.json"))).RootElement.GetProperty("integers");
@@ -53,8 +58,14 @@ public class ProgressSafetyTests
         {
             (["simulate", "--fights", "1", "--data-dir", data, "--log", Path.Combine(data, "preferences.json")], s_noDisplay),
             (["simulate", "--fights", "1", "--data-dir", data, "--log", Path.Combine(data, "preferences.json.lock")], s_noDisplay),
-            (["simulate", "--fights", "1", "--data-dir", data, "--log", Path.Combine(data, "preferences.json.damaged-20261201T000000Z")], s_noDisplay),
-            (["simulate", "--fights", "1", "--data-dir", data, "--log", Path.Combine(data, "..", "data", "preferences.json.tmp")], s_noDisplay),
+            (
+                ["simulate", "--fights", "1", "--data-dir", data, "--log", Path.Combine(data, "preferences.json.damaged-20261201T000000Z")],
+                s_noDisplay
+            ),
+            (
+                ["simulate", "--fights", "1", "--data-dir", data, "--log", Path.Combine(data, "..", "data", "preferences.json.tmp")],
+                s_noDisplay
+            ),
             (["--data-dir", data, "--quit-at", "1", "--log", Path.Combine(data, "preferences.json")], s_noDisplay),
             (["--data-dir", data, "--quit-at", "1", "--screenshot", "0.5", Path.Combine(data, "preferences.json")], s_noDisplay),
             (["--quit-at", "1", "--log", Path.Combine(data, "preferences.json")], new(s_noDisplay) { ["SLAPSHOWDOWN_DATA_DIR"] = data }),
@@ -112,7 +123,16 @@ public class ProgressSafetyTests
             return;
         using var temp = new TempFolder();
         var logFile = temp.File("run.log");
-        using var game = RunningGame.Start(["simulate", "--seconds", "100000", "--json", "--data-dir", temp.File("data"), "--log", logFile]);
+        using var game = RunningGame.Start([
+            "simulate",
+            "--seconds",
+            "100000",
+            "--json",
+            "--data-dir",
+            temp.File("data"),
+            "--log",
+            logFile,
+        ]);
         // Signalled just after a fight's report, long before the next fight can end.
         game.ReadUntil(lines => lines.Count(l => l.StartsWith("{\"fight\"", StringComparison.Ordinal)) >= 2);
         game.Signal(signal);
@@ -143,7 +163,10 @@ public class ProgressSafetyTests
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("could not be read", Assert.Single(Lines(run.Error)), StringComparison.Ordinal);
         Assert.Equal(before, Snapshot(data));
-        Assert.Contains(File.ReadAllLines(temp.File("run.log")), l => l.Contains("[prefs]", StringComparison.Ordinal) && l.Contains("could not be read", StringComparison.Ordinal));
+        Assert.Contains(
+            File.ReadAllLines(temp.File("run.log")),
+            l => l.Contains("[prefs]", StringComparison.Ordinal) && l.Contains("could not be read", StringComparison.Ordinal)
+        );
     }
 
     [Fact]
@@ -157,7 +180,10 @@ public class ProgressSafetyTests
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("damaged", Assert.Single(Lines(run.Error)), StringComparison.Ordinal);
-        Assert.Contains(File.ReadAllLines(temp.File("run.log")), l => l.Contains("[prefs]", StringComparison.Ordinal) && l.Contains("damaged; moved it to", StringComparison.Ordinal));
+        Assert.Contains(
+            File.ReadAllLines(temp.File("run.log")),
+            l => l.Contains("[prefs]", StringComparison.Ordinal) && l.Contains("damaged; moved it to", StringComparison.Ordinal)
+        );
         var aside = Assert.Single(Directory.GetFiles(data, "preferences.json.damaged-*"));
         Assert.Equal("{ not a save", File.ReadAllText(aside));
     }
@@ -237,7 +263,10 @@ public class ProgressSafetyTests
 
         // A level below one is repaired before the first fight, which then pays instead of costing.
         var low = Directory.CreateDirectory(temp.File("low")).FullName;
-        File.WriteAllText(Path.Combine(low, "preferences.json"), """{"integers": {"whatPlayer": 1, "Coins": 100, "Level": -5, "MinPower": 90}}""");
+        File.WriteAllText(
+            Path.Combine(low, "preferences.json"),
+            """{"integers": {"whatPlayer": 1, "Coins": 100, "Level": -5, "MinPower": 90}}"""
+        );
         run = GameProcess.Run(["simulate", "--fights", "1", "--json", "--data-dir", low, "--log", temp.File("low.log")], s_noDisplay);
         Assert.True(run.ExitCode == 0, run.ToString());
         var fight = Fights(run)[0];
@@ -311,7 +340,12 @@ public class ProgressSafetyTests
         {
             // Started through env with the signals' default handling: a test run started in the background (or
             // under nohup) hands its children SIGINT ignored, and a game that never hears Ctrl+C proves nothing.
-            var info = new ProcessStartInfo(OperatingSystem.IsLinux() ? "env" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var info = new ProcessStartInfo(OperatingSystem.IsLinux() ? "env" : "dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
             if (OperatingSystem.IsLinux())
             {
                 info.ArgumentList.Add("--default-signal=INT,TERM");
@@ -341,7 +375,13 @@ public class ProgressSafetyTests
 
         public void Signal(int signal)
         {
-            using var kill = Process.Start("kill", ["-" + signal.ToString(System.Globalization.CultureInfo.InvariantCulture), _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            using var kill = Process.Start(
+                "kill",
+                [
+                    "-" + signal.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                ]
+            );
             kill.WaitForExit();
             Assert.Equal(0, kill.ExitCode);
         }

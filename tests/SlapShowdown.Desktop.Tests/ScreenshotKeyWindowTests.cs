@@ -17,11 +17,25 @@ public class ScreenshotKeyWindowTests
         // is raylib's own GIF recorder, which must stay quiet too.
         var log = Path.Combine(data.Path, "game.log");
         string[] game = ["dotnet", GameProcess.Assembly, "--size", "640x360", "--data-dir", data.Path, "--log", "-", "--quit-at", "12"];
-        var script = $"{string.Join(' ', game.Select(Quote))} >{Quote(log)} & game=$!; "
+        var script =
+            $"{string.Join(' ', game.Select(Quote))} >{Quote(log)} & game=$!; "
             + $"{Until(log, "first frame")}; xdotool key F12; {Until(log, "screenshot saved")}; xdotool key ctrl+F12; "
             + "wait $game";
-        var run = GameProcess.Start("xvfb-run", ["-a", "-n", GameProcess.NextServerNumber().ToString(CultureInfo.InvariantCulture),
-            "-s", "-screen 0 1280x720x24", "sh", "-c", script], null, workingDirectory: startedIn.Path);
+        var run = GameProcess.Start(
+            "xvfb-run",
+            [
+                "-a",
+                "-n",
+                GameProcess.NextServerNumber().ToString(CultureInfo.InvariantCulture),
+                "-s",
+                "-screen 0 1280x720x24",
+                "sh",
+                "-c",
+                script,
+            ],
+            null,
+            workingDirectory: startedIn.Path
+        );
 
         Assert.True(run.ExitCode == 0, $"{run}\n--- log\n{(File.Exists(log) ? File.ReadAllText(log) : "")}");
         Assert.Empty(Directory.EnumerateFileSystemEntries(startedIn.Path));

@@ -8,27 +8,41 @@ public class ServerCollectorTests
 {
     private static readonly string[] s_commandLine = ["dotnet", "/games/SlapShowdown.dll", "simulate", "--runs", "8", "--json"];
 
-    public static TheoryData<int, int, bool, string?, string?, string?> Cases => new()
-    {
-        // jobs, cores, already a server, DOTNET_gcServer, COMPlus_gcServer, heap count expected (null: plays where it is)
-        { 1, 15, false, null, null, null },
-        { 4, 15, false, null, null, "4" },
-        { 15, 15, false, null, null, "F" },
-        { 20, 15, false, null, null, "F" },
-        { 12, 8, false, null, null, "8" },
-        { 4, 15, true, null, null, null },
-        { 4, 15, false, "0", null, null },
-        { 4, 15, false, "1", null, null },
-        { 4, 15, false, null, "1", null },
-    };
+    public static TheoryData<int, int, bool, string?, string?, string?> Cases =>
+        new()
+        {
+            // jobs, cores, already a server, DOTNET_gcServer, COMPlus_gcServer, heap count expected (null: plays where it is)
+            { 1, 15, false, null, null, null },
+            { 4, 15, false, null, null, "4" },
+            { 15, 15, false, null, null, "F" },
+            { 20, 15, false, null, null, "F" },
+            { 12, 8, false, null, null, "8" },
+            { 4, 15, true, null, null, null },
+            { 4, 15, false, "0", null, null },
+            { 4, 15, false, "1", null, null },
+            { 4, 15, false, null, "1", null },
+        };
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void Only_several_jobs_under_the_workstation_collector_and_no_choice_of_collector_restart(
-        int jobs, int cores, bool serverAlready, string? gcServer, string? complus, string? heaps)
+        int jobs,
+        int cores,
+        bool serverAlready,
+        string? gcServer,
+        string? complus,
+        string? heaps
+    )
     {
         var environment = new Dictionary<string, string?> { ["DOTNET_gcServer"] = gcServer, ["COMPlus_gcServer"] = complus };
-        var restart = ServerCollector.Plan(jobs, cores, serverAlready, name => environment.GetValueOrDefault(name), "/usr/bin/dotnet", s_commandLine);
+        var restart = ServerCollector.Plan(
+            jobs,
+            cores,
+            serverAlready,
+            name => environment.GetValueOrDefault(name),
+            "/usr/bin/dotnet",
+            s_commandLine
+        );
         if (heaps is null)
         {
             Assert.Null(restart);
@@ -70,7 +84,8 @@ public class ServerCollectorTests
         using var game = ProgressSafetyTests.RunningGame.Start(["simulate", "--runs", "400", "--jobs", "2", "--fights", "3", "--json"]);
         // The first run's fights come from the child once it has played them.
         game.ReadUntil(lines => lines.Count >= 3);
-        var children = Directory.GetDirectories($"/proc/{game.Id}/task")
+        var children = Directory
+            .GetDirectories($"/proc/{game.Id}/task")
             .SelectMany(task => File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
             .ToList();
         var child = Assert.Single(children);

@@ -12,12 +12,12 @@ public class ShellPartsTests
 {
     [Theory]
     // --fps (null: not given), monitor rate, each frame's seconds, then: vsync at the end, the target rate, whether it switched
-    [InlineData(null, 60, 1 / 60.0, true, 0, false)]   // vsync paces: left alone
-    [InlineData(null, 60, 0.002, false, 60, true)]     // vsync does nothing (a virtual display): the monitor's rate instead
+    [InlineData(null, 60, 1 / 60.0, true, 0, false)] // vsync paces: left alone
+    [InlineData(null, 60, 0.002, false, 60, true)] // vsync does nothing (a virtual display): the monitor's rate instead
     [InlineData(null, 144, 0.004, false, 144, true)]
-    [InlineData(null, 0, 0.002, false, 60, true)]      // no monitor rate known: 60
-    [InlineData(0, 60, 0.002, true, 0, false)]         // --fps 0: vsync alone, never a second limiter
-    [InlineData(30, 60, 0.002, false, 30, false)]      // --fps 30: the target rate alone from the start
+    [InlineData(null, 0, 0.002, false, 60, true)] // no monitor rate known: 60
+    [InlineData(0, 60, 0.002, true, 0, false)] // --fps 0: vsync alone, never a second limiter
+    [InlineData(30, 60, 0.002, false, 30, false)] // --fps 30: the target rate alone from the start
     public void One_limiter_paces_the_frames_at_a_time(int? fps, int monitor, double frameSeconds, bool vsync, int target, bool switched)
     {
         var pacing = FramePacing.Start(fps, monitor);
@@ -72,7 +72,10 @@ public class ShellPartsTests
     {
         using var host = new HeadlessHost(GameContent.Install);
         var ui = host.World.GetSystem<UISystem>();
-        Assert.True(host.RunUntil(() => ui.GetClickableButtons().Any(b => b.Name == "IntroPlayButton"), 10), "the intro has no play button to press");
+        Assert.True(
+            host.RunUntil(() => ui.GetClickableButtons().Any(b => b.Name == "IntroPlayButton"), 10),
+            "the intro has no play button to press"
+        );
         var play = ui.GetClickableButtons().First(b => b.Name == "IntroPlayButton");
         Assert.True(PointerCursor.OverButton(ui.FindTopmost(play.ClickPoint)));
         Assert.False(PointerCursor.OverButton(ui.FindTopmost(new System.Numerics.Vector2(2, 2))));
@@ -103,7 +106,9 @@ public class ShellPartsTests
         var size = WindowIcon.FileSize;
         Assert.Equal(0, drawn[3]);
         Assert.Equal(255, drawn[((size / 2) * size + size / 2) * 4 + 3]);
-        Assert.True(Enumerable.Range(0, size * size).Select(p => (drawn[p * 4], drawn[p * 4 + 1], drawn[p * 4 + 2])).Distinct().Count() > 100);
+        Assert.True(
+            Enumerable.Range(0, size * size).Select(p => (drawn[p * 4], drawn[p * 4 + 1], drawn[p * 4 + 2])).Distinct().Count() > 100
+        );
     }
 
     private static string RepositoryRoot()

@@ -43,8 +43,13 @@ public partial class SimulationTests
     {
         using var temp = new TempFolder();
         var output = new StringWriter();
-        var exit = GameCommandLine.Run(["simulate", "--seconds", "5", "--log", "-", "--data-dir", temp.Path], output, new StringWriter(),
-            _ => throw new InvalidOperationException("no window here"), s => Simulation.Run(s, output, new StringWriter()));
+        var exit = GameCommandLine.Run(
+            ["simulate", "--seconds", "5", "--log", "-", "--data-dir", temp.Path],
+            output,
+            new StringWriter(),
+            _ => throw new InvalidOperationException("no window here"),
+            s => Simulation.Run(s, output, new StringWriter())
+        );
 
         Assert.Equal(0, exit);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -63,20 +68,38 @@ public partial class SimulationTests
         using var temp = new TempFolder();
         var output = new StringWriter();
         var bot = new CountingBot();
-        var settings = new RunSettings { Fights = 3, Json = true, DataDirectory = temp.Path, LogTarget = temp.File("log.txt") };
+        var settings = new RunSettings
+        {
+            Fights = 3,
+            Json = true,
+            DataDirectory = temp.Path,
+            LogTarget = temp.File("log.txt"),
+        };
 
-        var exit = Simulation.Run(settings, output, new StringWriter(),
-            w => w.Scenes.Add(0, "arena", world => world.CreateObject("referee").AddComponent<FightEvery>()), _ => bot);
+        var exit = Simulation.Run(
+            settings,
+            output,
+            new StringWriter(),
+            w => w.Scenes.Add(0, "arena", world => world.CreateObject("referee").AddComponent<FightEvery>()),
+            _ => bot
+        );
 
         Assert.Equal(0, exit);
-        var fights = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        var fights = output
+            .ToString()
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .ToArray();
         Assert.Equal([1, 2, 3], fights.Select(f => f.GetProperty("fight").GetInt32()));
-        Assert.All(fights, f =>
-        {
-            Assert.Equal("left", f.GetProperty("winner").GetString());
-            Assert.Equal(7, f.GetProperty("slaps").GetDouble());
-            Assert.Equal(1, f.GetProperty("mode").GetInt32());
-        });
+        Assert.All(
+            fights,
+            f =>
+            {
+                Assert.Equal("left", f.GetProperty("winner").GetString());
+                Assert.Equal(7, f.GetProperty("slaps").GetDouble());
+                Assert.Equal(1, f.GetProperty("mode").GetInt32());
+            }
+        );
         Assert.InRange(fights[2].GetProperty("time").GetDouble(), 2.98, 3.02);
         // The bot was asked before every frame, and the log file got the game's lines with their times.
         Assert.InRange(bot.Calls, 179, 182);
@@ -92,8 +115,19 @@ public partial class SimulationTests
         {
             using var temp = new TempFolder();
             var output = new StringWriter();
-            Simulation.Run(new RunSettings { Seconds = 2, Seed = 9, LogTarget = "-", DataDirectory = temp.Path }, output, new StringWriter(),
-                w => w.Scenes.Add(0, "dice", world => world.CreateObject("die").AddComponent<Roller>()), _ => new CountingBot());
+            Simulation.Run(
+                new RunSettings
+                {
+                    Seconds = 2,
+                    Seed = 9,
+                    LogTarget = "-",
+                    DataDirectory = temp.Path,
+                },
+                output,
+                new StringWriter(),
+                w => w.Scenes.Add(0, "dice", world => world.CreateObject("die").AddComponent<Roller>()),
+                _ => new CountingBot()
+            );
             return output.ToString();
         }
         Assert.Equal(Run(), Run());
@@ -113,8 +147,18 @@ public partial class SimulationTests
     {
         using var temp = new TempFolder();
         var error = new StringWriter();
-        var exit = Simulation.Run(new RunSettings { Seconds = 1, LogTarget = temp.File("missing/folder/log.txt"), DataDirectory = temp.Path },
-            new StringWriter(), error, _ => throw new InvalidOperationException("must not install"), _ => new CountingBot());
+        var exit = Simulation.Run(
+            new RunSettings
+            {
+                Seconds = 1,
+                LogTarget = temp.File("missing/folder/log.txt"),
+                DataDirectory = temp.Path,
+            },
+            new StringWriter(),
+            error,
+            _ => throw new InvalidOperationException("must not install"),
+            _ => new CountingBot()
+        );
         Assert.Equal(ExitCodes.Usage, exit);
         Assert.Contains("cannot write the log", error.ToString());
         Assert.Empty(Directory.GetFiles(temp.Path));
@@ -124,8 +168,10 @@ public partial class SimulationTests
     public void The_built_game_simulates_headless_and_exits_zero()
     {
         using var temp = new TempFolder();
-        var run = GameProcess.Run(["simulate", "--seconds", "5", "--log", "-", "--data-dir", temp.Path],
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        var run = GameProcess.Run(
+            ["simulate", "--seconds", "5", "--log", "-", "--data-dir", temp.Path],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }
+        );
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.All(run.OutputLines, l => Assert.Matches(LogLine(), l));
         Assert.Contains(run.OutputLines, l => l.Contains("stopped at 5.0", StringComparison.Ordinal));
@@ -135,8 +181,10 @@ public partial class SimulationTests
     public void The_built_game_without_a_display_says_so_and_exits_non_zero()
     {
         using var temp = new TempFolder();
-        var run = GameProcess.Run(["--data-dir", temp.Path, "--quit-at", "1"],
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        var run = GameProcess.Run(
+            ["--data-dir", temp.Path, "--quit-at", "1"],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }
+        );
         Assert.Equal(ExitCodes.NoDisplay, run.ExitCode);
         var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("DISPLAY", line);
@@ -148,8 +196,13 @@ public partial class SimulationTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var exit = Simulation.Run(new RunSettings { Fights = 2 }, output, error,
-            w => w.Scenes.Add(0, "quiet", world => world.CreateObject("nothing happens here")), _ => new CountingBot());
+        var exit = Simulation.Run(
+            new RunSettings { Fights = 2 },
+            output,
+            error,
+            w => w.Scenes.Add(0, "quiet", world => world.CreateObject("nothing happens here")),
+            _ => new CountingBot()
+        );
 
         Assert.Equal(ExitCodes.Failure, exit);
         var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));

@@ -15,7 +15,12 @@ public class TextLayoutTests
     [InlineData("unbreakableword here", 60f, true, new[] { "unbreakableword", "here" })]
     [InlineData("a b\n\nc", 100f, true, new[] { "a b", "", "c" })]
     [InlineData("", 100f, true, new[] { "" })]
-    public void Lines_break_at_line_ends_and_when_wrapping_at_the_last_space_that_fits(string text, float width, bool wrap, string[] expected)
+    public void Lines_break_at_line_ends_and_when_wrapping_at_the_last_space_that_fits(
+        string text,
+        float width,
+        bool wrap,
+        string[] expected
+    )
     {
         var lines = new List<TextLine>();
         TextLayout.Lay(text, Measure, width, wrap, lines);

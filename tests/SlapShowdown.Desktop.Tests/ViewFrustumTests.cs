@@ -11,26 +11,41 @@ public class ViewFrustumTests
     {
         var view = Matrix4x4.CreateLookAtLeftHanded(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY);
         var f = 1f / MathF.Tan(MathF.PI / 6f);
-        const float Aspect = 16f / 9f, Near = 0.1f, Far = 50f;
+        const float Aspect = 16f / 9f,
+            Near = 0.1f,
+            Far = 50f;
         var projection = new Matrix4x4(
-            f / Aspect, 0, 0, 0,
-            0, f, 0, 0,
-            0, 0, (Far + Near) / (Far - Near), 1,
-            0, 0, -2f * Far * Near / (Far - Near), 0);
+            f / Aspect,
+            0,
+            0,
+            0,
+            0,
+            f,
+            0,
+            0,
+            0,
+            0,
+            (Far + Near) / (Far - Near),
+            1,
+            0,
+            0,
+            -2f * Far * Near / (Far - Near),
+            0
+        );
         return new ViewFrustum(view * projection);
     }
 
     [Theory]
-    [InlineData(0f, 0f, 5f, 0.5f, true)]      // straight ahead
-    [InlineData(0f, 0f, -5f, 0.5f, false)]    // behind the eye
-    [InlineData(0f, 0f, -5f, 6f, true)]       // behind, but big enough to reach round into view
-    [InlineData(20f, 0f, 5f, 1f, false)]      // far off to the right
-    [InlineData(-20f, 0f, 5f, 1f, false)]     // far off to the left
-    [InlineData(0f, 10f, 5f, 1f, false)]      // above
-    [InlineData(0f, -10f, 5f, 1f, false)]     // below
-    [InlineData(5.2f, 0f, 5f, 0.5f, true)]    // just past the right edge (5.13 at this depth), its edge still in
-    [InlineData(0f, 0f, 60f, 5f, false)]      // beyond the far plane
-    [InlineData(0f, 0f, 52f, 5f, true)]       // straddling the far plane
+    [InlineData(0f, 0f, 5f, 0.5f, true)] // straight ahead
+    [InlineData(0f, 0f, -5f, 0.5f, false)] // behind the eye
+    [InlineData(0f, 0f, -5f, 6f, true)] // behind, but big enough to reach round into view
+    [InlineData(20f, 0f, 5f, 1f, false)] // far off to the right
+    [InlineData(-20f, 0f, 5f, 1f, false)] // far off to the left
+    [InlineData(0f, 10f, 5f, 1f, false)] // above
+    [InlineData(0f, -10f, 5f, 1f, false)] // below
+    [InlineData(5.2f, 0f, 5f, 0.5f, true)] // just past the right edge (5.13 at this depth), its edge still in
+    [InlineData(0f, 0f, 60f, 5f, false)] // beyond the far plane
+    [InlineData(0f, 0f, 52f, 5f, true)] // straddling the far plane
     public void A_sphere_may_be_seen_unless_it_is_wholly_outside_one_plane(float x, float y, float z, float radius, bool seen)
     {
         Assert.Equal(seen, Camera().MaySee(new Vector3(x, y, z), radius));
@@ -53,9 +68,9 @@ public class SceneScaleTests
     [Theory]
     [InlineData(1280, 720, 0.5f, 640, 360)]
     [InlineData(1280, 720, 1f, 1280, 720)]
-    [InlineData(1281, 721, 0.5f, 641, 361)]   // rounded, never cut short
-    [InlineData(1280, 720, 0.1f, 320, 180)]   // no smaller than a quarter
-    [InlineData(1, 1, 0.5f, 1, 1)]            // never empty
+    [InlineData(1281, 721, 0.5f, 641, 361)] // rounded, never cut short
+    [InlineData(1280, 720, 0.1f, 320, 180)] // no smaller than a quarter
+    [InlineData(1, 1, 0.5f, 1, 1)] // never empty
     public void The_3D_view_takes_the_window_size_times_the_scale(int width, int height, float scale, int viewWidth, int viewHeight)
     {
         Assert.Equal((viewWidth, viewHeight), SceneTarget.SizeFor(width, height, scale));

@@ -11,21 +11,59 @@ public class WindowTests
         var early = temp.File("early.png");
         var later = temp.File("later.png");
         // The bot presses through the intro and the menu; the match is up well before 9 s.
-        var run = GameProcess.RunInXvfb(["--size", "960x540", "--data-dir", temp.Path, "--log", "-", "--autoplay", "--seed", "2",
-            "--screenshot", "0.3", early, "--screenshot", "9", later, "--quit-at", "9.1"]);
+        var run = GameProcess.RunInXvfb([
+            "--size",
+            "960x540",
+            "--data-dir",
+            temp.Path,
+            "--log",
+            "-",
+            "--autoplay",
+            "--seed",
+            "2",
+            "--screenshot",
+            "0.3",
+            early,
+            "--screenshot",
+            "9",
+            later,
+            "--quit-at",
+            "9.1",
+        ]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         // The first frame's line carries the start's timeline: every phase, in the order the start goes through
         // them (the world and the intro are made while the window opens, so they may come before it).
         var first = Assert.Single(run.OutputLines, l => l.Contains("[host] first frame", StringComparison.Ordinal));
         var phases = first[(first.IndexOf('(', StringComparison.Ordinal) + 1)..first.LastIndexOf(')')]
-            .Split(", ").Select(p => (Name: p[..p.LastIndexOf(' ')], Ms: double.Parse(p[(p.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture)))
+            .Split(", ")
+            .Select(p =>
+                (
+                    Name: p[..p.LastIndexOf(' ')],
+                    Ms: double.Parse(p[(p.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture)
+                )
+            )
             .ToList();
         var names = phases.Select(p => p.Name).ToList();
-        foreach (var (before, after) in new[] { ("main", "command line"), ("command line", "window"), ("world", "content"), ("content", "intro"),
-            ("window", "fonts"), ("intro", "update"), ("fonts", "update"), ("update", "drawn"), ("drawn", "first frame") })
+        foreach (
+            var (before, after) in new[]
+            {
+                ("main", "command line"),
+                ("command line", "window"),
+                ("world", "content"),
+                ("content", "intro"),
+                ("window", "fonts"),
+                ("intro", "update"),
+                ("fonts", "update"),
+                ("update", "drawn"),
+                ("drawn", "first frame"),
+            }
+        )
         {
-            Assert.True(names.Contains(before) && names.Contains(after) && names.IndexOf(before) < names.IndexOf(after), $"{before} before {after}: {first}");
+            Assert.True(
+                names.Contains(before) && names.Contains(after) && names.IndexOf(before) < names.IndexOf(after),
+                $"{before} before {after}: {first}"
+            );
         }
         Assert.True(phases.Zip(phases.Skip(1)).All(p => p.First.Ms <= p.Second.Ms) && phases[0].Ms >= 0, first);
         foreach (var path in new[] { early, later })
@@ -55,14 +93,43 @@ public class WindowTests
         var with = temp.File("with.png");
         var without = temp.File("without.png");
 
-        var run = GameProcess.RunInXvfb(["--size", "960x540", "--data-dir", data, "--log", "-", "--screenshot", "1", with, "--quit-at", "1.1"]);
+        var run = GameProcess.RunInXvfb([
+            "--size",
+            "960x540",
+            "--data-dir",
+            data,
+            "--log",
+            "-",
+            "--screenshot",
+            "1",
+            with,
+            "--quit-at",
+            "1.1",
+        ]);
         holder.Dispose();
-        var free = GameProcess.RunInXvfb(["--size", "960x540", "--data-dir", temp.File("other"), "--screenshot", "1", without, "--quit-at", "1.1"]);
+        var free = GameProcess.RunInXvfb([
+            "--size",
+            "960x540",
+            "--data-dir",
+            temp.File("other"),
+            "--screenshot",
+            "1",
+            without,
+            "--quit-at",
+            "1.1",
+        ]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(free.ExitCode == 0, free.ToString());
-        Assert.Contains("Another copy", Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
-        Assert.Single(run.OutputLines, l => l.Contains("[prefs]", StringComparison.Ordinal) && l.Contains("in use", StringComparison.Ordinal));
+        Assert.Contains(
+            "Another copy",
+            Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)),
+            StringComparison.Ordinal
+        );
+        Assert.Single(
+            run.OutputLines,
+            l => l.Contains("[prefs]", StringComparison.Ordinal) && l.Contains("in use", StringComparison.Ordinal)
+        );
         Assert.Equal(saved, File.ReadAllBytes(Path.Combine(data, "preferences.json")));
         // The note is a dark band across the top of the intro, which is bright orange there without it.
         var (r, g, b) = PngPicture.Load(with).Mean(200, 80, 560, 40);
@@ -77,8 +144,25 @@ public class WindowTests
         using var temp = new TempFolder();
         var before = temp.File("before.png");
         var after = temp.File("after.png");
-        var run = GameProcess.RunInXvfb(["--size", "960x540", "--data-dir", temp.Path, "--log", "-", "--autoplay", "--seed", "3",
-            "--screenshot", "9", before, "--screenshot", "17.5", after, "--quit-at", "17.6"]);
+        var run = GameProcess.RunInXvfb([
+            "--size",
+            "960x540",
+            "--data-dir",
+            temp.Path,
+            "--log",
+            "-",
+            "--autoplay",
+            "--seed",
+            "3",
+            "--screenshot",
+            "9",
+            before,
+            "--screenshot",
+            "17.5",
+            after,
+            "--quit-at",
+            "17.6",
+        ]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         // The meter's stop line ("<power> <percent> <share>") shows the bot's slap reached the game as a player's input.

@@ -24,7 +24,12 @@ internal sealed class XSession : IDisposable
     {
         _server = server;
         _display = display;
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
         info.ArgumentList.Add(GameProcess.Assembly);
         foreach (var a in gameArgs)
             info.ArgumentList.Add(a);
@@ -46,7 +51,9 @@ internal sealed class XSession : IDisposable
         _game.BeginErrorReadLine();
     }
 
-    public static bool Available { get; } = GameProcess.XvfbAvailable && new[] { "Xvfb", "xdotool", "import", "xmessage", "xdpyinfo" }.All(p => File.Exists(Path.Combine("/usr/bin", p)));
+    public static bool Available { get; } =
+        GameProcess.XvfbAvailable
+        && new[] { "Xvfb", "xdotool", "import", "xmessage", "xdpyinfo" }.All(p => File.Exists(Path.Combine("/usr/bin", p)));
 
     public IReadOnlyCollection<string> Lines => _lines;
 
@@ -72,12 +79,15 @@ internal sealed class XSession : IDisposable
     private static XSession StartOnce(List<string> gameArgs)
     {
         // The server picks a free display itself and says which (the machine may run other virtual displays).
-        var server = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        }) ?? throw new InvalidOperationException("Xvfb did not start");
+        var server =
+            Process.Start(
+                new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+                {
+                    RedirectStandardOutput = true,
+                    RedirectStandardError = true,
+                    UseShellExecute = false,
+                }
+            ) ?? throw new InvalidOperationException("Xvfb did not start");
         _ = server.StandardError.ReadToEndAsync();
         var number = server.StandardOutput.ReadLineAsync();
         if (!number.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(number.Result))
@@ -94,7 +104,8 @@ internal sealed class XSession : IDisposable
         ?? throw new Xunit.Sdk.XunitException(
             $"no line matching \"{pattern}\" in the game's log"
                 + $"{(_game.HasExited ? $" (the game exited with {_game.ExitCode})" : "")} on {_display}:\n"
-                + string.Join("\n", _lines.TakeLast(40)));
+                + string.Join("\n", _lines.TakeLast(40))
+        );
 
     /// <summary>Waits up to <paramref name="patience"/> for a log line matching <paramref name="pattern"/>; null if none came.</summary>
     public string? TryWaitFor(string pattern, TimeSpan patience)
@@ -148,7 +159,12 @@ internal sealed class XSession : IDisposable
     /// <summary>Starts another X program on the display (a window to take the focus).</summary>
     public void StartOther(string program, params string[] args)
     {
-        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var info = new ProcessStartInfo(program)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
         foreach (var a in args)
             info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = _display;
@@ -187,9 +203,7 @@ internal sealed class XSession : IDisposable
                     process.Kill(entireProcessTree: true);
                 process.WaitForExit(5000);
             }
-            catch (InvalidOperationException)
-            {
-            }
+            catch (InvalidOperationException) { }
             process.Dispose();
         }
         _arrived.Dispose();
@@ -197,7 +211,12 @@ internal sealed class XSession : IDisposable
 
     private static (int ExitCode, string Output) Run(string program, string display, IEnumerable<string> args)
     {
-        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
         foreach (var a in args)
             info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;

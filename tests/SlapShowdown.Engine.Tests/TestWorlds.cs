@@ -20,16 +20,22 @@ internal class Probe : Behaviour
     public string Label { get; set; } = "probe";
 
     protected internal override void OnCreate() => Journal.Add($"{Label}:Create");
+
     protected internal override void OnEnable() => Journal.Add($"{Label}:Enable");
+
     protected internal override void OnDisable() => Journal.Add($"{Label}:Disable");
+
     protected internal override void OnStart() => Journal.Add($"{Label}:Start");
+
     protected internal override void OnUpdate() => Journal.Add($"{Label}:Update");
+
     protected internal override void OnDestroy() => Journal.Add($"{Label}:Destroy");
 }
 
 internal static class ProbeExtensions
 {
-    public static T Init<T>(this T probe, List<string> journal, string label) where T : Probe
+    public static T Init<T>(this T probe, List<string> journal, string label)
+        where T : Probe
     {
         probe.Journal = journal;
         probe.Label = label;

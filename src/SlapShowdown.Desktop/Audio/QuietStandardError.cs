@@ -20,7 +20,8 @@ internal static partial class QuietStandardError
             return;
         }
         Console.Error.Flush();
-        int saved = -1, sink = -1;
+        int saved = -1,
+            sink = -1;
         try
         {
             saved = dup(StandardError);

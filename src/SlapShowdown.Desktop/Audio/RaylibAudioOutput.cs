@@ -16,9 +16,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly List<AudioSource> _done = [];
     private bool _paused;
 
-    private RaylibAudioOutput()
-    {
-    }
+    private RaylibAudioOutput() { }
 
     /// <summary>Opens the audio device; without one says so once in the log and gives null, and the game plays silently.</summary>
     public static RaylibAudioOutput? TryOpen(DebugLog log)
@@ -108,7 +106,9 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    /// <summary>Once a frame: loops go round again, finished one-shots give their voice back (not while paused: a held sound is not a finished one).</summary>
+    /// <summary>
+    /// Once a frame: loops go round again, finished one-shots give their voice back (not while paused: a held sound is not a finished one).
+    /// </summary>
     public void Update()
     {
         if (_paused)

@@ -14,11 +14,18 @@ namespace SlapShowdown.Desktop.Cli;
 /// </summary>
 internal static class Balance
 {
-    /// <summary>A run that has played this many fights per level asked for without getting through is stopped (it counts as stuck there).</summary>
+    /// <summary>
+    /// A run that has played this many fights per level asked for without getting through is stopped (it counts as stuck there).
+    /// </summary>
     private const int FightsPerLevelAtMost = 10;
 
-    public static int Run(BalanceSettings settings, TextWriter output, TextWriter error,
-        Action<World>? install = null, Func<BotSettings, IAutoplayBot>? makeBot = null)
+    public static int Run(
+        BalanceSettings settings,
+        TextWriter output,
+        TextWriter error,
+        Action<World>? install = null,
+        Func<BotSettings, IAutoplayBot>? makeBot = null
+    )
     {
         ArgumentNullException.ThrowIfNull(settings);
         install ??= GameContent.Install;
@@ -34,7 +41,12 @@ internal static class Balance
     }
 
     /// <summary>Plays every run (side by side, one world per thread) and gathers them in run order.</summary>
-    public static BalanceReport Play(BalanceSettings settings, Action<World> install, Func<BotSettings, IAutoplayBot> makeBot, TextWriter error)
+    public static BalanceReport Play(
+        BalanceSettings settings,
+        Action<World> install,
+        Func<BotSettings, IAutoplayBot> makeBot,
+        TextWriter error
+    )
     {
         var aims = settings.Aims;
         var runs = settings.Runs;
@@ -62,13 +74,21 @@ internal static class Balance
                     Upgrades = settings.Upgrades,
                 };
                 var errors = new StringWriter();
-                Simulation.PlayRun(run1, 0, TextWriter.Null, null, errors, install, makeBot,
+                Simulation.PlayRun(
+                    run1,
+                    0,
+                    TextWriter.Null,
+                    null,
+                    errors,
+                    install,
+                    makeBot,
                     onFight: (_, fight) =>
                     {
                         played.Add(fight);
                         warm.Set();
                     },
-                    stop: world => world.Preferences.GetInt(PrefKeys.Level, PrefKeys.LevelDefault) > settings.Levels);
+                    stop: world => world.Preferences.GetInt(PrefKeys.Level, PrefKeys.LevelDefault) > settings.Levels
+                );
                 warm.Set();
                 fights[run] = played;
                 problems[run] = errors.ToString();

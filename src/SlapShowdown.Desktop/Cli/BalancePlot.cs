@@ -39,7 +39,8 @@ internal static class BalancePlot
         var settings = report.Settings;
         plot.Title(
             $"SlapShowdown balance: {settings.Runs} runs to level {settings.Levels}, "
-                + $"upgrades {settings.Upgrades.ToString().ToLowerInvariant()}, seed {settings.Seed}");
+                + $"upgrades {settings.Upgrades.ToString().ToLowerInvariant()}, seed {settings.Seed}"
+        );
         plot.XLabel("level");
         plot.Axes.Left.Label.Text = "win rate (%)";
         plot.Axes.Right.Label.Text = "coins per fight";

@@ -4,7 +4,9 @@ using SlapShowdown.Game.Autoplay;
 
 namespace SlapShowdown.Desktop.Cli;
 
-/// <summary>Per aim and level: fights, wins, losses, slaps, game time and coins of every fight there, and the runs that got there.</summary>
+/// <summary>
+/// Per aim and level: fights, wins, losses, slaps, game time and coins of every fight there, and the runs that got there.
+/// </summary>
 internal sealed class BalanceReport(BalanceSettings settings)
 {
     private readonly Dictionary<BotAim, SortedDictionary<int, LevelRow>> _rows = [];
@@ -16,8 +18,7 @@ internal sealed class BalanceReport(BalanceSettings settings)
 
     public int RunsAt(BotAim aim) => _runs.GetValueOrDefault(aim);
 
-    public IReadOnlyCollection<LevelRow> Rows(BotAim aim) =>
-        _rows.TryGetValue(aim, out var rows) ? rows.Values : [];
+    public IReadOnlyCollection<LevelRow> Rows(BotAim aim) => _rows.TryGetValue(aim, out var rows) ? rows.Values : [];
 
     public void Add(BotAim aim, IReadOnlyList<FightResult> fights)
     {
@@ -56,11 +57,21 @@ internal sealed class BalanceReport(BalanceSettings settings)
             text.AppendLine("level  fights   wins  losses  win rate  slaps/fight  seconds/fight  coins/fight  runs reaching");
             foreach (var row in Rows(aim))
             {
-                text.AppendLine(string.Format(
-                    CultureInfo.InvariantCulture,
-                    "{0,5}  {1,6}  {2,5}  {3,6}  {4,7:0.0}%  {5,11:0.00}  {6,13:0.0}  {7,11:0}  {8,12:0.0}%",
-                    row.Level, row.Fights, row.Wins, row.Losses, row.WinRate * 100, row.SlapsPerFight, row.SecondsPerFight,
-                    row.CoinsPerFight, Reached(aim, row) * 100));
+                text.AppendLine(
+                    string.Format(
+                        CultureInfo.InvariantCulture,
+                        "{0,5}  {1,6}  {2,5}  {3,6}  {4,7:0.0}%  {5,11:0.00}  {6,13:0.0}  {7,11:0}  {8,12:0.0}%",
+                        row.Level,
+                        row.Fights,
+                        row.Wins,
+                        row.Losses,
+                        row.WinRate * 100,
+                        row.SlapsPerFight,
+                        row.SecondsPerFight,
+                        row.CoinsPerFight,
+                        Reached(aim, row) * 100
+                    )
+                );
             }
             text.AppendLine();
         }
@@ -69,12 +80,18 @@ internal sealed class BalanceReport(BalanceSettings settings)
 
     public string ToCsv()
     {
-        var csv = new StringBuilder("aim,upgrades,level,fights,wins,losses,win_rate,slaps_per_fight,seconds_per_fight,coins_per_fight,runs,runs_reaching_share\n");
+        var csv = new StringBuilder(
+            "aim,upgrades,level,fights,wins,losses,win_rate,slaps_per_fight,seconds_per_fight,coins_per_fight,runs,runs_reaching_share\n"
+        );
         foreach (var aim in Aims)
         {
             foreach (var row in Rows(aim))
             {
-                csv.Append(Invariant($"{Name(aim)},{Settings.Upgrades.ToString().ToLowerInvariant()},{row.Level},{row.Fights},{row.Wins},{row.Losses},"));
+                csv.Append(
+                    Invariant(
+                        $"{Name(aim)},{Settings.Upgrades.ToString().ToLowerInvariant()},{row.Level},{row.Fights},{row.Wins},{row.Losses},"
+                    )
+                );
                 csv.Append(Invariant($"{row.WinRate:0.####},{row.SlapsPerFight:0.####},{row.SecondsPerFight:0.###},"));
                 csv.Append(Invariant($"{row.CoinsPerFight:0.##},{RunsAt(aim)},{Reached(aim, row):0.####}\n"));
             }

@@ -4,12 +4,16 @@ using SlapShowdown.Game.Autoplay;
 
 namespace SlapShowdown.Desktop.Cli;
 
-/// <summary>One finished fight as one line of JSON: its number, time, mode, winner, then the game's own facts and texts in order, then its slaps.</summary>
+/// <summary>
+/// One finished fight as one line of JSON: its number, time, mode, winner, then the game's own facts and texts in order, then its slaps.
+/// </summary>
 internal static class FightJson
 {
     public static string Format(FightResult fight) => Format(fight, 0, 0);
 
-    /// <summary>As <see cref="Format(FightResult)"/>, led by the run and its seed when <paramref name="run"/> is above zero (<c>--runs</c>).</summary>
+    /// <summary>
+    /// As <see cref="Format(FightResult)"/>, led by the run and its seed when <paramref name="run"/> is above zero (<c>--runs</c>).
+    /// </summary>
     public static string Format(FightResult fight, int run, int seed)
     {
         ArgumentNullException.ThrowIfNull(fight);

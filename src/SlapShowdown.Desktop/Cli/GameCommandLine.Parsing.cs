@@ -17,7 +17,11 @@ internal sealed partial class GameCommandLine
         }
         for (var i = 0; i < tokens.Count; i += 2)
         {
-            if (!double.TryParse(tokens[i].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var time) || !double.IsFinite(time) || time < 0)
+            if (
+                !double.TryParse(tokens[i].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var time)
+                || !double.IsFinite(time)
+                || time < 0
+            )
             {
                 result.AddError($"--screenshot needs a game time in seconds, not '{tokens[i].Value}'");
                 return list;
@@ -31,12 +35,17 @@ internal sealed partial class GameCommandLine
     {
         var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
         var parts = text.Split('x', 'X');
-        if (parts.Length == 2
+        if (
+            parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
-            && width is >= WindowSettings.MinWidth and <= 16384 && height is >= WindowSettings.MinHeight and <= 16384)
+            && width is >= WindowSettings.MinWidth and <= 16384
+            && height is >= WindowSettings.MinHeight and <= 16384
+        )
             return (width, height);
-        result.AddError($"--size needs WIDTHxHEIGHT in pixels (at least {WindowSettings.MinWidth}x{WindowSettings.MinHeight}), not '{text}'");
+        result.AddError(
+            $"--size needs WIDTHxHEIGHT in pixels (at least {WindowSettings.MinWidth}x{WindowSettings.MinHeight}), not '{text}'"
+        );
         return null;
     }
 
@@ -52,8 +61,11 @@ internal sealed partial class GameCommandLine
     private static double? Seconds(ArgumentResult result, bool allowZero)
     {
         var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value)
-            && (value > 0 || (allowZero && value == 0)))
+        if (
+            double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
+            && double.IsFinite(value)
+            && (value > 0 || (allowZero && value == 0))
+        )
             return value;
         result.AddError($"{OptionName(result)} needs a number of seconds{(allowZero ? " of zero or more" : " above zero")}, not '{text}'");
         return null;

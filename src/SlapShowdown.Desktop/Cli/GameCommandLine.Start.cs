@@ -54,20 +54,22 @@ internal sealed partial class GameCommandLine
         var run = ReadRunSettings(result, defaultSeed: 1);
         if (run is null)
             return ExitCodes.Usage;
-        return _runBench(new BenchSettings
-        {
-            Window = new WindowSettings
+        return _runBench(
+            new BenchSettings
             {
-                Run = run,
-                Autoplay = true,
-                Fps = 0,
-                Quality = Rendering.QualityChoice.Parse(result.GetValue(_quality)),
-                Screenshots = result.GetValue(_screenshot) ?? [],
-            },
-            Frames = result.GetValue(_benchFrames),
-            Json = run.Json,
-            SkipBare = result.GetValue(_benchNoBare),
-        });
+                Window = new WindowSettings
+                {
+                    Run = run,
+                    Autoplay = true,
+                    Fps = 0,
+                    Quality = Rendering.QualityChoice.Parse(result.GetValue(_quality)),
+                    Screenshots = result.GetValue(_screenshot) ?? [],
+                },
+                Frames = result.GetValue(_benchFrames),
+                Json = run.Json,
+                SkipBare = result.GetValue(_benchNoBare),
+            }
+        );
     }
 
     private int StartSimulation(ParseResult result)
@@ -94,24 +96,27 @@ internal sealed partial class GameCommandLine
             if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
                 return Fail($"cannot write {option} '{path}': the folder '{folder}' does not exist");
         }
-        return _runBalance(new BalanceSettings
-        {
-            Runs = result.GetValue(_balanceRuns),
-            Jobs = result.GetValue(_jobs),
-            Seed = result.GetValue(_seed) ?? 1,
-            Levels = result.GetValue(_levels),
-            Upgrades = Policy(result),
-            CsvPath = result.GetValue(_csv),
-            PlotPath = result.GetValue(_plot),
-        });
+        return _runBalance(
+            new BalanceSettings
+            {
+                Runs = result.GetValue(_balanceRuns),
+                Jobs = result.GetValue(_jobs),
+                Seed = result.GetValue(_seed) ?? 1,
+                Levels = result.GetValue(_levels),
+                Upgrades = Policy(result),
+                CsvPath = result.GetValue(_csv),
+                PlotPath = result.GetValue(_plot),
+            }
+        );
     }
 
-    private UpgradePolicy Policy(ParseResult result) => result.GetValue(_upgrades) switch
-    {
-        "cheapest" => UpgradePolicy.Cheapest,
-        "alternate" => UpgradePolicy.Alternate,
-        _ => UpgradePolicy.Never,
-    };
+    private UpgradePolicy Policy(ParseResult result) =>
+        result.GetValue(_upgrades) switch
+        {
+            "cheapest" => UpgradePolicy.Cheapest,
+            "alternate" => UpgradePolicy.Alternate,
+            _ => UpgradePolicy.Never,
+        };
 
     /// <summary>The shared settings, with the data folder checked; null (after saying why) when they cannot be used.</summary>
     private RunSettings? ReadRunSettings(ParseResult result, int? defaultSeed)
@@ -158,7 +163,10 @@ internal sealed partial class GameCommandLine
     private int Fail(string message)
     {
         // Some parser messages come on several lines (a list of allowed values): callers read one.
-        var oneLine = string.Join(' ', message.Split(['\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        var oneLine = string.Join(
+            ' ',
+            message.Split(['\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+        );
         _error.WriteLine($"{Name}: {oneLine} (see --help)");
         return ExitCodes.Usage;
     }

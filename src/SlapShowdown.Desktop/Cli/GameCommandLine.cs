@@ -151,7 +151,8 @@ internal sealed partial class GameCommandLine
 
     private readonly Option<double?> _frameStep = new("--frame-step")
     {
-        Description = "Advance the game by exactly S seconds each frame, however long drawing takes (screenshots at exact moments) [window]",
+        Description =
+            "Advance the game by exactly S seconds each frame, however long drawing takes (screenshots at exact moments) [window]",
         HelpName = "S",
     };
 
@@ -166,11 +167,7 @@ internal sealed partial class GameCommandLine
         HelpName = "FILE",
     };
 
-    private readonly Option<double?> _quitAt = new("--quit-at")
-    {
-        Description = "Exit cleanly at game time T [window]",
-        HelpName = "T",
-    };
+    private readonly Option<double?> _quitAt = new("--quit-at") { Description = "Exit cleanly at game time T [window]", HelpName = "T" };
 
     private readonly Option<bool> _autoplay = new("--autoplay")
     {
@@ -196,7 +193,8 @@ internal sealed partial class GameCommandLine
 
     private readonly Option<string?> _quality = new("--quality")
     {
-        Description = "Quality tier for this run (default: the stored choice; the first start picks low on a software renderer, "
+        Description =
+            "Quality tier for this run (default: the stored choice; the first start picks low on a software renderer, "
             + "high on a GPU) [window, bench]",
         HelpName = "low|medium|high",
     };
@@ -208,15 +206,9 @@ internal sealed partial class GameCommandLine
         HelpName = "N",
     };
 
-    private readonly Option<bool> _benchNoBare = new("--no-bare")
-    {
-        Description = "Leave out the bare raylib window and its ratios",
-    };
+    private readonly Option<bool> _benchNoBare = new("--no-bare") { Description = "Leave out the bare raylib window and its ratios" };
 
-    private readonly Option<bool> _version = new("--version")
-    {
-        Description = "Show the game's version",
-    };
+    private readonly Option<bool> _version = new("--version") { Description = "Show the game's version" };
 
     private readonly TextWriter _output;
     private readonly TextWriter _error;
@@ -227,9 +219,16 @@ internal sealed partial class GameCommandLine
     private readonly Func<BenchSettings, int> _runBench;
     private readonly Func<int, int> _runBare;
 
-    private GameCommandLine(TextWriter output, TextWriter error, Func<WindowSettings, int> runWindow,
-        Func<RunSettings, int> runSimulation, Func<string, string?> environment, Func<BenchSettings, int>? runBench, Func<int, int>? runBare,
-        Func<BalanceSettings, int>? runBalance)
+    private GameCommandLine(
+        TextWriter output,
+        TextWriter error,
+        Func<WindowSettings, int> runWindow,
+        Func<RunSettings, int> runSimulation,
+        Func<string, string?> environment,
+        Func<BenchSettings, int>? runBench,
+        Func<int, int>? runBare,
+        Func<BalanceSettings, int>? runBalance
+    )
     {
         _runBalance = runBalance ?? (settings => Balance.Run(settings, output, error));
         _output = output;
@@ -265,17 +264,36 @@ internal sealed partial class GameCommandLine
     {
         get
         {
-            var informational = typeof(GameCommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+            var informational =
+                typeof(GameCommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                ?? "0.0.0";
             var plus = informational.IndexOf('+', StringComparison.Ordinal);
             return plus < 0 ? informational : informational[..plus];
         }
     }
 
     /// <summary>Parses <paramref name="args"/> and runs what they ask for; returns the exit code.</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter error,
-        Func<WindowSettings, int> runWindow, Func<RunSettings, int> runSimulation, Func<string, string?>? environment = null,
-        Func<BenchSettings, int>? runBench = null, Func<int, int>? runBare = null, Func<BalanceSettings, int>? runBalance = null) =>
-        new GameCommandLine(output, error, runWindow, runSimulation, environment ?? Environment.GetEnvironmentVariable, runBench, runBare, runBalance).Run(args);
+    public static int Run(
+        string[] args,
+        TextWriter output,
+        TextWriter error,
+        Func<WindowSettings, int> runWindow,
+        Func<RunSettings, int> runSimulation,
+        Func<string, string?>? environment = null,
+        Func<BenchSettings, int>? runBench = null,
+        Func<int, int>? runBare = null,
+        Func<BalanceSettings, int>? runBalance = null
+    ) =>
+        new GameCommandLine(
+            output,
+            error,
+            runWindow,
+            runSimulation,
+            environment ?? Environment.GetEnvironmentVariable,
+            runBench,
+            runBare,
+            runBalance
+        ).Run(args);
 
     private int Run(string[] args)
     {
@@ -283,7 +301,8 @@ internal sealed partial class GameCommandLine
         Option[] shared = [_mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts, _upgrades];
         foreach (var option in shared.Append(_runs).Append(_jobs))
             option.Recursive = false;
-        var root = new RootCommand($"""
+        var root = new RootCommand(
+            $"""
             A casual slapping-contest game.
 
               {Name} [options]              play in a window
@@ -292,11 +311,31 @@ internal sealed partial class GameCommandLine
               {Name} bench [options]        measure what a frame costs: a fixed autoplay match at 1280x720, vsync off
 
             Exit codes: 0 done, 1 failed while running, 2 wrong command line, 3 no display for the window.
-            """)
+            """
+        )
         {
-            _mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts, _upgrades,
-            _screenshot, _quitAt, _autoplay, _size, _fullscreen, _fps, _quality,
-            _press, _shotAfter, _frameStep, _quitAfterShots, _recordAudio,
+            _mode,
+            _seed,
+            _dataDir,
+            _seconds,
+            _fights,
+            _log,
+            _json,
+            _botAim,
+            _botAdverts,
+            _upgrades,
+            _screenshot,
+            _quitAt,
+            _autoplay,
+            _size,
+            _fullscreen,
+            _fps,
+            _quality,
+            _press,
+            _shotAfter,
+            _frameStep,
+            _quitAfterShots,
+            _recordAudio,
         };
         // The game's own version, not that of whatever process happens to host this code.
         for (var i = root.Options.Count - 1; i >= 0; i--)
@@ -307,19 +346,45 @@ internal sealed partial class GameCommandLine
         root.Options.Add(_version);
         var simulate = new Command("simulate", "Play headless as fast as the machine allows, driven by the autoplay bot")
         {
-            _mode, _seed, _dataDir, _seconds, _fights, _log, _json, _botAim, _botAdverts, _runs, _jobs, _upgrades,
+            _mode,
+            _seed,
+            _dataDir,
+            _seconds,
+            _fights,
+            _log,
+            _json,
+            _botAim,
+            _botAdverts,
+            _runs,
+            _jobs,
+            _upgrades,
         };
         root.Subcommands.Add(simulate);
-        var balance = new Command("balance", "Play many one-player runs from a fresh store with the bot at each aim; print a table per level")
+        var balance = new Command(
+            "balance",
+            "Play many one-player runs from a fresh store with the bot at each aim; print a table per level"
+        )
         {
-            _balanceRuns, _jobs, _seed, _upgrades, _levels, _csv, _plot,
+            _balanceRuns,
+            _jobs,
+            _seed,
+            _upgrades,
+            _levels,
+            _csv,
+            _plot,
         };
         root.Subcommands.Add(balance);
-        var bench = new Command("bench", "Measure what a frame costs: a fixed autoplay match in the window at 1280x720 with vsync off, "
-            + "its draw lists replayed plainly as a baseline, and a bare raylib window for comparison; "
-            + "one table, or with --json one object")
+        var bench = new Command(
+            "bench",
+            "Measure what a frame costs: a fixed autoplay match in the window at 1280x720 with vsync off, "
+                + "its draw lists replayed plainly as a baseline, and a bare raylib window for comparison; "
+                + "one table, or with --json one object"
+        )
         {
-            _benchFrames, _benchNoBare, _quality, _screenshot,
+            _benchFrames,
+            _benchNoBare,
+            _quality,
+            _screenshot,
         };
         foreach (var option in shared)
             bench.Options.Add(option);
@@ -343,7 +408,14 @@ internal sealed partial class GameCommandLine
             _output.WriteLine(Version);
             return ExitCodes.Ok;
         }
-        var code = parsed.Invoke(new InvocationConfiguration { Output = _output, Error = _error, EnableDefaultExceptionHandler = false });
+        var code = parsed.Invoke(
+            new InvocationConfiguration
+            {
+                Output = _output,
+                Error = _error,
+                EnableDefaultExceptionHandler = false,
+            }
+        );
         return code != ExitCodes.Ok ? code : exit;
     }
 }

@@ -13,7 +13,9 @@ internal static class HostOutputs
     /// </summary>
     public static void Connect(World world, LogSink? log, TextWriter error) => Connect(world, log is null ? null : log.Write, error);
 
-    /// <summary>As <see cref="Connect(World, LogSink?, TextWriter)"/>, with the log lines going to <paramref name="log"/> (a run's own buffer, say).</summary>
+    /// <summary>
+    /// As <see cref="Connect(World, LogSink?, TextWriter)"/>, with the log lines going to <paramref name="log"/> (a run's own buffer, say).
+    /// </summary>
     public static void Connect(World world, Action<LogLine>? log, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(world);

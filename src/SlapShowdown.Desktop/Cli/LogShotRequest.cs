@@ -24,7 +24,11 @@ internal sealed record LogShotRequest(string Text, double Delay, string Path)
         }
         for (var i = 0; i < tokens.Count; i += 3)
         {
-            if (!double.TryParse(tokens[i + 1].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var delay) || !double.IsFinite(delay) || delay < 0)
+            if (
+                !double.TryParse(tokens[i + 1].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var delay)
+                || !double.IsFinite(delay)
+                || delay < 0
+            )
             {
                 result.AddError($"--shot-after needs a delay in seconds, not '{tokens[i + 1].Value}'");
                 return list;

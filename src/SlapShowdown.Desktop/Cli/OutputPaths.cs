@@ -33,15 +33,11 @@ internal static class OutputPaths
                 return $"cannot save the screenshot '{path}': it is a folder";
             if (File.Exists(full))
             {
-                using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
-                {
-                }
+                using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { }
             }
             else
             {
-                using (new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
-                {
-                }
+                using (new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
             }
             return null;
         }

@@ -13,7 +13,11 @@ internal sealed record PressRequest(double Time, string Target)
     public const string KeyPrefix = "key:";
 
     /// <summary>The key to tap, when the press is a key's.</summary>
-    public Key? Key => Target.StartsWith(KeyPrefix, StringComparison.Ordinal) && Enum.TryParse<Key>(Target[KeyPrefix.Length..], ignoreCase: true, out var key) ? key : null;
+    public Key? Key =>
+        Target.StartsWith(KeyPrefix, StringComparison.Ordinal)
+        && Enum.TryParse<Key>(Target[KeyPrefix.Length..], ignoreCase: true, out var key)
+            ? key
+            : null;
 
     public static List<PressRequest> Parse(ArgumentResult result)
     {
@@ -26,7 +30,11 @@ internal sealed record PressRequest(double Time, string Target)
         }
         for (var i = 0; i < tokens.Count; i += 2)
         {
-            if (!double.TryParse(tokens[i].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var time) || !double.IsFinite(time) || time < 0)
+            if (
+                !double.TryParse(tokens[i].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var time)
+                || !double.IsFinite(time)
+                || time < 0
+            )
             {
                 result.AddError($"--press needs a game time in seconds, not '{tokens[i].Value}'");
                 return list;

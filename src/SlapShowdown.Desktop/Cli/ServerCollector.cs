@@ -30,8 +30,14 @@ internal static partial class ServerCollector
     public static int Run(int jobs, Func<int> play)
     {
         ArgumentNullException.ThrowIfNull(play);
-        var restart = Plan(jobs, Environment.ProcessorCount, GCSettings.IsServerGC, Environment.GetEnvironmentVariable,
-            Environment.ProcessPath, CommandLine());
+        var restart = Plan(
+            jobs,
+            Environment.ProcessorCount,
+            GCSettings.IsServerGC,
+            Environment.GetEnvironmentVariable,
+            Environment.ProcessPath,
+            CommandLine()
+        );
         if (restart is null)
             return play();
         return RunChild(restart) ?? play();
@@ -41,8 +47,14 @@ internal static partial class ServerCollector
     /// Whether and how to restart: only for more than one job, only when this process does not already collect as a
     /// server and nobody chose a collector in the environment, and only when the command line can be repeated.
     /// </summary>
-    internal static Restart? Plan(int jobs, int cores, bool serverAlready, Func<string, string?> environment,
-        string? processPath, IReadOnlyList<string>? commandLine)
+    internal static Restart? Plan(
+        int jobs,
+        int cores,
+        bool serverAlready,
+        Func<string, string?> environment,
+        string? processPath,
+        IReadOnlyList<string>? commandLine
+    )
     {
         if (jobs <= 1 || serverAlready || processPath is null || commandLine is null || commandLine.Count == 0)
             return null;
@@ -76,12 +88,8 @@ internal static partial class ServerCollector
                 return raw.TrimEnd('\0').Split('\0');
             }
         }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
         // Elsewhere: the program, the game's assembly when a runtime host runs it, then the arguments.
         var args = Environment.GetCommandLineArgs();
         var host = Path.GetFileNameWithoutExtension(Environment.ProcessPath ?? "");
@@ -123,9 +131,7 @@ internal static partial class ServerCollector
                 {
                     registrations.Add(PosixSignalRegistration.Create(signal, Forward));
                 }
-                catch (PlatformNotSupportedException)
-                {
-                }
+                catch (PlatformNotSupportedException) { }
             }
             try
             {
@@ -163,9 +169,7 @@ internal static partial class ServerCollector
             if (!child.HasExited)
                 _ = kill(child.Id, signal);
         }
-        catch (InvalidOperationException)
-        {
-        }
+        catch (InvalidOperationException) { }
     }
 
     [LibraryImport("libc", SetLastError = true)]

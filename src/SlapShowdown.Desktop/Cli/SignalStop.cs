@@ -31,7 +31,13 @@ internal sealed class SignalStop : IDisposable
     public bool Requested => _signal != 0;
 
     /// <summary>The signal's name, for the log.</summary>
-    public string SignalName => _signal switch { 2 => "SIGINT", 15 => "SIGTERM", _ => "a signal" };
+    public string SignalName =>
+        _signal switch
+        {
+            2 => "SIGINT",
+            15 => "SIGTERM",
+            _ => "a signal",
+        };
 
     /// <summary>The exit code for the signal that arrived: 130 for SIGINT, 143 for SIGTERM.</summary>
     public int ExitCode => 128 + _signal;

@@ -15,9 +15,16 @@ namespace SlapShowdown.Desktop.Cli;
 /// </summary>
 internal static class Simulation
 {
-    /// <summary>Runs the simulation; <paramref name="install"/> and <paramref name="makeBot"/> stand in for the game's content in tests.</summary>
-    public static int Run(RunSettings settings, TextWriter output, TextWriter error,
-        Action<World>? install = null, Func<BotSettings, IAutoplayBot>? makeBot = null)
+    /// <summary>
+    /// Runs the simulation; <paramref name="install"/> and <paramref name="makeBot"/> stand in for the game's content in tests.
+    /// </summary>
+    public static int Run(
+        RunSettings settings,
+        TextWriter output,
+        TextWriter error,
+        Action<World>? install = null,
+        Func<BotSettings, IAutoplayBot>? makeBot = null
+    )
     {
         ArgumentNullException.ThrowIfNull(settings);
         install ??= GameContent.Install;
@@ -38,8 +45,18 @@ internal static class Simulation
         {
             if (settings.Runs <= 1)
             {
-                var code = PlayRun(settings, 0, output, log is null ? null : log.Write, error, install, makeBot, onFight: null,
-                    signals: signals, flushLog: log is null ? null : log.Flush);
+                var code = PlayRun(
+                    settings,
+                    0,
+                    output,
+                    log is null ? null : log.Write,
+                    error,
+                    install,
+                    makeBot,
+                    onFight: null,
+                    signals: signals,
+                    flushLog: log is null ? null : log.Flush
+                );
                 output.Flush();
                 return code;
             }
@@ -51,8 +68,15 @@ internal static class Simulation
     /// Plays every run, <see cref="RunSettings.JobCount"/> at a time, each into buffers of its own; a finished run
     /// is printed as soon as every run before it has been, so the output comes in run order whatever the timing.
     /// </summary>
-    private static int PlayRuns(RunSettings settings, TextWriter output, LogSink? log, TextWriter error,
-        Action<World> install, Func<BotSettings, IAutoplayBot> makeBot, SignalStop signals)
+    private static int PlayRuns(
+        RunSettings settings,
+        TextWriter output,
+        LogSink? log,
+        TextWriter error,
+        Action<World> install,
+        Func<BotSettings, IAutoplayBot> makeBot,
+        SignalStop signals
+    )
     {
         var runs = settings.Runs;
         var buffers = new RunBuffers?[runs];
@@ -76,9 +100,20 @@ internal static class Simulation
                     return;
                 var buffer = new RunBuffers(sharedLog);
                 var logWriter = log is null ? null : buffer.Log;
-                codes[run] = PlayRun(settings with { Seed = RunSeeds.For(settings.Seed, run + 1) }, run + 1, buffer.Output,
-                    logWriter is null ? null : line => logWriter.WriteLine(line.ToString()), buffer.Error, install, makeBot,
-                    onFight: (_, _) => warm.Set(), signals: signals);
+                codes[run] = PlayRun(
+                    settings with
+                    {
+                        Seed = RunSeeds.For(settings.Seed, run + 1),
+                    },
+                    run + 1,
+                    buffer.Output,
+                    logWriter is null ? null : line => logWriter.WriteLine(line.ToString()),
+                    buffer.Error,
+                    install,
+                    makeBot,
+                    onFight: (_, _) => warm.Set(),
+                    signals: signals
+                );
                 warm.Set();
                 lock (gate)
                 {
@@ -114,9 +149,19 @@ internal static class Simulation
     /// Plays one run on a world of its own. <paramref name="run"/> is 0 for a lone run (its JSON as it always was),
     /// otherwise the run's number, written with its seed into every JSON object.
     /// </summary>
-    internal static int PlayRun(RunSettings settings, int run, TextWriter output, Action<LogLine>? log, TextWriter error,
-        Action<World> install, Func<BotSettings, IAutoplayBot> makeBot, Action<World, FightResult>? onFight, Func<World, bool>? stop = null,
-        SignalStop? signals = null, Action? flushLog = null)
+    internal static int PlayRun(
+        RunSettings settings,
+        int run,
+        TextWriter output,
+        Action<LogLine>? log,
+        TextWriter error,
+        Action<World> install,
+        Func<BotSettings, IAutoplayBot> makeBot,
+        Action<World, FightResult>? onFight,
+        Func<World, bool>? stop = null,
+        SignalStop? signals = null,
+        Action? flushLog = null
+    )
     {
         // Without a folder asked for, a simulation plays on a store of its own in memory: a bot's run
         // must never spend or earn a real player's coins.
@@ -125,21 +170,31 @@ internal static class Simulation
             : new MemoryPreferenceStorage();
         var fights = 0;
         var runName = run > 0 ? $"run {run}: " : "";
-        using var host = new HeadlessHost(world =>
-        {
-            // The file or standard output gets every line; memory keeps only the last few.
-            world.Log.Capacity = KeptLogLines;
-            HostOutputs.Connect(world, log, error);
-            FightLedger.Of(world).Finished += fight =>
+        using var host = new HeadlessHost(
+            world =>
             {
-                fights++;
-                if (settings.Json)
-                    output.WriteLine(run > 0 ? FightJson.Format(fight, run, settings.Seed) : FightJson.Format(fight));
-                onFight?.Invoke(world, fight);
-            };
-            world.Log.Write($"[host] simulate: mode {settings.Mode}, seed {settings.Seed}, bot aim {settings.Aim}");
-            install(world);
-        }, new HeadlessOptions { Seed = settings.Seed, PreferenceStorage = storage, SkipIdleWork = settings.SkipIdleWork, NothingDrawn = settings.SkipIdleWork, StrictNames = false });
+                // The file or standard output gets every line; memory keeps only the last few.
+                world.Log.Capacity = KeptLogLines;
+                HostOutputs.Connect(world, log, error);
+                FightLedger.Of(world).Finished += fight =>
+                {
+                    fights++;
+                    if (settings.Json)
+                        output.WriteLine(run > 0 ? FightJson.Format(fight, run, settings.Seed) : FightJson.Format(fight));
+                    onFight?.Invoke(world, fight);
+                };
+                world.Log.Write($"[host] simulate: mode {settings.Mode}, seed {settings.Seed}, bot aim {settings.Aim}");
+                install(world);
+            },
+            new HeadlessOptions
+            {
+                Seed = settings.Seed,
+                PreferenceStorage = storage,
+                SkipIdleWork = settings.SkipIdleWork,
+                NothingDrawn = settings.SkipIdleWork,
+                StrictNames = false,
+            }
+        );
 
         var bot = makeBot(settings.Bot);
         var lastProgress = 0.0;
@@ -151,7 +206,8 @@ internal static class Simulation
             {
                 host.World.Log.Write(
                     $"[host] simulate: {runName}{signals.SignalName} at {host.Time:0.000} s of game time "
-                        + $"after {fights} finished fights; stopping");
+                        + $"after {fights} finished fights; stopping"
+                );
                 exit = signals.ExitCode;
                 break;
             }
@@ -166,7 +222,9 @@ internal static class Simulation
             // A run asked for a number of fights must not spin forever on a game that has stopped playing.
             if (settings.Seconds is null && host.Time - lastProgress > StallSeconds)
             {
-                error.WriteLine($"SlapShowdown: simulate: {runName}no fight finished in {StallSeconds:0} s of game time (after {fights}); stopping");
+                error.WriteLine(
+                    $"SlapShowdown: simulate: {runName}no fight finished in {StallSeconds:0} s of game time (after {fights}); stopping"
+                );
                 exit = ExitCodes.Failure;
                 break;
             }
@@ -188,8 +246,7 @@ internal static class Simulation
     public const double StallSeconds = 600;
 
     private static bool Done(HeadlessHost host, RunSettings settings, int fights) =>
-        (settings.Seconds is { } seconds && host.Time >= seconds - 1e-9)
-        || (settings.Fights is { } wanted && fights >= wanted);
+        (settings.Seconds is { } seconds && host.Time >= seconds - 1e-9) || (settings.Fights is { } wanted && fights >= wanted);
 
     /// <summary>What one run prints, held until the runs before it have printed.</summary>
     private sealed class RunBuffers

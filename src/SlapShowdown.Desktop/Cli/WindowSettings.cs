@@ -7,7 +7,8 @@ internal sealed record WindowSettings
     /// The smallest window, for <c>--size</c> and for resizing alike: a quarter of the HUD's 1920×1080 layout,
     /// where its smallest text is still a few pixels tall.
     /// </summary>
-    public const int MinWidth = 480, MinHeight = 270;
+    public const int MinWidth = 480,
+        MinHeight = 270;
 
     public required RunSettings Run { get; init; }
 
@@ -43,5 +44,4 @@ internal sealed record WindowSettings
 
     /// <summary>A WAV file to mix the game's sound into, in place of the sound device.</summary>
     public string? RecordAudio { get; init; }
-
 }

@@ -49,7 +49,12 @@ internal static unsafe class BareScene
         var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
-        Mesh[] meshes = [Raylib.GenMeshSphere(0.45f, 24, 24), Raylib.GenMeshCube(0.7f, 0.7f, 0.7f), Raylib.GenMeshCylinder(0.35f, 0.8f, 24)];
+        Mesh[] meshes =
+        [
+            Raylib.GenMeshSphere(0.45f, 24, 24),
+            Raylib.GenMeshCube(0.7f, 0.7f, 0.7f),
+            Raylib.GenMeshCylinder(0.35f, 0.8f, 24),
+        ];
         var camera = new Camera3D(new Vector3(5.5f, 4.5f, 6.5f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
         var times = new FrameTimes(warmUpFrames: 0, capacity: frames);
         var firstFrame = double.NaN;
@@ -68,7 +73,12 @@ internal static unsafe class BareScene
                 {
                     for (var z = -1; z <= 1; z++)
                     {
-                        material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color((byte)(120 + 60 * x), (byte)(120 + 60 * y), (byte)(120 + 60 * z), (byte)255);
+                        material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(
+                            (byte)(120 + 60 * x),
+                            (byte)(120 + 60 * y),
+                            (byte)(120 + 60 * z),
+                            (byte)255
+                        );
                         var place = Matrix4x4.Transpose(turn * Matrix4x4.CreateTranslation(x * 1.5f, y * 1.5f, z * 1.5f));
                         Raylib.DrawMesh(meshes[i++ % meshes.Length], material, place);
                     }
@@ -97,7 +107,8 @@ internal static unsafe class BareScene
         output.WriteLine(
             string.Create(CultureInfo.InvariantCulture, $"{{\"firstFrameMs\":{firstFrame:0.0},\"frameMedianMs\":{times.Median:0.000},")
                 + string.Create(CultureInfo.InvariantCulture, $"\"frameP99Ms\":{times.Percentile(0.99):0.000},")
-                + string.Create(CultureInfo.InvariantCulture, $"\"peakMemoryBytes\":{peak},\"frames\":{times.Count}}}"));
+                + string.Create(CultureInfo.InvariantCulture, $"\"peakMemoryBytes\":{peak},\"frames\":{times.Count}}}")
+        );
         return Cli.ExitCodes.Ok;
     }
 }

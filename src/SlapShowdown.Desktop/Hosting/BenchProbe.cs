@@ -71,7 +71,12 @@ internal sealed class BenchProbe
         // Room for a few times what an arena frame draws (some 110 lit draws, batches among them, and some 60
         // lines of text), and no more: the buffers are part of the peak memory the bench reports.
         var recorded = frames / RecordEvery + 1;
-        Recorder = new DrawRecorder(recorded, recorded * RecordedMeshesPerFrame, recorded * RecordedTextsPerFrame, recorded * RecordedBatchesPerFrame);
+        Recorder = new DrawRecorder(
+            recorded,
+            recorded * RecordedMeshesPerFrame,
+            recorded * RecordedTextsPerFrame,
+            recorded * RecordedBatchesPerFrame
+        );
     }
 
     public int Frames { get; }

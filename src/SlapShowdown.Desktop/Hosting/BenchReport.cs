@@ -30,7 +30,8 @@ internal sealed class BenchReport
         Add("seed", window.Run.Seed);
         _lines.Add(
             Format($"bench: {probe.Measured} arena frames at {window.Width}x{window.Height}, ")
-                + Format($"quality {(quality.Length == 0 ? "-" : quality)}, vsync off, seed {window.Run.Seed}"));
+                + Format($"quality {(quality.Length == 0 ? "-" : quality)}, vsync off, seed {window.Run.Seed}")
+        );
         Add("sceneWidth", probe.ViewWidth);
         Add("sceneHeight", probe.ViewHeight);
         _lines.Add($"renderer: {(probe.Renderer.Length == 0 ? "unknown" : probe.Renderer)}");
@@ -51,7 +52,11 @@ internal sealed class BenchReport
         Add("cpuRendererMsPerFrame", Round(cpu.RendererMilliseconds / measured, 2));
         Add("cpuOtherMsPerFrame", Round(cpu.OtherMilliseconds / measured, 2));
         if (double.IsFinite(cpu.MainMilliseconds))
-            _lines.Add(Format($"CPU per frame (ms): main thread {cpu.MainMilliseconds / measured:0.0}, renderer threads {cpu.RendererMilliseconds / measured:0.0}, other {cpu.OtherMilliseconds / measured:0.0}"));
+            _lines.Add(
+                Format($"CPU per frame (ms): main thread {cpu.MainMilliseconds / measured:0.0}, ")
+                    + Format($"renderer threads {cpu.RendererMilliseconds / measured:0.0}, ")
+                    + Format($"other {cpu.OtherMilliseconds / measured:0.0}")
+            );
         _lines.Add("");
         _lines.Add(Columns("{0,-28}{1,10}{2,10}{3,14}", "per frame", "median", "max", "total"));
         CountRow("draw calls", "drawCalls", probe.DrawCalls);
@@ -89,13 +94,19 @@ internal sealed class BenchReport
         _lines.Add(
             Format($"first frame {probe.FirstFrameMilliseconds:0} ms after start; peak memory {peak / 1048576.0:0} MB ")
                 + Format($"({probe.ManagedCommittedBytes / 1048576.0:0} MB managed); ")
-                + Format($"update {100 * update.Median / frame.Median:0.0} % of the frame"));
+                + Format($"update {100 * update.Median / frame.Median:0.0} % of the frame")
+        );
         _lines.Add(
             Format($"before the first frame: {probe.FirstFrameJitMethods:N0} methods compiled by the JIT in ")
-                + Format($"{probe.FirstFrameJitMilliseconds:0} ms (all threads); ms after start: {probe.StartupPhases}"));
+                + Format($"{probe.FirstFrameJitMilliseconds:0} ms (all threads); ms after start: {probe.StartupPhases}")
+        );
         var toBaseline = frame.Median / baseline.Median;
         Add("frameToBaseline", Round(toBaseline, 3));
-        _lines.Add(Format($"game frame / baseline replay of its draw lists ({probe.Baseline.Length} recorded frames{(probe.Recorder.Dropped > 0 ? $", {probe.Recorder.Dropped} draws too many to record" : "")}): {toBaseline:0.00}x"));
+        _lines.Add(
+            Format($"game frame / baseline replay of its draw lists ({probe.Baseline.Length} recorded frames")
+                + (probe.Recorder.Dropped > 0 ? Format($", {probe.Recorder.Dropped} draws too many to record") : "")
+                + Format($"): {toBaseline:0.00}x")
+        );
         if (bare is not null)
         {
             Add("bareFirstFrameMs", Round(bare.FirstFrameMilliseconds));
@@ -108,11 +119,13 @@ internal sealed class BenchReport
             _lines.Add(
                 Format($"bare raylib window (27 lit shapes, 4x MSAA): first frame {bare.FirstFrameMilliseconds:0} ms, ")
                     + Format($"frame median {bare.FrameMedianMilliseconds:0.00} ms, p99 {bare.FrameP99Milliseconds:0.00} ms, ")
-                    + Format($"peak memory {bare.PeakMemoryBytes / 1048576.0:0} MB"));
+                    + Format($"peak memory {bare.PeakMemoryBytes / 1048576.0:0} MB")
+            );
             _lines.Add(
                 Format($"game / bare window: frame {frame.Median / bare.FrameMedianMilliseconds:0.00}x, ")
                     + Format($"first frame {probe.FirstFrameMilliseconds / bare.FirstFrameMilliseconds:0.00}x, ")
-                    + Format($"peak memory {peak / (double)bare.PeakMemoryBytes:0.00}x"));
+                    + Format($"peak memory {peak / (double)bare.PeakMemoryBytes:0.00}x")
+            );
         }
     }
 
@@ -133,11 +146,21 @@ internal sealed class BenchReport
             {
                 switch (value)
                 {
-                    case string s: json.WriteString(name, s); break;
-                    case int i: json.WriteNumber(name, i); break;
-                    case long l: json.WriteNumber(name, l); break;
-                    case double d when double.IsFinite(d): json.WriteNumber(name, d); break;
-                    default: json.WriteNull(name); break;
+                    case string s:
+                        json.WriteString(name, s);
+                        break;
+                    case int i:
+                        json.WriteNumber(name, i);
+                        break;
+                    case long l:
+                        json.WriteNumber(name, l);
+                        break;
+                    case double d when double.IsFinite(d):
+                        json.WriteNumber(name, d);
+                        break;
+                    default:
+                        json.WriteNull(name);
+                        break;
                 }
             }
             json.WriteEndObject();
@@ -154,7 +177,8 @@ internal sealed class BenchReport
         _lines.Add(Columns("{0,-28}{1,10:0.00}{2,10:0.00}", label, s.Median, s.P99));
     }
 
-    private void CountRow<T>(string label, string key, ReadOnlySpan<T> values) where T : struct, IConvertible
+    private void CountRow<T>(string label, string key, ReadOnlySpan<T> values)
+        where T : struct, IConvertible
     {
         var list = new long[values.Length];
         long total = 0;

@@ -24,7 +24,11 @@ internal static class BenchRun
             var window = bench.Window with
             {
                 // A store of its own: the bench never touches a player's save, and every run starts alike.
-                Run = bench.Window.Run with { DataDirectory = folder, Json = false },
+                Run = bench.Window.Run with
+                {
+                    DataDirectory = folder,
+                    Json = false,
+                },
                 Autoplay = true,
                 Width = Width,
                 Height = Height,
@@ -65,7 +69,12 @@ internal static class BenchRun
     private static BareFigures? RunBare(int frames, TextWriter error)
     {
         var self = Environment.ProcessPath ?? "dotnet";
-        var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(self)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
         // Under "dotnet SlapShowdown.dll" the process is dotnet itself: hand it the game's assembly again.
         if (string.Equals(Path.GetFileNameWithoutExtension(self), "dotnet", StringComparison.OrdinalIgnoreCase))
             info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(BenchRun).Assembly.GetName().Name + ".dll"));
@@ -80,7 +89,9 @@ internal static class BenchRun
         var stdout = child.StandardOutput.ReadToEndAsync();
         var stderr = child.StandardError.ReadToEndAsync();
         child.WaitForExit();
-        var line = stdout.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault(l => l.StartsWith('{'));
+        var line = stdout
+            .Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .LastOrDefault(l => l.StartsWith('{'));
         if (child.ExitCode != 0 || line is null)
         {
             error.WriteLine($"SlapShowdown: the bare raylib window gave no figures (exit {child.ExitCode}) {stderr.Result.Trim()}");
@@ -88,8 +99,12 @@ internal static class BenchRun
         }
         using var json = JsonDocument.Parse(line);
         var root = json.RootElement;
-        return new BareFigures(root.GetProperty("firstFrameMs").GetDouble(), root.GetProperty("frameMedianMs").GetDouble(),
-            root.GetProperty("frameP99Ms").GetDouble(), root.GetProperty("peakMemoryBytes").GetInt64());
+        return new BareFigures(
+            root.GetProperty("firstFrameMs").GetDouble(),
+            root.GetProperty("frameMedianMs").GetDouble(),
+            root.GetProperty("frameP99Ms").GetDouble(),
+            root.GetProperty("peakMemoryBytes").GetInt64()
+        );
     }
 
     /// <summary>The hidden command that runs the bare window.</summary>

@@ -21,7 +21,8 @@ internal sealed record BuildKind(bool Optimized, bool Published, bool AheadOfTim
 #pragma warning disable IL3000
         var published = string.IsNullOrEmpty(assembly.Location);
 #pragma warning restore IL3000
-        var aheadOfTime = assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        var aheadOfTime = assembly
+            .GetCustomAttributes<AssemblyMetadataAttribute>()
             .Any(a => a.Key == AheadOfTimeKey && string.Equals(a.Value, "true", StringComparison.OrdinalIgnoreCase));
         return new BuildKind(optimized, published, aheadOfTime, TiersOn(environment));
     }
@@ -31,8 +32,8 @@ internal sealed record BuildKind(bool Optimized, bool Published, bool AheadOfTim
 
     /// <summary>"Release build output", "published Release, ReadyToRun" and so on, with the compilation tiers.</summary>
     public string Describe() =>
-        $"{(Published ? "published " : "")}{(Optimized ? "Release" : "Debug")}{(Published ? "" : " build output")}" +
-        $"{(AheadOfTime ? ", ReadyToRun" : "")}, tiered compilation {(TieredCompilation ? "on" : "off")}";
+        $"{(Published ? "published " : "")}{(Optimized ? "Release" : "Debug")}{(Published ? "" : " build output")}"
+        + $"{(AheadOfTime ? ", ReadyToRun" : "")}, tiered compilation {(TieredCompilation ? "on" : "off")}";
 
     private static bool TiersOn(Func<string, string?> environment)
     {

@@ -43,8 +43,17 @@ internal sealed class DesktopHost : IDisposable
     private readonly AudioRecorder? _recorder;
     private int _fights;
 
-    private DesktopHost(WindowSettings settings, TextWriter output, LogSink? log, SignalStop signals,
-        BenchProbe? probe, WorldStart start, RenderTier quality, bool storeQuality, Task<UiFonts.Prepared[]> fonts)
+    private DesktopHost(
+        WindowSettings settings,
+        TextWriter output,
+        LogSink? log,
+        SignalStop signals,
+        BenchProbe? probe,
+        WorldStart start,
+        RenderTier quality,
+        bool storeQuality,
+        Task<UiFonts.Prepared[]> fonts
+    )
     {
         _settings = settings;
         _probe = probe;
@@ -71,14 +80,17 @@ internal sealed class DesktopHost : IDisposable
         };
         _world.Log.Write(
             $"[host] window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: "
-                + $"mode {settings.Run.Mode}, seed {settings.Run.Seed}{(settings.Autoplay ? ", autoplay" : "")}");
+                + $"mode {settings.Run.Mode}, seed {settings.Run.Seed}{(settings.Autoplay ? ", autoplay" : "")}"
+        );
         _screenshotKey = new ScreenshotKey(start.DataFolder, _world.Log);
 
         var renderer = Gl.RendererName();
         if (storeQuality)
             _world.Preferences.SetString(QualityChoice.PreferenceKey, QualityChoice.Name(quality));
         _quality.Apply(QualityChoice.Name(quality));
-        _world.Log.Write($"[render] {renderer}; quality {QualityChoice.Name(quality)}{(storeQuality ? " (picked for this renderer and stored)" : "")}");
+        _world.Log.Write(
+            $"[render] {renderer}; quality {QualityChoice.Name(quality)}{(storeQuality ? " (picked for this renderer and stored)" : "")}"
+        );
         if (probe is not null)
         {
             probe.Renderer = renderer;
@@ -117,8 +129,12 @@ internal sealed class DesktopHost : IDisposable
         {
             // The tier is needed before the window opens (multisampling is chosen with it). The stored choice is
             // only peeked at here: the world's store loads (and locks the folder) once, when the world is made.
-            var stored = QualityChoice.Parse(PreferenceFileFormat.PeekText(
-                Path.Combine(DataDirectory.Resolve(settings.Run.DataDirectory), JsonFilePreferenceStorage.DefaultFileName), QualityChoice.PreferenceKey));
+            var stored = QualityChoice.Parse(
+                PreferenceFileFormat.PeekText(
+                    Path.Combine(DataDirectory.Resolve(settings.Run.DataDirectory), JsonFilePreferenceStorage.DefaultFileName),
+                    QualityChoice.PreferenceKey
+                )
+            );
             var tier = settings.Quality ?? stored;
 
             // The fonts' glyphs are rasterized while the window opens.
@@ -146,7 +162,17 @@ internal sealed class DesktopHost : IDisposable
             {
                 var storeQuality = tier is null;
                 tier ??= QualityChoice.ForRenderer(Gl.RendererName());
-                using var host = new DesktopHost(settings, output, log, signals, probe, start.GetAwaiter().GetResult(), tier.Value, storeQuality, fonts);
+                using var host = new DesktopHost(
+                    settings,
+                    output,
+                    log,
+                    signals,
+                    probe,
+                    start.GetAwaiter().GetResult(),
+                    tier.Value,
+                    storeQuality,
+                    fonts
+                );
                 var code = host.Loop();
                 if (probe is not null && code == ExitCodes.Ok)
                     probe.Baseline = BaselineReplay.Run(probe.Recorder, host.Scene(), host._ui, settings.Width, settings.Height);
@@ -183,7 +209,11 @@ internal sealed class DesktopHost : IDisposable
         // Our pacer holds the target rate, not raylib's: it keeps reading the input while it waits (see FramePacer).
         Raylib.SetTargetFPS(0);
         var pacer = new FramePacer(pacing.TargetFps);
-        _world.Log.Write(pacing.UsesVsync ? $"[host] frames paced by vsync (monitor at {pacing.FallbackFps} Hz)" : $"[host] frames capped at {pacing.TargetFps} a second");
+        _world.Log.Write(
+            pacing.UsesVsync
+                ? $"[host] frames paced by vsync (monitor at {pacing.FallbackFps} Hz)"
+                : $"[host] frames capped at {pacing.TargetFps} a second"
+        );
         if (_settings.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
 
@@ -194,7 +224,8 @@ internal sealed class DesktopHost : IDisposable
         {
             _probe?.FrameStarted();
             var inArena = _world.Scenes.ActiveScene.BuildIndex == SceneNames.ArenaIndex;
-            var delta = first ? 0f
+            var delta =
+                first ? 0f
                 : _probe is not null ? _probe.Delta(inArena)
                 : _settings.FrameStep is { } step ? (float)step
                 : Math.Min(Raylib.GetFrameTime(), _world.Clock.MaxFrameTime);
@@ -358,9 +389,11 @@ internal sealed class DesktopHost : IDisposable
             var image = Raylib.LoadImageFromScreen();
             var saved = Raylib.ExportImage(image, shot.Path);
             Raylib.UnloadImage(image);
-            _world.Log.Write(saved
-                ? $"[host] screenshot {shot.Path} at {_world.Clock.Time:0.000} s"
-                : $"[host] could not save the screenshot {shot.Path}");
+            _world.Log.Write(
+                saved
+                    ? $"[host] screenshot {shot.Path} at {_world.Clock.Time:0.000} s"
+                    : $"[host] could not save the screenshot {shot.Path}"
+            );
         }
     }
 }

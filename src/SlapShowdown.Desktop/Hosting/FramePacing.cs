@@ -10,7 +10,8 @@ namespace SlapShowdown.Desktop.Hosting;
 internal sealed class FramePacing
 {
     /// <summary>Frames skipped while the window settles (first shaders, textures), then the run of frames each look takes.</summary>
-    public const int WarmUpFrames = 30, SampleFrames = 60;
+    public const int WarmUpFrames = 30,
+        SampleFrames = 60;
 
     private readonly double[] _samples = new double[SampleFrames];
     private readonly bool _mayFallBack;

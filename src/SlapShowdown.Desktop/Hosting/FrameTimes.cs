@@ -44,7 +44,11 @@ internal sealed class FrameTimes(int warmUpFrames = 30, int capacity = 100_000)
         }
     }
 
-    public string Describe() => _count == 0
-        ? "no frames measured"
-        : string.Create(CultureInfo.InvariantCulture, $"{_count} frames, median {Median:0.00} ms, 95th percentile {Percentile(0.95):0.00} ms");
+    public string Describe() =>
+        _count == 0
+            ? "no frames measured"
+            : string.Create(
+                CultureInfo.InvariantCulture,
+                $"{_count} frames, median {Median:0.00} ms, 95th percentile {Percentile(0.95):0.00} ms"
+            );
 }

@@ -31,8 +31,7 @@ internal sealed class ScreenshotKey
     }
 
     /// <summary>The file name for a shot taken at <paramref name="utc"/>: sortable, and legal on every desktop system.</summary>
-    public static string FileNameAt(DateTime utc) =>
-        $"SlapShowdown-{utc.ToUniversalTime():yyyy-MM-dd'T'HH-mm-ss.fff'Z'}.png";
+    public static string FileNameAt(DateTime utc) => $"SlapShowdown-{utc.ToUniversalTime():yyyy-MM-dd'T'HH-mm-ss.fff'Z'}.png";
 
     /// <summary>
     /// Call between the last draw of the frame and <c>EndDrawing</c>: saves the frame if F12 went up, draws the

@@ -20,7 +20,9 @@ internal readonly record struct ThreadCpu(double MainMilliseconds, double Render
         var folder = $"/proc/{Environment.ProcessId}/task";
         if (!OperatingSystem.IsLinux() || !Directory.Exists(folder))
             return Unknown;
-        double main = 0, renderer = 0, other = 0;
+        double main = 0,
+            renderer = 0,
+            other = 0;
         try
         {
             foreach (var task in Directory.EnumerateDirectories(folder))
@@ -45,11 +47,16 @@ internal readonly record struct ThreadCpu(double MainMilliseconds, double Render
 
     /// <summary>Threads a software renderer starts to shade pixels (Mesa's llvmpipe, softpipe, Lavapipe).</summary>
     public static bool IsRendererThread(string name) =>
-        name.StartsWith("llvmpipe", StringComparison.Ordinal) || name.StartsWith("softpipe", StringComparison.Ordinal)
+        name.StartsWith("llvmpipe", StringComparison.Ordinal)
+        || name.StartsWith("softpipe", StringComparison.Ordinal)
         || name.StartsWith("lvp", StringComparison.Ordinal);
 
     public static ThreadCpu operator -(ThreadCpu a, ThreadCpu b) =>
-        new(a.MainMilliseconds - b.MainMilliseconds, a.RendererMilliseconds - b.RendererMilliseconds, a.OtherMilliseconds - b.OtherMilliseconds);
+        new(
+            a.MainMilliseconds - b.MainMilliseconds,
+            a.RendererMilliseconds - b.RendererMilliseconds,
+            a.OtherMilliseconds - b.OtherMilliseconds
+        );
 
     /// <summary>
     /// The thread's name and user plus system ticks from one /proc stat line: "tid (name) state ... utime stime ...",
@@ -66,9 +73,11 @@ internal readonly record struct ThreadCpu(double MainMilliseconds, double Render
         name = line[(open + 1)..close];
         var fields = line[(close + 1)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
         // After the name: state is field 3 of the line, utime 14 and stime 15.
-        if (fields.Length < 13
+        if (
+            fields.Length < 13
             || !long.TryParse(fields[11], NumberStyles.Integer, CultureInfo.InvariantCulture, out var user)
-            || !long.TryParse(fields[12], NumberStyles.Integer, CultureInfo.InvariantCulture, out var system))
+            || !long.TryParse(fields[12], NumberStyles.Integer, CultureInfo.InvariantCulture, out var system)
+        )
             return false;
         ticks = user + system;
         return true;

@@ -27,12 +27,13 @@ internal static unsafe class WindowIcon
             return Raylib.ExportImage(ImageOf(data, size), path);
     }
 
-    private static Image ImageOf(byte* data, int size) => new()
-    {
-        Data = data,
-        Width = size,
-        Height = size,
-        Mipmaps = 1,
-        Format = PixelFormat.UncompressedR8G8B8A8,
-    };
+    private static Image ImageOf(byte* data, int size) =>
+        new()
+        {
+            Data = data,
+            Width = size,
+            Height = size,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
 }

@@ -22,8 +22,16 @@ namespace SlapShowdown.Desktop.Hosting;
 /// </summary>
 internal sealed class WorldStart : IDisposable
 {
-    private WorldStart(World world, RaylibInput windowInput, VirtualInput? botInput, IAutoplayBot? bot, LiveQuality quality,
-        RaylibAudioOutput? audio, AudioRecorder? recorder, string dataFolder)
+    private WorldStart(
+        World world,
+        RaylibInput windowInput,
+        VirtualInput? botInput,
+        IAutoplayBot? bot,
+        LiveQuality quality,
+        RaylibAudioOutput? audio,
+        AudioRecorder? recorder,
+        string dataFolder
+    )
     {
         World = world;
         WindowInput = windowInput;
@@ -71,12 +79,14 @@ internal sealed class WorldStart : IDisposable
         var bot = settings.Autoplay ? GameContent.CreateBot(settings.Run.Bot) : null;
 
         var dataFolder = DataDirectory.Resolve(settings.Run.DataDirectory);
-        var world = new World(new WorldOptions
-        {
-            Seed = settings.Run.Seed,
-            PreferenceStorage = new JsonFilePreferenceStorage(dataFolder),
-            InputSource = input,
-        });
+        var world = new World(
+            new WorldOptions
+            {
+                Seed = settings.Run.Seed,
+                PreferenceStorage = new JsonFilePreferenceStorage(dataFolder),
+                InputSource = input,
+            }
+        );
         HostOutputs.Connect(world, log, error);
         StartupTimeline.Mark("world");
         world.Scenes.SceneLoaded += scene => world.Log.Write($"[host] scene {scene.Name}");

@@ -38,7 +38,9 @@ internal sealed class RaylibInput : IInputSource
 
     private static readonly (RaylibMouse Raylib, EngineMouse Button)[] s_mouse =
     [
-        (RaylibMouse.Left, EngineMouse.Left), (RaylibMouse.Right, EngineMouse.Right), (RaylibMouse.Middle, EngineMouse.Middle),
+        (RaylibMouse.Left, EngineMouse.Left),
+        (RaylibMouse.Right, EngineMouse.Right),
+        (RaylibMouse.Middle, EngineMouse.Middle),
     ];
 
     /// <summary>The engine's key for each raylib key code (Key.None where the game reads none).</summary>
@@ -124,7 +126,10 @@ internal sealed class RaylibInput : IInputSource
                 continue;
             foreach (var (raylib, button) in s_pad)
                 pad.ButtonsHeld[(int)button] = Raylib.IsGamepadButtonDown(slot, raylib);
-            pad.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(slot, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(slot, GamepadAxis.LeftY));
+            pad.LeftStick = new Vector2(
+                Raylib.GetGamepadAxisMovement(slot, GamepadAxis.LeftX),
+                Raylib.GetGamepadAxisMovement(slot, GamepadAxis.LeftY)
+            );
         }
 
         frame.WindowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();

@@ -35,7 +35,11 @@ internal sealed class RaylibRumble(bool platformRumbles, Func<int, bool> padConn
     }
 
     public static RaylibRumble ForThisBuild() =>
-        new(PlatformRumbles, pad => Raylib.IsGamepadAvailable(pad), (pad, strength, seconds) => Raylib.SetGamepadVibration(pad, strength, strength, seconds));
+        new(
+            PlatformRumbles,
+            pad => Raylib.IsGamepadAvailable(pad),
+            (pad, strength, seconds) => Raylib.SetGamepadVibration(pad, strength, strength, seconds)
+        );
 
     public void Pulse(float strength, float seconds)
     {

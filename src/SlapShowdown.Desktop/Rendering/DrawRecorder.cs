@@ -44,7 +44,12 @@ internal sealed unsafe class DrawRecorder(int maxFrames, int maxMeshes, int maxT
     {
         if (_frameCount >= _frames.Length)
             return false;
-        _frames[_frameCount] = new RecordedFrame { FirstMesh = _meshCount, FirstText = _textCount, FirstBatch = _batchCount };
+        _frames[_frameCount] = new RecordedFrame
+        {
+            FirstMesh = _meshCount,
+            FirstText = _textCount,
+            FirstBatch = _batchCount,
+        };
         _open = true;
         return true;
     }

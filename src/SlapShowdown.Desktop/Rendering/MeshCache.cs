@@ -54,5 +54,4 @@ internal sealed unsafe class MeshCache : IDisposable
         FrameStats.MeshUploaded();
         return mesh;
     }
-
 }

@@ -19,7 +19,8 @@ internal static unsafe class MeshMemory
         Drop(ref mesh.Tangents);
     }
 
-    private static void Drop<T>(ref T* pointer) where T : unmanaged
+    private static void Drop<T>(ref T* pointer)
+        where T : unmanaged
     {
         if (pointer == null)
             return;

@@ -22,7 +22,9 @@ internal sealed unsafe class OutlineAtlases : IDisposable
 
     private static readonly Vector2[] s_ring = MakeRing(12);
 
-    /// <summary>Text bigger than this on screen (titles, the logo) keeps the ring of copies: it is rare, and its picture would be huge.</summary>
+    /// <summary>
+    /// Text bigger than this on screen (titles, the logo) keeps the ring of copies: it is rare, and its picture would be huge.
+    /// </summary>
     public const float MaxSize = 72f;
 
     private readonly FrameCache<Key, Atlas> _atlases = new(a => Raylib.UnloadTexture(a.Texture), unusedFrames: 600);
@@ -67,7 +69,10 @@ internal sealed unsafe class OutlineAtlases : IDisposable
         var pad = key.Ring + 2f;
         var cells = new Dictionary<int, Cell>();
         var places = new List<(int Codepoint, Vector2 Pen)>();
-        float x = 0, y = 0, rowHeight = 0, width = 0;
+        float x = 0,
+            y = 0,
+            rowHeight = 0,
+            width = 0;
         foreach (var codepoint in wanted)
         {
             var index = Raylib.GetGlyphIndex(font, codepoint);
@@ -124,7 +129,18 @@ internal sealed unsafe class OutlineAtlases : IDisposable
     /// <paramref name="pivot"/>: <paramref name="size"/> and <paramref name="spacing"/> are the line's own.
     /// Characters the picture lacks are skipped.
     /// </summary>
-    public static void DrawLine(in Atlas atlas, in Key key, Font font, string text, float size, float spacing, Vector2 at, Vector2 pivot, float rotation, Color tint)
+    public static void DrawLine(
+        in Atlas atlas,
+        in Key key,
+        Font font,
+        string text,
+        float size,
+        float spacing,
+        Vector2 at,
+        Vector2 pivot,
+        float rotation,
+        Color tint
+    )
     {
         var k = size / key.Size;
         var texture = atlas.Texture;

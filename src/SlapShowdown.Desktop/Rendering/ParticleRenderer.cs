@@ -52,7 +52,8 @@ internal sealed unsafe class ParticleRenderer : IDisposable
             {
                 if (p.Size <= 0 || p.Color.W <= 0)
                     continue;
-                Vector3 across, along;
+                Vector3 across,
+                    along;
                 if (shape == ParticleShape.Streak)
                 {
                     // Along the motion as seen from the camera, stretched by speed.
@@ -117,7 +118,12 @@ internal sealed unsafe class ParticleRenderer : IDisposable
                 var px = (x + 0.5f) / TextureSize * 2f - 1f;
                 var py = 1f - (y + 0.5f) / TextureSize * 2f;
                 var alpha = Coverage(shape, px, py);
-                pixels[y * TextureSize + x] = new Color((byte)255, (byte)255, (byte)255, (byte)Math.Clamp(MathF.Round(alpha * 255f), 0, 255));
+                pixels[y * TextureSize + x] = new Color(
+                    (byte)255,
+                    (byte)255,
+                    (byte)255,
+                    (byte)Math.Clamp(MathF.Round(alpha * 255f), 0, 255)
+                );
             }
         }
         var texture = Raylib.LoadTextureFromImage(image);

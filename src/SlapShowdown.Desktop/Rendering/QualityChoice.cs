@@ -13,22 +13,32 @@ internal static class QualityChoice
     public const string PreferenceKey = PrefKeys.Quality;
 
     private static readonly string[] s_softwareRenderers =
-        ["llvmpipe", "softpipe", "swrast", "software", "swiftshader", "gdi generic", "basic render"];
+    [
+        "llvmpipe",
+        "softpipe",
+        "swrast",
+        "software",
+        "swiftshader",
+        "gdi generic",
+        "basic render",
+    ];
 
-    public static RenderTier? Parse(string? text) => text?.Trim().ToLowerInvariant() switch
-    {
-        PrefKeys.QualityLow => RenderTier.Low,
-        PrefKeys.QualityMedium => RenderTier.Medium,
-        PrefKeys.QualityHigh => RenderTier.High,
-        _ => null,
-    };
+    public static RenderTier? Parse(string? text) =>
+        text?.Trim().ToLowerInvariant() switch
+        {
+            PrefKeys.QualityLow => RenderTier.Low,
+            PrefKeys.QualityMedium => RenderTier.Medium,
+            PrefKeys.QualityHigh => RenderTier.High,
+            _ => null,
+        };
 
-    public static string Name(RenderTier tier) => tier switch
-    {
-        RenderTier.Low => PrefKeys.QualityLow,
-        RenderTier.Medium => PrefKeys.QualityMedium,
-        _ => PrefKeys.QualityHigh,
-    };
+    public static string Name(RenderTier tier) =>
+        tier switch
+        {
+            RenderTier.Low => PrefKeys.QualityLow,
+            RenderTier.Medium => PrefKeys.QualityMedium,
+            _ => PrefKeys.QualityHigh,
+        };
 
     /// <summary>True for renderers that draw on the CPU (Mesa's llvmpipe under a virtual display, for one).</summary>
     public static bool IsSoftware(string renderer) =>

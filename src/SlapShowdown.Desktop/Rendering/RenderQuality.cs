@@ -11,23 +11,33 @@ namespace SlapShowdown.Desktop.Rendering;
 /// wide (at half the resolution its texels are still smaller than a pixel). The
 /// colours, lights and shapes are the same on every tier.
 /// </summary>
-internal sealed record RenderQuality(RenderTier Tier, bool Msaa, int ShadowTaps, bool AllCastShadows, bool AllOutlined, float SceneScale = 1f, int ShadowMapSize = 1024)
+internal sealed record RenderQuality(
+    RenderTier Tier,
+    bool Msaa,
+    int ShadowTaps,
+    bool AllCastShadows,
+    bool AllOutlined,
+    float SceneScale = 1f,
+    int ShadowMapSize = 1024
+)
 {
     private static readonly string[] s_fighterTags = ["Player", "Enemy", "Player2"];
 
-    public static RenderQuality Low { get; } = new(RenderTier.Low, Msaa: false, ShadowTaps: 1, AllCastShadows: false, AllOutlined: false,
-        SceneScale: 0.5f, ShadowMapSize: 512);
+    public static RenderQuality Low { get; } =
+        new(RenderTier.Low, Msaa: false, ShadowTaps: 1, AllCastShadows: false, AllOutlined: false, SceneScale: 0.5f, ShadowMapSize: 512);
 
-    public static RenderQuality Medium { get; } = new(RenderTier.Medium, Msaa: false, ShadowTaps: 4, AllCastShadows: true, AllOutlined: true);
+    public static RenderQuality Medium { get; } =
+        new(RenderTier.Medium, Msaa: false, ShadowTaps: 4, AllCastShadows: true, AllOutlined: true);
 
     public static RenderQuality High { get; } = new(RenderTier.High, Msaa: true, ShadowTaps: 8, AllCastShadows: true, AllOutlined: true);
 
-    public static RenderQuality For(RenderTier tier) => tier switch
-    {
-        RenderTier.Low => Low,
-        RenderTier.Medium => Medium,
-        _ => High,
-    };
+    public static RenderQuality For(RenderTier tier) =>
+        tier switch
+        {
+            RenderTier.Low => Low,
+            RenderTier.Medium => Medium,
+            _ => High,
+        };
 
     public string Name => Tier.ToString().ToLowerInvariant();
 

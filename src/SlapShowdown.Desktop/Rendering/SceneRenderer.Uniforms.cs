@@ -57,7 +57,10 @@ internal sealed unsafe partial class SceneRenderer
 
         var fogColor = (camera.FogColor ?? camera.HorizonColor).ToVector3();
         SetVector(at.FogColor, fogColor);
-        SetVector(at.FogRange, camera.HasFog ? new Vector3(camera.FogStart, camera.FogEnd, Math.Clamp(camera.FogAmount, 0, 1)) : new Vector3(1e6f, 2e6f, 0));
+        SetVector(
+            at.FogRange,
+            camera.HasFog ? new Vector3(camera.FogStart, camera.FogEnd, Math.Clamp(camera.FogAmount, 0, 1)) : new Vector3(1e6f, 2e6f, 0)
+        );
     }
 
     private Shader _frameShader;
@@ -68,7 +71,10 @@ internal sealed unsafe partial class SceneRenderer
     {
         _frameShader = _lit;
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(d.Color);
-        SetVector(_at.Surface, new Vector3(Math.Clamp(d.Material.Shininess, 0, 1), Math.Clamp(d.Material.Emissive, 0, 1), Math.Max(d.Material.Rim, 0)));
+        SetVector(
+            _at.Surface,
+            new Vector3(Math.Clamp(d.Material.Shininess, 0, 1), Math.Clamp(d.Material.Emissive, 0, 1), Math.Max(d.Material.Rim, 0))
+        );
         var distance = Math.Max(Vector3.Dot(d.Center - _eye, _forward), 0.05f);
         var geometry = d.Geometry.WithDetail(ShapeGeometry.DetailFor(ShapeBatches.CurveRadius(d) / distance * _pixelsPerUnit));
         var mesh = _meshes.Get(geometry);

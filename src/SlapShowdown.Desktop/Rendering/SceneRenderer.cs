@@ -76,8 +76,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _outlineViewProjectionAt = Raylib.GetShaderLocation(_outline, "viewProjection");
         _shadowMap = ShadowMap.TryCreate(_quality.ShadowMapSize);
         _at = new Locations(_lit);
-        _nearestFirst = (a, b) => Vector3.DistanceSquared(_draws[a].Center, _eye).CompareTo(Vector3.DistanceSquared(_draws[b].Center, _eye));
-        _farthestFirst = (a, b) => Vector3.DistanceSquared(_draws[b].Center, _eye).CompareTo(Vector3.DistanceSquared(_draws[a].Center, _eye));
+        _nearestFirst = (a, b) =>
+            Vector3.DistanceSquared(_draws[a].Center, _eye).CompareTo(Vector3.DistanceSquared(_draws[b].Center, _eye));
+        _farthestFirst = (a, b) =>
+            Vector3.DistanceSquared(_draws[b].Center, _eye).CompareTo(Vector3.DistanceSquared(_draws[a].Center, _eye));
         Raylib.SetShaderValue(_lit, _at.ShadowMap, ShadowTextureSlot, ShaderUniformDataType.Int);
 
         _batchLit = Raylib.LoadShaderFromMemory(Shaders.BatchLitVertex, Shaders.LitFragment);
@@ -115,7 +117,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public int DrawnParticles => _particles.DrawnParticles;
 
-    /// <summary>Draws the world's 3D view over the whole render target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    /// <summary>
+    /// Draws the world's 3D view over the whole render target of <paramref name="width"/> × <paramref name="height"/> pixels.
+    /// </summary>
     public void Draw(World world, int width, int height, ISceneLayer? layer = null)
     {
         _meshes.NextFrame();
@@ -149,8 +153,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             _shadowMap = ShadowMap.TryCreate(_quality.ShadowMapSize);
             FrameStats.TextureUploaded();
         }
-        var shadows = _rig.HasKey && _rig.Key.CastsShadows && _rig.Key.ShadowStrength > 0 && _shadowMap is not null
-            && DrawShadowMap(_shadowMap);
+        var shadows =
+            _rig.HasKey && _rig.Key.CastsShadows && _rig.Key.ShadowStrength > 0 && _shadowMap is not null && DrawShadowMap(_shadowMap);
 
         // The shadow map is drawn first: raylib's texture modes do not nest.
         if (scaled)

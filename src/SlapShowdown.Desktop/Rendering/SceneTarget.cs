@@ -16,7 +16,9 @@ internal sealed class SceneTarget : IDisposable
 
     public int Height => _target.Texture.Height;
 
-    /// <summary>The size the 3D view of a <paramref name="width"/> × <paramref name="height"/> window takes at <paramref name="scale"/>.</summary>
+    /// <summary>
+    /// The size the 3D view of a <paramref name="width"/> × <paramref name="height"/> window takes at <paramref name="scale"/>.
+    /// </summary>
     public static (int Width, int Height) SizeFor(int width, int height, float scale)
     {
         var s = Math.Clamp(scale, 0.25f, 1f);

@@ -75,10 +75,23 @@ internal sealed class ShadowMap : IDisposable
         var near = radius * 0.5f;
         var far = radius * 3.5f;
         var projection = new Matrix4x4(
-            1f / radius, 0, 0, 0,
-            0, 1f / radius, 0, 0,
-            0, 0, 2f / (far - near), 0,
-            0, 0, -(far + near) / (far - near), 1);
+            1f / radius,
+            0,
+            0,
+            0,
+            0,
+            1f / radius,
+            0,
+            0,
+            0,
+            0,
+            2f / (far - near),
+            0,
+            0,
+            0,
+            -(far + near) / (far - near),
+            1
+        );
         ViewProjection = view * projection;
     }
 

@@ -92,11 +92,17 @@ internal sealed unsafe class ShapeBatches : IDisposable
         _groups.Clear();
     }
 
-    /// <summary>The radius of the curve a shape's cut follows, from its world matrix (see <see cref="ShapeGeometry.CurveRadius"/>).</summary>
+    /// <summary>
+    /// The radius of the curve a shape's cut follows, from its world matrix (see <see cref="ShapeGeometry.CurveRadius"/>).
+    /// </summary>
     public static float CurveRadius(in ShapeDraw d)
     {
         var w = d.World;
-        var scale = new Vector3(new Vector3(w.M11, w.M12, w.M13).Length(), new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length());
+        var scale = new Vector3(
+            new Vector3(w.M11, w.M12, w.M13).Length(),
+            new Vector3(w.M21, w.M22, w.M23).Length(),
+            new Vector3(w.M31, w.M32, w.M33).Length()
+        );
         return ShapeGeometry.CurveRadius(d.Geometry.Kind, scale, d.Shape.Roundness);
     }
 
@@ -280,11 +286,13 @@ internal sealed unsafe class ShapeBatches : IDisposable
     /// <summary>Where a batch shader keeps the part arrays; -1 for an array it does not have.</summary>
     internal readonly record struct BatchLocations(int Worlds, int Colors, int Surfaces, int Casts)
     {
-        public static BatchLocations Of(Shader s) => new(
-            Raylib.GetShaderLocation(s, "partWorld"),
-            Raylib.GetShaderLocation(s, "partColor"),
-            Raylib.GetShaderLocation(s, "partSurface"),
-            Raylib.GetShaderLocation(s, "partCasts"));
+        public static BatchLocations Of(Shader s) =>
+            new(
+                Raylib.GetShaderLocation(s, "partWorld"),
+                Raylib.GetShaderLocation(s, "partColor"),
+                Raylib.GetShaderLocation(s, "partSurface"),
+                Raylib.GetShaderLocation(s, "partCasts")
+            );
     }
 
     private sealed class ChunkBuilder

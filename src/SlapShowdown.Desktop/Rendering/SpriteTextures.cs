@@ -26,7 +26,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// <summary>The sprite's texture for a drawn size in pixels, at <paramref name="pixelsPerUnit"/> pixels per canvas unit.</summary>
     public Texture2D Get(Sprite sprite, float width, float height, float pixelsPerUnit)
     {
-        int w, h;
+        int w,
+            h;
         if (sprite.Kind == SpriteKind.Pixels)
         {
             // A picture of its own pixels: upload it as it is and let the GPU scale it.
@@ -67,7 +68,18 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// draws with the picture it had last frame, whose own corner is <paramref name="pictureBorder"/> pixels, and
     /// a picture for its size is made once that size holds.
     /// </remarks>
-    public bool TryNineSlice(object owner, Sprite sprite, float width, float height, float pixelsPerUnit, out Texture2D texture, out int border, out int pictureBorder, out bool acrossX, out bool acrossY)
+    public bool TryNineSlice(
+        object owner,
+        Sprite sprite,
+        float width,
+        float height,
+        float pixelsPerUnit,
+        out Texture2D texture,
+        out int border,
+        out int pictureBorder,
+        out bool acrossX,
+        out bool acrossY
+    )
     {
         texture = default;
         border = pictureBorder = 0;
@@ -120,7 +132,14 @@ internal sealed unsafe class SpriteTextures : IDisposable
         Texture2D texture;
         fixed (byte* data = pixels)
         {
-            var image = new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image
+            {
+                Data = data,
+                Width = w,
+                Height = h,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
             texture = Raylib.LoadTextureFromImage(image);
         }
         FrameStats.TextureUploaded();

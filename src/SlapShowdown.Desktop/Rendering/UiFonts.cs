@@ -91,8 +91,12 @@ internal sealed unsafe class UiFonts : IDisposable
 
     public Font Get(bool bold) => (bold ? _bold : _regular).Font;
 
-    /// <summary>Width in pixels of <paramref name="count"/> characters of <paramref name="text"/> from <paramref name="start"/> at <paramref name="size"/> pixels.</summary>
-    public float Measure(bool bold, string text, int start, int count, float size) => (bold ? _bold : _regular).Measure(text, start, count, size);
+    /// <summary>
+    /// Width in pixels of <paramref name="count"/> characters of <paramref name="text"/> from <paramref name="start"/> at
+    /// <paramref name="size"/> pixels.
+    /// </summary>
+    public float Measure(bool bold, string text, int start, int count, float size) =>
+        (bold ? _bold : _regular).Measure(text, start, count, size);
 
     public void Dispose()
     {

@@ -20,11 +20,31 @@ internal sealed unsafe partial class UiRenderer
             if (c.RadialFill)
                 DrawPie(c, default, tint, textured: false);
             else
-                Raylib.DrawRectanglePro(new Rectangle(c.Pivot.X, c.Pivot.Y, visible.Width, visible.Height), c.Pivot - visible.Position, c.Rotation, tint);
+                Raylib.DrawRectanglePro(
+                    new Rectangle(c.Pivot.X, c.Pivot.Y, visible.Width, visible.Height),
+                    c.Pivot - visible.Position,
+                    c.Rotation,
+                    tint
+                );
             FrameStats.Ui();
             return;
         }
-        if (!c.RadialFill && c.Uv == s_fullUv && _sprites.TryNineSlice((object?)c.Source ?? c.Sprite, c.Sprite, c.Rect.Width, c.Rect.Height, c.PixelsPerUnit, out var sliced, out var border, out var pictureBorder, out var acrossX, out var acrossY))
+        if (
+            !c.RadialFill
+            && c.Uv == s_fullUv
+            && _sprites.TryNineSlice(
+                (object?)c.Source ?? c.Sprite,
+                c.Sprite,
+                c.Rect.Width,
+                c.Rect.Height,
+                c.PixelsPerUnit,
+                out var sliced,
+                out var border,
+                out var pictureBorder,
+                out var acrossX,
+                out var acrossY
+            )
+        )
         {
             DrawNineSlice(c, sliced, pictureBorder, border, acrossX, acrossY, tint);
             return;
@@ -35,7 +55,12 @@ internal sealed unsafe partial class UiRenderer
             DrawPie(c, texture, tint, textured: true);
             return;
         }
-        var source = new Rectangle(c.Uv.X * texture.Width, c.Uv.Y * texture.Height, c.Uv.Width * texture.Width, c.Uv.Height * texture.Height);
+        var source = new Rectangle(
+            c.Uv.X * texture.Width,
+            c.Uv.Y * texture.Height,
+            c.Uv.Width * texture.Width,
+            c.Uv.Height * texture.Height
+        );
         var dest = new Rectangle(c.Pivot.X, c.Pivot.Y, visible.Width, visible.Height);
         Raylib.DrawTexturePro(texture, source, dest, c.Pivot - visible.Position, c.Rotation, tint);
         FrameStats.Ui();
@@ -47,7 +72,15 @@ internal sealed unsafe partial class UiRenderer
     /// Up to nine pieces of a small picture: the corners (<paramref name="pictureBorder"/> pixels in the picture)
     /// drawn <paramref name="border"/> pixels big, the edges and the middle stretched.
     /// </summary>
-    private static void DrawNineSlice(in UIDrawCommand c, Texture2D texture, int pictureBorder, int border, bool acrossX, bool acrossY, Color tint)
+    private static void DrawNineSlice(
+        in UIDrawCommand c,
+        Texture2D texture,
+        int pictureBorder,
+        int border,
+        bool acrossX,
+        bool acrossY,
+        Color tint
+    )
     {
         var rect = c.Rect;
         Span<float> sx = stackalloc float[3];
@@ -74,7 +107,17 @@ internal sealed unsafe partial class UiRenderer
     }
 
     /// <summary>One axis of a sliced picture: three pieces (corner, stretched middle, corner) or the whole.</summary>
-    private static int Slices(bool slice, float pictureBorder, float border, float picture, float drawn, Span<float> from, Span<float> fromSize, Span<float> to, Span<float> toSize)
+    private static int Slices(
+        bool slice,
+        float pictureBorder,
+        float border,
+        float picture,
+        float drawn,
+        Span<float> from,
+        Span<float> fromSize,
+        Span<float> to,
+        Span<float> toSize
+    )
     {
         if (!slice)
         {

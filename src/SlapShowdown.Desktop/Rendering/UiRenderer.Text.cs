@@ -44,7 +44,11 @@ internal sealed unsafe partial class UiRenderer
             };
             var at = new Vector2(x, top + i * lineHeight);
             var bytes = Utf8(line.Text);
-            if (ring > 0 && OutlineAtlases.LadderSize(size) <= OutlineAtlases.MaxSize && _rings.TryGet(OutlineAtlases.KeyFor(c.Bold, size, ring), out var atlas))
+            if (
+                ring > 0
+                && OutlineAtlases.LadderSize(size) <= OutlineAtlases.MaxSize
+                && _rings.TryGet(OutlineAtlases.KeyFor(c.Bold, size, ring), out var atlas)
+            )
             {
                 // The ring (and its shadow) as runs of widened glyphs, the fill on top as plain text.
                 var key = OutlineAtlases.KeyFor(c.Bold, size, ring);

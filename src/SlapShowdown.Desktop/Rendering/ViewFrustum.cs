@@ -41,14 +41,19 @@ internal readonly struct ViewFrustum
         if (!IsSet)
             return true;
         var p = new Vector4(center, 1f);
-        return Vector4.Dot(_left, p) >= -radius && Vector4.Dot(_right, p) >= -radius
-            && Vector4.Dot(_bottom, p) >= -radius && Vector4.Dot(_top, p) >= -radius
-            && Vector4.Dot(_near, p) >= -radius && Vector4.Dot(_far, p) >= -radius;
+        return Vector4.Dot(_left, p) >= -radius
+            && Vector4.Dot(_right, p) >= -radius
+            && Vector4.Dot(_bottom, p) >= -radius
+            && Vector4.Dot(_top, p) >= -radius
+            && Vector4.Dot(_near, p) >= -radius
+            && Vector4.Dot(_far, p) >= -radius;
     }
 
-    /// <summary>Whether any of the box from <paramref name="min"/> to <paramref name="max"/> may be in view (tested as its bounding sphere); an empty box never is.</summary>
-    public bool MaySee(Vector3 min, Vector3 max) =>
-        max.X >= min.X && MaySee((min + max) / 2f, (max - min).Length() / 2f);
+    /// <summary>
+    /// Whether any of the box from <paramref name="min"/> to <paramref name="max"/> may be in view (tested as its bounding sphere); an
+    /// empty box never is.
+    /// </summary>
+    public bool MaySee(Vector3 min, Vector3 max) => max.X >= min.X && MaySee((min + max) / 2f, (max - min).Length() / 2f);
 
     private static Vector4 Normalised(Vector4 plane)
     {

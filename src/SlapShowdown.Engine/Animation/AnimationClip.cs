@@ -48,7 +48,9 @@ public sealed class AnimationClip
     public AnimationClip Move(string path, params Keyframe<Vector3>[] keys) =>
         Add(new CurveTarget(path, CurveProperty.LocalPosition), keys, static v => new Vector4(v, 0));
 
-    /// <summary>Drives the local rotation; keys are Euler angles in degrees (see <see cref="Euler"/>), interpolated as quaternions.</summary>
+    /// <summary>
+    /// Drives the local rotation; keys are Euler angles in degrees (see <see cref="Euler"/>), interpolated as quaternions.
+    /// </summary>
     public AnimationClip Rotate(string path, params Keyframe<Vector3>[] degrees) =>
         Add(new CurveTarget(path, CurveProperty.LocalRotation), degrees, static v => AnimationCurve.ToVector(Euler.ToQuaternion(v)));
 
@@ -61,17 +63,22 @@ public sealed class AnimationClip
 
     /// <summary>Shows and hides the object at <paramref name="path"/>; the flag always steps from key to key.</summary>
     public AnimationClip Active(string path, params Keyframe<bool>[] keys) =>
-        Add(new CurveTarget(path, CurveProperty.Active), [.. keys.Select(k => k with { Interpolation = Interpolation.Stepped })],
-            static b => new Vector4(b ? 1 : 0, 0, 0, 0));
+        Add(
+            new CurveTarget(path, CurveProperty.Active),
+            [.. keys.Select(k => k with { Interpolation = Interpolation.Stepped })],
+            static b => new Vector4(b ? 1 : 0, 0, 0, 0)
+        );
 
     /// <summary>
     /// Drives a float field or property <paramref name="member"/> of the <typeparamref name="TComponent"/> on the
     /// object at <paramref name="path"/>, or one channel of a vector or colour-like one ("Tint.A").
     /// </summary>
-    public AnimationClip Animate<TComponent>(string path, string member, params Keyframe<float>[] keys) where TComponent : Component =>
-        Animate<TComponent, float>(path, member, keys);
+    public AnimationClip Animate<TComponent>(string path, string member, params Keyframe<float>[] keys)
+        where TComponent : Component => Animate<TComponent, float>(path, member, keys);
 
-    /// <summary>Drives a member of type <typeparamref name="TValue"/>: a float, a vector, or a colour-like struct of float channels.</summary>
+    /// <summary>
+    /// Drives a member of type <typeparamref name="TValue"/>: a float, a vector, or a colour-like struct of float channels.
+    /// </summary>
     public AnimationClip Animate<TComponent, TValue>(string path, string member, params Keyframe<TValue>[] keys)
         where TComponent : Component
         where TValue : struct
@@ -80,7 +87,9 @@ public sealed class AnimationClip
         var accessor = MemberAccessor.For(typeof(TComponent), member);
         var channels = ChannelLayout.CountOf(typeof(TValue));
         if (channels != accessor.Channels)
-            throw new ArgumentException($"{typeof(TComponent).Name}.{member} has {accessor.Channels} channel(s) but the keys have {channels}.");
+            throw new ArgumentException(
+                $"{typeof(TComponent).Name}.{member} has {accessor.Channels} channel(s) but the keys have {channels}."
+            );
         return Add(new CurveTarget(path, CurveProperty.ComponentMember, typeof(TComponent), member), keys, ChannelLayout.Pack);
     }
 
@@ -105,7 +114,9 @@ public sealed class AnimationClip
         return (float)(n * Length);
     }
 
-    /// <summary>Writes every curve's value at <paramref name="time"/> into <paramref name="pose"/>, at the slots <paramref name="slots"/> gives.</summary>
+    /// <summary>
+    /// Writes every curve's value at <paramref name="time"/> into <paramref name="pose"/>, at the slots <paramref name="slots"/> gives.
+    /// </summary>
     internal void Sample(float time, int[] slots, Vector4[] pose)
     {
         for (var i = 0; i < _curves.Count; i++)
@@ -137,7 +148,10 @@ public sealed class AnimationClip
         ArgumentException.ThrowIfNullOrEmpty(operation);
         EnsureEditable();
         if (!(time >= 0 && time <= Length))
-            throw new ArgumentOutOfRangeException(nameof(time), $"Event '{operation}' at {time} s lies outside clip {Name} (0 to {Length} s).");
+            throw new ArgumentOutOfRangeException(
+                nameof(time),
+                $"Event '{operation}' at {time} s lies outside clip {Name} (0 to {Length} s)."
+            );
         var index = _events.FindLastIndex(e => e.Time <= time) + 1;
         _events.Insert(index, new AnimationEvent(time, operation, argument));
         return this;
@@ -146,6 +160,8 @@ public sealed class AnimationClip
     private void EnsureEditable()
     {
         if (_inUse)
-            throw new InvalidOperationException($"Clip {Name} is already in use; finish building it before a state machine or clip player takes it.");
+            throw new InvalidOperationException(
+                $"Clip {Name} is already in use; finish building it before a state machine or clip player takes it."
+            );
     }
 }

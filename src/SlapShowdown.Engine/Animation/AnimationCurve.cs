@@ -78,7 +78,8 @@ internal sealed class AnimationCurve
     /// <summary>The last key at or before <paramref name="time"/> that has a later key after it; keys at equal times are a jump.</summary>
     private int SegmentAt(float time)
     {
-        int lo = 0, hi = _times.Length - 1;
+        int lo = 0,
+            hi = _times.Length - 1;
         while (hi - lo > 1)
         {
             var mid = (lo + hi) >> 1;

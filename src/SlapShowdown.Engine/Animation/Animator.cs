@@ -33,6 +33,7 @@ public sealed class Animator : Behaviour, IAnimated
     private float _fadeElapsed;
     private float _fadeDuration;
     private int _generation;
+
     // Goes up whenever a parameter value changes (or the machine restarts): what was worked out from the values
     // below holds for as long as it and the state stay the same.
     private int _valuesVersion;
@@ -43,6 +44,7 @@ public sealed class Animator : Behaviour, IAnimated
     private float _weightsLength;
     private float _weightsSpeed;
     private AnimationClip? _weightsClip;
+
     // No transition can leave this state before its normalised time reaches _quietUntil while the values stand.
     private int _quietState = -1;
     private int _quietVersion = -1;
@@ -183,8 +185,15 @@ public sealed class Animator : Behaviour, IAnimated
     /// </summary>
     private bool QuietStep(float deltaTime)
     {
-        if (!_keepWorkedOut || _inTransition || _quietState != _current.State || _quietVersion != _valuesVersion
-            || _weightsState != _current.State || _weightsVersion != _valuesVersion || _weightsClip!.Events.Count != 0)
+        if (
+            !_keepWorkedOut
+            || _inTransition
+            || _quietState != _current.State
+            || _quietVersion != _valuesVersion
+            || _weightsState != _current.State
+            || _weightsVersion != _valuesVersion
+            || _weightsClip!.Events.Count != 0
+        )
             return false;
         var time = _current.Time + (double)deltaTime * _weightsSpeed / _weightsLength;
         if (!(time < _quietUntil))
@@ -362,7 +371,13 @@ public sealed class Animator : Behaviour, IAnimated
     }
 
     /// <summary>What an animator bound for one layout: kept for the next time an asset with that layout is played.</summary>
-    private sealed record BoundPose(PropertyBinding?[] Bindings, Vector4[] BindPose, Vector4[] Pose, Vector4[] IncomingPose, Vector4[] Scratch);
+    private sealed record BoundPose(
+        PropertyBinding?[] Bindings,
+        Vector4[] BindPose,
+        Vector4[] Pose,
+        Vector4[] IncomingPose,
+        Vector4[] Scratch
+    );
 
     private void RestoreBindPose()
     {
@@ -408,6 +423,12 @@ public sealed class Animator : Behaviour, IAnimated
         public double Time;
         public double EventsDeliveredTo;
 
-        public static Playhead Start(int state) => new() { State = state, Time = 0, EventsDeliveredTo = ClipEvents.NotStarted };
+        public static Playhead Start(int state) =>
+            new()
+            {
+                State = state,
+                Time = 0,
+                EventsDeliveredTo = ClipEvents.NotStarted,
+            };
     }
 }

@@ -1,7 +1,13 @@
 namespace SlapShowdown.Engine.Animation;
 
 /// <summary>A way out of a state (or of any state) into <see cref="Destination"/>.</summary>
-internal sealed class AnimatorTransition(int destination, AnimatorCondition[] conditions, float? exitTime, float duration, bool canTransitionToSelf)
+internal sealed class AnimatorTransition(
+    int destination,
+    AnimatorCondition[] conditions,
+    float? exitTime,
+    float duration,
+    bool canTransitionToSelf
+)
 {
     // Normalised times are sums of float steps: an exit time of exactly 1 must not wait a frame for rounding.
     private const double Tolerance = 1e-6;
@@ -38,7 +44,9 @@ internal sealed class AnimatorTransition(int destination, AnimatorCondition[] co
         return true;
     }
 
-    /// <summary>The source's normalised time from which on <see cref="CanFire"/> passes the exit time: minus infinity without one.</summary>
+    /// <summary>
+    /// The source's normalised time from which on <see cref="CanFire"/> passes the exit time: minus infinity without one.
+    /// </summary>
     public double FiresFrom => ExitTime is { } exit ? exit - Tolerance : double.NegativeInfinity;
 
     /// <summary>Clears the triggers this transition tested: it fired, so they are used up.</summary>

@@ -48,8 +48,16 @@ internal sealed class BindingLayout
     public PropertyBinding?[] Resolve(GameObject root, Vector4[] bindPose, Dictionary<CurveTarget, Vector4> recorded) =>
         Resolve(root, bindPose, recorded, new PropertyBinding?[_targets.Count]);
 
-    /// <summary>As <see cref="Resolve(GameObject, Vector4[], Dictionary{CurveTarget, Vector4})"/>, into <paramref name="bindings"/>, whose earlier bindings are kept where they still hold.</summary>
-    public PropertyBinding?[] Resolve(GameObject root, Vector4[] bindPose, Dictionary<CurveTarget, Vector4> recorded, PropertyBinding?[] bindings)
+    /// <summary>
+    /// As <see cref="Resolve(GameObject, Vector4[], Dictionary{CurveTarget, Vector4})"/>, into <paramref name="bindings"/>, whose earlier
+    /// bindings are kept where they still hold.
+    /// </summary>
+    public PropertyBinding?[] Resolve(
+        GameObject root,
+        Vector4[] bindPose,
+        Dictionary<CurveTarget, Vector4> recorded,
+        PropertyBinding?[] bindings
+    )
     {
         for (var i = 0; i < bindings.Length; i++)
         {
@@ -69,13 +77,17 @@ internal sealed class BindingLayout
         return bindings;
     }
 
-    /// <summary>Moves <paramref name="pose"/> towards <paramref name="other"/> by <paramref name="weight"/>: slerp for rotations, lerp otherwise.</summary>
+    /// <summary>
+    /// Moves <paramref name="pose"/> towards <paramref name="other"/> by <paramref name="weight"/>: slerp for rotations, lerp otherwise.
+    /// </summary>
     public void Blend(Vector4[] pose, Vector4[] other, float weight)
     {
         for (var i = 0; i < _targets.Count; i++)
         {
             pose[i] = _targets[i].IsRotation
-                ? AnimationCurve.ToVector(Quaternion.Slerp(AnimationCurve.ToQuaternion(pose[i]), AnimationCurve.ToQuaternion(other[i]), weight))
+                ? AnimationCurve.ToVector(
+                    Quaternion.Slerp(AnimationCurve.ToQuaternion(pose[i]), AnimationCurve.ToQuaternion(other[i]), weight)
+                )
                 : Vector4.Lerp(pose[i], other[i], weight);
         }
     }

@@ -12,7 +12,12 @@ namespace SlapShowdown.Engine.Animation;
 /// </summary>
 internal static class ChannelLayout
 {
-    private static readonly ConstructorInfo s_vector4 = typeof(Vector4).GetConstructor([typeof(float), typeof(float), typeof(float), typeof(float)])!;
+    private static readonly ConstructorInfo s_vector4 = typeof(Vector4).GetConstructor([
+        typeof(float),
+        typeof(float),
+        typeof(float),
+        typeof(float),
+    ])!;
 
     /// <summary>The channel members of <paramref name="type"/>; empty for a float itself; null if it cannot be animated.</summary>
     public static MemberInfo[]? ChannelsOf(Type type)
@@ -24,9 +29,7 @@ internal static class ChannelLayout
         var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public);
         if (fields.Length > 0)
         {
-            return fields.Length <= 4 && fields.All(f => f.FieldType == typeof(float))
-                ? [.. fields.OrderBy(f => f.MetadataToken)]
-                : null;
+            return fields.Length <= 4 && fields.All(f => f.FieldType == typeof(float)) ? [.. fields.OrderBy(f => f.MetadataToken)] : null;
         }
         var properties = type.GetProperties(BindingFlags.Instance | BindingFlags.Public)
             .Where(p => p.PropertyType == typeof(float) && p.CanRead && p.GetIndexParameters().Length == 0)
@@ -87,19 +90,22 @@ internal static class ChannelLayout
     /// <summary>Channel <paramref name="index"/> of a packed value.</summary>
     public static Expression Channel(Expression packed, int index) => Expression.Field(packed, "XYZW"[index].ToString());
 
-    public static bool IsWritable(MemberInfo member) => member switch
-    {
-        FieldInfo f => !f.IsInitOnly && !f.IsLiteral,
-        PropertyInfo p => p.SetMethod is not null,
-        _ => false,
-    };
+    public static bool IsWritable(MemberInfo member) =>
+        member switch
+        {
+            FieldInfo f => !f.IsInitOnly && !f.IsLiteral,
+            PropertyInfo p => p.SetMethod is not null,
+            _ => false,
+        };
 
     /// <summary>Packs key values of <typeparamref name="T"/> into channels; made once per type, used while clips are built.</summary>
-    public static Vector4 Pack<T>(T value) where T : struct => Packer<T>.Pack(value);
+    public static Vector4 Pack<T>(T value)
+        where T : struct => Packer<T>.Pack(value);
 
     private static Expression Zero => Expression.Constant(0f);
 
-    private static class Packer<T> where T : struct
+    private static class Packer<T>
+        where T : struct
     {
         public static readonly Func<T, Vector4> Pack = Build();
 

@@ -34,14 +34,18 @@ public sealed class ClipPlayer : Behaviour, IAnimated
 
     public bool PlayAutomatically { get; set; } = true;
 
-    /// <summary>What this animates is only ever looked at; in a world nothing draws its pose is not written (see <see cref="Animator.PoseOnlySeen"/>).</summary>
+    /// <summary>
+    /// What this animates is only ever looked at; in a world nothing draws its pose is not written (see
+    /// <see cref="Animator.PoseOnlySeen"/>).
+    /// </summary>
     public bool PoseOnlySeen { get; set; }
 
     public IReadOnlyList<ClipState> States => _states;
 
     /// <summary>The state of clip <paramref name="name"/>.</summary>
     /// <exception cref="KeyNotFoundException">The player has no clip of that name.</exception>
-    public ClipState this[string name] => StateOf(name) ?? throw new KeyNotFoundException($"Clip player on '{GameObject.Name}' has no clip '{name}'.");
+    public ClipState this[string name] =>
+        StateOf(name) ?? throw new KeyNotFoundException($"Clip player on '{GameObject.Name}' has no clip '{name}'.");
 
     int IAnimated.PlaybackGeneration => _generation;
 

@@ -10,7 +10,6 @@ internal readonly record struct CurveTarget(string Path, CurveProperty Property,
     /// <summary>Rotations blend by slerp; everything else blends linearly.</summary>
     public bool IsRotation => Property == CurveProperty.LocalRotation;
 
-    public override string ToString() => Property == CurveProperty.ComponentMember
-        ? $"'{Path}' {ComponentType?.Name}.{Member}"
-        : $"'{Path}' {Property}";
+    public override string ToString() =>
+        Property == CurveProperty.ComponentMember ? $"'{Path}' {ComponentType?.Name}.{Member}" : $"'{Path}' {Property}";
 }

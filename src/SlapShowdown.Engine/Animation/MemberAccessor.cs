@@ -37,28 +37,38 @@ internal sealed class MemberAccessor
         var name = dot < 0 ? path : path[..dot];
         var channelName = dot < 0 ? null : path[(dot + 1)..];
 
-        var member = FindMember(componentType, name)
-            ?? throw new ArgumentException($"{componentType.Name} has no field or property '{name}'.");
+        var member =
+            FindMember(componentType, name) ?? throw new ArgumentException($"{componentType.Name} has no field or property '{name}'.");
         if (!ChannelLayout.IsWritable(member))
             throw new ArgumentException($"{componentType.Name}.{name} cannot be written.");
         var memberType = member is PropertyInfo p ? p.PropertyType : ((FieldInfo)member).FieldType;
-        var channels = ChannelLayout.ChannelsOf(memberType)
+        var channels =
+            ChannelLayout.ChannelsOf(memberType)
             ?? throw new ArgumentException($"{componentType.Name}.{name} is a {memberType.Name}, which has no float channels to animate.");
 
         var target = Expression.Parameter(typeof(object), "target");
         var packed = Expression.Parameter(typeof(Vector4), "value");
         var access = Expression.MakeMemberAccess(Expression.Convert(target, componentType), member);
-        Expression read, write;
+        Expression read,
+            write;
         int count;
 
         if (channelName is null)
         {
             count = Math.Max(1, channels.Length);
             read = ChannelLayout.ToVector4(access, channels);
-            write = channels.Length == 0
-                ? Expression.Assign(access, ChannelLayout.Channel(packed, 0))
-                : Expression.Assign(access, ChannelLayout.Compose(memberType, access, channels,
-                    [.. Enumerable.Range(0, channels.Length).Select(i => ChannelLayout.Channel(packed, i))]));
+            write =
+                channels.Length == 0
+                    ? Expression.Assign(access, ChannelLayout.Channel(packed, 0))
+                    : Expression.Assign(
+                        access,
+                        ChannelLayout.Compose(
+                            memberType,
+                            access,
+                            channels,
+                            [.. Enumerable.Range(0, channels.Length).Select(i => ChannelLayout.Channel(packed, i))]
+                        )
+                    );
         }
         else
         {
@@ -75,13 +85,15 @@ internal sealed class MemberAccessor
             write = Expression.Block(
                 [current],
                 Expression.Assign(current, access),
-                Expression.Assign(access, ChannelLayout.Compose(memberType, current, channels, values)));
+                Expression.Assign(access, ChannelLayout.Compose(memberType, current, channels, values))
+            );
         }
 
         return new MemberAccessor(
             count,
             Expression.Lambda<Func<object, Vector4>>(read, target).Compile(),
-            Expression.Lambda<Action<object, Vector4>>(Expression.Block(typeof(void), write), target, packed).Compile());
+            Expression.Lambda<Action<object, Vector4>>(Expression.Block(typeof(void), write), target, packed).Compile()
+        );
     }
 
     private static MemberInfo? FindMember(Type type, string name)

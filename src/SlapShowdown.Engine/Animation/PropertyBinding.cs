@@ -90,7 +90,8 @@ internal abstract class PropertyBinding
 
     private sealed class MemberBinding(Component component, MemberAccessor accessor) : PropertyBinding
     {
-        public bool Drives(Component other, MemberAccessor otherAccessor) => ReferenceEquals(other, component) && ReferenceEquals(otherAccessor, accessor);
+        public bool Drives(Component other, MemberAccessor otherAccessor) =>
+            ReferenceEquals(other, component) && ReferenceEquals(otherAccessor, accessor);
 
         public override Vector4 Read() => accessor.Read(component);
 

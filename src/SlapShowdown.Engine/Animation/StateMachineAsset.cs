@@ -17,7 +17,8 @@ public sealed class StateMachineAsset
         int defaultState,
         AnimatorTransition[] anyStateTransitions,
         BindingLayout layout,
-        AnimationClip[] clips)
+        AnimationClip[] clips
+    )
     {
         Name = name;
         Parameters = parameters;

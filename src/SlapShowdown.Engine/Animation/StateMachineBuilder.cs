@@ -31,7 +31,8 @@ public sealed class StateMachineBuilder
 
     public StateMachineBuilder Float(string name, float defaultValue = 0) => AddParameter(name, AnimatorParameterType.Float, defaultValue);
 
-    public StateMachineBuilder Bool(string name, bool defaultValue = false) => AddParameter(name, AnimatorParameterType.Bool, defaultValue ? 1 : 0);
+    public StateMachineBuilder Bool(string name, bool defaultValue = false) =>
+        AddParameter(name, AnimatorParameterType.Bool, defaultValue ? 1 : 0);
 
     public StateMachineBuilder Trigger(string name) => AddParameter(name, AnimatorParameterType.Trigger, 0);
 
@@ -47,7 +48,13 @@ public sealed class StateMachineBuilder
     /// A state that blends <paramref name="clips"/> by the float <paramref name="parameter"/>: at a threshold its
     /// clip plays alone; between two thresholds the two clips blend linearly; beyond the ends the end clip plays.
     /// </summary>
-    public StateMachineBuilder BlendState(string name, string parameter, (float Threshold, AnimationClip Clip)[] clips, float speed = 1, string? speedParameter = null)
+    public StateMachineBuilder BlendState(
+        string name,
+        string parameter,
+        (float Threshold, AnimationClip Clip)[] clips,
+        float speed = 1,
+        string? speedParameter = null
+    )
     {
         ArgumentException.ThrowIfNullOrEmpty(parameter);
         ArgumentNullException.ThrowIfNull(clips);
@@ -94,12 +101,16 @@ public sealed class StateMachineBuilder
             if (name is null)
                 return -1;
             if (ParameterOf(name) is not { Type: AnimatorParameterType.Float })
-                throw new InvalidOperationException($"State '{state}' of {_name} uses '{name}' as its {use}, but that is not a float parameter.");
+                throw new InvalidOperationException(
+                    $"State '{state}' of {_name} uses '{name}' as its {use}, but that is not a float parameter."
+                );
             return IndexOf(name);
         }
 
         int StateOf(string name, string description) =>
-            stateIndex.TryGetValue(name, out var i) ? i : throw new InvalidOperationException($"Transition {description} names unknown state '{name}'.");
+            stateIndex.TryGetValue(name, out var i)
+                ? i
+                : throw new InvalidOperationException($"Transition {description} names unknown state '{name}'.");
 
         var layout = new BindingLayout();
         var clips = new List<AnimationClip>();
@@ -121,7 +132,8 @@ public sealed class StateMachineBuilder
                 motions,
                 FloatParameter(draft.Name, draft.BlendParameter, "blend parameter"),
                 draft.Speed,
-                FloatParameter(draft.Name, draft.SpeedParameter, "speed parameter"));
+                FloatParameter(draft.Name, draft.SpeedParameter, "speed parameter")
+            );
         }
 
         var own = new List<AnimatorTransition>[states.Length];
@@ -140,7 +152,8 @@ public sealed class StateMachineBuilder
         for (var i = 0; i < states.Length; i++)
             states[i].Transitions = own[i]?.ToArray() ?? [];
 
-        var defaultState = _defaultState is null ? 0
+        var defaultState =
+            _defaultState is null ? 0
             : stateIndex.TryGetValue(_defaultState, out var d) ? d
             : throw new InvalidOperationException($"Default state '{_defaultState}' of {_name} is not a state.");
         return new StateMachineAsset(_name, parameters, states, defaultState, [.. anyState], layout, [.. clips]);
@@ -174,5 +187,11 @@ public sealed class StateMachineBuilder
         return this;
     }
 
-    private sealed record StateDraft(string Name, (float Threshold, AnimationClip Clip)[] Clips, string? BlendParameter, float Speed, string? SpeedParameter);
+    private sealed record StateDraft(
+        string Name,
+        (float Threshold, AnimationClip Clip)[] Clips,
+        string? BlendParameter,
+        float Speed,
+        string? SpeedParameter
+    );
 }

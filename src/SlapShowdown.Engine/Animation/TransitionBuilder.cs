@@ -11,9 +11,7 @@ public sealed class TransitionBuilder
     private float _duration;
     private bool _toSelf;
 
-    internal TransitionBuilder()
-    {
-    }
+    internal TransitionBuilder() { }
 
     /// <summary>A bool parameter is true, or a trigger is set (firing the transition clears the trigger).</summary>
     public TransitionBuilder When(string parameter) => Add(parameter, ConditionMode.IsTrue, 0);
@@ -53,30 +51,39 @@ public sealed class TransitionBuilder
         return this;
     }
 
-    internal AnimatorTransition Build(string description, int destination, Func<string, AnimatorParameter?> parameterOf, Func<string, int> indexOf)
+    internal AnimatorTransition Build(
+        string description,
+        int destination,
+        Func<string, AnimatorParameter?> parameterOf,
+        Func<string, int> indexOf
+    )
     {
         if (_conditions.Count == 0 && _exitTime is null)
-            throw new InvalidOperationException($"Transition {description} has neither conditions nor an exit time, so it would fire at once.");
+            throw new InvalidOperationException(
+                $"Transition {description} has neither conditions nor an exit time, so it would fire at once."
+            );
         var conditions = new AnimatorCondition[_conditions.Count];
         for (var i = 0; i < conditions.Length; i++)
         {
             var (name, mode, threshold) = _conditions[i];
-            var parameter = parameterOf(name)
-                ?? throw new InvalidOperationException($"Transition {description} tests unknown parameter '{name}'.");
+            var parameter =
+                parameterOf(name) ?? throw new InvalidOperationException($"Transition {description} tests unknown parameter '{name}'.");
             conditions[i] = new AnimatorCondition(indexOf(name), CheckedMode(description, parameter, mode), threshold);
         }
         return new AnimatorTransition(destination, conditions, _exitTime, _duration, _toSelf);
     }
 
-    private static ConditionMode CheckedMode(string description, AnimatorParameter parameter, ConditionMode mode) => (parameter.Type, mode) switch
-    {
-        (AnimatorParameterType.Trigger, ConditionMode.IsTrue) => ConditionMode.TriggerSet,
-        (AnimatorParameterType.Bool, ConditionMode.IsTrue or ConditionMode.IsFalse) => mode,
-        (AnimatorParameterType.Float, ConditionMode.Greater or ConditionMode.Less) => mode,
-        _ => throw new InvalidOperationException(
-            $"Transition {description} cannot test {parameter.Type.ToString().ToLowerInvariant()} "
-                + $"parameter '{parameter.Name}' that way."),
-    };
+    private static ConditionMode CheckedMode(string description, AnimatorParameter parameter, ConditionMode mode) =>
+        (parameter.Type, mode) switch
+        {
+            (AnimatorParameterType.Trigger, ConditionMode.IsTrue) => ConditionMode.TriggerSet,
+            (AnimatorParameterType.Bool, ConditionMode.IsTrue or ConditionMode.IsFalse) => mode,
+            (AnimatorParameterType.Float, ConditionMode.Greater or ConditionMode.Less) => mode,
+            _ => throw new InvalidOperationException(
+                $"Transition {description} cannot test {parameter.Type.ToString().ToLowerInvariant()} "
+                    + $"parameter '{parameter.Name}' that way."
+            ),
+        };
 
     private TransitionBuilder Add(string parameter, ConditionMode mode, float threshold)
     {

@@ -12,9 +12,7 @@ public sealed class AudioClip
 
     /// <summary>A clip of a copy of <paramref name="samples"/>; values beyond [-1, 1] are clipped and NaN becomes silence.</summary>
     public AudioClip(string name, ReadOnlySpan<float> samples, int sampleRate = DefaultSampleRate)
-        : this(name, sampleRate, samples.ToArray())
-    {
-    }
+        : this(name, sampleRate, samples.ToArray()) { }
 
     private AudioClip(string name, int sampleRate, float[] samples)
     {

@@ -32,9 +32,7 @@ public sealed class AudioRecorder : IAudioOutput
     /// <summary>How many sounds are playing now.</summary>
     public int Voices => _voices.Count;
 
-    public void Load(AudioClip clip)
-    {
-    }
+    public void Load(AudioClip clip) { }
 
     public void Play(AudioSource source, AudioClip clip, float volume, float pitch, bool loop) =>
         _voices[source] = new Voice(clip, volume, pitch, loop);
@@ -112,7 +110,10 @@ public sealed class AudioRecorder : IAudioOutput
         {
             var n = Math.Min(buffer.Length / 2, _length - i);
             for (var k = 0; k < n; k++)
-                BinaryPrimitives.WriteInt16LittleEndian(buffer.AsSpan(k * 2), (short)Math.Round(Math.Clamp(_mix[i + k], -1f, 1f) * short.MaxValue));
+                BinaryPrimitives.WriteInt16LittleEndian(
+                    buffer.AsSpan(k * 2),
+                    (short)Math.Round(Math.Clamp(_mix[i + k], -1f, 1f) * short.MaxValue)
+                );
             stream.Write(buffer, 0, n * 2);
             i += n;
         }

@@ -10,6 +10,7 @@ namespace SlapShowdown.Engine.Audio;
 public sealed class AudioSource : Behaviour
 {
     private const float MinPitch = 0.01f;
+
     // Frame times are sums of floats: a hair of tolerance ends a sound on the frame it is due.
     private const double Tolerance = 1e-6;
 

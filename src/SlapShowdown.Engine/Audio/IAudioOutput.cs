@@ -30,7 +30,5 @@ public interface IAudioOutput
     /// The game paused (hold every sound where it is) or resumed (carry on from there). Sounds started while
     /// paused, a pause screen's click, play at once.
     /// </summary>
-    void SetPaused(bool paused)
-    {
-    }
+    void SetPaused(bool paused) { }
 }

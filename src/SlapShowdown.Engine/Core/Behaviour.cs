@@ -56,29 +56,17 @@ public abstract class Behaviour : Component
     /// </summary>
     protected internal virtual bool UpdatesWhilePaused => false;
 
-    protected internal virtual void OnEnable()
-    {
-    }
+    protected internal virtual void OnEnable() { }
 
-    protected internal virtual void OnDisable()
-    {
-    }
+    protected internal virtual void OnDisable() { }
 
-    protected internal virtual void OnStart()
-    {
-    }
+    protected internal virtual void OnStart() { }
 
-    protected internal virtual void OnUpdate()
-    {
-    }
+    protected internal virtual void OnUpdate() { }
 
-    protected internal virtual void OnFixedUpdate()
-    {
-    }
+    protected internal virtual void OnFixedUpdate() { }
 
-    protected internal virtual void OnTriggerEnter(Collider other)
-    {
-    }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
 
     // Time: scheduled calls by operation name and timed sequences, owned by this behaviour.
 
@@ -89,7 +77,9 @@ public abstract class Behaviour : Component
     /// A name that matches no parameterless operation calls nothing (in a strict world it throws here).</summary>
     public void Invoke(string operation, float delay) => World.Scheduler.Schedule(this, operation, delay, 0);
 
-    /// <summary>Calls <paramref name="operation"/> after <paramref name="delay"/> seconds and then every <paramref name="period"/> seconds.</summary>
+    /// <summary>
+    /// Calls <paramref name="operation"/> after <paramref name="delay"/> seconds and then every <paramref name="period"/> seconds.
+    /// </summary>
     public void InvokeRepeating(string operation, float delay, float period)
     {
         if (period <= 0)

@@ -36,7 +36,9 @@ public abstract class Component : SceneEntity
             _gameObject.World.LayoutVersion++;
     }
 
-    /// <summary>Tells the UI layout that this object's own placement changed (its subtree is placed again), once it has been laid out.</summary>
+    /// <summary>
+    /// Tells the UI layout that this object's own placement changed (its subtree is placed again), once it has been laid out.
+    /// </summary>
     internal void PlacementChanged()
     {
         if (_gameObject is { InLayout: true } obj)
@@ -79,20 +81,17 @@ public abstract class Component : SceneEntity
 
     internal bool Created { get; set; }
 
-    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponent<T>()
+        where T : class => GameObject.GetComponent<T>();
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
-        GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
 
     /// <summary>The creation step. Called once; see the class summary for when.</summary>
-    protected internal virtual void OnCreate()
-    {
-    }
+    protected internal virtual void OnCreate() { }
 
     /// <summary>Called once when the component or its object is removed at the end of a frame.</summary>
-    protected internal virtual void OnDestroy()
-    {
-    }
+    protected internal virtual void OnDestroy() { }
 
     // Conveniences for game code: everything here goes through the component's own world.
 
@@ -104,9 +103,11 @@ public abstract class Component : SceneEntity
 
     protected InputState Input => World.Input;
 
-    protected T? FindObjectOfType<T>() where T : class => World.FindObjectOfType<T>();
+    protected T? FindObjectOfType<T>()
+        where T : class => World.FindObjectOfType<T>();
 
-    protected List<T> FindObjectsOfType<T>() where T : class => World.FindObjectsOfType<T>();
+    protected List<T> FindObjectsOfType<T>()
+        where T : class => World.FindObjectsOfType<T>();
 
     protected GameObject? Find(string name) => World.Find(name);
 

@@ -34,7 +34,8 @@ public static class Euler
 
         var sinX = Math.Clamp(-r12, -1f, 1f);
         var x = MathF.Asin(sinX);
-        float y, z;
+        float y,
+            z;
         if (MathF.Abs(sinX) < 0.99999f)
         {
             y = MathF.Atan2(r02, r22);

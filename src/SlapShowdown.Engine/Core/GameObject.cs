@@ -88,7 +88,8 @@ public sealed class GameObject : SceneEntity
         _keptAcrossLoads = true;
     }
 
-    public T AddComponent<T>() where T : Component, new()
+    public T AddComponent<T>()
+        where T : Component, new()
     {
         var component = new T();
         Attach(component);
@@ -96,7 +97,8 @@ public sealed class GameObject : SceneEntity
     }
 
     /// <summary>Adds a component and sets it up with <paramref name="configure"/> before its creation step runs.</summary>
-    public T AddComponent<T>(Action<T> configure) where T : Component, new() =>
+    public T AddComponent<T>(Action<T> configure)
+        where T : Component, new() =>
         World.RunCreationBatch(() =>
         {
             var component = AddComponent<T>();
@@ -114,7 +116,8 @@ public sealed class GameObject : SceneEntity
     }
 
     /// <summary>First component of this object that is a <typeparamref name="T"/> (enabled or not), or null.</summary>
-    public T? GetComponent<T>() where T : class
+    public T? GetComponent<T>()
+        where T : class
     {
         foreach (var c in _components)
         {
@@ -124,13 +127,15 @@ public sealed class GameObject : SceneEntity
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    public bool TryGetComponent<T>(out T component)
+        where T : class
     {
         component = GetComponent<T>()!;
         return component is not null;
     }
 
-    public List<T> GetComponents<T>() where T : class
+    public List<T> GetComponents<T>()
+        where T : class
     {
         var list = new List<T>();
         foreach (var c in _components)
@@ -141,8 +146,11 @@ public sealed class GameObject : SceneEntity
         return list;
     }
 
-    /// <summary>First <typeparamref name="T"/> on this object or its descendants (depth first), skipping inactive objects unless asked.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    /// <summary>
+    /// First <typeparamref name="T"/> on this object or its descendants (depth first), skipping inactive objects unless asked.
+    /// </summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
     {
         if (includeInactive || ActiveInHierarchy)
         {
@@ -161,7 +169,8 @@ public sealed class GameObject : SceneEntity
         return null;
     }
 
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class
     {
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
@@ -169,7 +178,8 @@ public sealed class GameObject : SceneEntity
     }
 
     /// <summary>First <typeparamref name="T"/> on this object or one of its parents.</summary>
-    public T? GetComponentInParent<T>() where T : class
+    public T? GetComponentInParent<T>()
+        where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {
@@ -199,7 +209,8 @@ public sealed class GameObject : SceneEntity
         World.OnComponentAdded(component);
     }
 
-    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    private void CollectInChildren<T>(List<T> list, bool includeInactive)
+        where T : class
     {
         if (!includeInactive && !ActiveInHierarchy)
             return;

@@ -15,9 +15,16 @@ internal static class LifecycleHooks
     private static readonly ConcurrentDictionary<(Type, string), bool> s_overrides = new();
 
     public static bool Overrides(Type type, string hook) =>
-        s_overrides.GetOrAdd((type, hook), static key =>
-        {
-            var method = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            return method is not null && method.DeclaringType != typeof(Behaviour);
-        });
+        s_overrides.GetOrAdd(
+            (type, hook),
+            static key =>
+            {
+                var method = key.Item1.GetMethod(
+                    key.Item2,
+                    BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
+                    Type.EmptyTypes
+                );
+                return method is not null && method.DeclaringType != typeof(Behaviour);
+            }
+        );
 }

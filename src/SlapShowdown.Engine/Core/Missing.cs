@@ -18,5 +18,6 @@ public static class Missing
     public static bool IsPresent([NotNullWhen(true)] this SceneEntity? entity) => !entity.IsMissing();
 
     /// <summary>The entity itself when present, otherwise null; handy with <c>??</c> and <c>?.</c>.</summary>
-    public static T? OrNull<T>(this T? entity) where T : SceneEntity => entity.IsMissing() ? null : entity;
+    public static T? OrNull<T>(this T? entity)
+        where T : SceneEntity => entity.IsMissing() ? null : entity;
 }

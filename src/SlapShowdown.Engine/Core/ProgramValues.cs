@@ -10,7 +10,8 @@ public sealed class ProgramValues
 {
     private readonly Dictionary<Type, object> _values = [];
 
-    public T Get<T>() where T : class, new()
+    public T Get<T>()
+        where T : class, new()
     {
         if (!_values.TryGetValue(typeof(T), out var value))
         {

@@ -38,7 +38,11 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
@@ -74,13 +78,21 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get { EnsureWorld(); return _localToWorld.Translation; }
+        get
+        {
+            EnsureWorld();
+            return _localToWorld.Translation;
+        }
         set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get { EnsureWorld(); return _worldRotation; }
+        get
+        {
+            EnsureWorld();
+            return _worldRotation;
+        }
         set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
@@ -97,7 +109,11 @@ public sealed class Transform
     /// <summary>Local-to-world matrix (System.Numerics row-vector convention: v' = v * M).</summary>
     public Matrix4x4 LocalToWorld
     {
-        get { EnsureWorld(); return _localToWorld; }
+        get
+        {
+            EnsureWorld();
+            return _localToWorld;
+        }
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -139,7 +155,8 @@ public sealed class Transform
         }
 
         // Only a move that keeps the world placement needs it (working it out would also fill the parents' caches for nothing).
-        Vector3 worldPosition = default, worldScale = default;
+        Vector3 worldPosition = default,
+            worldScale = default;
         var worldRotation = Quaternion.Identity;
         if (keepWorldPlacement)
         {
@@ -230,7 +247,10 @@ public sealed class Transform
     {
         if (!_worldDirty)
             return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local =
+            Matrix4x4.CreateScale(_localScale)
+            * Matrix4x4.CreateFromQuaternion(_localRotation)
+            * Matrix4x4.CreateTranslation(_localPosition);
         if (_parent is null)
         {
             _localToWorld = local;

@@ -4,7 +4,8 @@ namespace SlapShowdown.Engine.Core;
 public sealed partial class World
 {
     /// <summary>The first component of type <typeparamref name="T"/> on an active object, in creation order; or null.</summary>
-    public T? FindObjectOfType<T>() where T : class
+    public T? FindObjectOfType<T>()
+        where T : class
     {
         var components = IndexOf(typeof(T)).Components;
         for (var i = 0; i < components.Count; i++)
@@ -18,7 +19,8 @@ public sealed partial class World
     }
 
     /// <summary>Every component of type <typeparamref name="T"/> on active objects, in creation order.</summary>
-    public List<T> FindObjectsOfType<T>() where T : class
+    public List<T> FindObjectsOfType<T>()
+        where T : class
     {
         var list = new List<T>();
         var components = IndexOf(typeof(T)).Components;

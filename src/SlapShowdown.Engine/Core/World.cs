@@ -42,12 +42,14 @@ public sealed partial class World
     private List<SceneEntity> _destroying = [];
     private readonly Stack<List<Component>> _creationBatches = new();
     private readonly List<WorldSystem> _systems = [];
+
     // What the frame's hooks walk: replaced, never changed, when a system is added, so a system made while the
     // others run (a clip event spawning the first particle effect) joins at the next hook instead of breaking this one.
     private WorldSystem[] _systemsInOrder = [];
     private readonly Dictionary<Type, WorldSystem> _systemsByType = [];
     private readonly IInputSource _inputSource;
     private readonly Dictionary<Type, ComponentIndex> _indexes = [];
+
     // For each component type met so far, the indexes its components belong in (worked out once per type).
     private readonly Dictionary<Type, ComponentIndex[]> _indexesFor = [];
     private long _nextSequence;
@@ -62,10 +64,15 @@ public sealed partial class World
     /// </summary>
     internal long LayoutVersion;
 
-    /// <summary>Objects the layout has placed whose scale or turn changed since the layout last caught up: only their subtrees are placed again.</summary>
+    /// <summary>
+    /// Objects the layout has placed whose scale or turn changed since the layout last caught up: only their subtrees are placed again.
+    /// </summary>
     internal readonly List<GameObject> LayoutMoved = [];
 
-    /// <summary>Goes up when something that decides what the pointer can hit changes without moving the layout (a graphic's colour or hit flag, a button's interactable flag).</summary>
+    /// <summary>
+    /// Goes up when something that decides what the pointer can hit changes without moving the layout (a graphic's colour or hit flag, a
+    /// button's interactable flag).
+    /// </summary>
     internal long PointerVersion;
 
     public World(WorldOptions? options = null)
@@ -147,6 +154,7 @@ public sealed partial class World
             system.PausedChanged(paused);
         PausedChanged?.Invoke(paused);
     }
+
     /// <summary>See <see cref="WorldOptions.SkipIdleWork"/>.</summary>
     public bool SkipIdleWork { get; }
 
@@ -165,11 +173,12 @@ public sealed partial class World
     // ---- Systems ------------------------------------------------------------------------------
 
     /// <summary>The world's system of type <typeparamref name="T"/>, made on first request.</summary>
-    public T GetSystem<T>() where T : WorldSystem, new() =>
-        _systemsByType.TryGetValue(typeof(T), out var existing) ? (T)existing : AddSystem(new T());
+    public T GetSystem<T>()
+        where T : WorldSystem, new() => _systemsByType.TryGetValue(typeof(T), out var existing) ? (T)existing : AddSystem(new T());
 
     // Kept apart from GetSystem so that the lookup, which hosts and components make every frame, allocates nothing.
-    private T AddSystem<T>(T system) where T : WorldSystem
+    private T AddSystem<T>(T system)
+        where T : WorldSystem
     {
         _systemsByType.Add(typeof(T), system);
         var index = _systems.Count;
@@ -187,13 +196,11 @@ public sealed partial class World
         return system;
     }
 
-    public T? TryGetSystem<T>() where T : WorldSystem =>
-        _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public T? TryGetSystem<T>()
+        where T : WorldSystem => _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     private sealed class NoInput : IInputSource
     {
-        public void Sample(InputFrame frame)
-        {
-        }
+        public void Sample(InputFrame frame) { }
     }
 }

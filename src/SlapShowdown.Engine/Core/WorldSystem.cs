@@ -19,42 +19,26 @@ public abstract class WorldSystem
         OnAttached();
     }
 
-    protected virtual void OnAttached()
-    {
-    }
+    protected virtual void OnAttached() { }
 
     /// <summary>After input has been sampled, before any tick of the frame (pointer events go here).</summary>
-    protected internal virtual void BeginFrame()
-    {
-    }
+    protected internal virtual void BeginFrame() { }
 
     /// <summary>Once per fixed step, after the behaviours' physics ticks.</summary>
-    protected internal virtual void FixedStep(float step)
-    {
-    }
+    protected internal virtual void FixedStep(float step) { }
 
     /// <summary>After frame ticks, scheduled calls and timed sequences (animation advances here).</summary>
-    protected internal virtual void LateFrame(float deltaTime)
-    {
-    }
+    protected internal virtual void LateFrame(float deltaTime) { }
 
     /// <summary>At the very end of the frame, after destruction and any scene load.</summary>
-    protected internal virtual void EndFrame()
-    {
-    }
+    protected internal virtual void EndFrame() { }
 
     /// <summary>The world paused (true) or resumed (false); called at once, from whatever asked for it.</summary>
-    protected internal virtual void PausedChanged(bool paused)
-    {
-    }
+    protected internal virtual void PausedChanged(bool paused) { }
 
     /// <summary>A component joined the world (its fields may not be set yet; its creation step comes later).</summary>
-    protected internal virtual void ComponentAdded(Component component)
-    {
-    }
+    protected internal virtual void ComponentAdded(Component component) { }
 
     /// <summary>A component left the world for good.</summary>
-    protected internal virtual void ComponentRemoved(Component component)
-    {
-    }
+    protected internal virtual void ComponentRemoved(Component component) { }
 }

@@ -16,7 +16,9 @@ public sealed class HeadlessOptions
     /// <summary>See <see cref="WorldOptions.SkipIdleWork"/>.</summary>
     public bool SkipIdleWork { get; init; } = true;
 
-    /// <summary>See <see cref="WorldOptions.NothingDrawn"/>: true for a simulation nobody watches, false (poses written) by default.</summary>
+    /// <summary>
+    /// See <see cref="WorldOptions.NothingDrawn"/>: true for a simulation nobody watches, false (poses written) by default.
+    /// </summary>
     public bool NothingDrawn { get; init; }
 
     /// <summary>Build index of the scene loaded at start; none when null.</summary>
@@ -39,15 +41,17 @@ public sealed class HeadlessHost : IDisposable
         ArgumentNullException.ThrowIfNull(install);
         Options = options ?? new HeadlessOptions();
         Input = new VirtualInput();
-        World = new World(new WorldOptions
-        {
-            Seed = Options.Seed,
-            PreferenceStorage = Options.PreferenceStorage,
-            InputSource = Input,
-            StrictNames = Options.StrictNames,
-            SkipIdleWork = Options.SkipIdleWork,
-            NothingDrawn = Options.NothingDrawn,
-        });
+        World = new World(
+            new WorldOptions
+            {
+                Seed = Options.Seed,
+                PreferenceStorage = Options.PreferenceStorage,
+                InputSource = Input,
+                StrictNames = Options.StrictNames,
+                SkipIdleWork = Options.SkipIdleWork,
+                NothingDrawn = Options.NothingDrawn,
+            }
+        );
         install(World);
         if (Options.StartScene is { } start)
             World.LoadSceneNow(start);

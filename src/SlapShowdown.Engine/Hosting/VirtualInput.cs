@@ -88,7 +88,9 @@ public sealed class VirtualInput : IInputSource
 
     public void ReleaseMouse(MouseButton button) => _mouseHeld[(int)button] = false;
 
-    /// <summary>Moves the pointer to <paramref name="position"/> (window pixels) and clicks there: down next frame, up the frame after.</summary>
+    /// <summary>
+    /// Moves the pointer to <paramref name="position"/> (window pixels) and clicks there: down next frame, up the frame after.
+    /// </summary>
     public void Click(Vector2 position, MouseButton button = MouseButton.Left)
     {
         MousePosition = position;

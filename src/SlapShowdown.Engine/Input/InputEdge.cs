@@ -12,10 +12,11 @@ public readonly record struct InputEdge(InputDevice Device, int Code, bool Down,
 
     public static InputEdge OfPad(int pad, PadButton button, bool down) => new(InputDevice.Gamepad, (int)button, down, pad);
 
-    public override string ToString() => Device switch
-    {
-        InputDevice.Keyboard => $"{(Key)Code} {(Down ? "down" : "up")}",
-        InputDevice.Mouse => $"mouse {(MouseButton)Code} {(Down ? "down" : "up")}",
-        _ => $"pad {Pad + 1} {(PadButton)Code} {(Down ? "down" : "up")}",
-    };
+    public override string ToString() =>
+        Device switch
+        {
+            InputDevice.Keyboard => $"{(Key)Code} {(Down ? "down" : "up")}",
+            InputDevice.Mouse => $"mouse {(MouseButton)Code} {(Down ? "down" : "up")}",
+            _ => $"pad {Pad + 1} {(PadButton)Code} {(Down ? "down" : "up")}",
+        };
 }

@@ -53,6 +53,9 @@ public sealed class InputFrame
 /// <summary>A source of input: a window's keyboard and mouse, or a script in a test.</summary>
 public interface IInputSource
 {
-    /// <summary>Fills <paramref name="frame"/> (cleared beforehand, except the pointer position, window size and focus) with the state for the coming frame.</summary>
+    /// <summary>
+    /// Fills <paramref name="frame"/> (cleared beforehand, except the pointer position, window size and focus) with the state for the
+    /// coming frame.
+    /// </summary>
     void Sample(InputFrame frame);
 }

@@ -22,7 +22,8 @@ public sealed class InputState
     public const float Smoothing = 20f;
 
     /// <summary>How far the left stick must lean to count as a direction pressed, and how far back to let it go.</summary>
-    public const float StickPress = 0.55f, StickRelease = 0.35f;
+    public const float StickPress = 0.55f,
+        StickRelease = 0.35f;
 
     private const int Pads = InputFrame.PadSlots;
 
@@ -42,7 +43,12 @@ public sealed class InputState
     private Vector2 _mousePositionBefore;
     private bool _hasPointer;
     private bool _focused;
-    private float _rawX, _rawY, _rawWheel, _smoothX, _smoothY, _smoothWheel;
+    private float _rawX,
+        _rawY,
+        _rawWheel,
+        _smoothX,
+        _smoothY,
+        _smoothWheel;
 
     public Vector2 MousePosition => _frame.MousePosition;
 
@@ -60,7 +66,9 @@ public sealed class InputState
     /// <summary>The window has the focus (and is not minimised).</summary>
     public bool WindowFocused => _focused;
 
-    /// <summary>The window went from focused to unfocused (or minimised) this frame. A window that never had the focus never loses it.</summary>
+    /// <summary>
+    /// The window went from focused to unfocused (or minimised) this frame. A window that never had the focus never loses it.
+    /// </summary>
     public bool FocusLost { get; private set; }
 
     public bool GetKey(Key key) => _keys[(int)key];
@@ -129,22 +137,24 @@ public sealed class InputState
     }
 
     /// <summary>Smoothed axis: "Mouse X", "Mouse Y" (up is positive) or "Mouse ScrollWheel"; 0 for any other name.</summary>
-    public float GetAxis(string axis) => axis switch
-    {
-        "Mouse X" => _smoothX,
-        "Mouse Y" => _smoothY,
-        "Mouse ScrollWheel" => _smoothWheel,
-        _ => 0f,
-    };
+    public float GetAxis(string axis) =>
+        axis switch
+        {
+            "Mouse X" => _smoothX,
+            "Mouse Y" => _smoothY,
+            "Mouse ScrollWheel" => _smoothWheel,
+            _ => 0f,
+        };
 
     /// <summary>Unfiltered axis value of this frame.</summary>
-    public float GetAxisRaw(string axis) => axis switch
-    {
-        "Mouse X" => _rawX,
-        "Mouse Y" => _rawY,
-        "Mouse ScrollWheel" => _rawWheel,
-        _ => 0f,
-    };
+    public float GetAxisRaw(string axis) =>
+        axis switch
+        {
+            "Mouse X" => _rawX,
+            "Mouse Y" => _rawY,
+            "Mouse ScrollWheel" => _rawWheel,
+            _ => 0f,
+        };
 
     internal void Advance(IInputSource source, float deltaTime)
     {
@@ -221,7 +231,9 @@ public sealed class InputState
 
     private void Apply(InputEdge edge)
     {
-        bool[] held, down, up;
+        bool[] held,
+            down,
+            up;
         int index;
         switch (edge.Device)
         {

@@ -9,9 +9,7 @@ namespace SlapShowdown.Engine.Particles;
 public readonly record struct ColorGradient
 {
     public ColorGradient(Vector4 start, Vector4 end)
-        : this(start, Vector4.Lerp(start, end, 0.5f), 0.5f, end)
-    {
-    }
+        : this(start, Vector4.Lerp(start, end, 0.5f), 0.5f, end) { }
 
     public ColorGradient(Vector4 start, Vector4 middle, float middleAt, Vector4 end)
     {

@@ -166,7 +166,9 @@ public sealed class ParticleEffect : Behaviour
         }
     }
 
-    /// <summary>Ages and moves the first <paramref name="aging"/> particles and drops the dead, keeping birth order (a steady draw order).</summary>
+    /// <summary>
+    /// Ages and moves the first <paramref name="aging"/> particles and drops the dead, keeping birth order (a steady draw order).
+    /// </summary>
     private void Simulate(float dt, int aging)
     {
         var keepSpeed = Drag > 0 ? 1f / (1f + Drag * dt) : 1f;

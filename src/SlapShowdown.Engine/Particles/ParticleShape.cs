@@ -6,6 +6,7 @@ public enum ParticleShape
     /// <summary>A round blob fading out to its edge (dust, glow, smoke).</summary>
     SoftRound,
     Square,
+
     /// <summary>A short line along the particle's velocity (sparks, speed lines).</summary>
     Streak,
     Star,

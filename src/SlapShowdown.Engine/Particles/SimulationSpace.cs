@@ -5,6 +5,7 @@ public enum SimulationSpace
 {
     /// <summary>Born at the object and then left behind: trails, puffs from a moving hand.</summary>
     World,
+
     /// <summary>Carried along with the object: a glow that sticks to what it surrounds.</summary>
     Local,
 }

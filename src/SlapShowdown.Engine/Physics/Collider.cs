@@ -33,7 +33,9 @@ public abstract class Collider : Component
     /// <summary>The shape's extents after the object's scale: a box's full size, or a sphere's radius in every component.</summary>
     internal abstract Vector3 ScaledDimensions(Vector3 scale);
 
-    /// <summary>The shape's thinnest extent at these dimensions: how far it may move in one step without risk of passing through something.</summary>
+    /// <summary>
+    /// The shape's thinnest extent at these dimensions: how far it may move in one step without risk of passing through something.
+    /// </summary>
     internal abstract float Thickness(Vector3 dimensions);
 
     /// <summary>A shape of these dimensions centred on its own origin.</summary>
@@ -59,7 +61,10 @@ public abstract class Collider : Component
         var rotation = Quaternion.Identity;
         for (var t = Transform; t != body && t is not null; t = t.Parent)
         {
-            chain *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            chain *=
+                Matrix4x4.CreateScale(t.LocalScale)
+                * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
+                * Matrix4x4.CreateTranslation(t.LocalPosition);
             rotation = t.LocalRotation * rotation;
         }
         var position = Vector3.Transform(Center, chain) * body.LossyScale;

@@ -15,7 +15,14 @@ internal sealed class ContactSkin : INarrowPhaseFilter
 {
     private const float Depth = ContactData.Contact.AllowedPenetration;
 
-    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    public bool Filter(
+        RigidBodyShape shapeA,
+        RigidBodyShape shapeB,
+        ref JVector pointA,
+        ref JVector pointB,
+        ref JVector normal,
+        ref float penetration
+    )
     {
         var half = normal * (Depth * 0.5f);
         pointA += half;

@@ -140,7 +140,11 @@ public sealed partial class PhysicsSystem
         if (link.AttachedTo == owner && link.Shape is not null && pose == link.BuiltPose)
             return;
         Detach(link);
-        var shape = new TransformedShape(link.Collider.MakeShape(pose.Dimensions), pose.Position, JMatrix.CreateFromQuaternion(pose.Rotation));
+        var shape = new TransformedShape(
+            link.Collider.MakeShape(pose.Dimensions),
+            pose.Position,
+            JMatrix.CreateFromQuaternion(pose.Rotation)
+        );
         owner.Native!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         owner.Shapes.Add(link);
         owner.MassDirty = true;
@@ -219,7 +223,14 @@ public sealed partial class PhysicsSystem
             foreach (var shape in native.Shapes)
             {
                 var box = shape.WorldBoundingBox;
-                if (box.Max.X >= min.X && box.Min.X <= max.X && box.Max.Y >= min.Y && box.Min.Y <= max.Y && box.Max.Z >= min.Z && box.Min.Z <= max.Z)
+                if (
+                    box.Max.X >= min.X
+                    && box.Min.X <= max.X
+                    && box.Max.Y >= min.Y
+                    && box.Min.Y <= max.Y
+                    && box.Max.Z >= min.Z
+                    && box.Min.Z <= max.Z
+                )
                 {
                     native.SetActivationState(true);
                     break;
@@ -251,10 +262,23 @@ public sealed partial class PhysicsSystem
             }
             var inverse = native.InverseInertia;
             link.InverseInertia = new Matrix4x4(
-                inverse.M11, inverse.M12, inverse.M13, 0,
-                inverse.M21, inverse.M22, inverse.M23, 0,
-                inverse.M31, inverse.M32, inverse.M33, 0,
-                0, 0, 0, 1);
+                inverse.M11,
+                inverse.M12,
+                inverse.M13,
+                0,
+                inverse.M21,
+                inverse.M22,
+                inverse.M23,
+                0,
+                inverse.M31,
+                inverse.M32,
+                inverse.M33,
+                0,
+                0,
+                0,
+                0,
+                1
+            );
             link.MassUsed = mass;
             link.MassDirty = false;
         }

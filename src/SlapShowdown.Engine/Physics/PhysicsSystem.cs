@@ -110,7 +110,8 @@ public sealed partial class PhysicsSystem : WorldSystem
         _triggers.Update(_colliders);
     }
 
-    private static void Register<T>(List<T> links, T link, Component component) where T : ComponentLink
+    private static void Register<T>(List<T> links, T link, Component component)
+        where T : ComponentLink
     {
         if (link.Registered || component.IsDestroyed)
             return;

@@ -35,7 +35,11 @@ public sealed class Rigidbody : Component
     public float Mass
     {
         get => _mass;
-        set => _mass = value > 0 && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), "A mass must be above zero.");
+        set =>
+            _mass =
+                value > 0 && float.IsFinite(value)
+                    ? value
+                    : throw new ArgumentOutOfRangeException(nameof(value), "A mass must be above zero.");
     }
 
     /// <summary>Slows the motion by v ← v / (1 + drag × step) at every step.</summary>
@@ -112,9 +116,11 @@ public sealed class Rigidbody : Component
     /// </summary>
     internal void IntegrateVelocities(float step, in Matrix4x4 inverseInertia)
     {
-        var velocity = Velocity
+        var velocity =
+            Velocity
             + (_forces[(int)ForceMode.Force] / _mass + _forces[(int)ForceMode.Acceleration]) * step
-            + _forces[(int)ForceMode.Impulse] / _mass + _forces[(int)ForceMode.VelocityChange];
+            + _forces[(int)ForceMode.Impulse] / _mass
+            + _forces[(int)ForceMode.VelocityChange];
 
         var spin = AngularVelocity + _torques[(int)ForceMode.Acceleration] * step + _torques[(int)ForceMode.VelocityChange];
         var twist = _torques[(int)ForceMode.Force] * step + _torques[(int)ForceMode.Impulse];
@@ -150,15 +156,14 @@ public sealed class Rigidbody : Component
         _hasPending = true;
     }
 
-    /// <summary>Zeroes the components frozen by <paramref name="constraints"/>; <paramref name="firstAxis"/> is the x flag of the group.</summary>
+    /// <summary>
+    /// Zeroes the components frozen by <paramref name="constraints"/>; <paramref name="firstAxis"/> is the x flag of the group.
+    /// </summary>
     private static Vector3 Restrict(Vector3 value, RigidbodyConstraints constraints, RigidbodyConstraints firstAxis)
     {
         var x = (int)firstAxis;
         var c = (int)constraints;
-        return new Vector3(
-            (c & x) != 0 ? 0 : value.X,
-            (c & (x << 1)) != 0 ? 0 : value.Y,
-            (c & (x << 2)) != 0 ? 0 : value.Z);
+        return new Vector3((c & x) != 0 ? 0 : value.X, (c & (x << 1)) != 0 ? 0 : value.Y, (c & (x << 2)) != 0 ? 0 : value.Z);
     }
 
     private static float NotNegative(float value) =>

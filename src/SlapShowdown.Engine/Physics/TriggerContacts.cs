@@ -75,9 +75,14 @@ internal sealed class TriggerContacts
 
     private static bool Overlap(ColliderLink a, ColliderLink b)
     {
-        if (a.BoundsMax.X < b.BoundsMin.X || b.BoundsMax.X < a.BoundsMin.X
-            || a.BoundsMax.Y < b.BoundsMin.Y || b.BoundsMax.Y < a.BoundsMin.Y
-            || a.BoundsMax.Z < b.BoundsMin.Z || b.BoundsMax.Z < a.BoundsMin.Z)
+        if (
+            a.BoundsMax.X < b.BoundsMin.X
+            || b.BoundsMax.X < a.BoundsMin.X
+            || a.BoundsMax.Y < b.BoundsMin.Y
+            || b.BoundsMax.Y < a.BoundsMin.Y
+            || a.BoundsMax.Z < b.BoundsMin.Z
+            || b.BoundsMax.Z < a.BoundsMin.Z
+        )
             return false;
         RigidBodyShape shapeA = a.QueryShape!;
         RigidBodyShape shapeB = b.QueryShape!;

@@ -78,10 +78,23 @@ public sealed class Camera : Component
         var near = NearClip;
         var far = Math.Max(FarClip, near + 1e-3f);
         return new Matrix4x4(
-            f / aspect, 0, 0, 0,
-            0, f, 0, 0,
-            0, 0, (far + near) / (far - near), 1,
-            0, 0, -2f * far * near / (far - near), 0);
+            f / aspect,
+            0,
+            0,
+            0,
+            0,
+            f,
+            0,
+            0,
+            0,
+            0,
+            (far + near) / (far - near),
+            1,
+            0,
+            0,
+            -2f * far * near / (far - near),
+            0
+        );
     }
 
     public Matrix4x4 ViewProjection(float aspect) => ViewMatrix * ProjectionMatrix(aspect);

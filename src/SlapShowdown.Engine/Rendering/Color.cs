@@ -23,8 +23,10 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     {
         ArgumentNullException.ThrowIfNull(hex);
         var digits = hex.StartsWith('#') ? hex.AsSpan(1) : hex.AsSpan();
-        if ((digits.Length != 6 && digits.Length != 8)
-            || !uint.TryParse(digits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value))
+        if (
+            (digits.Length != 6 && digits.Length != 8)
+            || !uint.TryParse(digits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value)
+        )
             throw new FormatException($"'{hex}' is not a colour of the form #RRGGBB or #RRGGBBAA.");
         if (digits.Length == 6)
             value = (value << 8) | 0xFF;
@@ -34,8 +36,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public Color WithAlpha(float alpha) => this with { A = alpha };
 
     /// <summary>The colour with red, green and blue multiplied by <paramref name="factor"/> (alpha kept), clamped to 0..1.</summary>
-    public Color Scaled(float factor) =>
-        new(Math.Clamp(R * factor, 0, 1), Math.Clamp(G * factor, 0, 1), Math.Clamp(B * factor, 0, 1), A);
+    public Color Scaled(float factor) => new(Math.Clamp(R * factor, 0, 1), Math.Clamp(G * factor, 0, 1), Math.Clamp(B * factor, 0, 1), A);
 
     /// <summary>From <paramref name="a"/> at t = 0 to <paramref name="b"/> at t = 1 (t is clamped).</summary>
     public static Color Lerp(Color a, Color b, float t)

@@ -71,10 +71,20 @@ public sealed class LightRig
                     GroundAmbient += light.GroundColor is { } ground ? ground.ToVector3() * light.Intensity : radiance * 0.5f;
                     break;
                 case LightKind.Point:
-                    InsertBrightest(_points, new PointLight(light.Transform.Position, radiance, Math.Max(light.Range, 1e-3f)), MaxPoints, static p => Brightness(p.Radiance));
+                    InsertBrightest(
+                        _points,
+                        new PointLight(light.Transform.Position, radiance, Math.Max(light.Range, 1e-3f)),
+                        MaxPoints,
+                        static p => Brightness(p.Radiance)
+                    );
                     break;
                 default:
-                    var d = new DirectionalLight(SafeNormalize(light.Direction), radiance, light.CastsShadows, Math.Clamp(light.ShadowStrength, 0, 1));
+                    var d = new DirectionalLight(
+                        SafeNormalize(light.Direction),
+                        radiance,
+                        light.CastsShadows,
+                        Math.Clamp(light.ShadowStrength, 0, 1)
+                    );
                     if (light == key)
                     {
                         HasKey = true;

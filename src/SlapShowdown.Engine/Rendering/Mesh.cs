@@ -84,7 +84,9 @@ public sealed class Mesh
         var normals = new Vector3[positions.Length];
         for (var t = 0; t + 2 < indices.Length; t += 3)
         {
-            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            int a = indices[t],
+                b = indices[t + 1],
+                c = indices[t + 2];
             if ((uint)a >= (uint)positions.Length || (uint)b >= (uint)positions.Length || (uint)c >= (uint)positions.Length)
                 continue; // the constructor reports bad indices
             // Not normalised: the length is twice the triangle's area, which is the weight we want.

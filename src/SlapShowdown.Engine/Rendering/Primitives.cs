@@ -16,12 +16,13 @@ public static class Primitives
     /// sizes each detail is picked for (see <see cref="ShapeGeometry.DetailFor"/>); even a head filling the screen
     /// needs no more than the high cut.
     /// </remarks>
-    public static int SegmentsFor(MeshDetail detail) => detail switch
-    {
-        MeshDetail.Low => 8,
-        MeshDetail.High => 24,
-        _ => 16,
-    };
+    public static int SegmentsFor(MeshDetail detail) =>
+        detail switch
+        {
+            MeshDetail.Low => 8,
+            MeshDetail.High => 24,
+            _ => 16,
+        };
 
     public static Mesh Box()
     {
@@ -139,7 +140,12 @@ public static class Primitives
         var size = Vector3.One / f;
         var half = size / 2f;
         var inner = half - Vector3.One;
-        var bendSteps = detail switch { MeshDetail.Low => 1, MeshDetail.High => 4, _ => 2 };
+        var bendSteps = detail switch
+        {
+            MeshDetail.Low => 1,
+            MeshDetail.High => 4,
+            _ => 2,
+        };
         var b = new Builder();
         Span<float> us = stackalloc float[2 * (bendSteps + 1)];
         Span<float> vs = stackalloc float[2 * (bendSteps + 1)];
@@ -186,9 +192,21 @@ public static class Primitives
         return (segments, segments / 2);
     }
 
-    private static Vector3 Axis(int axis) => axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
+    private static Vector3 Axis(int axis) =>
+        axis switch
+        {
+            0 => Vector3.UnitX,
+            1 => Vector3.UnitY,
+            _ => Vector3.UnitZ,
+        };
 
-    private static float Get(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
+    private static float Get(Vector3 v, int axis) =>
+        axis switch
+        {
+            0 => v.X,
+            1 => v.Y,
+            _ => v.Z,
+        };
 
     private static Vector3 Around(float segment, int segments, float radius, float y)
     {

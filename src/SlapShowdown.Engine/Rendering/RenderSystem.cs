@@ -14,6 +14,7 @@ public sealed class RenderSystem : WorldSystem
     private readonly List<Light> _lights = [];
 
     private static readonly Predicate<Shape> s_signedOut = static s => !s.SignedIn;
+
     // Shapes signed out but not yet taken off the list: a scene load signs out thousands at once, and taking each
     // off on its own would shift the rest of the list every time.
     private int _signedOut;
@@ -66,12 +67,15 @@ public sealed class RenderSystem : WorldSystem
             var world = transform.LocalToWorld;
             var geometry = ShapeGeometry.Of(shape, scale);
 
-            var (min, max) = geometry.Kind == ShapeKind.Mesh
-                ? (geometry.Mesh!.BoundsMin, geometry.Mesh.BoundsMax)
-                : (new Vector3(-0.5f), new Vector3(0.5f));
+            var (min, max) =
+                geometry.Kind == ShapeKind.Mesh
+                    ? (geometry.Mesh!.BoundsMin, geometry.Mesh.BoundsMax)
+                    : (new Vector3(-0.5f), new Vector3(0.5f));
             var center = Vector3.Transform((min + max) / 2f, world);
-            var stretch = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-                MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+            var stretch = MathF.Max(
+                new Vector3(world.M11, world.M12, world.M13).Length(),
+                MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length())
+            );
             var radius = (max - min).Length() / 2f * stretch;
 
             into.Add(new ShapeDraw(shape, world, geometry, shape.Color, shape.Material, shape.CastsShadow, center, radius));

@@ -38,7 +38,11 @@ public sealed class Shape : Component
 
     /// <summary>True when a host should draw this shape this frame.</summary>
     public bool IsDrawn =>
-        Visible && Color.A > 0 && !IsDestroyed && GameObject.ActiveInHierarchy && !GameObject.IsDestroyed
+        Visible
+        && Color.A > 0
+        && !IsDestroyed
+        && GameObject.ActiveInHierarchy
+        && !GameObject.IsDestroyed
         && (Kind != ShapeKind.Mesh || _mesh is not null);
 
     /// <summary>On its render system's list (from its creation step until it is destroyed).</summary>

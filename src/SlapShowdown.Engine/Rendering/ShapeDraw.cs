@@ -14,4 +14,5 @@ public readonly record struct ShapeDraw(
     Material Material,
     bool CastsShadow,
     Vector3 Center,
-    float Radius);
+    float Radius
+);

@@ -33,8 +33,17 @@ public static class ShapeExtensions
     /// A new object that is just a shape, placed in <paramref name="parent"/>'s space (or the world's):
     /// <paramref name="size"/> is its local scale and <paramref name="eulerDegrees"/> its local rotation.
     /// </summary>
-    public static Shape CreateShape(this World world, string name, ShapeKind kind, Color color, Vector3 position, Vector3 size,
-        Transform? parent = null, Vector3? eulerDegrees = null, Material? material = null)
+    public static Shape CreateShape(
+        this World world,
+        string name,
+        ShapeKind kind,
+        Color color,
+        Vector3 position,
+        Vector3 size,
+        Transform? parent = null,
+        Vector3? eulerDegrees = null,
+        Material? material = null
+    )
     {
         ArgumentNullException.ThrowIfNull(world);
         var obj = world.CreateObject(name, parent);

@@ -56,7 +56,9 @@ public readonly record struct ShapeGeometry
 
     /// <summary>The detail for a shape whose bounding sphere shows <paramref name="radiusPixels"/> pixels in radius.</summary>
     public static MeshDetail DetailFor(float radiusPixels) =>
-        radiusPixels >= HighDetailPixels ? MeshDetail.High : radiusPixels < LowDetailPixels ? MeshDetail.Low : MeshDetail.Medium;
+        radiusPixels >= HighDetailPixels ? MeshDetail.High
+        : radiusPixels < LowDetailPixels ? MeshDetail.Low
+        : MeshDetail.Medium;
 
     /// <summary>
     /// The radius, in world units, of the curve that the cut of a round shape has to follow: a sphere's largest
@@ -109,25 +111,27 @@ public readonly record struct ShapeGeometry
     }
 
     /// <summary>The mesh for this geometry, in the unit cube.</summary>
-    public Mesh Build() => Kind switch
-    {
-        ShapeKind.Box => Primitives.Box(),
-        ShapeKind.Sphere => Primitives.Sphere(Detail),
-        ShapeKind.Cylinder => Primitives.Cylinder(Detail),
-        ShapeKind.Cone => Primitives.Cone(Detail),
-        ShapeKind.Capsule => Primitives.Capsule(X / (float)CapsuleSteps, Detail),
-        ShapeKind.RoundedBox => Primitives.RoundedBox(new Vector3(X, Y, Z) / RoundSteps, Detail),
-        ShapeKind.Mesh => Mesh!,
-        _ => throw new InvalidOperationException($"No mesh for {Kind}."),
-    };
+    public Mesh Build() =>
+        Kind switch
+        {
+            ShapeKind.Box => Primitives.Box(),
+            ShapeKind.Sphere => Primitives.Sphere(Detail),
+            ShapeKind.Cylinder => Primitives.Cylinder(Detail),
+            ShapeKind.Cone => Primitives.Cone(Detail),
+            ShapeKind.Capsule => Primitives.Capsule(X / (float)CapsuleSteps, Detail),
+            ShapeKind.RoundedBox => Primitives.RoundedBox(new Vector3(X, Y, Z) / RoundSteps, Detail),
+            ShapeKind.Mesh => Mesh!,
+            _ => throw new InvalidOperationException($"No mesh for {Kind}."),
+        };
 
-    public override string ToString() => Kind switch
-    {
-        ShapeKind.Capsule => $"Capsule {X}/{CapsuleSteps} {Detail}",
-        ShapeKind.RoundedBox => $"RoundedBox {X},{Y},{Z}/{RoundSteps} {Detail}",
-        ShapeKind.Box or ShapeKind.Mesh => Kind.ToString(),
-        _ => $"{Kind} {Detail}",
-    };
+    public override string ToString() =>
+        Kind switch
+        {
+            ShapeKind.Capsule => $"Capsule {X}/{CapsuleSteps} {Detail}",
+            ShapeKind.RoundedBox => $"RoundedBox {X},{Y},{Z}/{RoundSteps} {Detail}",
+            ShapeKind.Box or ShapeKind.Mesh => Kind.ToString(),
+            _ => $"{Kind} {Detail}",
+        };
 
     private static int RoundStep(float radius, float side) =>
         side > 0 ? Math.Clamp((int)MathF.Round(radius / side * RoundSteps), 1, RoundSteps / 2) : RoundSteps / 2;

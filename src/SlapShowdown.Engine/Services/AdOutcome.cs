@@ -5,6 +5,7 @@ public enum AdOutcome
 {
     /// <summary>Watched to the end.</summary>
     Watched,
+
     /// <summary>Skipped, closed early, or never shown (none available, or another advert was showing).</summary>
     Skipped,
 }

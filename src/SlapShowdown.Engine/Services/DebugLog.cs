@@ -57,7 +57,10 @@ public sealed class DebugLog(Clock clock)
         WriteText(text);
     }
 
-    /// <summary>Writes a number as <see cref="Write(object)"/> does; a number written before reuses its text, so logging the same few values makes no garbage.</summary>
+    /// <summary>
+    /// Writes a number as <see cref="Write(object)"/> does; a number written before reuses its text, so logging the same few values makes
+    /// no garbage.
+    /// </summary>
     public void Write(float value)
     {
         var bits = BitConverter.SingleToInt32Bits(value);

@@ -14,17 +14,11 @@ public abstract class Feedback
     internal FeedbackStage Stage { get; set; }
 
     /// <summary>The delay is over. <paramref name="player"/> is the player running the list.</summary>
-    protected internal virtual void Begin(FeedbackPlayer player)
-    {
-    }
+    protected internal virtual void Begin(FeedbackPlayer player) { }
 
     /// <summary>Every frame while running, with the share of the duration gone (0 to 1; 1 on the last call).</summary>
-    protected internal virtual void Apply(float progress)
-    {
-    }
+    protected internal virtual void Apply(float progress) { }
 
     /// <summary>The effect is over, run out or cut short: put back whatever should not stay changed.</summary>
-    protected internal virtual void End()
-    {
-    }
+    protected internal virtual void End() { }
 }

@@ -30,8 +30,7 @@ public sealed class GameRandom
 
     /// <summary>A whole number from <paramref name="minInclusive"/> up to but excluding <paramref name="maxExclusive"/>;
     /// <paramref name="minInclusive"/> itself when the range is empty.</summary>
-    public int Range(int minInclusive, int maxExclusive) =>
-        maxExclusive <= minInclusive ? minInclusive : Next(minInclusive, maxExclusive);
+    public int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : Next(minInclusive, maxExclusive);
 
     /// <summary>A real number from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
     public float Range(float min, float max)

@@ -3,7 +3,8 @@ using SlapShowdown.Engine.Core;
 namespace SlapShowdown.Engine.Services;
 
 /// <summary>
-/// An ad service with no network: it keeps the latest requests with their game time (see <see cref="Capacity"/>), keeps the banner's state and
+/// An ad service with no network: it keeps the latest requests with their game time (see <see cref="Capacity"/>), keeps the banner's state
+/// and
 /// "shows" full-screen adverts for a while of game time, which the host can draw as an overlay from
 /// <see cref="Showing"/> and <see cref="TimeLeft"/>. A rewarded advert is watched unless <see cref="Skip"/>
 /// is called while it shows. Made with <c>World.GetSystem&lt;OfflineAdService&gt;()</c>, it registers itself

@@ -24,7 +24,9 @@ public sealed class ScalePunchFeedback : Feedback
 
     public float Oscillations { get; set; } = 2f;
 
-    /// <summary>The share of <see cref="Punch"/> applied at <paramref name="progress"/>: 1 at the top of the rise, 0 at both ends.</summary>
+    /// <summary>
+    /// The share of <see cref="Punch"/> applied at <paramref name="progress"/>: 1 at the top of the rise, 0 at both ends.
+    /// </summary>
     public float Amount(float progress)
     {
         if (progress < Rise)

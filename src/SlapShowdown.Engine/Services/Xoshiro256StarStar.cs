@@ -23,7 +23,13 @@ public struct Xoshiro256StarStar
 
     /// <summary>A generator standing at a given state (not all zero), for checking against published sequences.</summary>
     internal static Xoshiro256StarStar FromState(ulong s0, ulong s1, ulong s2, ulong s3) =>
-        new() { _s0 = s0, _s1 = s1, _s2 = s2, _s3 = s3 };
+        new()
+        {
+            _s0 = s0,
+            _s1 = s1,
+            _s2 = s2,
+            _s3 = s3,
+        };
 
     /// <summary>The next 64 random bits.</summary>
     public ulong Next()
@@ -39,7 +45,9 @@ public struct Xoshiro256StarStar
         return result;
     }
 
-    /// <summary>A whole number in [0, <paramref name="bound"/>), every value equally likely (Lemire's multiply and reject); 0 for a bound of 0.</summary>
+    /// <summary>
+    /// A whole number in [0, <paramref name="bound"/>), every value equally likely (Lemire's multiply and reject); 0 for a bound of 0.
+    /// </summary>
     public ulong NextBelow(ulong bound)
     {
         if (bound == 0)

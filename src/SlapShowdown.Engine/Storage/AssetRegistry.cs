@@ -16,8 +16,8 @@ public sealed class AssetRegistry
         _assets[path] = asset;
     }
 
-    public T? Load<T>(string path) where T : class =>
-        _assets.TryGetValue(path, out var asset) ? asset as T : null;
+    public T? Load<T>(string path)
+        where T : class => _assets.TryGetValue(path, out var asset) ? asset as T : null;
 
     public Template? LoadTemplate(string path) => Load<Template>(path);
 }

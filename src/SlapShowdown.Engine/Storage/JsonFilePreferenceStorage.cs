@@ -58,13 +58,17 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
         var candidate = StorePaths.Resolve(path);
         var folder = StorePaths.Resolve(Directory);
         var store = Path.Combine(folder, Path.GetFileName(FilePath));
-        return StorePaths.Same(candidate, folder) || Beside(store) || Beside(StorePaths.Resolve(store))
+        return StorePaths.Same(candidate, folder)
+            || Beside(store)
+            || Beside(StorePaths.Resolve(store))
             || SameFileByContent(candidate, StorePaths.Resolve(store));
 
         bool Beside(string file) =>
             StorePaths.Same(candidate, file)
-            || (StorePaths.Same(Path.GetDirectoryName(candidate) ?? "", Path.GetDirectoryName(file) ?? "")
-                && Path.GetFileName(candidate).StartsWith(Path.GetFileName(file) + ".", StorePaths.Comparison));
+            || (
+                StorePaths.Same(Path.GetDirectoryName(candidate) ?? "", Path.GetDirectoryName(file) ?? "")
+                && Path.GetFileName(candidate).StartsWith(Path.GetFileName(file) + ".", StorePaths.Comparison)
+            );
     }
 
     /// <summary>
@@ -143,9 +147,13 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
                 ? $"read it as {value.ToString(CultureInfo.InvariantCulture)}"
                 : "it is back to its default";
             var kept = original is null ? "the file as it was could not be copied aside" : $"the file as it was is kept as {original}";
-            report(new StoreNotice(StoreNoticeKind.Repaired,
-                $"The saved value of \"{problem.Key}\" was not a plain whole number; the rest of your progress is kept.",
-                $"\"{problem.Key}\" in {target} held {problem.Stored}, not a plain whole number: {taken} ({kept})"));
+            report(
+                new StoreNotice(
+                    StoreNoticeKind.Repaired,
+                    $"The saved value of \"{problem.Key}\" was not a plain whole number; the rest of your progress is kept.",
+                    $"\"{problem.Key}\" in {target} held {problem.Stored}, not a plain whole number: {taken} ({kept})"
+                )
+            );
         }
         // Write the repaired file only if the original is safe somewhere else.
         return new LoadedPreferences(read.Data, NeedsSave: original is not null && Writable);
@@ -206,9 +214,13 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
         }
         catch (IOException e) when (e.HResult == SharingViolation || File.Exists(LockPath))
         {
-            report(new StoreNotice(StoreNoticeKind.InUse,
-                "Another copy of the game is using this save: this one plays on without saving.",
-                $"{Directory} is in use by another copy of the game ({e.Message}); this copy reads the progress but never writes it"));
+            report(
+                new StoreNotice(
+                    StoreNoticeKind.InUse,
+                    "Another copy of the game is using this save: this one plays on without saving.",
+                    $"{Directory} is in use by another copy of the game ({e.Message}); this copy reads the progress but never writes it"
+                )
+            );
             return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -241,9 +253,13 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
         // An intact save that cannot be read now (permissions, a sync tool holding it) is not damage: leave it
         // where it is, and never write over it.
         Writable = false;
-        report(new StoreNotice(StoreNoticeKind.Unreadable,
-            $"Your saved progress could not be read ({why}). It is left untouched; this game is not saved.",
-            $"{target} could not be read ({why}); it is left as it is and this run plays in memory without saving"));
+        report(
+            new StoreNotice(
+                StoreNoticeKind.Unreadable,
+                $"Your saved progress could not be read ({why}). It is left untouched; this game is not saved.",
+                $"{target} could not be read ({why}); it is left as it is and this run plays in memory without saving"
+            )
+        );
     }
 
     private void SetAside(Action<StoreNotice> report, string target)
@@ -251,26 +267,38 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
         var aside = $"{target}.damaged-{Stamp()}";
         if (!Writable)
         {
-            report(new StoreNotice(StoreNoticeKind.SetAside,
-                "Your saved progress was damaged; starting from the beginning (the file is left as it is).",
-                $"{target} was damaged; another copy of the game has the folder, "
-                    + "so it is left as it is and this run starts from defaults"));
+            report(
+                new StoreNotice(
+                    StoreNoticeKind.SetAside,
+                    "Your saved progress was damaged; starting from the beginning (the file is left as it is).",
+                    $"{target} was damaged; another copy of the game has the folder, "
+                        + "so it is left as it is and this run starts from defaults"
+                )
+            );
             return;
         }
         try
         {
             File.Move(target, aside, overwrite: false);
-            report(new StoreNotice(StoreNoticeKind.SetAside,
-                $"Your saved progress was damaged; it was moved to {Path.GetFileName(aside)} and the game starts afresh.",
-                $"{target} was damaged; moved it to {aside} and started from defaults"));
+            report(
+                new StoreNotice(
+                    StoreNoticeKind.SetAside,
+                    $"Your saved progress was damaged; it was moved to {Path.GetFileName(aside)} and the game starts afresh.",
+                    $"{target} was damaged; moved it to {aside} and started from defaults"
+                )
+            );
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Saving now would overwrite the only copy of the player's progress: keep it and stay in memory.
             Writable = false;
-            report(new StoreNotice(StoreNoticeKind.SetAside,
-                "Your saved progress was damaged and could not be moved aside; this game is not saved.",
-                $"{target} was damaged and could not be moved aside ({e.Message}); starting from defaults without saving"));
+            report(
+                new StoreNotice(
+                    StoreNoticeKind.SetAside,
+                    "Your saved progress was damaged and could not be moved aside; this game is not saved.",
+                    $"{target} was damaged and could not be moved aside ({e.Message}); starting from defaults without saving"
+                )
+            );
         }
     }
 

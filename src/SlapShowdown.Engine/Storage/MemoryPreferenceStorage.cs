@@ -22,7 +22,5 @@ public sealed class MemoryPreferenceStorage : IPreferenceStorage
         return true;
     }
 
-    public void Dispose()
-    {
-    }
+    public void Dispose() { }
 }

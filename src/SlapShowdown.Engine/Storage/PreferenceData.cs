@@ -7,9 +7,10 @@ public sealed class PreferenceData
 
     public Dictionary<string, string> Texts { get; init; } = new(StringComparer.Ordinal);
 
-    public PreferenceData Copy() => new()
-    {
-        Integers = new Dictionary<string, int>(Integers, StringComparer.Ordinal),
-        Texts = new Dictionary<string, string>(Texts, StringComparer.Ordinal),
-    };
+    public PreferenceData Copy() =>
+        new()
+        {
+            Integers = new Dictionary<string, int>(Integers, StringComparer.Ordinal),
+            Texts = new Dictionary<string, string>(Texts, StringComparer.Ordinal),
+        };
 }

@@ -31,7 +31,9 @@ public static class PreferenceFileFormat
     {
         try
         {
-            return File.Exists(path) && Read(File.ReadAllText(path)) is { } read && read.Data.Texts.TryGetValue(key, out var text) ? text : null;
+            return File.Exists(path) && Read(File.ReadAllText(path)) is { } read && read.Data.Texts.TryGetValue(key, out var text)
+                ? text
+                : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -117,5 +119,6 @@ public static class PreferenceFileFormat
     private sealed record StoredFile(
         [property: System.Text.Json.Serialization.JsonPropertyName("version")] int Version,
         [property: System.Text.Json.Serialization.JsonPropertyName("integers")] Dictionary<string, int> Integers,
-        [property: System.Text.Json.Serialization.JsonPropertyName("texts")] Dictionary<string, string> Texts);
+        [property: System.Text.Json.Serialization.JsonPropertyName("texts")] Dictionary<string, string> Texts
+    );
 }

@@ -69,11 +69,9 @@ public sealed class PreferenceStore
         NoticeRaised?.Invoke(notice);
     }
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        _data.Integers.TryGetValue(key, out var v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => _data.Integers.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") =>
-        _data.Texts.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "") => _data.Texts.TryGetValue(key, out var v) ? v : defaultValue;
 
     public bool HasKey(string key) => _data.Integers.ContainsKey(key) || _data.Texts.ContainsKey(key);
 
@@ -150,17 +148,25 @@ public sealed class PreferenceStore
         }
         if (lastAttempt)
         {
-            Report(new StoreNotice(StoreNoticeKind.NotSaved,
-                $"Progress could not be saved ({problem}): the latest changes are lost.",
-                $"the last attempt to save failed ({problem}); the latest progress is NOT saved"));
+            Report(
+                new StoreNotice(
+                    StoreNoticeKind.NotSaved,
+                    $"Progress could not be saved ({problem}): the latest changes are lost.",
+                    $"the last attempt to save failed ({problem}); the latest progress is NOT saved"
+                )
+            );
             return false;
         }
         if (!_failing)
         {
             _failing = true;
-            Report(new StoreNotice(StoreNoticeKind.CannotSave,
-                $"Progress cannot be saved right now ({problem}); trying again.",
-                $"warning: cannot save ({problem}); the change is kept and the save tried again"));
+            Report(
+                new StoreNotice(
+                    StoreNoticeKind.CannotSave,
+                    $"Progress cannot be saved right now ({problem}); trying again.",
+                    $"warning: cannot save ({problem}); the change is kept and the save tried again"
+                )
+            );
         }
         _pause = _pause == 0 ? FirstRetrySeconds : Math.Min(_pause * 2, LongestRetrySeconds);
         _retryAt = (_clock?.Time ?? 0) + _pause;

@@ -14,7 +14,8 @@ public sealed class Clock(float fixedDeltaTime = 0.02f)
     public float DeltaTime { get; private set; }
 
     /// <summary>Length of one physics step.</summary>
-    public float FixedDeltaTime { get; } = fixedDeltaTime > 0 ? fixedDeltaTime : throw new ArgumentOutOfRangeException(nameof(fixedDeltaTime));
+    public float FixedDeltaTime { get; } =
+        fixedDeltaTime > 0 ? fixedDeltaTime : throw new ArgumentOutOfRangeException(nameof(fixedDeltaTime));
 
     /// <summary>Longest frame the physics catches up on; time beyond it is dropped rather than replayed.</summary>
     public float MaxFrameTime { get; init; } = 0.25f;

@@ -13,8 +13,7 @@ public static class OperationTable
 {
     private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, Operation>> s_tables = new();
 
-    public static Operation? Find(Type type, string name) =>
-        For(type).TryGetValue(name, out var op) ? op : null;
+    public static Operation? Find(Type type, string name) => For(type).TryGetValue(name, out var op) ? op : null;
 
     public static IReadOnlyDictionary<string, Operation> For(Type type) => s_tables.GetOrAdd(type, Build);
 
@@ -33,7 +32,9 @@ public static class OperationTable
         var table = new Dictionary<string, Operation>(StringComparer.Ordinal);
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
-            foreach (var method in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (
+                var method in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+            )
             {
                 if (method.IsGenericMethodDefinition || method.IsSpecialName)
                     continue;
@@ -71,7 +72,8 @@ public static class OperationTable
                 TextArgument ??= Compile<Action<object, string>>(owner, method);
         }
 
-        private static TDelegate Compile<TDelegate>(Type owner, MethodInfo method) where TDelegate : Delegate
+        private static TDelegate Compile<TDelegate>(Type owner, MethodInfo method)
+            where TDelegate : Delegate
         {
             var target = Expression.Parameter(typeof(object), "target");
             var args = method.GetParameters().Select(p => Expression.Parameter(p.ParameterType, p.Name)).ToArray();

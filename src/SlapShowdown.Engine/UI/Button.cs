@@ -8,7 +8,13 @@ namespace SlapShowdown.Engine.UI;
 /// interactable (its own flag and every panel group above it), and tints its target image by its state.
 /// The tint multiplies the image's own colour when drawn, so game code can still set that colour freely.
 /// </summary>
-public sealed class Button : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public sealed class Button
+    : Behaviour,
+        IPointerEnterHandler,
+        IPointerExitHandler,
+        IPointerDownHandler,
+        IPointerUpHandler,
+        IPointerClickHandler
 {
     private Image? _target;
     private bool _hovered;
@@ -55,13 +61,14 @@ public sealed class Button : Behaviour, IPointerEnterHandler, IPointerExitHandle
         : _hovered ? ButtonState.Highlighted
         : ButtonState.Normal;
 
-    public Color CurrentTint => State switch
-    {
-        ButtonState.Disabled => DisabledColor,
-        ButtonState.Pressed => PressedColor,
-        ButtonState.Highlighted => HighlightedColor,
-        _ => NormalColor,
-    };
+    public Color CurrentTint =>
+        State switch
+        {
+            ButtonState.Disabled => DisabledColor,
+            ButtonState.Pressed => PressedColor,
+            ButtonState.Highlighted => HighlightedColor,
+            _ => NormalColor,
+        };
 
     /// <summary>Clicks the button as the pointer would: nothing happens unless it is interactable.</summary>
     public void Click()

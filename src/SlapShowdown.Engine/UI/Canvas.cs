@@ -53,7 +53,11 @@ public sealed class Canvas : Behaviour
     public float PixelsPerUnit
     {
         get => _pixelsPerUnit;
-        set => SetLayoutValue(ref _pixelsPerUnit, value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "Pixels per unit must be above zero."));
+        set =>
+            SetLayoutValue(
+                ref _pixelsPerUnit,
+                value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "Pixels per unit must be above zero.")
+            );
     }
 
     /// <summary>Pixels per canvas unit: from the window for screen space, <see cref="PixelsPerUnit"/> in world space.</summary>

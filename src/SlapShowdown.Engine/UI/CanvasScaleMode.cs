@@ -3,7 +3,10 @@ namespace SlapShowdown.Engine.UI;
 /// <summary>How a screen-space canvas turns the window into canvas units.</summary>
 public enum CanvasScaleMode
 {
-    /// <summary>Mixes the width and height ratios by <see cref="Canvas.MatchWidthOrHeight"/>: the canvas can come out narrower or shorter than the reference.</summary>
+    /// <summary>
+    /// Mixes the width and height ratios by <see cref="Canvas.MatchWidthOrHeight"/>: the canvas can come out narrower or shorter than the
+    /// reference.
+    /// </summary>
     MatchWidthOrHeight,
 
     /// <summary>

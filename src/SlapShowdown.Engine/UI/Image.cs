@@ -1,4 +1,3 @@
-
 namespace SlapShowdown.Engine.UI;
 
 /// <summary>

@@ -44,13 +44,17 @@ public sealed class Label : Graphic
         _numberUnwritten = true;
     }
 
-    /// <summary>Whether <see cref="Text"/> reads <paramref name="value"/> exactly as <see cref="SetNumber"/> would show it (worked out without making the text).</summary>
+    /// <summary>
+    /// Whether <see cref="Text"/> reads <paramref name="value"/> exactly as <see cref="SetNumber"/> would show it (worked out without
+    /// making the text).
+    /// </summary>
     public bool ShowsNumber(int value)
     {
         if (_numberUnwritten)
             return _number == value;
         Span<char> digits = stackalloc char[16];
-        return value.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture) && _text.AsSpan().SequenceEqual(digits[..length]);
+        return value.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture)
+            && _text.AsSpan().SequenceEqual(digits[..length]);
     }
 
     public float FontSize { get; set; } = 36;

@@ -22,26 +22,42 @@ public sealed class Slider : Behaviour
     public float MinValue
     {
         get => _min;
-        set { _min = value; Refresh(); }
+        set
+        {
+            _min = value;
+            Refresh();
+        }
     }
 
     public float MaxValue
     {
         get => _max;
-        set { _max = value; Refresh(); }
+        set
+        {
+            _max = value;
+            Refresh();
+        }
     }
 
     public float Value
     {
         get => _value;
-        set { _value = Constrain(value); UpdateVisuals(); }
+        set
+        {
+            _value = Constrain(value);
+            UpdateVisuals();
+        }
     }
 
     /// <summary>Values are rounded to whole numbers (halves to even) before they are kept within the range.</summary>
     public bool WholeNumbers
     {
         get => _wholeNumbers;
-        set { _wholeNumbers = value; Refresh(); }
+        set
+        {
+            _wholeNumbers = value;
+            Refresh();
+        }
     }
 
     /// <summary>Where the value sits between the minimum (0) and the maximum (1); 0 when the range is empty.</summary>
@@ -54,14 +70,22 @@ public sealed class Slider : Behaviour
     public SliderDirection Direction
     {
         get => _direction;
-        set { _direction = value; UpdateVisuals(); }
+        set
+        {
+            _direction = value;
+            UpdateVisuals();
+        }
     }
 
     /// <summary>The bar; its rectangle is driven by the value inside its parent (the fill area).</summary>
     public Image? Fill
     {
         get => _fill;
-        set { _fill = value; UpdateVisuals(); }
+        set
+        {
+            _fill = value;
+            UpdateVisuals();
+        }
     }
 
     /// <summary>Only drawn; the slider leaves its layout alone.</summary>
@@ -71,7 +95,11 @@ public sealed class Slider : Behaviour
     public Image? Handle
     {
         get => _handle;
-        set { _handle = value; UpdateVisuals(); }
+        set
+        {
+            _handle = value;
+            UpdateVisuals();
+        }
     }
 
     private void Refresh()

@@ -14,7 +14,12 @@ public static class SpriteRasterizer
     private static readonly Vector2[] s_star = MakeStar(points: 5, outer: 0.95f, inner: 0.43f, centreY: 0.06f);
     private static readonly Vector2[] s_speakerBody =
     [
-        new(-0.85f, -0.3f), new(-0.45f, -0.3f), new(0.05f, -0.7f), new(0.05f, 0.7f), new(-0.45f, 0.3f), new(-0.85f, 0.3f),
+        new(-0.85f, -0.3f),
+        new(-0.45f, -0.3f),
+        new(0.05f, -0.7f),
+        new(0.05f, 0.7f),
+        new(-0.45f, 0.3f),
+        new(-0.85f, 0.3f),
     ];
     private static readonly Vector2[] s_play = [new(-0.5f, -0.72f), new(0.78f, 0f), new(-0.5f, 0.72f)];
     private static readonly Vector2[] s_gear = MakeGear(teeth: 8, outer: 0.95f, root: 0.72f);
@@ -75,7 +80,9 @@ public static class SpriteRasterizer
         }
     }
 
-    /// <summary>Signed distance in pixels from the shape's edge (negative inside) at <paramref name="p"/>, measured from the centre.</summary>
+    /// <summary>
+    /// Signed distance in pixels from the shape's edge (negative inside) at <paramref name="p"/>, measured from the centre.
+    /// </summary>
     private static float Distance(Sprite sprite, Vector2 p, Vector2 half, float iconScale, float pixelsPerUnit)
     {
         var u = p / iconScale;
@@ -89,7 +96,11 @@ public static class SpriteRasterizer
             SpriteKind.Star => Polygon(s_star, u) * iconScale,
             SpriteKind.SpeakerOn => MathF.Min(Polygon(s_speakerBody, u), MathF.Min(Arc(u, 0.38f), Arc(u, 0.68f))) * iconScale,
             SpriteKind.SpeakerOff => MathF.Min(Polygon(s_speakerBody, u), Cross(u - new Vector2(0.5f, 0), 0.24f, 0.08f)) * iconScale,
-            SpriteKind.Check => MathF.Min(Segment(u, new(-0.62f, 0.02f), new(-0.2f, 0.45f)), Segment(u, new(-0.2f, 0.45f), new(0.65f, -0.5f))) * iconScale - 0.13f * iconScale,
+            SpriteKind.Check => MathF.Min(
+                Segment(u, new(-0.62f, 0.02f), new(-0.2f, 0.45f)),
+                Segment(u, new(-0.2f, 0.45f), new(0.65f, -0.5f))
+            ) * iconScale
+                - 0.13f * iconScale,
             SpriteKind.Cross => Cross(u, 0.6f, 0.14f) * iconScale,
             SpriteKind.Play => Polygon(s_play, u) * iconScale,
             SpriteKind.Gear => MathF.Max(Polygon(s_gear, u), 0.3f - u.Length()) * iconScale,
@@ -124,8 +135,10 @@ public static class SpriteRasterizer
         if (p.Y + p.X > 1)
             d = (p - new Vector2(0.25f, 0.75f)).Length() - MathF.Sqrt(2) / 4;
         else
-            d = MathF.Sqrt(MathF.Min((p - new Vector2(0, 1)).LengthSquared(), (p - new Vector2(0.5f * MathF.Max(p.X + p.Y, 0))).LengthSquared()))
-                * MathF.Sign(p.X - p.Y);
+            d =
+                MathF.Sqrt(
+                    MathF.Min((p - new Vector2(0, 1)).LengthSquared(), (p - new Vector2(0.5f * MathF.Max(p.X + p.Y, 0))).LengthSquared())
+                ) * MathF.Sign(p.X - p.Y);
         return d * Size;
     }
 
@@ -214,7 +227,10 @@ public static class SpriteRasterizer
     /// <summary>Colour laid down in coats, kept premultiplied so coats mix correctly at soft edges.</summary>
     private struct Paint
     {
-        private float _r, _g, _b, _a;
+        private float _r,
+            _g,
+            _b,
+            _a;
 
         public void Over(Color color, float coverage)
         {

@@ -7,4 +7,13 @@ namespace SlapShowdown.Engine.UI;
 /// draws into a picture of <see cref="PixelSize"/> that the host lays in the scene, mapping its pixels (origin top
 /// left, y down) to world space with <see cref="PixelToWorld"/>.
 /// </summary>
-public readonly record struct UICanvasBatch(Canvas Canvas, RenderMode RenderMode, int SortOrder, Vector2 PixelSize, float ScaleFactor, Matrix4x4 PixelToWorld, int First, int Count);
+public readonly record struct UICanvasBatch(
+    Canvas Canvas,
+    RenderMode RenderMode,
+    int SortOrder,
+    Vector2 PixelSize,
+    float ScaleFactor,
+    Matrix4x4 PixelToWorld,
+    int First,
+    int Count
+);

@@ -28,7 +28,9 @@ public readonly struct UIDrawCommand
 
     public Rect Clip { get; init; }
 
-    /// <summary>Pixels per canvas unit at this element (canvas scale times the transforms' scale), for sizes kept in canvas units.</summary>
+    /// <summary>
+    /// Pixels per canvas unit at this element (canvas scale times the transforms' scale), for sizes kept in canvas units.
+    /// </summary>
     public float PixelsPerUnit { get; init; }
 
     // Images

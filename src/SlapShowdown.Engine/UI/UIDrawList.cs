@@ -37,11 +37,20 @@ public sealed class UIDrawList
             for (var i = entry.First; i < entry.First + entry.Count; i++)
                 AddCommands(nodes[i]);
             var scale = canvas.GetScaleFactor(layout.WindowSize);
-            var pixelToWorld = canvas.RenderMode == RenderMode.WorldSpace
-                ? Matrix4x4.CreateScale(1 / scale) * canvas.CanvasToWorld
-                : Matrix4x4.Identity;
-            _batches.Add(new UICanvasBatch(canvas, canvas.RenderMode, canvas.SortOrder, canvas.GetPixelSize(layout.WindowSize),
-                scale, pixelToWorld, first, _commands.Count - first));
+            var pixelToWorld =
+                canvas.RenderMode == RenderMode.WorldSpace ? Matrix4x4.CreateScale(1 / scale) * canvas.CanvasToWorld : Matrix4x4.Identity;
+            _batches.Add(
+                new UICanvasBatch(
+                    canvas,
+                    canvas.RenderMode,
+                    canvas.SortOrder,
+                    canvas.GetPixelSize(layout.WindowSize),
+                    scale,
+                    pixelToWorld,
+                    first,
+                    _commands.Count - first
+                )
+            );
         }
     }
 
@@ -95,18 +104,20 @@ public sealed class UIDrawList
         else if (image.FillMethod == FillMethod.Vertical)
             uv = image.FillOrigin == FillOrigin.Bottom ? new Rect(0, 1 - amount, 1, amount) : new Rect(0, 0, 1, amount);
 
-        _commands.Add(placed with
-        {
-            Kind = UIDrawKind.Image,
-            Source = image,
-            Color = color,
-            Sprite = image.Sprite,
-            Uv = uv,
-            RadialFill = image.FillMethod == FillMethod.Radial,
-            FillAmount = image.FillMethod == FillMethod.None ? 1f : amount,
-            FillOrigin = image.FillOrigin,
-            FillClockwise = image.FillClockwise,
-        });
+        _commands.Add(
+            placed with
+            {
+                Kind = UIDrawKind.Image,
+                Source = image,
+                Color = color,
+                Sprite = image.Sprite,
+                Uv = uv,
+                RadialFill = image.FillMethod == FillMethod.Radial,
+                FillAmount = image.FillMethod == FillMethod.None ? 1f : amount,
+                FillOrigin = image.FillOrigin,
+                FillClockwise = image.FillClockwise,
+            }
+        );
     }
 
     private void AddText(in UIDrawCommand placed, float alpha, Label label)
@@ -119,22 +130,24 @@ public sealed class UIDrawList
         var shadow = label.ShadowColor.WithAlpha(label.ShadowColor.A * alpha);
         var scale = placed.PixelsPerUnit;
 
-        _commands.Add(placed with
-        {
-            Kind = UIDrawKind.Text,
-            Source = label,
-            Color = color,
-            Text = label.Text,
-            FontSize = label.FontSize * scale,
-            Bold = label.Bold,
-            HorizontalAlignment = label.HorizontalAlignment,
-            VerticalAlignment = label.VerticalAlignment,
-            WordWrap = label.WordWrap,
-            OutlineColor = outline,
-            OutlineWidth = label.OutlineWidth * scale,
-            ShadowColor = shadow,
-            ShadowOffset = label.ShadowOffset * scale,
-        });
+        _commands.Add(
+            placed with
+            {
+                Kind = UIDrawKind.Text,
+                Source = label,
+                Color = color,
+                Text = label.Text,
+                FontSize = label.FontSize * scale,
+                Bold = label.Bold,
+                HorizontalAlignment = label.HorizontalAlignment,
+                VerticalAlignment = label.VerticalAlignment,
+                WordWrap = label.WordWrap,
+                OutlineColor = outline,
+                OutlineWidth = label.OutlineWidth * scale,
+                ShadowColor = shadow,
+                ShadowOffset = label.ShadowOffset * scale,
+            }
+        );
     }
 
     // A tint multiplies channel by channel.

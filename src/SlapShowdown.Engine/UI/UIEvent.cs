@@ -7,7 +7,8 @@ namespace SlapShowdown.Engine.UI;
 /// A parameterless event whose list of bound operations is set when the scene is built: a component with the
 /// name of one of its operations (found through <see cref="OperationTable"/>, as scheduled calls are), or a
 /// plain action. <see cref="Invoke"/> calls them in list order; a name with no parameterless operation (refused
-/// when bound in a strict world) and a component that has been destroyed are passed over. Game code may derive its own named event types from it.
+/// when bound in a strict world) and a component that has been destroyed are passed over. Game code may derive its own named event types
+/// from it.
 /// </summary>
 public class UIEvent
 {

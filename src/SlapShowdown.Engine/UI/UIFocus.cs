@@ -14,7 +14,8 @@ namespace SlapShowdown.Engine.UI;
 /// <item>It shows at the first direction pressed, on the largest button (the main action of a screen), and moves to
 /// the nearest button that way from then on, a step for every press (several presses reaching one slow frame move several).</item>
 /// <item>It goes when the pointer moves or clicks, when a new scene loads (the keys of that scene's first frame
-/// are left alone), and when its button goes away while others stay (a slap button that hides after the slap): a pad's A then belongs to the game again.</item>
+/// are left alone), and when its button goes away while others stay (a slap button that hides after the slap): a pad's A then belongs to
+/// the game again.</item>
 /// <item>When buttons appear that were not reachable before (a panel over the HUD, the pause screen, an outcome card
 /// that leaves the upgrade buttons reachable) and the focus is not on one of them, it moves to the largest new one if
 /// it showed or the latest press was not the mouse's. It shows there if it showed before or nothing it could reach
@@ -220,7 +221,6 @@ public sealed class UIFocus : WorldSystem
     private static bool AnyPress(InputState input) =>
         input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.AnyPadButtonDown(PadButton.A);
 
-
     /// <summary>Enter, keypad Enter or any pad's A went down: the press is taken so nothing else acts on it.</summary>
     private static bool TakePress(InputState input)
     {
@@ -268,9 +268,17 @@ public sealed class UIFocus : WorldSystem
         if (shownBefore == shownNow)
             return;
         if (shownBefore is not null && !shownBefore.IsDestroyed && !shownBefore.GameObject.IsDestroyed)
-            UISystem.Send(shownBefore.GameObject, new PointerEvent(RectOf(shownBefore).Center, shownBefore.GameObject), static (IPointerExitHandler h, PointerEvent p) => h.OnPointerExit(p));
+            UISystem.Send(
+                shownBefore.GameObject,
+                new PointerEvent(RectOf(shownBefore).Center, shownBefore.GameObject),
+                static (IPointerExitHandler h, PointerEvent p) => h.OnPointerExit(p)
+            );
         if (shownNow is not null)
-            UISystem.Send(shownNow.GameObject, new PointerEvent(RectOf(shownNow).Center, shownNow.GameObject), static (IPointerEnterHandler h, PointerEvent p) => h.OnPointerEnter(p));
+            UISystem.Send(
+                shownNow.GameObject,
+                new PointerEvent(RectOf(shownNow).Center, shownNow.GameObject),
+                static (IPointerEnterHandler h, PointerEvent p) => h.OnPointerEnter(p)
+            );
     }
 
     private Rect RectOf(Button button)

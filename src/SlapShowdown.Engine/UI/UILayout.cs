@@ -18,6 +18,7 @@ internal sealed class UILayout
     private readonly List<Node> _nodes = [];
     private readonly List<CanvasEntry> _canvases = [];
     private readonly List<Canvas> _sorted = [];
+
     // Per node: its parent node (-1 for a canvas root), the end of its subtree (exclusive) and its own rectangle.
     private readonly List<int> _parents = [];
     private readonly List<int> _ends = [];
@@ -65,7 +66,10 @@ internal sealed class UILayout
     /// <summary>Forgets the last build, so the next one is worked out afresh.</summary>
     public void Invalidate() => _builtVersion = -1;
 
-    /// <summary>Lays out again when the world says the layout changed (or the window did); when only turns and scales moved, places just those subtrees again.</summary>
+    /// <summary>
+    /// Lays out again when the world says the layout changed (or the window did); when only turns and scales moved, places just those
+    /// subtrees again.
+    /// </summary>
     public void Build(IReadOnlyList<Canvas> canvases, Vector2 windowSize, World world)
     {
         _world = world;
@@ -100,7 +104,10 @@ internal sealed class UILayout
             if (parent < 0)
             {
                 // A canvas root: a world-space canvas takes its size from its own rectangle.
-                var root = old with { Placement = _canvases[old.Canvas].Canvas.GetRootPlacement(WindowSize, inPixels: true) };
+                var root = old with
+                {
+                    Placement = _canvases[old.Canvas].Canvas.GetRootPlacement(WindowSize, inPixels: true),
+                };
                 if (root != old)
                 {
                     _nodes[i] = root;
@@ -203,7 +210,13 @@ internal sealed class UILayout
     private List<bool> Targets()
     {
         var world = _world;
-        if (world is not null && world.SkipIdleWork && _targetsBuild == Builds && _targetsPointer == world.PointerVersion && _targets.Count == _nodes.Count)
+        if (
+            world is not null
+            && world.SkipIdleWork
+            && _targetsBuild == Builds
+            && _targetsPointer == world.PointerVersion
+            && _targets.Count == _nodes.Count
+        )
             return _targets;
         _targets.Clear();
         for (var i = 0; i < _nodes.Count; i++)
@@ -216,8 +229,7 @@ internal sealed class UILayout
         return _targets;
     }
 
-    private static bool DrawsAfter(Canvas a, Canvas b) =>
-        a.SortOrder != b.SortOrder ? a.SortOrder > b.SortOrder : a.Sequence > b.Sequence;
+    private static bool DrawsAfter(Canvas a, Canvas b) => a.SortOrder != b.SortOrder ? a.SortOrder > b.SortOrder : a.Sequence > b.Sequence;
 
     private static bool HasRaycastTarget(in Node node)
     {
@@ -232,7 +244,18 @@ internal sealed class UILayout
         return false;
     }
 
-    private void Visit(Transform transform, UIPlacement placement, int canvas, float alpha, bool interactable, bool blocks, Rect clip, bool hasClip, int parent, bool isRoot = false)
+    private void Visit(
+        Transform transform,
+        UIPlacement placement,
+        int canvas,
+        float alpha,
+        bool interactable,
+        bool blocks,
+        Rect clip,
+        bool hasClip,
+        int parent,
+        bool isRoot = false
+    )
     {
         var obj = transform.GameObject;
         obj.InLayout = true;
@@ -273,7 +296,16 @@ internal sealed class UILayout
     internal readonly record struct Moved(int Node, UIPlacement Before);
 
     /// <summary>One placed UI object with what it inherits from above: alpha, interactable, pointer blocking, clip (pixels).</summary>
-    internal readonly record struct Node(GameObject Object, int Canvas, UIPlacement Placement, float Alpha, bool Interactable, bool BlocksPointer, Rect Clip, bool HasClip);
+    internal readonly record struct Node(
+        GameObject Object,
+        int Canvas,
+        UIPlacement Placement,
+        float Alpha,
+        bool Interactable,
+        bool BlocksPointer,
+        Rect Clip,
+        bool HasClip
+    );
 
     internal readonly record struct CanvasEntry(Canvas Canvas, int First, int Count);
 }

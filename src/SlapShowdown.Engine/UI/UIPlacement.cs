@@ -14,7 +14,9 @@ internal readonly record struct UIPlacement(Matrix3x2 ToTarget, Vector2 Size, Ve
     /// <summary>The placement of a child with <paramref name="rect"/> (or none: it then fills this one).</summary>
     public UIPlacement Child(UIRect? rect, Transform transform)
     {
-        Vector2 min, size, pivot;
+        Vector2 min,
+            size,
+            pivot;
         if (rect is null)
         {
             min = Vector2.Zero;
@@ -42,7 +44,8 @@ internal readonly record struct UIPlacement(Matrix3x2 ToTarget, Vector2 Size, Ve
         {
             // Scale and turn about the pivot, so a button swells in place.
             var pivotLocal = pivot * size;
-            local = Matrix3x2.CreateTranslation(-pivotLocal)
+            local =
+                Matrix3x2.CreateTranslation(-pivotLocal)
                 * Matrix3x2.CreateScale(scale.X, scale.Y)
                 * Matrix3x2.CreateRotation(AngleAboutZ(rotation))
                 * Matrix3x2.CreateTranslation(min + pivotLocal);
@@ -97,7 +100,9 @@ internal readonly record struct UIPlacement(Matrix3x2 ToTarget, Vector2 Size, Ve
         }
     }
 
-    /// <summary>The placement of <paramref name="transform"/> under the topmost canvas above it (itself included); false when there is none.</summary>
+    /// <summary>
+    /// The placement of <paramref name="transform"/> under the topmost canvas above it (itself included); false when there is none.
+    /// </summary>
     public static bool TryFind(Transform transform, Vector2 windowSize, bool inPixels, out UIPlacement placement)
     {
         var parent = transform.Parent;

@@ -80,7 +80,10 @@ public sealed class UIRect : Component
         PlacementChanged();
     }
 
-    /// <summary>Pins the rectangle to one point of the parent, with its pivot on that point: <c>Place(UIRect.TopRight, new(-20, 20), new(300, 80))</c>.</summary>
+    /// <summary>
+    /// Pins the rectangle to one point of the parent, with its pivot on that point: <c>Place(UIRect.TopRight, new(-20, 20), new(300,
+    /// 80))</c>.
+    /// </summary>
     public UIRect Place(Vector2 anchor, Vector2 position, Vector2 size)
     {
         AnchorMin = anchor;

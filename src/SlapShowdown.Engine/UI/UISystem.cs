@@ -82,7 +82,12 @@ public sealed class UISystem : WorldSystem
             for (var i = 0; i < nodes.Count; i++)
             {
                 var node = nodes[i];
-                if (node.Interactable && node.Object.GetComponent<Button>() is { } button && button.Interactable && button.IsActiveAndEnabled)
+                if (
+                    node.Interactable
+                    && node.Object.GetComponent<Button>() is { } button
+                    && button.Interactable
+                    && button.IsActiveAndEnabled
+                )
                     _candidates.Add(Test(i, button));
             }
         }
@@ -288,13 +293,18 @@ public sealed class UISystem : WorldSystem
         _clickTarget = null;
         if (pressed is not null)
             Send(pressed, pointer, static (IPointerUpHandler h, PointerEvent p) => h.OnPointerUp(p));
-        if (clickTarget is not null && hit is not null && FindHandler<IPointerClickHandler>(hit) == clickTarget
-            && PanelGroup.AllowsInteraction(clickTarget))
+        if (
+            clickTarget is not null
+            && hit is not null
+            && FindHandler<IPointerClickHandler>(hit) == clickTarget
+            && PanelGroup.AllowsInteraction(clickTarget)
+        )
             Send(clickTarget, pointer, static (IPointerClickHandler h, PointerEvent p) => h.OnPointerClick(p));
     }
 
     /// <summary>The first object from <paramref name="obj"/> upwards with a live handler of <typeparamref name="T"/>.</summary>
-    internal static GameObject? FindHandler<T>(GameObject obj) where T : class
+    internal static GameObject? FindHandler<T>(GameObject obj)
+        where T : class
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
@@ -309,10 +319,13 @@ public sealed class UISystem : WorldSystem
     }
 
     private static bool IsLive(Component component) =>
-        !component.IsDestroyed && component.GameObject.ActiveInHierarchy && !component.GameObject.IsDestroyed
+        !component.IsDestroyed
+        && component.GameObject.ActiveInHierarchy
+        && !component.GameObject.IsDestroyed
         && (component is not Behaviour b || b.Enabled);
 
-    internal static void Send<T>(GameObject obj, PointerEvent pointer, Action<T, PointerEvent> deliver) where T : class
+    internal static void Send<T>(GameObject obj, PointerEvent pointer, Action<T, PointerEvent> deliver)
+        where T : class
     {
         var components = obj.Components;
         // A handler may add components; those hear from the next event on.

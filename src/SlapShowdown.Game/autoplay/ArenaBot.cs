@@ -158,14 +158,20 @@ public sealed class ArenaBot(BotSettings settings) : IAutoplayBot
         return true;
     }
 
-    private static int? Price(ClickableButton card) =>
-        Number(card.Button.Transform.FindDeep("Price")?.GameObject.GetComponent<Label>());
+    private static int? Price(ClickableButton card) => Number(card.Button.Transform.FindDeep("Price")?.GameObject.GetComponent<Label>());
 
     private static int? Number(Label? label) =>
-        label is not null && int.TryParse(label.Text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var value) ? value : null;
+        label is not null
+        && int.TryParse(
+            label.Text,
+            System.Globalization.NumberStyles.Integer,
+            System.Globalization.CultureInfo.InvariantCulture,
+            out var value
+        )
+            ? value
+            : null;
 
-    private static bool ReadsSlap(ClickableButton tap) =>
-        tap.Button.GetComponentInChildren<Label>()?.Text != "WAIT";
+    private static bool ReadsSlap(ClickableButton tap) => tap.Button.GetComponentInChildren<Label>()?.Text != "WAIT";
 
     private void Pressed(double now)
     {
@@ -174,15 +180,20 @@ public sealed class ArenaBot(BotSettings settings) : IAutoplayBot
             _target = _random.Range(-RandomDegrees, RandomDegrees);
     }
 
-    /// <summary>The pointer, at <paramref name="at"/> and moving by <paramref name="step"/> a frame, is as close to the aim as it gets.</summary>
-    private bool OnAim(float at, float step) => Settings.Aim switch
-    {
-        BotAim.Edge => MathF.Abs(at) >= EdgeDegrees,
-        BotAim.Centre => MathF.Abs(at) <= MathF.Max(MathF.Abs(step) / 2, 0.5f),
-        _ => MathF.Abs(at - _target) <= MathF.Max(MathF.Abs(step) / 2, 0.5f),
-    };
+    /// <summary>
+    /// The pointer, at <paramref name="at"/> and moving by <paramref name="step"/> a frame, is as close to the aim as it gets.
+    /// </summary>
+    private bool OnAim(float at, float step) =>
+        Settings.Aim switch
+        {
+            BotAim.Edge => MathF.Abs(at) >= EdgeDegrees,
+            BotAim.Centre => MathF.Abs(at) <= MathF.Max(MathF.Abs(step) / 2, 0.5f),
+            _ => MathF.Abs(at - _target) <= MathF.Max(MathF.Abs(step) / 2, 0.5f),
+        };
 
-    /// <summary>The button that plays on from the screen showing, if one is up; never the settings, home or (unless told) an advert.</summary>
+    /// <summary>
+    /// The button that plays on from the screen showing, if one is up; never the settings, home or (unless told) an advert.
+    /// </summary>
     private ClickableButton? ScreenButton(IReadOnlyList<ClickableButton> buttons) =>
         Find(buttons, HudObjects.IntroPlayButton)
         ?? Find(buttons, Settings.Mode == 2 ? HudObjects.Play2Button : HudObjects.Play1Button)

@@ -30,11 +30,24 @@ public sealed class FightLedger
     }
 
     /// <summary>Reports a finished fight, numbered and timed here.</summary>
-    public FightResult Record(int mode, string winner, IReadOnlyList<KeyValuePair<string, double>>? facts = null,
-        IReadOnlyList<KeyValuePair<string, string>>? texts = null, IReadOnlyList<SlapRecord>? slaps = null, double startTime = double.NaN, int coinsSpent = 0)
+    public FightResult Record(
+        int mode,
+        string winner,
+        IReadOnlyList<KeyValuePair<string, double>>? facts = null,
+        IReadOnlyList<KeyValuePair<string, string>>? texts = null,
+        IReadOnlyList<SlapRecord>? slaps = null,
+        double startTime = double.NaN,
+        int coinsSpent = 0
+    )
     {
         Count++;
-        var result = new FightResult(Count, _world.Clock.Time, mode, winner, facts ?? []) { Texts = texts ?? [], Slaps = slaps ?? [], StartTime = startTime, CoinsSpent = coinsSpent };
+        var result = new FightResult(Count, _world.Clock.Time, mode, winner, facts ?? [])
+        {
+            Texts = texts ?? [],
+            Slaps = slaps ?? [],
+            StartTime = startTime,
+            CoinsSpent = coinsSpent,
+        };
         Finished?.Invoke(result);
         return result;
     }

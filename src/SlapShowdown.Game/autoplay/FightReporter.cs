@@ -40,7 +40,17 @@ public sealed class FightReporter : Behaviour
         var hud = World.FindObjectOfType<CanvasManager>();
         if (hud is null)
             return;
-        foreach (var panel in new[] { hud.roundwin1Panel, hud.roundwin2Panel, hud.CompletePanel, hud.FailPanel, hud.winner1Panel, hud.winner2Panel })
+        foreach (
+            var panel in new[]
+            {
+                hud.roundwin1Panel,
+                hud.roundwin2Panel,
+                hud.CompletePanel,
+                hud.FailPanel,
+                hud.winner1Panel,
+                hud.winner2Panel,
+            }
+        )
         {
             if (panel.IsPresent())
                 _panels.Add(panel);
@@ -89,17 +99,24 @@ public sealed class FightReporter : Behaviour
             (_, true) => "player",
             _ => "opponent",
         };
-        FightLedger.Of(World).Record(_mode, winner,
-        [
-            new("level", _level),
-            new("playerHealthStart", _playerStart),
-            new("enemyHealthStart", _enemyStart),
-            new("coinsBefore", _coinsBefore),
-            new("coinsAfter", Preferences.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault)),
-            new("whatpl1Win", Preferences.GetInt(PrefKeys.WhatPl1Win, PrefKeys.WinDefault)),
-            new("whatpl2Win", Preferences.GetInt(PrefKeys.WhatPl2Win, PrefKeys.WinDefault)),
-        ],
-        [new("panel", panel)],
-        [.. _slaps], _start, _spent);
+        FightLedger
+            .Of(World)
+            .Record(
+                _mode,
+                winner,
+                [
+                    new("level", _level),
+                    new("playerHealthStart", _playerStart),
+                    new("enemyHealthStart", _enemyStart),
+                    new("coinsBefore", _coinsBefore),
+                    new("coinsAfter", Preferences.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault)),
+                    new("whatpl1Win", Preferences.GetInt(PrefKeys.WhatPl1Win, PrefKeys.WinDefault)),
+                    new("whatpl2Win", Preferences.GetInt(PrefKeys.WhatPl2Win, PrefKeys.WinDefault)),
+                ],
+                [new("panel", panel)],
+                [.. _slaps],
+                _start,
+                _spent
+            );
     }
 }

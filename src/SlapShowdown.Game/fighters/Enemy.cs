@@ -97,7 +97,8 @@ public sealed class Enemy : Behaviour
             if (enemy.IsPresent())
                 enemy.GetComponent<Animator>()?.SetFloat(FighterParams.SlapPower, 0);
             Onetime = false;
-            GameController.CurrentTurn = GameController.CurrentTurn == GameController.PlayerTurn ? GameController.EnemyTurn : GameController.PlayerTurn;
+            GameController.CurrentTurn =
+                GameController.CurrentTurn == GameController.PlayerTurn ? GameController.EnemyTurn : GameController.PlayerTurn;
             gamecontroller?.AfterSlap();
         }
         else

@@ -5,7 +5,9 @@ using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Fighters;
 
-/// <summary>The players' fighters' set-up: their taunt repeats from 2 s on, every 4 or 5 s drawn once, chosen by the match's mode.</summary>
+/// <summary>
+/// The players' fighters' set-up: their taunt repeats from 2 s on, every 4 or 5 s drawn once, chosen by the match's mode.
+/// </summary>
 public static class FighterSetUp
 {
     public const float FirstTaunt = 2f;

@@ -133,7 +133,8 @@ public sealed class Player : Behaviour
             {
                 AnimatorOf(victim)?.SetFloat(FighterParams.SlapPower, 0);
                 Onetime = false;
-                GameController.CurrentTurn = GameController.CurrentTurn == GameController.PlayerTurn ? GameController.EnemyTurn : GameController.PlayerTurn;
+                GameController.CurrentTurn =
+                    GameController.CurrentTurn == GameController.PlayerTurn ? GameController.EnemyTurn : GameController.PlayerTurn;
                 Log.Write("Call After Slap" + GameController.CurrentTurn);
                 if (whatPlay == 1)
                     gamecontroller?.AfterSlap();
@@ -208,6 +209,5 @@ public sealed class Player : Behaviour
         gamecontroller?.normalslapparticle();
     }
 
-    private static Animator? AnimatorOf(GameObject? fighter) =>
-        fighter.IsPresent() ? fighter.GetComponent<Animator>() : null;
+    private static Animator? AnimatorOf(GameObject? fighter) => fighter.IsPresent() ? fighter.GetComponent<Animator>() : null;
 }

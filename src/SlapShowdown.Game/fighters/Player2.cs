@@ -69,7 +69,8 @@ public sealed class Player2 : Behaviour
             if (enemy.IsPresent())
                 enemy.GetComponent<Animator>()?.SetFloat(FighterParams.SlapPower, 0);
             Onetime = false;
-            GameController.CurrentTurn = GameController.CurrentTurn == GameController.PlayerTurn ? GameController.EnemyTurn : GameController.PlayerTurn;
+            GameController.CurrentTurn =
+                GameController.CurrentTurn == GameController.PlayerTurn ? GameController.EnemyTurn : GameController.PlayerTurn;
             Log.Write("Call After Slap" + GameController.CurrentTurn);
             gamecontroller?.AfterSlap2();
         }

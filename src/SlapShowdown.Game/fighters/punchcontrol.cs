@@ -15,7 +15,5 @@ public sealed class punchcontrol : Behaviour
 
     public bool isplayer;
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-    }
+    protected override void OnTriggerEnter(Collider other) { }
 }

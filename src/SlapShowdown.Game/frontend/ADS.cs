@@ -7,9 +7,17 @@ public sealed class ADS : Behaviour
 {
     private static Flags Shared => World.Current.Program.Get<Flags>();
 
-    public static bool isbanneron { get => Shared.On; set => Shared.On = value; }
+    public static bool isbanneron
+    {
+        get => Shared.On;
+        set => Shared.On = value;
+    }
 
-    public static bool isbanneroff { get => Shared.Off; set => Shared.Off = value; }
+    public static bool isbanneroff
+    {
+        get => Shared.Off;
+        set => Shared.Off = value;
+    }
 
     protected override void OnUpdate()
     {

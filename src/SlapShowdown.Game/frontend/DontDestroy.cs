@@ -14,7 +14,10 @@ public sealed class DontDestroy : Behaviour
 
     public int whatPlay = 1;
 
-    public GameObject? healthUpgradeGame, powerUpgradeGame, coinPanel, levelGame;
+    public GameObject? healthUpgradeGame,
+        powerUpgradeGame,
+        coinPanel,
+        levelGame;
 
     protected override void OnStart()
     {

@@ -6,7 +6,10 @@ namespace SlapShowdown.Game.Frontend;
 /// </summary>
 public interface IQualityHost
 {
-    /// <summary>Puts <paramref name="tier"/> (one of the quality texts in <see cref="Progress.PrefKeys"/>) into effect as far as the open window can.</summary>
+    /// <summary>
+    /// Puts <paramref name="tier"/> (one of the quality texts in <see cref="Progress.PrefKeys"/>) into effect as far as the open window
+    /// can.
+    /// </summary>
     void Apply(string tier);
 
     /// <summary>True while part of <paramref name="tier"/> (multisampling, chosen as the window opens) waits for the next start.</summary>

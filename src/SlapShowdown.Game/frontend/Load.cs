@@ -4,7 +4,9 @@ using SlapShowdown.Game.Names;
 
 namespace SlapShowdown.Game.Frontend;
 
-/// <summary>A loader that tidies up when its scene loads: removes a leftover loading canvas and, with no holder around, starts at the player's turn.</summary>
+/// <summary>
+/// A loader that tidies up when its scene loads: removes a leftover loading canvas and, with no holder around, starts at the player's turn.
+/// </summary>
 public sealed class Load : Behaviour
 {
     public DontDestroy? des;

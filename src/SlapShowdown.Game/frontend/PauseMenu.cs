@@ -109,8 +109,11 @@ public sealed class PauseMenu : Behaviour
             return true;
         }
         // The how-to-play card has one way out, its play button; Esc takes it.
-        if (hud.intropanelgame is { } card && card.ActiveInHierarchy
-            && card.Transform.FindDeep(IntroPlayName)?.GameObject.GetComponent<Button>() is { IsInteractable: true } play)
+        if (
+            hud.intropanelgame is { } card
+            && card.ActiveInHierarchy
+            && card.Transform.FindDeep(IntroPlayName)?.GameObject.GetComponent<Button>() is { IsInteractable: true } play
+        )
         {
             play.Click();
             return true;

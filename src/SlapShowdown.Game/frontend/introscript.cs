@@ -16,7 +16,10 @@ public sealed class introscript : Behaviour
 
     public AudioSource? logosound;
 
-    public GameObject? p1, p2, p3, p4;
+    public GameObject? p1,
+        p2,
+        p3,
+        p4;
 
     public GameObject? playbut;
 

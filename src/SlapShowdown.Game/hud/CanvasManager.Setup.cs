@@ -93,19 +93,13 @@ public sealed partial class CanvasManager
     }
 
     /// <summary>Kept for scene bindings; does nothing.</summary>
-    public void SetPlayerSprite()
-    {
-    }
+    public void SetPlayerSprite() { }
 
     /// <summary>Kept for scene bindings; does nothing.</summary>
-    public void SetEnemySprite()
-    {
-    }
+    public void SetEnemySprite() { }
 
     /// <summary>Called when the second player is placed; does nothing.</summary>
-    public void SetPlayer2Sprite()
-    {
-    }
+    public void SetPlayer2Sprite() { }
 
     /// <summary>Minimum, maximum, then value: the order matters, since the value is kept within the range.</summary>
     private static void FillBar(Engine.UI.Slider? bar, int health)

@@ -26,7 +26,8 @@ public sealed partial class CanvasManager : Behaviour
     /// <summary>Copy of the stored "whatintro".</summary>
     public int introint;
 
-    public GameObject? soundbut, moregamesbut;
+    public GameObject? soundbut,
+        moregamesbut;
 
     /// <summary>In-game intro panel whose play button is <see cref="play1pbut"/>.</summary>
     public PanelGroup? intropanel;
@@ -44,7 +45,8 @@ public sealed partial class CanvasManager : Behaviour
     /// <summary>Scale applied to each upgrade effect.</summary>
     public float scalefactor = 1f;
 
-    public Template? powerparticle, healthparticle;
+    public Template? powerparticle,
+        healthparticle;
 
     /// <summary>Where upgrade effects appear; the object named "upgrade" when not set.</summary>
     public GameObject? upgradetransform;
@@ -52,40 +54,59 @@ public sealed partial class CanvasManager : Behaviour
     /// <summary>The pending rewarded advert is for the fivefold reward (true) or for one extra slap (false).</summary>
     public bool getfive;
 
-    public Label? PlayerHealth, EnemyHealth, CoinsText, LevelNo;
+    public Label? PlayerHealth,
+        EnemyHealth,
+        CoinsText,
+        LevelNo;
 
-    public Label? IncreaseHealthText, IncreasePowerText, IncHealthText, IncPowerText;
+    public Label? IncreaseHealthText,
+        IncreasePowerText,
+        IncHealthText,
+        IncPowerText;
 
-    public Label? CompleteCoinText, FailCoinText, CompleteRewardText, FailRewardText;
+    public Label? CompleteCoinText,
+        FailCoinText,
+        CompleteRewardText,
+        FailRewardText;
 
-    public GameObject? CompletePanel, FailPanel;
+    public GameObject? CompletePanel,
+        FailPanel;
 
     /// <summary>Upgrade buttons; each has a clip player with "GoToDownAnim".</summary>
-    public GameObject? PowerIncButton, HealthIncButton;
+    public GameObject? PowerIncButton,
+        HealthIncButton;
 
     /// <summary>The settings panel; its first child is the popup.</summary>
     public GameObject? SettingPanel;
 
-    public Slider? PlayerHealthSlider, EnemyHealthSlider, PlayerAnimSlider, EnemyAnimSlider;
+    public Slider? PlayerHealthSlider,
+        EnemyHealthSlider,
+        PlayerAnimSlider,
+        EnemyAnimSlider;
 
     private int healthvalue;
     private int powervalue;
 
     /// <summary>Floating damage numbers, each with a clip player beside it.</summary>
-    public Label? PlayerTextAnim, EnemyTextAnim;
+    public Label? PlayerTextAnim,
+        EnemyTextAnim;
 
     /// <summary>The upgrade buttons have been withdrawn.</summary>
     private bool OneTime;
 
     /// <summary>Effect played when the other side is hit (not on bonus levels) and when the first player is hit.</summary>
-    public Template? WeakParticlePlayer, particleEnemy;
+    public Template? WeakParticlePlayer,
+        particleEnemy;
 
     /// <summary>Picture of a used slap icon on a bonus level.</summary>
     public Sprite? SlapDisable;
 
     public Image[] SlapIcons = [];
 
-    public GameObject? winner1Panel, winner2Panel, roundwin1Panel, roundwin2Panel;
+    public GameObject? winner1Panel,
+        winner2Panel,
+        roundwin1Panel,
+        roundwin2Panel;
 
     private int whatPlay;
 
@@ -98,29 +119,49 @@ public sealed partial class CanvasManager : Behaviour
     public GameObject? loading;
 
     /// <summary>Tap hints of one-player and two-player mode.</summary>
-    public GameObject? p1tap, p2tap;
+    public GameObject? p1tap,
+        p2tap;
 
     /// <summary>Hidden in two-player mode and at the first slap.</summary>
     public GameObject? newev;
 
     /// <summary>Rounds won as last counted here; the one that reached 3 keeps it for the rest of the scene.</summary>
-    public int whatpl1Win, whatpl2Win;
+    public int whatpl1Win,
+        whatpl2Win;
 
-    public GameObject? Restartbutton, onebutton, nothanksbutton;
+    public GameObject? Restartbutton,
+        onebutton,
+        nothanksbutton;
 
     private static Flags Shared => World.Current.Program.Get<Flags>();
 
     /// <summary>A rewarded advert has been requested.</summary>
-    public static bool inreward { get => Shared.InReward; set => Shared.InReward = value; }
+    public static bool inreward
+    {
+        get => Shared.InReward;
+        set => Shared.InReward = value;
+    }
 
     /// <summary>A button asks for the hover sound.</summary>
-    public static bool hoverbool { get => Shared.HoverBool; set => Shared.HoverBool = value; }
+    public static bool hoverbool
+    {
+        get => Shared.HoverBool;
+        set => Shared.HoverBool = value;
+    }
 
     /// <summary>The rewarded advert was watched to the end (set by the ad service's report).</summary>
-    public static bool yesreward { get => Shared.YesReward; set => Shared.YesReward = value; }
+    public static bool yesreward
+    {
+        get => Shared.YesReward;
+        set => Shared.YesReward = value;
+    }
 
     /// <summary>The rewarded advert was skipped or failed.</summary>
-    public static bool noreward { get => Shared.NoReward; set => Shared.NoReward = value; }
+    public static bool noreward
+    {
+        get => Shared.NoReward;
+        set => Shared.NoReward = value;
+    }
 
     /// <summary>Mode read at scene start.</summary>
     public int Mode => whatPlay;
@@ -187,9 +228,15 @@ public sealed partial class CanvasManager : Behaviour
             Instantiate(effect);
         HitRumble.OnHit(World, GlobalValues.PowerPercentage);
         ShowDamageNumber(otherSide ? EnemyTextAnim : PlayerTextAnim);
-        StartCoroutine(SliderAnim(
-            otherSide ? EnemyHealthSlider : PlayerHealthSlider, SharedHealth(otherSide),
-            otherSide ? EnemyAnimSlider : PlayerAnimSlider, label, 1));
+        StartCoroutine(
+            SliderAnim(
+                otherSide ? EnemyHealthSlider : PlayerHealthSlider,
+                SharedHealth(otherSide),
+                otherSide ? EnemyAnimSlider : PlayerAnimSlider,
+                label,
+                1
+            )
+        );
     }
 
     /// <summary>One more round for the winner; on the third the match panel, otherwise the round panel.</summary>
@@ -274,7 +321,9 @@ public sealed partial class CanvasManager : Behaviour
         panel?.SetActive(true);
     }
 
-    /// <summary>Greys out the icon of the bonus slap just used (the icon at the already counted-down <see cref="GlobalValues.TurnLeft"/>).</summary>
+    /// <summary>
+    /// Greys out the icon of the bonus slap just used (the icon at the already counted-down <see cref="GlobalValues.TurnLeft"/>).
+    /// </summary>
     public void SlapsLeft()
     {
         var index = GlobalValues.TurnLeft;
@@ -316,8 +365,7 @@ public sealed partial class CanvasManager : Behaviour
             label.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 
-    private static ClipPlayer? ClipPlayerOf(GameObject? obj) =>
-        obj.IsPresent() ? obj.GetComponent<ClipPlayer>() : null;
+    private static ClipPlayer? ClipPlayerOf(GameObject? obj) => obj.IsPresent() ? obj.GetComponent<ClipPlayer>() : null;
 
     private sealed class Flags
     {

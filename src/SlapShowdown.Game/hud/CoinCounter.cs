@@ -28,7 +28,11 @@ public sealed class CoinCounter : Behaviour
 
     protected override void OnEnable()
     {
-        if (FromShownText && Figure.IsPresent() && int.TryParse(Figure.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var from))
+        if (
+            FromShownText
+            && Figure.IsPresent()
+            && int.TryParse(Figure.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var from)
+        )
             _shown = from;
     }
 

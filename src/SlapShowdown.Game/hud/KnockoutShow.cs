@@ -27,7 +27,8 @@ public sealed class KnockoutShow : Behaviour
     public AudioSource? Roar;
 
     /// <summary>How fast the knocked-out fighter's animation plays during the slow motion, and for how long (game time).</summary>
-    public const float SlowMotionSpeed = 0.3f, SlowMotionSeconds = 0.6f;
+    public const float SlowMotionSpeed = 0.3f,
+        SlowMotionSeconds = 0.6f;
 
     private Animator? _slowed;
     private double _slowUntil = double.NaN;
@@ -76,7 +77,8 @@ public sealed class KnockoutShow : Behaviour
         Flash?.SetActive(true);
         if (GlobalValues.Sound == 0 && Roar.IsPresent())
             Roar.Play();
-        var loser = GlobalValues.PlayerHealth <= 0 ? World.FindWithTag("Player") : World.FindWithTag("Enemy") ?? World.FindWithTag("Player2");
+        var loser =
+            GlobalValues.PlayerHealth <= 0 ? World.FindWithTag("Player") : World.FindWithTag("Enemy") ?? World.FindWithTag("Player2");
         _slowed = loser?.GetComponent<Animator>();
         if (_slowed is not null)
         {

@@ -12,7 +12,9 @@ namespace SlapShowdown.Game.Hud;
 /// </summary>
 public sealed class ShownHealth : Behaviour
 {
-    /// <summary>True for the first player's bar, false for the other side's (the opponent, the second player or the bonus target).</summary>
+    /// <summary>
+    /// True for the first player's bar, false for the other side's (the opponent, the second player or the bonus target).
+    /// </summary>
     public bool First = true;
 
     public Label? Number;

@@ -55,7 +55,9 @@ public sealed class Bonus : Behaviour
         Invoke(nameof(StopForce), 1.37f);
     }
 
-    /// <summary>Shoves the target's body with <paramref name="force"/> in the direction <paramref name="angle"/> degrees from +z towards +x.</summary>
+    /// <summary>
+    /// Shoves the target's body with <paramref name="force"/> in the direction <paramref name="angle"/> degrees from +z towards +x.
+    /// </summary>
     public void AddForceAtAngle(float force, float angle)
     {
         var found = FindObjectOfType<Bonus>();

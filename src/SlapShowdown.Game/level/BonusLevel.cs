@@ -86,7 +86,9 @@ public sealed class BonusLevel : Behaviour
         if (prompt is not null)
             prompt.Text = Prompt;
         // The other side's bar is the target's health: it carries the target's name instead of the rival's.
-        var barName = _hud.IsPresent() ? _hud.Transform.FindPart(EnemyBarName)?.FindPart(HudObjects.BarName)?.GameObject.GetComponent<Label>() : null;
+        var barName = _hud.IsPresent()
+            ? _hud.Transform.FindPart(EnemyBarName)?.FindPart(HudObjects.BarName)?.GameObject.GetComponent<Label>()
+            : null;
         if (barName is not null && Target.IsPresent())
             barName.Text = Target.Name.ToUpperInvariant();
         // A target wins no rounds: the other side's round stars (a rival's from fights before) have no place here.

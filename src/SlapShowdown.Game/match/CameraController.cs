@@ -23,7 +23,8 @@ public sealed class CameraController : Behaviour
     /// <summary>Pose of the camera in the reverse view.</summary>
     public GameObject? rot2;
 
-    public GameObject? PowerBar1, PowerBar2;
+    public GameObject? PowerBar1,
+        PowerBar2;
 
     public GameController? gamecontroller;
 

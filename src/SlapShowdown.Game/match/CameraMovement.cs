@@ -35,10 +35,13 @@ public sealed class CameraMovement : Behaviour
         }
         if (Input.GetMouseButton(MouseButton.Middle))
         {
-            Transform.Translate(new System.Numerics.Vector3(
-                -Input.GetAxisRaw("Mouse X") * DeltaTime * dragSpeed,
-                -Input.GetAxisRaw("Mouse Y") * DeltaTime * dragSpeed,
-                0));
+            Transform.Translate(
+                new System.Numerics.Vector3(
+                    -Input.GetAxisRaw("Mouse X") * DeltaTime * dragSpeed,
+                    -Input.GetAxisRaw("Mouse Y") * DeltaTime * dragSpeed,
+                    0
+                )
+            );
         }
         if (Input.GetMouseButton(MouseButton.Right))
             Transform.Translate(new System.Numerics.Vector3(0, 0, Input.GetAxisRaw("Mouse X") * zoomSpeed * 0.07f));

@@ -8,7 +8,8 @@ using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Match;
 
-// Hand-over and the computer's turn: after each slap the turn passes, the fighters go back to their marks and the computer slaps in its turn.
+// Hand-over and the computer's turn: after each slap the turn passes, the fighters go back to their marks and the computer slaps in its
+// turn.
 public sealed partial class GameController
 {
     /// <summary>One-player hand-over, called by the end-of-slap sequences once <see cref="CurrentTurn"/> names the next side.</summary>

@@ -23,7 +23,11 @@ public sealed partial class GameController
         {
             player1SlapButton?.SetActive(false);
             // Alone at the table, the player slaps with either key or the A of any pad.
-            if (isset1 && (Input.GetKeyDown(player1button) || Input.GetKeyDown(player2button) || Input.AnyPadButtonDown(PadButton.A)) && CurrentTurn == PlayerTurn)
+            if (
+                isset1
+                && (Input.GetKeyDown(player1button) || Input.GetKeyDown(player2button) || Input.AnyPadButtonDown(PadButton.A))
+                && CurrentTurn == PlayerTurn
+            )
                 Slap1();
         }
         else if (whatPlay == 2)
@@ -188,12 +192,8 @@ public sealed partial class GameController
     }
 
     /// <summary>Kept for scene bindings; does nothing.</summary>
-    public void ultraslapparticle()
-    {
-    }
+    public void ultraslapparticle() { }
 
     /// <summary>Kept for scene bindings; does nothing.</summary>
-    public void killslapparticle()
-    {
-    }
+    public void killslapparticle() { }
 }

@@ -28,13 +28,20 @@ public sealed partial class GameController : Behaviour
     public const string EnemyTurn = "Enemy";
 
     /// <summary>Home buttons of the match screen, hidden when play starts.</summary>
-    public GameObject? home1, home2;
+    public GameObject? home1,
+        home2;
 
     /// <summary>Round-win markers of the first player and of the other side.</summary>
-    public GameObject? pl1Fill1, pl1Fill2, pl1Fill3, pl2Fill1, pl2Fill2, pl2Fill3;
+    public GameObject? pl1Fill1,
+        pl1Fill2,
+        pl1Fill3,
+        pl2Fill1,
+        pl2Fill2,
+        pl2Fill3;
 
     /// <summary>Copies of the stored round counters.</summary>
-    public int whatpl1Win, whatpl2Win;
+    public int whatpl1Win,
+        whatpl2Win;
 
     /// <summary>Marks the starting side with its clips "rightside" and "leftside".</summary>
     public ClipPlayer? sideAnimation;
@@ -48,7 +55,8 @@ public sealed partial class GameController : Behaviour
     public float torkfloat;
 
     /// <summary>Range, in seconds, of the needle's free spin.</summary>
-    public float randomWaitmin, randomWaitmax;
+    public float randomWaitmin,
+        randomWaitmax;
 
     /// <summary>The free-spin time drawn for the current spin.</summary>
     public float randomTime;
@@ -60,14 +68,17 @@ public sealed partial class GameController : Behaviour
     public bool inneedle;
 
     /// <summary>The starting side chosen: right (second player first) or left (first player first).</summary>
-    public bool right, left;
+    public bool right,
+        left;
 
     public bool sideselected;
 
-    public GameObject? soundbut, moregamesbut;
+    public GameObject? soundbut,
+        moregamesbut;
 
     /// <summary>Where the first and the second power meter stand.</summary>
-    public GameObject? powerbartransform1, powerbartransform2;
+    public GameObject? powerbartransform1,
+        powerbartransform2;
 
     public Player? playerscript;
 
@@ -84,16 +95,21 @@ public sealed partial class GameController : Behaviour
     public GameObject? StartText;
 
     /// <summary>Templates of the first and the second power meter.</summary>
-    public Template? PowerBar, PowerBar2;
+    public Template? PowerBar,
+        PowerBar2;
 
     /// <summary>The tap button of one-player mode.</summary>
     public GameObject? TapButton;
 
-    public GameObject? player, enemy, player2;
+    public GameObject? player,
+        enemy,
+        player2;
 
-    private GameObject? PowerBarInstantiated1, PowerBarInstantiated2;
+    private GameObject? PowerBarInstantiated1,
+        PowerBarInstantiated2;
 
-    private GameObject? PlayerSpawnpoint, EnemySpawnPoint;
+    private GameObject? PlayerSpawnpoint,
+        EnemySpawnPoint;
 
     /// <summary>The camera side flag, flipped at every hand-over.</summary>
     private bool turn = true;
@@ -103,14 +119,17 @@ public sealed partial class GameController : Behaviour
     public CameraController? camcontrol;
 
     /// <summary>Keys that slap for the first and the second player.</summary>
-    public Key player1button = Key.A, player2button = Key.L;
+    public Key player1button = Key.A,
+        player2button = Key.L;
 
     private Animator? camanim;
 
     /// <summary>Fighter animation sets: for the fighter whose turn it is to slap, and for one that waits.</summary>
-    public StateMachineAsset? plcontrollerN, plcontrollerR;
+    public StateMachineAsset? plcontrollerN,
+        plcontrollerR;
 
-    public GameObject? player1SlapButton, player2SlapButton;
+    public GameObject? player1SlapButton,
+        player2SlapButton;
 
     public CanvasManager? canvasmanager;
 
@@ -267,8 +286,7 @@ public sealed partial class GameController : Behaviour
             animator.Asset = asset;
     }
 
-    private static Animator? AnimatorOf(GameObject? fighter) =>
-        fighter.IsPresent() ? fighter.GetComponent<Animator>() : null;
+    private static Animator? AnimatorOf(GameObject? fighter) => fighter.IsPresent() ? fighter.GetComponent<Animator>() : null;
 
     private sealed class TurnState
     {

@@ -19,7 +19,9 @@ public static class MeterSwing
         meter.World.Log.Write(swing.NormalizedSpeed);
     }
 
-    /// <summary>Reads the pointer, sets <see cref="GlobalValues.Power"/> and <see cref="GlobalValues.PowerPercentage"/>, and stops the swing.</summary>
+    /// <summary>
+    /// Reads the pointer, sets <see cref="GlobalValues.Power"/> and <see cref="GlobalValues.PowerPercentage"/>, and stops the swing.
+    /// </summary>
     public static void Stop(Behaviour meter, ClipPlayer? player, Label? powerText)
     {
         if (meter.Transform.ChildCount == 0)
@@ -31,8 +33,12 @@ public static class MeterSwing
             powerText.Text = Number(GlobalValues.Power);
         GlobalValues.PowerPercentage = GlobalValues.Power / (float)GlobalValues.MaxPower;
         meter.World.Log.Write(
-            Number(GlobalValues.Power) + " " + percent.ToString(CultureInfo.InvariantCulture) + " " +
-            GlobalValues.PowerPercentage.ToString(CultureInfo.InvariantCulture));
+            Number(GlobalValues.Power)
+                + " "
+                + percent.ToString(CultureInfo.InvariantCulture)
+                + " "
+                + GlobalValues.PowerPercentage.ToString(CultureInfo.InvariantCulture)
+        );
         player?.Stop();
     }
 

@@ -43,7 +43,15 @@ public static class FighterParams
     public const string VictoryNumber = "VictoryNumber";
 
     public static readonly string[] Floats =
-        [SlapPower, SlapNumber, ProvocationNumber, GetSlappedNumber, HappyAfterSlapNumber, SadAfterSlapNumber, VictoryNumber];
+    [
+        SlapPower,
+        SlapNumber,
+        ProvocationNumber,
+        GetSlappedNumber,
+        HappyAfterSlapNumber,
+        SadAfterSlapNumber,
+        VictoryNumber,
+    ];
 
     public static readonly string[] Bools = [WaitForSlap, StartGettingSlapped, IsOpponentDead];
 

@@ -29,44 +29,102 @@ public sealed class GlobalValues : Behaviour
     private static Shared S => World.Current.Program.Get<Shared>();
 
     /// <summary>Weakest slap a meter can give (stopped at either edge).</summary>
-    public static int MinPower { get => S.MinPower; set => S.MinPower = value; }
+    public static int MinPower
+    {
+        get => S.MinPower;
+        set => S.MinPower = value;
+    }
 
     /// <summary>Strongest slap a meter can give (stopped at its centre).</summary>
-    public static int MaxPower { get => S.MaxPower; set => S.MaxPower = value; }
+    public static int MaxPower
+    {
+        get => S.MaxPower;
+        set => S.MaxPower = value;
+    }
 
     /// <summary>0: sound effects play; 1: they are skipped.</summary>
-    public static int Sound { get => S.Sound; set => S.Sound = value; }
+    public static int Sound
+    {
+        get => S.Sound;
+        set => S.Sound = value;
+    }
 
     /// <summary>0: vibration on; 1: off.</summary>
-    public static int Vibrate { get => S.Vibrate; set => S.Vibrate = value; }
+    public static int Vibrate
+    {
+        get => S.Vibrate;
+        set => S.Vibrate = value;
+    }
 
     /// <summary>Strength of the slap in progress, in health points.</summary>
-    public static int Power { get => S.Power; set => S.Power = value; }
+    public static int Power
+    {
+        get => S.Power;
+        set => S.Power = value;
+    }
 
     /// <summary>Coin balance as last read from the store; it can lag behind the stored value.</summary>
-    public static int Coins { get => S.Coins; set => S.Coins = value; }
+    public static int Coins
+    {
+        get => S.Coins;
+        set => S.Coins = value;
+    }
 
-    public static int Level { get => S.Level; set => S.Level = value; }
+    public static int Level
+    {
+        get => S.Level;
+        set => S.Level = value;
+    }
 
-    public static int PlayerHealth { get => S.PlayerHealth; set => S.PlayerHealth = value; }
+    public static int PlayerHealth
+    {
+        get => S.PlayerHealth;
+        set => S.PlayerHealth = value;
+    }
 
     /// <summary>Health of the other side: the computer opponent, the bonus target or the second player.</summary>
-    public static int EnemyHealth { get => S.EnemyHealth; set => S.EnemyHealth = value; }
+    public static int EnemyHealth
+    {
+        get => S.EnemyHealth;
+        set => S.EnemyHealth = value;
+    }
 
-    /// <summary><see cref="Power"/> as a share of <see cref="MaxPower"/>; the fighters' animations take it as the slap's strength.</summary>
-    public static float PowerPercentage { get => S.PowerPercentage; set => S.PowerPercentage = value; }
+    /// <summary>
+    /// <see cref="Power"/> as a share of <see cref="MaxPower"/>; the fighters' animations take it as the slap's strength.
+    /// </summary>
+    public static float PowerPercentage
+    {
+        get => S.PowerPercentage;
+        set => S.PowerPercentage = value;
+    }
 
     /// <summary>The most recently created progress component.</summary>
-    public static GlobalValues? current { get => S.Current; set => S.Current = value; }
+    public static GlobalValues? current
+    {
+        get => S.Current;
+        set => S.Current = value;
+    }
 
     /// <summary>The current one-player level is a bonus level.</summary>
-    public static bool isBonus { get => S.IsBonus; set => S.IsBonus = value; }
+    public static bool isBonus
+    {
+        get => S.IsBonus;
+        set => S.IsBonus = value;
+    }
 
     /// <summary>Slaps left on a bonus level.</summary>
-    public static int TurnLeft { get => S.TurnLeft; set => S.TurnLeft = value; }
+    public static int TurnLeft
+    {
+        get => S.TurnLeft;
+        set => S.TurnLeft = value;
+    }
 
     /// <summary>The player was granted one last slap after losing a fight.</summary>
-    public static bool OneSlap { get => S.OneSlap; set => S.OneSlap = value; }
+    public static bool OneSlap
+    {
+        get => S.OneSlap;
+        set => S.OneSlap = value;
+    }
 
     protected override void OnCreate()
     {

@@ -56,9 +56,13 @@ public static class StoredNumbers
         store.SetInt(key, repaired);
         var was = stored.ToString(CultureInfo.InvariantCulture);
         var now = repaired.ToString(CultureInfo.InvariantCulture);
-        store.Report(new StoreNotice(StoreNoticeKind.Repaired,
-            $"The saved \"{key}\" ({was}) could not be played with and is now {now}; the rest of your progress is kept.",
-            $"repaired \"{key}\": stored {was}, which the game cannot play with; it is now {now}"));
+        store.Report(
+            new StoreNotice(
+                StoreNoticeKind.Repaired,
+                $"The saved \"{key}\" ({was}) could not be played with and is now {now}; the rest of your progress is kept.",
+                $"repaired \"{key}\": stored {was}, which the game cannot play with; it is now {now}"
+            )
+        );
         return true;
     }
 }

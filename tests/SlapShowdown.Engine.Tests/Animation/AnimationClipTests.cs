@@ -27,8 +27,13 @@ public class AnimationClipTests
     [InlineData(Interpolation.Smooth, 1.75f, 1.5625f)]
     public void Keys_interpolate_by_the_mode_of_the_key_that_starts_each_stretch(Interpolation mode, float time, float expected)
     {
-        var clip = new AnimationClip("c", 2).Animate<Gauge>("", "Fill",
-            new Keyframe<float>(0, 0, mode), new Keyframe<float>(1, 10, mode), new Keyframe<float>(2, 0, mode));
+        var clip = new AnimationClip("c", 2).Animate<Gauge>(
+            "",
+            "Fill",
+            new Keyframe<float>(0, 0, mode),
+            new Keyframe<float>(1, 10, mode),
+            new Keyframe<float>(2, 0, mode)
+        );
         Assert.Equal(expected, Fill(clip, time), 4);
     }
 
@@ -36,7 +41,14 @@ public class AnimationClipTests
     public void Smooth_keys_take_catmull_rom_tangents_from_their_neighbours()
     {
         // Keys on a straight line: the auto tangent at the middle key follows the line, so the curve stays on it there.
-        var clip = new AnimationClip("c", 2).Animate<Gauge>("", "Fill", Keyframe.Smooth(0, 0f), Keyframe.Smooth(1, 10f), Keyframe.Smooth(2, 20f), Keyframe.Smooth(3, 30f));
+        var clip = new AnimationClip("c", 2).Animate<Gauge>(
+            "",
+            "Fill",
+            Keyframe.Smooth(0, 0f),
+            Keyframe.Smooth(1, 10f),
+            Keyframe.Smooth(2, 20f),
+            Keyframe.Smooth(3, 30f)
+        );
         Assert.Equal(15f, Fill(clip, 1.5f), 3);
         Assert.Equal(10f, Fill(clip, 1f), 4);
         // The ends are flat, so the first stretch lags the line and then catches up at the middle key.
@@ -54,10 +66,10 @@ public class AnimationClipTests
 
     [Theory]
     [InlineData(0f, 90f, 0.5f, 45f)]
-    [InlineData(350f, 10f, 0.5f, 0f)]      // the short way through zero, not round through 180
+    [InlineData(350f, 10f, 0.5f, 0f)] // the short way through zero, not round through 180
     [InlineData(10f, 350f, 0.25f, 5f)]
     [InlineData(0f, 170f, 0.5f, 85f)]
-    [InlineData(0f, 200f, 0.5f, -80f)]    // 200 degrees one way is 160 the other
+    [InlineData(0f, 200f, 0.5f, -80f)] // 200 degrees one way is 160 the other
     public void Euler_keys_interpolate_as_quaternions_along_the_shortest_arc(float from, float to, float time, float expectedZ)
     {
         var clip = new AnimationClip("c", 1).Rotate("", (0, new Vector3(0, 0, from)), (1, new Vector3(0, 0, to)));
@@ -100,8 +112,7 @@ public class AnimationClipTests
     [Fact]
     public void The_active_flag_steps_between_keys_whatever_mode_they_ask_for()
     {
-        var clip = new AnimationClip("Blink", 1)
-            .Active("Body/Arm", Keyframe.Smooth(0, true), (0.35f, false), (0.75f, true));
+        var clip = new AnimationClip("Blink", 1).Active("Body/Arm", Keyframe.Smooth(0, true), (0.35f, false), (0.75f, true));
         using var rig = AnimationRig.WithPlayer(p => p.Clip = clip);
         var seen = new List<bool>();
         for (var i = 0; i < 9; i++)
@@ -113,18 +124,22 @@ public class AnimationClipTests
         Assert.Equal([true, true, true, false, false, false, false, true, true], seen);
     }
 
-    public static TheoryData<string, Action> BadClips => new()
-    {
-        { "unknown member", () => new AnimationClip("c", 1).Animate<Gauge>("", "Nope", (0, 1f)) },
-        { "read-only member", () => new AnimationClip("c", 1).Animate<Gauge>("", "ReadOnly", (0, 1f)) },
-        { "channel count", () => new AnimationClip("c", 1).Animate<Gauge>("", "Offset", (0, 1f)) },
-        { "unknown channel", () => new AnimationClip("c", 1).Animate<Gauge>("", "Offset.Q", (0, 1f)) },
-        { "no keys", () => new AnimationClip("c", 1).Move("Body") },
-        { "keys out of order", () => new AnimationClip("c", 1).Move("Body", (0.5f, Vector3.One), (0.2f, Vector3.Zero)) },
-        { "two curves on one property", () => new AnimationClip("c", 1).Move("Body", (0, Vector3.One)).Move("Body", (0, Vector3.Zero)) },
-        { "event past the end", () => new AnimationClip("c", 1).Event(1.5f, "SlapHit") },
-        { "zero length", () => _ = new AnimationClip("c", 0) },
-    };
+    public static TheoryData<string, Action> BadClips =>
+        new()
+        {
+            { "unknown member", () => new AnimationClip("c", 1).Animate<Gauge>("", "Nope", (0, 1f)) },
+            { "read-only member", () => new AnimationClip("c", 1).Animate<Gauge>("", "ReadOnly", (0, 1f)) },
+            { "channel count", () => new AnimationClip("c", 1).Animate<Gauge>("", "Offset", (0, 1f)) },
+            { "unknown channel", () => new AnimationClip("c", 1).Animate<Gauge>("", "Offset.Q", (0, 1f)) },
+            { "no keys", () => new AnimationClip("c", 1).Move("Body") },
+            { "keys out of order", () => new AnimationClip("c", 1).Move("Body", (0.5f, Vector3.One), (0.2f, Vector3.Zero)) },
+            {
+                "two curves on one property",
+                () => new AnimationClip("c", 1).Move("Body", (0, Vector3.One)).Move("Body", (0, Vector3.Zero))
+            },
+            { "event past the end", () => new AnimationClip("c", 1).Event(1.5f, "SlapHit") },
+            { "zero length", () => _ = new AnimationClip("c", 0) },
+        };
 
     [Theory]
     [MemberData(nameof(BadClips))]

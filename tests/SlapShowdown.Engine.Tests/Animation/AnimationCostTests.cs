@@ -19,7 +19,8 @@ public class AnimationCostTests
             .Animate<Gauge>("", "Tint.A", (0, 1f), (2, 0f))
             .Event(1f, "SlapHit", 2);
         var asset = new StateMachineBuilder("m")
-            .Float("Power", 0.4f).Trigger("Swap")
+            .Float("Power", 0.4f)
+            .Trigger("Swap")
             .BlendState("Wind", "Power", [(0f, low), (1f, high)])
             .State("Cool", low)
             .Transition("Wind", "Cool", t => t.When("Swap").Crossfade(0.3f))

@@ -28,8 +28,8 @@ public class AnimationEventTests
     }
 
     [Theory]
-    [InlineData(0.1f, 25, 3)]    // 2.5 s: passes at 0.25, 1.25, 2.25
-    [InlineData(2.5f, 1, 3)]     // the same 2.5 s in one frame: still once per pass
+    [InlineData(0.1f, 25, 3)] // 2.5 s: passes at 0.25, 1.25, 2.25
+    [InlineData(2.5f, 1, 3)] // the same 2.5 s in one frame: still once per pass
     [InlineData(2.5f, 2, 5)]
     [InlineData(10f, 1, 10)]
     public void A_looping_clip_delivers_its_event_once_per_pass_even_when_one_frame_spans_several(float frameStep, int frames, int expected)
@@ -125,9 +125,7 @@ public class AnimationEventTests
     {
         var soft = new AnimationClip("Soft", 1, WrapMode.Loop).Event(0.5f, "Count", 1);
         var hard = new AnimationClip("Hard", 2, WrapMode.Loop).Event(1f, "Count", 2);
-        var asset = new StateMachineBuilder("m").Float("Power")
-            .BlendState("Slap", "Power", [(0f, soft), (1f, hard)])
-            .Build();
+        var asset = new StateMachineBuilder("m").Float("Power").BlendState("Slap", "Power", [(0f, soft), (1f, hard)]).Build();
         using var rig = AnimationRig.WithAnimator(asset);
         rig.Animator.SetFloat("Power", power);
 

@@ -18,18 +18,24 @@ internal sealed class AnimationRig : IDisposable
     private AnimationRig(float frameStep, Action<GameObject> addPlayer, bool strict = true)
     {
         Host = new HeadlessHost(
-            w => w.Scenes.Add(0, "main", world =>
-            {
-                Root = world.CreateObject("Fighter");
-                Body = world.CreateObject("Body", Root.Transform).Transform;
-                Body.LocalPosition = BodyRest;
-                Arm = world.CreateObject("Arm", Body).Transform;
-                Arm.LocalPosition = ArmRest;
-                Recorder = Root.AddComponent<Recorder>();
-                Gauge = Root.AddComponent<Gauge>();
-                addPlayer(Root);
-            }),
-            new HeadlessOptions { FrameStep = frameStep, StrictNames = strict });
+            w =>
+                w.Scenes.Add(
+                    0,
+                    "main",
+                    world =>
+                    {
+                        Root = world.CreateObject("Fighter");
+                        Body = world.CreateObject("Body", Root.Transform).Transform;
+                        Body.LocalPosition = BodyRest;
+                        Arm = world.CreateObject("Arm", Body).Transform;
+                        Arm.LocalPosition = ArmRest;
+                        Recorder = Root.AddComponent<Recorder>();
+                        Gauge = Root.AddComponent<Gauge>();
+                        addPlayer(Root);
+                    }
+                ),
+            new HeadlessOptions { FrameStep = frameStep, StrictNames = strict }
+        );
     }
 
     public HeadlessHost Host { get; }
@@ -68,8 +74,7 @@ internal class Recorder : Behaviour
 
     public void Say(string text) => Note($"Say({text})");
 
-    private void Note(string call) =>
-        Calls.Add((call, Math.Round(World.Clock.Time, 4), GetComponent<Animator>()?.CurrentStateName ?? ""));
+    private void Note(string call) => Calls.Add((call, Math.Round(World.Clock.Time, 4), GetComponent<Animator>()?.CurrentStateName ?? ""));
 }
 
 /// <summary>A second listener with one of the recorder's operations, as a fighter's sound and score parts would be.</summary>

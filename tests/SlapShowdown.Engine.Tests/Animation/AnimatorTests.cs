@@ -83,26 +83,35 @@ public class AnimatorTests
     }
 
     [Theory]
-    [InlineData(0.75f, false, 0, 8)]     // no conditions: the exit time alone fires it
-    [InlineData(0.5f, true, 1, 5)]       // conditions already true wait for the exit time
-    [InlineData(0.5f, true, 8, 8)]       // past the exit time the conditions are tested every update
-    [InlineData(-1f, true, 3, 3)]        // no exit time: the conditions alone
-    [InlineData(0.5f, true, 0, -1)]      // conditions that never hold never fire
-    [InlineData(1f, false, 0, 10)]       // exactly one pass of a 1 s clip at 0.1 s frames: on frame 10, not 11
-    [InlineData(2.5f, false, 0, 25)]     // exit times past one pass count the passes of a loop
-    public void Exit_times_gate_transitions_with_and_without_conditions(float exitTime, bool withCondition, int goFromFrame, int expectedFrame)
+    [InlineData(0.75f, false, 0, 8)] // no conditions: the exit time alone fires it
+    [InlineData(0.5f, true, 1, 5)] // conditions already true wait for the exit time
+    [InlineData(0.5f, true, 8, 8)] // past the exit time the conditions are tested every update
+    [InlineData(-1f, true, 3, 3)] // no exit time: the conditions alone
+    [InlineData(0.5f, true, 0, -1)] // conditions that never hold never fire
+    [InlineData(1f, false, 0, 10)] // exactly one pass of a 1 s clip at 0.1 s frames: on frame 10, not 11
+    [InlineData(2.5f, false, 0, 25)] // exit times past one pass count the passes of a loop
+    public void Exit_times_gate_transitions_with_and_without_conditions(
+        float exitTime,
+        bool withCondition,
+        int goFromFrame,
+        int expectedFrame
+    )
     {
         var asset = new StateMachineBuilder("m")
             .Bool("Go")
             .State("A", Poses.BodyAt("A", 0))
             .State("B", Poses.BodyAt("B", 1))
-            .Transition("A", "B", t =>
-            {
-                if (exitTime >= 0)
-                    t.ExitTime(exitTime);
-                if (withCondition)
-                    t.When("Go");
-            })
+            .Transition(
+                "A",
+                "B",
+                t =>
+                {
+                    if (exitTime >= 0)
+                        t.ExitTime(exitTime);
+                    if (withCondition)
+                        t.When("Go");
+                }
+            )
             .Build();
         using var rig = AnimationRig.WithAnimator(asset);
 
@@ -124,9 +133,14 @@ public class AnimatorTests
     [InlineData(0.25f, 1f, 1.5f, 22.5f)]
     [InlineData(0.5f, 2f, 2f, 45f)]
     [InlineData(1f, 4f, 3f, 90f)]
-    [InlineData(1.5f, 5f, 2.5f, 90f)]    // between the second and third thresholds only those two count
+    [InlineData(1.5f, 5f, 2.5f, 90f)] // between the second and third thresholds only those two count
     [InlineData(9f, 6f, 2f, 90f)]
-    public void A_blend_state_poses_between_the_two_nearest_clips_and_lasts_their_weighted_length(float power, float bodyX, float length, float armDegrees)
+    public void A_blend_state_poses_between_the_two_nearest_clips_and_lasts_their_weighted_length(
+        float power,
+        float bodyX,
+        float length,
+        float armDegrees
+    )
     {
         static AnimationClip Clip(string name, float x, float degrees, float length) =>
             new AnimationClip(name, length, WrapMode.Loop)
@@ -152,8 +166,16 @@ public class AnimatorTests
     {
         var asset = new StateMachineBuilder("m")
             .Trigger("Go")
-            .State("A", new AnimationClip("A", 1, WrapMode.Loop).Move("Body", (0, new Vector3(0, 1, 0))).Rotate("Body/Arm", (0, Vector3.Zero)))
-            .State("B", new AnimationClip("B", 2, WrapMode.Loop).Move("Body", (0, new Vector3(3, 1, 0))).Rotate("Body/Arm", (0, new Vector3(0, 0, 90))))
+            .State(
+                "A",
+                new AnimationClip("A", 1, WrapMode.Loop).Move("Body", (0, new Vector3(0, 1, 0))).Rotate("Body/Arm", (0, Vector3.Zero))
+            )
+            .State(
+                "B",
+                new AnimationClip("B", 2, WrapMode.Loop)
+                    .Move("Body", (0, new Vector3(3, 1, 0)))
+                    .Rotate("Body/Arm", (0, new Vector3(0, 0, 90)))
+            )
             .Transition("A", "B", t => t.When("Go").Crossfade(0.3f))
             .Build();
         using var rig = AnimationRig.WithAnimator(asset);
@@ -166,13 +188,18 @@ public class AnimatorTests
         for (var i = 0; i < 3; i++)
         {
             rig.Step();
-            seen.Add((animator.CurrentStateName, animator.CurrentStateLength, animator.IsInTransition,
-                MathF.Round(rig.Body.LocalPosition.X, 3), MathF.Round(Poses.ArmAngle(rig), 2)));
+            seen.Add(
+                (
+                    animator.CurrentStateName,
+                    animator.CurrentStateLength,
+                    animator.IsInTransition,
+                    MathF.Round(rig.Body.LocalPosition.X, 3),
+                    MathF.Round(Poses.ArmAngle(rig), 2)
+                )
+            );
         }
 
-        Assert.Equal(
-            [("A", 1f, true, 1f, 30f), ("A", 1f, true, 2f, 60f), ("B", 2f, false, 3f, 90f)],
-            seen);
+        Assert.Equal([("A", 1f, true, 1f, 30f), ("A", 1f, true, 2f, 60f), ("B", 2f, false, 3f, 90f)], seen);
     }
 
     [Fact]
@@ -256,7 +283,8 @@ public class AnimatorTests
     public void Rebind_returns_to_the_default_state_with_default_parameters_and_the_bind_pose()
     {
         var asset = new StateMachineBuilder("m")
-            .Float("Pace", 1).Trigger("Go")
+            .Float("Pace", 1)
+            .Trigger("Go")
             .State("Idle", Poses.BodyAt("Idle", 0))
             .State("Run", Poses.BodyAt("Run", 3))
             .Build();
@@ -270,13 +298,16 @@ public class AnimatorTests
 
         animator.Rebind();
 
-        Assert.Equal(("Idle", 1f, false, 0f), (animator.CurrentStateName, animator.GetFloat("Pace"), animator.GetTrigger("Go"), animator.CurrentStateNormalizedTime));
+        Assert.Equal(
+            ("Idle", 1f, false, 0f),
+            (animator.CurrentStateName, animator.GetFloat("Pace"), animator.GetTrigger("Go"), animator.CurrentStateNormalizedTime)
+        );
         AssertNear(AnimationRig.BodyRest, rig.Body.LocalPosition);
     }
 
     [Theory]
-    [InlineData(false, 0.9f)]   // not to itself by default: the trigger waits, the state plays on
-    [InlineData(true, 0.4f)]    // allowed: the state restarts and the trigger is used
+    [InlineData(false, 0.9f)] // not to itself by default: the trigger waits, the state plays on
+    [InlineData(true, 0.4f)] // allowed: the state restarts and the trigger is used
     public void Any_state_transitions_go_to_their_own_state_only_when_allowed(bool toSelf, float expectedSeconds)
     {
         var asset = new StateMachineBuilder("m")
@@ -304,7 +335,8 @@ public class AnimatorTests
     public void At_most_one_transition_starts_per_update_and_any_state_transitions_go_first()
     {
         var asset = new StateMachineBuilder("m")
-            .Bool("Go").Bool("Panic")
+            .Bool("Go")
+            .Bool("Panic")
             .State("A", Poses.BodyAt("A", 0))
             .State("B", Poses.BodyAt("B", 1))
             .State("C", Poses.BodyAt("C", 2))
@@ -366,7 +398,12 @@ public class AnimatorTests
     [InlineData(2f, 0.5f, 0.5f, 1f)]
     [InlineData(2f, 2f, 2f, 0.25f)]
     [InlineData(0.5f, 1f, 0.25f, 2f)]
-    public void State_speed_and_its_multiplier_set_the_pace_and_the_length_in_seconds(float speed, float? pace, float expectedAfterHalfSecond, float expectedLength)
+    public void State_speed_and_its_multiplier_set_the_pace_and_the_length_in_seconds(
+        float speed,
+        float? pace,
+        float expectedAfterHalfSecond,
+        float expectedLength
+    )
     {
         var asset = new StateMachineBuilder("m")
             .Float("Pace", 1)
@@ -395,19 +432,29 @@ public class AnimatorTests
         animator.SetFloat("Ready", 1);
         animator.Play("Nope");
 
-        Assert.Equal((0f, 1f, false, false, "Idle"), (animator.GetFloat("Nope"), animator.GetFloat("Pace"), animator.GetBool("Ready"), animator.GetTrigger("Ready"), animator.CurrentStateName));
+        Assert.Equal(
+            (0f, 1f, false, false, "Idle"),
+            (
+                animator.GetFloat("Nope"),
+                animator.GetFloat("Pace"),
+                animator.GetBool("Ready"),
+                animator.GetTrigger("Ready"),
+                animator.CurrentStateName
+            )
+        );
     }
 
-    public static TheoryData<string, string, Action<Animator>> StrictMisses => new()
-    {
-        { "Nope", "animation parameter (float)", a => a.SetFloat("Nope", 3) },
-        { "Nope", "animation parameter (float)", a => a.GetFloat("Nope") },
-        { "Pace", "animation parameter (bool)", a => a.SetBool("Pace", true) },
-        { "Ready", "animation parameter (trigger)", a => a.SetTrigger("Ready") },
-        { "Ready", "animation parameter (trigger)", a => a.ResetTrigger("Ready") },
-        { "Ready", "animation parameter (float)", a => a.SetFloat("Ready", 1) },
-        { "Nope", "animation state", a => a.Play("Nope") },
-    };
+    public static TheoryData<string, string, Action<Animator>> StrictMisses =>
+        new()
+        {
+            { "Nope", "animation parameter (float)", a => a.SetFloat("Nope", 3) },
+            { "Nope", "animation parameter (float)", a => a.GetFloat("Nope") },
+            { "Pace", "animation parameter (bool)", a => a.SetBool("Pace", true) },
+            { "Ready", "animation parameter (trigger)", a => a.SetTrigger("Ready") },
+            { "Ready", "animation parameter (trigger)", a => a.ResetTrigger("Ready") },
+            { "Ready", "animation parameter (float)", a => a.SetFloat("Ready", 1) },
+            { "Nope", "animation state", a => a.Play("Nope") },
+        };
 
     [Theory]
     [MemberData(nameof(StrictMisses))]
@@ -437,21 +484,25 @@ public class AnimatorTests
         Assert.Equal(0.04f, rig.Animator.CurrentStateNormalizedTime, 4);
     }
 
-    public static TheoryData<string, Func<StateMachineBuilder, StateMachineBuilder>> BadMachines => new()
-    {
-        { "no states", b => b },
-        { "transition to an unknown state", b => b.State("A", Poses.BodyAt("A", 0)).Transition("A", "Nowhere", t => t.ExitTime(1)) },
-        { "unknown parameter", b => b.State("A", Poses.BodyAt("A", 0)).Transition("A", "A", t => t.When("Nope")) },
-        { "float tested as a bool", b => b.Float("F").State("A", Poses.BodyAt("A", 0)).Transition("A", "A", t => t.When("F")) },
-        { "trigger tested as false", b => b.Trigger("T").State("A", Poses.BodyAt("A", 0)).Transition("A", "A", t => t.WhenNot("T")) },
-        { "nothing to wait for", b => b.State("A", Poses.BodyAt("A", 0)).Transition("A", "A", t => t.Crossfade(0.2f)) },
-        { "blend by a bool", b => b.Bool("B").BlendState("A", "B", [(0f, Poses.BodyAt("A", 0))]) },
-        { "unknown default", b => b.State("A", Poses.BodyAt("A", 0)).DefaultState("Z") },
-    };
+    public static TheoryData<string, Func<StateMachineBuilder, StateMachineBuilder>> BadMachines =>
+        new()
+        {
+            { "no states", b => b },
+            { "transition to an unknown state", b => b.State("A", Poses.BodyAt("A", 0)).Transition("A", "Nowhere", t => t.ExitTime(1)) },
+            { "unknown parameter", b => b.State("A", Poses.BodyAt("A", 0)).Transition("A", "A", t => t.When("Nope")) },
+            { "float tested as a bool", b => b.Float("F").State("A", Poses.BodyAt("A", 0)).Transition("A", "A", t => t.When("F")) },
+            { "trigger tested as false", b => b.Trigger("T").State("A", Poses.BodyAt("A", 0)).Transition("A", "A", t => t.WhenNot("T")) },
+            { "nothing to wait for", b => b.State("A", Poses.BodyAt("A", 0)).Transition("A", "A", t => t.Crossfade(0.2f)) },
+            { "blend by a bool", b => b.Bool("B").BlendState("A", "B", [(0f, Poses.BodyAt("A", 0))]) },
+            { "unknown default", b => b.State("A", Poses.BodyAt("A", 0)).DefaultState("Z") },
+        };
 
     [Theory]
     [MemberData(nameof(BadMachines))]
-    public void Content_mistakes_in_a_state_machine_fail_when_it_is_built(string mistake, Func<StateMachineBuilder, StateMachineBuilder> describe)
+    public void Content_mistakes_in_a_state_machine_fail_when_it_is_built(
+        string mistake,
+        Func<StateMachineBuilder, StateMachineBuilder> describe
+    )
     {
         Assert.False(string.IsNullOrEmpty(mistake));
         Assert.Throws<InvalidOperationException>(() => describe(new StateMachineBuilder("m")).Build());

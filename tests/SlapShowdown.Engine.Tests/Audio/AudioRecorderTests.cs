@@ -19,8 +19,21 @@ public class AudioRecorderTests
         using var host = TestWorlds.WithScene(w =>
         {
             w.Services.Register<IAudioOutput>(recorder);
-            w.CreateObject("a").AddComponent<AudioSource>(a => { a.Clip = Level(0.5f, 10_000); a.Volume = 0.8f; a.PlayOnStart = true; a.Loop = true; });
-            w.CreateObject("b").AddComponent<AudioSource>(a => { a.Clip = Level(0.25f, 10_000); a.PlayOnStart = true; a.Loop = true; });
+            w.CreateObject("a")
+                .AddComponent<AudioSource>(a =>
+                {
+                    a.Clip = Level(0.5f, 10_000);
+                    a.Volume = 0.8f;
+                    a.PlayOnStart = true;
+                    a.Loop = true;
+                });
+            w.CreateObject("b")
+                .AddComponent<AudioSource>(a =>
+                {
+                    a.Clip = Level(0.25f, 10_000);
+                    a.PlayOnStart = true;
+                    a.Loop = true;
+                });
         });
         var sources = host.World.FindObjectsOfType<AudioSource>().ToList();
         foreach (var s in sources)
@@ -41,7 +54,7 @@ public class AudioRecorderTests
     [Theory]
     // Clip length in samples, pitch, loop, then the level expected in the second half-second of the recording.
     [InlineData(300, 1f, false, 0.0)] // over after 0.3 s
-    [InlineData(300, 1f, true, 0.5)]  // wraps round and keeps sounding
+    [InlineData(300, 1f, true, 0.5)] // wraps round and keeps sounding
     [InlineData(900, 2f, false, 0.0)] // twice as fast: over at 0.45 s
     [InlineData(1500, 1f, false, 0.5)]
     public void A_clip_sounds_for_its_length_at_its_pitch_and_a_loop_wraps(int samples, float pitch, bool loop, double level)
@@ -51,7 +64,13 @@ public class AudioRecorderTests
         using var host = TestWorlds.WithScene(w =>
         {
             w.Services.Register<IAudioOutput>(recorder);
-            source = w.CreateObject("s").AddComponent<AudioSource>(a => { a.Clip = Level(0.5f, samples); a.Pitch = pitch; a.Loop = loop; });
+            source = w.CreateObject("s")
+                .AddComponent<AudioSource>(a =>
+                {
+                    a.Clip = Level(0.5f, samples);
+                    a.Pitch = pitch;
+                    a.Loop = loop;
+                });
         });
         recorder.CatchUp(host.Time);
         source!.Play();
@@ -69,7 +88,11 @@ public class AudioRecorderTests
         using var host = TestWorlds.WithScene(w =>
         {
             w.Services.Register<IAudioOutput>(recorder);
-            source = w.CreateObject("s").AddComponent<AudioSource>(a => { a.Clip = Level(0.5f, 5000); });
+            source = w.CreateObject("s")
+                .AddComponent<AudioSource>(a =>
+                {
+                    a.Clip = Level(0.5f, 5000);
+                });
         });
         recorder.CatchUp(host.Time);
         source!.Play();

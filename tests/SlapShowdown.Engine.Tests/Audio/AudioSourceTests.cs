@@ -14,7 +14,12 @@ public class AudioSourceTests
         public void Load(AudioClip clip) => Calls.Add($"load {clip.Name}");
 
         public void Play(AudioSource source, AudioClip clip, float volume, float pitch, bool loop) =>
-            Calls.Add(string.Create(CultureInfo.InvariantCulture, $"play {source.Name} {clip.Name} v{volume:0.###} p{pitch:0.###}{(loop ? " loop" : "")}"));
+            Calls.Add(
+                string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"play {source.Name} {clip.Name} v{volume:0.###} p{pitch:0.###}{(loop ? " loop" : "")}"
+                )
+            );
 
         public void Stop(AudioSource source) => Calls.Add($"stop {source.Name}");
 
@@ -31,12 +36,18 @@ public class AudioSourceTests
         public Rig(bool withOutput = true, params string[] sources)
         {
             Host = new HeadlessHost(
-                w => w.Scenes.Add(0, "main", world =>
-                {
-                    foreach (var name in sources.Length == 0 ? ["a"] : sources)
-                        world.CreateObject(name).AddComponent<AudioSource>(s => s.Clip = OneSecond);
-                }),
-                new HeadlessOptions { FrameStep = 0.1f });
+                w =>
+                    w.Scenes.Add(
+                        0,
+                        "main",
+                        world =>
+                        {
+                            foreach (var name in sources.Length == 0 ? ["a"] : sources)
+                                world.CreateObject(name).AddComponent<AudioSource>(s => s.Clip = OneSecond);
+                        }
+                    ),
+                new HeadlessOptions { FrameStep = 0.1f }
+            );
             if (withOutput)
                 Host.World.Services.Register<IAudioOutput>(Output);
             Host.Step();
@@ -239,10 +250,18 @@ public class AudioSourceTests
 
         switch (how)
         {
-            case "hide the object": a.GameObject.SetActive(false); break;
-            case "disable the source": a.Enabled = false; break;
-            case "destroy the object": rig.Host.World.Destroy(a.GameObject); break;
-            default: a.Clip = new AudioClip("other", new float[5], 10); break;
+            case "hide the object":
+                a.GameObject.SetActive(false);
+                break;
+            case "disable the source":
+                a.Enabled = false;
+                break;
+            case "destroy the object":
+                rig.Host.World.Destroy(a.GameObject);
+                break;
+            default:
+                a.Clip = new AudioClip("other", new float[5], 10);
+                break;
         }
         rig.Host.Step();
 
@@ -254,18 +273,21 @@ public class AudioSourceTests
     [Fact]
     public void A_hidden_or_empty_source_does_not_play_and_play_on_start_plays_in_the_first_frame()
     {
-        AudioSource? hidden = null, empty = null, auto = null;
+        AudioSource? hidden = null,
+            empty = null,
+            auto = null;
         using var host = TestWorlds.WithScene(w =>
         {
             var h = w.CreateObject("hidden");
             hidden = h.AddComponent<AudioSource>(s => s.Clip = Rig.OneSecond);
             h.SetActive(false);
             empty = w.CreateObject("empty").AddComponent<AudioSource>();
-            auto = w.CreateObject("auto").AddComponent<AudioSource>(s =>
-            {
-                s.Clip = Rig.OneSecond;
-                s.PlayOnStart = true;
-            });
+            auto = w.CreateObject("auto")
+                .AddComponent<AudioSource>(s =>
+                {
+                    s.Clip = Rig.OneSecond;
+                    s.PlayOnStart = true;
+                });
         });
         hidden!.Play();
         empty!.Play();

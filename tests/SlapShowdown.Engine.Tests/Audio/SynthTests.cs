@@ -10,26 +10,70 @@ public class SynthTests
     /// <summary>The kinds of sound the game makes, built the way its content will build them.</summary>
     private static readonly Dictionary<string, (float Seconds, int Rate, Func<int, AudioClip> Build)> s_recipes = new()
     {
-        ["slap"] = (0.25f, Rate, seed => Synth.Create(0.25f)
-            .Noise(seed).BandPass(1800, 1.2f).Envelope(Envelope.Percussive(0.002f, 0.2f))
-            .Layer(thump => thump.Sine(Frequency.Sweep(160, 60)).Envelope(Envelope.Percussive(0.001f, 0.12f)), 0.8f)
-            .Saturate(2f).Normalize().Build("slap")),
-        ["crowd cheer"] = (1.5f, Rate, seed => Synth.Create(1.5f)
-            .Noise(seed, NoiseColor.Pink).BandPass(Frequency.Sweep(700, 1100), 0.8f).Tremolo(6, 0.4f)
-            .Envelope(Envelope.Adsr(0.3f, 0.2f, 0.7f, 0.5f)).Echo(0.07f, 0.4f).Normalize(0.8f).Build("cheer")),
-        ["win jingle"] = (0.8f, Rate, seed => Synth.Create(0.8f)
-            .Layer(n => n.Square(523.25f, 0.5f).Envelope(Envelope.Percussive(0.005f, 0.2f)), at: 0f, seconds: 0.2f)
-            .Layer(n => n.Square(659.25f, 0.5f).Envelope(Envelope.Percussive(0.005f, 0.2f)), at: 0.15f, seconds: 0.2f)
-            .Layer(n => n.Square(783.99f, 0.5f).Envelope(Envelope.Percussive(0.005f, 0.2f)), at: 0.3f, seconds: 0.2f)
-            .Layer(n => n.Triangle(1046.5f).Envelope(Envelope.Adsr(0.01f, 0.1f, 0.6f, 0.2f)), at: 0.45f)
-            .Noise(seed, amplitude: 0.02f).Normalize().Build("win")),
-        ["tick"] = (0.03f, Rate, _ => Synth.Create(0.03f)
-            .Square(2000, 0.6f).HighPass(800).Envelope(Envelope.Percussive(0.0005f, 0.02f)).Build("tick")),
-        ["whoosh"] = (0.4f, Rate, seed => Synth.Create(0.4f)
-            .Noise(seed).BandPass(Frequency.Sweep(300, 2500), 2f).Envelope(Envelope.Adsr(0.15f, 0.1f, 0.6f, 0.15f)).Build("whoosh")),
+        ["slap"] = (
+            0.25f,
+            Rate,
+            seed =>
+                Synth
+                    .Create(0.25f)
+                    .Noise(seed)
+                    .BandPass(1800, 1.2f)
+                    .Envelope(Envelope.Percussive(0.002f, 0.2f))
+                    .Layer(thump => thump.Sine(Frequency.Sweep(160, 60)).Envelope(Envelope.Percussive(0.001f, 0.12f)), 0.8f)
+                    .Saturate(2f)
+                    .Normalize()
+                    .Build("slap")
+        ),
+        ["crowd cheer"] = (
+            1.5f,
+            Rate,
+            seed =>
+                Synth
+                    .Create(1.5f)
+                    .Noise(seed, NoiseColor.Pink)
+                    .BandPass(Frequency.Sweep(700, 1100), 0.8f)
+                    .Tremolo(6, 0.4f)
+                    .Envelope(Envelope.Adsr(0.3f, 0.2f, 0.7f, 0.5f))
+                    .Echo(0.07f, 0.4f)
+                    .Normalize(0.8f)
+                    .Build("cheer")
+        ),
+        ["win jingle"] = (
+            0.8f,
+            Rate,
+            seed =>
+                Synth
+                    .Create(0.8f)
+                    .Layer(n => n.Square(523.25f, 0.5f).Envelope(Envelope.Percussive(0.005f, 0.2f)), at: 0f, seconds: 0.2f)
+                    .Layer(n => n.Square(659.25f, 0.5f).Envelope(Envelope.Percussive(0.005f, 0.2f)), at: 0.15f, seconds: 0.2f)
+                    .Layer(n => n.Square(783.99f, 0.5f).Envelope(Envelope.Percussive(0.005f, 0.2f)), at: 0.3f, seconds: 0.2f)
+                    .Layer(n => n.Triangle(1046.5f).Envelope(Envelope.Adsr(0.01f, 0.1f, 0.6f, 0.2f)), at: 0.45f)
+                    .Noise(seed, amplitude: 0.02f)
+                    .Normalize()
+                    .Build("win")
+        ),
+        ["tick"] = (
+            0.03f,
+            Rate,
+            _ => Synth.Create(0.03f).Square(2000, 0.6f).HighPass(800).Envelope(Envelope.Percussive(0.0005f, 0.02f)).Build("tick")
+        ),
+        ["whoosh"] = (
+            0.4f,
+            Rate,
+            seed =>
+                Synth
+                    .Create(0.4f)
+                    .Noise(seed)
+                    .BandPass(Frequency.Sweep(300, 2500), 2f)
+                    .Envelope(Envelope.Adsr(0.15f, 0.1f, 0.6f, 0.15f))
+                    .Build("whoosh")
+        ),
         ["overdriven saw"] = (0.2f, Rate, _ => Synth.Create(0.2f).Saw(110, 3f).Triangle(55, 2f).Build("loud")),
-        ["brown rumble at half rate"] = (0.5f, 22_050, seed => Synth.Create(0.5f, 22_050)
-            .Noise(seed, NoiseColor.Brown).LowPass(200).OnePoleHighPass(20).Normalize().Build("rumble")),
+        ["brown rumble at half rate"] = (
+            0.5f,
+            22_050,
+            seed => Synth.Create(0.5f, 22_050).Noise(seed, NoiseColor.Brown).LowPass(200).OnePoleHighPass(20).Normalize().Build("rumble")
+        ),
     };
 
     private static float Rms(ReadOnlySpan<float> s)
@@ -110,7 +154,7 @@ public class SynthTests
     }
 
     [Theory]
-    [InlineData(true, 40)]  // even musical steps: halfway through 200 -> 800 Hz is 400 Hz
+    [InlineData(true, 40)] // even musical steps: halfway through 200 -> 800 Hz is 400 Hz
     [InlineData(false, 50)] // even hertz: halfway is 500 Hz
     public void A_sweep_moves_from_its_first_frequency_to_its_last_by_its_law(bool exponential, int crossingsAroundTheMiddle)
     {
@@ -160,7 +204,8 @@ public class SynthTests
     public void A_swept_band_pass_follows_its_centre()
     {
         // Low tone loud early and quiet late; the high tone the other way round.
-        Func<float, float[]> through = tone => Synth.Create(1f).Sine(tone).BandPass(Frequency.Sweep(200, 4000), 3f).Build("w").Samples.ToArray();
+        Func<float, float[]> through = tone =>
+            Synth.Create(1f).Sine(tone).BandPass(Frequency.Sweep(200, 4000), 3f).Build("w").Samples.ToArray();
         var low = through(200);
         var high = through(4000);
         var fifth = Rate / 5;
@@ -169,37 +214,39 @@ public class SynthTests
         Assert.True(Rms(high.AsSpan(Rate - fifth)) > 4 * Rms(high.AsSpan(fifth / 2, fifth)));
     }
 
-    public static TheoryData<string, float, float, float> EnvelopeCases => new()
-    {
-        // ADSR 0.1 / 0.1 / half / 0.2 over one second.
-        { "adsr", 0f, 1f, 0f },
-        { "adsr", 0.05f, 1f, 0.5f },
-        { "adsr", 0.1f, 1f, 1f },
-        { "adsr", 0.15f, 1f, 0.75f },
-        { "adsr", 0.5f, 1f, 0.5f },
-        { "adsr", 0.9f, 1f, 0.25f },
-        { "adsr", 1f, 1f, 0f },
-        // Too short for every stage: the peak is still reached, the release shrinks to what is left.
-        { "adsr", 0.1f, 0.15f, 1f },
-        { "adsr", 0.125f, 0.15f, 0.5f },
-        // A hit peaking at 10 ms and gone to -60 dB half a second later (-30 dB halfway).
-        { "percussive", 0.005f, 1f, 0.5f },
-        { "percussive", 0.01f, 1f, 1f },
-        { "percussive", 0.26f, 1f, 0.031623f },
-        { "percussive", 0.51f, 1f, 0.001f },
-        // Fades of 0.1 s in and 0.2 s out.
-        { "fade", 0.05f, 1f, 0.5f },
-        { "fade", 0.5f, 1f, 1f },
-        { "fade", 0.9f, 1f, 0.5f },
-        { "fade", 1f, 1f, 0f },
-    };
+    public static TheoryData<string, float, float, float> EnvelopeCases =>
+        new()
+        {
+            // ADSR 0.1 / 0.1 / half / 0.2 over one second.
+            { "adsr", 0f, 1f, 0f },
+            { "adsr", 0.05f, 1f, 0.5f },
+            { "adsr", 0.1f, 1f, 1f },
+            { "adsr", 0.15f, 1f, 0.75f },
+            { "adsr", 0.5f, 1f, 0.5f },
+            { "adsr", 0.9f, 1f, 0.25f },
+            { "adsr", 1f, 1f, 0f },
+            // Too short for every stage: the peak is still reached, the release shrinks to what is left.
+            { "adsr", 0.1f, 0.15f, 1f },
+            { "adsr", 0.125f, 0.15f, 0.5f },
+            // A hit peaking at 10 ms and gone to -60 dB half a second later (-30 dB halfway).
+            { "percussive", 0.005f, 1f, 0.5f },
+            { "percussive", 0.01f, 1f, 1f },
+            { "percussive", 0.26f, 1f, 0.031623f },
+            { "percussive", 0.51f, 1f, 0.001f },
+            // Fades of 0.1 s in and 0.2 s out.
+            { "fade", 0.05f, 1f, 0.5f },
+            { "fade", 0.5f, 1f, 1f },
+            { "fade", 0.9f, 1f, 0.5f },
+            { "fade", 1f, 1f, 0f },
+        };
 
-    private static Envelope Named(string name) => name switch
-    {
-        "adsr" => Envelope.Adsr(0.1f, 0.1f, 0.5f, 0.2f),
-        "percussive" => Envelope.Percussive(0.01f, 0.5f),
-        _ => Envelope.Fade(0.1f, 0.2f),
-    };
+    private static Envelope Named(string name) =>
+        name switch
+        {
+            "adsr" => Envelope.Adsr(0.1f, 0.1f, 0.5f, 0.2f),
+            "percussive" => Envelope.Percussive(0.01f, 0.5f),
+            _ => Envelope.Fade(0.1f, 0.2f),
+        };
 
     [Theory]
     [MemberData(nameof(EnvelopeCases))]
@@ -254,9 +301,11 @@ public class SynthTests
     [Fact]
     public void A_layer_sounds_only_from_its_start_for_its_length_and_its_shaping_stays_inside_it()
     {
-        var s = Synth.Create(1f)
+        var s = Synth
+            .Create(1f)
             .Layer(part => part.Noise(2).Envelope(Envelope.Percussive(0.001f, 0.05f)), at: 0.25f, seconds: 0.5f)
-            .Build("layered").Samples;
+            .Build("layered")
+            .Samples;
 
         Assert.Equal(0f, Peak(s[..(Rate / 4)]));
         Assert.True(Peak(s.Slice(Rate / 4, Rate / 100)) > 0.5f);

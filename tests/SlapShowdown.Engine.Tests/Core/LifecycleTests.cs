@@ -65,8 +65,18 @@ public class LifecycleTests
         host.Step();
 
         Assert.Equal(
-            ["spawner:Create", "spawner:Enable", "spawner:Start", "spawned:Create", "spawned:Enable", "spawned:Start", "spawner:Update", "spawned:Update"],
-            journal);
+            [
+                "spawner:Create",
+                "spawner:Enable",
+                "spawner:Start",
+                "spawned:Create",
+                "spawned:Enable",
+                "spawned:Start",
+                "spawner:Update",
+                "spawned:Update",
+            ],
+            journal
+        );
     }
 
     [Fact]
@@ -129,7 +139,8 @@ public class LifecycleTests
     public void Destroy_takes_effect_at_the_end_of_the_frame_with_the_children()
     {
         var journal = new List<string>();
-        GameObject? parent = null, child = null;
+        GameObject? parent = null,
+            child = null;
         using var host = TestWorlds.WithScene(w =>
         {
             parent = w.CreateObject("parent");
@@ -208,12 +219,15 @@ public class LifecycleTests
     public void A_component_configured_inside_a_template_is_created_only_after_the_copy_is_placed()
     {
         using var host = TestWorlds.Empty();
-        var template = new Template("effect", w =>
-        {
-            var root = w.CreateObject("root");
-            root.AddComponent<PlacementProbe>(p => p.Setting = 7);
-            return root;
-        });
+        var template = new Template(
+            "effect",
+            w =>
+            {
+                var root = w.CreateObject("root");
+                root.AddComponent<PlacementProbe>(p => p.Setting = 7);
+                return root;
+            }
+        );
 
         var copy = host.World.Instantiate(template, new System.Numerics.Vector3(3, 0, 0), System.Numerics.Quaternion.Identity);
         var probe = copy.GetComponent<PlacementProbe>()!;

@@ -103,14 +103,17 @@ public class ObjectTests
     {
         using var host = TestWorlds.Empty();
         var w = host.World;
-        var template = new Template("enemies/characters/CIT1-look", world =>
-        {
-            var root = world.CreateObject("built");
-            root.Transform.LocalPosition = new Vector3(0, 1, 0);
-            world.CreateObject("head", root.Transform).Transform.LocalPosition = new Vector3(0, 0.5f, 0);
-            root.AddComponent<Marker>();
-            return root;
-        });
+        var template = new Template(
+            "enemies/characters/CIT1-look",
+            world =>
+            {
+                var root = world.CreateObject("built");
+                root.Transform.LocalPosition = new Vector3(0, 1, 0);
+                world.CreateObject("head", root.Transform).Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+                root.AddComponent<Marker>();
+                return root;
+            }
+        );
         w.Assets.Register("enemies/characters/CIT1", template);
 
         var holder = w.CreateObject("holder");

@@ -80,7 +80,9 @@ public class PauseTests
             ticker = obj.AddComponent<Ticker>();
             screen = w.CreateObject("screen").AddComponent<PauseScreenTicker>();
             gauge = obj.AddComponent<Gauge>();
-            obj.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("fill", 2).Animate<Gauge>("", "Fill", Keyframe.Smooth(0, 0f), Keyframe.Smooth(2, 2f)));
+            obj.AddComponent<ClipPlayer>(p =>
+                p.Clip = new AnimationClip("fill", 2).Animate<Gauge>("", "Fill", Keyframe.Smooth(0, 0f), Keyframe.Smooth(2, 2f))
+            );
             body = w.CreateObject("falling").AddComponent<Rigidbody>();
             source = obj.AddComponent<AudioSource>(a => a.Clip = new AudioClip("tone", new float[44100]));
         });

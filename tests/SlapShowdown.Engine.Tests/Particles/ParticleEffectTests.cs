@@ -9,39 +9,51 @@ namespace SlapShowdown.Engine.Tests.Particles;
 [Collection(AllocationCounts.Name)]
 public class ParticleEffectTests
 {
-    private static Template Effect(string name, Action<ParticleEffect> setup) => new(name, w =>
-    {
-        var root = w.CreateObject(name);
-        setup(root.AddComponent<ParticleEffect>());
-        return root;
-    });
+    private static Template Effect(string name, Action<ParticleEffect> setup) =>
+        new(
+            name,
+            w =>
+            {
+                var root = w.CreateObject(name);
+                setup(root.AddComponent<ParticleEffect>());
+                return root;
+            }
+        );
 
     /// <summary>The game's hit sparks: one burst of twenty thrown upwards, gone within 0.6 s.</summary>
-    private static Template Sparks(bool loop = false) => Effect("fx/sparks", e =>
-    {
-        e.Burst = 20;
-        e.Duration = 0.5f;
-        e.Loop = loop;
-        e.Lifetime = new FloatRange(0.3f, 0.6f);
-        e.Speed = new FloatRange(2f, 4f);
-        e.Size = new FloatRange(0.05f, 0.1f);
-        e.Emitter = EmitterShape.Cone;
-        e.ConeAngle = 30f;
-        e.Gravity = new Vector3(0, -9.81f, 0);
-        e.Shape = ParticleShape.Streak;
-    });
+    private static Template Sparks(bool loop = false) =>
+        Effect(
+            "fx/sparks",
+            e =>
+            {
+                e.Burst = 20;
+                e.Duration = 0.5f;
+                e.Loop = loop;
+                e.Lifetime = new FloatRange(0.3f, 0.6f);
+                e.Speed = new FloatRange(2f, 4f);
+                e.Size = new FloatRange(0.05f, 0.1f);
+                e.Emitter = EmitterShape.Cone;
+                e.ConeAngle = 30f;
+                e.Gravity = new Vector3(0, -9.81f, 0);
+                e.Shape = ParticleShape.Streak;
+            }
+        );
 
     /// <summary>A steady stream, for the tests that need many particles over time.</summary>
-    private static Template Stream(float rate, float duration, bool loop = false) => Effect("fx/stream", e =>
-    {
-        e.Rate = rate;
-        e.Duration = duration;
-        e.Loop = loop;
-        e.Lifetime = 5f;
-        e.Speed = new FloatRange(0.5f, 1.5f);
-        e.Emitter = EmitterShape.Sphere;
-        e.Radius = 0.3f;
-    });
+    private static Template Stream(float rate, float duration, bool loop = false) =>
+        Effect(
+            "fx/stream",
+            e =>
+            {
+                e.Rate = rate;
+                e.Duration = duration;
+                e.Loop = loop;
+                e.Lifetime = 5f;
+                e.Speed = new FloatRange(0.5f, 1.5f);
+                e.Emitter = EmitterShape.Sphere;
+                e.Radius = 0.3f;
+            }
+        );
 
     private static ParticleEffect Copy(HeadlessHost host, Template template, Vector3 at = default) =>
         host.World.Instantiate(template, at, Quaternion.Identity).GetComponent<ParticleEffect>()!;
@@ -143,16 +155,23 @@ public class ParticleEffectTests
     {
         using var host = TestWorlds.Empty();
         var origin = new Vector3(1, 2, 3);
-        var obj = host.World.Instantiate(Effect("fx/shape", e =>
-        {
-            e.Burst = 200;
-            e.MaxParticles = 200;
-            e.Emitter = shape;
-            e.Radius = 0.5f;
-            e.ConeAngle = 20f;
-            e.Direction = Vector3.UnitY;
-            e.Speed = 1f;
-        }), origin, Euler.ToQuaternion(0, 0, 90)); // turned so the object's up points along world -x
+        var obj = host.World.Instantiate(
+            Effect(
+                "fx/shape",
+                e =>
+                {
+                    e.Burst = 200;
+                    e.MaxParticles = 200;
+                    e.Emitter = shape;
+                    e.Radius = 0.5f;
+                    e.ConeAngle = 20f;
+                    e.Direction = Vector3.UnitY;
+                    e.Speed = 1f;
+                }
+            ),
+            origin,
+            Euler.ToQuaternion(0, 0, 90)
+        ); // turned so the object's up points along world -x
         var particles = obj.GetComponent<ParticleEffect>()!.Particles.ToArray();
 
         Assert.Equal(200, particles.Length);
@@ -186,16 +205,22 @@ public class ParticleEffectTests
         var green = new Vector4(0, 1, 0, 1);
         var clear = new Vector4(0, 0, 1, 0);
         using var host = new HeadlessHost(_ => { }, new HeadlessOptions { FrameStep = 0.05f, StartScene = null });
-        var effect = Copy(host, Effect("fx/life", e =>
-        {
-            e.Burst = 1;
-            e.Lifetime = 1f;
-            e.Speed = 0f;
-            e.Size = 0.4f;
-            e.EndSize = 0.5f;
-            e.Colors = new ColorGradient(red, green, 0.25f, clear);
-            e.Gravity = new Vector3(0, -10, 0);
-        }));
+        var effect = Copy(
+            host,
+            Effect(
+                "fx/life",
+                e =>
+                {
+                    e.Burst = 1;
+                    e.Lifetime = 1f;
+                    e.Speed = 0f;
+                    e.Size = 0.4f;
+                    e.EndSize = 0.5f;
+                    e.Colors = new ColorGradient(red, green, 0.25f, clear);
+                    e.Gravity = new Vector3(0, -10, 0);
+                }
+            )
+        );
         Assert.Equal(red, effect.Particles[0].Color);
         Assert.Equal(0.4f, effect.Particles[0].Size);
 
@@ -221,13 +246,19 @@ public class ParticleEffectTests
     public void World_particles_stay_behind_a_moving_effect_and_local_ones_go_with_it(SimulationSpace space, float followed)
     {
         using var host = TestWorlds.Empty();
-        var effect = Copy(host, Effect("fx/space", e =>
-        {
-            e.Burst = 10;
-            e.Speed = 0f;
-            e.Lifetime = 2f;
-            e.Space = space;
-        }));
+        var effect = Copy(
+            host,
+            Effect(
+                "fx/space",
+                e =>
+                {
+                    e.Burst = 10;
+                    e.Speed = 0f;
+                    e.Lifetime = 2f;
+                    e.Space = space;
+                }
+            )
+        );
         host.Step();
         effect.Transform.Position = new Vector3(5, 0, 0);
         host.Step();
@@ -245,12 +276,18 @@ public class ParticleEffectTests
         Assert.InRange(stream.EmittedCount, 49, 50);
         Assert.False(stream.IsEmitting);
 
-        var capped = Copy(host, Effect("fx/capped", e =>
-        {
-            e.Burst = 500;
-            e.MaxParticles = 100;
-            e.Lifetime = 10f;
-        }));
+        var capped = Copy(
+            host,
+            Effect(
+                "fx/capped",
+                e =>
+                {
+                    e.Burst = 500;
+                    e.MaxParticles = 100;
+                    e.Lifetime = 10f;
+                }
+            )
+        );
         Assert.Equal(100, capped.ParticleCount);
         capped.Play();
         Assert.Equal(100, capped.ParticleCount);
@@ -272,12 +309,18 @@ public class ParticleEffectTests
     public void Particles_born_in_a_frame_are_at_age_zero_after_it_while_older_ones_keep_ageing()
     {
         using var host = new HeadlessHost(_ => { }, new HeadlessOptions { FrameStep = 0.1f, StartScene = null });
-        var effect = Copy(host, Effect("fx/replay", e =>
-        {
-            e.Burst = 1;
-            e.Lifetime = 5f;
-            e.DestroyWhenDone = false;
-        }));
+        var effect = Copy(
+            host,
+            Effect(
+                "fx/replay",
+                e =>
+                {
+                    e.Burst = 1;
+                    e.Lifetime = 5f;
+                    e.DestroyWhenDone = false;
+                }
+            )
+        );
         var replayer = host.World.CreateObject("replayer").AddComponent<Replayer>();
         host.Step(3);
         Assert.Equal([0.3f], Ages());

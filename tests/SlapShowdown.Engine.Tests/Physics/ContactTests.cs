@@ -46,18 +46,24 @@ public class ContactTests
     }
 
     // the piece, the height it starts at, the thickness of the slab under it (top at zero), its height at rest
-    public static TheoryData<Piece, float, float, float> LandingCases => new()
-    {
-        { Piece.Cube, 2f, 1f, 0.5f },
-        { Piece.Ball, 3f, 1f, 0.25f },
-        { Piece.TiltedCube, 2f, 1f, 0.5f },
-        // Small and fast onto a thin table top: about 10 m/s, five times its own size per step.
-        { Piece.SmallCube, 5f, 0.03f, 0.05f },
-    };
+    public static TheoryData<Piece, float, float, float> LandingCases =>
+        new()
+        {
+            { Piece.Cube, 2f, 1f, 0.5f },
+            { Piece.Ball, 3f, 1f, 0.25f },
+            { Piece.TiltedCube, 2f, 1f, 0.5f },
+            // Small and fast onto a thin table top: about 10 m/s, five times its own size per step.
+            { Piece.SmallCube, 5f, 0.03f, 0.05f },
+        };
 
     [Theory]
     [MemberData(nameof(LandingCases))]
-    public void A_body_added_at_run_time_with_default_settings_falls_onto_a_static_box_and_rests_on_it(Piece kind, float height, float thickness, float restHeight)
+    public void A_body_added_at_run_time_with_default_settings_falls_onto_a_static_box_and_rests_on_it(
+        Piece kind,
+        float height,
+        float thickness,
+        float restHeight
+    )
     {
         GameObject? piece = null;
         using var host = Make(w =>
@@ -81,11 +87,7 @@ public class ContactTests
     }
 
     // the sideways push, and where the piece must end up: on the table top (height 1) or the floor below
-    public static TheoryData<float, float> SidewaysPushCases => new()
-    {
-        { 100f, 1.05f },
-        { 400f, 0.05f },
-    };
+    public static TheoryData<float, float> SidewaysPushCases => new() { { 100f, 1.05f }, { 400f, 0.05f } };
 
     [Theory]
     [MemberData(nameof(SidewaysPushCases))]
@@ -135,13 +137,22 @@ public class ContactTests
         host.RunFor(15);
         Assert.All(blocks, b => Assert.True(b.IsSleeping, $"{b.Name} still moving at {b.Velocity.Length():0.000} m/s"));
         // Each contact in a tower may sink or float by the resting tolerance: the top may be off by all of them.
-        Assert.All(blocks.Chunk(high), tower => Assert.InRange(tower[^1].Transform.Position.Y - (size / 2 + (high - 1) * size), -high * RestTolerance / 2, high * RestTolerance / 2));
+        Assert.All(
+            blocks.Chunk(high),
+            tower =>
+                Assert.InRange(
+                    tower[^1].Transform.Position.Y - (size / 2 + (high - 1) * size),
+                    -high * RestTolerance / 2,
+                    high * RestTolerance / 2
+                )
+        );
     }
 
     [Fact]
     public void A_box_dropped_onto_another_body_comes_to_rest_on_top_of_it_and_falls_when_that_goes()
     {
-        Rigidbody? lower = null, upper = null;
+        Rigidbody? lower = null,
+            upper = null;
         using var host = Make(w =>
         {
             Floor(w);
@@ -182,20 +193,26 @@ public class ContactTests
 
     // the body's scale, where its collider sits (on the body, or on a child this far up), the collider's centre,
     // and the height the body's own origin must rest at on a floor
-    public static TheoryData<float, float?, Vector3, float> BodyShapeCases => new()
-    {
-        { 1f, null, Vector3.Zero, 0.5f },
-        { 2f, null, Vector3.Zero, 1f },
-        // The centre is in the object's scaled space: 0.25 up at scale 2 is half a unit up in the world.
-        { 2f, null, new Vector3(0, 0.25f, 0), 0.5f },
-        // So is a child's position: a child 1 up under a body of scale 2 is 2 up in the world.
-        { 2f, 1f, Vector3.Zero, -1f },
-        { 1f, 1f, new Vector3(0, -0.5f, 0), 0f },
-    };
+    public static TheoryData<float, float?, Vector3, float> BodyShapeCases =>
+        new()
+        {
+            { 1f, null, Vector3.Zero, 0.5f },
+            { 2f, null, Vector3.Zero, 1f },
+            // The centre is in the object's scaled space: 0.25 up at scale 2 is half a unit up in the world.
+            { 2f, null, new Vector3(0, 0.25f, 0), 0.5f },
+            // So is a child's position: a child 1 up under a body of scale 2 is 2 up in the world.
+            { 2f, 1f, Vector3.Zero, -1f },
+            { 1f, 1f, new Vector3(0, -0.5f, 0), 0f },
+        };
 
     [Theory]
     [MemberData(nameof(BodyShapeCases))]
-    public void A_bodys_colliders_follow_its_scale_their_centre_and_their_place_under_it(float scale, float? childHeight, Vector3 center, float restHeight)
+    public void A_bodys_colliders_follow_its_scale_their_centre_and_their_place_under_it(
+        float scale,
+        float? childHeight,
+        Vector3 center,
+        float restHeight
+    )
     {
         Rigidbody? body = null;
         using var host = Make(w =>
@@ -276,7 +293,8 @@ public class ContactTests
     [Fact]
     public void A_kinematic_body_is_solid_to_others_but_is_not_pushed_by_them()
     {
-        Rigidbody? platform = null, piece = null;
+        Rigidbody? platform = null,
+            piece = null;
         using var host = Make(w =>
         {
             platform = LoosePiece(w, Piece.Cube, new Vector3(0, 0, 0)).AddComponent<Rigidbody>();
@@ -293,7 +311,8 @@ public class ContactTests
     [Fact]
     public void A_body_removed_at_run_time_leaves_its_collider_behind_as_scenery()
     {
-        Rigidbody? support = null, piece = null;
+        Rigidbody? support = null,
+            piece = null;
         using var host = Make(w =>
         {
             Floor(w);

@@ -7,14 +7,15 @@ namespace SlapShowdown.Engine.Tests.Physics;
 public class RigidbodyTests
 {
     // mode, mass, the change of velocity one unit of the argument gives
-    public static TheoryData<ForceMode, float, float> ForceCases => new()
-    {
-        { ForceMode.Force, 2f, Step / 2f },
-        { ForceMode.Force, 0.25f, Step / 0.25f },
-        { ForceMode.Acceleration, 2f, Step },
-        { ForceMode.Impulse, 2f, 0.5f },
-        { ForceMode.VelocityChange, 2f, 1f },
-    };
+    public static TheoryData<ForceMode, float, float> ForceCases =>
+        new()
+        {
+            { ForceMode.Force, 2f, Step / 2f },
+            { ForceMode.Force, 0.25f, Step / 0.25f },
+            { ForceMode.Acceleration, 2f, Step },
+            { ForceMode.Impulse, 2f, 0.5f },
+            { ForceMode.VelocityChange, 2f, 1f },
+        };
 
     [Theory]
     [MemberData(nameof(ForceCases))]
@@ -52,21 +53,27 @@ public class RigidbodyTests
     }
 
     // mode, mass, whether it has a unit box collider, the change of spin one unit of the argument gives
-    public static TheoryData<ForceMode, float, bool, float> TorqueCases => new()
-    {
-        { ForceMode.Acceleration, 3f, true, Step },
-        { ForceMode.VelocityChange, 3f, true, 1f },
-        // A unit box of mass m has inertia m / 6 about each axis.
-        { ForceMode.Force, 1f, true, Step * 6f },
-        { ForceMode.Impulse, 2f, true, 3f },
-        // With no collider it is a solid ball of radius one: 0.4 m.
-        { ForceMode.Force, 2f, false, Step / 0.8f },
-        { ForceMode.Impulse, 1f, false, 1 / 0.4f },
-    };
+    public static TheoryData<ForceMode, float, bool, float> TorqueCases =>
+        new()
+        {
+            { ForceMode.Acceleration, 3f, true, Step },
+            { ForceMode.VelocityChange, 3f, true, 1f },
+            // A unit box of mass m has inertia m / 6 about each axis.
+            { ForceMode.Force, 1f, true, Step * 6f },
+            { ForceMode.Impulse, 2f, true, 3f },
+            // With no collider it is a solid ball of radius one: 0.4 m.
+            { ForceMode.Force, 2f, false, Step / 0.8f },
+            { ForceMode.Impulse, 1f, false, 1 / 0.4f },
+        };
 
     [Theory]
     [MemberData(nameof(TorqueCases))]
-    public void A_torque_changes_the_spin_by_its_formula_and_angular_drag_then_divides_it(ForceMode mode, float mass, bool box, float perUnit)
+    public void A_torque_changes_the_spin_by_its_formula_and_angular_drag_then_divides_it(
+        ForceMode mode,
+        float mass,
+        bool box,
+        float perUnit
+    )
     {
         Rigidbody? body = null;
         using var host = Make(w =>
@@ -104,13 +111,14 @@ public class RigidbodyTests
         Near(new Vector3(1 / 5f, 1 / 2f, 0), body.AngularVelocity, 1e-4f);
     }
 
-    public static TheoryData<float, int> DragCases => new()
-    {
-        { 0.05f, 50 },
-        { 1.5f, 1 },
-        { 1.5f, 100 },
-        { 10f, 25 },
-    };
+    public static TheoryData<float, int> DragCases =>
+        new()
+        {
+            { 0.05f, 50 },
+            { 1.5f, 1 },
+            { 1.5f, 100 },
+            { 10f, 25 },
+        };
 
     [Theory]
     [MemberData(nameof(DragCases))]
@@ -130,12 +138,13 @@ public class RigidbodyTests
         Near(new Vector3(0, 0, 20) * factor, body.AngularVelocity, 1e-4f);
     }
 
-    public static TheoryData<float, bool, float> GravityCases => new()
-    {
-        { -9.81f, true, -9.81f },
-        { -1.62f, true, -1.62f },
-        { -9.81f, false, 0f },
-    };
+    public static TheoryData<float, bool, float> GravityCases =>
+        new()
+        {
+            { -9.81f, true, -9.81f },
+            { -1.62f, true, -1.62f },
+            { -9.81f, false, 0f },
+        };
 
     [Theory]
     [MemberData(nameof(GravityCases))]
@@ -212,18 +221,30 @@ public class RigidbodyTests
     }
 
     // constraints, the body's starting velocity and spin, and what must be left of them
-    public static TheoryData<RigidbodyConstraints, Vector3, Vector3, Vector3, Vector3> ConstraintCases => new()
-    {
-        { RigidbodyConstraints.FreezePositionY, new(1, 2, 3), new(1, 1, 1), new(1, 0, 3), new(1, 1, 1) },
-        { RigidbodyConstraints.FreezePosition, new(1, 2, 3), new(1, 1, 1), Vector3.Zero, new(1, 1, 1) },
-        { RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY, new(1, 2, 3), new(4, 5, 6), new(1, 2, 3), new(0, 0, 6) },
-        { RigidbodyConstraints.FreezeAll, new(1, 2, 3), new(4, 5, 6), Vector3.Zero, Vector3.Zero },
-    };
+    public static TheoryData<RigidbodyConstraints, Vector3, Vector3, Vector3, Vector3> ConstraintCases =>
+        new()
+        {
+            { RigidbodyConstraints.FreezePositionY, new(1, 2, 3), new(1, 1, 1), new(1, 0, 3), new(1, 1, 1) },
+            { RigidbodyConstraints.FreezePosition, new(1, 2, 3), new(1, 1, 1), Vector3.Zero, new(1, 1, 1) },
+            {
+                RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY,
+                new(1, 2, 3),
+                new(4, 5, 6),
+                new(1, 2, 3),
+                new(0, 0, 6)
+            },
+            { RigidbodyConstraints.FreezeAll, new(1, 2, 3), new(4, 5, 6), Vector3.Zero, Vector3.Zero },
+        };
 
     [Theory]
     [MemberData(nameof(ConstraintCases))]
     public void Constraints_take_away_the_frozen_movements_along_and_about_the_world_axes(
-        RigidbodyConstraints constraints, Vector3 velocity, Vector3 spin, Vector3 velocityLeft, Vector3 spinLeft)
+        RigidbodyConstraints constraints,
+        Vector3 velocity,
+        Vector3 spin,
+        Vector3 velocityLeft,
+        Vector3 spinLeft
+    )
     {
         Rigidbody? body = null;
         using var host = Make(w =>
@@ -251,8 +272,11 @@ public class RigidbodyTests
         {
             needle = w.CreateObject("needle").AddComponent<Rigidbody>();
             needle.Transform.Position = new Vector3(0, 1, 0);
-            needle.Constraints = RigidbodyConstraints.FreezePosition | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
-            w.CreateObject("pointer", needle.Transform).AddComponent<BoxCollider>(c => c.Size = new Vector3(0.1f, 1, 0.05f)).Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+            needle.Constraints =
+                RigidbodyConstraints.FreezePosition | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
+            w.CreateObject("pointer", needle.Transform)
+                .AddComponent<BoxCollider>(c => c.Size = new Vector3(0.1f, 1, 0.05f))
+                .Transform.LocalPosition = new Vector3(0, 0.5f, 0);
         });
         for (var i = 0; i < 100; i++)
         {

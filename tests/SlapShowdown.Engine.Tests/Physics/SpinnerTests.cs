@@ -39,7 +39,8 @@ public class SpinnerTests
             var board = w.CreateObject("board");
             board.Transform.Position = new Vector3(0, 1, 0);
             needle = w.CreateObject("needle", board.Transform).AddComponent<Rigidbody>();
-            needle.Constraints = RigidbodyConstraints.FreezePosition | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
+            needle.Constraints =
+                RigidbodyConstraints.FreezePosition | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
             needle.UseGravity = false;
             var tip = w.CreateObject("tip", needle.Transform);
             tip.Tag = "needle";

@@ -19,7 +19,8 @@ public class TriggerTests
         var host = Make(w =>
         {
             needle = FreeBody(w, name: "needle");
-            needle.Constraints = RigidbodyConstraints.FreezePosition | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
+            needle.Constraints =
+                RigidbodyConstraints.FreezePosition | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
             var pointer = w.CreateObject("tip", needle.Transform);
             pointer.Tag = "needle";
             pointer.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
@@ -94,7 +95,8 @@ public class TriggerTests
     [InlineData(true, true, true)]
     public void Two_pieces_of_scenery_never_report_but_a_rigid_body_on_either_side_does(bool triggerMoves, bool otherMoves, bool reports)
     {
-        TriggerLog? triggerLog = null, otherLog = null;
+        TriggerLog? triggerLog = null,
+            otherLog = null;
         using var host = Make(w =>
         {
             var volume = Scenery(w, "volume", Vector3.Zero, new Vector3(2));

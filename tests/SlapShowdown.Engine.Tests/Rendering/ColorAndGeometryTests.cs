@@ -33,12 +33,21 @@ public class ColorAndGeometryTests
     }
 
     [Theory]
-    [InlineData(ShapeKind.Capsule, 0.5f, 2f, 0.5f, 0f, 2f, 8f, 2f)]       // uniform scale keeps the proportion
-    [InlineData(ShapeKind.Capsule, 1f, 1f, 1f, 0f, 0.3f, 0.2f, 0.3f)]   // a squat capsule is a sphere
+    [InlineData(ShapeKind.Capsule, 0.5f, 2f, 0.5f, 0f, 2f, 8f, 2f)] // uniform scale keeps the proportion
+    [InlineData(ShapeKind.Capsule, 1f, 1f, 1f, 0f, 0.3f, 0.2f, 0.3f)] // a squat capsule is a sphere
     [InlineData(ShapeKind.RoundedBox, 1f, 2f, 3f, 0.5f, -3f, 6f, 9f)] // mirroring keeps it too
     [InlineData(ShapeKind.RoundedBox, 1f, 1f, 1f, 0.3f, 4f, 4f, 4f)]
-    [InlineData(ShapeKind.Box, 1f, 2f, 3f, 0f, 9f, 1f, 1f)]           // boxes share one mesh at any size
-    public void Shapes_in_the_same_proportions_share_a_mesh(ShapeKind kind, float ax, float ay, float az, float roundness, float bx, float by, float bz)
+    [InlineData(ShapeKind.Box, 1f, 2f, 3f, 0f, 9f, 1f, 1f)] // boxes share one mesh at any size
+    public void Shapes_in_the_same_proportions_share_a_mesh(
+        ShapeKind kind,
+        float ax,
+        float ay,
+        float az,
+        float roundness,
+        float bx,
+        float by,
+        float bz
+    )
     {
         var a = ShapeGeometry.For(kind, new Vector3(ax, ay, az), roundness);
         var b = ShapeGeometry.For(kind, new Vector3(bx, by, bz), roundness);
@@ -48,14 +57,26 @@ public class ColorAndGeometryTests
     [Fact]
     public void Proportions_that_differ_get_their_own_mesh_and_a_square_rounded_box_is_a_box()
     {
-        Assert.NotEqual(ShapeGeometry.For(ShapeKind.Capsule, new Vector3(1, 2, 1)), ShapeGeometry.For(ShapeKind.Capsule, new Vector3(1, 3, 1)));
-        Assert.NotEqual(ShapeGeometry.For(ShapeKind.RoundedBox, new Vector3(1, 1, 1), 0.5f), ShapeGeometry.For(ShapeKind.RoundedBox, new Vector3(1, 1, 1), 0.2f));
+        Assert.NotEqual(
+            ShapeGeometry.For(ShapeKind.Capsule, new Vector3(1, 2, 1)),
+            ShapeGeometry.For(ShapeKind.Capsule, new Vector3(1, 3, 1))
+        );
+        Assert.NotEqual(
+            ShapeGeometry.For(ShapeKind.RoundedBox, new Vector3(1, 1, 1), 0.5f),
+            ShapeGeometry.For(ShapeKind.RoundedBox, new Vector3(1, 1, 1), 0.2f)
+        );
         Assert.Equal(ShapeKind.Box, ShapeGeometry.For(ShapeKind.RoundedBox, new Vector3(1, 2, 3), 0f).Kind);
 
         var mesh = Primitives.Box();
         var other = Primitives.Box();
-        Assert.Equal(ShapeGeometry.For(ShapeKind.Mesh, Vector3.One, mesh: mesh), ShapeGeometry.For(ShapeKind.Mesh, new Vector3(5), mesh: mesh));
-        Assert.NotEqual(ShapeGeometry.For(ShapeKind.Mesh, Vector3.One, mesh: mesh), ShapeGeometry.For(ShapeKind.Mesh, Vector3.One, mesh: other));
+        Assert.Equal(
+            ShapeGeometry.For(ShapeKind.Mesh, Vector3.One, mesh: mesh),
+            ShapeGeometry.For(ShapeKind.Mesh, new Vector3(5), mesh: mesh)
+        );
+        Assert.NotEqual(
+            ShapeGeometry.For(ShapeKind.Mesh, Vector3.One, mesh: mesh),
+            ShapeGeometry.For(ShapeKind.Mesh, Vector3.One, mesh: other)
+        );
     }
 
     [Theory]
@@ -92,7 +113,14 @@ public class ColorAndGeometryTests
     [InlineData(ShapeKind.Cone, 0.3f, 0.6f, 0.2f, 0f, 0.15f)]
     [InlineData(ShapeKind.RoundedBox, 1.2f, 0.1f, 0.8f, 0.5f, 0.025f)]
     [InlineData(ShapeKind.Box, 1f, 1f, 1f, 0f, 0f)]
-    public void Detail_is_picked_by_the_curve_a_shape_follows_not_by_its_bounding_sphere(ShapeKind kind, float x, float y, float z, float roundness, float expected)
+    public void Detail_is_picked_by_the_curve_a_shape_follows_not_by_its_bounding_sphere(
+        ShapeKind kind,
+        float x,
+        float y,
+        float z,
+        float roundness,
+        float expected
+    )
     {
         // A long thin limb has a big bounding sphere but a tight curve: its cut follows the curve.
         Assert.Equal(expected, ShapeGeometry.CurveRadius(kind, new Vector3(x, y, z), roundness), 5);

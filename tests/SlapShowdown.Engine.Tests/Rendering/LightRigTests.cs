@@ -15,11 +15,16 @@ public class LightRigTests
 
     [Theory]
     [InlineData("plain:1,shadow:0.5,shadow:2", 1, 2)] // the first shadow caster leads however bright the rest are
-    [InlineData("plain:1,plain:3", 0, 1)]              // no caster: the first directional leads, without shadows
+    [InlineData("plain:1,plain:3", 0, 1)] // no caster: the first directional leads, without shadows
     [InlineData("shadow:1,plain:3,plain:2,plain:5", 0, 2)] // fills keep the brightest two
     public void The_key_light_is_the_first_shadow_caster_and_the_rest_fill(string lights, int keyIndex, int fillCount)
     {
-        var specs = lights.Split(',').Select(s => (Shadow: s.StartsWith("shadow"), Intensity: float.Parse(s.Split(':')[1], System.Globalization.CultureInfo.InvariantCulture))).ToArray();
+        var specs = lights
+            .Split(',')
+            .Select(s =>
+                (Shadow: s.StartsWith("shadow"), Intensity: float.Parse(s.Split(':')[1], System.Globalization.CultureInfo.InvariantCulture))
+            )
+            .ToArray();
         var rig = Gather(w =>
         {
             foreach (var (shadow, intensity) in specs)

@@ -13,7 +13,18 @@ public class PrimitivesTests
             var data = new TheoryData<string> { "box" };
             foreach (var detail in Enum.GetNames<MeshDetail>())
             {
-                foreach (var shape in new[] { "sphere", "cylinder", "cone", "capsule 1", "capsule 3.5", "rounded 0.25 0.1 0.5", "rounded 0.5 0.5 0.5" })
+                foreach (
+                    var shape in new[]
+                    {
+                        "sphere",
+                        "cylinder",
+                        "cone",
+                        "capsule 1",
+                        "capsule 3.5",
+                        "rounded 0.25 0.1 0.5",
+                        "rounded 0.5 0.5 0.5",
+                    }
+                )
                     data.Add($"{shape} @{detail}");
             }
             return data;
@@ -58,7 +69,9 @@ public class PrimitivesTests
         var indices = mesh.Indices;
         for (var t = 0; t < indices.Length; t += 3)
         {
-            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            int a = indices[t],
+                b = indices[t + 1],
+                c = indices[t + 2];
             var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
             var along = Vector3.Dot(face, normals[a] + normals[b] + normals[c]);
             Assert.True(along > 0, $"triangle {t / 3} of {name} faces inward");
@@ -88,7 +101,10 @@ public class PrimitivesTests
         }
         foreach (var ((from, to), count) in edges)
         {
-            Assert.True(count == edges.GetValueOrDefault((to, from)), $"{name}: edge {from} -> {to} is used {count} times one way and {edges.GetValueOrDefault((to, from))} the other");
+            Assert.True(
+                count == edges.GetValueOrDefault((to, from)),
+                $"{name}: edge {from} -> {to} is used {count} times one way and {edges.GetValueOrDefault((to, from))} the other"
+            );
         }
     }
 

@@ -10,7 +10,12 @@ public class RenderSystemTests
     [Fact]
     public void Only_visible_shapes_on_active_objects_with_a_size_are_collected()
     {
-        Shape? shown = null, hidden = null, underOff = null, flat = null, doomed = null, clear = null;
+        Shape? shown = null,
+            hidden = null,
+            underOff = null,
+            flat = null,
+            doomed = null,
+            clear = null;
         using var host = TestWorlds.WithScene(w =>
         {
             shown = w.CreateObject("shown").AddShape(ShapeKind.Box, s_red);
@@ -57,7 +62,11 @@ public class RenderSystemTests
         var draw = Assert.Single(draws);
 
         // The leg's top centre: local (0, 0.5, 0) of the unit box, through leg and table.
-        Assert.Equal(leg!.Transform.TransformPoint(new Vector3(0, 0.5f, 0)), Vector3.Transform(new Vector3(0, 0.5f, 0), draw.World), new Vector3Near(1e-4f));
+        Assert.Equal(
+            leg!.Transform.TransformPoint(new Vector3(0, 0.5f, 0)),
+            Vector3.Transform(new Vector3(0, 0.5f, 0), draw.World),
+            new Vector3Near(1e-4f)
+        );
         Assert.Equal(new Vector3(10, 0, -2), draw.Center, new Vector3Near(1e-4f));
         for (var corner = 0; corner < 8; corner++)
         {

@@ -19,19 +19,24 @@ public class SceneTests
         }
     }
 
-    private static HeadlessHost TwoScenes(List<string> journal) => new(w =>
-    {
-        w.Scenes.Add(0, "first", world =>
+    private static HeadlessHost TwoScenes(List<string> journal) =>
+        new(w =>
         {
-            world.CreateObject("first-thing").AddComponent<Probe>().Init(journal, "first");
-            var keeper = world.CreateObject("keeper");
-            keeper.AddComponent<Probe>().Init(journal, "keeper");
-            keeper.AddComponent<Loader>();
-            keeper.KeepAcrossLoads();
-            world.CreateObject("kept-child", keeper.Transform);
+            w.Scenes.Add(
+                0,
+                "first",
+                world =>
+                {
+                    world.CreateObject("first-thing").AddComponent<Probe>().Init(journal, "first");
+                    var keeper = world.CreateObject("keeper");
+                    keeper.AddComponent<Probe>().Init(journal, "keeper");
+                    keeper.AddComponent<Loader>();
+                    keeper.KeepAcrossLoads();
+                    world.CreateObject("kept-child", keeper.Transform);
+                }
+            );
+            w.Scenes.Add(1, "second", world => world.CreateObject("second-thing").AddComponent<Probe>().Init(journal, "second"));
         });
-        w.Scenes.Add(1, "second", world => world.CreateObject("second-thing").AddComponent<Probe>().Init(journal, "second"));
-    });
 
     [Fact]
     public void A_load_takes_effect_after_the_frame_and_keeps_objects_marked_to_survive()

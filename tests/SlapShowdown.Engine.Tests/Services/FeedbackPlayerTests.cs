@@ -47,11 +47,7 @@ public class FeedbackPlayerTests
         using var _ = host;
         var lines = new List<string>();
         var slow = new Journal(lines, "b") { Delay = 0.2f, Duration = 0.3f };
-        player.Feedbacks.AddRange([
-            new Journal(lines, "a"),
-            slow,
-            new Journal(lines, "c") { Delay = 0.5f },
-        ]);
+        player.Feedbacks.AddRange([new Journal(lines, "a"), slow, new Journal(lines, "c") { Delay = 0.5f }]);
 
         player.PlayFeedbacks();
         Assert.Equal(["begin a 0.1", "end a 0.1"], lines);
@@ -89,7 +85,14 @@ public class FeedbackPlayerTests
         using var _ = host;
         var source = host.World.CreateObject("speaker").AddComponent<AudioSource>();
         var slap = new AudioClip("slap", new float[100], 100);
-        player.Feedbacks.Add(new SoundFeedback { Source = source, Clip = slap, Delay = 0.3f });
+        player.Feedbacks.Add(
+            new SoundFeedback
+            {
+                Source = source,
+                Clip = slap,
+                Delay = 0.3f,
+            }
+        );
 
         player.PlayFeedbacks();
         host.RunFor(0.2);
@@ -107,7 +110,12 @@ public class FeedbackPlayerTests
         using var _ = host;
         var target = host.World.CreateObject("hand").Transform;
         target.LocalScale = new Vector3(2, 2, 2);
-        var punch = new ScalePunchFeedback { Target = target, Punch = new Vector3(0.5f), Duration = 2f / 3f };
+        var punch = new ScalePunchFeedback
+        {
+            Target = target,
+            Punch = new Vector3(0.5f),
+            Duration = 2f / 3f,
+        };
         player.Feedbacks.Add(punch);
 
         player.PlayFeedbacks();
@@ -131,7 +139,15 @@ public class FeedbackPlayerTests
         using var _ = host;
         var camera = host.World.CreateObject("camera").Transform;
         camera.LocalPosition = new Vector3(0, 5, -10);
-        player.Feedbacks.Add(new PositionShakeFeedback { Target = camera, Amplitude = new Vector3(0.2f, 0.1f, 0f), Duration = 1f, Frequency = 7f });
+        player.Feedbacks.Add(
+            new PositionShakeFeedback
+            {
+                Target = camera,
+                Amplitude = new Vector3(0.2f, 0.1f, 0f),
+                Duration = 1f,
+                Frequency = 7f,
+            }
+        );
 
         player.PlayFeedbacks();
         var offsets = new List<Vector3>();
@@ -149,7 +165,7 @@ public class FeedbackPlayerTests
     }
 
     [Theory]
-    [InlineData(true, 0f, true)]   // shown for good
+    [InlineData(true, 0f, true)] // shown for good
     [InlineData(false, 0f, false)] // hidden for good
     [InlineData(false, 0.3f, true)] // a blink: hidden, then back as it was
     public void Showing_or_hiding_stays_unless_it_has_a_duration(bool active, float duration, bool activeAfter)
@@ -158,7 +174,15 @@ public class FeedbackPlayerTests
         using var _ = host;
         var glow = host.World.CreateObject("glow");
         glow.SetActive(!active);
-        player.Feedbacks.Add(new SetActiveFeedback { Target = glow, Active = active, Delay = 0.2f, Duration = duration });
+        player.Feedbacks.Add(
+            new SetActiveFeedback
+            {
+                Target = glow,
+                Active = active,
+                Delay = 0.2f,
+                Duration = duration,
+            }
+        );
 
         player.PlayFeedbacks();
         host.RunFor(0.1);
@@ -177,17 +201,25 @@ public class FeedbackPlayerTests
         player.Transform.Position = new Vector3(1, 0, 0);
         var hand = host.World.CreateObject("hand").Transform;
         hand.Position = new Vector3(0, 2, 0);
-        var sparks = new Template("fx/sparks", w =>
+        var sparks = new Template(
+            "fx/sparks",
+            w =>
+            {
+                var root = w.CreateObject("sparks");
+                var e = root.AddComponent<ParticleEffect>();
+                e.Burst = 8;
+                e.Duration = 0.1f;
+                e.Lifetime = 0.2f;
+                e.Speed = 0f;
+                return root;
+            }
+        );
+        var atHand = new SpawnFeedback
         {
-            var root = w.CreateObject("sparks");
-            var e = root.AddComponent<ParticleEffect>();
-            e.Burst = 8;
-            e.Duration = 0.1f;
-            e.Lifetime = 0.2f;
-            e.Speed = 0f;
-            return root;
-        });
-        var atHand = new SpawnFeedback { Template = sparks, At = hand, Delay = 0.2f };
+            Template = sparks,
+            At = hand,
+            Delay = 0.2f,
+        };
         var atPlayer = new SpawnFeedback { Template = sparks };
         player.Feedbacks.AddRange([atHand, atPlayer]);
 
@@ -213,14 +245,16 @@ public class FeedbackPlayerTests
         var (host, player) = Make();
         using var _ = host;
         var values = new List<float>();
-        player.Feedbacks.Add(new TweenFeedback
-        {
-            Setter = values.Add,
-            From = 1f,
-            To = 0f,
-            Duration = 0.5f,
-            Ease = eased ? p => p * p : null,
-        });
+        player.Feedbacks.Add(
+            new TweenFeedback
+            {
+                Setter = values.Add,
+                From = 1f,
+                To = 0f,
+                Duration = 0.5f,
+                Ease = eased ? p => p * p : null,
+            }
+        );
 
         player.PlayFeedbacks();
         host.RunFor(1);

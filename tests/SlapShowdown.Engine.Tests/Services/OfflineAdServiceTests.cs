@@ -39,7 +39,8 @@ public class OfflineAdServiceTests
                 (AdRequestKind.ShowInterstitial, 3.5),
                 (AdRequestKind.HideBanner, 4.5),
             ],
-            ads.Requests.Select(r => (r.Kind, Round(r.Time))));
+            ads.Requests.Select(r => (r.Kind, Round(r.Time)))
+        );
     }
 
     [Fact]
@@ -124,7 +125,11 @@ public class OfflineAdServiceTests
     [InlineData(null, AdOutcome.Watched, 5.0)]
     [InlineData(2.0, AdOutcome.Skipped, 2.1)]
     [InlineData(4.9, AdOutcome.Skipped, 5.0)]
-    public void A_rewarded_advert_reports_watched_after_its_time_or_skipped_when_skipped(double? skipAt, AdOutcome expected, double reportedAt)
+    public void A_rewarded_advert_reports_watched_after_its_time_or_skipped_when_skipped(
+        double? skipAt,
+        AdOutcome expected,
+        double reportedAt
+    )
     {
         var (host, ads) = Make();
         using var _ = host;
@@ -208,8 +213,11 @@ public class OfflineAdServiceTests
         var keptLate = Math.Min(late, kept);
         Assert.Equal(kept, ads.Requests.Count);
         Assert.Equal(
-            Enumerable.Repeat((AdRequestKind.ShowBanner, 0.0), kept - keptLate).Concat(Enumerable.Repeat((AdRequestKind.HideBanner, 1.0), keptLate)),
-            ads.Requests.Select(r => (r.Kind, Round(r.Time))));
+            Enumerable
+                .Repeat((AdRequestKind.ShowBanner, 0.0), kept - keptLate)
+                .Concat(Enumerable.Repeat((AdRequestKind.HideBanner, 1.0), keptLate)),
+            ads.Requests.Select(r => (r.Kind, Round(r.Time)))
+        );
     }
 
     [Theory]

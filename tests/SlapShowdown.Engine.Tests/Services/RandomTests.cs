@@ -61,6 +61,9 @@ public class RandomTests
     public void The_seeded_state_is_pinned()
     {
         var generator = new Xoshiro256StarStar(1);
-        Assert.Equal([12966619160104079557UL, 9600361134598540522UL, 10590380919521690900UL], Enumerable.Range(0, 3).Select(_ => generator.Next()));
+        Assert.Equal(
+            [12966619160104079557UL, 9600361134598540522UL, 10590380919521690900UL],
+            Enumerable.Range(0, 3).Select(_ => generator.Next())
+        );
     }
 }

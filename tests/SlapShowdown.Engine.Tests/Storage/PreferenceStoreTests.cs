@@ -34,7 +34,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Writer? w = null;
         var host = new HeadlessHost(
             world => world.Scenes.Add(0, "main", x => w = x.CreateObject("writer").AddComponent<Writer>()),
-            new HeadlessOptions { PreferenceStorage = storage });
+            new HeadlessOptions { PreferenceStorage = storage }
+        );
         writer = w!;
         return host;
     }
@@ -64,7 +65,11 @@ public sealed class PreferenceStoreTests : IDisposable
         host.Step(3);
         Assert.Equal(0, storage.SaveCount);
 
-        writer.OnNextFrame = p => { p.SetInt("Coins", 150); p.SetInt("Level", 2); };
+        writer.OnNextFrame = p =>
+        {
+            p.SetInt("Coins", 150);
+            p.SetInt("Level", 2);
+        };
         host.Step();
         Assert.Equal(1, storage.SaveCount);
         Assert.Equal(150, storage.Stored.Integers["Coins"]);
@@ -79,7 +84,11 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         using (var first = Host(new JsonFilePreferenceStorage(_dir), out var writer))
         {
-            writer.OnNextFrame = p => { p.SetInt("Level", 8); p.SetString("Retry", "Gam4"); };
+            writer.OnNextFrame = p =>
+            {
+                p.SetInt("Level", 8);
+                p.SetString("Retry", "Gam4");
+            };
             first.Step();
         }
 
@@ -121,7 +130,8 @@ public sealed class PreferenceStoreTests : IDisposable
 
         using var host = new HeadlessHost(
             w => w.Scenes.Add(0, "main", _ => { }),
-            new HeadlessOptions { PreferenceStorage = new JsonFilePreferenceStorage(_dir, now: () => stamp) });
+            new HeadlessOptions { PreferenceStorage = new JsonFilePreferenceStorage(_dir, now: () => stamp) }
+        );
 
         Assert.Equal(1, host.World.Preferences.GetInt("Level", 1));
         var aside = Path.Combine(_dir, "preferences.json.damaged-20261222T213005Z");

@@ -58,7 +58,12 @@ public sealed class StoreSafetyTests : IDisposable
             Assert.False(store.IsSaving);
             var notice = Assert.Single(store.Notices);
             Assert.Equal(StoreNoticeKind.Unreadable, notice.Kind);
-            Assert.Contains(log.Lines, l => l.Text.StartsWith("[prefs] ", StringComparison.Ordinal) && l.Text.Contains("could not be read", StringComparison.Ordinal));
+            Assert.Contains(
+                log.Lines,
+                l =>
+                    l.Text.StartsWith("[prefs] ", StringComparison.Ordinal)
+                    && l.Text.Contains("could not be read", StringComparison.Ordinal)
+            );
             store.SetInt("Coins", 5);
             store.Flush();
             Assert.True(store.Close());
@@ -102,7 +107,10 @@ public sealed class StoreSafetyTests : IDisposable
         Assert.Equal("Gam3", store.GetString("Retry"));
         Assert.Equal(read ?? 1, store.GetInt("Level", 1));
         Assert.Equal(StoreNoticeKind.Repaired, Assert.Single(store.Notices).Kind);
-        Assert.Single(log.Lines, l => l.Text.Contains("\"Level\"", StringComparison.Ordinal) && l.Text.Contains(level, StringComparison.Ordinal));
+        Assert.Single(
+            log.Lines,
+            l => l.Text.Contains("\"Level\"", StringComparison.Ordinal) && l.Text.Contains(level, StringComparison.Ordinal)
+        );
 
         var kept = Path.Combine(_dir, "preferences.json.original-20261224T090000Z");
         Assert.Equal(original, File.ReadAllText(kept));

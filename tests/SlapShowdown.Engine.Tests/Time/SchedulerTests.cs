@@ -26,7 +26,8 @@ public class SchedulerTests
         Caller? caller = null;
         var host = new Engine.Hosting.HeadlessHost(
             w => w.Scenes.Add(0, "main", world => caller = world.CreateObject("c").AddComponent<Caller>()),
-            new Engine.Hosting.HeadlessOptions { FrameStep = frameStep, StrictNames = strict });
+            new Engine.Hosting.HeadlessOptions { FrameStep = frameStep, StrictNames = strict }
+        );
         return (host, caller!);
     }
 
@@ -130,7 +131,9 @@ public class SchedulerTests
     {
         // 6 s at 60 frames per second: float frame lengths must not push the call a frame late.
         Caller? caller = null;
-        using var host = new Engine.Hosting.HeadlessHost(w => w.Scenes.Add(0, "main", world => caller = world.CreateObject("c").AddComponent<Caller>()));
+        using var host = new Engine.Hosting.HeadlessHost(w =>
+            w.Scenes.Add(0, "main", world => caller = world.CreateObject("c").AddComponent<Caller>())
+        );
         host.Step(7);
         caller!.Invoke("Ping", 6f);
         var scheduledAt = host.Time;

@@ -17,7 +17,13 @@ public class CanvasTests
     [InlineData(1024, 768, 1f, 0.7111f, 1440, 1080)]
     [InlineData(1024, 768, 0.25f, 0.5731f, 1786.76f, 1340.07f)]
     public void Screen_canvas_scale_mixes_the_width_and_height_ratios_in_log_space(
-        float width, float height, float match, float scale, float canvasWidth, float canvasHeight)
+        float width,
+        float height,
+        float match,
+        float scale,
+        float canvasWidth,
+        float canvasHeight
+    )
     {
         using var scene = UIScene.Build(_ => { });
         scene.Canvas.MatchWidthOrHeight = match;

@@ -41,21 +41,27 @@ public class DrawListTests
     [Fact]
     public void Commands_come_in_tree_order_with_text_sized_in_pixels_for_the_window()
     {
-        using var scene = UIScene.Build(root =>
-        {
-            var panel = root.Box("panel", 0, 0, 600, 300).WithImage();
-            var title = panel.CreateChild("title").Fill(20).Add<Label>();
-            title.Text = "LEVEL 3";
-            title.FontSize = 60;
-            title.Bold = true;
-            title.HorizontalAlignment = HorizontalAlignment.Left;
-            title.VerticalAlignment = VerticalAlignment.Top;
-            title.OutlineWidth = 3;
-            title.ShadowOffset = new Vector2(6, 6);
-            panel.Box("icon", 500, 10, 80, 80).WithImage().GameObject.GetComponent<Image>()!.Sprite = Sprite.Icon(SpriteKind.Coin, Color.White);
-            panel.CreateChild("empty").Add<Label>(); // no text, nothing to draw
-            root.Box("after", 0, 400, 10, 10).WithImage();
-        }, new Vector2(1280, 720));
+        using var scene = UIScene.Build(
+            root =>
+            {
+                var panel = root.Box("panel", 0, 0, 600, 300).WithImage();
+                var title = panel.CreateChild("title").Fill(20).Add<Label>();
+                title.Text = "LEVEL 3";
+                title.FontSize = 60;
+                title.Bold = true;
+                title.HorizontalAlignment = HorizontalAlignment.Left;
+                title.VerticalAlignment = VerticalAlignment.Top;
+                title.OutlineWidth = 3;
+                title.ShadowOffset = new Vector2(6, 6);
+                panel.Box("icon", 500, 10, 80, 80).WithImage().GameObject.GetComponent<Image>()!.Sprite = Sprite.Icon(
+                    SpriteKind.Coin,
+                    Color.White
+                );
+                panel.CreateChild("empty").Add<Label>(); // no text, nothing to draw
+                root.Box("after", 0, 400, 10, 10).WithImage();
+            },
+            new Vector2(1280, 720)
+        );
 
         var list = scene.Draw();
         Assert.Equal(["panel", "title", "icon", "after"], list.Commands.Select(c => c.Source.Name));
@@ -86,7 +92,15 @@ public class DrawListTests
     [InlineData(FillMethod.Radial, FillOrigin.Top, 0.25f, true, 100, 100, 400, 40)]
     [InlineData(FillMethod.Horizontal, FillOrigin.Left, 0f, false, 0, 0, 0, 0)]
     public void A_filled_image_draws_only_the_part_its_fill_asks_for(
-        FillMethod method, FillOrigin origin, float amount, bool drawn, float x, float y, float width, float height)
+        FillMethod method,
+        FillOrigin origin,
+        float amount,
+        bool drawn,
+        float x,
+        float y,
+        float width,
+        float height
+    )
     {
         using var scene = UIScene.Build(root => root.Box("bar", 100, 100, 400, 40).WithImage());
         var image = scene.Get<Image>("bar");

@@ -26,7 +26,14 @@ public class FocusTests
         var scene = UIScene.Build(root =>
         {
             presses = root.GameObject.AddComponent<Presses>();
-            foreach (var (name, x, y, w, h) in new[] { ("big", 100f, 100f, 400f, 200f), ("right", 700f, 120f, 200f, 100f), ("below", 150f, 600f, 200f, 100f) })
+            foreach (
+                var (name, x, y, w, h) in new[]
+                {
+                    ("big", 100f, 100f, 400f, 200f),
+                    ("right", 700f, 120f, 200f, 100f),
+                    ("below", 150f, 600f, 200f, 100f),
+                }
+            )
             {
                 var button = root.Box(name, x, y, w, h).WithImage().Add<Button>();
                 button.OnClick.Add(presses, char.ToUpperInvariant(name[0]) + name[1..]);
@@ -50,7 +57,14 @@ public class FocusTests
         Assert.Equal("big", focus.Focused?.Name);
         Assert.True(focus.Visible);
 
-        var steps = new (Key Key, string Focused)[] { (Key.Right, "right"), (Key.Right, "right"), (Key.Left, "big"), (Key.Down, "below"), (Key.Up, "big") };
+        var steps = new (Key Key, string Focused)[]
+        {
+            (Key.Right, "right"),
+            (Key.Right, "right"),
+            (Key.Left, "big"),
+            (Key.Down, "below"),
+            (Key.Up, "big"),
+        };
         foreach (var (key, expected) in steps)
         {
             input.Tap(key);
@@ -133,7 +147,12 @@ public class FocusTests
     [InlineData("shown on the button the card leaves reachable", true, "ok", true)]
     [InlineData("hidden, the latest press a key", false, "ok", false)]
     [InlineData("hidden, the latest press the mouse", false, null, false)]
-    public void A_card_that_leaves_some_buttons_reachable_takes_the_focus_onto_its_own_largest_button(string focusBefore, bool shown, string? expected, bool visible)
+    public void A_card_that_leaves_some_buttons_reachable_takes_the_focus_onto_its_own_largest_button(
+        string focusBefore,
+        bool shown,
+        string? expected,
+        bool visible
+    )
     {
         _ = focusBefore;
         var (scene, presses) = Screen();

@@ -3,7 +3,9 @@ using SlapShowdown.Engine.UI;
 
 namespace SlapShowdown.Engine.Tests.UI;
 
-/// <summary>A figure set as a number reads exactly as the text it stands for, and a text reads as a number only when it is written just so.</summary>
+/// <summary>
+/// A figure set as a number reads exactly as the text it stands for, and a text reads as a number only when it is written just so.
+/// </summary>
 public class LabelNumberTests
 {
     [Theory]

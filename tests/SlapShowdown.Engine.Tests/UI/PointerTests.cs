@@ -9,13 +9,14 @@ public class PointerTests
 {
     // back fills the window; panel (100,100 600x400) holds a (120,120 200x100) and b (250,150 200x100), drawn
     // after a, so b is on top where they overlap (250..320, 150..220).
-    private static UIScene Overlapping(List<string> journal) => UIScene.Build(root =>
-    {
-        root.CreateChild("back").Fill().WithImage().Listen(journal);
-        var panel = root.Box("panel", 100, 100, 600, 400).WithImage().Listen(journal);
-        panel.Box("a", 20, 20, 200, 100).WithImage().Listen(journal);
-        panel.Box("b", 150, 50, 200, 100).WithImage().Listen(journal);
-    });
+    private static UIScene Overlapping(List<string> journal) =>
+        UIScene.Build(root =>
+        {
+            root.CreateChild("back").Fill().WithImage().Listen(journal);
+            var panel = root.Box("panel", 100, 100, 600, 400).WithImage().Listen(journal);
+            panel.Box("a", 20, 20, 200, 100).WithImage().Listen(journal);
+            panel.Box("b", 150, 50, 200, 100).WithImage().Listen(journal);
+        });
 
     [Fact]
     public void Enter_exit_down_up_and_click_go_to_the_topmost_element_and_hover_reaches_its_ancestors()
@@ -195,13 +196,27 @@ public class PointerTests
         var image = cover.GetComponent<Image>()!;
         switch (how)
         {
-            case "inactive": cover.SetActive(false); break;
-            case "image disabled": image.Enabled = false; break;
-            case "clear colour": image.Color = Color.White.WithAlpha(0); break;
-            case "group alpha zero": cover.AddComponent<PanelGroup>().Alpha = 0; break;
-            case "not a raycast target": image.RaycastTarget = false; break;
-            case "group not blocking": cover.AddComponent<PanelGroup>().BlocksPointer = false; break;
-            case "group not interactable": cover.AddComponent<PanelGroup>().Interactable = false; break;
+            case "inactive":
+                cover.SetActive(false);
+                break;
+            case "image disabled":
+                image.Enabled = false;
+                break;
+            case "clear colour":
+                image.Color = Color.White.WithAlpha(0);
+                break;
+            case "group alpha zero":
+                cover.AddComponent<PanelGroup>().Alpha = 0;
+                break;
+            case "not a raycast target":
+                image.RaycastTarget = false;
+                break;
+            case "group not blocking":
+                cover.AddComponent<PanelGroup>().BlocksPointer = false;
+                break;
+            case "group not interactable":
+                cover.AddComponent<PanelGroup>().Interactable = false;
+                break;
         }
 
         scene.Click(950, 460);
@@ -309,12 +324,24 @@ public class PointerTests
         var next = scene.Object("next");
         switch (how)
         {
-            case "caption on top": scene.Get<Label>("caption").RaycastTarget = true; break;
-            case "covered": scene.World.Objects.Single(o => o.Name == "cover").SetActive(true); break;
-            case "not interactable": next.GetComponent<Button>()!.Interactable = false; break;
-            case "inactive": next.SetActive(false); break;
-            case "faded out": next.AddComponent<PanelGroup>().Alpha = 0; break;
-            case "disabled": next.GetComponent<Button>()!.Enabled = false; break;
+            case "caption on top":
+                scene.Get<Label>("caption").RaycastTarget = true;
+                break;
+            case "covered":
+                scene.World.Objects.Single(o => o.Name == "cover").SetActive(true);
+                break;
+            case "not interactable":
+                next.GetComponent<Button>()!.Interactable = false;
+                break;
+            case "inactive":
+                next.SetActive(false);
+                break;
+            case "faded out":
+                next.AddComponent<PanelGroup>().Alpha = 0;
+                break;
+            case "disabled":
+                next.GetComponent<Button>()!.Enabled = false;
+                break;
         }
 
         var buttons = scene.UI.GetClickableButtons(new Vector2(1280, 720));

@@ -6,19 +6,20 @@ namespace SlapShowdown.Engine.Tests.UI;
 public class SliderTests
 {
     // A health bar: background and a fill area (inset 4) with the fill inside, and a handle area with a knob.
-    private static UIScene Bar(SliderDirection direction, Vector2 size) => UIScene.Build(root =>
-    {
-        var bar = root.Box("bar", 100, 100, size.X, size.Y).WithImage();
-        var slider = bar.Add<Slider>();
-        slider.Direction = direction;
-        slider.MaxValue = 100;
-        slider.Background = bar.GameObject.GetComponent<Image>();
-        var fill = bar.CreateChild("fill-area").Fill(4).CreateChild("fill").Fill().WithImage(new(1, 0, 0));
-        slider.Fill = fill.GameObject.GetComponent<Image>();
-        var knob = bar.CreateChild("handle-area").Fill().CreateChild("knob");
-        knob.SizeDelta = new Vector2(20, 20);
-        slider.Handle = knob.WithImage().GameObject.GetComponent<Image>();
-    });
+    private static UIScene Bar(SliderDirection direction, Vector2 size) =>
+        UIScene.Build(root =>
+        {
+            var bar = root.Box("bar", 100, 100, size.X, size.Y).WithImage();
+            var slider = bar.Add<Slider>();
+            slider.Direction = direction;
+            slider.MaxValue = 100;
+            slider.Background = bar.GameObject.GetComponent<Image>();
+            var fill = bar.CreateChild("fill-area").Fill(4).CreateChild("fill").Fill().WithImage(new(1, 0, 0));
+            slider.Fill = fill.GameObject.GetComponent<Image>();
+            var knob = bar.CreateChild("handle-area").Fill().CreateChild("knob");
+            knob.SizeDelta = new Vector2(20, 20);
+            slider.Handle = knob.WithImage().GameObject.GetComponent<Image>();
+        });
 
     private static (UIScene Scene, Slider Slider) Make(float min, float max, bool whole = false)
     {
@@ -95,8 +96,17 @@ public class SliderTests
     [InlineData(SliderDirection.LeftToRight, 408, 48, 0, 104, 104, 0, 40, 100, 124)]
     [InlineData(SliderDirection.LeftToRight, 408, 48, 100, 104, 104, 400, 40, 508, 124)]
     public void The_fill_rectangle_and_the_handle_follow_the_value(
-        SliderDirection direction, float width, float height, float value,
-        float x, float y, float fillWidth, float fillHeight, float knobX, float knobY)
+        SliderDirection direction,
+        float width,
+        float height,
+        float value,
+        float x,
+        float y,
+        float fillWidth,
+        float fillHeight,
+        float knobX,
+        float knobY
+    )
     {
         using var scene = Bar(direction, new Vector2(width, height));
         var slider = scene.Get<Slider>("bar");

@@ -57,7 +57,16 @@ public class SpriteTests
         Assert.InRange(bar[(63 * Size + 32) * 4 + 1], bottom.ToBytes().G - 2, bottom.ToBytes().G + 2);
 
         var framed = SpriteRasterizer.Rasterize(
-            new Sprite(SpriteKind.Rectangle) { Color = Color.White, OutlineColor = Color.Black, OutlineWidth = 2 }, Size, Size, pixelsPerUnit: 2);
+            new Sprite(SpriteKind.Rectangle)
+            {
+                Color = Color.White,
+                OutlineColor = Color.Black,
+                OutlineWidth = 2,
+            },
+            Size,
+            Size,
+            pixelsPerUnit: 2
+        );
         Assert.Equal(0, framed[(32 * Size + 2) * 4]); // inside the 4-pixel frame
         Assert.Equal(255, framed[(32 * Size + 5) * 4]);
 

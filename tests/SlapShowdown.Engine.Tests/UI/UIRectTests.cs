@@ -7,28 +7,32 @@ public class UIRectTests
 {
     // A settings panel: centred and nudged, a header stretched along its top, a body filling it with a margin,
     // a close button pinned in the header's top right corner, and a caption pinned by its bottom left pivot.
-    private static UIScene Panel(Vector2? window = null) => UIScene.Build(root =>
-    {
-        var panel = root.CreateChild("panel");
-        panel.SizeDelta = new Vector2(800, 600);
-        panel.AnchoredPosition = new Vector2(100, -50);
+    private static UIScene Panel(Vector2? window = null) =>
+        UIScene.Build(
+            root =>
+            {
+                var panel = root.CreateChild("panel");
+                panel.SizeDelta = new Vector2(800, 600);
+                panel.AnchoredPosition = new Vector2(100, -50);
 
-        var header = panel.CreateChild("header");
-        header.AnchorMin = new Vector2(0, 0);
-        header.AnchorMax = new Vector2(1, 0);
-        header.Pivot = new Vector2(0.5f, 0);
-        header.SizeDelta = new Vector2(-40, 80);
-        header.AnchoredPosition = new Vector2(0, 20);
+                var header = panel.CreateChild("header");
+                header.AnchorMin = new Vector2(0, 0);
+                header.AnchorMax = new Vector2(1, 0);
+                header.Pivot = new Vector2(0.5f, 0);
+                header.SizeDelta = new Vector2(-40, 80);
+                header.AnchoredPosition = new Vector2(0, 20);
 
-        panel.CreateChild("body").Fill(20);
-        header.CreateChild("close").Place(UIRect.TopRight, new Vector2(-10, 10), new Vector2(60, 60));
+                panel.CreateChild("body").Fill(20);
+                header.CreateChild("close").Place(UIRect.TopRight, new Vector2(-10, 10), new Vector2(60, 60));
 
-        var caption = header.CreateChild("caption");
-        caption.AnchorMin = caption.AnchorMax = new Vector2(0, 1);
-        caption.Pivot = new Vector2(0, 1);
-        caption.AnchoredPosition = new Vector2(16, -8);
-        caption.SizeDelta = new Vector2(300, 50);
-    }, window);
+                var caption = header.CreateChild("caption");
+                caption.AnchorMin = caption.AnchorMax = new Vector2(0, 1);
+                caption.Pivot = new Vector2(0, 1);
+                caption.AnchoredPosition = new Vector2(16, -8);
+                caption.SizeDelta = new Vector2(300, 50);
+            },
+            window
+        );
 
     [Theory]
     [InlineData("panel", 660, 190, 800, 600)]
@@ -36,7 +40,13 @@ public class UIRectTests
     [InlineData("body", 680, 210, 760, 560)]
     [InlineData("close", 1370, 220, 60, 60)]
     [InlineData("caption", 696, 232, 300, 50)]
-    public void Nested_rects_are_laid_out_from_their_parents_anchors_pivot_position_and_size(string name, float x, float y, float width, float height)
+    public void Nested_rects_are_laid_out_from_their_parents_anchors_pivot_position_and_size(
+        string name,
+        float x,
+        float y,
+        float width,
+        float height
+    )
     {
         using var scene = Panel();
         Assert.Equal(new Rect(x, y, width, height), scene.Rect(name).GetRect(UIScene.FullHd));
@@ -67,7 +77,14 @@ public class UIRectTests
     [InlineData(0f, 0f, 1.1f, 1000, 500, 220, 110)]
     [InlineData(1f, 1f, 1.21f, 758, 379, 242, 121)]
     public void A_scaled_button_swells_about_its_pivot_and_its_children_scale_with_it(
-        float pivotX, float pivotY, float scale, float x, float y, float width, float height)
+        float pivotX,
+        float pivotY,
+        float scale,
+        float x,
+        float y,
+        float width,
+        float height
+    )
     {
         using var scene = UIScene.Build(root =>
         {

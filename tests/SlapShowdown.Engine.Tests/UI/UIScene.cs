@@ -45,7 +45,8 @@ internal sealed class UIScene : IDisposable
 
     public GameObject Object(string name) => World.Find(name) ?? throw new InvalidOperationException($"No active object '{name}'.");
 
-    public T Get<T>(string name) where T : class => Object(name).GetComponent<T>() ?? throw new InvalidOperationException($"'{name}' has no {typeof(T).Name}.");
+    public T Get<T>(string name)
+        where T : class => Object(name).GetComponent<T>() ?? throw new InvalidOperationException($"'{name}' has no {typeof(T).Name}.");
 
     public UIRect Rect(string name) => Get<UIRect>(name);
 
@@ -64,8 +65,7 @@ internal sealed class UIScene : IDisposable
 
     public UIDrawList Draw() => UI.BuildDrawList(Host.Input.WindowSize);
 
-    public UIDrawCommand CommandOf(string name) =>
-        Draw().Commands.Single(c => c.Source.GameObject.Name == name);
+    public UIDrawCommand CommandOf(string name) => Draw().Commands.Single(c => c.Source.GameObject.Name == name);
 
     public void Dispose() => Host.Dispose();
 }
@@ -82,11 +82,18 @@ internal static class UIBuild
         return rect;
     }
 
-    public static T Add<T>(this UIRect rect) where T : Component, new() => rect.GameObject.AddComponent<T>();
+    public static T Add<T>(this UIRect rect)
+        where T : Component, new() => rect.GameObject.AddComponent<T>();
 }
 
 /// <summary>Writes each pointer event it hears as "object:Event" to a shared journal.</summary>
-internal sealed class PointerJournal : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+internal sealed class PointerJournal
+    : Behaviour,
+        IPointerEnterHandler,
+        IPointerExitHandler,
+        IPointerDownHandler,
+        IPointerUpHandler,
+        IPointerClickHandler
 {
     public List<string> Journal { get; set; } = [];
 
@@ -114,9 +121,12 @@ internal static class RectAssert
 {
     public static void Near(Rect expected, Rect actual, float tolerance = 0.01f) =>
         Assert.True(
-            MathF.Abs(expected.X - actual.X) <= tolerance && MathF.Abs(expected.Y - actual.Y) <= tolerance
-            && MathF.Abs(expected.Width - actual.Width) <= tolerance && MathF.Abs(expected.Height - actual.Height) <= tolerance,
-            $"expected {expected}, got {actual}");
+            MathF.Abs(expected.X - actual.X) <= tolerance
+                && MathF.Abs(expected.Y - actual.Y) <= tolerance
+                && MathF.Abs(expected.Width - actual.Width) <= tolerance
+                && MathF.Abs(expected.Height - actual.Height) <= tolerance,
+            $"expected {expected}, got {actual}"
+        );
 
     public static Rect Scaled(this Rect r, float s) => new(r.X * s, r.Y * s, r.Width * s, r.Height * s);
 }

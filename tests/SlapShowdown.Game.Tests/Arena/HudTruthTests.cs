@@ -15,10 +15,10 @@ namespace SlapShowdown.Game.Tests.Arena;
 /// </summary>
 public class HudTruthTests
 {
-    private static TurnCues Cues(TestGame match) => match.World.FindObjectOfType<TurnCues>() ?? throw new InvalidOperationException("no turn cues");
+    private static TurnCues Cues(TestGame match) =>
+        match.World.FindObjectOfType<TurnCues>() ?? throw new InvalidOperationException("no turn cues");
 
-    private static bool Shown(TestGame match, string path) =>
-        match.Hud.Transform.Find(path) is { } t && t.GameObject.ActiveInHierarchy;
+    private static bool Shown(TestGame match, string path) => match.Hud.Transform.Find(path) is { } t && t.GameObject.ActiveInHierarchy;
 
     [Fact]
     public void One_player_cues_follow_the_turn_and_the_aiming_hint_shows_only_while_the_players_meter_swings()
@@ -33,24 +33,36 @@ public class HudTruthTests
         string? last = null;
         var handOvers = 0;
         var turn = GameController.CurrentTurn;
-        Assert.True(match.PlayUntil(bot, () => handOvers >= 4 && cues.Showing is not null, 80, () =>
-        {
-            if (GameController.CurrentTurn != turn)
-            {
-                handOvers++;
-                turn = GameController.CurrentTurn;
-            }
-            if (cues.Showing is { } text && text != last)
-                banners.Add((match.Time, text, GameController.CurrentTurn));
-            last = cues.Showing;
-            // The camera's clip event shows the meter after the frame's ticks: the hint follows in the same frame.
-            var aiming = GameController.CurrentTurn == GameController.PlayerTurn && match.Match.isset1 && match.Shown(match.FirstMeter);
-            mismatched = Shown(match, "p1tap/Hint") != aiming ? mismatched + 1 : 0;
-            if (mismatched > 0)
-                hintWrong.Add($"{match.Time:0.00}: hint {(aiming ? "hidden" : "shown")} with the turn {GameController.CurrentTurn}, armed {match.Match.isset1}");
-            if (aiming && mismatched == 0 && match.Match.StartText?.GetComponent<Label>() is { IsActiveAndEnabled: true })
-                startWordsWhileAiming++;
-        }), "three hand-overs did not come");
+        Assert.True(
+            match.PlayUntil(
+                bot,
+                () => handOvers >= 4 && cues.Showing is not null,
+                80,
+                () =>
+                {
+                    if (GameController.CurrentTurn != turn)
+                    {
+                        handOvers++;
+                        turn = GameController.CurrentTurn;
+                    }
+                    if (cues.Showing is { } text && text != last)
+                        banners.Add((match.Time, text, GameController.CurrentTurn));
+                    last = cues.Showing;
+                    // The camera's clip event shows the meter after the frame's ticks: the hint follows in the same frame.
+                    var aiming =
+                        GameController.CurrentTurn == GameController.PlayerTurn && match.Match.isset1 && match.Shown(match.FirstMeter);
+                    mismatched = Shown(match, "p1tap/Hint") != aiming ? mismatched + 1 : 0;
+                    if (mismatched > 0)
+                        hintWrong.Add(
+                            $"{match.Time:0.00}: hint {(aiming ? "hidden" : "shown")} "
+                                + $"with the turn {GameController.CurrentTurn}, armed {match.Match.isset1}"
+                        );
+                    if (aiming && mismatched == 0 && match.Match.StartText?.GetComponent<Label>() is { IsActiveAndEnabled: true })
+                        startWordsWhileAiming++;
+                }
+            ),
+            "three hand-overs did not come"
+        );
 
         Assert.Empty(hintWrong);
         Assert.Equal(0, startWordsWhileAiming);
@@ -70,31 +82,48 @@ public class HudTruthTests
         var outOfStep = new List<string>();
         var handOvers = 0;
         var turn = GameController.CurrentTurn;
-        Assert.True(match.PlayUntil(bot, () => handOvers >= 4, 120, () =>
-        {
-            if (match.Match.sideselected && GameController.CurrentTurn != turn)
-            {
-                handOvers++;
-                turn = GameController.CurrentTurn;
-            }
-            if (cues.Showing is { } text && text != last)
-                banners.Add(text);
-            last = cues.Showing;
-            foreach (var (name, meter) in new[] { ("player1SlapButton", match.FirstMeter), ("player2SlapButton", match.Match.SecondMeter) })
-            {
-                var button = match.Hud.Transform.FindDeep(name)!;
-                var lit = button.GameObject.ActiveInHierarchy && button.Find("Text")!.GameObject.GetComponent<Label>()!.Text == "SLAP!";
-                if (lit && !match.Shown(meter))
-                    outOfStep.Add($"{match.Time:0.00}: {name} lit without its meter");
-            }
-        }), "three hand-overs did not come");
+        Assert.True(
+            match.PlayUntil(
+                bot,
+                () => handOvers >= 4,
+                120,
+                () =>
+                {
+                    if (match.Match.sideselected && GameController.CurrentTurn != turn)
+                    {
+                        handOvers++;
+                        turn = GameController.CurrentTurn;
+                    }
+                    if (cues.Showing is { } text && text != last)
+                        banners.Add(text);
+                    last = cues.Showing;
+                    foreach (
+                        var (name, meter) in new[]
+                        {
+                            ("player1SlapButton", match.FirstMeter),
+                            ("player2SlapButton", match.Match.SecondMeter),
+                        }
+                    )
+                    {
+                        var button = match.Hud.Transform.FindDeep(name)!;
+                        var lit =
+                            button.GameObject.ActiveInHierarchy && button.Find("Text")!.GameObject.GetComponent<Label>()!.Text == "SLAP!";
+                        if (lit && !match.Shown(meter))
+                            outOfStep.Add($"{match.Time:0.00}: {name} lit without its meter");
+                    }
+                }
+            ),
+            "three hand-overs did not come"
+        );
 
         Assert.Empty(outOfStep);
         Assert.True(banners.Count >= 3, string.Join(", ", banners));
         var starter = match.Match.right ? TurnCues.PlayerTwoStarts : TurnCues.PlayerOneStarts;
         Assert.Equal(starter, banners[0]);
         // After the start the banners take turns, each naming the side that is to slap.
-        var expected = match.Match.right ? new[] { TurnCues.PlayerOnesTurn, TurnCues.PlayerTwosTurn } : [TurnCues.PlayerTwosTurn, TurnCues.PlayerOnesTurn];
+        var expected = match.Match.right
+            ? new[] { TurnCues.PlayerOnesTurn, TurnCues.PlayerTwosTurn }
+            : [TurnCues.PlayerTwosTurn, TurnCues.PlayerOnesTurn];
         for (var i = 1; i < banners.Count; i++)
             Assert.Equal(expected[(i - 1) % 2], banners[i]);
     }
@@ -109,15 +138,22 @@ public class HudTruthTests
         var enemy = hud.EnemyHealthSlider!.Transform.Parent!.Parent!.Find("ShownNumber")!.GameObject.GetComponent<Label>()!;
         var wrong = new List<string>();
         var stepping = 0;
-        Assert.True(match.PlayUntil(bot, () => GlobalValues.PlayerHealth < 100 && GlobalValues.EnemyHealth <= 0 || match.Time > 80, 90, () =>
-        {
-            var (p, e) = (Math.Max(0, GlobalValues.PlayerHealth), Math.Max(0, GlobalValues.EnemyHealth));
-            if (player.Text != p.ToString(CultureInfo.InvariantCulture) || enemy.Text != e.ToString(CultureInfo.InvariantCulture))
-                wrong.Add($"{match.Time:0.00}: shown {player.Text} and {enemy.Text}, heading to {p} and {e}");
-            // The bar itself still steps down behind the number, as the damage rules have it.
-            if (hud.EnemyHealthSlider.Value > e)
-                stepping++;
-        }));
+        Assert.True(
+            match.PlayUntil(
+                bot,
+                () => GlobalValues.PlayerHealth < 100 && GlobalValues.EnemyHealth <= 0 || match.Time > 80,
+                90,
+                () =>
+                {
+                    var (p, e) = (Math.Max(0, GlobalValues.PlayerHealth), Math.Max(0, GlobalValues.EnemyHealth));
+                    if (player.Text != p.ToString(CultureInfo.InvariantCulture) || enemy.Text != e.ToString(CultureInfo.InvariantCulture))
+                        wrong.Add($"{match.Time:0.00}: shown {player.Text} and {enemy.Text}, heading to {p} and {e}");
+                    // The bar itself still steps down behind the number, as the damage rules have it.
+                    if (hud.EnemyHealthSlider.Value > e)
+                        stepping++;
+                }
+            )
+        );
         Assert.True(GlobalValues.EnemyHealth <= 0, "the fight did not end");
         match.RunFor(1);
         // Even in the frame a slap lands in (an animation event, after the frame's ticks).

@@ -1,7 +1,6 @@
 using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Game.Content.Art;
 using SlapShowdown.Game.Match;
-
 using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Arena;
@@ -18,14 +17,20 @@ public class MeterLookTests
         var shapes = root.Children.Select(c => c.GameObject.GetComponent<Shape>()).OfType<Shape>().ToList();
 
         // Angles of the tiles as they stand on the face, centre first and outwards along one side.
-        var tiles = shapes.Where(s => s.GameObject.Name == "Zone").Select(s => (Angle: Turn(s), s.Transform.LocalScale.Y, s.Color)).ToList();
+        var tiles = shapes
+            .Where(s => s.GameObject.Name == "Zone")
+            .Select(s => (Angle: Turn(s), s.Transform.LocalScale.Y, s.Color))
+            .ToList();
         var right = tiles.Where(t => t.Angle >= -0.01f).OrderBy(t => t.Angle).ToList();
         Assert.Equal(10, right.Count);
         for (var i = 1; i < right.Count; i++)
         {
             // Strictly shorter out to 40° (the weakest slap), the same beyond it.
             if (right[i].Angle <= 40.01f)
-                Assert.True(right[i].Y < right[i - 1].Y, $"the tile at {right[i].Angle}° is not shorter than the one at {right[i - 1].Angle}°");
+                Assert.True(
+                    right[i].Y < right[i - 1].Y,
+                    $"the tile at {right[i].Angle}° is not shorter than the one at {right[i - 1].Angle}°"
+                );
             else
                 Assert.Equal(right[i - 1].Y, right[i].Y, 4);
         }
@@ -44,7 +49,10 @@ public class MeterLookTests
         var mark = Assert.Single(shapes, s => s.GameObject.Name == "CentreMark");
         Assert.InRange(mark.Transform.LocalPosition.X, -1e-4f, 1e-4f);
         var centre = shapes.Single(s => s.GameObject.Name == "Zone" && MathF.Abs(Turn(s)) < 0.01f).Transform;
-        Assert.True(mark.Transform.LocalPosition.Y > centre.LocalPosition.Y + centre.LocalScale.Y / 2, "the centre mark does not stand beyond the centre tile");
+        Assert.True(
+            mark.Transform.LocalPosition.Y > centre.LocalPosition.Y + centre.LocalScale.Y / 2,
+            "the centre mark does not stand beyond the centre tile"
+        );
     }
 
     /// <summary>A face piece's turn about the meter's z, in degrees either side of straight up.</summary>

@@ -23,7 +23,11 @@ public class MeterTests
         Assert.True(match.RunUntil(() => match.Shown(match.FirstMeter), 6));
         match.Step(framesAfterShowing + 1);
         var seen = TestGame.PointerAngle(match.FirstMeter);
-        var expected = MeterSwing.PowerFor(MeterSwing.PercentOffCentre(seen < 0 ? seen + 360 : seen), GlobalValues.MinPower, GlobalValues.MaxPower);
+        var expected = MeterSwing.PowerFor(
+            MeterSwing.PercentOffCentre(seen < 0 ? seen + 360 : seen),
+            GlobalValues.MinPower,
+            GlobalValues.MaxPower
+        );
 
         match.Tap(key);
 
@@ -43,10 +47,17 @@ public class MeterTests
     public void A_click_on_the_slap_button_stops_the_meter_as_the_key_does_even_pressed_and_let_go_between_frames(bool quick)
     {
         using var match = TestGame.Arena().Start();
-        Assert.True(match.RunUntil(() => match.Shown(match.FirstMeter) && match.IsClickable(HudObjects.TapButton), 8), "the SLAP! button never came up");
+        Assert.True(
+            match.RunUntil(() => match.Shown(match.FirstMeter) && match.IsClickable(HudObjects.TapButton), 8),
+            "the SLAP! button never came up"
+        );
         match.Step(12);
         var seen = TestGame.PointerAngle(match.FirstMeter);
-        var expected = MeterSwing.PowerFor(MeterSwing.PercentOffCentre(seen < 0 ? seen + 360 : seen), GlobalValues.MinPower, GlobalValues.MaxPower);
+        var expected = MeterSwing.PowerFor(
+            MeterSwing.PercentOffCentre(seen < 0 ? seen + 360 : seen),
+            GlobalValues.MinPower,
+            GlobalValues.MaxPower
+        );
         var slap = match.World.GetSystem<UISystem>().GetClickableButtons().First(b => b.Name == HudObjects.TapButton).ClickPoint;
 
         if (quick)

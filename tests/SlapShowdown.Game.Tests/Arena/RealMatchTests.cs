@@ -52,12 +52,16 @@ public class RealMatchTests
     [Fact]
     public void A_real_fight_the_player_wins_pays_counts_and_opens_the_round_panel_three_seconds_after_the_knockout()
     {
-        using var match = TestGame.Arena().Seed(5).Stored(p =>
-        {
-            p.SetInt(PrefKeys.MaxPower, 60);
-            p.SetInt(PrefKeys.MinPower, 55);
-            p.SetInt(PrefKeys.Coins, 30);
-        }).Start();
+        using var match = TestGame
+            .Arena()
+            .Seed(5)
+            .Stored(p =>
+            {
+                p.SetInt(PrefKeys.MaxPower, 60);
+                p.SetInt(PrefKeys.MinPower, 55);
+                p.SetInt(PrefKeys.Coins, 30);
+            })
+            .Start();
         var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 5, Aim: BotAim.Centre));
         Assert.True(match.PlayUntil(bot, () => match.Shown(match.Hud.roundwin1Panel), 120), match.LogText());
 
@@ -85,15 +89,23 @@ public class RealMatchTests
     // rounds the computer had won before, the panel this lost fight opens, its stored round count after
     [InlineData(0, HudObjects.RoundWin2Panel, 1)]
     [InlineData(2, HudObjects.FailPanel, 0)] // the third: the level is lost and both counts start again
-    public void A_real_fight_the_computer_wins_runs_its_turns_on_time_and_opens_the_lost_round_panel(int wonBefore, string panel, int storedAfter)
+    public void A_real_fight_the_computer_wins_runs_its_turns_on_time_and_opens_the_lost_round_panel(
+        int wonBefore,
+        string panel,
+        int storedAfter
+    )
     {
-        using var match = TestGame.Arena().Seed(8).Stored(p =>
-        {
-            p.SetInt(PrefKeys.MaxPower, 18);
-            p.SetInt(PrefKeys.MinPower, 17);
-            p.SetInt(PrefKeys.Health, 60);
-            p.SetInt(PrefKeys.WhatPl2Win, wonBefore);
-        }).Start();
+        using var match = TestGame
+            .Arena()
+            .Seed(8)
+            .Stored(p =>
+            {
+                p.SetInt(PrefKeys.MaxPower, 18);
+                p.SetInt(PrefKeys.MinPower, 17);
+                p.SetInt(PrefKeys.Health, 60);
+                p.SetInt(PrefKeys.WhatPl2Win, wonBefore);
+            })
+            .Start();
         var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 8, Aim: BotAim.Edge));
         var panels = new[] { match.Hud.roundwin1Panel, match.Hud.roundwin2Panel, match.Hud.CompletePanel, match.Hud.FailPanel };
         Assert.True(match.PlayUntil(bot, () => panels.Any(match.Shown), 180), match.LogText());
@@ -111,7 +123,9 @@ public class RealMatchTests
         Assert.Equal(50, match.World.Preferences.GetInt(PrefKeys.Coins));
         Assert.Equal(storedAfter, match.World.Preferences.GetInt(PrefKeys.WhatPl2Win));
         Assert.Equal(wonBefore + 1, match.Hud.whatpl2Win);
-        var powers = computerSlaps.Select(t => int.Parse(log[log.FindIndex(l => l.Time == t && l.Text == "EnemySlap") + 1].Text, CultureInfo.InvariantCulture)).ToList();
+        var powers = computerSlaps
+            .Select(t => int.Parse(log[log.FindIndex(l => l.Time == t && l.Text == "EnemySlap") + 1].Text, CultureInfo.InvariantCulture))
+            .ToList();
         Assert.True(powers.Sum() >= 60 && powers.SkipLast(1).Sum() < 60, string.Join(",", powers));
         Assert.All(powers, p => Assert.InRange(p, 20, 41));
     }
@@ -120,7 +134,9 @@ public class RealMatchTests
     private static int? MeterStop(string line)
     {
         var parts = line.Split(' ');
-        return parts.Length == 3 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var power)
+        return
+            parts.Length == 3
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var power)
             && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out _)
             ? power
             : null;

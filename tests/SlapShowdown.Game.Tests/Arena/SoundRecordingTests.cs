@@ -16,11 +16,16 @@ public class SoundRecordingTests
     private static (AudioRecorder Audio, FightResult Fight, double From) RecordFight(int sound, int volume = 100, int seed = 4)
     {
         var audio = new AudioRecorder(22_050);
-        using var match = TestGame.Arena().Seed(seed).Stored(p =>
-        {
-            p.SetInt(PrefKeys.Sound, sound);
-            p.SetInt(PrefKeys.Volume, volume);
-        }).Installed(w => w.Services.Register<IAudioOutput>(audio)).Start();
+        using var match = TestGame
+            .Arena()
+            .Seed(seed)
+            .Stored(p =>
+            {
+                p.SetInt(PrefKeys.Sound, sound);
+                p.SetInt(PrefKeys.Volume, volume);
+            })
+            .Installed(w => w.Services.Register<IAudioOutput>(audio))
+            .Start();
         var from = match.Time;
         var fights = new List<FightResult>();
         FightLedger.Of(match.World).Finished += fights.Add;

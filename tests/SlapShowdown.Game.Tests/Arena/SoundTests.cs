@@ -8,13 +8,14 @@ public class SoundTests
 {
     public static TheoryData<string> Sets => ["slaps", "cheers", "wins", "loses"];
 
-    private static IReadOnlyList<AudioClip> Set(string name) => name switch
-    {
-        "slaps" => GameSounds.Slaps,
-        "cheers" => GameSounds.Cheers,
-        "wins" => GameSounds.Wins,
-        _ => GameSounds.Loses,
-    };
+    private static IReadOnlyList<AudioClip> Set(string name) =>
+        name switch
+        {
+            "slaps" => GameSounds.Slaps,
+            "cheers" => GameSounds.Cheers,
+            "wins" => GameSounds.Wins,
+            _ => GameSounds.Loses,
+        };
 
     [Theory]
     [MemberData(nameof(Sets))]

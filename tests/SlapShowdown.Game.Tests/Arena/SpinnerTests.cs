@@ -26,14 +26,19 @@ public class SpinnerTests
         var needle = controller.needle!;
         var fastest = 0f;
         var speedAtPushEnd = 0f;
-        Assert.True(match.RunUntil(() =>
-        {
-            var speed = needle.AngularVelocity.Length();
-            fastest = MathF.Max(fastest, speed);
-            if (match.Time <= pushEnds)
-                speedAtPushEnd = speed;
-            return controller.sideselected;
-        }, 8));
+        Assert.True(
+            match.RunUntil(
+                () =>
+                {
+                    var speed = needle.AngularVelocity.Length();
+                    fastest = MathF.Max(fastest, speed);
+                    if (match.Time <= pushEnds)
+                        speedAtPushEnd = speed;
+                    return controller.sideselected;
+                },
+                8
+            )
+        );
         var spin = match.Time - pushEnds;
         Assert.InRange(spin, 2.0, 4.0);
         Assert.True(fastest > 6f, $"the needle only reached {fastest} rad/s");

@@ -60,23 +60,28 @@ public class TurnCycleTests
         var lastTurn = GameController.CurrentTurn;
         var lastAngle = float.NaN;
         // Three of the player's turns and two of the computer's.
-        var finished = match.PlayUntil(bot, () => handOvers >= 4, 60, () =>
-        {
-            if (GameController.CurrentTurn != lastTurn)
+        var finished = match.PlayUntil(
+            bot,
+            () => handOvers >= 4,
+            60,
+            () =>
             {
-                handOvers++;
-                lastTurn = GameController.CurrentTurn;
+                if (GameController.CurrentTurn != lastTurn)
+                {
+                    handOvers++;
+                    lastTurn = GameController.CurrentTurn;
+                }
+                var angle = TestGame.PointerAngle(match.FirstMeter);
+                var swinging = angle != lastAngle;
+                lastAngle = angle;
+                if (swinging && match.Shown(match.FirstMeter) && match.Shown(match.Match.TapButton))
+                {
+                    together++;
+                    if (!match.Match.isset1)
+                        unarmed.Add(match.Time);
+                }
             }
-            var angle = TestGame.PointerAngle(match.FirstMeter);
-            var swinging = angle != lastAngle;
-            lastAngle = angle;
-            if (swinging && match.Shown(match.FirstMeter) && match.Shown(match.Match.TapButton))
-            {
-                together++;
-                if (!match.Match.isset1)
-                    unarmed.Add(match.Time);
-            }
-        });
+        );
         Assert.True(finished, "the turns did not come round");
         Assert.True(together > 0);
         Assert.Empty(unarmed);
@@ -105,20 +110,27 @@ public class TurnCycleTests
         var sawWait = false;
         var sawSlap = false;
         bool? before = null;
-        match.PlayUntil(bot, () => match.Time > match.SetUpAt + 30, 40, () =>
-        {
-            var wouldSlap = match.Match.isset1 && GameController.CurrentTurn == GameController.PlayerTurn;
-            var settled = wouldSlap == before;
-            before = wouldSlap;
-            // The caption follows on the frame tick after a change; check it once the state has held a frame.
-            if (!settled || !match.Shown(match.Match.TapButton))
-                return;
-            var caption = match.HudText(HudObjects.TapButton);
-            Assert.True((wouldSlap ? "SLAP!" : "WAIT") == caption,
-                $"at {match.Time:0.000}: isset1 {match.Match.isset1}, turn {GameController.CurrentTurn}, caption {caption}");
-            sawWait |= !wouldSlap;
-            sawSlap |= wouldSlap;
-        });
+        match.PlayUntil(
+            bot,
+            () => match.Time > match.SetUpAt + 30,
+            40,
+            () =>
+            {
+                var wouldSlap = match.Match.isset1 && GameController.CurrentTurn == GameController.PlayerTurn;
+                var settled = wouldSlap == before;
+                before = wouldSlap;
+                // The caption follows on the frame tick after a change; check it once the state has held a frame.
+                if (!settled || !match.Shown(match.Match.TapButton))
+                    return;
+                var caption = match.HudText(HudObjects.TapButton);
+                Assert.True(
+                    (wouldSlap ? "SLAP!" : "WAIT") == caption,
+                    $"at {match.Time:0.000}: isset1 {match.Match.isset1}, turn {GameController.CurrentTurn}, caption {caption}"
+                );
+                sawWait |= !wouldSlap;
+                sawSlap |= wouldSlap;
+            }
+        );
         Assert.True(sawSlap);
         Assert.True(sawWait);
     }

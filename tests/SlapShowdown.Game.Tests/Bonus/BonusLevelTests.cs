@@ -37,7 +37,11 @@ public class BonusLevelTests
     [InlineData(7, NextMatch.NextLevel, true)]
     [InlineData(4, NextMatch.TwoPlayers, false)]
     [InlineData(4, NextMatch.TwoPlayersAndBack, true)] // the shared level is 4 by then
-    public void A_one_player_level_that_is_a_multiple_of_four_in_the_run_has_a_target_on_the_table_and_no_opponent(int storedLevel, NextMatch next, bool bonus)
+    public void A_one_player_level_that_is_a_multiple_of_four_in_the_run_has_a_target_on_the_table_and_no_opponent(
+        int storedLevel,
+        NextMatch next,
+        bool bonus
+    )
     {
         using var match = TestGame.Arena().Stored(p => p.SetInt(PrefKeys.Level, storedLevel)).Start();
         var world = match.World;
@@ -60,7 +64,10 @@ public class BonusLevelTests
         }
         // The entry scene, then the arena.
         if (next != NextMatch.None)
-            Assert.True(match.RunUntil(() => world.Scenes.LoadCount >= loads + 2 && match.Controller?.FirstMeter is not null, 6), "the next match never set up");
+            Assert.True(
+                match.RunUntil(() => world.Scenes.LoadCount >= loads + 2 && match.Controller?.FirstMeter is not null, 6),
+                "the next match never set up"
+            );
         match.RunFor(0.6);
 
         var twoPlayers = next == NextMatch.TwoPlayers;
@@ -218,11 +225,15 @@ public class BonusLevelTests
     public void A_target_broken_before_the_last_slap_ends_the_level_by_the_ordinary_rule_alone()
     {
         // Slaps of 58 to 60 break the 115 of level 4 with the second.
-        using var arena = TestGame.BonusLevel(seed: 6, target: "Brick", stored: p =>
-        {
-            p.SetInt(PrefKeys.MaxPower, 60);
-            p.SetInt(PrefKeys.MinPower, 58);
-        });
+        using var arena = TestGame.BonusLevel(
+            seed: 6,
+            target: "Brick",
+            stored: p =>
+            {
+                p.SetInt(PrefKeys.MaxPower, 60);
+                p.SetInt(PrefKeys.MinPower, 58);
+            }
+        );
         arena.SlapWithTheTapButton();
         arena.RunUntil(() => arena.Match.isset1, 3);
         var brokenAt = arena.SlapWithTheTapButton();
@@ -243,7 +254,6 @@ public class BonusLevelTests
         Assert.False(arena.Shown(arena.Match.FirstMeter));
         Assert.Equal(4, arena.World.Preferences.GetInt(PrefKeys.Level));
     }
-
 
     /// <summary>Home from the match screen, then a mode button of the menu, as a player would.</summary>
     private static void ChooseModeFromTheMenu(TestGame match, int mode)

@@ -38,23 +38,29 @@ public class BonusTargetTests
         if (name == BonusTarget.SandBagName)
         {
             Assert.Equal(3, bonus.SmallObjects.Length);
-            Assert.All(bonus.SmallObjects, effect =>
-            {
-                Assert.False(effect.ActiveSelf);
-                Assert.NotNull(effect.GetComponentInChildren<ParticleEffect>(includeInactive: true));
-            });
+            Assert.All(
+                bonus.SmallObjects,
+                effect =>
+                {
+                    Assert.False(effect.ActiveSelf);
+                    Assert.NotNull(effect.GetComponentInChildren<ParticleEffect>(includeInactive: true));
+                }
+            );
             return;
         }
         Assert.True(bonus.SmallObjects.Length >= 6);
         Assert.Equal(bonus.SmallObjects.Length, bonus.SmallObjects.Distinct().Count());
-        Assert.All(bonus.SmallObjects, piece =>
-        {
-            Assert.True(piece.ActiveInHierarchy);
-            Assert.Null(piece.GetComponent<Rigidbody>());
-            Assert.NotNull(piece.GetComponent<Collider>());
-            // A piece rides on the body until it is let go.
-            Assert.Same(body.Transform, piece.Transform.Parent);
-        });
+        Assert.All(
+            bonus.SmallObjects,
+            piece =>
+            {
+                Assert.True(piece.ActiveInHierarchy);
+                Assert.Null(piece.GetComponent<Rigidbody>());
+                Assert.NotNull(piece.GetComponent<Collider>());
+                // A piece rides on the body until it is let go.
+                Assert.Same(body.Transform, piece.Transform.Parent);
+            }
+        );
     }
 
     /// <summary>

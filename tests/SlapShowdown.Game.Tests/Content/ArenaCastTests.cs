@@ -38,14 +38,16 @@ public class ArenaCastTests
     private static List<string> Outline(TestGame game)
     {
         var crowd = game.World.Find("Crowd")!.Transform;
-        return [.. game.World.Objects
-            .Where(o => !o.IsDestroyed && !InsideFighter(o) && !IsUnder(o.Transform, crowd))
-            .Select(o => $"{Path(o.Transform)} {o.Transform.Position}")
-            .Order(StringComparer.Ordinal)];
+        return
+        [
+            .. game
+                .World.Objects.Where(o => !o.IsDestroyed && !InsideFighter(o) && !IsUnder(o.Transform, crowd))
+                .Select(o => $"{Path(o.Transform)} {o.Transform.Position}")
+                .Order(StringComparer.Ordinal),
+        ];
     }
 
-    private static bool InsideFighter(GameObject obj) =>
-        obj.Transform.Root.GameObject.Components.Any(c => c is Player or Player2 or Enemy);
+    private static bool InsideFighter(GameObject obj) => obj.Transform.Root.GameObject.Components.Any(c => c is Player or Player2 or Enemy);
 
     private static bool IsUnder(Transform transform, Transform parent)
     {

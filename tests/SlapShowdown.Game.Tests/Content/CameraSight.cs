@@ -17,7 +17,10 @@ internal static class CameraSight
     public static readonly Vector2[] Windows = [new(1280, 720), new(800, 600), new(2560, 1080), new(720, 1280)];
 
     /// <summary>The part of the screen the action must keep to: clear of the health bars at the top and of the screen's edges.</summary>
-    public const float Left = 0.06f, Right = 0.94f, Top = 0.2f, Bottom = 0.92f;
+    public const float Left = 0.06f,
+        Right = 0.94f,
+        Top = 0.2f,
+        Bottom = 0.92f;
 
     public static Vector3 Skull(GameObject fighter) => HeadMarker(fighter).Position;
 
@@ -85,7 +88,9 @@ internal static class CameraSight
     /// <summary>The name of the first of <paramref name="fighter"/>'s parts that the segment crosses, or null.</summary>
     public static string? Blocking(Vector3 from, Vector3 to, GameObject fighter, bool skipArms)
     {
-        var skipped = skipArms ? new[] { fighter.Transform.Find(FighterRig.Shoulder(1)), fighter.Transform.Find(FighterRig.Shoulder(-1)) } : [];
+        var skipped = skipArms
+            ? new[] { fighter.Transform.Find(FighterRig.Shoulder(1)), fighter.Transform.Find(FighterRig.Shoulder(-1)) }
+            : [];
         var length = Vector3.Distance(from, to);
         var direction = (to - from) / length;
         foreach (var shape in fighter.GetComponentsInChildren<Shape>())
@@ -96,7 +101,10 @@ internal static class CameraSight
                 continue;
             var origin = Vector3.Transform(from, toLocal);
             var end = Vector3.Transform(from + direction * (length - 0.02f), toLocal);
-            var (min, max) = shape.Kind == ShapeKind.Mesh && shape.Mesh is { } mesh ? (mesh.BoundsMin, mesh.BoundsMax) : (new Vector3(-0.5f), new Vector3(0.5f));
+            var (min, max) =
+                shape.Kind == ShapeKind.Mesh && shape.Mesh is { } mesh
+                    ? (mesh.BoundsMin, mesh.BoundsMax)
+                    : (new Vector3(-0.5f), new Vector3(0.5f));
             var hit = shape.Kind == ShapeKind.Sphere ? SegmentHitsBall(origin, end) : SegmentHitsBox(origin, end, min, max);
             if (hit)
                 return shape.GameObject.Name;
@@ -124,7 +132,8 @@ internal static class CameraSight
     private static bool SegmentHitsBox(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
     {
         var d = b - a;
-        float enter = 0, leave = 1;
+        float enter = 0,
+            leave = 1;
         for (var axis = 0; axis < 3; axis++)
         {
             var o = a[axis];

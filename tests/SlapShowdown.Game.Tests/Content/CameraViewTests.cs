@@ -60,8 +60,17 @@ public class CameraViewTests
                     var head = CameraSight.HeadMarker(pair.Victim);
                     var word = head.Position + Vector3.Transform(Effects.SmackWordOffset, head.Rotation);
                     var eye = camera.Transform.Position;
-                    if ((CameraSight.Blocking(eye, word, pair.Victim, skipArms: false) ?? CameraSight.Blocking(eye, word, pair.Slapper, skipArms: true)) is { } part)
-                        faults.Add($"{slapper.Name} slapping {victim.Name} ({number}, {power}) at {pair.Time:0.00} s: the SMACK! word behind {part}");
+                    if (
+                        (
+                            CameraSight.Blocking(eye, word, pair.Victim, skipArms: false)
+                            ?? CameraSight.Blocking(eye, word, pair.Slapper, skipArms: true)
+                        ) is
+                        { } part
+                    )
+                        faults.Add(
+                            $"{slapper.Name} slapping {victim.Name} ({number}, {power}) at {pair.Time:0.00} s: "
+                                + $"the SMACK! word behind {part}"
+                        );
                 }
             }
         }
@@ -89,7 +98,15 @@ public class CameraViewTests
         var faults = new List<string>();
         // Every character on the first side, across from the champion and from another character.
         var count = FighterCatalog.FirstPlayers.Count;
-        var pairs = Enumerable.Range(0, count).SelectMany(i => new[] { (FighterCatalog.FirstPlayers[i], FighterCatalog.Opponent), (FighterCatalog.FirstPlayers[i], FighterCatalog.SecondPlayers[(i + 1) % count]) });
+        var pairs = Enumerable
+            .Range(0, count)
+            .SelectMany(i =>
+                new[]
+                {
+                    (FighterCatalog.FirstPlayers[i], FighterCatalog.Opponent),
+                    (FighterCatalog.FirstPlayers[i], FighterCatalog.SecondPlayers[(i + 1) % count]),
+                }
+            );
         foreach (var (first, other) in pairs)
         {
             using var pair = TestGame.Pair(first, other);
@@ -115,10 +132,15 @@ public class CameraViewTests
                 {
                     // Whichever fighter is nearer the camera stands in for the slapper.
                     var eye = cameraObject.Transform.Position;
-                    var (near, far) = Vector3.Distance(eye, CameraSight.Skull(pair.Slapper)) < Vector3.Distance(eye, CameraSight.Skull(pair.Victim))
-                        ? (pair.Slapper, pair.Victim) : (pair.Victim, pair.Slapper);
+                    var (near, far) =
+                        Vector3.Distance(eye, CameraSight.Skull(pair.Slapper)) < Vector3.Distance(eye, CameraSight.Skull(pair.Victim))
+                            ? (pair.Slapper, pair.Victim)
+                            : (pair.Victim, pair.Slapper);
                     foreach (var fault in CameraSight.Faults(camera, window, near, far, contactMatters: false))
-                        faults.Add($"{(reverse ? "reverse" : "normal")} {animator.CurrentStateName} at {pair.Time:0.00} s, {pair.Slapper.Name} and {pair.Victim.Name}: {fault}");
+                        faults.Add(
+                            $"{(reverse ? "reverse" : "normal")} {animator.CurrentStateName} at {pair.Time:0.00} s, "
+                                + $"{pair.Slapper.Name} and {pair.Victim.Name}: {fault}"
+                        );
                 }
             }
         }
@@ -142,7 +164,12 @@ public class CameraViewTests
             var camera = cameraObject.AddCamera(CameraRig.FieldOfView);
             // The normal set waits on its drifting opening view until the first turn is set up, as while the needle spins.
             cameraObject.AddComponent<Animator>(a => a.Asset = CameraRig.Normal);
-            var rim = Enumerable.Range(0, 16).Select(k => k * MathF.PI / 8).Select(a => Spinner.Centre + new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * Spinner.DialRadius * 1.2f).Append(Spinner.Centre).ToList();
+            var rim = Enumerable
+                .Range(0, 16)
+                .Select(k => k * MathF.PI / 8)
+                .Select(a => Spinner.Centre + new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * Spinner.DialRadius * 1.2f)
+                .Append(Spinner.Centre)
+                .ToList();
             for (var step = 0; step < 60 * 10; step += 5)
             {
                 pair.RunFor(5 / 60.0);
@@ -155,12 +182,20 @@ public class CameraViewTests
                         if (x < CameraSight.Left || x > CameraSight.Right || y < CameraSight.Top || y > CameraSight.Bottom)
                             faults.Add($"{window.X}x{window.Y}: the dial's edge at ({x:0.00}, {y:0.00})");
                         var eye = cameraObject.Transform.Position;
-                        if ((CameraSight.Blocking(eye, point, pair.Slapper, skipArms: false) ?? CameraSight.Blocking(eye, point, pair.Victim, skipArms: false)) is { } part)
+                        if (
+                            (
+                                CameraSight.Blocking(eye, point, pair.Slapper, skipArms: false)
+                                ?? CameraSight.Blocking(eye, point, pair.Victim, skipArms: false)
+                            ) is
+                            { } part
+                        )
                             faults.Add($"{window.X}x{window.Y}: the dial behind {part} of {pair.Slapper.Name} or {pair.Victim.Name}");
                     }
                 }
             }
-            var size = camera.WorldToScreenPoint(Spinner.Centre + Vector3.UnitY * Spinner.DialRadius, CameraSight.Windows[0]).Y - camera.WorldToScreenPoint(Spinner.Centre - Vector3.UnitY * Spinner.DialRadius, CameraSight.Windows[0]).Y;
+            var size =
+                camera.WorldToScreenPoint(Spinner.Centre + Vector3.UnitY * Spinner.DialRadius, CameraSight.Windows[0]).Y
+                - camera.WorldToScreenPoint(Spinner.Centre - Vector3.UnitY * Spinner.DialRadius, CameraSight.Windows[0]).Y;
             if (MathF.Abs(size) < 0.28f * CameraSight.Windows[0].Y)
                 faults.Add($"the dial is only {MathF.Abs(size) / CameraSight.Windows[0].Y:0.00} of the screen's height");
         }
@@ -184,25 +219,36 @@ public class CameraViewTests
         var turn = GameController.CurrentTurn;
         var first = match.Match.player!;
         GameObject Other() => (mode == 1 ? match.World.FindWithTag("Enemy") : match.World.FindWithTag("Player2"))!;
-        Assert.True(match.PlayUntil(bot, () => handOvers >= 3, 90, () =>
-        {
-            if (GameController.CurrentTurn != turn)
-            {
-                handOvers++;
-                turn = GameController.CurrentTurn;
-            }
-            var camera = match.World.GetSystem<RenderSystem>().MainCamera!;
-            foreach (var meter in new[] { match.Match.FirstMeter, match.Match.SecondMeter })
-            {
-                if (meter is null || !meter.ActiveInHierarchy)
-                    continue;
-                foreach (var fighter in new[] { first, Other() })
+        Assert.True(
+            match.PlayUntil(
+                bot,
+                () => handOvers >= 3,
+                90,
+                () =>
                 {
-                    if (CameraSight.Blocking(camera.Transform.Position, CameraSight.Face(fighter), meter, skipArms: false) is { } part)
-                        faults.Add($"{match.Time:0.00}: {meter.Name}'s {part} in front of {fighter.Name}'s face");
+                    if (GameController.CurrentTurn != turn)
+                    {
+                        handOvers++;
+                        turn = GameController.CurrentTurn;
+                    }
+                    var camera = match.World.GetSystem<RenderSystem>().MainCamera!;
+                    foreach (var meter in new[] { match.Match.FirstMeter, match.Match.SecondMeter })
+                    {
+                        if (meter is null || !meter.ActiveInHierarchy)
+                            continue;
+                        foreach (var fighter in new[] { first, Other() })
+                        {
+                            if (
+                                CameraSight.Blocking(camera.Transform.Position, CameraSight.Face(fighter), meter, skipArms: false) is
+                                { } part
+                            )
+                                faults.Add($"{match.Time:0.00}: {meter.Name}'s {part} in front of {fighter.Name}'s face");
+                        }
+                    }
                 }
-            }
-        }), "three hand-overs did not come");
+            ),
+            "three hand-overs did not come"
+        );
         Assert.True(faults.Count == 0, $"{faults.Count} faults, the first:\n{string.Join("\n", faults.Take(12))}");
     }
 
@@ -218,14 +264,20 @@ public class CameraViewTests
         match.World.Instantiate(Effects.SlapParticles.Single(t => t.Name == "SmackBurst"), head.Position, head.Rotation);
         var window = new Vector2(1280, 720);
         IEnumerable<SlapShowdown.Engine.UI.UICanvasBatch> Words() =>
-            match.World.GetSystem<SlapShowdown.Engine.UI.UISystem>().BuildDrawList(window).Batches.Where(b => b.Canvas.GameObject.Name == "Word");
+            match
+                .World.GetSystem<SlapShowdown.Engine.UI.UISystem>()
+                .BuildDrawList(window)
+                .Batches.Where(b => b.Canvas.GameObject.Name == "Word");
         Assert.All(Words(), b => Assert.Equal(0, b.Count));
         match.Step();
         var word = Assert.Single(Words());
         Assert.True(word.Count > 0, "the word is not drawn");
         var camera = match.World.GetSystem<RenderSystem>().MainCamera!;
         var across = Vector3.Normalize(new Vector3(word.PixelToWorld.M11, word.PixelToWorld.M12, word.PixelToWorld.M13));
-        Assert.True(Vector3.Dot(across, Vector3.Transform(Vector3.UnitX, camera.Transform.Rotation)) > 0.99f, $"the word runs along {across}");
+        Assert.True(
+            Vector3.Dot(across, Vector3.Transform(Vector3.UnitX, camera.Transform.Rotation)) > 0.99f,
+            $"the word runs along {across}"
+        );
     }
 
     /// <summary>A see-through stage beam drawn through a head makes that head look half see-through: the beams
@@ -239,16 +291,29 @@ public class CameraViewTests
         Assert.NotEmpty(beams);
         var lowestBeam = beams.Min(b => Corners(b).Min(c => c.Y));
         var fighters = new[] { match.Match.player, match.World.FindWithTag("Enemy") };
-        var tallest = fighters.Where(f => f is not null).SelectMany(f => f!.GetComponentsInChildren<Shape>()).Where(s => s.IsDrawn).Max(s => Corners(s).Max(c => c.Y));
-        Assert.True(lowestBeam > tallest, $"a beam comes down to {lowestBeam:0.00} m; the tallest fighter part reaches {tallest:0.00} m sitting");
+        var tallest = fighters
+            .Where(f => f is not null)
+            .SelectMany(f => f!.GetComponentsInChildren<Shape>())
+            .Where(s => s.IsDrawn)
+            .Max(s => Corners(s).Max(c => c.Y));
+        Assert.True(
+            lowestBeam > tallest,
+            $"a beam comes down to {lowestBeam:0.00} m; the tallest fighter part reaches {tallest:0.00} m sitting"
+        );
     }
 
     private static IEnumerable<Vector3> Corners(Shape shape)
     {
-        var (min, max) = shape.Kind == ShapeKind.Mesh && shape.Mesh is { } mesh ? (mesh.BoundsMin, mesh.BoundsMax) : (new Vector3(-0.5f), new Vector3(0.5f));
+        var (min, max) =
+            shape.Kind == ShapeKind.Mesh && shape.Mesh is { } mesh
+                ? (mesh.BoundsMin, mesh.BoundsMax)
+                : (new Vector3(-0.5f), new Vector3(0.5f));
         var world = shape.Transform.LocalToWorld;
         for (var i = 0; i < 8; i++)
-            yield return Vector3.Transform(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z), world);
+            yield return Vector3.Transform(
+                new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z),
+                world
+            );
     }
 
     private static Camera PlaceCamera(World world, CameraPose pose)

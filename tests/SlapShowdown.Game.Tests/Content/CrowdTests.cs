@@ -75,7 +75,8 @@ public class CrowdTests
     [Fact]
     public void Looks_come_from_the_crowds_own_seed_and_leave_the_games_random_sequence_alone()
     {
-        static string Looks(TestGame host) => string.Join(";", host.World.Objects.Where(o => o.Name == "Torso").Select(o => o.GetComponent<Engine.Rendering.Shape>()!.Color));
+        static string Looks(TestGame host) =>
+            string.Join(";", host.World.Objects.Where(o => o.Name == "Torso").Select(o => o.GetComponent<Engine.Rendering.Shape>()!.Color));
         using var a = Stand(24, seed: 5);
         using var b = Stand(24, seed: 5);
         using var c = Stand(24, seed: 6);
@@ -105,8 +106,10 @@ public class CrowdTests
     {
         using var host = Stand(24);
         host.RunFor(0.1);
-        var parts = host.World.Objects.Where(o => o.Name.StartsWith("Spectator", StringComparison.Ordinal))
-            .SelectMany(o => o.GetComponentsInChildren<Engine.Rendering.Shape>()).ToList();
+        var parts = host
+            .World.Objects.Where(o => o.Name.StartsWith("Spectator", StringComparison.Ordinal))
+            .SelectMany(o => o.GetComponentsInChildren<Engine.Rendering.Shape>())
+            .ToList();
         Assert.True(parts.Count > 24 * 15);
         Assert.All(parts, s => Assert.False(s.CastsShadow, s.GameObject.Name));
         Assert.All(parts, s => Assert.Equal(0f, s.Material.Outline));

@@ -12,9 +12,29 @@ public class FighterSetTests
 {
     private static readonly string[] s_states =
     [
-        "WaitingForGetSlap", "ReadyForSlap", "SlapForehand", "SlapBackhand", "SlapOverhead", "HappyPump", "HappySmug", "HappyLaugh",
-        "SadShake", "SadShrug", "SadSlump", "TauntBeckon", "TauntFlex", "TauntLaugh", "TauntFace", "GetSlappedSnap", "GetSlappedSpin",
-        "GetSlappedReel", "Dazed", "VictoryCheer", "VictoryFlex", "VictoryDance", "Flying",
+        "WaitingForGetSlap",
+        "ReadyForSlap",
+        "SlapForehand",
+        "SlapBackhand",
+        "SlapOverhead",
+        "HappyPump",
+        "HappySmug",
+        "HappyLaugh",
+        "SadShake",
+        "SadShrug",
+        "SadSlump",
+        "TauntBeckon",
+        "TauntFlex",
+        "TauntLaugh",
+        "TauntFace",
+        "GetSlappedSnap",
+        "GetSlappedSpin",
+        "GetSlappedReel",
+        "Dazed",
+        "VictoryCheer",
+        "VictoryFlex",
+        "VictoryDance",
+        "Flying",
     ];
 
     public static TheoryData<string> Sets => ["slapper", "waiter"];
@@ -28,11 +48,18 @@ public class FighterSetTests
         var set = Set(which);
         var expected = new (string, AnimatorParameterType)[]
         {
-            ("StartSlap", AnimatorParameterType.Trigger), ("Provoke", AnimatorParameterType.Trigger),
-            ("SlapPower", AnimatorParameterType.Float), ("SlapNumber", AnimatorParameterType.Float), ("ProvocationNumber", AnimatorParameterType.Float),
-            ("GetSlappedNumber", AnimatorParameterType.Float), ("HappyAfterSlapNumber", AnimatorParameterType.Float),
-            ("SadAfterSlapNumber", AnimatorParameterType.Float), ("VictoryNumber", AnimatorParameterType.Float),
-            ("WaitForSlap", AnimatorParameterType.Bool), ("StartGettingSlapped", AnimatorParameterType.Bool), ("IsOpponentDead", AnimatorParameterType.Bool),
+            ("StartSlap", AnimatorParameterType.Trigger),
+            ("Provoke", AnimatorParameterType.Trigger),
+            ("SlapPower", AnimatorParameterType.Float),
+            ("SlapNumber", AnimatorParameterType.Float),
+            ("ProvocationNumber", AnimatorParameterType.Float),
+            ("GetSlappedNumber", AnimatorParameterType.Float),
+            ("HappyAfterSlapNumber", AnimatorParameterType.Float),
+            ("SadAfterSlapNumber", AnimatorParameterType.Float),
+            ("VictoryNumber", AnimatorParameterType.Float),
+            ("WaitForSlap", AnimatorParameterType.Bool),
+            ("StartGettingSlapped", AnimatorParameterType.Bool),
+            ("IsOpponentDead", AnimatorParameterType.Bool),
         };
         Assert.Equal(expected.OrderBy(p => p.Item1), set.Parameters.Select(p => (p.Name, p.Type)).OrderBy(p => p.Name));
         Assert.All(set.Parameters, p => Assert.Equal(0, p.DefaultValue));

@@ -36,16 +36,19 @@ public class PoseClearanceTests
         var mark = champion ? ArenaScene.EnemyMark : ArenaScene.PlayerMark;
         var turn = champion ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity;
         GameObject fighter = null!;
-        using var host = TestGame.Scene(world =>
-        {
-            ArenaRoom.Build(world);
-            fighter = world.Instantiate(template, mark, turn);
-        }).FrameStep(1f / 20).Start();
+        using var host = TestGame
+            .Scene(world =>
+            {
+                ArenaRoom.Build(world);
+                fighter = world.Instantiate(template, mark, turn);
+            })
+            .FrameStep(1f / 20)
+            .Start();
         host.Step(1);
         var animator = fighter.GetComponent<Animator>()!;
         animator.Asset = FighterCatalog.WaiterSet;
-        var obstacles = host.World.Objects
-            .Where(o => o.Name is "Back" or "Seat" or "Top" && o.GetComponent<Shape>() is not null)
+        var obstacles = host
+            .World.Objects.Where(o => o.Name is "Back" or "Seat" or "Top" && o.GetComponent<Shape>() is not null)
             .Select(o => (o.Name, Inverse: Inverse(o.Transform.LocalToWorld), Thickness: MinAxis(o.Transform.LossyScale)))
             .ToList();
         Assert.Equal(5, obstacles.Count);
@@ -67,7 +70,9 @@ public class PoseClearanceTests
                         foreach (var (name, inverse, thickness) in obstacles)
                         {
                             var local = Vector3.Transform(world, inverse);
-                            var depth = MathF.Min(0.5f - MathF.Abs(local.X), MathF.Min(0.5f - MathF.Abs(local.Y), 0.5f - MathF.Abs(local.Z))) * thickness;
+                            var depth =
+                                MathF.Min(0.5f - MathF.Abs(local.X), MathF.Min(0.5f - MathF.Abs(local.Y), 0.5f - MathF.Abs(local.Z)))
+                                * thickness;
                             if (depth > Allowed)
                                 found.Add($"{state} {t:0.00}s: {shape.GameObject.Name} {depth * 100:0.0} cm into {name}");
                         }
@@ -79,7 +84,8 @@ public class PoseClearanceTests
         Assert.True(found.Count == 0, $"{template.Name}: " + string.Join("; ", found.Distinct().Take(8)));
     }
 
-    private static Matrix4x4 Inverse(Matrix4x4 m) => Matrix4x4.Invert(m, out var inverse) ? inverse : throw new InvalidOperationException("flat shape");
+    private static Matrix4x4 Inverse(Matrix4x4 m) =>
+        Matrix4x4.Invert(m, out var inverse) ? inverse : throw new InvalidOperationException("flat shape");
 
     private static float MinAxis(Vector3 v) => MathF.Min(v.X, MathF.Min(v.Y, v.Z));
 

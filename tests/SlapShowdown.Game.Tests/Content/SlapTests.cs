@@ -30,7 +30,10 @@ public class SlapTests
         // At the event the palm is on the cheek; a fifth of a second earlier it was still well on its way.
         Assert.InRange(contact.Reach, Touching - 0.02f, Touching + 0.03f);
         var before = frames.Last(f => f.Time <= contact.Time - 0.2);
-        Assert.True(before.Reach(contact.VictimHead) > 0.45f, $"0.2 s before contact the hand was already {before.Reach(contact.VictimHead):0.00} m from the head");
+        Assert.True(
+            before.Reach(contact.VictimHead) > 0.45f,
+            $"0.2 s before contact the hand was already {before.Reach(contact.VictimHead):0.00} m from the head"
+        );
         Assert.InRange(contact.Time - start, 0.45, 0.75);
 
         var back = frames.First(f => f.Time > contact.Time && f.State == FighterStates.Waiting).Time;
@@ -51,7 +54,9 @@ public class SlapTests
         pair.RunFor(0.5);
         pair.Slap(0.5f, power);
         var frames = pair.Record(2.3);
-        var after = frames.SkipWhile(f => !f.State.StartsWith("Slap", StringComparison.Ordinal)).First(f => !f.State.StartsWith("Slap", StringComparison.Ordinal));
+        var after = frames
+            .SkipWhile(f => !f.State.StartsWith("Slap", StringComparison.Ordinal))
+            .First(f => !f.State.StartsWith("Slap", StringComparison.Ordinal));
         Assert.StartsWith(mood, after.State);
     }
 
@@ -119,7 +124,10 @@ public class SlapTests
         var all = FighterCatalog.FirstPlayers.Concat([FighterCatalog.Opponent]).ToList();
         foreach (var slapper in all)
         {
-            using var pair = TestGame.Pair(slapper, FighterCatalog.SecondPlayers[(all.IndexOf(slapper) + 3) % FighterCatalog.SecondPlayers.Count]);
+            using var pair = TestGame.Pair(
+                slapper,
+                FighterCatalog.SecondPlayers[(all.IndexOf(slapper) + 3) % FighterCatalog.SecondPlayers.Count]
+            );
             pair.PlayerHealth(100);
             pair.RunFor(0.5);
             pair.Slap(0.9f, 0.7f);

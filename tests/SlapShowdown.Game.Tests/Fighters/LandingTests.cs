@@ -7,7 +7,9 @@ using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Fighters;
 
-/// <summary>The landings, driven directly: the power is set as a meter or the computer would set it, then the contact event arrives.</summary>
+/// <summary>
+/// The landings, driven directly: the power is set as a meter or the computer would set it, then the contact event arrives.
+/// </summary>
 public class LandingTests
 {
     private static TestGame Match(int spectators = 4) => TestGame.Arena().PlainFighters(spectators: spectators).Start().InArena();
@@ -113,13 +115,16 @@ public class LandingTests
         var crowd = game.World.FindObjectsOfType<Audience>();
 
         Assert.Equal(strong ? "cheer" : null, game.CrowdSound());
-        Assert.All(crowd, member =>
-        {
-            var animator = member.AnimatorOf();
-            Assert.Equal(strong, animator.GetTrigger("Applause"));
-            if (strong)
-                Assert.InRange(animator.GetFloat("ApplauseNumber"), 0.01f, 0.49f);
-        });
+        Assert.All(
+            crowd,
+            member =>
+            {
+                var animator = member.AnimatorOf();
+                Assert.Equal(strong, animator.GetTrigger("Applause"));
+                if (strong)
+                    Assert.InRange(animator.GetFloat("ApplauseNumber"), 0.01f, 0.49f);
+            }
+        );
         if (!strong)
             Assert.Equal(0f, player.GetFloat("HappyAfterSlapNumber"));
     }

@@ -84,12 +84,15 @@ public class SecondPlayerLandingTests
         var slapper = game.SecondPlayer.AnimatorOf();
 
         Assert.Equal(strong ? "cheer" : null, game.CrowdSound());
-        Assert.All(game.World.FindObjectsOfType<Audience>(), m =>
-        {
-            Assert.Equal(strong, m.AnimatorOf().GetTrigger(CrowdParams.Applause));
-            if (strong)
-                Assert.InRange(m.AnimatorOf().GetFloat(CrowdParams.ApplauseNumber), 0.01f, 0.49f);
-        });
+        Assert.All(
+            game.World.FindObjectsOfType<Audience>(),
+            m =>
+            {
+                Assert.Equal(strong, m.AnimatorOf().GetTrigger(CrowdParams.Applause));
+                if (strong)
+                    Assert.InRange(m.AnimatorOf().GetFloat(CrowdParams.ApplauseNumber), 0.01f, 0.49f);
+            }
+        );
         if (strong)
             Assert.Equal(0f, slapper.GetFloat(FighterParams.SadAfterSlapNumber));
         else

@@ -21,12 +21,15 @@ internal sealed partial class TestGame
     /// </summary>
     public static TestGame Pair(Template slapper, Template victim, float frameStep = 1f / 60)
     {
-        GameObject? a = null, b = null;
+        GameObject? a = null,
+            b = null;
         var game = Scene(world =>
-        {
-            a = world.Instantiate(slapper, ArenaScene.PlayerMark, Quaternion.Identity);
-            b = world.Instantiate(victim, ArenaScene.EnemyMark, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
-        }).FrameStep(frameStep).Start();
+            {
+                a = world.Instantiate(slapper, ArenaScene.PlayerMark, Quaternion.Identity);
+                b = world.Instantiate(victim, ArenaScene.EnemyMark, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+            })
+            .FrameStep(frameStep)
+            .Start();
         game._slapper = a;
         game._victim = b;
         game._recorder = a!.AddComponent<SlapRecorder>();
@@ -93,13 +96,19 @@ internal sealed class SlapRecorder : Behaviour
     public void SlapHit()
     {
         var victim = Victim!.Transform;
-        var head = victim.FindDeep(SceneObjects.HeadPlayer2) ?? victim.FindDeep(SceneObjects.HeadPlayer) ?? victim.FindDeep(SceneObjects.HeadEnemy);
-        Contacts.Add(new SlapContact(
-            World.Clock.Time,
-            GetComponent<Animator>()!.CurrentStateName,
-            TestGame.WorldPosition(GameObject, FighterRigPaths.PalmRight),
-            TestGame.WorldPosition(GameObject, FighterRigPaths.PalmLeft),
-            head!.Position));
+        var head =
+            victim.FindDeep(SceneObjects.HeadPlayer2)
+            ?? victim.FindDeep(SceneObjects.HeadPlayer)
+            ?? victim.FindDeep(SceneObjects.HeadEnemy);
+        Contacts.Add(
+            new SlapContact(
+                World.Clock.Time,
+                GetComponent<Animator>()!.CurrentStateName,
+                TestGame.WorldPosition(GameObject, FighterRigPaths.PalmRight),
+                TestGame.WorldPosition(GameObject, FighterRigPaths.PalmLeft),
+                head!.Position
+            )
+        );
     }
 }
 

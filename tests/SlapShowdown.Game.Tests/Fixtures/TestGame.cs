@@ -186,8 +186,10 @@ internal sealed partial class TestGame : IDisposable
     public void Press(string button)
     {
         var target = Clickable.FirstOrDefault(b => b.Name == button);
-        Assert.True(target.Button is not null,
-            $"'{button}' cannot be clicked now; clickable: {string.Join(", ", Clickable.Select(b => b.Name))}");
+        Assert.True(
+            target.Button is not null,
+            $"'{button}' cannot be clicked now; clickable: {string.Join(", ", Clickable.Select(b => b.Name))}"
+        );
         Input.Click(target.ClickPoint);
     }
 
@@ -320,23 +322,26 @@ internal sealed class TestGameBuilder
 
     public TestGame Start()
     {
-        var host = new HeadlessHost(world =>
-        {
-            if (_content is null)
-                GameContent.Install(world, _cast);
-            else
-                _content(world);
-            foreach (var store in _stored)
-                store(world.Preferences);
-            _installed?.Invoke(world);
-        }, new HeadlessOptions
-        {
-            Seed = _seed,
-            PreferenceStorage = _storage ?? new MemoryPreferenceStorage(),
-            StartScene = _scene,
-            StrictNames = _strictNames,
-            FrameStep = _frameStep,
-        });
+        var host = new HeadlessHost(
+            world =>
+            {
+                if (_content is null)
+                    GameContent.Install(world, _cast);
+                else
+                    _content(world);
+                foreach (var store in _stored)
+                    store(world.Preferences);
+                _installed?.Invoke(world);
+            },
+            new HeadlessOptions
+            {
+                Seed = _seed,
+                PreferenceStorage = _storage ?? new MemoryPreferenceStorage(),
+                StartScene = _scene,
+                StrictNames = _strictNames,
+                FrameStep = _frameStep,
+            }
+        );
         var game = new TestGame(host);
         if (_waitForArena)
             game.UntilArenaSetUp(5);

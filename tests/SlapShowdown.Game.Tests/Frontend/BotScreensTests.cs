@@ -50,14 +50,17 @@ public class BotScreensTests
     [Fact]
     public void Told_to_take_adverts_the_bot_takes_the_fivefold_coins_and_sits_the_advert_out()
     {
-        using var game = TestGame.At(EntryScene.BuildIndex).Stored(p =>
-        {
-            p.SetInt(PrefKeys.WhatIntro, 1);
-            p.SetInt(PrefKeys.WhatPl1Win, 2);
-            p.SetInt(PrefKeys.MaxPower, 200);
-            p.SetInt(PrefKeys.MinPower, 150);
-            p.SetInt(PrefKeys.Coins, 40);
-        }).Start();
+        using var game = TestGame
+            .At(EntryScene.BuildIndex)
+            .Stored(p =>
+            {
+                p.SetInt(PrefKeys.WhatIntro, 1);
+                p.SetInt(PrefKeys.WhatPl1Win, 2);
+                p.SetInt(PrefKeys.MaxPower, 200);
+                p.SetInt(PrefKeys.MinPower, 150);
+                p.SetInt(PrefKeys.Coins, 40);
+            })
+            .Start();
         var bot = new ArenaBot(new BotSettings(Seed: 3, Aim: BotAim.Centre, Adverts: true));
         Assert.True(game.PlayUntil(bot, () => game.SceneName == MenuScene.Name, 120), "never came home");
 

@@ -19,15 +19,27 @@ public class CardFocusTests
     [InlineData(Ending.RoundLost, "NextRound", true)]
     [InlineData(Ending.RoundWon, "NextRound", false)]
     [InlineData(Ending.LevelLost, "Restartbutton", false)]
-    public void With_the_focus_shown_on_an_upgrade_button_the_card_takes_it_onto_its_main_button_and_Enter_presses_it(Ending ending, string main, bool walk)
+    public void With_the_focus_shown_on_an_upgrade_button_the_card_takes_it_onto_its_main_button_and_Enter_presses_it(
+        Ending ending,
+        string main,
+        bool walk
+    )
     {
         // A keyboard player's focus shows on an upgrade button through the fight (the bot's pointer hides it: it is put back).
-        using var game = FightTo(ending, out _, g =>
-        {
-            var shown = g.World.GetSystem<UIFocus>();
-            if (!shown.Visible && !g.IsClickable(main) && g.World.Find(HudObjects.HealthIncButton)?.GetComponent<Button>() is { } corner)
-                shown.Focus(corner);
-        });
+        using var game = FightTo(
+            ending,
+            out _,
+            g =>
+            {
+                var shown = g.World.GetSystem<UIFocus>();
+                if (
+                    !shown.Visible
+                    && !g.IsClickable(main)
+                    && g.World.Find(HudObjects.HealthIncButton)?.GetComponent<Button>() is { } corner
+                )
+                    shown.Focus(corner);
+            }
+        );
         var focus = game.World.GetSystem<UIFocus>();
         var ui = game.World.GetSystem<UISystem>();
         game.Until(() => game.IsClickable(main), 5, $"{main} clickable");

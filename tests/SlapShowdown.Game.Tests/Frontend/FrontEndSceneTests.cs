@@ -40,12 +40,16 @@ public class FrontEndSceneTests
         Assert.False(game.IsClickable("IntroPlayButton"));
         var shown = new List<double>();
         var panels = new[] { intro.p1!, intro.p2!, intro.p3!, intro.p4! };
-        game.Until(() =>
-        {
-            while (shown.Count < 4 && panels[shown.Count].ActiveSelf)
-                shown.Add(game.Time - pressed);
-            return game.SceneName == MenuScene.Name;
-        }, 6, "the menu loading");
+        game.Until(
+            () =>
+            {
+                while (shown.Count < 4 && panels[shown.Count].ActiveSelf)
+                    shown.Add(game.Time - pressed);
+                return game.SceneName == MenuScene.Name;
+            },
+            6,
+            "the menu loading"
+        );
 
         Assert.InRange(game.Time - pressed, 4.7 - 1e-6, 4.7 + 2 / 60.0);
         Assert.Equal(4, shown.Count);
@@ -60,12 +64,15 @@ public class FrontEndSceneTests
     [InlineData(2, "play2pbut")]
     public void A_mode_button_starts_the_match_in_that_mode_with_both_round_counters_at_zero(int mode, string button)
     {
-        using var game = TestGame.At(MenuScene.BuildIndex).Stored(p =>
-        {
-            p.SetInt(PrefKeys.WhatPlayer, 3 - mode);
-            p.SetInt(PrefKeys.WhatPl1Win, 2);
-            p.SetInt(PrefKeys.WhatPl2Win, 1);
-        }).Start();
+        using var game = TestGame
+            .At(MenuScene.BuildIndex)
+            .Stored(p =>
+            {
+                p.SetInt(PrefKeys.WhatPlayer, 3 - mode);
+                p.SetInt(PrefKeys.WhatPl1Win, 2);
+                p.SetInt(PrefKeys.WhatPl2Win, 1);
+            })
+            .Start();
         game.Step();
         Assert.True(game.Ads.IsBannerShown);
         Assert.True(game.World.FindObjectOfType<AdOverlay>()!.banner!.ActiveInHierarchy);
@@ -103,11 +110,14 @@ public class FrontEndSceneTests
     [InlineData(1, false)]
     public void The_how_to_play_card_shows_only_on_a_store_that_has_never_seen_it(int? seen, bool shown)
     {
-        using var game = TestGame.At(EntryScene.BuildIndex).Stored(p =>
-        {
-            if (seen is { } value)
-                p.SetInt(PrefKeys.WhatIntro, value);
-        }).Start();
+        using var game = TestGame
+            .At(EntryScene.BuildIndex)
+            .Stored(p =>
+            {
+                if (seen is { } value)
+                    p.SetInt(PrefKeys.WhatIntro, value);
+            })
+            .Start();
         game.UntilArenaSetUp();
         Assert.Equal(shown, game.Hud.intropanelgame!.ActiveInHierarchy);
         Assert.Equal(shown, game.IsClickable("IntroPlay"));

@@ -48,14 +48,16 @@ public class FrontendTests
     public void Hovering_pressing_and_leaving_a_button_scales_it_from_its_rest_scale()
     {
         hoverbutton? button = null;
-        using var host = TestGame.Scene(world =>
-        {
-            var o = world.CreateObject("button");
-            o.Transform.LocalScale = new Vector3(2, 3, 1);
-            button = o.AddComponent<hoverbutton>();
-            button.hoversound = o.AddComponent<AudioSource>();
-            button.hoversound.Clip = new AudioClip("click", new float[100]);
-        }).Start();
+        using var host = TestGame
+            .Scene(world =>
+            {
+                var o = world.CreateObject("button");
+                o.Transform.LocalScale = new Vector3(2, 3, 1);
+                button = o.AddComponent<hoverbutton>();
+                button.hoversound = o.AddComponent<AudioSource>();
+                button.hoversound.Clip = new AudioClip("click", new float[100]);
+            })
+            .Start();
         host.Step();
         var pointer = new PointerEvent(Vector2.Zero, button!.GameObject);
 

@@ -34,33 +34,40 @@ public class PanelButtonTests
     {
         var mode = ending is Ending.TwoPlayerRound or Ending.TwoPlayerMatch ? 2 : 1;
         var lose = ending is Ending.RoundLost or Ending.LevelLost;
-        var game = TestGame.At(EntryScene.BuildIndex).Stored(p =>
-        {
-            p.SetInt(PrefKeys.WhatPlayer, mode);
-            p.SetInt(PrefKeys.WhatIntro, 1);
-            p.SetInt(PrefKeys.Coins, 1000);
-            p.SetInt(PrefKeys.Level, 2);
-            if (lose)
+        var game = TestGame
+            .At(EntryScene.BuildIndex)
+            .Stored(p =>
             {
-                // The weakest slaps against a player who falls to the computer's first.
-                p.SetInt(PrefKeys.MaxPower, 18);
-                p.SetInt(PrefKeys.MinPower, 17);
-                p.SetInt(PrefKeys.Health, 15);
-            }
-            else
-            {
-                p.SetInt(PrefKeys.MaxPower, 400);
-                p.SetInt(PrefKeys.MinPower, 350);
-            }
-            if (ending is Ending.LevelWon or Ending.TwoPlayerMatch)
-                p.SetInt(PrefKeys.WhatPl1Win, 2);
-            if (ending is Ending.LevelLost or Ending.TwoPlayerMatch)
-                p.SetInt(PrefKeys.WhatPl2Win, 2);
-        }).Seed(5).Start();
+                p.SetInt(PrefKeys.WhatPlayer, mode);
+                p.SetInt(PrefKeys.WhatIntro, 1);
+                p.SetInt(PrefKeys.Coins, 1000);
+                p.SetInt(PrefKeys.Level, 2);
+                if (lose)
+                {
+                    // The weakest slaps against a player who falls to the computer's first.
+                    p.SetInt(PrefKeys.MaxPower, 18);
+                    p.SetInt(PrefKeys.MinPower, 17);
+                    p.SetInt(PrefKeys.Health, 15);
+                }
+                else
+                {
+                    p.SetInt(PrefKeys.MaxPower, 400);
+                    p.SetInt(PrefKeys.MinPower, 350);
+                }
+                if (ending is Ending.LevelWon or Ending.TwoPlayerMatch)
+                    p.SetInt(PrefKeys.WhatPl1Win, 2);
+                if (ending is Ending.LevelLost or Ending.TwoPlayerMatch)
+                    p.SetInt(PrefKeys.WhatPl2Win, 2);
+            })
+            .Seed(5)
+            .Start();
         var bot = new ArenaBot(new BotSettings(Mode: mode, Seed: 5, Aim: lose ? BotAim.Edge : BotAim.Centre));
         string? opened = null;
         FightLedger.Of(game.World).Finished += f => opened = f.Texts.Single(t => t.Key == "panel").Value;
-        Assert.True(game.PlayUntil(bot, () => opened is not null, 200, eachFrame is null ? null : () => eachFrame(game)), $"the fight for {ending} never ended");
+        Assert.True(
+            game.PlayUntil(bot, () => opened is not null, 200, eachFrame is null ? null : () => eachFrame(game)),
+            $"the fight for {ending} never ended"
+        );
         panel = opened!;
         return game;
     }
@@ -82,18 +89,27 @@ public class PanelButtonTests
 
     [Theory]
     [MemberData(nameof(Ways))]
-    public void Each_card_button_leads_on_on_time_with_the_level_as_the_rules_say_and_the_old_fight_gone(Ending ending, string button, string scene, double seconds, int levelChange)
+    public void Each_card_button_leads_on_on_time_with_the_level_as_the_rules_say_and_the_old_fight_gone(
+        Ending ending,
+        string button,
+        string scene,
+        double seconds,
+        int levelChange
+    )
     {
         using var game = FightTo(ending, out var panel);
-        Assert.Contains(panel, ending switch
-        {
-            Ending.RoundWon => ["roundwin1Panel"],
-            Ending.RoundLost => ["roundwin2Panel"],
-            Ending.LevelWon => ["CompletePanel"],
-            Ending.LevelLost => ["FailPanel"],
-            Ending.TwoPlayerRound => ["roundwin1Panel", "roundwin2Panel"],
-            _ => new[] { "winner1Panel", "winner2Panel" },
-        });
+        Assert.Contains(
+            panel,
+            ending switch
+            {
+                Ending.RoundWon => ["roundwin1Panel"],
+                Ending.RoundLost => ["roundwin2Panel"],
+                Ending.LevelWon => ["CompletePanel"],
+                Ending.LevelLost => ["FailPanel"],
+                Ending.TwoPlayerRound => ["roundwin1Panel", "roundwin2Panel"],
+                _ => new[] { "winner1Panel", "winner2Panel" },
+            }
+        );
         var holder = game.World.FindObjectOfType<DontDestroy>()!.GameObject;
         var fighter = game.World.FindObjectOfType<Player>()!.GameObject;
         var opponent = game.World.FindObjectOfType<Enemy>()?.GameObject.Name;
@@ -106,7 +122,11 @@ public class PanelButtonTests
         // A retry remembers the opponent for the next match to bring back.
         if (button == "Restartbutton")
             Assert.Equal(opponent, game.Store.GetString(PrefKeys.Retry));
-        game.Until(() => game.SceneName == scene && game.World.Scenes.LoadCount > 0 && holder.IsMissing(), seconds + 1, $"{scene} after {button}");
+        game.Until(
+            () => game.SceneName == scene && game.World.Scenes.LoadCount > 0 && holder.IsMissing(),
+            seconds + 1,
+            $"{scene} after {button}"
+        );
         var took = game.Time - pressed;
         Assert.InRange(took, seconds - 1e-6, seconds + 2 * Frame + 1e-6);
 
@@ -115,7 +135,10 @@ public class PanelButtonTests
         Assert.Equal(level + levelChange, game.Store.GetInt(PrefKeys.Level));
         Assert.Equal(coins, game.Store.GetInt(PrefKeys.Coins));
         // Only the round card's button asks for an advert between rounds.
-        Assert.Equal(interstitials + (button == "NextRound" ? 1 : 0), game.Ads.Requests.Count(r => r.Kind == AdRequestKind.ShowInterstitial));
+        Assert.Equal(
+            interstitials + (button == "NextRound" ? 1 : 0),
+            game.Ads.Requests.Count(r => r.Kind == AdRequestKind.ShowInterstitial)
+        );
         if (scene == EntryScene.Name)
         {
             game.UntilArenaSetUp();
@@ -151,7 +174,14 @@ public class PanelButtonTests
     [InlineData(Ending.LevelWon, "Get5x", true, "mainmenu", 1, 2 * 500 - 2 * 100)]
     [InlineData(Ending.LevelWon, "Get5x", false, "_Game", 1, 0)]
     [InlineData(Ending.LevelLost, "onebutton", false, "_Game", 0, 0)]
-    public void A_rewarded_advert_watched_or_skipped_on_the_overlay_pays_or_plays_on(Ending ending, string button, bool watch, string scene, int levelChange, int coinsChange)
+    public void A_rewarded_advert_watched_or_skipped_on_the_overlay_pays_or_plays_on(
+        Ending ending,
+        string button,
+        bool watch,
+        string scene,
+        int levelChange,
+        int coinsChange
+    )
     {
         using var game = FightTo(ending, out _);
         var level = game.Store.GetInt(PrefKeys.Level);
@@ -167,7 +197,11 @@ public class PanelButtonTests
 
         if (watch)
         {
-            game.Until(() => game.World.Log.Lines.Any(l => l.Text.StartsWith("Rewarded ad has completed", StringComparison.Ordinal)), 4, "the reward");
+            game.Until(
+                () => game.World.Log.Lines.Any(l => l.Text.StartsWith("Rewarded ad has completed", StringComparison.Ordinal)),
+                4,
+                "the reward"
+            );
         }
         else
         {
@@ -186,7 +220,11 @@ public class PanelButtonTests
     {
         using var game = FightTo(Ending.LevelLost, out _);
         game.ClickWhenUp("onebutton");
-        game.Until(() => game.World.Log.Lines.Any(l => l.Text.StartsWith("Rewarded ad has completed", StringComparison.Ordinal)), 7, "the reward");
+        game.Until(
+            () => game.World.Log.Lines.Any(l => l.Text.StartsWith("Rewarded ad has completed", StringComparison.Ordinal)),
+            7,
+            "the reward"
+        );
         game.Step();
         Assert.True(GlobalValues.OneSlap);
         Assert.False(game.Hud.FailPanel!.ActiveSelf);

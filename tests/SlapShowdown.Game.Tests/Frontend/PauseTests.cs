@@ -231,6 +231,14 @@ public class PauseTests
 
         Assert.False(match.World.Paused);
         Assert.Equal(1, match.World.Preferences.GetInt(Game.Progress.PrefKeys.WhatIntro, 0)); // what its play button stores
-        Assert.True(match.RunUntil(() => match.World.Scenes.ActiveScene.Name == "Arena" && match.Controller is not null && !match.Hud.intropanelgame!.ActiveInHierarchy, 3));
+        Assert.True(
+            match.RunUntil(
+                () =>
+                    match.World.Scenes.ActiveScene.Name == "Arena"
+                    && match.Controller is not null
+                    && !match.Hud.intropanelgame!.ActiveInHierarchy,
+                3
+            )
+        );
     }
 }

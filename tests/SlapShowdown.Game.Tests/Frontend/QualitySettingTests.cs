@@ -22,12 +22,15 @@ public class QualitySettingTests
 
     private static TestGame OpenSettings(string? stored, IQualityHost? window = null)
     {
-        var game = TestGame.At(EntryScene.BuildIndex).Stored(p =>
-        {
-            p.SetInt(PrefKeys.WhatIntro, 1);
-            if (stored is not null)
-                p.SetString(PrefKeys.Quality, stored);
-        }).Start();
+        var game = TestGame
+            .At(EntryScene.BuildIndex)
+            .Stored(p =>
+            {
+                p.SetInt(PrefKeys.WhatIntro, 1);
+                if (stored is not null)
+                    p.SetString(PrefKeys.Quality, stored);
+            })
+            .Start();
         if (window is not null)
             game.World.Services.Register(window);
         game.UntilArenaSetUp();

@@ -154,11 +154,14 @@ public class ScreenTruthTests
     [Fact]
     public void The_menu_shows_the_stored_level_and_coins_and_its_quit_button_asks_to_close()
     {
-        using var game = TestGame.At(MenuScene.BuildIndex).Stored(p =>
-        {
-            p.SetInt(PrefKeys.Level, 7);
-            p.SetInt(PrefKeys.Coins, 1250);
-        }).Start();
+        using var game = TestGame
+            .At(MenuScene.BuildIndex)
+            .Stored(p =>
+            {
+                p.SetInt(PrefKeys.Level, 7);
+                p.SetInt(PrefKeys.Coins, 1250);
+            })
+            .Start();
         game.Step(2);
         var extras = game.World.FindObjectOfType<MenuExtras>()!;
         Assert.Equal("LEVEL 7", extras.LevelText!.Text);

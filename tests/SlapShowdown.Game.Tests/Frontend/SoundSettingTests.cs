@@ -23,9 +23,7 @@ public sealed class SoundSettingTests
 
         public HashSet<string> Audible { get; } = new(StringComparer.Ordinal);
 
-        public void Load(AudioClip clip)
-        {
-        }
+        public void Load(AudioClip clip) { }
 
         public void Play(AudioSource source, AudioClip clip, float volume, float pitch, bool loop)
         {
@@ -41,9 +39,7 @@ public sealed class SoundSettingTests
                 Sound(source, playing.Clip, volume);
         }
 
-        public void SetPitch(AudioSource source, float pitch)
-        {
-        }
+        public void SetPitch(AudioSource source, float pitch) { }
 
         private void Sound(AudioSource source, string clip, float volume)
         {
@@ -56,11 +52,18 @@ public sealed class SoundSettingTests
     private static TestGame Arena(bool soundOn, int seed = 1) =>
         TestGame.Arena().Seed(seed).Stored(store => store.SetInt(PrefKeys.Sound, soundOn ? 1 : 0)).Start();
 
-    public static TheoryData<string, bool> Effects => new()
-    {
-        { "slap", true }, { "cheer", true }, { "win", true }, { "lose", true },
-        { "slap", false }, { "cheer", false }, { "win", false }, { "lose", false },
-    };
+    public static TheoryData<string, bool> Effects =>
+        new()
+        {
+            { "slap", true },
+            { "cheer", true },
+            { "win", true },
+            { "lose", true },
+            { "slap", false },
+            { "cheer", false },
+            { "win", false },
+            { "lose", false },
+        };
 
     [Theory]
     [MemberData(nameof(Effects))]
@@ -81,7 +84,13 @@ public sealed class SoundSettingTests
         };
         Assert.Equal(soundOn ? 0 : 1, GlobalValues.Sound);
 
-        Action play = effect switch { "slap" => sound.Slap, "cheer" => sound.Cheer, "win" => sound.Win, _ => sound.Lose };
+        Action play = effect switch
+        {
+            "slap" => sound.Slap,
+            "cheer" => sound.Cheer,
+            "win" => sound.Win,
+            _ => sound.Lose,
+        };
         play();
 
         Assert.Equal(soundOn, channel.IsPlaying);
@@ -123,8 +132,12 @@ public sealed class SoundSettingTests
         Assert.True(finished, "no fight finished");
         match.RunFor(4);
 
-        var effects = GameSounds.Slaps.Concat(GameSounds.Cheers).Concat(GameSounds.Wins).Concat(GameSounds.Loses)
-            .Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
+        var effects = GameSounds
+            .Slaps.Concat(GameSounds.Cheers)
+            .Concat(GameSounds.Wins)
+            .Concat(GameSounds.Loses)
+            .Select(c => c.Name)
+            .ToHashSet(StringComparer.Ordinal);
         if (turnOff)
         {
             Assert.Equal(0f, loudest);

@@ -79,7 +79,11 @@ public class DamageTests
     [Fact]
     public void The_players_final_slap_at_level_two_pays_half_the_reward()
     {
-        using var game = Match(stored: p => { p.SetInt(PrefKeys.Level, 2); p.SetInt(PrefKeys.Coins, 40); });
+        using var game = Match(stored: p =>
+        {
+            p.SetInt(PrefKeys.Level, 2);
+            p.SetInt(PrefKeys.Coins, 40);
+        });
         var hud = game.Hud;
         GlobalValues.Power = 500;
         hud.ReducePlayerHealth();
@@ -96,7 +100,11 @@ public class DamageTests
     [Fact]
     public void A_won_fight_at_level_four_replaces_nothing_and_leaves_the_shared_coins_behind()
     {
-        using var game = Match(stored: p => { p.SetInt(PrefKeys.Level, 4); p.SetInt(PrefKeys.Coins, 700); });
+        using var game = Match(stored: p =>
+        {
+            p.SetInt(PrefKeys.Level, 4);
+            p.SetInt(PrefKeys.Coins, 700);
+        });
         var hud = game.Hud;
         GlobalValues.Power = 1000;
         hud.ReduceEnemyHealth();
@@ -138,7 +146,14 @@ public class DamageTests
     [InlineData(0, HudObjects.RoundWin2Panel)]
     public void In_two_player_mode_the_second_players_third_round_opens_the_winner_panel(int before, string panel)
     {
-        using var game = Match(mode: 2, stored: p => { p.SetInt(PrefKeys.WhatPl2Win, before); p.SetInt(PrefKeys.WhatPl1Win, 1); });
+        using var game = Match(
+            mode: 2,
+            stored: p =>
+            {
+                p.SetInt(PrefKeys.WhatPl2Win, before);
+                p.SetInt(PrefKeys.WhatPl1Win, 1);
+            }
+        );
         GlobalValues.Power = 1000;
         game.Hud.ReducePlayerHealth();
         game.RunFor(3.1);

@@ -26,11 +26,14 @@ public class HitRumbleTests
     [InlineData(1, false, 0)]
     public void A_landing_slap_rumbles_only_while_vibration_is_on_and_a_pad_can_rumble(int vibrate, bool available, int pulses)
     {
-        using var game = TestGame.At(EntryScene.BuildIndex).Stored(p =>
-        {
-            p.SetInt(PrefKeys.WhatIntro, 1);
-            p.SetInt(PrefKeys.Vibrate, vibrate);
-        }).Start();
+        using var game = TestGame
+            .At(EntryScene.BuildIndex)
+            .Stored(p =>
+            {
+                p.SetInt(PrefKeys.WhatIntro, 1);
+                p.SetInt(PrefKeys.Vibrate, vibrate);
+            })
+            .Start();
         var rumble = new FakeRumble { IsAvailable = available };
         game.World.Services.Register<IRumble>(rumble);
         game.UntilArenaSetUp();

@@ -14,31 +14,44 @@ namespace SlapShowdown.Game.Tests.Hud;
 /// </summary>
 public class HudLayoutTests
 {
-    public static TheoryData<int, int> Shapes => new()
-    {
-        { 1024, 768 },  // 4:3
-        { 1280, 720 },  // 16:9
-        { 1280, 800 },  // 16:10
-        { 2560, 1080 }, // 21:9
-        { 3000, 1000 }, // 3:1
-        { 3840, 1080 }, // 32:9
-        { 720, 1280 },  // portrait 9:16
-        { 1080, 1920 },
-        { 768, 1024 },  // portrait 3:4
-        { 480, 270 },   // the smallest window
-    };
+    public static TheoryData<int, int> Shapes =>
+        new()
+        {
+            { 1024, 768 }, // 4:3
+            { 1280, 720 }, // 16:9
+            { 1280, 800 }, // 16:10
+            { 2560, 1080 }, // 21:9
+            { 3000, 1000 }, // 3:1
+            { 3840, 1080 }, // 32:9
+            { 720, 1280 }, // portrait 9:16
+            { 1080, 1920 },
+            { 768, 1024 }, // portrait 3:4
+            { 480, 270 }, // the smallest window
+        };
 
     // Pairs of HUD pieces that must never meet ("A/B": the piece B inside A): health numbers and names and the
     // level badge (the bars' ends may tuck under it), coins and the round stars, the key hints and the upgrade
     // prices and the slap button.
     private static readonly (string A, string B)[] s_apart =
     [
-        ("PlayerBar/Number", "levelGame"), ("EnemyBar/Number", "levelGame"), ("PlayerBar/Name", "levelGame"), ("EnemyBar/Name", "levelGame"),
+        ("PlayerBar/Number", "levelGame"),
+        ("EnemyBar/Number", "levelGame"),
+        ("PlayerBar/Name", "levelGame"),
+        ("EnemyBar/Name", "levelGame"),
         ("PlayerBar", "EnemyBar"),
-        ("coinPanel", "pl1FillRow"), ("coinPanel", "pl2FillRow"), ("coinPanel", "PlayerBar"), ("coinPanel", "EnemyBar"),
-        ("Keys", "HealthIncButton"), ("Keys", "PowerIncButton"), ("Keys", "TapButton"),
-        ("TapButton", "PowerIncButton"), ("TapButton", "moregamesbut"), ("home2", "EnemyBar"), ("home1", "PlayerBar"),
-        ("StartText", "levelGame"), ("StartText", "coinPanel"),
+        ("coinPanel", "pl1FillRow"),
+        ("coinPanel", "pl2FillRow"),
+        ("coinPanel", "PlayerBar"),
+        ("coinPanel", "EnemyBar"),
+        ("Keys", "HealthIncButton"),
+        ("Keys", "PowerIncButton"),
+        ("Keys", "TapButton"),
+        ("TapButton", "PowerIncButton"),
+        ("TapButton", "moregamesbut"),
+        ("home2", "EnemyBar"),
+        ("home1", "PlayerBar"),
+        ("StartText", "levelGame"),
+        ("StartText", "coinPanel"),
     ];
 
     [Theory]
@@ -59,19 +72,34 @@ public class HudLayoutTests
     [MemberData(nameof(Shapes))]
     public void The_two_player_HUD_is_whole_on_screen_and_its_pieces_keep_apart(int width, int height)
     {
-        using var game = TestGame.At(EntryScene.BuildIndex).Stored(p =>
-        {
-            p.SetInt(PrefKeys.WhatIntro, 1);
-            p.SetInt(PrefKeys.WhatPlayer, 2);
-        }).Start();
+        using var game = TestGame
+            .At(EntryScene.BuildIndex)
+            .Stored(p =>
+            {
+                p.SetInt(PrefKeys.WhatIntro, 1);
+                p.SetInt(PrefKeys.WhatPlayer, 2);
+            })
+            .Start();
         game.UntilArenaSetUp();
         game.RunFor(1);
         var window = new Vector2(width, height);
 
         var drawn = ScreenCommands(game, window);
         AssertWholeOrParked(drawn, window, "two-player HUD");
-        AssertApart(drawn, [("PlayerBar/Number", "levelGame"), ("EnemyBar/Number", "levelGame"), ("PlayerBar", "EnemyBar"), ("coinPanel", "pl1FillRow"), ("coinPanel", "pl2FillRow"),
-            ("player1SlapButton", "player2SlapButton"), ("Keys", "player1SlapButton"), ("Keys", "player2SlapButton")], window);
+        AssertApart(
+            drawn,
+            [
+                ("PlayerBar/Number", "levelGame"),
+                ("EnemyBar/Number", "levelGame"),
+                ("PlayerBar", "EnemyBar"),
+                ("coinPanel", "pl1FillRow"),
+                ("coinPanel", "pl2FillRow"),
+                ("player1SlapButton", "player2SlapButton"),
+                ("Keys", "player1SlapButton"),
+                ("Keys", "player2SlapButton"),
+            ],
+            window
+        );
     }
 
     [Theory]
@@ -97,7 +125,17 @@ public class HudLayoutTests
         hud.SettingsAnimations();
         game.RunFor(1.5);
 
-        foreach (var panel in new[] { hud.roundwin1Panel, hud.roundwin2Panel, hud.CompletePanel, hud.FailPanel, hud.winner1Panel, hud.winner2Panel })
+        foreach (
+            var panel in new[]
+            {
+                hud.roundwin1Panel,
+                hud.roundwin2Panel,
+                hud.CompletePanel,
+                hud.FailPanel,
+                hud.winner1Panel,
+                hud.winner2Panel,
+            }
+        )
         {
             panel!.SetActive(true);
             game.RunFor(1);
@@ -132,7 +170,10 @@ public class HudLayoutTests
     private static List<UIDrawCommand> Under(List<UIDrawCommand> drawn, GameObject root) =>
         drawn.Where(c => IsUnder(c.Source.GameObject, root.Name)).ToList();
 
-    /// <summary>Whether <paramref name="obj"/> is (inside) the object named by the last part of <paramref name="path"/>, itself inside the earlier parts.</summary>
+    /// <summary>
+    /// Whether <paramref name="obj"/> is (inside) the object named by the last part of <paramref name="path"/>, itself inside the earlier
+    /// parts.
+    /// </summary>
     private static bool IsUnder(GameObject obj, string path)
     {
         var names = path.Split('/');
@@ -176,14 +217,17 @@ public class HudLayoutTests
             if (first is null || second is null)
                 continue;
             var overlap = first.Value.Intersect(second.Value);
-            Assert.True(overlap.Width <= 0.5f || overlap.Height <= 0.5f,
-                $"at {window.X}x{window.Y} '{a}' {first} and '{b}' {second} overlap by {overlap}");
+            Assert.True(
+                overlap.Width <= 0.5f || overlap.Height <= 0.5f,
+                $"at {window.X}x{window.Y} '{a}' {first} and '{b}' {second} overlap by {overlap}"
+            );
         }
     }
 
     private static Rect? Union(List<UIDrawCommand> drawn, string name)
     {
-        Vector2? min = null, max = null;
+        Vector2? min = null,
+            max = null;
         foreach (var c in drawn)
         {
             if (!IsUnder(c.Source.GameObject, name))

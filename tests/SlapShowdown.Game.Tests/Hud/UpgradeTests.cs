@@ -14,20 +14,24 @@ namespace SlapShowdown.Game.Tests.Hud;
 public sealed class UpgradeTests
 {
     /// <summary>A store as left by earlier play: the coins, and the upgrades of each kind already bought.</summary>
-    private static TestGame Arena(int coins, int healthBought = 0, int powerBought = 0) => TestGame.Arena().Stored(store =>
-    {
-        store.SetInt(PrefKeys.Coins, coins);
-        if (healthBought > 0)
-        {
-            store.SetInt(PrefKeys.IncHealth, healthBought + 1);
-            store.SetInt(PrefKeys.Health, PrefKeys.HealthDefault + 25 * healthBought);
-        }
-        if (powerBought > 0)
-        {
-            store.SetInt(PrefKeys.IncPower, powerBought + 1);
-            store.SetInt(PrefKeys.MaxPower, PrefKeys.MaxPowerDefault + 20 * powerBought);
-        }
-    }).Start();
+    private static TestGame Arena(int coins, int healthBought = 0, int powerBought = 0) =>
+        TestGame
+            .Arena()
+            .Stored(store =>
+            {
+                store.SetInt(PrefKeys.Coins, coins);
+                if (healthBought > 0)
+                {
+                    store.SetInt(PrefKeys.IncHealth, healthBought + 1);
+                    store.SetInt(PrefKeys.Health, PrefKeys.HealthDefault + 25 * healthBought);
+                }
+                if (powerBought > 0)
+                {
+                    store.SetInt(PrefKeys.IncPower, powerBought + 1);
+                    store.SetInt(PrefKeys.MaxPower, PrefKeys.MaxPowerDefault + 20 * powerBought);
+                }
+            })
+            .Start();
 
     private static void Buy(TestGame match, string button, int times = 1)
     {
@@ -39,7 +43,13 @@ public sealed class UpgradeTests
     }
 
     private static readonly string[] s_upgradeKeys =
-        [PrefKeys.Health, PrefKeys.MaxPower, PrefKeys.IncHealth, PrefKeys.IncPower, PrefKeys.Coins];
+    [
+        PrefKeys.Health,
+        PrefKeys.MaxPower,
+        PrefKeys.IncHealth,
+        PrefKeys.IncPower,
+        PrefKeys.Coins,
+    ];
 
     private static PreferenceStore Store(TestGame match) => match.World.Preferences;
 
@@ -55,7 +65,14 @@ public sealed class UpgradeTests
     [InlineData(300, 0, 2, 150, 0, "HEALTH(3)", 300)]
     [InlineData(450, 2, 1, 175, 150, "HEALTH(4)", 400)]
     public void A_health_upgrade_costs_its_price_and_raises_the_starting_health_and_both_bars_at_once(
-        int coins, int before, int buy, int health, int coinsLeft, string caption, int nextPrice)
+        int coins,
+        int before,
+        int buy,
+        int health,
+        int coinsLeft,
+        string caption,
+        int nextPrice
+    )
     {
         using var match = Arena(coins, healthBought: before);
         var hud = match.Hud;
@@ -69,10 +86,12 @@ public sealed class UpgradeTests
         Assert.Equal((health, coinsLeft), (GlobalValues.PlayerHealth, GlobalValues.Coins));
         Assert.All(
             new[] { hud.PlayerHealthSlider!, hud.PlayerAnimSlider! },
-            bar => Assert.Equal((health, health), ((int)bar.MaxValue, (int)bar.Value)));
+            bar => Assert.Equal((health, health), ((int)bar.MaxValue, (int)bar.Value))
+        );
         Assert.Equal(
             (Text(health), caption, Text(nextPrice), Text(coinsLeft)),
-            (hud.PlayerHealth!.Text, hud.IncreaseHealthText!.Text, hud.IncHealthText!.Text, hud.CoinsText!.Text));
+            (hud.PlayerHealth!.Text, hud.IncreaseHealthText!.Text, hud.IncHealthText!.Text, hud.CoinsText!.Text)
+        );
         Assert.Equal(nextPrice, hud.HealthPrice);
     }
 
@@ -82,7 +101,14 @@ public sealed class UpgradeTests
     [InlineData(320, 0, 2, 75, 20, "POWER(3)", 300)]
     [InlineData(350, 2, 1, 95, 50, "POWER(4)", 400)]
     public void A_power_upgrade_costs_its_price_and_raises_the_strongest_slap_and_the_meters_label(
-        int coins, int before, int buy, int maxPower, int coinsLeft, string caption, int nextPrice)
+        int coins,
+        int before,
+        int buy,
+        int maxPower,
+        int coinsLeft,
+        string caption,
+        int nextPrice
+    )
     {
         using var match = Arena(coins, powerBought: before);
         var hud = match.Hud;

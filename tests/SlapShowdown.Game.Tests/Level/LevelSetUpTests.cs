@@ -37,7 +37,11 @@ public class LevelSetUpTests
         Assert.Equal("Null", game.World.Preferences.GetString(PrefKeys.Retry));
 
         game.World.Scenes.Load(2);
-        foreach (var keep in game.World.FindObjectsOfType<Engine.Core.Behaviour>().Where(b => b is SlapShowdown.Game.Frontend.DontDestroy or Player or Enemy or AIController or PlayerController))
+        foreach (
+            var keep in game
+                .World.FindObjectsOfType<Engine.Core.Behaviour>()
+                .Where(b => b is SlapShowdown.Game.Frontend.DontDestroy or Player or Enemy or AIController or PlayerController)
+        )
             game.World.Destroy(keep.GameObject);
         game.InArena();
         Assert.Matches("^Are[1-5]$", game.Opponent.Name);
@@ -94,7 +98,10 @@ public class LevelSetUpTests
     {
         using var game = TestGame.Arena().Start().InArena();
         foreach (var name in new[] { "Brick", "Fish", "Pinata", "SandBag", "WaterMelon" })
-            game.World.Assets.Register("enemies/bonus/" + name, new Engine.Core.Template(name, w => w.CreateObject("built").AddComponent<Game.Level.Bonus>().GameObject));
+            game.World.Assets.Register(
+                "enemies/bonus/" + name,
+                new Engine.Core.Template(name, w => w.CreateObject("built").AddComponent<Game.Level.Bonus>().GameObject)
+            );
         var table = game.World.FindWithTag("Table")!;
         table.Transform.Position = new System.Numerics.Vector3(0, 0.1f, 0.2f);
         var manager = game.World.FindObjectOfType<Manager>()!;

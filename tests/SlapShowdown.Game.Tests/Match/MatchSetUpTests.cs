@@ -11,7 +11,15 @@ public class MatchSetUpTests
     [Fact]
     public void One_player_set_up_lights_the_stored_round_marks_arms_the_player_and_makes_one_meter()
     {
-        using var game = TestGame.Arena().Stored(p => { p.SetInt(PrefKeys.WhatPl1Win, 2); p.SetInt(PrefKeys.WhatPl2Win, 1); }).Start().InArena();
+        using var game = TestGame
+            .Arena()
+            .Stored(p =>
+            {
+                p.SetInt(PrefKeys.WhatPl1Win, 2);
+                p.SetInt(PrefKeys.WhatPl2Win, 1);
+            })
+            .Start()
+            .InArena();
         var gc = game.Match;
 
         Assert.True(gc.pl1Fill1!.ActiveSelf);
@@ -92,7 +100,10 @@ public class MatchSetUpTests
         game.RunFor(2.05);
         Assert.Equal(side == "left" ? "Player" : "Enemy", GameController.CurrentTurn);
         Assert.False(gc.finderFirst!.ActiveSelf);
-        Assert.Same(side == "left" ? game.Camera.controllerN : game.Camera.controllerR, game.World.FindObjectOfType<CameraController>()!.AnimatorOf().Asset);
+        Assert.Same(
+            side == "left" ? game.Camera.controllerN : game.Camera.controllerR,
+            game.World.FindObjectOfType<CameraController>()!.AnimatorOf().Asset
+        );
     }
 
     [Fact]

@@ -13,9 +13,9 @@ public class PowerFormulaTests
     [InlineData(45f, 100f, 17)]
     [InlineData(60f, 100f, 17)]
     [InlineData(310f, 100f, 17)]
-    [InlineData(49.9f, 100f, 17)]   // still read as 49.9 degrees, clamped to 40
-    [InlineData(50f, 100f, 17)]     // read as -310 degrees
-    [InlineData(320f, 100f, 17)]    // exactly 40 off centre
+    [InlineData(49.9f, 100f, 17)] // still read as 49.9 degrees, clamped to 40
+    [InlineData(50f, 100f, 17)] // read as -310 degrees
+    [InlineData(320f, 100f, 17)] // exactly 40 off centre
     public void The_pointer_angle_gives_the_worked_power_values(float z, float percent, int power)
     {
         Assert.Equal(percent, MeterSwing.PercentOffCentre(z), 3);
@@ -32,9 +32,9 @@ public class PowerFormulaTests
 
     [Theory]
     [InlineData(0, 0.0f)]
-    [InlineData(25, 0.2f)]    // 0.25 rounds half to even
-    [InlineData(35, 0.3f)]    // 0.35f is a hair below 0.35
-    [InlineData(15, 0.2f)]    // 0.15f is a hair above 0.15
+    [InlineData(25, 0.2f)] // 0.25 rounds half to even
+    [InlineData(35, 0.3f)] // 0.35f is a hair below 0.35
+    [InlineData(15, 0.2f)] // 0.15f is a hair above 0.15
     [InlineData(120, 1.2f)]
     [InlineData(104, 1.0f)]
     public void The_tenths_draw_rounds_the_hundredths_to_one_decimal(int drawn, float expected)

@@ -32,13 +32,18 @@ public class TurnCycleTests
         var expected = MeterSwing.PowerFor(MeterSwing.PercentOffCentre(pointer.EulerAngles.Z), 17, 35);
         Assert.Equal(expected, GlobalValues.Power);
         Assert.Equal(expected / 35f, GlobalValues.PowerPercentage);
-        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), gc.FirstMeter.GetComponent<PowerBar>()!.PowerText!.Text);
+        Assert.Equal(
+            expected.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            gc.FirstMeter.GetComponent<PowerBar>()!.PowerText!.Text
+        );
         var stoppedAt = pointer.EulerAngles.Z;
         game.Step(10);
         Assert.Equal(stoppedAt, pointer.EulerAngles.Z); // the pointer stays where it stopped
         var slapper = game.Player.AnimatorOf();
-        Assert.True(slapper.CurrentStateName is FighterStateNames.SlapForehand or FighterStateNames.SlapBackhand or FighterStateNames.SlapOverhead
-            || slapper.IsInTransition);
+        Assert.True(
+            slapper.CurrentStateName is FighterStateNames.SlapForehand or FighterStateNames.SlapBackhand or FighterStateNames.SlapOverhead
+                || slapper.IsInTransition
+        );
     }
 
     [Fact]
@@ -86,7 +91,10 @@ public class TurnCycleTests
         Assert.Equal(0, game.Scheduled(gc).Repeating(nameof(GameController.SetPositionsAndRotations)));
         game.Tap(Key.A);
         Assert.Equal(1, game.Scheduled(gc).Repeating(nameof(GameController.SetPositionsAndRotations)));
-        Assert.Contains(game.World.Log.Lines, l => l.Text is "0" or "0.1" or "0.2" or "0.3" or "0.4" or "0.5" or "0.6" or "0.7" or "0.8" or "0.9" or "1" or "1.1" or "1.2");
+        Assert.Contains(
+            game.World.Log.Lines,
+            l => l.Text is "0" or "0.1" or "0.2" or "0.3" or "0.4" or "0.5" or "0.6" or "0.7" or "0.8" or "0.9" or "1" or "1.1" or "1.2"
+        );
         game.Until(() => gc.isset2, 7, "the second player being armed");
         game.Tap(Key.L);
         Assert.Equal(2, game.Scheduled(gc).Repeating(nameof(GameController.SetPositionsAndRotations)));
@@ -112,7 +120,12 @@ public class TurnCycleTests
         Assert.InRange(game.Time - handOver, 9.5 - 0.001, 9.5 + 0.04);
         Assert.True("Player" == GameController.CurrentTurn, game.LogText());
         Assert.Equal(2, game.World.Log.Matching("botvurdu").Count());
-        Assert.Equal(2, game.World.Services.Get<IAdService>() is OfflineAdService ads ? ads.Requests.Count(r => r.Kind == AdRequestKind.ShowInterstitial) : 0);
+        Assert.Equal(
+            2,
+            game.World.Services.Get<IAdService>() is OfflineAdService ads
+                ? ads.Requests.Count(r => r.Kind == AdRequestKind.ShowInterstitial)
+                : 0
+        );
     }
 
     [Fact]

@@ -70,7 +70,9 @@ public sealed class NameLiteralTests
 
     /// <summary>Each string literal of <paramref name="source"/> (regular, verbatim or raw) with its 1-based line.</summary>
     private static IEnumerable<(int Line, string Text)> Literals(string source) =>
-        CSharpSyntaxTree.ParseText(source).GetRoot()
+        CSharpSyntaxTree
+            .ParseText(source)
+            .GetRoot()
             .DescendantNodes()
             .OfType<LiteralExpressionSyntax>()
             .Where(l => l.IsKind(SyntaxKind.StringLiteralExpression))

@@ -58,10 +58,13 @@ public sealed class NamesMatchTheGameTests
 
         Assert.Equal(
             [
-                (SceneNames.IntroIndex, SceneNames.Intro), (SceneNames.MainMenuIndex, SceneNames.MainMenu),
-                (SceneNames.GameIndex, SceneNames.Game), (SceneNames.ArenaIndex, SceneNames.Arena),
+                (SceneNames.IntroIndex, SceneNames.Intro),
+                (SceneNames.MainMenuIndex, SceneNames.MainMenu),
+                (SceneNames.GameIndex, SceneNames.Game),
+                (SceneNames.ArenaIndex, SceneNames.Arena),
             ],
-            scenes);
+            scenes
+        );
     }
 
     [Fact]
@@ -84,11 +87,13 @@ public sealed class NamesMatchTheGameTests
         // The round marks' prefixes name no object of their own, only the three stars of each side.
         var lookedForOnly = new[] { SceneObjects.LoadCanvas };
         var prefixes = new[] { HudObjects.FirstSideStars, HudObjects.SecondSideStars };
-        var missing = NameFamilies.Texts(typeof(HudObjects)).Concat(NameFamilies.Texts(typeof(SceneObjects)))
+        var missing = NameFamilies
+            .Texts(typeof(HudObjects))
+            .Concat(NameFamilies.Texts(typeof(SceneObjects)))
             .Where(t => !lookedForOnly.Contains(t.Text))
-            .Where(t => prefixes.Contains(t.Text)
-                ? !Enumerable.Range(1, 3).All(i => built.Contains($"{t.Text}{i}"))
-                : !built.Contains(t.Text))
+            .Where(t =>
+                prefixes.Contains(t.Text) ? !Enumerable.Range(1, 3).All(i => built.Contains($"{t.Text}{i}")) : !built.Contains(t.Text)
+            )
             .Select(t => $"{t.Member} \"{t.Text}\"");
         Assert.Empty(missing);
     }

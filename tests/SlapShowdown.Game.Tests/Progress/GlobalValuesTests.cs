@@ -55,14 +55,17 @@ public class GlobalValuesTests
     public void Two_player_creation_takes_the_scene_values_and_keeps_level_and_coins()
     {
         // The stored player differs from the scene's two-player values in every number, so each can be told apart.
-        using var game = TestGame.Entry().Stored(p =>
-        {
-            p.SetInt(PrefKeys.Level, 3);
-            p.SetInt(PrefKeys.Coins, 450);
-            p.SetInt(PrefKeys.Health, 175);
-            p.SetInt(PrefKeys.MaxPower, 75);
-            p.SetInt(PrefKeys.MinPower, 37);
-        }).Start();
+        using var game = TestGame
+            .Entry()
+            .Stored(p =>
+            {
+                p.SetInt(PrefKeys.Level, 3);
+                p.SetInt(PrefKeys.Coins, 450);
+                p.SetInt(PrefKeys.Health, 175);
+                p.SetInt(PrefKeys.MaxPower, 75);
+                p.SetInt(PrefKeys.MinPower, 37);
+            })
+            .Start();
         Assert.Equal(3, GlobalValues.Level);
         Assert.Equal((175, 75, 37), (GlobalValues.PlayerHealth, GlobalValues.MaxPower, GlobalValues.MinPower));
         game.InArena();

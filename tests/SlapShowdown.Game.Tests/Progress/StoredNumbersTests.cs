@@ -48,7 +48,11 @@ public sealed class StoredNumbersTests : IDisposable
     [InlineData("whatpl2Win", 2, null)]
     [InlineData("whatPlayer", 7, null)]
     [InlineData("Sound", 2, null)]
-    public void Numbers_the_rules_cannot_play_with_are_repaired_once_with_a_line_and_the_rest_stay_as_stored(string key, int stored, int? repaired)
+    public void Numbers_the_rules_cannot_play_with_are_repaired_once_with_a_line_and_the_rest_stay_as_stored(
+        string key,
+        int stored,
+        int? repaired
+    )
     {
         using var game = StartOn(key == "Coins" ? $"\"Coins\": {stored}" : $"\"{key}\": {stored}, \"Coins\": 640");
         var prefs = game.World.Preferences;
@@ -105,13 +109,29 @@ public sealed class StoredNumbersTests : IDisposable
     [Fact]
     public void A_full_purse_stays_full_after_a_won_fight_and_an_upgrade_at_the_top_price_still_costs_it()
     {
-        using var game = TestGame.Arena().Stored(p => { p.SetInt(PrefKeys.Coins, int.MaxValue); p.SetInt(PrefKeys.Level, 3); }).Start().InArena();
+        using var game = TestGame
+            .Arena()
+            .Stored(p =>
+            {
+                p.SetInt(PrefKeys.Coins, int.MaxValue);
+                p.SetInt(PrefKeys.Level, 3);
+            })
+            .Start()
+            .InArena();
         var hud = game.Hud;
         GlobalValues.Power = 10_000;
         hud.ReduceEnemyHealth();
         Assert.Equal(int.MaxValue, game.World.Preferences.GetInt(PrefKeys.Coins));
 
-        using var upgrader = TestGame.Arena().Stored(p => { p.SetInt(PrefKeys.Coins, int.MaxValue); p.SetInt(PrefKeys.IncHealth, StoredNumbers.MaxUpgradeCount); }).Start().InArena();
+        using var upgrader = TestGame
+            .Arena()
+            .Stored(p =>
+            {
+                p.SetInt(PrefKeys.Coins, int.MaxValue);
+                p.SetInt(PrefKeys.IncHealth, StoredNumbers.MaxUpgradeCount);
+            })
+            .Start()
+            .InArena();
         var shop = upgrader.Hud;
         shop.IncreaseHealth();
         var price = StoredNumbers.MaxUpgradeCount * 100;

@@ -6,8 +6,13 @@ namespace SlapShowdown.Engine.Audio.Synthesis;
 /// </summary>
 internal struct Biquad
 {
-    private float _b0, _b1, _b2, _a1, _a2;
-    private float _z1, _z2;
+    private float _b0,
+        _b1,
+        _b2,
+        _a1,
+        _a2;
+    private float _z1,
+        _z2;
 
     public enum Response
     {
@@ -22,7 +27,9 @@ internal struct Biquad
         var w0 = MathF.Tau * frequency / sampleRate;
         var cos = MathF.Cos(w0);
         var alpha = MathF.Sin(w0) / (2f * MathF.Max(q, 0.01f));
-        float b0, b1, b2;
+        float b0,
+            b1,
+            b2;
         switch (response)
         {
             case Response.LowPass:

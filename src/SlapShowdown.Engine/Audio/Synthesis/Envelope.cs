@@ -42,8 +42,7 @@ public readonly record struct Envelope
     /// holds, and falls to silence over the last <paramref name="release"/> seconds of the sound. In a sound
     /// too short for every stage the release starts at the peak and is shortened to fit.
     /// </summary>
-    public static Envelope Adsr(float attack, float decay, float sustain, float release) =>
-        new(Kind.Adsr, attack, decay, sustain, release);
+    public static Envelope Adsr(float attack, float decay, float sustain, float release) => new(Kind.Adsr, attack, decay, sustain, release);
 
     /// <summary>
     /// A hit: rises to full in <paramref name="attack"/>, then dies away exponentially, reaching -60 dB
@@ -56,12 +55,13 @@ public readonly record struct Envelope
     public static Envelope Fade(float fadeIn, float fadeOut) => new(Kind.Fade, fadeIn, 0, 1, fadeOut);
 
     /// <summary>Gain at <paramref name="time"/> seconds into a sound <paramref name="length"/> seconds long.</summary>
-    public float GainAt(float time, float length) => _kind switch
-    {
-        Kind.Adsr => AdsrGain(time, length),
-        Kind.Percussive => time < Attack ? time / Attack : MathF.Exp(SilenceLog * (time - Attack) / Decay),
-        _ => Ramp(time, Attack) * Ramp(length - time, Release),
-    };
+    public float GainAt(float time, float length) =>
+        _kind switch
+        {
+            Kind.Adsr => AdsrGain(time, length),
+            Kind.Percussive => time < Attack ? time / Attack : MathF.Exp(SilenceLog * (time - Attack) / Decay),
+            _ => Ramp(time, Attack) * Ramp(length - time, Release),
+        };
 
     private float AdsrGain(float time, float length)
     {

@@ -41,8 +41,6 @@ public readonly record struct Frequency
         if (IsSteady)
             return From;
         progress = Math.Clamp(progress, 0f, 1f);
-        return IsExponential
-            ? From * MathF.Pow(To / From, progress)
-            : From + (To - From) * progress;
+        return IsExponential ? From * MathF.Pow(To / From, progress) : From + (To - From) * progress;
     }
 }

@@ -54,7 +54,9 @@ public sealed class Synth
 
     public Synth Sine(Frequency frequency, float amplitude = 1f) => Tone(Waveform.Sine, frequency, amplitude);
 
-    /// <summary>A square (pulse) wave; <paramref name="duty"/> is the share of each cycle spent high: 0.5 is hollow, small values buzz thinner.</summary>
+    /// <summary>
+    /// A square (pulse) wave; <paramref name="duty"/> is the share of each cycle spent high: 0.5 is hollow, small values buzz thinner.
+    /// </summary>
     public Synth Square(Frequency frequency, float amplitude = 1f, float duty = 0.5f) => Tone(Waveform.Square, frequency, amplitude, duty);
 
     public Synth Saw(Frequency frequency, float amplitude = 1f) => Tone(Waveform.Saw, frequency, amplitude);
@@ -87,7 +89,13 @@ public sealed class Synth
     {
         var buffer = Buffer;
         var random = new FastRandom(FastRandom.Seed(seed));
-        float b0 = 0, b1 = 0, b2 = 0, b3 = 0, b4 = 0, b5 = 0, b6 = 0;
+        float b0 = 0,
+            b1 = 0,
+            b2 = 0,
+            b3 = 0,
+            b4 = 0,
+            b5 = 0,
+            b6 = 0;
         for (var i = 0; i < buffer.Length; i++)
         {
             var white = random.NextSigned();

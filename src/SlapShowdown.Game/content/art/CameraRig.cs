@@ -48,9 +48,13 @@ public static class CameraRig
     /// <summary>The same from the far end: the reverse set's first pose.</summary>
     public static readonly CameraPose WideReverse = new(new Vector3(-3.1f, 2.75f, 4.6f), new Vector3(0, 1.25f, -0.35f));
 
-    private static readonly Lazy<StateMachineAsset> s_normal = new(() => BuildSet("CameraNormal", Wide, OverFirstShoulder, 1, OverSecondShoulder, 2, new Vector3(3.4f, 2.55f, -3.4f)));
+    private static readonly Lazy<StateMachineAsset> s_normal = new(() =>
+        BuildSet("CameraNormal", Wide, OverFirstShoulder, 1, OverSecondShoulder, 2, new Vector3(3.4f, 2.55f, -3.4f))
+    );
 
-    private static readonly Lazy<StateMachineAsset> s_reverse = new(() => BuildSet("CameraReverse", WideReverse, OverSecondShoulder, 2, OverFirstShoulder, 1, new Vector3(-3.4f, 2.55f, 3.4f)));
+    private static readonly Lazy<StateMachineAsset> s_reverse = new(() =>
+        BuildSet("CameraReverse", WideReverse, OverSecondShoulder, 2, OverFirstShoulder, 1, new Vector3(-3.4f, 2.55f, 3.4f))
+    );
 
     /// <summary>Camera set with the first player in front.</summary>
     public static StateMachineAsset Normal => s_normal.Value;
@@ -89,13 +93,31 @@ public static class CameraRig
     /// One set: an establishing view that drifts; on "idle", or by itself when it opens a reverse match, a sweep
     /// to the opening side; then on every flip of "Turn" a sweep round the table to the other side and back.
     /// </summary>
-    private static StateMachineAsset BuildSet(string name, CameraPose wide, CameraPose opening, int openingMeter, CameraPose other, int otherMeter, Vector3 approach)
+    private static StateMachineAsset BuildSet(
+        string name,
+        CameraPose wide,
+        CameraPose opening,
+        int openingMeter,
+        CameraPose other,
+        int otherMeter,
+        Vector3 approach
+    )
     {
-        var drift = new CameraPose(wide.Position + new Vector3(-0.5f * MathF.Sign(wide.Position.X), 0.2f, 0.15f * MathF.Sign(wide.Position.Z)), wide.Target);
+        var drift = new CameraPose(
+            wide.Position + new Vector3(-0.5f * MathF.Sign(wide.Position.X), 0.2f, 0.15f * MathF.Sign(wide.Position.Z)),
+            wide.Target
+        );
         var establishing = new AnimationClip("Establishing", 10f, WrapMode.Loop)
             .Move("", Keyframe.Smooth(0f, wide.Position), Keyframe.Smooth(5f, drift.Position), Keyframe.Smooth(10f, wide.Position))
             .Rotate("", Keyframe.Smooth(0f, wide.Rotation), Keyframe.Smooth(5f, drift.Rotation), Keyframe.Smooth(10f, wide.Rotation));
-        var toOpening = Sweep("To" + Side(openingMeter), wide, new CameraPose(approach, Vector3.Lerp(wide.Target, opening.Target, 0.5f)), opening, SweepSeconds, openingMeter);
+        var toOpening = Sweep(
+            "To" + Side(openingMeter),
+            wide,
+            new CameraPose(approach, Vector3.Lerp(wide.Target, opening.Target, 0.5f)),
+            opening,
+            SweepSeconds,
+            openingMeter
+        );
         // Round the table the same way each time: out along the side where the slap lands, then up and over the
         // back of the fighter whose turn comes, so nobody's head ever sweeps through the picture.
         var toOther = Orbit("To" + Side(otherMeter), opening, other, SweepSeconds, otherMeter);
@@ -113,13 +135,18 @@ public static class CameraRig
             .Transition(toOpening.Name, Side(openingMeter) + "View", t => t.ExitTime(1f))
             .Transition(Side(openingMeter) + "View", toOther.Name, t => t.WhenNot(CameraParams.Turn))
             .Transition(toOther.Name, Side(otherMeter) + "View", t => t.ExitTime(1f))
-            .Transition(Side(otherMeter) + "View", backToOpening.Name, t => t.When(CameraParams.Turn).ExitTime(OtherSideHoldSeconds / HoldLength))
+            .Transition(
+                Side(otherMeter) + "View",
+                backToOpening.Name,
+                t => t.When(CameraParams.Turn).ExitTime(OtherSideHoldSeconds / HoldLength)
+            )
             .Transition(backToOpening.Name, Side(openingMeter) + "View", t => t.ExitTime(1f));
         // The normal set waits on the wide view until the first turn is set up; the reverse set is chosen just
         // then, so it moves on after a short look at the stage.
-        builder = openingMeter == 1
-            ? builder.Transition("Establishing", toOpening.Name, t => t.When(CameraParams.Idle))
-            : builder.Transition("Establishing", toOpening.Name, t => t.ExitTime(0.05f));
+        builder =
+            openingMeter == 1
+                ? builder.Transition("Establishing", toOpening.Name, t => t.When(CameraParams.Idle))
+                : builder.Transition("Establishing", toOpening.Name, t => t.ExitTime(0.05f));
         return builder.Build();
     }
 
@@ -128,15 +155,26 @@ public static class CameraRig
     /// <summary>A slow move through a middle pose, easing out and in, that shows meter <paramref name="meter"/> as it settles.</summary>
     private static AnimationClip Sweep(string name, CameraPose from, CameraPose middle, CameraPose to, float seconds, int meter) =>
         new AnimationClip(name, seconds)
-            .Move("", Keyframe.Smooth(0f, from.Position), Keyframe.Smooth(seconds * 0.5f, middle.Position), Keyframe.Smooth(seconds, to.Position))
-            .Rotate("", Keyframe.Smooth(0f, from.Rotation), Keyframe.Smooth(seconds * 0.5f, middle.Rotation), Keyframe.Smooth(seconds, to.Rotation))
+            .Move(
+                "",
+                Keyframe.Smooth(0f, from.Position),
+                Keyframe.Smooth(seconds * 0.5f, middle.Position),
+                Keyframe.Smooth(seconds, to.Position)
+            )
+            .Rotate(
+                "",
+                Keyframe.Smooth(0f, from.Rotation),
+                Keyframe.Smooth(seconds * 0.5f, middle.Rotation),
+                Keyframe.Smooth(seconds, to.Rotation)
+            )
             .Event(seconds, nameof(CameraController.setSidePower), meter);
 
     /// <summary>How many keys an orbit is cut into: enough for its curve to stay round.</summary>
     private const int OrbitKeys = 12;
 
     /// <summary>How much higher the camera rides as it passes behind a fighter, and over how wide an angle.</summary>
-    private const float CraneLift = 1.6f, CraneWidthDegrees = 28f;
+    private const float CraneLift = 1.6f,
+        CraneWidthDegrees = 28f;
 
     /// <summary>How much nearer the table the path comes at the sides, where it shows both faces side on.</summary>
     private const float SideDip = 0.5f;
@@ -162,9 +200,14 @@ public static class CameraRig
             var u = t * t * (3f - 2f * t);
             var angle = float.Lerp(angleFrom, angleTo, u);
             var lift = Lift(angle) - float.Lerp(Lift(angleFrom), Lift(angleTo), u);
-            var radius = float.Lerp(radiusFrom, radiusTo, u) - SideDip * (Sideways(angle) - float.Lerp(Sideways(angleFrom), Sideways(angleTo), u));
+            var radius =
+                float.Lerp(radiusFrom, radiusTo, u) - SideDip * (Sideways(angle) - float.Lerp(Sideways(angleFrom), Sideways(angleTo), u));
             var rad = angle * MathF.PI / 180f;
-            var position = new Vector3(radius * MathF.Cos(rad), float.Lerp(from.Position.Y, to.Position.Y, u) + lift, radius * MathF.Sin(rad));
+            var position = new Vector3(
+                radius * MathF.Cos(rad),
+                float.Lerp(from.Position.Y, to.Position.Y, u) + lift,
+                radius * MathF.Sin(rad)
+            );
             var rotation = Look.At(position, Vector3.Lerp(from.Target, to.Target, u) + new Vector3(0, -0.15f * lift, 0));
             // Neighbouring keys on the same side of the quaternion sphere, so the turn takes the short way.
             if (Quaternion.Dot(rotation, previous) < 0)
@@ -199,6 +242,11 @@ public static class CameraRig
     /// <summary>A view at rest that breathes a little, as a hand-held camera would.</summary>
     private static AnimationClip Hold(string name, CameraPose pose) =>
         new AnimationClip(name, HoldLength, WrapMode.Loop)
-            .Move("", Keyframe.Smooth(0f, pose.Position), Keyframe.Smooth(HoldLength / 2, pose.Position + new Vector3(0.015f, 0.02f, 0)), Keyframe.Smooth(HoldLength, pose.Position))
+            .Move(
+                "",
+                Keyframe.Smooth(0f, pose.Position),
+                Keyframe.Smooth(HoldLength / 2, pose.Position + new Vector3(0.015f, 0.02f, 0)),
+                Keyframe.Smooth(HoldLength, pose.Position)
+            )
             .Rotate("", (0f, pose.Rotation), (HoldLength, pose.Rotation));
 }

@@ -42,29 +42,41 @@ public static class FrontArt
     private static readonly Lazy<Sprite> s_switchOn = new(() => Switch(on: true));
     private static readonly Lazy<Sprite> s_switchOff = new(() => Switch(on: false));
 
-    private static readonly Lazy<Template> s_sparkles = new(() => new Template("FrontSparkles", world =>
-    {
-        var root = world.CreateObject("FrontSparkles");
-        root.AddComponent<ParticleEffect>(p =>
-        {
-            p.Duration = 0.1f;
-            p.Burst = 46;
-            p.Lifetime = new FloatRange(0.9f, 1.6f);
-            p.Speed = new FloatRange(3.5f, 7.5f);
-            p.Size = new FloatRange(0.25f, 0.5f);
-            p.EndSize = 0.2f;
-            p.Spin = new FloatRange(-300f, 300f);
-            p.Colors = new ColorGradient(new Vector4(1f, 1f, 0.9f, 1f), new Vector4(1f, 0.8f, 0.2f, 1f), 0.4f, new Vector4(1f, 0.45f, 0.3f, 0f));
-            p.Gravity = new Vector3(0, -3f, 0);
-            p.Drag = 1.2f;
-            p.Emitter = EmitterShape.Sphere;
-            p.Radius = 0.6f;
-            p.Shape = ParticleShape.Star;
-        });
-        return root;
-    }));
+    private static readonly Lazy<Template> s_sparkles = new(() =>
+        new Template(
+            "FrontSparkles",
+            world =>
+            {
+                var root = world.CreateObject("FrontSparkles");
+                root.AddComponent<ParticleEffect>(p =>
+                {
+                    p.Duration = 0.1f;
+                    p.Burst = 46;
+                    p.Lifetime = new FloatRange(0.9f, 1.6f);
+                    p.Speed = new FloatRange(3.5f, 7.5f);
+                    p.Size = new FloatRange(0.25f, 0.5f);
+                    p.EndSize = 0.2f;
+                    p.Spin = new FloatRange(-300f, 300f);
+                    p.Colors = new ColorGradient(
+                        new Vector4(1f, 1f, 0.9f, 1f),
+                        new Vector4(1f, 0.8f, 0.2f, 1f),
+                        0.4f,
+                        new Vector4(1f, 0.45f, 0.3f, 0f)
+                    );
+                    p.Gravity = new Vector3(0, -3f, 0);
+                    p.Drag = 1.2f;
+                    p.Emitter = EmitterShape.Sphere;
+                    p.Radius = 0.6f;
+                    p.Shape = ParticleShape.Star;
+                });
+                return root;
+            }
+        )
+    );
 
-    /// <summary>Light rays for behind a logo; symmetric every 360 / <see cref="Rays"/> degrees, so a turn of one ray loops seamlessly.</summary>
+    /// <summary>
+    /// Light rays for behind a logo; symmetric every 360 / <see cref="Rays"/> degrees, so a turn of one ray loops seamlessly.
+    /// </summary>
     public static Sprite Sunburst => s_sunburst.Value;
 
     /// <summary>A toggle switch, knob to the right on green.</summary>
@@ -80,8 +92,13 @@ public static class FrontArt
     internal static void AddSunburst(UIRect rect, Color tint)
     {
         UiKit.Picture(rect, Sunburst, tint);
-        rect.GameObject.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("SunburstTurn", 9f, WrapMode.Loop)
-            .Rotate("", (0f, Vector3.Zero), (9f, new Vector3(0, 0, 360f / Rays))));
+        rect.GameObject.AddComponent<ClipPlayer>(p =>
+            p.Clip = new AnimationClip("SunburstTurn", 9f, WrapMode.Loop).Rotate(
+                "",
+                (0f, Vector3.Zero),
+                (9f, new Vector3(0, 0, 360f / Rays))
+            )
+        );
     }
 
     /// <summary>"SLAP" over "SHOWDOWN!" on a ribbon, bobbing gently; the returned rect is the whole logo.</summary>
@@ -89,10 +106,23 @@ public static class FrontArt
     {
         var logo = UiKit.Box(parent, name, anchor, position, new Vector2(1300, 470) * scale);
         var bob = logo.CreateChild("Bob").Fill();
-        bob.GameObject.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("Bob", 2.4f, WrapMode.Loop)
-            .Scale("", Keyframe.Smooth(0f, Vector3.One), Keyframe.Smooth(0.6f, new Vector3(1.035f, 0.975f, 1f)), Keyframe.Smooth(1.2f, Vector3.One),
-                Keyframe.Smooth(1.8f, new Vector3(0.985f, 1.03f, 1f)), Keyframe.Smooth(2.4f, Vector3.One))
-            .Rotate("", Keyframe.Smooth(0f, new Vector3(0, 0, -1.5f)), Keyframe.Smooth(1.2f, new Vector3(0, 0, 1.5f)), Keyframe.Smooth(2.4f, new Vector3(0, 0, -1.5f))));
+        bob.GameObject.AddComponent<ClipPlayer>(p =>
+            p.Clip = new AnimationClip("Bob", 2.4f, WrapMode.Loop)
+                .Scale(
+                    "",
+                    Keyframe.Smooth(0f, Vector3.One),
+                    Keyframe.Smooth(0.6f, new Vector3(1.035f, 0.975f, 1f)),
+                    Keyframe.Smooth(1.2f, Vector3.One),
+                    Keyframe.Smooth(1.8f, new Vector3(0.985f, 1.03f, 1f)),
+                    Keyframe.Smooth(2.4f, Vector3.One)
+                )
+                .Rotate(
+                    "",
+                    Keyframe.Smooth(0f, new Vector3(0, 0, -1.5f)),
+                    Keyframe.Smooth(1.2f, new Vector3(0, 0, 1.5f)),
+                    Keyframe.Smooth(2.4f, new Vector3(0, 0, -1.5f))
+                )
+        );
 
         var slap = UiKit.Box(bob, "Slap", UIRect.Top, new Vector2(0, 0), new Vector2(1200, 270) * scale);
         slap.Transform.LocalEulerAngles = new Vector3(0, 0, -4);
@@ -114,8 +144,15 @@ public static class FrontArt
     internal static GameObject LoadingCurtain(UIRect root)
     {
         var overlay = root.CreateChild("LoadingOverlay").Fill();
-        UiKit.Picture(overlay, new Sprite(SpriteKind.Rectangle) { Color = Color.FromHex("#7A2548"), GradientColor = Color.FromHex("#2E0F24") }, raycast: true);
-        AddSunburst(UiKit.Box(overlay, "Rays", UIRect.Middle, new Vector2(0, -60), new Vector2(2200, 2200)), Color.FromHex("#FFE08A").WithAlpha(0.12f));
+        UiKit.Picture(
+            overlay,
+            new Sprite(SpriteKind.Rectangle) { Color = Color.FromHex("#7A2548"), GradientColor = Color.FromHex("#2E0F24") },
+            raycast: true
+        );
+        AddSunburst(
+            UiKit.Box(overlay, "Rays", UIRect.Middle, new Vector2(0, -60), new Vector2(2200, 2200)),
+            Color.FromHex("#FFE08A").WithAlpha(0.12f)
+        );
         Logo(overlay, "Logo", UIRect.Middle, new Vector2(0, -80), 0.7f);
         UiKit.Text(UiKit.Box(overlay, "Loading", UIRect.Middle, new Vector2(0, 250), new Vector2(800, 90)), "LOADING...", 60, UiKit.Cream);
         return overlay.GameObject;
@@ -124,19 +161,33 @@ public static class FrontArt
     /// <summary>Pops in from nothing with an overshoot each time its object is shown.</summary>
     internal static void PopOnShow(GameObject obj, float seconds = 0.4f, float fromTurn = 0f)
     {
-        obj.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("PopIn", seconds)
-            .Scale("", Keyframe.Smooth(0f, new Vector3(0.2f)), Keyframe.Smooth(seconds * 0.6f, new Vector3(1.12f)), Keyframe.Smooth(seconds, Vector3.One))
-            .Rotate("", Keyframe.Smooth(0f, new Vector3(0, 0, fromTurn)), Keyframe.Smooth(seconds, Vector3.Zero)));
+        obj.AddComponent<ClipPlayer>(p =>
+            p.Clip = new AnimationClip("PopIn", seconds)
+                .Scale(
+                    "",
+                    Keyframe.Smooth(0f, new Vector3(0.2f)),
+                    Keyframe.Smooth(seconds * 0.6f, new Vector3(1.12f)),
+                    Keyframe.Smooth(seconds, Vector3.One)
+                )
+                .Rotate("", Keyframe.Smooth(0f, new Vector3(0, 0, fromTurn)), Keyframe.Smooth(seconds, Vector3.Zero))
+        );
     }
 
     /// <summary>A slow swell, for the one button a screen wants pressed.</summary>
     internal static void Pulse(GameObject obj, float period = 1.1f, float amount = 0.06f) =>
-        obj.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("Pulse", period, WrapMode.Loop)
-            .Scale("", Keyframe.Smooth(0f, Vector3.One), Keyframe.Smooth(period / 2, new Vector3(1f + amount)), Keyframe.Smooth(period, Vector3.One)));
+        obj.AddComponent<ClipPlayer>(p =>
+            p.Clip = new AnimationClip("Pulse", period, WrapMode.Loop).Scale(
+                "",
+                Keyframe.Smooth(0f, Vector3.One),
+                Keyframe.Smooth(period / 2, new Vector3(1f + amount)),
+                Keyframe.Smooth(period, Vector3.One)
+            )
+        );
 
     private static Sprite Switch(bool on)
     {
-        const int width = 240, height = 120;
+        const int width = 240,
+            height = 120;
         var track = on ? new Vector3(63, 212, 107) : new Vector3(176, 164, 172);
         var ink = new Vector3(43, 29, 26);
         var pixels = new byte[width * height * 4];

@@ -38,7 +38,8 @@ public sealed class MeterFacing : Behaviour
                 return true;
             var toCamera = camera.Transform.Position - Transform.Position;
             var length = toCamera.Length();
-            return length < 1e-4f || System.Numerics.Vector3.Dot(Transform.Forward, toCamera / length) >= MathF.Cos(SeenWithinDegrees * MathF.PI / 180f);
+            return length < 1e-4f
+                || System.Numerics.Vector3.Dot(Transform.Forward, toCamera / length) >= MathF.Cos(SeenWithinDegrees * MathF.PI / 180f);
         }
     }
 

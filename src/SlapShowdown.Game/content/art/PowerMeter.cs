@@ -36,15 +36,19 @@ public static class PowerMeter
     private static readonly Color s_red = Color.FromHex("#F0413C");
 
     private static readonly Lazy<AnimationClip> s_swing = new(() =>
-        new AnimationClip(PowerBar.SwingClip, SwingSeconds, WrapMode.Loop)
-            .Rotate("Pointer",
-                Keyframe.Smooth(0f, new Vector3(0, 0, -SwingDegrees)),
-                Keyframe.Smooth(SwingSeconds / 2, new Vector3(0, 0, SwingDegrees)),
-                Keyframe.Smooth(SwingSeconds, new Vector3(0, 0, -SwingDegrees))));
+        new AnimationClip(PowerBar.SwingClip, SwingSeconds, WrapMode.Loop).Rotate(
+            "Pointer",
+            Keyframe.Smooth(0f, new Vector3(0, 0, -SwingDegrees)),
+            Keyframe.Smooth(SwingSeconds / 2, new Vector3(0, 0, SwingDegrees)),
+            Keyframe.Smooth(SwingSeconds, new Vector3(0, 0, -SwingDegrees))
+        )
+    );
 
     private static readonly Lazy<Template> s_first = new(() => new Template("PowerBar", world => Build(world, "PowerBar", first: true)));
 
-    private static readonly Lazy<Template> s_second = new(() => new Template("PowerBar2", world => Build(world, "PowerBar2", first: false)));
+    private static readonly Lazy<Template> s_second = new(() =>
+        new Template("PowerBar2", world => Build(world, "PowerBar2", first: false))
+    );
 
     /// <summary>The swing: from one end to the other and back, slowing at the ends and fastest over the green.</summary>
     public static AnimationClip Swing => s_swing.Value;
@@ -65,7 +69,10 @@ public static class PowerMeter
     public static Color ZoneColour(float degrees)
     {
         var off = MathF.Abs(degrees);
-        return off < ZoneEdges[0] ? s_green : off < ZoneEdges[1] ? s_yellow : off < ZoneEdges[2] ? s_orange : s_red;
+        return off < ZoneEdges[0] ? s_green
+            : off < ZoneEdges[1] ? s_yellow
+            : off < ZoneEdges[2] ? s_orange
+            : s_red;
     }
 
     /// <summary>
@@ -93,12 +100,50 @@ public static class PowerMeter
         // The pointer is the meter's first child: the meters read their angle from it.
         var pointer = world.CreateObject("Pointer", t);
         pointer.Transform.LocalPosition = new Vector3(0, -0.09f, 0.035f);
-        world.CreateShape("Needle", ShapeKind.RoundedBox, Color.FromHex("#FFF6E6"), new Vector3(0, Radius * 0.55f, 0), new Vector3(0.022f, Radius * 1.1f, 0.012f), pointer.Transform, material: Material.Glossy.Outlined(0.004f)).Roundness = 1f;
-        world.CreateShape("Tip", ShapeKind.Sphere, Color.FromHex("#FFF6E6"), new Vector3(0, Radius * 1.1f, 0), new Vector3(0.03f), pointer.Transform, material: Material.Glossy);
+        world
+            .CreateShape(
+                "Needle",
+                ShapeKind.RoundedBox,
+                Color.FromHex("#FFF6E6"),
+                new Vector3(0, Radius * 0.55f, 0),
+                new Vector3(0.022f, Radius * 1.1f, 0.012f),
+                pointer.Transform,
+                material: Material.Glossy.Outlined(0.004f)
+            )
+            .Roundness = 1f;
+        world.CreateShape(
+            "Tip",
+            ShapeKind.Sphere,
+            Color.FromHex("#FFF6E6"),
+            new Vector3(0, Radius * 1.1f, 0),
+            new Vector3(0.03f),
+            pointer.Transform,
+            material: Material.Glossy
+        );
 
         var plateColour = first ? s_plate : Color.FromHex("#2A2350");
-        world.CreateShape("Plate", ShapeKind.RoundedBox, plateColour, new Vector3(0, 0.02f, 0), new Vector3(0.56f, 0.36f, 0.04f), t, material: Material.Soft.Outlined(0.006f)).Roundness = 0.9f;
-        world.CreateShape("Rim", ShapeKind.RoundedBox, s_rim, new Vector3(0, 0.02f, -0.006f), new Vector3(0.59f, 0.39f, 0.03f), t, material: Material.Glossy).Roundness = 0.9f;
+        world
+            .CreateShape(
+                "Plate",
+                ShapeKind.RoundedBox,
+                plateColour,
+                new Vector3(0, 0.02f, 0),
+                new Vector3(0.56f, 0.36f, 0.04f),
+                t,
+                material: Material.Soft.Outlined(0.006f)
+            )
+            .Roundness = 0.9f;
+        world
+            .CreateShape(
+                "Rim",
+                ShapeKind.RoundedBox,
+                s_rim,
+                new Vector3(0, 0.02f, -0.006f),
+                new Vector3(0.59f, 0.39f, 0.03f),
+                t,
+                material: Material.Glossy
+            )
+            .Roundness = 0.9f;
         // Zone tiles in a fan, a little apart, brightest green straight up. Shape says what colour says, for players
         // who cannot tell the colours apart: the tiles grow from a common inner edge as long as the slap is strong,
         // dark ticks cut the band where one zone meets the next, and a pale wedge points at the centre.
@@ -106,7 +151,19 @@ public static class PowerMeter
         for (var angle = -SwingDegrees; angle <= SwingDegrees + 0.01f; angle += 5f)
         {
             var length = TileLength(angle);
-            var tile = world.CreateShape("Zone", ShapeKind.RoundedBox, ZoneColour(angle), OnFan(angle, inner + length / 2, 0.024f), new Vector3(0.03f, length, 0.012f), t, new Vector3(0, 0, angle), material: Material.Soft with { Emissive = 0.25f });
+            var tile = world.CreateShape(
+                "Zone",
+                ShapeKind.RoundedBox,
+                ZoneColour(angle),
+                OnFan(angle, inner + length / 2, 0.024f),
+                new Vector3(0.03f, length, 0.012f),
+                t,
+                new Vector3(0, 0, angle),
+                material: Material.Soft with
+                {
+                    Emissive = 0.25f,
+                }
+            );
             tile.Roundness = 0.6f;
             tile.CastsShadow = false;
         }
@@ -115,13 +172,39 @@ public static class PowerMeter
             foreach (var side in new[] { -1f, 1f })
             {
                 var reach = TileLength(edge) + 0.024f;
-                var tick = world.CreateShape("ZoneEdge", ShapeKind.Box, Color.FromHex("#140A12"), OnFan(side * edge, inner - 0.008f + reach / 2, 0.031f), new Vector3(0.009f, reach, 0.006f), t, new Vector3(0, 0, side * edge), material: Material.Soft);
+                var tick = world.CreateShape(
+                    "ZoneEdge",
+                    ShapeKind.Box,
+                    Color.FromHex("#140A12"),
+                    OnFan(side * edge, inner - 0.008f + reach / 2, 0.031f),
+                    new Vector3(0.009f, reach, 0.006f),
+                    t,
+                    new Vector3(0, 0, side * edge),
+                    material: Material.Soft
+                );
                 tick.CastsShadow = false;
             }
         }
-        var mark = world.CreateShape("CentreMark", ShapeKind.Cone, Color.FromHex("#FFF6E6"), OnFan(0, inner + TileLength(0) + 0.026f, 0.03f), new Vector3(0.05f, 0.036f, 0.012f), t, new Vector3(0, 0, 180), material: Material.Soft.Outlined(0.004f));
+        var mark = world.CreateShape(
+            "CentreMark",
+            ShapeKind.Cone,
+            Color.FromHex("#FFF6E6"),
+            OnFan(0, inner + TileLength(0) + 0.026f, 0.03f),
+            new Vector3(0.05f, 0.036f, 0.012f),
+            t,
+            new Vector3(0, 0, 180),
+            material: Material.Soft.Outlined(0.004f)
+        );
         mark.CastsShadow = false;
-        world.CreateShape("Hub", ShapeKind.Sphere, s_rim, new Vector3(0, -0.09f, 0.04f), new Vector3(0.055f, 0.055f, 0.03f), t, material: Material.Glossy.Outlined(0.004f));
+        world.CreateShape(
+            "Hub",
+            ShapeKind.Sphere,
+            s_rim,
+            new Vector3(0, -0.09f, 0.04f),
+            new Vector3(0.055f, 0.055f, 0.03f),
+            t,
+            material: Material.Glossy.Outlined(0.004f)
+        );
 
         // The power number above and the player's name below, on a canvas that reads left to right from the
         // meter's front (a canvas is seen along its own forward).

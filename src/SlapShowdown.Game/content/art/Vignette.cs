@@ -5,7 +5,8 @@ namespace SlapShowdown.Game.Content.Art;
 /// <summary>A white picture, clear in the middle and thick at the edges, that a tint turns into a flash round the screen.</summary>
 internal static class Vignette
 {
-    private const int Width = 96, Height = 54;
+    private const int Width = 96,
+        Height = 54;
 
     private static readonly Lazy<Sprite> s_sprite = new(() =>
     {

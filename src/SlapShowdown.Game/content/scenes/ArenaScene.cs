@@ -85,12 +85,14 @@ public static class ArenaScene
         });
         WireHud(world, controller);
 
-        world.CreateObject("PlayerSpawner").AddComponent<PlayerController>(p =>
-        {
-            // Copies: the spawner takes the second player's pick out of its list.
-            p.players = [.. cast.FirstPlayers];
-            p.players2 = [.. cast.SecondPlayers];
-        });
+        world
+            .CreateObject("PlayerSpawner")
+            .AddComponent<PlayerController>(p =>
+            {
+                // Copies: the spawner takes the second player's pick out of its list.
+                p.players = [.. cast.FirstPlayers];
+                p.players2 = [.. cast.SecondPlayers];
+            });
         world.CreateObject("EnemySpawner").AddComponent<AIController>();
         world.CreateObject("LevelManager").AddComponent<Manager>();
         world.CreateObject("BonusLevel").AddComponent<BonusLevel>();

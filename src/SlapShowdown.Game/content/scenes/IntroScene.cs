@@ -41,11 +41,16 @@ public static class IntroScene
         canvasObject.AddComponent<Canvas>(c => (c.ReferenceResolution, c.ScaleMode) = (new Vector2(1920, 1080), CanvasScaleMode.Expand));
         var stage = root.CreateChild("Stage").Fill();
 
-        FrontArt.AddSunburst(UiKit.Box(stage, "Rays", UIRect.Middle, new Vector2(0, -170), new Vector2(2600, 2600)), Color.FromHex("#FFE08A").WithAlpha(0.35f));
+        FrontArt.AddSunburst(
+            UiKit.Box(stage, "Rays", UIRect.Middle, new Vector2(0, -170), new Vector2(2600, 2600)),
+            Color.FromHex("#FFE08A").WithAlpha(0.35f)
+        );
         var logo = FrontArt.Logo(stage, "Logo", UIRect.Top, new Vector2(0, 40), 1f);
-        logo.GameObject.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("LogoIn", LogoLands)
-            .Scale("", Keyframe.Smooth(0f, new Vector3(2.6f)), Keyframe.Smooth(LogoLands, Vector3.One))
-            .Rotate("", Keyframe.Smooth(0f, new Vector3(0, 0, -12f)), Keyframe.Smooth(LogoLands, Vector3.Zero)));
+        logo.GameObject.AddComponent<ClipPlayer>(p =>
+            p.Clip = new AnimationClip("LogoIn", LogoLands)
+                .Scale("", Keyframe.Smooth(0f, new Vector3(2.6f)), Keyframe.Smooth(LogoLands, Vector3.One))
+                .Rotate("", Keyframe.Smooth(0f, new Vector3(0, 0, -12f)), Keyframe.Smooth(LogoLands, Vector3.Zero))
+        );
         var sparkles = Sparkles(stage);
 
         var intro = canvasObject.AddComponent<introscript>();
@@ -63,8 +68,20 @@ public static class IntroScene
         // The pulse swells a holder, so the button's own swell under the pointer still shows.
         var holder = UiKit.Box(stage, "PlayHolder", UIRect.Bottom, new Vector2(0, -170), new Vector2(520, 170));
         FrontArt.Pulse(holder.GameObject);
-        var play = UiKit.Pill(holder, HudObjects.IntroPlayButton, UIRect.Middle, Vector2.Zero, new Vector2(520, 170), "PLAY",
-            Color.FromHex("#6CF08F"), Color.FromHex("#1FA64C"), intro, nameof(introscript.playbuttob), FrontendSounds.ButtonClick, 96f);
+        var play = UiKit.Pill(
+            holder,
+            HudObjects.IntroPlayButton,
+            UIRect.Middle,
+            Vector2.Zero,
+            new Vector2(520, 170),
+            "PLAY",
+            Color.FromHex("#6CF08F"),
+            Color.FromHex("#1FA64C"),
+            intro,
+            nameof(introscript.playbuttob),
+            FrontendSounds.ButtonClick,
+            96f
+        );
         intro.playbut = play.GameObject;
         canvasObject.AddComponent<IntroSkip>(k =>
         {
@@ -76,19 +93,36 @@ public static class IntroScene
         var whoosh = Source(world, canvasObject.Transform, "Whoosh", FrontendSounds.Whoosh, 0.7f);
         effects.Feedbacks.Add(new SoundFeedback { Source = whoosh });
         // Just after the fly-in clip has let go of the logo's scale, so the punch is laid over its resting size.
-        effects.Feedbacks.Add(new ScalePunchFeedback { Target = logo.Transform, Delay = LogoLands + 0.05f, Duration = 0.5f, Punch = new Vector3(0.16f, 0.16f, 0) });
+        effects.Feedbacks.Add(
+            new ScalePunchFeedback
+            {
+                Target = logo.Transform,
+                Delay = LogoLands + 0.05f,
+                Duration = 0.5f,
+                Punch = new Vector3(0.16f, 0.16f, 0),
+            }
+        );
         var rest = stage.AnchoredPosition;
-        effects.Feedbacks.Add(new TweenFeedback
-        {
-            Delay = LogoLands,
-            Duration = 0.45f,
-            // The whole screen judders as the logo lands, dying away to rest.
-            Setter = p => stage.AnchoredPosition = rest + Shake(p),
-        });
+        effects.Feedbacks.Add(
+            new TweenFeedback
+            {
+                Delay = LogoLands,
+                Duration = 0.45f,
+                // The whole screen judders as the logo lands, dying away to rest.
+                Setter = p => stage.AnchoredPosition = rest + Shake(p),
+            }
+        );
         effects.Feedbacks.Add(new SetActiveFeedback { Target = sparkles, Delay = LogoLands });
         var burst = world.CreateObject("SparkleSpot");
         burst.Transform.Position = new Vector3(0, 1.9f, 12f);
-        effects.Feedbacks.Add(new SpawnFeedback { Template = FrontArt.Sparkles, At = burst.Transform, Delay = LogoLands });
+        effects.Feedbacks.Add(
+            new SpawnFeedback
+            {
+                Template = FrontArt.Sparkles,
+                At = burst.Transform,
+                Delay = LogoLands,
+            }
+        );
         canvasObject.AddComponent<Intro_Script>(s => s._playFeedBacks = effects);
     }
 
@@ -100,11 +134,13 @@ public static class IntroScene
     }
 
     private static AudioSource Source(World world, Transform parent, string name, AudioClip clip, float volume) =>
-        world.CreateObject(name, parent).AddComponent<AudioSource>(a =>
-        {
-            a.Clip = clip;
-            a.Volume = volume;
-        });
+        world
+            .CreateObject(name, parent)
+            .AddComponent<AudioSource>(a =>
+            {
+                a.Clip = clip;
+                a.Volume = volume;
+            });
 
     /// <summary>Stars round the logo that pop and twinkle once shown.</summary>
     private static GameObject Sparkles(UIRect stage)
@@ -112,18 +148,41 @@ public static class IntroScene
         var group = stage.CreateChild("Sparkles").Fill();
         (Vector2 At, float Size)[] stars =
         [
-            (new Vector2(-640, 90), 90), (new Vector2(-560, 360), 60), (new Vector2(620, 70), 100), (new Vector2(700, 330), 64),
-            (new Vector2(-720, 240), 44), (new Vector2(520, 420), 48), (new Vector2(-380, 470), 40), (new Vector2(380, 20), 44),
+            (new Vector2(-640, 90), 90),
+            (new Vector2(-560, 360), 60),
+            (new Vector2(620, 70), 100),
+            (new Vector2(700, 330), 64),
+            (new Vector2(-720, 240), 44),
+            (new Vector2(520, 420), 48),
+            (new Vector2(-380, 470), 40),
+            (new Vector2(380, 20), 44),
         ];
         for (var i = 0; i < stars.Length; i++)
         {
             var star = UiKit.Box(group, "Star" + i, UIRect.Top, stars[i].At, new Vector2(stars[i].Size));
-            UiKit.Picture(star, new Sprite(SpriteKind.Star) { Color = Color.FromHex("#FFF6C8"), GradientColor = UiKit.Gold, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
+            UiKit.Picture(
+                star,
+                new Sprite(SpriteKind.Star)
+                {
+                    Color = Color.FromHex("#FFF6C8"),
+                    GradientColor = UiKit.Gold,
+                    OutlineColor = UiKit.Ink,
+                    OutlineWidth = 4,
+                }
+            );
             var delay = i * 0.07f;
-            star.GameObject.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("Twinkle", 1.6f + delay, WrapMode.Loop)
-                .Scale("", (0f, Vector3.Zero), (delay, Vector3.Zero), Keyframe.Smooth(delay + 0.25f, new Vector3(1.25f)),
-                    Keyframe.Smooth(delay + 0.8f, new Vector3(0.8f)), Keyframe.Smooth(1.6f + delay, Vector3.Zero))
-                .Rotate("", (0f, Vector3.Zero), (1.6f + delay, new Vector3(0, 0, 72))));
+            star.GameObject.AddComponent<ClipPlayer>(p =>
+                p.Clip = new AnimationClip("Twinkle", 1.6f + delay, WrapMode.Loop)
+                    .Scale(
+                        "",
+                        (0f, Vector3.Zero),
+                        (delay, Vector3.Zero),
+                        Keyframe.Smooth(delay + 0.25f, new Vector3(1.25f)),
+                        Keyframe.Smooth(delay + 0.8f, new Vector3(0.8f)),
+                        Keyframe.Smooth(1.6f + delay, Vector3.Zero)
+                    )
+                    .Rotate("", (0f, Vector3.Zero), (1.6f + delay, new Vector3(0, 0, 72)))
+            );
         }
         group.GameObject.SetActive(false);
         return group.GameObject;
@@ -143,9 +202,21 @@ public static class IntroScene
         var number = UiKit.Box(panel, "Number", UIRect.TopLeft, new Vector2(-20, -22), new Vector2(76, 76));
         UiKit.Picture(number, UiKit.Round(UiKit.Tomato, Color.FromHex("#B3261E"), 5f));
         UiKit.Caption(number, "Text", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 46);
-        var label = UiKit.Text(UiKit.Box(panel, "Caption", UIRect.Top, new Vector2(0, 244), new Vector2(370, 64)), caption, 44, Color.FromHex("#6B3E26"), outline: 0);
+        var label = UiKit.Text(
+            UiKit.Box(panel, "Caption", UIRect.Top, new Vector2(0, 244), new Vector2(370, 64)),
+            caption,
+            44,
+            Color.FromHex("#6B3E26"),
+            outline: 0
+        );
         label.ShadowColor = Color.Transparent;
-        var line = UiKit.Text(UiKit.Box(panel, "How", UIRect.Top, new Vector2(0, 306), new Vector2(360, 64)), how, 30, Color.FromHex("#B3261E"), outline: 0);
+        var line = UiKit.Text(
+            UiKit.Box(panel, "How", UIRect.Top, new Vector2(0, 306), new Vector2(360, 64)),
+            how,
+            30,
+            Color.FromHex("#B3261E"),
+            outline: 0
+        );
         line.ShadowColor = Color.Transparent;
         line.WordWrap = true;
         FrontArt.PopOnShow(panel.GameObject, 0.35f, -turn * 4);
@@ -166,13 +237,32 @@ public static class IntroScene
         var body = UiKit.Box(frame, name + "Body", UIRect.Middle, at + new Vector2(0, 110), new Vector2(150, 120));
         UiKit.Picture(body, UiKit.Rounded(shirt, shirt.Scaled(0.75f), 50f, 5f));
         var head = UiKit.Box(frame, name, UIRect.Middle, at, new Vector2(120, 130));
-        UiKit.Picture(head, new Sprite(SpriteKind.Ellipse) { Color = skin, OutlineColor = UiKit.Ink, OutlineWidth = 5 });
+        UiKit.Picture(
+            head,
+            new Sprite(SpriteKind.Ellipse)
+            {
+                Color = skin,
+                OutlineColor = UiKit.Ink,
+                OutlineWidth = 5,
+            }
+        );
         var look = lookRight ? 8f : -8f;
         foreach (var side in new[] { -1f, 1f })
         {
             var eye = UiKit.Box(head, "Eye" + side, UIRect.Middle, new Vector2(side * 24 + look, -12), new Vector2(30, 34));
-            UiKit.Picture(eye, new Sprite(SpriteKind.Ellipse) { Color = Color.White, OutlineColor = UiKit.Ink, OutlineWidth = 3 });
-            UiKit.Picture(UiKit.Box(eye, "Pupil", UIRect.Middle, new Vector2(look * 0.6f, 2), new Vector2(13, 15)), new Sprite(SpriteKind.Ellipse) { Color = UiKit.Ink });
+            UiKit.Picture(
+                eye,
+                new Sprite(SpriteKind.Ellipse)
+                {
+                    Color = Color.White,
+                    OutlineColor = UiKit.Ink,
+                    OutlineWidth = 3,
+                }
+            );
+            UiKit.Picture(
+                UiKit.Box(eye, "Pupil", UIRect.Middle, new Vector2(look * 0.6f, 2), new Vector2(13, 15)),
+                new Sprite(SpriteKind.Ellipse) { Color = UiKit.Ink }
+            );
             var brow = UiKit.Box(head, "Brow" + side, UIRect.Middle, new Vector2(side * 24 + look, -38), new Vector2(34, 9));
             UiKit.Picture(brow, new Sprite(SpriteKind.RoundedRectangle) { Color = UiKit.Ink, CornerRadius = 4 });
             // Inner ends down: a scowl.
@@ -193,15 +283,39 @@ public static class IntroScene
             UiKit.Picture(band, new Sprite(SpriteKind.RoundedRectangle) { Color = bands[i], CornerRadius = 10 });
         }
         var needle = UiKit.Box(frame, "Needle", UIRect.Middle, new Vector2(8, 10), new Vector2(16, 120));
-        UiKit.Picture(needle, new Sprite(SpriteKind.RoundedRectangle) { Color = UiKit.Cream, CornerRadius = 8, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
+        UiKit.Picture(
+            needle,
+            new Sprite(SpriteKind.RoundedRectangle)
+            {
+                Color = UiKit.Cream,
+                CornerRadius = 8,
+                OutlineColor = UiKit.Ink,
+                OutlineWidth = 4,
+            }
+        );
         needle.Transform.LocalEulerAngles = new Vector3(0, 0, 6);
-        UiKit.Text(UiKit.Box(frame, "Stop", UIRect.Middle, new Vector2(0, -68), new Vector2(220, 60)), "STOP!", 52, UiKit.Cream, outline: 6);
+        UiKit.Text(
+            UiKit.Box(frame, "Stop", UIRect.Middle, new Vector2(0, -68), new Vector2(220, 60)),
+            "STOP!",
+            52,
+            UiKit.Cream,
+            outline: 6
+        );
     }
 
     private static void Smack(UIRect frame)
     {
         var burst = UiKit.Box(frame, "Burst", UIRect.Middle, new Vector2(0, 0), new Vector2(250, 250));
-        UiKit.Picture(burst, new Sprite(SpriteKind.Star) { Color = Color.FromHex("#FFF6C8"), GradientColor = UiKit.Gold, OutlineColor = UiKit.Ink, OutlineWidth = 7 });
+        UiKit.Picture(
+            burst,
+            new Sprite(SpriteKind.Star)
+            {
+                Color = Color.FromHex("#FFF6C8"),
+                GradientColor = UiKit.Gold,
+                OutlineColor = UiKit.Ink,
+                OutlineWidth = 7,
+            }
+        );
         burst.Transform.LocalEulerAngles = new Vector3(0, 0, 12);
         var word = UiKit.Box(frame, "Word", UIRect.Middle, new Vector2(0, 8), new Vector2(330, 110));
         word.Transform.LocalEulerAngles = new Vector3(0, 0, -8);
@@ -212,9 +326,33 @@ public static class IntroScene
     private static void Winnings(UIRect frame)
     {
         var star = UiKit.Box(frame, "Trophy", UIRect.Middle, new Vector2(0, -10), new Vector2(170, 170));
-        UiKit.Picture(star, new Sprite(SpriteKind.Star) { Color = UiKit.Gold, GradientColor = Color.FromHex("#FF9E3D"), OutlineColor = UiKit.Ink, OutlineWidth = 7 });
-        (Vector2 At, float Size)[] coins = [(new Vector2(-120, 60), 80), (new Vector2(-70, 80), 70), (new Vector2(115, 55), 84), (new Vector2(70, 82), 66)];
+        UiKit.Picture(
+            star,
+            new Sprite(SpriteKind.Star)
+            {
+                Color = UiKit.Gold,
+                GradientColor = Color.FromHex("#FF9E3D"),
+                OutlineColor = UiKit.Ink,
+                OutlineWidth = 7,
+            }
+        );
+        (Vector2 At, float Size)[] coins =
+        [
+            (new Vector2(-120, 60), 80),
+            (new Vector2(-70, 80), 70),
+            (new Vector2(115, 55), 84),
+            (new Vector2(70, 82), 66),
+        ];
         foreach (var (at, size) in coins)
-            UiKit.Picture(UiKit.Box(frame, "Coin", UIRect.Middle, at, new Vector2(size)), new Sprite(SpriteKind.Coin) { Color = UiKit.Gold, GradientColor = Color.FromHex("#F29B1D"), OutlineColor = UiKit.Ink, OutlineWidth = 4 });
+            UiKit.Picture(
+                UiKit.Box(frame, "Coin", UIRect.Middle, at, new Vector2(size)),
+                new Sprite(SpriteKind.Coin)
+                {
+                    Color = UiKit.Gold,
+                    GradientColor = Color.FromHex("#F29B1D"),
+                    OutlineColor = UiKit.Ink,
+                    OutlineWidth = 4,
+                }
+            );
     }
 }

@@ -28,7 +28,8 @@ public static class AmbientSounds
     private static AudioClip Murmur()
     {
         const float length = 6f;
-        var synth = Synth.Create(length + CrossFade)
+        var synth = Synth
+            .Create(length + CrossFade)
             .Noise(61, NoiseColor.Pink)
             .BandPass(520f, 0.9f)
             .Layer(s => s.Noise(62, NoiseColor.Pink).BandPass(1150f, 1.4f), gain: 0.55f)
@@ -43,8 +44,12 @@ public static class AmbientSounds
             var at = random.Range(0.2f, length - 0.6f);
             var pitch = random.Range(700f, 1500f);
             var callSeed = 640 + i;
-            synth.Layer(s => s.Noise(callSeed, NoiseColor.Pink).BandPass(pitch, 3f).Envelope(Envelope.Adsr(0.05f, 0.1f, 0.6f, 0.2f)),
-                gain: random.Range(0.25f, 0.45f), at: at, seconds: 0.45f);
+            synth.Layer(
+                s => s.Noise(callSeed, NoiseColor.Pink).BandPass(pitch, 3f).Envelope(Envelope.Adsr(0.05f, 0.1f, 0.6f, 0.2f)),
+                gain: random.Range(0.25f, 0.45f),
+                at: at,
+                seconds: 0.45f
+            );
         }
         return Looped("crowdmurmur", synth.Normalize(0.6f), length);
     }
@@ -71,9 +76,19 @@ public static class AmbientSounds
             for (var b = 0; b < 4; b++)
             {
                 var at = (bar * 4 + b) * beat;
-                synth.Layer(s => s.Sine(Frequency.Sweep(130f, 45f)).Envelope(Envelope.Percussive(0.002f, 0.16f)), gain: 0.55f, at: at, seconds: 0.2f);
+                synth.Layer(
+                    s => s.Sine(Frequency.Sweep(130f, 45f)).Envelope(Envelope.Percussive(0.002f, 0.16f)),
+                    gain: 0.55f,
+                    at: at,
+                    seconds: 0.2f
+                );
                 var hatSeed = seed * 100 + bar * 4 + b;
-                synth.Layer(s => s.Noise(hatSeed).HighPass(7000f).Envelope(Envelope.Percussive(0.001f, 0.04f)), gain: 0.16f, at: at + beat / 2, seconds: 0.06f);
+                synth.Layer(
+                    s => s.Noise(hatSeed).HighPass(7000f).Envelope(Envelope.Percussive(0.001f, 0.04f)),
+                    gain: 0.16f,
+                    at: at + beat / 2,
+                    seconds: 0.06f
+                );
                 var bass = Note(chord + (b % 2 == 0 ? 0 : 4), -2);
                 synth.Layer(s => s.Triangle(bass).Envelope(Envelope.Percussive(0.004f, beat * 0.8f)), gain: 0.5f, at: at, seconds: beat);
                 if (b % 2 == 1)
@@ -81,14 +96,24 @@ public static class AmbientSounds
                 foreach (var step in new[] { 0, 2, 4 })
                 {
                     var tone = Note(chord + step);
-                    synth.Layer(s => s.Square(tone, 1f, duty: 0.25f).LowPass(2200f).Envelope(Envelope.Percussive(0.003f, beat * 0.45f)), gain: 0.09f, at: at + beat / 2, seconds: beat * 0.6f);
+                    synth.Layer(
+                        s => s.Square(tone, 1f, duty: 0.25f).LowPass(2200f).Envelope(Envelope.Percussive(0.003f, beat * 0.45f)),
+                        gain: 0.09f,
+                        at: at + beat / 2,
+                        seconds: beat * 0.6f
+                    );
                 }
             }
             // A little tune on top, a bar's phrase of the chord's notes going up and back.
             for (var n = 0; n < 4; n++)
             {
                 var tone = Note(chord + (n < 3 ? n * 2 : 2), 1);
-                synth.Layer(s => s.Sine(tone).Sine(tone * 2f, 0.2f).Envelope(Envelope.Adsr(0.01f, 0.1f, 0.4f, 0.15f)), gain: 0.13f, at: (bar * 4 + n) * beat + beat * 0.25f, seconds: beat * 0.7f);
+                synth.Layer(
+                    s => s.Sine(tone).Sine(tone * 2f, 0.2f).Envelope(Envelope.Adsr(0.01f, 0.1f, 0.4f, 0.15f)),
+                    gain: 0.13f,
+                    at: (bar * 4 + n) * beat + beat * 0.25f,
+                    seconds: beat * 0.7f
+                );
             }
         }
         return Looped(name, synth.Echo(beat * 0.75f, 0.2f).Normalize(0.7f), length);

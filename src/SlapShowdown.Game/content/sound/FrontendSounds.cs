@@ -10,7 +10,8 @@ namespace SlapShowdown.Game.Content.Sound;
 public static class FrontendSounds
 {
     private static readonly Lazy<AudioClip> s_panel = new(() =>
-        Synth.Create(0.22f)
+        Synth
+            .Create(0.22f)
             // A cork-like pop: a fast upward blip over a short burst of air.
             .Sine(Frequency.Sweep(320f, 980f), 0.8f)
             .Envelope(Envelope.Percussive(0.002f, 0.09f))
@@ -18,7 +19,8 @@ public static class FrontendSounds
             // A soft slap of the card landing.
             .Layer(s => s.Noise(62, NoiseColor.Pink).LowPass(900f).Envelope(Envelope.Percussive(0.002f, 0.06f)), gain: 0.35f, at: 0.04f)
             .Normalize(0.8f)
-            .Build("intropanel"));
+            .Build("intropanel")
+    );
 
     private static readonly Lazy<AudioClip> s_logo = new(() =>
     {
@@ -28,8 +30,16 @@ public static class FrontendSounds
         for (var i = 0; i < notes.Length; i++)
         {
             var note = notes[i];
-            synth.Layer(s => s.Tone(Waveform.Square, note, 0.35f, duty: 0.25f).Sine(note * 2f, 0.2f).LowPass(note * 4f)
-                .Envelope(Envelope.Adsr(0.004f, 0.15f, 0.55f, 0.9f)), gain: 0.8f, at: i * 0.06f, seconds: 1.5f);
+            synth.Layer(
+                s =>
+                    s.Tone(Waveform.Square, note, 0.35f, duty: 0.25f)
+                        .Sine(note * 2f, 0.2f)
+                        .LowPass(note * 4f)
+                        .Envelope(Envelope.Adsr(0.004f, 0.15f, 0.55f, 0.9f)),
+                gain: 0.8f,
+                at: i * 0.06f,
+                seconds: 1.5f
+            );
         }
         return synth
             .Layer(s => s.Noise(63).HighPass(5500f).Envelope(Envelope.Percussive(0.003f, 0.9f)), gain: 0.3f, at: 0.28f)
@@ -41,20 +51,24 @@ public static class FrontendSounds
     });
 
     private static readonly Lazy<AudioClip> s_whoosh = new(() =>
-        Synth.Create(0.6f)
+        Synth
+            .Create(0.6f)
             .Noise(64, NoiseColor.Pink)
             .BandPass(Frequency.Sweep(300f, 2600f), 1.4f)
             .Envelope(Envelope.Adsr(0.25f, 0.1f, 0.6f, 0.25f))
             .Normalize(0.7f)
-            .Build("introwhoosh"));
+            .Build("introwhoosh")
+    );
 
     private static readonly Lazy<AudioClip> s_click = new(() =>
-        Synth.Create(0.09f)
+        Synth
+            .Create(0.09f)
             .Triangle(Frequency.Sweep(700f, 1250f), 0.8f)
             .Layer(s => s.Noise(65).HighPass(3000f).Envelope(Envelope.Percussive(0.0005f, 0.01f)), gain: 0.4f)
             .Envelope(Envelope.Percussive(0.002f, 0.05f))
             .Normalize(0.55f)
-            .Build("menuclick"));
+            .Build("menuclick")
+    );
 
     /// <summary>One intro panel popping onto the screen.</summary>
     public static AudioClip PanelPop => s_panel.Value;

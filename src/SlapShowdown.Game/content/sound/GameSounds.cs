@@ -10,60 +10,70 @@ namespace SlapShowdown.Game.Content.Sound;
 public static class GameSounds
 {
     private static readonly Lazy<AudioClip[]> s_slaps = new(() =>
-    [
-        Slap("slap1", seed: 11, crack: 2300f, body: 170f, length: 0.24f),
-        Slap("slap2", seed: 23, crack: 1800f, body: 140f, length: 0.3f),
-        Slap("slap3", seed: 37, crack: 2800f, body: 200f, length: 0.2f),
-        Slap("slap4", seed: 41, crack: 2000f, body: 120f, length: 0.34f),
-    ]);
+        [
+            Slap("slap1", seed: 11, crack: 2300f, body: 170f, length: 0.24f),
+            Slap("slap2", seed: 23, crack: 1800f, body: 140f, length: 0.3f),
+            Slap("slap3", seed: 37, crack: 2800f, body: 200f, length: 0.2f),
+            Slap("slap4", seed: 41, crack: 2000f, body: 120f, length: 0.34f),
+        ]
+    );
 
     private static readonly Lazy<AudioClip[]> s_cheers = new(() =>
-    [
-        Cheer("cheer1", seed: 5, length: 1.8f, brightness: 1400f),
-        Cheer("cheer2", seed: 8, length: 2.2f, brightness: 1100f),
-        Cheer("cheer3", seed: 13, length: 1.5f, brightness: 1700f),
-    ]);
+        [
+            Cheer("cheer1", seed: 5, length: 1.8f, brightness: 1400f),
+            Cheer("cheer2", seed: 8, length: 2.2f, brightness: 1100f),
+            Cheer("cheer3", seed: 13, length: 1.5f, brightness: 1700f),
+        ]
+    );
 
     private static readonly Lazy<AudioClip[]> s_wins = new(() =>
-    [
-        Jingle("win1", [523.25f, 659.25f, 783.99f, 1046.5f], 0.12f, Waveform.Square, crowd: true),
-        Jingle("win2", [392f, 523.25f, 659.25f, 783.99f, 1046.5f], 0.1f, Waveform.Triangle, crowd: true),
-        Jingle("win3", [587.33f, 739.99f, 880f, 1174.66f], 0.14f, Waveform.Square, crowd: true),
-    ]);
+        [
+            Jingle("win1", [523.25f, 659.25f, 783.99f, 1046.5f], 0.12f, Waveform.Square, crowd: true),
+            Jingle("win2", [392f, 523.25f, 659.25f, 783.99f, 1046.5f], 0.1f, Waveform.Triangle, crowd: true),
+            Jingle("win3", [587.33f, 739.99f, 880f, 1174.66f], 0.14f, Waveform.Square, crowd: true),
+        ]
+    );
 
     private static readonly Lazy<AudioClip[]> s_loses = new(() =>
-    [
-        Jingle("lose1", [392f, 369.99f, 349.23f, 261.63f], 0.22f, Waveform.Triangle, crowd: false),
-        Jingle("lose2", [440f, 415.3f, 392f, 293.66f], 0.2f, Waveform.Square, crowd: false),
-        Jingle("lose3", [329.63f, 311.13f, 293.66f, 220f], 0.25f, Waveform.Saw, crowd: false),
-    ]);
+        [
+            Jingle("lose1", [392f, 369.99f, 349.23f, 261.63f], 0.22f, Waveform.Triangle, crowd: false),
+            Jingle("lose2", [440f, 415.3f, 392f, 293.66f], 0.2f, Waveform.Square, crowd: false),
+            Jingle("lose3", [329.63f, 311.13f, 293.66f, 220f], 0.25f, Waveform.Saw, crowd: false),
+        ]
+    );
 
     private static readonly Lazy<AudioClip> s_tick = new(() =>
-        Synth.Create(0.05f)
+        Synth
+            .Create(0.05f)
             .Noise(3)
             .BandPass(3200f, 2.5f)
             .Layer(s => s.Sine(Frequency.Sweep(1900f, 1200f), 0.5f))
             .Envelope(Envelope.Percussive(0.001f, 0.03f))
             .Normalize(0.7f)
-            .Build("needletick"));
+            .Build("needletick")
+    );
 
     private static readonly Lazy<AudioClip> s_hover = new(() =>
-        Synth.Create(0.07f)
+        Synth
+            .Create(0.07f)
             .Sine(Frequency.Sweep(900f, 1500f), 0.8f)
             .Layer(s => s.Noise(17).HighPass(4000f), gain: 0.15f)
             .Envelope(Envelope.Percussive(0.002f, 0.05f))
             .Normalize(0.5f)
-            .Build("hoverclick"));
+            .Build("hoverclick")
+    );
 
     private static readonly Lazy<AudioClip> s_chime = new(() =>
-        Synth.Create(1.1f)
+        Synth
+            .Create(1.1f)
             .Layer(s => Bell(s, 1046.5f), at: 0f)
             .Layer(s => Bell(s, 1318.5f), gain: 0.8f, at: 0.09f)
             .Layer(s => Bell(s, 1568f), gain: 0.8f, at: 0.18f)
             .Layer(s => s.Noise(29).HighPass(6000f).Envelope(Envelope.Percussive(0.01f, 0.6f)).Tremolo(14f, 0.8f), gain: 0.08f, at: 0.18f)
             .Echo(0.11f, 0.25f)
             .Normalize(0.7f)
-            .Build("upgradechime"));
+            .Build("upgradechime")
+    );
 
     /// <summary>Hand meets face: a bright crack of band-passed noise over a short thump.</summary>
     public static IReadOnlyList<AudioClip> Slaps => s_slaps.Value;
@@ -87,7 +97,8 @@ public static class GameSounds
     public static AudioClip UpgradeChime => s_chime.Value;
 
     private static AudioClip Slap(string name, int seed, float crack, float body, float length) =>
-        Synth.Create(length)
+        Synth
+            .Create(length)
             .Noise(seed)
             .BandPass(Frequency.Sweep(crack * 1.3f, crack * 0.7f), 0.8f)
             .Envelope(Envelope.Percussive(0.001f, length * 0.35f))
@@ -96,14 +107,19 @@ public static class GameSounds
             // The cheek's thump under it.
             .Layer(s => s.Sine(Frequency.Sweep(body * 1.6f, body * 0.7f)).Envelope(Envelope.Percussive(0.002f, length * 0.4f)), gain: 0.7f)
             // A little room after it.
-            .Layer(s => s.Noise(seed + 2, NoiseColor.Pink).LowPass(2500f).Envelope(Envelope.Percussive(0.01f, length * 0.8f)), gain: 0.12f, at: 0.02f)
+            .Layer(
+                s => s.Noise(seed + 2, NoiseColor.Pink).LowPass(2500f).Envelope(Envelope.Percussive(0.01f, length * 0.8f)),
+                gain: 0.12f,
+                at: 0.02f
+            )
             .Saturate(1.8f)
             .Normalize(0.92f)
             .Build(name);
 
     private static AudioClip Cheer(string name, int seed, float length, float brightness)
     {
-        var synth = Synth.Create(length)
+        var synth = Synth
+            .Create(length)
             // Many voices: pink noise through a vowel-ish band, swelling and fading.
             .Noise(seed, NoiseColor.Pink)
             .BandPass(brightness, 0.7f)
@@ -117,8 +133,12 @@ public static class GameSounds
             var at = random.Range(0.05f, length - 0.08f);
             var pitch = random.Range(1500f, 2600f);
             var clapSeed = seed * 31 + i;
-            synth.Layer(s => s.Noise(clapSeed).BandPass(pitch, 1.4f).Envelope(Envelope.Percussive(0.001f, 0.03f)),
-                gain: random.Range(0.3f, 0.6f), at: at, seconds: 0.06f);
+            synth.Layer(
+                s => s.Noise(clapSeed).BandPass(pitch, 1.4f).Envelope(Envelope.Percussive(0.001f, 0.03f)),
+                gain: random.Range(0.3f, 0.6f),
+                at: at,
+                seconds: 0.06f
+            );
         }
         return synth.Normalize(0.8f).Build(name);
     }
@@ -134,16 +154,24 @@ public static class GameSounds
             var last = i == notes.Length - 1;
             var noteLength = last ? lastLength : step * 1.1f;
             var wave = waveform;
-            synth.Layer(s =>
-            {
-                s.Tone(wave, note, 0.5f, duty: 0.3f).Sine(note * 2f, 0.15f);
-                if (last && !crowd)
-                    s.Tremolo(6f, 0.5f);
-                s.LowPass(note * 5f).Envelope(Envelope.Adsr(0.005f, 0.08f, 0.6f, last ? noteLength * 0.6f : 0.04f));
-            }, at: i * step, seconds: noteLength);
+            synth.Layer(
+                s =>
+                {
+                    s.Tone(wave, note, 0.5f, duty: 0.3f).Sine(note * 2f, 0.15f);
+                    if (last && !crowd)
+                        s.Tremolo(6f, 0.5f);
+                    s.LowPass(note * 5f).Envelope(Envelope.Adsr(0.005f, 0.08f, 0.6f, last ? noteLength * 0.6f : 0.04f));
+                },
+                at: i * step,
+                seconds: noteLength
+            );
         }
         if (crowd)
-            synth.Layer(s => s.Noise(71, NoiseColor.Pink).BandPass(1300f, 0.7f).Tremolo(6f, 0.3f).Envelope(Envelope.Adsr(0.2f, 0.2f, 0.7f, 0.4f)), gain: 0.25f, at: step);
+            synth.Layer(
+                s => s.Noise(71, NoiseColor.Pink).BandPass(1300f, 0.7f).Tremolo(6f, 0.3f).Envelope(Envelope.Adsr(0.2f, 0.2f, 0.7f, 0.4f)),
+                gain: 0.25f,
+                at: step
+            );
         return synth.Echo(0.09f, 0.2f).Normalize(0.75f).Build(name);
     }
 

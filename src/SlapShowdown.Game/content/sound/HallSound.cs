@@ -24,13 +24,15 @@ public sealed class HallSound : Behaviour
     public float MusicLevel = 0.32f;
 
     /// <summary>The murmur of a waiting hall, and of a cheering one.</summary>
-    public float MurmurLevel = 0.28f, SwellLevel = 0.65f;
+    public float MurmurLevel = 0.28f,
+        SwellLevel = 0.65f;
 
     /// <summary>How fast the murmur follows the crowd, in volume per second.</summary>
     public float SwellSpeed = 1.5f;
 
     private SoundManager? _effects;
-    private int _playerHealth = int.MinValue, _enemyHealth = int.MinValue;
+    private int _playerHealth = int.MinValue,
+        _enemyHealth = int.MinValue;
     private double _swellUntil = double.NegativeInfinity;
 
     /// <summary>Makes the scene's hall sound: an object with the music's source and, with a crowd, the murmur's.</summary>
@@ -38,17 +40,21 @@ public sealed class HallSound : Behaviour
     {
         ArgumentNullException.ThrowIfNull(world);
         var hall = world.CreateObject("HallSound");
-        var musicSource = world.CreateObject("Music", hall.Transform).AddComponent<AudioSource>(a =>
-        {
-            a.Clip = music;
-            a.Loop = true;
-        });
-        var murmur = crowd
-            ? world.CreateObject("Murmur", hall.Transform).AddComponent<AudioSource>(a =>
+        var musicSource = world
+            .CreateObject("Music", hall.Transform)
+            .AddComponent<AudioSource>(a =>
             {
-                a.Clip = AmbientSounds.CrowdMurmur;
+                a.Clip = music;
                 a.Loop = true;
-            })
+            });
+        var murmur = crowd
+            ? world
+                .CreateObject("Murmur", hall.Transform)
+                .AddComponent<AudioSource>(a =>
+                {
+                    a.Clip = AmbientSounds.CrowdMurmur;
+                    a.Loop = true;
+                })
             : null;
         return hall.AddComponent<HallSound>(h =>
         {
@@ -76,7 +82,9 @@ public sealed class HallSound : Behaviour
         var on = Preferences.GetInt(PrefKeys.Sound, PrefKeys.SoundDefault) == 1;
         audio.VolumeScale = Math.Clamp(Preferences.GetInt(PrefKeys.Volume, PrefKeys.VolumeDefault), 0, 100) / 100f;
         if (Music.IsPresent())
-            Music.Volume = on ? MusicLevel * Math.Clamp(Preferences.GetInt(PrefKeys.MusicVolume, PrefKeys.MusicVolumeDefault), 0, 100) / 100f : 0f;
+            Music.Volume = on
+                ? MusicLevel * Math.Clamp(Preferences.GetInt(PrefKeys.MusicVolume, PrefKeys.MusicVolumeDefault), 0, 100) / 100f
+                : 0f;
         if (Murmur.IsPresent())
         {
             var target = Cheering() ? SwellLevel : MurmurLevel;
@@ -90,7 +98,10 @@ public sealed class HallSound : Behaviour
     {
         if (_effects.IsMissing())
             _effects = FindObjectOfType<SoundManager>();
-        var crowdChannel = _effects.IsPresent() && _effects.Transform.ChildCount > 0 ? _effects.Transform.GetChild(0).GameObject.GetComponent<AudioSource>() : null;
+        var crowdChannel =
+            _effects.IsPresent() && _effects.Transform.ChildCount > 0
+                ? _effects.Transform.GetChild(0).GameObject.GetComponent<AudioSource>()
+                : null;
         // A slap landing takes health off somebody: the crowd goes "ooh" with it.
         if (GlobalValues.PlayerHealth < _playerHealth || GlobalValues.EnemyHealth < _enemyHealth)
             _swellUntil = World.Clock.Time + SlapSwellSeconds;

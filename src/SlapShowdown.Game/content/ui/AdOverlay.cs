@@ -23,15 +23,19 @@ public sealed class AdOverlay : Behaviour
     /// Where the interstitial card rests, at the left edge below the round stars and above the upgrade buttons (so it
     /// never covers a health bar, the level or the coins), and where it waits off the left of the screen.
     /// </summary>
-    public static readonly Vector2 StripShown = new(30, -40), StripHidden = new(-900, -40);
+    public static readonly Vector2 StripShown = new(30, -40),
+        StripHidden = new(-900, -40);
 
     private static readonly string[] s_seconds = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 
-    public GameObject? banner, interstitial, rewarded;
+    public GameObject? banner,
+        interstitial,
+        rewarded;
 
     public UIRect? strip;
 
-    public Label? stripCount, rewardedCount;
+    public Label? stripCount,
+        rewardedCount;
 
     public Image? timeBar;
 
@@ -40,7 +44,9 @@ public sealed class AdOverlay : Behaviour
     /// <summary>The service the overlay draws; the world's own offline one.</summary>
     public OfflineAdService Ads => _ads ??= World.GetSystem<OfflineAdService>();
 
-    /// <summary>Builds the overlay unless the world already has one; every front-end scene calls it, so whichever comes first makes it.</summary>
+    /// <summary>
+    /// Builds the overlay unless the world already has one; every front-end scene calls it, so whichever comes first makes it.
+    /// </summary>
     public static AdOverlay Ensure(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -63,7 +69,11 @@ public sealed class AdOverlay : Behaviour
         if (ads.Showing == AdFormat.Interstitial)
         {
             if (strip.IsPresent())
-                strip.AnchoredPosition = Vector2.Lerp(StripHidden, StripShown, SlideIn(ads.InterstitialSeconds - ads.TimeLeft, ads.TimeLeft));
+                strip.AnchoredPosition = Vector2.Lerp(
+                    StripHidden,
+                    StripShown,
+                    SlideIn(ads.InterstitialSeconds - ads.TimeLeft, ads.TimeLeft)
+                );
             SetSeconds(stripCount, ads.TimeLeft);
         }
         else if (ads.Showing == AdFormat.Rewarded)

@@ -44,8 +44,24 @@ public static partial class Hud
 
         var firstName = twoPlayers ? "PLAYER 1" : "YOU";
         var otherName = twoPlayers ? "PLAYER 2" : "RIVAL";
-        var (playerHealth, playerBar, playerTrail) = HealthBar(root, HudObjects.PlayerBar, UIRect.TopLeft, new Vector2(150, 34), firstName, s_firstSide, rightToLeft: false);
-        var (enemyHealth, enemyBar, enemyTrail) = HealthBar(root, HudObjects.EnemyBar, UIRect.TopRight, new Vector2(-150, 34), otherName, s_otherSide, rightToLeft: true);
+        var (playerHealth, playerBar, playerTrail) = HealthBar(
+            root,
+            HudObjects.PlayerBar,
+            UIRect.TopLeft,
+            new Vector2(150, 34),
+            firstName,
+            s_firstSide,
+            rightToLeft: false
+        );
+        var (enemyHealth, enemyBar, enemyTrail) = HealthBar(
+            root,
+            HudObjects.EnemyBar,
+            UIRect.TopRight,
+            new Vector2(-150, 34),
+            otherName,
+            s_otherSide,
+            rightToLeft: true
+        );
         manager.PlayerHealth = playerHealth;
         manager.PlayerHealthSlider = playerBar;
         manager.PlayerAnimSlider = playerTrail;
@@ -83,21 +99,75 @@ public static partial class Hud
         manager.moregamesbut = root.Transform.FindPart(HudObjects.MoreGamesButton)?.GameObject;
 
         var rounds = canvasObject.AddComponent<roundControl>(r => r.canvasmanager = manager);
-        manager.roundwin1Panel = OutcomePanel(root, HudObjects.RoundWin1Panel, twoPlayers ? "PLAYER 1 TAKES THE ROUND!" : "ROUND WON!", "One more round, champ!", UiKit.Grass, out _, out _, out var won);
+        manager.roundwin1Panel = OutcomePanel(
+            root,
+            HudObjects.RoundWin1Panel,
+            twoPlayers ? "PLAYER 1 TAKES THE ROUND!" : "ROUND WON!",
+            "One more round, champ!",
+            UiKit.Grass,
+            out _,
+            out _,
+            out var won
+        );
         NextRound(won, rounds);
-        manager.roundwin2Panel = OutcomePanel(root, HudObjects.RoundWin2Panel, twoPlayers ? "PLAYER 2 TAKES THE ROUND!" : "ROUND LOST", twoPlayers ? "Player 1, your turn to strike back!" : "Shake it off and slap back!", UiKit.Tomato, out _, out _, out var lost);
+        manager.roundwin2Panel = OutcomePanel(
+            root,
+            HudObjects.RoundWin2Panel,
+            twoPlayers ? "PLAYER 2 TAKES THE ROUND!" : "ROUND LOST",
+            twoPlayers ? "Player 1, your turn to strike back!" : "Shake it off and slap back!",
+            UiKit.Tomato,
+            out _,
+            out _,
+            out var lost
+        );
         NextRound(lost, rounds);
-        manager.CompletePanel = OutcomePanel(root, HudObjects.CompletePanel, "LEVEL COMPLETE!", "What a slap!", UiKit.Grass, out var completeCoins, out var completeReward, out var complete);
+        manager.CompletePanel = OutcomePanel(
+            root,
+            HudObjects.CompletePanel,
+            "LEVEL COMPLETE!",
+            "What a slap!",
+            UiKit.Grass,
+            out var completeCoins,
+            out var completeReward,
+            out var complete
+        );
         manager.CompleteCoinText = completeCoins;
         manager.CompleteRewardText = completeReward;
         HudPanels.CompleteButtons(complete, manager);
-        manager.FailPanel = OutcomePanel(root, HudObjects.FailPanel, "LEVEL FAILED", "So close! Every fight still pays coins.", UiKit.Tomato, out var failCoins, out var failReward, out var fail);
+        manager.FailPanel = OutcomePanel(
+            root,
+            HudObjects.FailPanel,
+            "LEVEL FAILED",
+            "So close! Every fight still pays coins.",
+            UiKit.Tomato,
+            out var failCoins,
+            out var failReward,
+            out var fail
+        );
         manager.FailCoinText = failCoins;
         manager.FailRewardText = failReward;
         (manager.nothanksbutton, manager.Restartbutton, manager.onebutton) = HudPanels.FailButtons(fail, manager);
-        manager.winner1Panel = OutcomePanel(root, HudObjects.Winner1Panel, "PLAYER 1 WINS!", "Three rounds to the blue corner!", s_firstSide, out _, out _, out var winner1);
+        manager.winner1Panel = OutcomePanel(
+            root,
+            HudObjects.Winner1Panel,
+            "PLAYER 1 WINS!",
+            "Three rounds to the blue corner!",
+            s_firstSide,
+            out _,
+            out _,
+            out var winner1
+        );
         HudPanels.WinnerButtons(winner1, manager);
-        manager.winner2Panel = OutcomePanel(root, HudObjects.Winner2Panel, "PLAYER 2 WINS!", "Three rounds to the red corner!", s_otherSide, out _, out _, out var winner2);
+        manager.winner2Panel = OutcomePanel(
+            root,
+            HudObjects.Winner2Panel,
+            "PLAYER 2 WINS!",
+            "Three rounds to the red corner!",
+            s_otherSide,
+            out _,
+            out _,
+            out var winner2
+        );
         HudPanels.WinnerButtons(winner2, manager);
 
         var (introCard, introGroup, introClose) = HudPanels.HowToPlay(root, manager, twoPlayers);
@@ -113,21 +183,43 @@ public static partial class Hud
     }
 
     private static AudioSource AddSource(World world, Transform parent, string name, AudioClip clip, float volume) =>
-        world.CreateObject(name, parent).AddComponent<AudioSource>(a =>
-        {
-            a.Clip = clip;
-            a.Volume = volume;
-        });
+        world
+            .CreateObject(name, parent)
+            .AddComponent<AudioSource>(a =>
+            {
+                a.Clip = clip;
+                a.Volume = volume;
+            });
 
     /// <summary>
     /// A bar in a rounded frame: the trailing bar (pale) behind the health bar, both filling the same track, the
     /// number on the bar, the side's name above it and a heart at its outer end.
     /// </summary>
-    private static (Label Number, Slider Health, Slider Trail) HealthBar(UIRect root, string name, Vector2 anchor, Vector2 position, string title, Color side, bool rightToLeft)
+    private static (Label Number, Slider Health, Slider Trail) HealthBar(
+        UIRect root,
+        string name,
+        Vector2 anchor,
+        Vector2 position,
+        string title,
+        Color side,
+        bool rightToLeft
+    )
     {
         var frame = UiKit.Box(root, name, anchor, position, new Vector2(660, 108));
-        var titleRect = UiKit.Box(frame, HudObjects.BarName, rightToLeft ? UIRect.TopRight : UIRect.TopLeft, new Vector2(rightToLeft ? -96 : 96, -8), new Vector2(420, 52));
-        UiKit.Text(titleRect, title, 42, Color.Lerp(side, Color.White, 0.55f), rightToLeft ? HorizontalAlignment.Right : HorizontalAlignment.Left);
+        var titleRect = UiKit.Box(
+            frame,
+            HudObjects.BarName,
+            rightToLeft ? UIRect.TopRight : UIRect.TopLeft,
+            new Vector2(rightToLeft ? -96 : 96, -8),
+            new Vector2(420, 52)
+        );
+        UiKit.Text(
+            titleRect,
+            title,
+            42,
+            Color.Lerp(side, Color.White, 0.55f),
+            rightToLeft ? HorizontalAlignment.Right : HorizontalAlignment.Left
+        );
         var track = UiKit.Box(frame, "Track", UIRect.Bottom, Vector2.Zero, new Vector2(660, 60));
         UiKit.Picture(track, UiKit.Rounded(s_barBack, Color.FromHex("#241224"), 30f, 6f));
         var area = track.CreateChild("FillArea").Fill(8);
@@ -135,8 +227,23 @@ public static partial class Hud
         var trail = Bar(area, name + "Trail", UiKit.Rounded(s_trail, Color.FromHex("#FFC86B"), 22f, 0f), direction);
         var health = Bar(area, name + "Health", UiKit.Rounded(Color.FromHex("#6CF08F"), Color.FromHex("#1FA64C"), 22f, 0f), direction);
         var number = UiKit.Caption(track, "Number", "100", 40);
-        var heart = UiKit.Box(frame, "Heart", rightToLeft ? UIRect.BottomRight : UIRect.BottomLeft, new Vector2(rightToLeft ? 40 : -40, 14), new Vector2(96, 96));
-        UiKit.Picture(heart, new Sprite(SpriteKind.Heart) { Color = Color.FromHex("#FF4D6D"), GradientColor = Color.FromHex("#C9184A"), OutlineColor = UiKit.Ink, OutlineWidth = 6 });
+        var heart = UiKit.Box(
+            frame,
+            "Heart",
+            rightToLeft ? UIRect.BottomRight : UIRect.BottomLeft,
+            new Vector2(rightToLeft ? 40 : -40, 14),
+            new Vector2(96, 96)
+        );
+        UiKit.Picture(
+            heart,
+            new Sprite(SpriteKind.Heart)
+            {
+                Color = Color.FromHex("#FF4D6D"),
+                GradientColor = Color.FromHex("#C9184A"),
+                OutlineColor = UiKit.Ink,
+                OutlineWidth = 6,
+            }
+        );
         return (number, health, trail);
     }
 
@@ -162,10 +269,17 @@ public static partial class Hud
         var label = UiKit.Text(rect, "", 110, Color.FromHex("#FFE45C"), outline: 9);
         label.OutlineColor = Color.FromHex("#B3261E");
         var start = position;
-        rect.GameObject.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("DamagePop", 1.2f)
-            .Scale("", (0f, new Vector3(0.3f)), (0.12f, new Vector3(1.35f)), (0.25f, Vector3.One), (1.2f, new Vector3(0.9f)))
-            .Animate<UIRect, Vector2>("", nameof(UIRect.AnchoredPosition), Keyframe.Smooth(0f, start), Keyframe.Smooth(1.2f, start + new Vector2(0, 90)))
-            .Animate<Label>("", "Color.A", (0f, 1f), (0.75f, 1f), (1.2f, 0f)));
+        rect.GameObject.AddComponent<ClipPlayer>(p =>
+            p.Clip = new AnimationClip("DamagePop", 1.2f)
+                .Scale("", (0f, new Vector3(0.3f)), (0.12f, new Vector3(1.35f)), (0.25f, Vector3.One), (1.2f, new Vector3(0.9f)))
+                .Animate<UIRect, Vector2>(
+                    "",
+                    nameof(UIRect.AnchoredPosition),
+                    Keyframe.Smooth(0f, start),
+                    Keyframe.Smooth(1.2f, start + new Vector2(0, 90))
+                )
+                .Animate<Label>("", "Color.A", (0f, 1f), (0.75f, 1f), (1.2f, 0f))
+        );
         return label;
     }
 
@@ -176,10 +290,33 @@ public static partial class Hud
         for (var i = 0; i < 3; i++)
         {
             var x = anchor.X < 0.5f ? i * 78f : -i * 78f;
-            var slot = UiKit.Box(row, "Slot" + (i + 1), anchor.X < 0.5f ? UIRect.Left : UIRect.Right, new Vector2(x, 0), new Vector2(70, 70));
-            UiKit.Picture(slot, new Sprite(SpriteKind.Star) { Color = Color.FromHex("#3B1F3A"), OutlineColor = UiKit.Ink, OutlineWidth = 5 });
+            var slot = UiKit.Box(
+                row,
+                "Slot" + (i + 1),
+                anchor.X < 0.5f ? UIRect.Left : UIRect.Right,
+                new Vector2(x, 0),
+                new Vector2(70, 70)
+            );
+            UiKit.Picture(
+                slot,
+                new Sprite(SpriteKind.Star)
+                {
+                    Color = Color.FromHex("#3B1F3A"),
+                    OutlineColor = UiKit.Ink,
+                    OutlineWidth = 5,
+                }
+            );
             var star = slot.CreateChild(prefix + (i + 1)).Fill();
-            UiKit.Picture(star, new Sprite(SpriteKind.Star) { Color = UiKit.Gold, GradientColor = Color.Lerp(UiKit.Gold, side, 0.35f), OutlineColor = UiKit.Ink, OutlineWidth = 5 });
+            UiKit.Picture(
+                star,
+                new Sprite(SpriteKind.Star)
+                {
+                    Color = UiKit.Gold,
+                    GradientColor = Color.Lerp(UiKit.Gold, side, 0.35f),
+                    OutlineColor = UiKit.Ink,
+                    OutlineWidth = 5,
+                }
+            );
             star.GameObject.SetActive(false);
         }
     }
@@ -197,8 +334,23 @@ public static partial class Hud
         var panel = UiKit.Box(root, HudObjects.CoinPanel, UIRect.Top, new Vector2(0, 134), new Vector2(250, 76));
         UiKit.Picture(panel, UiKit.Rounded(Color.FromHex("#5A2A4E"), UiKit.Plum, 38f, 5f));
         var coin = UiKit.Box(panel, "Coin", UIRect.Left, new Vector2(-14, 0), new Vector2(92, 92));
-        UiKit.Picture(coin, new Sprite(SpriteKind.Coin) { Color = UiKit.Gold, GradientColor = Color.FromHex("#F29B1D"), OutlineColor = UiKit.Ink, OutlineWidth = 5 });
-        var coins = UiKit.Text(UiKit.Box(panel, HudObjects.CoinsText, UIRect.Right, new Vector2(-24, 0), new Vector2(150, 70)), "0", 46, UiKit.Gold, HorizontalAlignment.Right);
+        UiKit.Picture(
+            coin,
+            new Sprite(SpriteKind.Coin)
+            {
+                Color = UiKit.Gold,
+                GradientColor = Color.FromHex("#F29B1D"),
+                OutlineColor = UiKit.Ink,
+                OutlineWidth = 5,
+            }
+        );
+        var coins = UiKit.Text(
+            UiKit.Box(panel, HudObjects.CoinsText, UIRect.Right, new Vector2(-24, 0), new Vector2(150, 70)),
+            "0",
+            46,
+            UiKit.Gold,
+            HorizontalAlignment.Right
+        );
         return (panel.GameObject, coins);
     }
 }

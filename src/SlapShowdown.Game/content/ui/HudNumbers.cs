@@ -25,7 +25,9 @@ public static class HudNumbers
                 h.Number = shown;
             });
         }
-        foreach (var (figure, fromText) in new[] { (manager.CoinsText, false), (manager.CompleteCoinText, true), (manager.FailCoinText, true) })
+        foreach (
+            var (figure, fromText) in new[] { (manager.CoinsText, false), (manager.CompleteCoinText, true), (manager.FailCoinText, true) }
+        )
         {
             figure?.GameObject.AddComponent<CoinCounter>(c =>
             {

@@ -21,16 +21,49 @@ public static partial class HudPanels
     {
         var panel = root.CreateChild(HudObjects.SettingPanel).Fill();
         (panel.AnchorMin, panel.AnchorMax) = SettingsAway;
-        UiKit.Picture(panel, new Sprite(SpriteKind.Rectangle) { Color = Color.FromHex("#2E0F24").WithAlpha(0.8f), GradientColor = Color.FromHex("#7A2548").WithAlpha(0.7f), GradientDirection = GradientDirection.LeftToRight }, raycast: true);
+        UiKit.Picture(
+            panel,
+            new Sprite(SpriteKind.Rectangle)
+            {
+                Color = Color.FromHex("#2E0F24").WithAlpha(0.8f),
+                GradientColor = Color.FromHex("#7A2548").WithAlpha(0.7f),
+                GradientDirection = GradientDirection.LeftToRight,
+            },
+            raycast: true
+        );
         panel.GameObject.AddComponent<ClipPlayer>(p =>
         {
             p.PlayAutomatically = false;
-            p.AddClip(new AnimationClip(ClipNames.PanelFromLeftToMiddle, SettingsSlideSeconds)
-                .Animate<UIRect, Vector2>("", nameof(UIRect.AnchorMin), Keyframe.Smooth(0f, SettingsAway.Min), Keyframe.Smooth(SettingsSlideSeconds, UIRect.TopLeft))
-                .Animate<UIRect, Vector2>("", nameof(UIRect.AnchorMax), Keyframe.Smooth(0f, SettingsAway.Max), Keyframe.Smooth(SettingsSlideSeconds, UIRect.BottomRight)));
-            p.AddClip(new AnimationClip(ClipNames.PanelFromMiddleToLeft, SettingsSlideSeconds)
-                .Animate<UIRect, Vector2>("", nameof(UIRect.AnchorMin), Keyframe.Smooth(0f, UIRect.TopLeft), Keyframe.Smooth(SettingsSlideSeconds, SettingsAway.Min))
-                .Animate<UIRect, Vector2>("", nameof(UIRect.AnchorMax), Keyframe.Smooth(0f, UIRect.BottomRight), Keyframe.Smooth(SettingsSlideSeconds, SettingsAway.Max)));
+            p.AddClip(
+                new AnimationClip(ClipNames.PanelFromLeftToMiddle, SettingsSlideSeconds)
+                    .Animate<UIRect, Vector2>(
+                        "",
+                        nameof(UIRect.AnchorMin),
+                        Keyframe.Smooth(0f, SettingsAway.Min),
+                        Keyframe.Smooth(SettingsSlideSeconds, UIRect.TopLeft)
+                    )
+                    .Animate<UIRect, Vector2>(
+                        "",
+                        nameof(UIRect.AnchorMax),
+                        Keyframe.Smooth(0f, SettingsAway.Max),
+                        Keyframe.Smooth(SettingsSlideSeconds, UIRect.BottomRight)
+                    )
+            );
+            p.AddClip(
+                new AnimationClip(ClipNames.PanelFromMiddleToLeft, SettingsSlideSeconds)
+                    .Animate<UIRect, Vector2>(
+                        "",
+                        nameof(UIRect.AnchorMin),
+                        Keyframe.Smooth(0f, UIRect.TopLeft),
+                        Keyframe.Smooth(SettingsSlideSeconds, SettingsAway.Min)
+                    )
+                    .Animate<UIRect, Vector2>(
+                        "",
+                        nameof(UIRect.AnchorMax),
+                        Keyframe.Smooth(0f, UIRect.BottomRight),
+                        Keyframe.Smooth(SettingsSlideSeconds, SettingsAway.Max)
+                    )
+            );
         });
 
         var popup = UiKit.Box(panel, "Popup", UIRect.Middle, Vector2.Zero, new Vector2(900, 880));
@@ -39,10 +72,22 @@ public static partial class HudPanels
         popup.GameObject.AddComponent<ClipPlayer>(p =>
         {
             p.PlayAutomatically = false;
-            p.AddClip(new AnimationClip(ClipNames.PopupDisplayToggleAnim, PopupSeconds)
-                .Scale("", Keyframe.Smooth(0f, Vector3.Zero), Keyframe.Smooth(PopupSeconds * 0.65f, new Vector3(1.08f)), Keyframe.Smooth(PopupSeconds, Vector3.One)));
-            p.AddClip(new AnimationClip(ClipNames.PopupDisplayToggleAnimR, 0.25f)
-                .Scale("", Keyframe.Smooth(0f, Vector3.One), Keyframe.Smooth(0.08f, new Vector3(1.06f)), Keyframe.Smooth(0.25f, Vector3.Zero)));
+            p.AddClip(
+                new AnimationClip(ClipNames.PopupDisplayToggleAnim, PopupSeconds).Scale(
+                    "",
+                    Keyframe.Smooth(0f, Vector3.Zero),
+                    Keyframe.Smooth(PopupSeconds * 0.65f, new Vector3(1.08f)),
+                    Keyframe.Smooth(PopupSeconds, Vector3.One)
+                )
+            );
+            p.AddClip(
+                new AnimationClip(ClipNames.PopupDisplayToggleAnimR, 0.25f).Scale(
+                    "",
+                    Keyframe.Smooth(0f, Vector3.One),
+                    Keyframe.Smooth(0.08f, new Vector3(1.06f)),
+                    Keyframe.Smooth(0.25f, Vector3.Zero)
+                )
+            );
         });
         var ribbon = UiKit.Box(popup, "Ribbon", UIRect.Top, new Vector2(0, -60), new Vector2(640, 140));
         UiKit.Picture(ribbon, UiKit.Rounded(Color.FromHex("#A57CFF"), Color.FromHex("#5B3CC4"), 40f, 8f));
@@ -59,14 +104,42 @@ public static partial class HudPanels
         VibrationNote(popup.Transform.Find("VibrateRow")!.GameObject.GetComponent<UIRect>()!);
         QualityRow(popup, 562);
 
-        UiKit.Pill(popup, HudObjects.SettingsDone, UIRect.Bottom, new Vector2(0, -40), new Vector2(360, 116), "DONE", s_green, s_greenLow, manager, nameof(CanvasManager.SettingsAnimations), textSize: 58f);
+        UiKit.Pill(
+            popup,
+            HudObjects.SettingsDone,
+            UIRect.Bottom,
+            new Vector2(0, -40),
+            new Vector2(360, 116),
+            "DONE",
+            s_green,
+            s_greenLow,
+            manager,
+            nameof(CanvasManager.SettingsAnimations),
+            textSize: 58f
+        );
         var close = UiKit.Box(popup, HudObjects.SettingsClose, UIRect.TopRight, new Vector2(34, -34), new Vector2(104, 104));
         UiKit.Button(close, UiKit.Round(UiKit.Tomato, Color.FromHex("#B3261E"), 6f), manager, nameof(CanvasManager.SettingsAnimations));
-        UiKit.Picture(close.CreateChild("Icon").Fill(26), new Sprite(SpriteKind.Cross) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
+        UiKit.Picture(
+            close.CreateChild("Icon").Fill(26),
+            new Sprite(SpriteKind.Cross)
+            {
+                Color = UiKit.Cream,
+                OutlineColor = UiKit.Ink,
+                OutlineWidth = 4,
+            }
+        );
         return panel.GameObject;
     }
 
-    private static Button SwitchRow(UIRect popup, string name, string caption, float y, SettingsPanel settings, string operation, Action<UIRect> icon)
+    private static Button SwitchRow(
+        UIRect popup,
+        string name,
+        string caption,
+        float y,
+        SettingsPanel settings,
+        string operation,
+        Action<UIRect> icon
+    )
     {
         var row = CaptionedRow(popup, name, caption, y, icon);
         var rect = UiKit.Box(row, name + "Switch", UIRect.Right, new Vector2(-24, 0), new Vector2(180, 90));
@@ -82,7 +155,14 @@ public static partial class HudPanels
         var badge = UiKit.Box(row, "Icon", UIRect.Left, new Vector2(20, 0), new Vector2(86, 86));
         UiKit.Picture(badge, UiKit.Round(Color.FromHex("#A57CFF"), Color.FromHex("#5B3CC4"), 5f));
         icon(badge.CreateChild("Picture").Fill(16));
-        var label = UiKit.Text(UiKit.Box(row, "Caption", UIRect.Left, new Vector2(130, 0), new Vector2(330, 76)), caption, 50, Color.FromHex("#6B3E26"), HorizontalAlignment.Left, outline: 0);
+        var label = UiKit.Text(
+            UiKit.Box(row, "Caption", UIRect.Left, new Vector2(130, 0), new Vector2(330, 76)),
+            caption,
+            50,
+            Color.FromHex("#6B3E26"),
+            HorizontalAlignment.Left,
+            outline: 0
+        );
         label.ShadowColor = Color.Transparent;
         return row;
     }
@@ -96,8 +176,19 @@ public static partial class HudPanels
         var row = CaptionedRow(popup, "Quality", "QUALITY", y, QualityIcon);
         var caption = row.Transform.Find("Caption")!.GameObject.GetComponent<UIRect>()!;
         var quality = row.GameObject.AddComponent<QualityButton>();
-        var button = UiKit.Pill(row, HudObjects.QualityButton, UIRect.Right, new Vector2(-24, 0), new Vector2(230, 84), "HIGH",
-            Color.FromHex("#A57CFF"), Color.FromHex("#5B3CC4"), quality, nameof(QualityButton.Cycle), textSize: 40f);
+        var button = UiKit.Pill(
+            row,
+            HudObjects.QualityButton,
+            UIRect.Right,
+            new Vector2(-24, 0),
+            new Vector2(230, 84),
+            "HIGH",
+            Color.FromHex("#A57CFF"),
+            Color.FromHex("#5B3CC4"),
+            quality,
+            nameof(QualityButton.Cycle),
+            textSize: 40f
+        );
         var note = UiKit.Box(row, "QualityNote", UIRect.Left, new Vector2(130, 30), new Vector2(360, 36));
         var text = UiKit.Text(note, QualityButton.NextStartNote, 24, Color.FromHex("#9A5B3A"), HorizontalAlignment.Left, outline: 0);
         text.ShadowColor = Color.Transparent;
@@ -112,9 +203,34 @@ public static partial class HudPanels
     /// <summary>A little picture frame: a sun over two hills.</summary>
     private static void QualityIcon(UIRect icon)
     {
-        UiKit.Picture(icon, new Sprite(SpriteKind.RoundedRectangle) { Color = UiKit.Sky, CornerRadius = 8, OutlineColor = UiKit.Ink, OutlineWidth = 3 });
-        UiKit.Picture(UiKit.Box(icon, "Sun", UIRect.Middle, new Vector2(10, -10), new Vector2(16, 16)), new Sprite(SpriteKind.Ellipse) { Color = UiKit.Gold, OutlineColor = UiKit.Ink, OutlineWidth = 2 });
-        UiKit.Picture(UiKit.Box(icon, "Hill", UIRect.Middle, new Vector2(-6, 12), new Vector2(40, 22)), new Sprite(SpriteKind.Ellipse) { Color = UiKit.Grass, OutlineColor = UiKit.Ink, OutlineWidth = 2 });
+        UiKit.Picture(
+            icon,
+            new Sprite(SpriteKind.RoundedRectangle)
+            {
+                Color = UiKit.Sky,
+                CornerRadius = 8,
+                OutlineColor = UiKit.Ink,
+                OutlineWidth = 3,
+            }
+        );
+        UiKit.Picture(
+            UiKit.Box(icon, "Sun", UIRect.Middle, new Vector2(10, -10), new Vector2(16, 16)),
+            new Sprite(SpriteKind.Ellipse)
+            {
+                Color = UiKit.Gold,
+                OutlineColor = UiKit.Ink,
+                OutlineWidth = 2,
+            }
+        );
+        UiKit.Picture(
+            UiKit.Box(icon, "Hill", UIRect.Middle, new Vector2(-6, 12), new Vector2(40, 22)),
+            new Sprite(SpriteKind.Ellipse)
+            {
+                Color = UiKit.Grass,
+                OutlineColor = UiKit.Ink,
+                OutlineWidth = 2,
+            }
+        );
     }
 
     /// <summary>The vibration row's "not available" line under its caption, for hosts whose pads cannot rumble.</summary>
@@ -141,12 +257,22 @@ public static partial class HudPanels
         var badge = UiKit.Box(row, "Icon", UIRect.Left, new Vector2(20, 0), new Vector2(84, 84));
         UiKit.Picture(badge, UiKit.Round(Color.FromHex("#A57CFF"), Color.FromHex("#5B3CC4"), 5f));
         icon(badge.CreateChild("Picture").Fill(18));
-        var label = UiKit.Text(UiKit.Box(row, "Caption", UIRect.Left, new Vector2(126, 0), new Vector2(190, 70)), caption, 44, Color.FromHex("#6B3E26"), HorizontalAlignment.Left, outline: 0);
+        var label = UiKit.Text(
+            UiKit.Box(row, "Caption", UIRect.Left, new Vector2(126, 0), new Vector2(190, 70)),
+            caption,
+            44,
+            Color.FromHex("#6B3E26"),
+            HorizontalAlignment.Left,
+            outline: 0
+        );
         label.ShadowColor = Color.Transparent;
         var track = UiKit.Box(row, name + "Slider", UIRect.Left, new Vector2(320, 0), new Vector2(290, 44));
         UiKit.Picture(track, UiKit.Rounded(UiKit.Plum, Color.FromHex("#2E1028"), 22f, 4f), raycast: true);
         var fillArea = track.CreateChild("FillArea").Fill(6);
-        var fill = UiKit.Picture(fillArea.CreateChild("Fill").Fill(), UiKit.Rounded(Color.FromHex("#6CF08F"), Color.FromHex("#1FA64C"), 16f, 0f));
+        var fill = UiKit.Picture(
+            fillArea.CreateChild("Fill").Fill(),
+            UiKit.Rounded(Color.FromHex("#6CF08F"), Color.FromHex("#1FA64C"), 16f, 0f)
+        );
         var handleArea = track.CreateChild("HandleArea").Fill();
         var knob = handleArea.CreateChild("Knob");
         knob.SizeDelta = new Vector2(58, 14);
@@ -159,7 +285,14 @@ public static partial class HudPanels
             s.Fill = fill;
             s.Handle = handle;
         });
-        var number = UiKit.Text(UiKit.Box(row, "Number", UIRect.Right, new Vector2(-20, 0), new Vector2(80, 60)), "100", 40, Color.FromHex("#6B3E26"), HorizontalAlignment.Right, outline: 0);
+        var number = UiKit.Text(
+            UiKit.Box(row, "Number", UIRect.Right, new Vector2(-20, 0), new Vector2(80, 60)),
+            "100",
+            40,
+            Color.FromHex("#6B3E26"),
+            HorizontalAlignment.Right,
+            outline: 0
+        );
         number.ShadowColor = Color.Transparent;
         track.GameObject.AddComponent<VolumeSlider>(v =>
         {
@@ -174,22 +307,65 @@ public static partial class HudPanels
     private static void NoteIcon(UIRect icon)
     {
         var head = UiKit.Box(icon, "Head", UIRect.Middle, new Vector2(-8, 14), new Vector2(30, 24));
-        UiKit.Picture(head, new Sprite(SpriteKind.Ellipse) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 3 });
+        UiKit.Picture(
+            head,
+            new Sprite(SpriteKind.Ellipse)
+            {
+                Color = UiKit.Cream,
+                OutlineColor = UiKit.Ink,
+                OutlineWidth = 3,
+            }
+        );
         var stem = UiKit.Box(icon, "Stem", UIRect.Middle, new Vector2(5, -8), new Vector2(7, 44));
-        UiKit.Picture(stem, new Sprite(SpriteKind.RoundedRectangle) { Color = UiKit.Cream, CornerRadius = 3, OutlineColor = UiKit.Ink, OutlineWidth = 2 });
+        UiKit.Picture(
+            stem,
+            new Sprite(SpriteKind.RoundedRectangle)
+            {
+                Color = UiKit.Cream,
+                CornerRadius = 3,
+                OutlineColor = UiKit.Ink,
+                OutlineWidth = 2,
+            }
+        );
         var flag = UiKit.Box(icon, "Flag", UIRect.Middle, new Vector2(14, -22), new Vector2(20, 10));
         flag.Transform.LocalEulerAngles = new Vector3(0, 0, 35);
-        UiKit.Picture(flag, new Sprite(SpriteKind.RoundedRectangle) { Color = UiKit.Cream, CornerRadius = 4, OutlineColor = UiKit.Ink, OutlineWidth = 2 });
+        UiKit.Picture(
+            flag,
+            new Sprite(SpriteKind.RoundedRectangle)
+            {
+                Color = UiKit.Cream,
+                CornerRadius = 4,
+                OutlineColor = UiKit.Ink,
+                OutlineWidth = 2,
+            }
+        );
     }
 
     private static void SoundIcon(UIRect icon) =>
-        UiKit.Picture(icon, new Sprite(SpriteKind.SpeakerOn) { Color = UiKit.Cream, OutlineColor = UiKit.Ink, OutlineWidth = 3 });
+        UiKit.Picture(
+            icon,
+            new Sprite(SpriteKind.SpeakerOn)
+            {
+                Color = UiKit.Cream,
+                OutlineColor = UiKit.Ink,
+                OutlineWidth = 3,
+            }
+        );
 
     /// <summary>A phone with buzz marks either side.</summary>
     private static void PhoneIcon(UIRect icon)
     {
         var phone = UiKit.Box(icon, "Phone", UIRect.Middle, Vector2.Zero, new Vector2(30, 52));
-        UiKit.Picture(phone, new Sprite(SpriteKind.RoundedRectangle) { Color = UiKit.Cream, CornerRadius = 7, OutlineColor = UiKit.Ink, OutlineWidth = 3 });
+        UiKit.Picture(
+            phone,
+            new Sprite(SpriteKind.RoundedRectangle)
+            {
+                Color = UiKit.Cream,
+                CornerRadius = 7,
+                OutlineColor = UiKit.Ink,
+                OutlineWidth = 3,
+            }
+        );
         foreach (var side in new[] { -1f, 1f })
         {
             for (var i = 0; i < 2; i++)
@@ -210,11 +386,29 @@ public static partial class HudPanels
                 UiKit.Picture(bar, UiKit.Rounded(UiKit.Plum, UiKit.Plum, 27f, 5f));
                 Color[] bands = [UiKit.Tomato, UiKit.Gold, UiKit.Grass, UiKit.Gold, UiKit.Tomato];
                 for (var i = 0; i < bands.Length; i++)
-                    UiKit.Picture(UiKit.Box(bar, "Band" + i, UIRect.Middle, new Vector2((i - 2) * 47, 0), new Vector2(43, 36)), new Sprite(SpriteKind.RoundedRectangle) { Color = bands[i], CornerRadius = 9 });
+                    UiKit.Picture(
+                        UiKit.Box(bar, "Band" + i, UIRect.Middle, new Vector2((i - 2) * 47, 0), new Vector2(43, 36)),
+                        new Sprite(SpriteKind.RoundedRectangle) { Color = bands[i], CornerRadius = 9 }
+                    );
                 var needle = UiKit.Box(picture, "Needle", UIRect.Middle, new Vector2(0, 0), new Vector2(14, 110));
-                UiKit.Picture(needle, new Sprite(SpriteKind.RoundedRectangle) { Color = UiKit.Cream, CornerRadius = 7, OutlineColor = UiKit.Ink, OutlineWidth = 4 });
-                needle.GameObject.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("Swing", 1.6f, WrapMode.Loop)
-                    .Rotate("", Keyframe.Smooth(0f, new Vector3(0, 0, -40)), Keyframe.Smooth(0.8f, new Vector3(0, 0, 40)), Keyframe.Smooth(1.6f, new Vector3(0, 0, -40))));
+                UiKit.Picture(
+                    needle,
+                    new Sprite(SpriteKind.RoundedRectangle)
+                    {
+                        Color = UiKit.Cream,
+                        CornerRadius = 7,
+                        OutlineColor = UiKit.Ink,
+                        OutlineWidth = 4,
+                    }
+                );
+                needle.GameObject.AddComponent<ClipPlayer>(p =>
+                    p.Clip = new AnimationClip("Swing", 1.6f, WrapMode.Loop).Rotate(
+                        "",
+                        Keyframe.Smooth(0f, new Vector3(0, 0, -40)),
+                        Keyframe.Smooth(0.8f, new Vector3(0, 0, 40)),
+                        Keyframe.Smooth(1.6f, new Vector3(0, 0, -40))
+                    )
+                );
                 break;
             case 1:
                 var button = UiKit.Box(picture, "Tap", UIRect.Middle, Vector2.Zero, new Vector2(150, 150));
@@ -224,7 +418,16 @@ public static partial class HudPanels
                 break;
             default:
                 var star = UiKit.Box(picture, "Star", UIRect.Middle, Vector2.Zero, new Vector2(190, 190));
-                UiKit.Picture(star, new Sprite(SpriteKind.Star) { Color = Color.FromHex("#FFF6C8"), GradientColor = UiKit.Gold, OutlineColor = UiKit.Ink, OutlineWidth = 6 });
+                UiKit.Picture(
+                    star,
+                    new Sprite(SpriteKind.Star)
+                    {
+                        Color = Color.FromHex("#FFF6C8"),
+                        GradientColor = UiKit.Gold,
+                        OutlineColor = UiKit.Ink,
+                        OutlineWidth = 6,
+                    }
+                );
                 var ko = UiKit.Box(picture, "Ko", UIRect.Middle, new Vector2(0, 6), new Vector2(200, 100));
                 ko.Transform.LocalEulerAngles = new Vector3(0, 0, -8);
                 UiKit.Text(ko, "K.O.!", 70, UiKit.Tomato, outline: 7);

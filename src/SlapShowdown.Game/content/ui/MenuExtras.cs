@@ -44,11 +44,38 @@ public sealed class MenuExtras : Behaviour
         UiKit.Picture(level, UiKit.Rounded(Color.FromHex("#FFD45C"), Color.FromHex("#FF9E3D"), 42f));
         extras.LevelText = UiKit.Caption(level, "LevelText", "LEVEL 1", 46, UiKit.Cream);
         var coin = UiKit.Box(badge, "Coin", UIRect.BottomLeft, new Vector2(40, -22), new Vector2(84, 84));
-        UiKit.Picture(coin, new Sprite(SpriteKind.Coin) { Color = UiKit.Gold, GradientColor = Color.FromHex("#F29B1D"), OutlineColor = UiKit.Ink, OutlineWidth = 5 });
-        extras.CoinsText = UiKit.Text(UiKit.Box(badge, HudObjects.CoinsText, UIRect.BottomRight, new Vector2(-40, -26), new Vector2(250, 76)), "0", 56, UiKit.Gold, HorizontalAlignment.Right);
+        UiKit.Picture(
+            coin,
+            new Sprite(SpriteKind.Coin)
+            {
+                Color = UiKit.Gold,
+                GradientColor = Color.FromHex("#F29B1D"),
+                OutlineColor = UiKit.Ink,
+                OutlineWidth = 5,
+            }
+        );
+        extras.CoinsText = UiKit.Text(
+            UiKit.Box(badge, HudObjects.CoinsText, UIRect.BottomRight, new Vector2(-40, -26), new Vector2(250, 76)),
+            "0",
+            56,
+            UiKit.Gold,
+            HorizontalAlignment.Right
+        );
 
-        UiKit.Pill(root, "QuitButton", UIRect.BottomRight, new Vector2(-40, -150), new Vector2(260, 110), "QUIT",
-            Color.FromHex("#9A6A8E"), Color.FromHex("#5A2A4E"), extras, nameof(Quit), click, 50f);
+        UiKit.Pill(
+            root,
+            "QuitButton",
+            UIRect.BottomRight,
+            new Vector2(-40, -150),
+            new Vector2(260, 110),
+            "QUIT",
+            Color.FromHex("#9A6A8E"),
+            Color.FromHex("#5A2A4E"),
+            extras,
+            nameof(Quit),
+            click,
+            50f
+        );
         return extras;
     }
 }

@@ -19,9 +19,12 @@ public static class PauseScreen
     /// <summary>Draw order of the overlay's canvas: above the HUD, the menus and the advert card.</summary>
     public const int SortOrder = 1000;
 
-    private static readonly Color s_green = Color.FromHex("#6CF08F"), s_greenLow = Color.FromHex("#1FA64C");
-    private static readonly Color s_plum = Color.FromHex("#9A6A8E"), s_plumLow = Color.FromHex("#5A2A4E");
-    private static readonly Color s_tomato = Color.FromHex("#FF6B5A"), s_tomatoLow = Color.FromHex("#C62828");
+    private static readonly Color s_green = Color.FromHex("#6CF08F"),
+        s_greenLow = Color.FromHex("#1FA64C");
+    private static readonly Color s_plum = Color.FromHex("#9A6A8E"),
+        s_plumLow = Color.FromHex("#5A2A4E");
+    private static readonly Color s_tomato = Color.FromHex("#FF6B5A"),
+        s_tomatoLow = Color.FromHex("#C62828");
     private static readonly Color s_brown = Color.FromHex("#6B3E26");
 
     /// <summary>What each control does, with its keys and its pad buttons.</summary>
@@ -56,9 +59,48 @@ public static class PauseScreen
         UiKit.Caption(ribbon, HudObjects.Title, "PAUSED", 84);
 
         var buttons = UiKit.Box(card, "Buttons", UIRect.Left, new Vector2(60, 40), new Vector2(460, 560));
-        var resume = UiKit.Pill(buttons, "Resume", UIRect.Top, Vector2.Zero, new Vector2(460, 160), "RESUME", s_green, s_greenLow, menu, nameof(PauseMenu.Resume), FrontendSounds.ButtonClick, 66f);
-        var home = UiKit.Pill(buttons, "MainMenu", UIRect.Middle, new Vector2(0, 40), new Vector2(420, 130), "MAIN MENU", s_plum, s_plumLow, menu, nameof(PauseMenu.MainMenu), FrontendSounds.ButtonClick, 50f);
-        UiKit.Pill(buttons, "Quit", UIRect.Bottom, Vector2.Zero, new Vector2(420, 130), "QUIT", s_tomato, s_tomatoLow, menu, nameof(PauseMenu.Quit), FrontendSounds.ButtonClick, 50f);
+        var resume = UiKit.Pill(
+            buttons,
+            "Resume",
+            UIRect.Top,
+            Vector2.Zero,
+            new Vector2(460, 160),
+            "RESUME",
+            s_green,
+            s_greenLow,
+            menu,
+            nameof(PauseMenu.Resume),
+            FrontendSounds.ButtonClick,
+            66f
+        );
+        var home = UiKit.Pill(
+            buttons,
+            "MainMenu",
+            UIRect.Middle,
+            new Vector2(0, 40),
+            new Vector2(420, 130),
+            "MAIN MENU",
+            s_plum,
+            s_plumLow,
+            menu,
+            nameof(PauseMenu.MainMenu),
+            FrontendSounds.ButtonClick,
+            50f
+        );
+        UiKit.Pill(
+            buttons,
+            "Quit",
+            UIRect.Bottom,
+            Vector2.Zero,
+            new Vector2(420, 130),
+            "QUIT",
+            s_tomato,
+            s_tomatoLow,
+            menu,
+            nameof(PauseMenu.Quit),
+            FrontendSounds.ButtonClick,
+            50f
+        );
         Controls(card);
 
         var ring = root.CreateChild("FocusRing").Place(UIRect.TopLeft, Vector2.Zero, new Vector2(100, 100));
@@ -98,7 +140,16 @@ public static class PauseScreen
             side.Pivot = pivot;
             side.AnchoredPosition = Vector2.Zero;
             side.SizeDelta = size;
-            UiKit.Picture(side, new Sprite(SpriteKind.RoundedRectangle) { Color = UiKit.Gold, CornerRadius = thickness / 2, OutlineColor = UiKit.Ink, OutlineWidth = 3 });
+            UiKit.Picture(
+                side,
+                new Sprite(SpriteKind.RoundedRectangle)
+                {
+                    Color = UiKit.Gold,
+                    CornerRadius = thickness / 2,
+                    OutlineColor = UiKit.Ink,
+                    OutlineWidth = 3,
+                }
+            );
         }
     }
 
@@ -113,7 +164,14 @@ public static class PauseScreen
         {
             var (what, keys, pad, padButtons) = s_controls[i];
             var row = UiKit.Box(table, "Row" + (i + 1), UIRect.TopLeft, new Vector2(0, 96 + i * 80), new Vector2(960, 72));
-            var label = UiKit.Text(UiKit.Box(row, "What", UIRect.Left, new Vector2(34, 0), new Vector2(300, 60)), what, 34, s_brown, HorizontalAlignment.Left, outline: 0);
+            var label = UiKit.Text(
+                UiKit.Box(row, "What", UIRect.Left, new Vector2(34, 0), new Vector2(300, 60)),
+                what,
+                34,
+                s_brown,
+                HorizontalAlignment.Left,
+                outline: 0
+            );
             label.ShadowColor = Color.Transparent;
             var x = 330f;
             foreach (var key in keys)
@@ -129,7 +187,14 @@ public static class PauseScreen
             }
             if (pad.Length > 0)
             {
-                var padLabel = UiKit.Text(UiKit.Box(row, "Pad", UIRect.Left, new Vector2(x, 0), new Vector2(140, 56)), pad, 30, s_brown, HorizontalAlignment.Left, outline: 0);
+                var padLabel = UiKit.Text(
+                    UiKit.Box(row, "Pad", UIRect.Left, new Vector2(x, 0), new Vector2(140, 56)),
+                    pad,
+                    30,
+                    s_brown,
+                    HorizontalAlignment.Left,
+                    outline: 0
+                );
                 padLabel.ShadowColor = Color.Transparent;
             }
         }
@@ -137,7 +202,14 @@ public static class PauseScreen
 
     private static void Heading(UIRect table, string name, string text, Vector2 position)
     {
-        var label = UiKit.Text(UiKit.Box(table, name, UIRect.TopLeft, position, new Vector2(260, 60)), text, 38, Color.FromHex("#5B3CC4"), HorizontalAlignment.Left, outline: 0);
+        var label = UiKit.Text(
+            UiKit.Box(table, name, UIRect.TopLeft, position, new Vector2(260, 60)),
+            text,
+            38,
+            Color.FromHex("#5B3CC4"),
+            HorizontalAlignment.Left,
+            outline: 0
+        );
         label.ShadowColor = Color.Transparent;
     }
 }

@@ -13,7 +13,6 @@ namespace SlapShowdown.Game.Content.Ui;
 /// </summary>
 public sealed class SideButtonLook : Behaviour
 {
-
     /// <summary>1 for the first player's button, 2 for the second's.</summary>
     public int Side = 1;
 

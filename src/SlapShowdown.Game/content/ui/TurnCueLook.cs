@@ -21,12 +21,27 @@ public static class TurnCueLook
         UiKit.Picture(banner, UiKit.Rounded(Color.FromHex("#FFD45C"), Color.FromHex("#FF9E3D"), 56f, 8f));
         var text = UiKit.Caption(banner, "Text", TurnCues.YourTurn, 76, UiKit.Cream);
         text.OutlineWidth = 9;
-        banner.GameObject.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("BannerPop", TurnCues.BannerSeconds)
-            .Scale("", (0f, new Vector3(0.2f)), (0.16f, new Vector3(1.12f)), (0.28f, Vector3.One), (TurnCues.BannerSeconds - 0.25f, Vector3.One), (TurnCues.BannerSeconds, new Vector3(0.1f, 0.1f, 1f))));
+        banner.GameObject.AddComponent<ClipPlayer>(p =>
+            p.Clip = new AnimationClip("BannerPop", TurnCues.BannerSeconds).Scale(
+                "",
+                (0f, new Vector3(0.2f)),
+                (0.16f, new Vector3(1.12f)),
+                (0.28f, Vector3.One),
+                (TurnCues.BannerSeconds - 0.25f, Vector3.One),
+                (TurnCues.BannerSeconds, new Vector3(0.1f, 0.1f, 1f))
+            )
+        );
         banner.GameObject.SetActive(false);
 
         var aimHints = new List<GameObject>();
-        foreach (var path in new[] { $"{HudObjects.FirstSideControls}/Hint", $"{HudObjects.FirstSideControls}/{HudObjects.KeyRows}", $"{HudObjects.SecondSideControls}/{HudObjects.KeyRows}" })
+        foreach (
+            var path in new[]
+            {
+                $"{HudObjects.FirstSideControls}/Hint",
+                $"{HudObjects.FirstSideControls}/{HudObjects.KeyRows}",
+                $"{HudObjects.SecondSideControls}/{HudObjects.KeyRows}",
+            }
+        )
         {
             if (root.Transform.Find(path) is { } hint)
                 aimHints.Add(hint.GameObject);

@@ -49,7 +49,14 @@ internal static class UiKit
             i.RaycastTarget = raycast;
         });
 
-    public static Label Text(UIRect rect, string text, float size, Color? colour = null, HorizontalAlignment align = HorizontalAlignment.Center, float outline = 5f) =>
+    public static Label Text(
+        UIRect rect,
+        string text,
+        float size,
+        Color? colour = null,
+        HorizontalAlignment align = HorizontalAlignment.Center,
+        float outline = 5f
+    ) =>
         rect.GameObject.AddComponent<Label>(l =>
         {
             l.Text = text;
@@ -64,8 +71,14 @@ internal static class UiKit
         });
 
     /// <summary>A label filling a new child of <paramref name="parent"/>.</summary>
-    public static Label Caption(UIRect parent, string name, string text, float size, Color? colour = null, HorizontalAlignment align = HorizontalAlignment.Center) =>
-        Text(parent.CreateChild(name).Fill(), text, size, colour, align);
+    public static Label Caption(
+        UIRect parent,
+        string name,
+        string text,
+        float size,
+        Color? colour = null,
+        HorizontalAlignment align = HorizontalAlignment.Center
+    ) => Text(parent.CreateChild(name).Fill(), text, size, colour, align);
 
     /// <summary>
     /// A button on a picture, calling <paramref name="operation"/> of <paramref name="target"/> when clicked. It
@@ -97,8 +110,20 @@ internal static class UiKit
     }
 
     /// <summary>A rounded button with a big caption: the panels' and the menu's buttons.</summary>
-    public static Button Pill(UIRect parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption,
-        Color top, Color bottom, Component? target, string? operation, AudioClip? click = null, float textSize = 52f)
+    public static Button Pill(
+        UIRect parent,
+        string name,
+        Vector2 anchor,
+        Vector2 position,
+        Vector2 size,
+        string caption,
+        Color top,
+        Color bottom,
+        Component? target,
+        string? operation,
+        AudioClip? click = null,
+        float textSize = 52f
+    )
     {
         var rect = Box(parent, name, anchor, position, size);
         var button = Button(rect, Rounded(top, bottom, MathF.Min(size.Y * 0.5f, 48f), 7f), target, operation, click);

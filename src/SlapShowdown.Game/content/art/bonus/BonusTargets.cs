@@ -11,13 +11,14 @@ namespace SlapShowdown.Game.Content.Art.Bonus;
 public static class BonusTargets
 {
     private static readonly Lazy<IReadOnlyList<Template>> s_all = new(() =>
-    [
-        new Template(BrickTarget.Name, BrickTarget.Build),
-        new Template(FishTarget.Name, FishTarget.Build),
-        new Template(PinataTarget.Name, PinataTarget.Build),
-        new Template(SandBagTarget.Name, SandBagTarget.Build),
-        new Template(WaterMelonTarget.Name, WaterMelonTarget.Build),
-    ]);
+        [
+            new Template(BrickTarget.Name, BrickTarget.Build),
+            new Template(FishTarget.Name, FishTarget.Build),
+            new Template(PinataTarget.Name, PinataTarget.Build),
+            new Template(SandBagTarget.Name, SandBagTarget.Build),
+            new Template(WaterMelonTarget.Name, WaterMelonTarget.Build),
+        ]
+    );
 
     public static IReadOnlyList<Template> All => s_all.Value;
 

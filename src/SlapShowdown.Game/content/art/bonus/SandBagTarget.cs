@@ -55,43 +55,124 @@ internal static class SandBagTarget
     /// <summary>The sack itself: a soft rounded body, a red stencilled band, the neck gathered and tied with rope.</summary>
     private static void Bag(TargetDraft draft, Transform parent, float width, float height, float depth, Color canvas)
     {
-        draft.Shape("Sack", ShapeKind.RoundedBox, canvas, new Vector3(0, height / 2, 0), new Vector3(width, height, depth), parent, material: Material.Soft.Outlined(0.012f), roundness: 0.75f);
-        draft.Shape("Stencil", ShapeKind.RoundedBox, s_stencil, new Vector3(0, height * 0.16f, 0), new Vector3(width + 0.006f, 0.055f, depth + 0.006f), parent, material: Material.Matte, roundness: 0.75f);
-        draft.Shape("Stencil", ShapeKind.RoundedBox, s_stencil, new Vector3(0, height * 0.27f, 0), new Vector3(width + 0.006f, 0.022f, depth + 0.006f), parent, material: Material.Matte, roundness: 0.75f);
-        draft.Shape("Neck", ShapeKind.Cone, canvas, new Vector3(0, height + 0.04f, 0), new Vector3(width * 0.55f, 0.12f, depth * 0.55f), parent, material: Material.Soft.Outlined(0.01f));
-        draft.Shape("Rope", ShapeKind.Cylinder, s_rope, new Vector3(0, height + 0.055f, 0), new Vector3(0.11f, 0.03f, 0.11f), parent, material: Material.Matte.Outlined(0.006f));
-        draft.Shape("Tuft", ShapeKind.Sphere, canvas, new Vector3(0, height + 0.11f, 0), new Vector3(0.14f, 0.07f, 0.12f), parent, material: Material.Soft.Outlined(0.008f));
+        draft.Shape(
+            "Sack",
+            ShapeKind.RoundedBox,
+            canvas,
+            new Vector3(0, height / 2, 0),
+            new Vector3(width, height, depth),
+            parent,
+            material: Material.Soft.Outlined(0.012f),
+            roundness: 0.75f
+        );
+        draft.Shape(
+            "Stencil",
+            ShapeKind.RoundedBox,
+            s_stencil,
+            new Vector3(0, height * 0.16f, 0),
+            new Vector3(width + 0.006f, 0.055f, depth + 0.006f),
+            parent,
+            material: Material.Matte,
+            roundness: 0.75f
+        );
+        draft.Shape(
+            "Stencil",
+            ShapeKind.RoundedBox,
+            s_stencil,
+            new Vector3(0, height * 0.27f, 0),
+            new Vector3(width + 0.006f, 0.022f, depth + 0.006f),
+            parent,
+            material: Material.Matte,
+            roundness: 0.75f
+        );
+        draft.Shape(
+            "Neck",
+            ShapeKind.Cone,
+            canvas,
+            new Vector3(0, height + 0.04f, 0),
+            new Vector3(width * 0.55f, 0.12f, depth * 0.55f),
+            parent,
+            material: Material.Soft.Outlined(0.01f)
+        );
+        draft.Shape(
+            "Rope",
+            ShapeKind.Cylinder,
+            s_rope,
+            new Vector3(0, height + 0.055f, 0),
+            new Vector3(0.11f, 0.03f, 0.11f),
+            parent,
+            material: Material.Matte.Outlined(0.006f)
+        );
+        draft.Shape(
+            "Tuft",
+            ShapeKind.Sphere,
+            canvas,
+            new Vector3(0, height + 0.11f, 0),
+            new Vector3(0.14f, 0.07f, 0.12f),
+            parent,
+            material: Material.Soft.Outlined(0.008f)
+        );
         foreach (var side in new[] { -1f, 1f })
-            draft.Shape("RopeEnd", ShapeKind.Capsule, s_rope, new Vector3(side * 0.06f, height + 0.02f, -0.05f), new Vector3(0.02f, 0.09f, 0.02f), parent, new Vector3(0, 0, side * 30f), Material.Matte);
+            draft.Shape(
+                "RopeEnd",
+                ShapeKind.Capsule,
+                s_rope,
+                new Vector3(side * 0.06f, height + 0.02f, -0.05f),
+                new Vector3(0.02f, 0.09f, 0.02f),
+                parent,
+                new Vector3(0, 0, side * 30f),
+                Material.Matte
+            );
     }
 
     /// <summary>A stitched patch on the dented bag, where it has been mended before.</summary>
     private static void Patch(TargetDraft draft, Transform body)
     {
         var at = new Vector3(-0.11f, Height * 0.32f, -DentedDepth / 2 + 0.004f);
-        draft.Shape("Patch", ShapeKind.RoundedBox, s_canvasDark, at, new Vector3(0.12f, 0.11f, 0.02f), body, new Vector3(0, 0, 8), Material.Matte.Outlined(0.006f), roundness: 0.3f);
+        draft.Shape(
+            "Patch",
+            ShapeKind.RoundedBox,
+            s_canvasDark,
+            at,
+            new Vector3(0.12f, 0.11f, 0.02f),
+            body,
+            new Vector3(0, 0, 8),
+            Material.Matte.Outlined(0.006f),
+            roundness: 0.3f
+        );
         for (var i = 0; i < 4; i++)
-            draft.Shape("Stitch", ShapeKind.Box, UiKit.Ink, at + new Vector3(-0.045f + i * 0.03f, 0.062f, -0.012f), new Vector3(0.006f, 0.02f, 0.006f), body, material: Material.Matte);
+            draft.Shape(
+                "Stitch",
+                ShapeKind.Box,
+                UiKit.Ink,
+                at + new Vector3(-0.045f + i * 0.03f, 0.062f, -0.012f),
+                new Vector3(0.006f, 0.02f, 0.006f),
+                body,
+                material: Material.Matte
+            );
     }
 
     /// <summary>The first effect: a puff of dust out of the weave at every slap in its band.</summary>
     private static void DustPuffs(TargetDraft draft)
     {
         var effect = draft.Effect("DustPuffs", new Vector3(0, Height * 0.55f, -DentedDepth / 2));
-        TargetDraft.Particles(effect, p =>
-        {
-            p.Burst = 28;
-            p.Duration = 0.2f;
-            p.Lifetime = new FloatRange(0.7f, 1.3f);
-            p.Speed = new FloatRange(0.4f, 1.4f);
-            p.Size = new FloatRange(0.08f, 0.15f);
-            p.EndSize = 2.6f;
-            p.Colors = new ColorGradient(s_sand with { W = 0.9f }, s_sand with { W = 0.5f }, 0.4f, s_sand with { W = 0 });
-            p.Gravity = new Vector3(0, -0.3f, 0);
-            p.Drag = 2.5f;
-            p.Emitter = EmitterShape.Sphere;
-            p.Radius = 0.18f;
-        });
+        TargetDraft.Particles(
+            effect,
+            p =>
+            {
+                p.Burst = 28;
+                p.Duration = 0.2f;
+                p.Lifetime = new FloatRange(0.7f, 1.3f);
+                p.Speed = new FloatRange(0.4f, 1.4f);
+                p.Size = new FloatRange(0.08f, 0.15f);
+                p.EndSize = 2.6f;
+                p.Colors = new ColorGradient(s_sand with { W = 0.9f }, s_sand with { W = 0.5f }, 0.4f, s_sand with { W = 0 });
+                p.Gravity = new Vector3(0, -0.3f, 0);
+                p.Drag = 2.5f;
+                p.Emitter = EmitterShape.Sphere;
+                p.Radius = 0.18f;
+            }
+        );
         effect.SetActive(false);
     }
 
@@ -103,9 +184,35 @@ internal static class SandBagTarget
         var t = effect.Transform;
         var dark = Color.FromHex("#3A2810");
         for (var i = 0; i < 6; i++)
-            draft.Shape("Split", ShapeKind.Box, dark, new Vector3(i % 2 == 0 ? -0.018f : 0.018f, 0.14f - i * 0.055f, 0), new Vector3(0.026f, 0.08f, 0.014f), t, new Vector3(0, 0, i % 2 == 0 ? 35 : -35), Material.Matte);
-        draft.Shape("SandInSplit", ShapeKind.Capsule, new Color(s_sand.X, s_sand.Y, s_sand.Z), new Vector3(0, 0, 0.004f), new Vector3(0.03f, 0.28f, 0.012f), t, material: Material.Matte);
-        SandStream(effect, rate: 70f, lifetime: new FloatRange(0.45f, 0.75f), speed: new FloatRange(0.9f, 1.7f), size: new FloatRange(0.03f, 0.05f), direction: new Vector3(0.3f, 0.4f, -1f), coneAngle: 30f, max: 90);
+            draft.Shape(
+                "Split",
+                ShapeKind.Box,
+                dark,
+                new Vector3(i % 2 == 0 ? -0.018f : 0.018f, 0.14f - i * 0.055f, 0),
+                new Vector3(0.026f, 0.08f, 0.014f),
+                t,
+                new Vector3(0, 0, i % 2 == 0 ? 35 : -35),
+                Material.Matte
+            );
+        draft.Shape(
+            "SandInSplit",
+            ShapeKind.Capsule,
+            new Color(s_sand.X, s_sand.Y, s_sand.Z),
+            new Vector3(0, 0, 0.004f),
+            new Vector3(0.03f, 0.28f, 0.012f),
+            t,
+            material: Material.Matte
+        );
+        SandStream(
+            effect,
+            rate: 70f,
+            lifetime: new FloatRange(0.45f, 0.75f),
+            speed: new FloatRange(0.9f, 1.7f),
+            size: new FloatRange(0.03f, 0.05f),
+            direction: new Vector3(0.3f, 0.4f, -1f),
+            coneAngle: 30f,
+            max: 90
+        );
         effect.SetActive(false);
     }
 
@@ -118,32 +225,74 @@ internal static class SandBagTarget
         const float Above = 0.22f;
         var effect = draft.Effect("SandPour", new Vector3((Width - 0.02f) / 2, Above, -0.04f));
         var t = effect.Transform;
-        draft.Shape("Hole", ShapeKind.Sphere, Color.FromHex("#3A2810"), Vector3.Zero, new Vector3(0.015f, 0.07f, 0.08f), t, material: Material.Matte);
+        draft.Shape(
+            "Hole",
+            ShapeKind.Sphere,
+            Color.FromHex("#3A2810"),
+            Vector3.Zero,
+            new Vector3(0.015f, 0.07f, 0.08f),
+            t,
+            material: Material.Matte
+        );
         // On the stage beside the plinth: the plinth's top is the body's floor, the table's height above the stage.
         var stage = -(TargetDraft.PlinthTop / TargetDraft.BodyScale + Above);
-        var heap = draft.Shape("Heap", ShapeKind.Sphere, new Color(s_pouring.X, s_pouring.Y, s_pouring.Z), new Vector3(0.16f, stage, 0), new Vector3(0.01f), t, material: Material.Soft.Outlined(0.006f));
-        heap.GameObject.AddComponent<ClipPlayer>(p => p.Clip = new AnimationClip("Heap", 4f)
-            .Scale("", Keyframe.Smooth(0f, new Vector3(0.03f, 0.02f, 0.03f)), Keyframe.Smooth(4f, new Vector3(0.3f, 0.16f, 0.28f))));
-        SandStream(effect, rate: 260f, lifetime: new FloatRange(0.42f, 0.5f), speed: new FloatRange(0.4f, 0.6f), size: new FloatRange(0.05f, 0.08f), direction: new Vector3(1f, -0.2f, -0.1f), coneAngle: 8f, max: 150);
+        var heap = draft.Shape(
+            "Heap",
+            ShapeKind.Sphere,
+            new Color(s_pouring.X, s_pouring.Y, s_pouring.Z),
+            new Vector3(0.16f, stage, 0),
+            new Vector3(0.01f),
+            t,
+            material: Material.Soft.Outlined(0.006f)
+        );
+        heap.GameObject.AddComponent<ClipPlayer>(p =>
+            p.Clip = new AnimationClip("Heap", 4f).Scale(
+                "",
+                Keyframe.Smooth(0f, new Vector3(0.03f, 0.02f, 0.03f)),
+                Keyframe.Smooth(4f, new Vector3(0.3f, 0.16f, 0.28f))
+            )
+        );
+        SandStream(
+            effect,
+            rate: 260f,
+            lifetime: new FloatRange(0.42f, 0.5f),
+            speed: new FloatRange(0.4f, 0.6f),
+            size: new FloatRange(0.05f, 0.08f),
+            direction: new Vector3(1f, -0.2f, -0.1f),
+            coneAngle: 8f,
+            max: 150
+        );
         effect.SetActive(false);
     }
 
     /// <summary>Running sand: a steady stream of grains out of a cone, falling under gravity.</summary>
-    private static void SandStream(GameObject holder, float rate, FloatRange lifetime, FloatRange speed, FloatRange size, Vector3 direction, float coneAngle, int max) =>
-        TargetDraft.Particles(holder, p =>
-        {
-            p.Loop = true;
-            p.Duration = 1f;
-            p.Rate = rate;
-            p.Lifetime = lifetime;
-            p.Speed = speed;
-            p.Size = size;
-            p.EndSize = 0.8f;
-            p.Colors = new ColorGradient(s_pouring, s_pouring with { W = 0.85f });
-            p.Gravity = new Vector3(0, -9.8f, 0);
-            p.Emitter = EmitterShape.Cone;
-            p.Direction = direction;
-            p.ConeAngle = coneAngle;
-            p.MaxParticles = max;
-        });
+    private static void SandStream(
+        GameObject holder,
+        float rate,
+        FloatRange lifetime,
+        FloatRange speed,
+        FloatRange size,
+        Vector3 direction,
+        float coneAngle,
+        int max
+    ) =>
+        TargetDraft.Particles(
+            holder,
+            p =>
+            {
+                p.Loop = true;
+                p.Duration = 1f;
+                p.Rate = rate;
+                p.Lifetime = lifetime;
+                p.Speed = speed;
+                p.Size = size;
+                p.EndSize = 0.8f;
+                p.Colors = new ColorGradient(s_pouring, s_pouring with { W = 0.85f });
+                p.Gravity = new Vector3(0, -9.8f, 0);
+                p.Emitter = EmitterShape.Cone;
+                p.Direction = direction;
+                p.ConeAngle = coneAngle;
+                p.MaxParticles = max;
+            }
+        );
 }

@@ -95,18 +95,27 @@ internal sealed class TargetDraft
     /// and the last ones, which leave only when it breaks and start from the far side of the plinth, the lightest,
     /// so that they clear it.
     /// </summary>
-    public static float PieceMass(int index) => index switch
-    {
-        < 2 => 2.4f,
-        < 6 => 1.7f,
-        _ => 1.1f,
-    };
+    public static float PieceMass(int index) =>
+        index switch
+        {
+            < 2 => 2.4f,
+            < 6 => 1.7f,
+            _ => 1.1f,
+        };
 
     /// <summary>
     /// A loose piece in the target component's list, at the next index: an empty object with its collider (a hair
     /// smaller than its look, so neighbours do not start pressed together) whose look the caller adds.
     /// </summary>
-    public GameObject Piece(string name, Vector3 position, Vector3 colliderSize, Template? puff, Vector3? euler = null, float drag = 0f, Vector3 colliderCentre = default)
+    public GameObject Piece(
+        string name,
+        Vector3 position,
+        Vector3 colliderSize,
+        Template? puff,
+        Vector3? euler = null,
+        float drag = 0f,
+        Vector3 colliderCentre = default
+    )
     {
         var mass = PieceMass(_pieces.Count);
         var piece = World.CreateObject(name, Body.Transform);
@@ -159,7 +168,17 @@ internal sealed class TargetDraft
         mark.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
     }
 
-    public Shape Shape(string name, ShapeKind kind, Color colour, Vector3 position, Vector3 size, Transform parent, Vector3? euler = null, Material? material = null, float roundness = 0.35f)
+    public Shape Shape(
+        string name,
+        ShapeKind kind,
+        Color colour,
+        Vector3 position,
+        Vector3 size,
+        Transform parent,
+        Vector3? euler = null,
+        Material? material = null,
+        float roundness = 0.35f
+    )
     {
         var shape = World.CreateShape(name, kind, colour, position, size, parent, euler, material ?? Material.Glossy.Outlined(0.01f));
         shape.Roundness = roundness;
@@ -167,7 +186,16 @@ internal sealed class TargetDraft
     }
 
     /// <summary>A round slice standing across x (a wheel of melon, a steak of fish): its axis along x.</summary>
-    public Shape Disc(string name, Color colour, Vector3 position, float thickness, float height, float width, Transform parent, Material? material = null) =>
+    public Shape Disc(
+        string name,
+        Color colour,
+        Vector3 position,
+        float thickness,
+        float height,
+        float width,
+        Transform parent,
+        Material? material = null
+    ) =>
         // A cylinder stands along its own y; a quarter turn about z lays that along x.
         Shape(name, ShapeKind.Cylinder, colour, position, new Vector3(height, thickness, width), parent, new Vector3(0, 0, 90), material);
 
@@ -184,11 +212,36 @@ internal sealed class TargetDraft
             if (dazed)
             {
                 foreach (var tilt in new[] { 45f, -45f })
-                    Shape("EyeCross", ShapeKind.Box, ink, at + new Vector3(0, 0, -0.01f * scale), new Vector3(0.085f, 0.018f, 0.018f) * scale, parent, new Vector3(0, 0, tilt), Material.Matte);
+                    Shape(
+                        "EyeCross",
+                        ShapeKind.Box,
+                        ink,
+                        at + new Vector3(0, 0, -0.01f * scale),
+                        new Vector3(0.085f, 0.018f, 0.018f) * scale,
+                        parent,
+                        new Vector3(0, 0, tilt),
+                        Material.Matte
+                    );
                 continue;
             }
-            Shape("Eye", ShapeKind.Sphere, Color.White, at, new Vector3(0.1f, 0.11f, 0.06f) * scale, parent, material: Material.Glossy.Outlined(0.006f));
-            Shape("Pupil", ShapeKind.Sphere, ink, at + new Vector3(-side * 0.012f, -0.012f, -0.028f) * scale, new Vector3(0.045f, 0.05f, 0.02f) * scale, parent, material: Material.Glossy);
+            Shape(
+                "Eye",
+                ShapeKind.Sphere,
+                Color.White,
+                at,
+                new Vector3(0.1f, 0.11f, 0.06f) * scale,
+                parent,
+                material: Material.Glossy.Outlined(0.006f)
+            );
+            Shape(
+                "Pupil",
+                ShapeKind.Sphere,
+                ink,
+                at + new Vector3(-side * 0.012f, -0.012f, -0.028f) * scale,
+                new Vector3(0.045f, 0.05f, 0.02f) * scale,
+                parent,
+                material: Material.Glossy
+            );
             var brow = World.CreateObject("Brow", parent);
             brow.Transform.LocalPosition = at + new Vector3(0, 0.085f, -0.02f) * scale;
             brow.Transform.LocalScale = new Vector3(0.55f * scale);
@@ -232,10 +285,42 @@ internal sealed class TargetDraft
         var t = plinth.Transform;
         // Some plinth in front of the body, and room behind it for three shoves.
         t.LocalPosition = new Vector3(BodyPlace.X, 0, BodyPlace.Z + 0.15f);
-        Shape("Column", ShapeKind.RoundedBox, s_plinth, new Vector3(0, 0.38f, 0), new Vector3(PlinthWidth - 0.04f, 0.7f, PlinthDepth - 0.06f), t, roundness: 0.3f);
-        Shape("Top", ShapeKind.RoundedBox, s_plinthTrim, new Vector3(0, PlinthTop - 0.03f, 0), new Vector3(PlinthWidth, 0.06f, PlinthDepth), t, roundness: 0.5f);
-        Shape("Band", ShapeKind.RoundedBox, s_plinthBand, new Vector3(0, 0.5f, 0), new Vector3(PlinthWidth - 0.02f, 0.07f, PlinthDepth - 0.04f), t, roundness: 0.5f);
-        Shape("Foot", ShapeKind.RoundedBox, s_plinthTrim, new Vector3(0, 0.035f, 0), new Vector3(PlinthWidth + 0.16f, 0.07f, PlinthDepth + 0.12f), t, roundness: 0.5f);
+        Shape(
+            "Column",
+            ShapeKind.RoundedBox,
+            s_plinth,
+            new Vector3(0, 0.38f, 0),
+            new Vector3(PlinthWidth - 0.04f, 0.7f, PlinthDepth - 0.06f),
+            t,
+            roundness: 0.3f
+        );
+        Shape(
+            "Top",
+            ShapeKind.RoundedBox,
+            s_plinthTrim,
+            new Vector3(0, PlinthTop - 0.03f, 0),
+            new Vector3(PlinthWidth, 0.06f, PlinthDepth),
+            t,
+            roundness: 0.5f
+        );
+        Shape(
+            "Band",
+            ShapeKind.RoundedBox,
+            s_plinthBand,
+            new Vector3(0, 0.5f, 0),
+            new Vector3(PlinthWidth - 0.02f, 0.07f, PlinthDepth - 0.04f),
+            t,
+            roundness: 0.5f
+        );
+        Shape(
+            "Foot",
+            ShapeKind.RoundedBox,
+            s_plinthTrim,
+            new Vector3(0, 0.035f, 0),
+            new Vector3(PlinthWidth + 0.16f, 0.07f, PlinthDepth + 0.12f),
+            t,
+            roundness: 0.5f
+        );
         var star = World.CreateObject("Star", t);
         star.Transform.LocalPosition = new Vector3(0, 0.36f, -PlinthDepth / 2 + 0.01f);
         star.Transform.LocalScale = new Vector3(2.2f);
@@ -244,7 +329,15 @@ internal sealed class TargetDraft
         for (var i = 0; i < 5; i++)
         {
             foreach (var side in new[] { -1f, 1f })
-                Shape("Stud", ShapeKind.Sphere, s_plinthTrim, new Vector3(side * (PlinthWidth / 2 - 0.01f), 0.38f, -PlinthDepth / 2 + 0.12f + i * (PlinthDepth - 0.24f) / 4), new Vector3(0.05f), t, material: Material.Glossy);
+                Shape(
+                    "Stud",
+                    ShapeKind.Sphere,
+                    s_plinthTrim,
+                    new Vector3(side * (PlinthWidth / 2 - 0.01f), 0.38f, -PlinthDepth / 2 + 0.12f + i * (PlinthDepth - 0.24f) / 4),
+                    new Vector3(0.05f),
+                    t,
+                    material: Material.Glossy
+                );
         }
         plinth.AddComponent<BoxCollider>(c =>
         {

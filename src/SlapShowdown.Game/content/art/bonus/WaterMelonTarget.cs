@@ -36,7 +36,14 @@ internal static class WaterMelonTarget
     {
         var draft = new TargetDraft(world, Name, new Vector3(0, RingHeight / 2, 0), new Vector3(0.2f, RingHeight, 0.2f));
         var body = draft.BodySpace;
-        draft.Shape("Ring", ShapeKind.Cylinder, Color.FromHex("#FFC83A"), new Vector3(0, RingHeight / 2, 0), new Vector3(0.22f, RingHeight, 0.22f), body);
+        draft.Shape(
+            "Ring",
+            ShapeKind.Cylinder,
+            Color.FromHex("#FFC83A"),
+            new Vector3(0, RingHeight / 2, 0),
+            new Vector3(0.22f, RingHeight, 0.22f),
+            body
+        );
 
         Intact(draft);
         var thickness = Length / Wheels;
@@ -46,8 +53,21 @@ internal static class WaterMelonTarget
             // As big as fits inside the whole melon at the wheel's outer face, so the intact look hides it.
             var outer = MathF.Abs(x) + thickness / 2;
             var radius = (RindRadius - 0.012f) * MathF.Sqrt(1 - MathF.Pow(outer / RindLength, 2));
-            var wheel = draft.Piece("Wheel" + (i + 1), s_middle + new Vector3(x, 0, 0), new Vector3(thickness - 0.015f, radius * 1.6f, radius * 1.6f), Puffs.MelonJuice);
-            Wheel(draft, wheel.Transform, thickness - 0.008f, radius, end: i == 0 ? -1 : i == Wheels - 1 ? 1 : 0);
+            var wheel = draft.Piece(
+                "Wheel" + (i + 1),
+                s_middle + new Vector3(x, 0, 0),
+                new Vector3(thickness - 0.015f, radius * 1.6f, radius * 1.6f),
+                Puffs.MelonJuice
+            );
+            Wheel(
+                draft,
+                wheel.Transform,
+                thickness - 0.008f,
+                radius,
+                end: i == 0 ? -1
+                    : i == Wheels - 1 ? 1
+                    : 0
+            );
         }
         draft.SlapMark(s_middle + new Vector3(0.15f, 0.2f, -0.2f));
         return draft.Finish();
@@ -60,13 +80,40 @@ internal static class WaterMelonTarget
         var size = new Vector3(2 * RindLength, 2 * RindRadius, 2 * RindRadius);
         draft.Shape("Rind", ShapeKind.Sphere, s_rind, s_middle, size, full);
         for (var i = 0; i < 6; i++)
-            draft.Shape("Stripe", ShapeKind.Sphere, s_stripe, s_middle, new Vector3(size.X + 0.006f, size.Y + 0.006f, 0.07f), full, new Vector3(i * 30f, 0, 0), Material.Glossy);
-        draft.Shape("Stem", ShapeKind.Capsule, Color.FromHex("#7A5A2A"), s_middle + new Vector3(RindLength - 0.01f, 0.04f, 0), new Vector3(0.035f, 0.09f, 0.035f), full, new Vector3(0, 0, -60));
-        draft.Shape("Leaf", ShapeKind.Sphere, Color.FromHex("#6CCB4A"), s_middle + new Vector3(RindLength - 0.05f, 0.1f, 0.03f), new Vector3(0.12f, 0.02f, 0.07f), full, new Vector3(0, 30, 20));
+            draft.Shape(
+                "Stripe",
+                ShapeKind.Sphere,
+                s_stripe,
+                s_middle,
+                new Vector3(size.X + 0.006f, size.Y + 0.006f, 0.07f),
+                full,
+                new Vector3(i * 30f, 0, 0),
+                Material.Glossy
+            );
+        draft.Shape(
+            "Stem",
+            ShapeKind.Capsule,
+            Color.FromHex("#7A5A2A"),
+            s_middle + new Vector3(RindLength - 0.01f, 0.04f, 0),
+            new Vector3(0.035f, 0.09f, 0.035f),
+            full,
+            new Vector3(0, 0, -60)
+        );
+        draft.Shape(
+            "Leaf",
+            ShapeKind.Sphere,
+            Color.FromHex("#6CCB4A"),
+            s_middle + new Vector3(RindLength - 0.05f, 0.1f, 0.03f),
+            new Vector3(0.12f, 0.02f, 0.07f),
+            full,
+            new Vector3(0, 30, 20)
+        );
         draft.Face(full, s_middle + new Vector3(0.05f, 0.02f, -RindRadius - 0.005f), 1.5f);
     }
 
-    /// <summary>One wheel: rind round the edge, a pale ring, red flesh on both faces with black seeds; the ends are capped with rind.</summary>
+    /// <summary>
+    /// One wheel: rind round the edge, a pale ring, red flesh on both faces with black seeds; the ends are capped with rind.
+    /// </summary>
     private static void Wheel(TargetDraft draft, Transform wheel, float thickness, float radius, int end)
     {
         var stripes = 5;
@@ -74,7 +121,16 @@ internal static class WaterMelonTarget
         for (var s = 0; s < stripes; s++)
         {
             var a = s * MathF.PI * 2 / stripes;
-            draft.Shape("Stripe", ShapeKind.Box, s_stripe, new Vector3(0, MathF.Cos(a), MathF.Sin(a)) * (radius - 0.004f), new Vector3(thickness + 0.002f, 0.012f, 0.05f), wheel, new Vector3(a * 180f / MathF.PI, 0, 0), Material.Glossy);
+            draft.Shape(
+                "Stripe",
+                ShapeKind.Box,
+                s_stripe,
+                new Vector3(0, MathF.Cos(a), MathF.Sin(a)) * (radius - 0.004f),
+                new Vector3(thickness + 0.002f, 0.012f, 0.05f),
+                wheel,
+                new Vector3(a * 180f / MathF.PI, 0, 0),
+                Material.Glossy
+            );
         }
         draft.Disc("Pith", s_pith, Vector3.Zero, thickness + 0.003f, 1.84f * radius, 1.84f * radius, wheel, Material.Soft);
         draft.Disc("Flesh", s_flesh, Vector3.Zero, thickness + 0.006f, 1.7f * radius, 1.7f * radius, wheel, Material.Glossy);
@@ -83,14 +139,30 @@ internal static class WaterMelonTarget
             if (face == end)
             {
                 // The melon's own end: rind, not flesh.
-                draft.Shape("Cap", ShapeKind.Sphere, s_rind, new Vector3(face * thickness / 2, 0, 0), new Vector3(0.06f, 2 * radius, 2 * radius), wheel);
+                draft.Shape(
+                    "Cap",
+                    ShapeKind.Sphere,
+                    s_rind,
+                    new Vector3(face * thickness / 2, 0, 0),
+                    new Vector3(0.06f, 2 * radius, 2 * radius),
+                    wheel
+                );
                 continue;
             }
             for (var k = 0; k < 5; k++)
             {
                 var a = k * MathF.PI * 2 / 5 + face;
                 var at = new Vector3(face * (thickness / 2 + 0.004f), MathF.Cos(a) * radius * 0.5f, MathF.Sin(a) * radius * 0.5f);
-                draft.Shape("Seed", ShapeKind.Sphere, s_seed, at, new Vector3(0.008f, 0.03f, 0.018f), wheel, new Vector3(a * 180f / MathF.PI, 0, 0), Material.Glossy);
+                draft.Shape(
+                    "Seed",
+                    ShapeKind.Sphere,
+                    s_seed,
+                    at,
+                    new Vector3(0.008f, 0.03f, 0.018f),
+                    wheel,
+                    new Vector3(a * 180f / MathF.PI, 0, 0),
+                    Material.Glossy
+                );
             }
         }
     }

@@ -37,7 +37,13 @@ internal sealed record BodyPose
 
     /// <summary>Legs straightened under a fighter who stands up at the table.</summary>
     public BodyPose Standing(float thigh = -18, float knee = 14) =>
-        this with { ThighR = new(thigh, 0, 0), ThighL = new(thigh, 0, 0), KneeR = new(knee, 0, 0), KneeL = new(knee, 0, 0) };
+        this with
+        {
+            ThighR = new(thigh, 0, 0),
+            ThighL = new(thigh, 0, 0),
+            KneeR = new(knee, 0, 0),
+            KneeL = new(knee, 0, 0),
+        };
 
     /// <summary>A hand flat on the table top (about 0.78 m high) in front of its shoulder.</summary>
     public static ArmAim TableRest(float side) =>

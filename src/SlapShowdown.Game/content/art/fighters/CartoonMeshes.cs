@@ -42,7 +42,15 @@ internal static class CartoonMeshes
     /// its middle at the origin and its ends curving up. <paramref name="taper"/> thins it towards the ends (0 keeps it
     /// even up to its rounded tips).
     /// </summary>
-    public static Mesh Arc(float radius, float thickness, float sweep, float taper = 0f, bool closed = false, int segments = 20, int sides = 10)
+    public static Mesh Arc(
+        float radius,
+        float thickness,
+        float sweep,
+        float taper = 0f,
+        bool closed = false,
+        int segments = 20,
+        int sides = 10
+    )
     {
         var positions = new List<Vector3>();
         var indices = new List<int>();
@@ -56,7 +64,9 @@ internal static class CartoonMeshes
             var normal = new Vector3(-tangent.Y, tangent.X, 0);
             var fromMiddle = MathF.Abs(2 * u - 1);
             // Round tips: the line closes like a drawn stroke, and tapers if asked.
-            var r = closed ? thickness * 0.5f : thickness * 0.5f * MathF.Sqrt(MathF.Max(0, 1 - MathF.Pow(fromMiddle, 8))) * (1 - taper * fromMiddle * fromMiddle);
+            var r = closed
+                ? thickness * 0.5f
+                : thickness * 0.5f * MathF.Sqrt(MathF.Max(0, 1 - MathF.Pow(fromMiddle, 8))) * (1 - taper * fromMiddle * fromMiddle);
             for (var s = 0; s < sides; s++)
             {
                 var angle = 2 * MathF.PI * s / sides;
@@ -67,7 +77,10 @@ internal static class CartoonMeshes
         {
             for (var s = 0; s < sides; s++)
             {
-                int a = i * sides + s, b = i * sides + (s + 1) % sides, c = a + sides, d = b + sides;
+                int a = i * sides + s,
+                    b = i * sides + (s + 1) % sides,
+                    c = a + sides,
+                    d = b + sides;
                 indices.AddRange([a, b, c, b, d, c]);
             }
         }
@@ -117,7 +130,8 @@ internal static class CartoonMeshes
                 positions.Add(new Vector3(p, z));
             for (var i = 0; i < outline.Count; i++)
             {
-                int b = first + 1 + i, c = first + 1 + (i + 1) % outline.Count;
+                int b = first + 1 + i,
+                    c = first + 1 + (i + 1) % outline.Count;
                 // The outline runs anticlockwise: the front fan as it comes, the back one reversed.
                 indices.AddRange(z > 0 ? [first, b, c] : [first, c, b]);
             }
@@ -127,7 +141,12 @@ internal static class CartoonMeshes
             var p = outline[i];
             var q = outline[(i + 1) % outline.Count];
             var first = positions.Count;
-            positions.AddRange([new Vector3(p, depth / 2), new Vector3(q, depth / 2), new Vector3(p, -depth / 2), new Vector3(q, -depth / 2)]);
+            positions.AddRange([
+                new Vector3(p, depth / 2),
+                new Vector3(q, depth / 2),
+                new Vector3(p, -depth / 2),
+                new Vector3(q, -depth / 2),
+            ]);
             indices.AddRange([first, first + 2, first + 1, first + 1, first + 2, first + 3]);
         }
         return Mesh.WithComputedNormals([.. positions], [.. indices]);

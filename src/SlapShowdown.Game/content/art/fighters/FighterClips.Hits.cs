@@ -27,8 +27,33 @@ internal static partial class FighterClips
             .Key(0, Brace, Face.Brace)
             .Key(0.07f, snapped, Face.Hit)
             .Key(0.28f, snapped with { Head = snapped.Head * 0.7f, Spine = snapped.Spine * 0.8f }, Face.Hit)
-            .Key(0.5f, snapped with { Head = snapped.Head * 0.85f, Spine = snapped.Spine * 0.7f }, spin > 0 ? rolling : Face.Hit with { Eyes = EyeLook.Open, EyeOpen = 1.15f })
-            .Key(0.75f, Seated with { Head = new(-4, 20, -8), Spine = new(6, 6, -4) }, spin > 0 ? rolling with { LookRight = new(-0.02f, 0.01f), LookLeft = new(0.02f, -0.01f) } : Face.Dazed with { Stars = false })
+            .Key(
+                0.5f,
+                snapped with
+                {
+                    Head = snapped.Head * 0.85f,
+                    Spine = snapped.Spine * 0.7f,
+                },
+                spin > 0 ? rolling : Face.Hit with { Eyes = EyeLook.Open, EyeOpen = 1.15f }
+            )
+            .Key(
+                0.75f,
+                Seated with
+                {
+                    Head = new(-4, 20, -8),
+                    Spine = new(6, 6, -4),
+                },
+                spin > 0
+                    ? rolling with
+                    {
+                        LookRight = new(-0.02f, 0.01f),
+                        LookLeft = new(0.02f, -0.01f),
+                    }
+                    : Face.Dazed with
+                    {
+                        Stars = false,
+                    }
+            )
             .Key(1f, Dazy(0), DazedFace(0));
         return d.Build(name, 1f);
     }
@@ -102,14 +127,29 @@ internal static partial class FighterClips
             PelvisTurn = new(-90, 18, 0),
             Spine = new(0, 0, 0),
             Head = new(14, 30, 0),
-            Right = ArmAim.Chest(new Vector3(0.72f, 0.52f, -0.05f), new Vector3(1, 0, -0.5f), new Vector3(1, 0.3f, 0), new Vector3(0, 0, 1)),
-            Left = ArmAim.Chest(new Vector3(-0.72f, 0.6f, -0.05f), new Vector3(-1, 0, -0.5f), new Vector3(-1, 0.3f, 0), new Vector3(0, 0, 1)),
+            Right = ArmAim.Chest(
+                new Vector3(0.72f, 0.52f, -0.05f),
+                new Vector3(1, 0, -0.5f),
+                new Vector3(1, 0.3f, 0),
+                new Vector3(0, 0, 1)
+            ),
+            Left = ArmAim.Chest(
+                new Vector3(-0.72f, 0.6f, -0.05f),
+                new Vector3(-1, 0, -0.5f),
+                new Vector3(-1, 0.3f, 0),
+                new Vector3(0, 0, 1)
+            ),
             ThighR = new(-70, 0, 12),
             ThighL = new(-80, 0, -12),
             KneeR = new(50, 0, 0),
             KneeL = new(70, 0, 0),
         };
-        var bounce = lying with { Pelvis = lying.Pelvis + new Vector3(0, 0.12f, -0.08f), PelvisTurn = new(-80, 18, 0), Head = new(0, 30, 0) };
+        var bounce = lying with
+        {
+            Pelvis = lying.Pelvis + new Vector3(0, 0.12f, -0.08f),
+            PelvisTurn = new(-80, 18, 0),
+            Head = new(0, 30, 0),
+        };
         var rest = lying with { Pelvis = lying.Pelvis + new Vector3(0, 0, -0.12f) };
         var d = new ClipDraft()
             .Key(0, Brace, Face.Hit)
@@ -126,36 +166,59 @@ internal static partial class FighterClips
     // ---- Victory --------------------------------------------------------------------------------------
 
     /// <summary>Up on the feet beside the chair: a looping celebration.</summary>
-    private static BodyPose Upright => Seated.Standing(-4, 4) with { Pelvis = new(0, 1f, 0.24f), Spine = new(-4, 0, 0), Head = new(-8, 0, 0) };
+    private static BodyPose Upright =>
+        Seated.Standing(-4, 4) with
+        {
+            Pelvis = new(0, 1f, 0.24f),
+            Spine = new(-4, 0, 0),
+            Head = new(-8, 0, 0),
+        };
 
     public static AnimationClip VictoryCheer()
     {
-        BodyPose Pump(float up) => Upright with
-        {
-            Pelvis = Upright.Pelvis + new Vector3(0, 0.06f * up, 0),
-            Spine = new(-6 - 4 * up, 0, 0),
-            Right = FistUp(1, new Vector3(0.42f, 1.95f + 0.2f * up, 0.1f)),
-            Left = FistUp(-1, new Vector3(0.42f, 1.95f + 0.2f * (1 - up), 0.1f)),
-        };
+        BodyPose Pump(float up) =>
+            Upright with
+            {
+                Pelvis = Upright.Pelvis + new Vector3(0, 0.06f * up, 0),
+                Spine = new(-6 - 4 * up, 0, 0),
+                Right = FistUp(1, new Vector3(0.42f, 1.95f + 0.2f * up, 0.1f)),
+                Left = FistUp(-1, new Vector3(0.42f, 1.95f + 0.2f * (1 - up), 0.1f)),
+            };
         return Victory(FighterStateNames.VictoryCheer, [Pump(0), Pump(1), Pump(0)], Face.Triumph);
     }
 
     public static AnimationClip VictoryFlex()
     {
-        BodyPose Flex(float pump) => Upright with { Pelvis = Upright.Pelvis + new Vector3(0, -0.04f * pump, 0), Right = Flexing(1, -0.06f * pump), Left = Flexing(-1, -0.06f * pump), Head = new(-8, 0, 4 * pump) };
-        return Victory(FighterStateNames.VictoryFlex, [Flex(0), Flex(1), Flex(0)], Face.Triumph with { Eyes = EyeLook.Open, Mouth = MouthShape.Grin });
+        BodyPose Flex(float pump) =>
+            Upright with
+            {
+                Pelvis = Upright.Pelvis + new Vector3(0, -0.04f * pump, 0),
+                Right = Flexing(1, -0.06f * pump),
+                Left = Flexing(-1, -0.06f * pump),
+                Head = new(-8, 0, 4 * pump),
+            };
+        return Victory(
+            FighterStateNames.VictoryFlex,
+            [Flex(0), Flex(1), Flex(0)],
+            Face.Triumph with
+            {
+                Eyes = EyeLook.Open,
+                Mouth = MouthShape.Grin,
+            }
+        );
     }
 
     public static AnimationClip VictoryDance()
     {
-        BodyPose Sway(float s) => Upright with
-        {
-            PelvisTurn = new(0, 10 * s, 8 * s),
-            Spine = new(-4, -10 * s, -12 * s),
-            Head = new(-8, 0, 10 * s),
-            Right = FistUp(1, new Vector3(0.36f + 0.2f * s, 1.9f, 0.1f)),
-            Left = FistUp(-1, new Vector3(0.36f - 0.2f * s, 1.9f, 0.1f)),
-        };
+        BodyPose Sway(float s) =>
+            Upright with
+            {
+                PelvisTurn = new(0, 10 * s, 8 * s),
+                Spine = new(-4, -10 * s, -12 * s),
+                Head = new(-8, 0, 10 * s),
+                Right = FistUp(1, new Vector3(0.36f + 0.2f * s, 1.9f, 0.1f)),
+                Left = FistUp(-1, new Vector3(0.36f - 0.2f * s, 1.9f, 0.1f)),
+            };
         return Victory(FighterStateNames.VictoryDance, [Sway(1), Sway(-1), Sway(1)], Face.Happy);
     }
 

@@ -36,7 +36,15 @@ internal static partial class FighterClips
         for (var i = 0; i <= 4; i++)
         {
             var shake = i % 2 == 0 ? 0 : (i == 1 ? 1 : -1);
-            d.Key(i * WaitingLength / 4, Brace with { Head = Brace.Head + new Vector3(0, 1.6f * shake, -1.2f * shake), Spine = Brace.Spine + new Vector3(0.6f * MathF.Abs(shake), 0, 0) }, Face.Brace);
+            d.Key(
+                i * WaitingLength / 4,
+                Brace with
+                {
+                    Head = Brace.Head + new Vector3(0, 1.6f * shake, -1.2f * shake),
+                    Spine = Brace.Spine + new Vector3(0.6f * MathF.Abs(shake), 0, 0),
+                },
+                Face.Brace
+            );
         }
         return d.Build("Brace", WaitingLength, WrapMode.Loop);
     }
@@ -64,7 +72,9 @@ internal static partial class FighterClips
 
     // ---- Slaps ----------------------------------------------------------------------------------------
 
-    /// <summary>The right hand drawn back and round, palm first onto the cheek. <paramref name="power"/> is 0 (light) or 1 (strong).</summary>
+    /// <summary>
+    /// The right hand drawn back and round, palm first onto the cheek. <paramref name="power"/> is 0 (light) or 1 (strong).
+    /// </summary>
     public static AnimationClip Forehand(float power)
     {
         var p = power;
@@ -74,18 +84,37 @@ internal static partial class FighterClips
             PelvisTurn = new(0, 8 + 8 * p, 0),
             Spine = new(-4 - 8 * p, 22 + 20 * p, 4),
             Head = new(0, -18 - 12 * p, 0),
-            Right = new(new Vector3(0.62f + 0.12f * p, 1.25f + 0.16f * p, -0.1f - 0.22f * p), new Vector3(1, -0.4f, -1), new Vector3(0, 1, 0.3f), new Vector3(-0.4f, 0, 1)),
+            Right = new(
+                new Vector3(0.62f + 0.12f * p, 1.25f + 0.16f * p, -0.1f - 0.22f * p),
+                new Vector3(1, -0.4f, -1),
+                new Vector3(0, 1, 0.3f),
+                new Vector3(-0.4f, 0, 1)
+            ),
             Left = Grip(-1),
         };
         var swing = Lunge(6) with
         {
-            Right = new(new Vector3(0.82f, 1.45f, 1.22f), new Vector3(0.6f, -1, -0.3f), new Vector3(0.1f, 0.7f, 0.7f), new Vector3(-1, 0, 0.25f)),
+            Right = new(
+                new Vector3(0.82f, 1.45f, 1.22f),
+                new Vector3(0.6f, -1, -0.3f),
+                new Vector3(0.1f, 0.7f, 0.7f),
+                new Vector3(-1, 0, 0.25f)
+            ),
             Left = Grip(-1),
         };
-        var contact = Lunge(-8) with { Right = OnCheek(1, backhand: false, new Vector3(0, 0.75f, 0.66f), new Vector3(0.5f, -1, -0.4f)), Left = Grip(-1) };
+        var contact = Lunge(-8) with
+        {
+            Right = OnCheek(1, backhand: false, new Vector3(0, 0.75f, 0.66f), new Vector3(0.5f, -1, -0.4f)),
+            Left = Grip(-1),
+        };
         var follow = Lunge(-26 - 8 * p, 0.85f) with
         {
-            Right = new(new Vector3(-0.3f - 0.2f * p, 1.1f - 0.08f * p, 1.22f - 0.1f * p), new Vector3(0.3f, -1, 0), new Vector3(-0.3f, 0.4f, 0.8f), new Vector3(-1, -0.3f, 0.2f)),
+            Right = new(
+                new Vector3(-0.3f - 0.2f * p, 1.1f - 0.08f * p, 1.22f - 0.1f * p),
+                new Vector3(0.3f, -1, 0),
+                new Vector3(-0.3f, 0.4f, 0.8f),
+                new Vector3(-1, -0.3f, 0.2f)
+            ),
             Left = Grip(-1),
         };
         return Slap(power > 0 ? "ForehandStrong" : "ForehandLight", windUp, swing, contact, follow, p);
@@ -101,7 +130,12 @@ internal static partial class FighterClips
             PelvisTurn = new(0, 10 + 6 * p, 0),
             Spine = new(2, 26 + 16 * p, -4),
             Head = new(0, -22 - 10 * p, 0),
-            Left = ArmAim.Chest(new Vector3(0.3f + 0.08f * p, 0.56f + 0.1f * p, 0.18f), new Vector3(-0.2f, -0.6f, 1), new Vector3(1, 0.5f, 0), new Vector3(0, 0, -1)),
+            Left = ArmAim.Chest(
+                new Vector3(0.3f + 0.08f * p, 0.56f + 0.1f * p, 0.18f),
+                new Vector3(-0.2f, -0.6f, 1),
+                new Vector3(1, 0.5f, 0),
+                new Vector3(0, 0, -1)
+            ),
             Right = Grip(1),
         };
         var swing = Lunge(14) with
@@ -109,10 +143,19 @@ internal static partial class FighterClips
             Left = new(new Vector3(0.72f, 1.42f, 1.2f), new Vector3(-0.4f, -1, 0), new Vector3(0.1f, 0.6f, 0.8f), new Vector3(1, 0, -0.2f)),
             Right = Grip(1),
         };
-        var contact = Lunge(4) with { Left = OnCheek(-1, backhand: true, new Vector3(0, 0.75f, 0.66f), new Vector3(-0.5f, -1, -0.3f)), Right = Grip(1) };
+        var contact = Lunge(4) with
+        {
+            Left = OnCheek(-1, backhand: true, new Vector3(0, 0.75f, 0.66f), new Vector3(-0.5f, -1, -0.3f)),
+            Right = Grip(1),
+        };
         var follow = Lunge(-22 - 8 * p, 0.85f) with
         {
-            Left = new(new Vector3(-0.7f - 0.15f * p, 1.35f, 1f), new Vector3(-1, -0.5f, -0.2f), new Vector3(-0.5f, 0.5f, 0.7f), new Vector3(1, 0, 0)),
+            Left = new(
+                new Vector3(-0.7f - 0.15f * p, 1.35f, 1f),
+                new Vector3(-1, -0.5f, -0.2f),
+                new Vector3(-0.5f, 0.5f, 0.7f),
+                new Vector3(1, 0, 0)
+            ),
             Right = Grip(1),
         };
         return Slap(power > 0 ? "BackhandStrong" : "BackhandLight", windUp, swing, contact, follow, p);
@@ -127,15 +170,29 @@ internal static partial class FighterClips
             Pelvis = FighterRig.PelvisRest + new Vector3(0, 0.12f + 0.06f * p, 0.02f),
             Spine = new(-12 - 8 * p, 10 + 6 * p, 8),
             Head = new(-6, -8, 0),
-            Right = new(new Vector3(0.38f, 1.95f + 0.16f * p, -0.12f - 0.18f * p), new Vector3(1, 0, -0.5f), new Vector3(0, 1, -0.3f), new Vector3(-1, 0, 0.4f)),
+            Right = new(
+                new Vector3(0.38f, 1.95f + 0.16f * p, -0.12f - 0.18f * p),
+                new Vector3(1, 0, -0.5f),
+                new Vector3(0, 1, -0.3f),
+                new Vector3(-1, 0, 0.4f)
+            ),
             Left = Grip(-1),
         };
         var swing = Lunge(6, 0.9f) with
         {
-            Right = new(new Vector3(0.55f, 2f, 1.05f), new Vector3(0.6f, 0.4f, -1), new Vector3(0.2f, 0.6f, 0.7f), new Vector3(-0.7f, -0.5f, 0.4f)),
+            Right = new(
+                new Vector3(0.55f, 2f, 1.05f),
+                new Vector3(0.6f, 0.4f, -1),
+                new Vector3(0.2f, 0.6f, 0.7f),
+                new Vector3(-0.7f, -0.5f, 0.4f)
+            ),
             Left = Grip(-1),
         };
-        var contact = Lunge(-6) with { Right = OnCheek(1, backhand: false, new Vector3(0.1f, 0.85f, 0.5f), new Vector3(0.6f, 0.2f, -1)), Left = Grip(-1) };
+        var contact = Lunge(-6) with
+        {
+            Right = OnCheek(1, backhand: false, new Vector3(0.1f, 0.85f, 0.5f), new Vector3(0.6f, 0.2f, -1)),
+            Left = Grip(-1),
+        };
         var follow = Lunge(-18 - 6 * p, 1.1f) with
         {
             Right = new(new Vector3(-0.05f, 0.92f, 1.1f), new Vector3(0.5f, 0, -1), new Vector3(-0.2f, 0, 1), -Vector3.UnitY),
@@ -169,11 +226,12 @@ internal static partial class FighterClips
     }
 
     /// <summary>A little more of a wind-up: the body twisted further, the hand further back.</summary>
-    private static BodyPose Further(BodyPose pose, float amount) => pose with
-    {
-        Spine = pose.Spine * (1 + amount),
-        Head = pose.Head * (1 + amount),
-        Right = pose.Right.OnChest ? pose.Right : pose.Right.Moved(new Vector3(0.05f, 0.04f, -0.08f) * amount * 4),
-        Left = pose.Left.OnChest ? pose.Left : pose.Left.Moved(new Vector3(-0.05f, 0.04f, -0.08f) * amount * 4),
-    };
+    private static BodyPose Further(BodyPose pose, float amount) =>
+        pose with
+        {
+            Spine = pose.Spine * (1 + amount),
+            Head = pose.Head * (1 + amount),
+            Right = pose.Right.OnChest ? pose.Right : pose.Right.Moved(new Vector3(0.05f, 0.04f, -0.08f) * amount * 4),
+            Left = pose.Left.OnChest ? pose.Left : pose.Left.Moved(new Vector3(-0.05f, 0.04f, -0.08f) * amount * 4),
+        };
 }

@@ -16,7 +16,8 @@ internal sealed record FighterLook(
     Color Trousers,
     Color Shoes,
     Color Accent,
-    Extras Extras = Extras.None)
+    Extras Extras = Extras.None
+)
 {
     public bool Has(Extras extra) => (Extras & extra) != 0;
 }

@@ -21,17 +21,48 @@ internal static class FighterStates
     public const float WaitingHold = 0.36f;
 
     /// <summary>Slap variants by "SlapNumber" (0.0 to 1.2 in tenths): from this number up.</summary>
-    public static readonly (string State, float From)[] Slaps = [(FighterStateNames.SlapForehand, 0f), (FighterStateNames.SlapBackhand, 0.35f), (FighterStateNames.SlapOverhead, 0.75f)];
+    public static readonly (string State, float From)[] Slaps =
+    [
+        (FighterStateNames.SlapForehand, 0f),
+        (FighterStateNames.SlapBackhand, 0.35f),
+        (FighterStateNames.SlapOverhead, 0.75f),
+    ];
 
-    public static readonly (string State, float From)[] Happy = [(FighterStateNames.HappyPump, 0f), (FighterStateNames.HappySmug, 0.15f), (FighterStateNames.HappyLaugh, 0.35f)];
+    public static readonly (string State, float From)[] Happy =
+    [
+        (FighterStateNames.HappyPump, 0f),
+        (FighterStateNames.HappySmug, 0.15f),
+        (FighterStateNames.HappyLaugh, 0.35f),
+    ];
 
-    public static readonly (string State, float From)[] Sad = [(FighterStateNames.SadShake, 0f), (FighterStateNames.SadShrug, 0.25f), (FighterStateNames.SadSlump, 0.65f)];
+    public static readonly (string State, float From)[] Sad =
+    [
+        (FighterStateNames.SadShake, 0f),
+        (FighterStateNames.SadShrug, 0.25f),
+        (FighterStateNames.SadSlump, 0.65f),
+    ];
 
-    public static readonly (string State, float From)[] Taunts = [(FighterStateNames.TauntBeckon, 0f), (FighterStateNames.TauntFlex, 0.05f), (FighterStateNames.TauntLaugh, 0.15f), (FighterStateNames.TauntFace, 0.25f)];
+    public static readonly (string State, float From)[] Taunts =
+    [
+        (FighterStateNames.TauntBeckon, 0f),
+        (FighterStateNames.TauntFlex, 0.05f),
+        (FighterStateNames.TauntLaugh, 0.15f),
+        (FighterStateNames.TauntFace, 0.25f),
+    ];
 
-    public static readonly (string State, float From)[] Slapped = [(FighterStateNames.GetSlappedSnap, 0f), (FighterStateNames.GetSlappedSpin, 0.15f), (FighterStateNames.GetSlappedReel, 0.35f)];
+    public static readonly (string State, float From)[] Slapped =
+    [
+        (FighterStateNames.GetSlappedSnap, 0f),
+        (FighterStateNames.GetSlappedSpin, 0.15f),
+        (FighterStateNames.GetSlappedReel, 0.35f),
+    ];
 
-    public static readonly (string State, float From)[] Victories = [(FighterStateNames.VictoryCheer, 0f), (FighterStateNames.VictoryFlex, 0.05f), (FighterStateNames.VictoryDance, 0.15f)];
+    public static readonly (string State, float From)[] Victories =
+    [
+        (FighterStateNames.VictoryCheer, 0f),
+        (FighterStateNames.VictoryFlex, 0.05f),
+        (FighterStateNames.VictoryDance, 0.15f),
+    ];
 
     /// <summary>
     /// The landing calls a slap strong when (double)power ≥ 0.85; a float passes that exactly when it is above the
@@ -55,9 +86,21 @@ internal static class FighterStates
 
         b.State(Waiting, FighterClips.Waiting());
         b.State(Ready, FighterClips.Ready(eager ? 1.6f : 1f), eager ? 1.3f : 1f);
-        b.BlendState(FighterStateNames.SlapForehand, FighterParams.SlapPower, [(0.3f, FighterClips.Forehand(0)), (1f, FighterClips.Forehand(1))]);
-        b.BlendState(FighterStateNames.SlapBackhand, FighterParams.SlapPower, [(0.3f, FighterClips.Backhand(0)), (1f, FighterClips.Backhand(1))]);
-        b.BlendState(FighterStateNames.SlapOverhead, FighterParams.SlapPower, [(0.3f, FighterClips.Overhead(0)), (1f, FighterClips.Overhead(1))]);
+        b.BlendState(
+            FighterStateNames.SlapForehand,
+            FighterParams.SlapPower,
+            [(0.3f, FighterClips.Forehand(0)), (1f, FighterClips.Forehand(1))]
+        );
+        b.BlendState(
+            FighterStateNames.SlapBackhand,
+            FighterParams.SlapPower,
+            [(0.3f, FighterClips.Backhand(0)), (1f, FighterClips.Backhand(1))]
+        );
+        b.BlendState(
+            FighterStateNames.SlapOverhead,
+            FighterParams.SlapPower,
+            [(0.3f, FighterClips.Overhead(0)), (1f, FighterClips.Overhead(1))]
+        );
         b.State(FighterStateNames.HappyPump, FighterClips.HappyPump());
         b.State(FighterStateNames.HappySmug, FighterClips.HappySmug());
         b.State(FighterStateNames.HappyLaugh, FighterClips.HappyLaugh());
@@ -97,9 +140,27 @@ internal static class FighterStates
             ByNumber(b, from, Victories, FighterParams.VictoryNumber, t => t.When(FighterParams.IsOpponentDead).Crossfade(0.25f));
         foreach (var slap in slaps)
         {
-            ByNumber(b, slap, Victories, FighterParams.VictoryNumber, t => t.When(FighterParams.IsOpponentDead).ExitTime(1).Crossfade(0.2f));
-            ByNumber(b, slap, Happy, FighterParams.HappyAfterSlapNumber, t => t.WhenGreater(FighterParams.SlapPower, s_strongAbove).ExitTime(1).Crossfade(0.12f));
-            ByNumber(b, slap, Sad, FighterParams.SadAfterSlapNumber, t => t.WhenLess(FighterParams.SlapPower, s_weakBelow).ExitTime(1).Crossfade(0.12f));
+            ByNumber(
+                b,
+                slap,
+                Victories,
+                FighterParams.VictoryNumber,
+                t => t.When(FighterParams.IsOpponentDead).ExitTime(1).Crossfade(0.2f)
+            );
+            ByNumber(
+                b,
+                slap,
+                Happy,
+                FighterParams.HappyAfterSlapNumber,
+                t => t.WhenGreater(FighterParams.SlapPower, s_strongAbove).ExitTime(1).Crossfade(0.12f)
+            );
+            ByNumber(
+                b,
+                slap,
+                Sad,
+                FighterParams.SadAfterSlapNumber,
+                t => t.WhenLess(FighterParams.SlapPower, s_weakBelow).ExitTime(1).Crossfade(0.12f)
+            );
             // A power that is no number at all still passes the turn.
             b.Transition(slap, Waiting, t => t.ExitTime(1.05f).Crossfade(0.12f));
         }
@@ -121,8 +182,16 @@ internal static class FighterStates
         foreach (var hit in slapped)
         {
             b.Transition(hit, Dazed, t => t.When(FighterParams.StartGettingSlapped).ExitTime(1).Crossfade(0.15f));
-            b.Transition(hit, Waiting, t => t.WhenNot(FighterParams.StartGettingSlapped).When(FighterParams.WaitForSlap).ExitTime(1).Crossfade(0.3f));
-            b.Transition(hit, Ready, t => t.WhenNot(FighterParams.StartGettingSlapped).WhenNot(FighterParams.WaitForSlap).ExitTime(1).Crossfade(0.3f));
+            b.Transition(
+                hit,
+                Waiting,
+                t => t.WhenNot(FighterParams.StartGettingSlapped).When(FighterParams.WaitForSlap).ExitTime(1).Crossfade(0.3f)
+            );
+            b.Transition(
+                hit,
+                Ready,
+                t => t.WhenNot(FighterParams.StartGettingSlapped).WhenNot(FighterParams.WaitForSlap).ExitTime(1).Crossfade(0.3f)
+            );
         }
         b.Transition(Dazed, Waiting, t => t.WhenNot(FighterParams.StartGettingSlapped).When(FighterParams.WaitForSlap).Crossfade(0.4f));
         b.Transition(Dazed, Ready, t => t.WhenNot(FighterParams.StartGettingSlapped).WhenNot(FighterParams.WaitForSlap).Crossfade(0.4f));
@@ -135,21 +204,31 @@ internal static class FighterStates
     /// One transition per variant, each for its stretch of <paramref name="parameter"/>; the variant numbers come in
     /// tenths, and every boundary lies between two of them.
     /// </summary>
-    private static void ByNumber(StateMachineBuilder b, string from, (string State, float From)[] variants, string parameter, Action<TransitionBuilder> configure)
+    private static void ByNumber(
+        StateMachineBuilder b,
+        string from,
+        (string State, float From)[] variants,
+        string parameter,
+        Action<TransitionBuilder> configure
+    )
     {
         for (var i = 0; i < variants.Length; i++)
         {
             var (state, lowest) = variants[i];
             var below = i + 1 < variants.Length ? variants[i + 1].From : float.NaN;
             var first = i == 0;
-            b.Transition(from, state, t =>
-            {
-                configure(t);
-                if (!first)
-                    t.WhenGreater(parameter, lowest);
-                if (!float.IsNaN(below))
-                    t.WhenLess(parameter, below);
-            });
+            b.Transition(
+                from,
+                state,
+                t =>
+                {
+                    configure(t);
+                    if (!first)
+                        t.WhenGreater(parameter, lowest);
+                    if (!float.IsNaN(below))
+                        t.WhenLess(parameter, below);
+                }
+            );
         }
     }
 }

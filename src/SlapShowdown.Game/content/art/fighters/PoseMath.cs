@@ -37,7 +37,10 @@ internal static class PoseMath
         var (chest, chestTurn) = Chest(pose);
         var toChest = Quaternion.Inverse(chestTurn);
         var shoulder = FighterRig.ShoulderOffset(side);
-        Vector3 wrist, hint, fingers, palm;
+        Vector3 wrist,
+            hint,
+            fingers,
+            palm;
         if (aim.OnChest)
         {
             (wrist, hint, fingers, palm) = (aim.Wrist, aim.Elbow, aim.Fingers, aim.Palm);
@@ -84,11 +87,9 @@ internal static class PoseMath
 
     /// <summary>The rotation that takes the x, y and z axes to the given (orthonormal) axes.</summary>
     public static Quaternion FromBasis(Vector3 x, Vector3 y, Vector3 z) =>
-        Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(new Matrix4x4(
-            x.X, x.Y, x.Z, 0,
-            y.X, y.Y, y.Z, 0,
-            z.X, z.Y, z.Z, 0,
-            0, 0, 0, 1)));
+        Quaternion.Normalize(
+            Quaternion.CreateFromRotationMatrix(new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1))
+        );
 
     private static Vector3 Perpendicular(Vector3 v, Vector3 axis)
     {

@@ -16,13 +16,25 @@ namespace SlapShowdown.Game.Content.Art.Stands;
 /// </summary>
 public static class Crowd
 {
-    private static readonly Color[] s_skins = [.. new[] { "#FFD9BD", "#F2C39B", "#E0A77E", "#C68B5E", "#9C6644", "#73492F", "#FFE6D1" }.Select(Color.FromHex)];
-    private static readonly Color[] s_hair = [.. new[] { "#2A1B14", "#5A3520", "#8A5A2B", "#D9A23A", "#C4502A", "#EDEDED", "#3A3A48" }.Select(Color.FromHex)];
-    private static readonly Color[] s_tops = [.. new[] { "#E8433A", "#3F8CFF", "#FFC83A", "#4CB85C", "#8E5BD9", "#FF8A2B", "#FF6F91", "#2EC4B6", "#F4F4F4" }.Select(Color.FromHex)];
+    private static readonly Color[] s_skins =
+    [
+        .. new[] { "#FFD9BD", "#F2C39B", "#E0A77E", "#C68B5E", "#9C6644", "#73492F", "#FFE6D1" }.Select(Color.FromHex),
+    ];
+    private static readonly Color[] s_hair =
+    [
+        .. new[] { "#2A1B14", "#5A3520", "#8A5A2B", "#D9A23A", "#C4502A", "#EDEDED", "#3A3A48" }.Select(Color.FromHex),
+    ];
+    private static readonly Color[] s_tops =
+    [
+        .. new[] { "#E8433A", "#3F8CFF", "#FFC83A", "#4CB85C", "#8E5BD9", "#FF8A2B", "#FF6F91", "#2EC4B6", "#F4F4F4" }.Select(
+            Color.FromHex
+        ),
+    ];
     private static readonly Color[] s_legs = [.. new[] { "#3A4F8C", "#33343F", "#5A5A66", "#7A4E2D", "#2F6B4F" }.Select(Color.FromHex)];
     private static readonly Color[] s_props = [.. new[] { "#FFD93B", "#FF5FA2", "#3FD0FF", "#7CFF6B", "#FF7A2B" }.Select(Color.FromHex)];
     private static readonly Color s_ink = Color.FromHex("#2B1A1A");
     private static readonly Color s_stool = Color.FromHex("#B5754A");
+
     // No ink lines and no cast shadows: the spectators are small and many, and a soft blob under each reads as well.
     private static readonly Material s_soft = Material.Soft;
     private static readonly Material s_cloth = new(0.18f, 0f, 0.35f);
@@ -94,18 +106,38 @@ public static class Crowd
 
         // Seated spectators sit at 0.44 m, standing ones stand with their hips at 0.8 m.
         if (seated)
-            Part(world, t, "Stool", ShapeKind.RoundedBox, s_stool, new(0, 0.21f, -0.02f), new(0.42f, 0.42f, 0.38f), s_cloth).Roundness = 0.5f;
+            Part(world, t, "Stool", ShapeKind.RoundedBox, s_stool, new(0, 0.21f, -0.02f), new(0.42f, 0.42f, 0.38f), s_cloth).Roundness =
+                0.5f;
         var baseHeight = seated ? 0.5f : 0.82f;
         var stand = world.CreateObject("Base", t).Transform;
         stand.LocalPosition = new Vector3(0, baseHeight, 0);
         var body = world.CreateObject("Body", stand).Transform;
 
-        Part(world, body, "Torso", ShapeKind.Capsule, top, new(0, height * 0.5f, 0), new(width, height + width * 0.3f, width * 0.8f), s_cloth);
+        Part(
+            world,
+            body,
+            "Torso",
+            ShapeKind.Capsule,
+            top,
+            new(0, height * 0.5f, 0),
+            new(width, height + width * 0.3f, width * 0.8f),
+            s_cloth
+        );
         foreach (var side in new[] { 1f, -1f })
         {
             if (seated)
             {
-                Part(world, body, "Thigh", ShapeKind.Capsule, legs, new(0.09f * side, -0.02f, 0.17f), new(0.14f, 0.42f, 0.14f), s_cloth, new(90, 0, 0));
+                Part(
+                    world,
+                    body,
+                    "Thigh",
+                    ShapeKind.Capsule,
+                    legs,
+                    new(0.09f * side, -0.02f, 0.17f),
+                    new(0.14f, 0.42f, 0.14f),
+                    s_cloth,
+                    new(90, 0, 0)
+                );
                 Part(world, body, "Shin", ShapeKind.Capsule, legs, new(0.09f * side, -0.26f, 0.36f), new(0.12f, 0.46f, 0.12f), s_cloth);
                 Part(world, body, "Shoe", ShapeKind.Sphere, s_ink, new(0.09f * side, -0.47f, 0.42f), new(0.13f, 0.09f, 0.2f), s_soft);
             }
@@ -126,8 +158,26 @@ public static class Crowd
         Part(world, head, "Skull", ShapeKind.Sphere, skin, new(0, size * 0.5f, 0), new(size), s_soft);
         foreach (var side in new[] { 1f, -1f })
         {
-            Part(world, head, "Eye", ShapeKind.Sphere, Color.White, new(0.065f * side, size * 0.58f, size * 0.44f), new(0.075f, 0.085f, 0.04f), Material.Glossy);
-            Part(world, head, "Pupil", ShapeKind.Sphere, s_ink, new(0.065f * side, size * 0.57f, size * 0.46f), new(0.04f, 0.05f, 0.03f), Material.Glossy);
+            Part(
+                world,
+                head,
+                "Eye",
+                ShapeKind.Sphere,
+                Color.White,
+                new(0.065f * side, size * 0.58f, size * 0.44f),
+                new(0.075f, 0.085f, 0.04f),
+                Material.Glossy
+            );
+            Part(
+                world,
+                head,
+                "Pupil",
+                ShapeKind.Sphere,
+                s_ink,
+                new(0.065f * side, size * 0.57f, size * 0.46f),
+                new(0.04f, 0.05f, 0.03f),
+                Material.Glossy
+            );
         }
         var mouth = world.CreateObject("Mouth", head).Transform;
         mouth.LocalPosition = new Vector3(0, size * 0.3f, size * 0.43f);
@@ -141,8 +191,26 @@ public static class Crowd
         {
             var colour = Pick(s_props, random);
             Part(world, right, "Stick", ShapeKind.Cylinder, s_stool, new(0, -0.6f, 0.06f), new(0.03f, 0.5f, 0.03f), s_cloth);
-            Part(world, right, "Sign", ShapeKind.RoundedBox, Color.White, new(0, -0.92f, 0.06f), new(0.5f, 0.34f, 0.03f), s_cloth).Roundness = 0.3f;
-            Part(world, right, "SignFace", ShapeKind.RoundedBox, colour, new(0, -0.92f, 0.08f), new(0.42f, 0.26f, 0.02f), Material.Glossy).Roundness = 0.3f;
+            Part(
+                world,
+                right,
+                "Sign",
+                ShapeKind.RoundedBox,
+                Color.White,
+                new(0, -0.92f, 0.06f),
+                new(0.5f, 0.34f, 0.03f),
+                s_cloth
+            ).Roundness = 0.3f;
+            Part(
+                world,
+                right,
+                "SignFace",
+                ShapeKind.RoundedBox,
+                colour,
+                new(0, -0.92f, 0.08f),
+                new(0.42f, 0.26f, 0.02f),
+                Material.Glossy
+            ).Roundness = 0.3f;
             var star = world.CreateObject("SignStar", right);
             star.Transform.LocalPosition = new Vector3(0, -0.92f, 0.1f);
             star.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
@@ -173,30 +241,94 @@ public static class Crowd
                 Part(world, head, "Hair", ShapeKind.Sphere, hair, top, new Vector3(size * 1.05f, size * 0.7f, size * 1.02f), s_soft);
                 break;
             case 1:
-                Part(world, head, "Cap", ShapeKind.Sphere, Pick(s_tops, random), top + new Vector3(0, 0.03f, 0), new Vector3(size * 1.05f, size * 0.6f, size * 1.03f), s_cloth);
-                Part(world, head, "Peak", ShapeKind.RoundedBox, Pick(s_props, random), top + new Vector3(0, 0.01f, size * 0.5f), new(size * 0.7f, 0.03f, size * 0.45f), s_cloth).Roundness = 1f;
+                Part(
+                    world,
+                    head,
+                    "Cap",
+                    ShapeKind.Sphere,
+                    Pick(s_tops, random),
+                    top + new Vector3(0, 0.03f, 0),
+                    new Vector3(size * 1.05f, size * 0.6f, size * 1.03f),
+                    s_cloth
+                );
+                Part(
+                    world,
+                    head,
+                    "Peak",
+                    ShapeKind.RoundedBox,
+                    Pick(s_props, random),
+                    top + new Vector3(0, 0.01f, size * 0.5f),
+                    new(size * 0.7f, 0.03f, size * 0.45f),
+                    s_cloth
+                ).Roundness = 1f;
                 break;
             case 2:
                 Part(world, head, "Hair", ShapeKind.Sphere, hair, top, new Vector3(size * 1.04f, size * 0.66f, size * 1.0f), s_soft);
-                Part(world, head, "Bun", ShapeKind.Sphere, hair, top + new Vector3(0, size * 0.32f, -size * 0.2f), new Vector3(size * 0.42f), s_soft);
+                Part(
+                    world,
+                    head,
+                    "Bun",
+                    ShapeKind.Sphere,
+                    hair,
+                    top + new Vector3(0, size * 0.32f, -size * 0.2f),
+                    new Vector3(size * 0.42f),
+                    s_soft
+                );
                 break;
             case 3:
                 foreach (var side in new[] { 1f, -1f })
-                    Part(world, head, "Tuft", ShapeKind.Sphere, hair, new(size * 0.46f * side, size * 0.55f, -0.02f), new Vector3(size * 0.25f, size * 0.35f, size * 0.5f), s_soft);
+                    Part(
+                        world,
+                        head,
+                        "Tuft",
+                        ShapeKind.Sphere,
+                        hair,
+                        new(size * 0.46f * side, size * 0.55f, -0.02f),
+                        new Vector3(size * 0.25f, size * 0.35f, size * 0.5f),
+                        s_soft
+                    );
                 break;
             case 4:
-                Part(world, head, "Hair", ShapeKind.Sphere, hair, new Vector3(0, size * 0.72f, -size * 0.22f), new Vector3(size * 1.3f, size * 1.0f, size * 1.1f), s_soft);
+                Part(
+                    world,
+                    head,
+                    "Hair",
+                    ShapeKind.Sphere,
+                    hair,
+                    new Vector3(0, size * 0.72f, -size * 0.22f),
+                    new Vector3(size * 1.3f, size * 1.0f, size * 1.1f),
+                    s_soft
+                );
                 break;
             default:
                 Part(world, head, "Hair", ShapeKind.Sphere, hair, top, new Vector3(size * 1.04f, size * 0.66f, size * 1.0f), s_soft);
-                Part(world, head, "Spike", ShapeKind.Cone, hair, top + new Vector3(0, size * 0.4f, 0), new Vector3(size * 0.4f, size * 0.45f, size * 0.4f), s_soft);
+                Part(
+                    world,
+                    head,
+                    "Spike",
+                    ShapeKind.Cone,
+                    hair,
+                    top + new Vector3(0, size * 0.4f, 0),
+                    new Vector3(size * 0.4f, size * 0.45f, size * 0.4f),
+                    s_soft
+                );
                 break;
         }
     }
 
     private static Color Pick(Color[] colours, GameRandom random) => colours[random.Range(0, colours.Length)];
 
-    private static Shape Part(World world, Transform parent, string name, ShapeKind kind, Color color, Vector3 position, Vector3 size, Material material, Vector3? euler = null)
+    private static Shape Part(
+        World world,
+        Transform parent,
+        string name,
+        ShapeKind kind,
+        Color color,
+        Vector3 position,
+        Vector3 size,
+        Material material,
+        Vector3? euler = null
+    )
     {
         var part = world.CreateShape(name, kind, color, position, size, parent, euler, material);
         part.CastsShadow = false;

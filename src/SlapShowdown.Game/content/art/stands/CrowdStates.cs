@@ -23,7 +23,9 @@ internal static class CrowdStates
 
     public const float ReactionLength = 2.4f;
 
-    /// <summary>Reaction variants: a trigger, its number, and the states for numbers below and above 0.25 (they come as 0.00 to 0.49).</summary>
+    /// <summary>
+    /// Reaction variants: a trigger, its number, and the states for numbers below and above 0.25 (they come as 0.00 to 0.49).
+    /// </summary>
     public static readonly (string Trigger, string Number, string Low, string High)[] Reactions =
     [
         (CrowdParams.Victory, CrowdParams.VictoryNumber, CrowdStateNames.VictoryJump, CrowdStateNames.VictoryWave),
@@ -100,27 +102,42 @@ internal static class CrowdStates
 
     private static readonly Vector3 s_down = new(0, 0, 8);
 
-    private static AnimationClip IdleClip() => Clip(Idle, 2.4f, WrapMode.Loop,
-        Arms(0, new(0, 0, 2), new(0, -6, 0), 0.3f, s_down),
-        Arms(0.01f, new(2, 0, 0), new(-4, 0, 0), 0.3f, s_down),
-        Arms(0, new(0, 0, -2), new(0, 6, 0), 0.3f, s_down),
-        Arms(0, new(0, 0, 2), new(0, -6, 0), 0.3f, s_down));
+    private static AnimationClip IdleClip() =>
+        Clip(
+            Idle,
+            2.4f,
+            WrapMode.Loop,
+            Arms(0, new(0, 0, 2), new(0, -6, 0), 0.3f, s_down),
+            Arms(0.01f, new(2, 0, 0), new(-4, 0, 0), 0.3f, s_down),
+            Arms(0, new(0, 0, -2), new(0, 6, 0), 0.3f, s_down),
+            Arms(0, new(0, 0, 2), new(0, -6, 0), 0.3f, s_down)
+        );
 
     /// <summary>Bouncing in place, pumping one fist and then the other.</summary>
-    private static AnimationClip CheerMild() => Clip("CheerMild", 1f, WrapMode.Loop,
-        Arms(0, new(-4, 0, 0), new(-8, 0, 0), 0.8f, new(-150, 0, -10), new(-40, 0, -10)),
-        Arms(0.05f, new(-6, 0, 0), new(-12, 0, 4), 1f, new(-170, 0, -5), new(-60, 0, -15)),
-        Arms(0, new(-4, 0, 0), new(-8, 0, 0), 0.8f, new(-40, 0, -10), new(-150, 0, 10)),
-        Arms(0.05f, new(-6, 0, 0), new(-12, 0, -4), 1f, new(-60, 0, -15), new(-170, 0, 5)),
-        Arms(0, new(-4, 0, 0), new(-8, 0, 0), 0.8f, new(-150, 0, -10), new(-40, 0, -10)));
+    private static AnimationClip CheerMild() =>
+        Clip(
+            "CheerMild",
+            1f,
+            WrapMode.Loop,
+            Arms(0, new(-4, 0, 0), new(-8, 0, 0), 0.8f, new(-150, 0, -10), new(-40, 0, -10)),
+            Arms(0.05f, new(-6, 0, 0), new(-12, 0, 4), 1f, new(-170, 0, -5), new(-60, 0, -15)),
+            Arms(0, new(-4, 0, 0), new(-8, 0, 0), 0.8f, new(-40, 0, -10), new(-150, 0, 10)),
+            Arms(0.05f, new(-6, 0, 0), new(-12, 0, -4), 1f, new(-60, 0, -15), new(-170, 0, 5)),
+            Arms(0, new(-4, 0, 0), new(-8, 0, 0), 0.8f, new(-150, 0, -10), new(-40, 0, -10))
+        );
 
     /// <summary>Jumping, both arms waving overhead.</summary>
-    private static AnimationClip CheerWild() => Clip("CheerWild", 0.66f, WrapMode.Loop,
-        Arms(0, new(-6, 0, 6), new(-14, 0, 8), 1.2f, new(0, 0, 150)),
-        Arms(0.16f, new(-10, 0, 0), new(-18, 0, 0), 1.5f, new(0, 0, 170)),
-        Arms(0, new(-6, 0, -6), new(-14, 0, -8), 1.2f, new(0, 0, 135)),
-        Arms(0.16f, new(-10, 0, 0), new(-18, 0, 0), 1.5f, new(0, 0, 170)),
-        Arms(0, new(-6, 0, 6), new(-14, 0, 8), 1.2f, new(0, 0, 150)));
+    private static AnimationClip CheerWild() =>
+        Clip(
+            "CheerWild",
+            0.66f,
+            WrapMode.Loop,
+            Arms(0, new(-6, 0, 6), new(-14, 0, 8), 1.2f, new(0, 0, 150)),
+            Arms(0.16f, new(-10, 0, 0), new(-18, 0, 0), 1.5f, new(0, 0, 170)),
+            Arms(0, new(-6, 0, -6), new(-14, 0, -8), 1.2f, new(0, 0, 135)),
+            Arms(0.16f, new(-10, 0, 0), new(-18, 0, 0), 1.5f, new(0, 0, 170)),
+            Arms(0, new(-6, 0, 6), new(-14, 0, 8), 1.2f, new(0, 0, 150))
+        );
 
     private static AnimationClip VictoryJump()
     {
@@ -142,7 +159,17 @@ internal static class CrowdStates
         // Arms past upright and crossing in: the hands come down on top of the head.
         var hands = Arms(-0.03f, new(10, 0, 0), new(16, 0, 0), 0.9f, new(-12, 0, 198));
         var sway = Arms(-0.04f, new(12, 0, 3), new(20, 8, 0), 0.7f, new(-16, 0, 194));
-        return Clip(CrowdStateNames.DefeatHead, ReactionLength, WrapMode.Once, Arms(0, Vector3.Zero, Vector3.Zero, 0.6f, s_down), hands, sway, hands, sway, hands);
+        return Clip(
+            CrowdStateNames.DefeatHead,
+            ReactionLength,
+            WrapMode.Once,
+            Arms(0, Vector3.Zero, Vector3.Zero, 0.6f, s_down),
+            hands,
+            sway,
+            hands,
+            sway,
+            hands
+        );
     }
 
     private static AnimationClip DefeatSlump()
@@ -150,7 +177,17 @@ internal static class CrowdStates
         var slump = Arms(-0.06f, new(22, 0, 0), new(24, 0, 0), 0.4f, new(-25, 0, 4));
         var shake = Arms(-0.06f, new(22, 0, 0), new(24, 14, 0), 0.5f, new(-25, 0, 4));
         var shakeBack = Arms(-0.06f, new(22, 0, 0), new(24, -14, 0), 0.5f, new(-25, 0, 4));
-        return Clip(CrowdStateNames.DefeatSlump, ReactionLength, WrapMode.Once, Arms(0, Vector3.Zero, Vector3.Zero, 0.6f, s_down), slump, shake, shakeBack, shake, slump);
+        return Clip(
+            CrowdStateNames.DefeatSlump,
+            ReactionLength,
+            WrapMode.Once,
+            Arms(0, Vector3.Zero, Vector3.Zero, 0.6f, s_down),
+            slump,
+            shake,
+            shakeBack,
+            shake,
+            slump
+        );
     }
 
     /// <summary>Clapping in front of the chest, eight claps.</summary>
@@ -158,7 +195,28 @@ internal static class CrowdStates
     {
         var open = Arms(0, new(-3, 0, 0), new(-6, 0, 0), 0.9f, new(-70, 0, -8));
         var shut = Arms(0.02f, new(-3, 0, 0), new(-6, 0, 0), 1f, new(-72, 0, -30));
-        return Clip(CrowdStateNames.ApplauseClap, ReactionLength, WrapMode.Once, open, shut, open, shut, open, shut, open, shut, open, shut, open, shut, open, shut, open, shut, open);
+        return Clip(
+            CrowdStateNames.ApplauseClap,
+            ReactionLength,
+            WrapMode.Once,
+            open,
+            shut,
+            open,
+            shut,
+            open,
+            shut,
+            open,
+            shut,
+            open,
+            shut,
+            open,
+            shut,
+            open,
+            shut,
+            open,
+            shut,
+            open
+        );
     }
 
     /// <summary>A standing ovation: clapping high over the head.</summary>
@@ -166,6 +224,23 @@ internal static class CrowdStates
     {
         var open = Arms(0.06f, new(-8, 0, 0), new(-16, 0, 0), 1.2f, new(-150, 0, -10));
         var shut = Arms(0.1f, new(-8, 0, 0), new(-16, 0, 0), 1.3f, new(-155, 0, -28));
-        return Clip(CrowdStateNames.ApplauseOvation, ReactionLength, WrapMode.Once, open, shut, open, shut, open, shut, open, shut, open, shut, open, shut, open);
+        return Clip(
+            CrowdStateNames.ApplauseOvation,
+            ReactionLength,
+            WrapMode.Once,
+            open,
+            shut,
+            open,
+            shut,
+            open,
+            shut,
+            open,
+            shut,
+            open,
+            shut,
+            open,
+            shut,
+            open
+        );
     }
 }
