@@ -67,7 +67,7 @@ public sealed class DebugLog(Clock clock)
         if (!_floatTexts.TryGetValue(bits, out var text))
         {
             text = value.ToString(null, CultureInfo.InvariantCulture);
-            if (_floatTexts.Count < KeptNumberTexts)
+            if (_floatTexts.Count < NumberTextCapacity)
                 _floatTexts.Add(bits, text);
         }
         WriteText(text);
@@ -79,14 +79,14 @@ public sealed class DebugLog(Clock clock)
         if (!_intTexts.TryGetValue(value, out var text))
         {
             text = value.ToString(null, CultureInfo.InvariantCulture);
-            if (_intTexts.Count < KeptNumberTexts)
+            if (_intTexts.Count < NumberTextCapacity)
                 _intTexts.Add(value, text);
         }
         WriteText(text);
     }
 
-    /// <summary>How many number texts are kept for reuse.</summary>
-    private const int KeptNumberTexts = 4096;
+    /// <summary>How many number texts of each kind (whole, fractional) are kept for reuse; later ones are made afresh.</summary>
+    public int NumberTextCapacity { get; set; } = 4096;
 
     private readonly Dictionary<int, string> _floatTexts = [];
     private readonly Dictionary<int, string> _intTexts = [];

@@ -10,13 +10,21 @@ public abstract class Wait
     public static Wait Seconds(float seconds)
     {
         // A wait only carries its length, so one wait per length serves every sequence: the lengths a game waits
-        // are a handful of constants, and a sequence that yields one every frame then makes no garbage.
+        // are a handful of constants, and a sequence that yields one every frame then makes no garbage. Only
+        // lengths in whole milliseconds are kept (the constants written in code); a length drawn at random passes
+        // through, so it cannot fill the store with lengths nobody asks for again.
         if (s_seconds.TryGetValue(seconds, out var kept))
             return kept;
         var wait = new WaitSeconds(seconds);
-        if (s_seconds.Count < KeptLengths)
+        if (s_seconds.Count < KeptLengths && InWholeMilliseconds(seconds))
             s_seconds.TryAdd(seconds, wait);
         return wait;
+    }
+
+    private static bool InWholeMilliseconds(float seconds)
+    {
+        var milliseconds = MathF.Round(seconds * 1000f);
+        return milliseconds / 1000f == seconds;
     }
 
     /// <summary>At most this many lengths are kept; waits of lengths past them are made afresh.</summary>
