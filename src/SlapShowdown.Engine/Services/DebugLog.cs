@@ -19,7 +19,7 @@ public sealed class DebugLog(Clock clock)
 {
     public const int MaxKeptLines = 200_000;
 
-    private readonly Queue<LogLine> _lines = new();
+    private readonly LatestItems<LogLine> _lines = new(MaxKeptLines);
 
     public event Action<LogLine>? LineWritten;
 
@@ -31,17 +31,9 @@ public sealed class DebugLog(Clock clock)
     /// </summary>
     public int Capacity
     {
-        get => _capacity;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfNegative(value);
-            _capacity = value;
-            while (_lines.Count > _capacity)
-                _lines.Dequeue();
-        }
+        get => _lines.Capacity;
+        set => _lines.Capacity = value;
     }
-
-    private int _capacity = MaxKeptLines;
 
     /// <summary>Writes a line; numbers use the invariant culture ("0.5", never "0,5").</summary>
     public void Write(object? message)
@@ -94,12 +86,7 @@ public sealed class DebugLog(Clock clock)
     private void WriteText(string text)
     {
         var line = new LogLine(clock.Time, text);
-        if (_capacity > 0)
-        {
-            if (_lines.Count >= _capacity)
-                _lines.Dequeue();
-            _lines.Enqueue(line);
-        }
+        _lines.Add(line);
         LineWritten?.Invoke(line);
     }
 

@@ -15,7 +15,7 @@ public sealed class OfflineAdService : WorldSystem, IAdService
     // Frame times are sums of floats: a hair of tolerance ends an advert on the frame it is due.
     private const double Tolerance = 1e-6;
 
-    private readonly Queue<AdRequest> _requests = new();
+    private readonly LatestItems<AdRequest> _requests = new(DefaultCapacity);
     private readonly List<(Action<AdOutcome> Report, AdOutcome Outcome)> _outcomes = [];
     private Action<AdOutcome>? _rewardedReport;
     private double _endsAt;
@@ -45,20 +45,12 @@ public sealed class OfflineAdService : WorldSystem, IAdService
     /// </summary>
     public int Capacity
     {
-        get => _capacity;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfNegative(value);
-            _capacity = value;
-            while (_requests.Count > _capacity)
-                _requests.Dequeue();
-        }
+        get => _requests.Capacity;
+        set => _requests.Capacity = value;
     }
 
     /// <summary>What <see cref="Capacity"/> starts at.</summary>
     public const int DefaultCapacity = 1024;
-
-    private int _capacity = DefaultCapacity;
 
     public bool IsBannerShown { get; private set; }
 
@@ -125,14 +117,7 @@ public sealed class OfflineAdService : WorldSystem, IAdService
         _outcomes.RemoveRange(0, count);
     }
 
-    private void Record(AdRequestKind kind)
-    {
-        if (_capacity == 0)
-            return;
-        if (_requests.Count >= _capacity)
-            _requests.Dequeue();
-        _requests.Enqueue(new AdRequest(kind, World.Clock.Time));
-    }
+    private void Record(AdRequestKind kind) => _requests.Add(new AdRequest(kind, World.Clock.Time));
 
     private void Open(AdFormat format, float seconds)
     {
