@@ -8,23 +8,9 @@ public partial class BalanceCommandLineTests
 {
     private static (int Exit, BalanceSettings? Settings, string Output, string Error) Run(params string[] args)
     {
-        BalanceSettings? settings = null;
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var exit = GameCommandLine.Run(
-            args,
-            output,
-            error,
-            _ => 0,
-            _ => 0,
-            _ => null,
-            runBalance: s =>
-            {
-                settings = s;
-                return 0;
-            }
-        );
-        return (exit, settings, output.ToString(), error.ToString());
+        var recorder = new CommandLineRecorder();
+        var exit = recorder.Run(args);
+        return (exit, recorder.Balance, recorder.Output.ToString(), recorder.Error.ToString());
     }
 
     [Fact]

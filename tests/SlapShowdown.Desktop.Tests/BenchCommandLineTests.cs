@@ -5,50 +5,17 @@ namespace SlapShowdown.Desktop.Tests;
 
 public class BenchCommandLineTests
 {
-    private sealed class Harness
-    {
-        public StringWriter Output { get; } = new();
-        public StringWriter Error { get; } = new();
-        public WindowSettings? Window { get; private set; }
-        public BenchSettings? Bench { get; private set; }
-        public int? BareFrames { get; private set; }
-
-        public int Run(params string[] args) =>
-            GameCommandLine.Run(
-                args,
-                Output,
-                Error,
-                w =>
-                {
-                    Window = w;
-                    return 0;
-                },
-                _ => 0,
-                _ => null,
-                b =>
-                {
-                    Bench = b;
-                    return 0;
-                },
-                f =>
-                {
-                    BareFrames = f;
-                    return 0;
-                }
-            );
-    }
-
     [Fact]
     public void Bench_takes_its_frames_tier_seed_and_json_and_always_plays_the_bot()
     {
-        var h = new Harness();
+        var h = new CommandLineRecorder();
         Assert.Equal(0, h.Run("bench", "--frames", "200", "--quality", "low", "--json", "--seed", "5"));
         var b = h.Bench!;
         Assert.Equal((200, true, RenderTier.Low, 5), (b.Frames, b.Json, b.Window.Quality, b.Window.Run.Seed));
         Assert.True(b.Window.Autoplay);
         Assert.False(b.SkipBare);
 
-        var defaults = new Harness();
+        var defaults = new CommandLineRecorder();
         Assert.Equal(0, defaults.Run("bench"));
         Assert.Equal(
             (BenchSettings.DefaultFrames, false, null, 1),
@@ -64,7 +31,7 @@ public class BenchCommandLineTests
     [InlineData("--bench")]
     public void A_wrong_bench_or_quality_option_is_one_line_and_exit_2(params string[] args)
     {
-        var h = new Harness();
+        var h = new CommandLineRecorder();
         Assert.Equal(ExitCodes.Usage, h.Run(args));
         Assert.Single(h.Error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Null(h.Bench);
@@ -77,10 +44,10 @@ public class BenchCommandLineTests
     [InlineData("high")]
     public void The_window_takes_a_tier_for_the_run(string name)
     {
-        var h = new Harness();
+        var h = new CommandLineRecorder();
         Assert.Equal(0, h.Run("--quality", name));
         Assert.Equal(name, QualityChoice.Name(h.Window!.Quality!.Value));
-        var plain = new Harness();
+        var plain = new CommandLineRecorder();
         Assert.Equal(0, plain.Run());
         Assert.Null(plain.Window!.Quality);
     }
@@ -88,7 +55,7 @@ public class BenchCommandLineTests
     [Fact]
     public void The_help_names_bench_and_quality()
     {
-        var h = new Harness();
+        var h = new CommandLineRecorder();
         h.Run("--help");
         var help = h.Output.ToString();
         Assert.Contains("bench", help, StringComparison.Ordinal);

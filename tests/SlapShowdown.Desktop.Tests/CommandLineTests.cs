@@ -5,35 +5,6 @@ namespace SlapShowdown.Desktop.Tests;
 
 public class CommandLineTests
 {
-    /// <summary>Runs the command line with stand-ins for the window and the simulation that only record what they were given.</summary>
-    private sealed class Harness
-    {
-        public StringWriter Output { get; } = new();
-        public StringWriter Error { get; } = new();
-        public WindowSettings? Window { get; private set; }
-        public RunSettings? Simulation { get; private set; }
-
-        public int Run(params string[] args) =>
-            GameCommandLine.Run(
-                args,
-                Output,
-                Error,
-                w =>
-                {
-                    Window = w;
-                    return 0;
-                },
-                s =>
-                {
-                    Simulation = s;
-                    return 0;
-                },
-                _ => null
-            );
-
-        public string[] ErrorLines => Error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-    }
-
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--seed", "abc")]
@@ -63,7 +34,7 @@ public class CommandLineTests
     [InlineData("simulate", "--seconds", "5", "extra")]
     public void A_wrong_command_line_says_what_is_wrong_in_one_line_and_runs_nothing(params string[] args)
     {
-        var h = new Harness();
+        var h = new CommandLineRecorder();
         var exit = h.Run(args);
 
         Assert.Equal(ExitCodes.Usage, exit);
@@ -81,7 +52,7 @@ public class CommandLineTests
         var blocker = temp.File("not-a-folder");
         File.WriteAllText(blocker, "a file where the data folder should go");
 
-        var h = new Harness();
+        var h = new CommandLineRecorder();
         Assert.Equal(ExitCodes.Usage, h.Run("simulate", "--seconds", "1", "--data-dir", Path.Combine(blocker, "saves")));
         Assert.Contains("data folder", Assert.Single(h.ErrorLines));
         Assert.Null(h.Simulation);
@@ -103,12 +74,15 @@ public class CommandLineTests
         }
         foreach (var path in cases)
         {
-            var h = new Harness();
+            var h = new CommandLineRecorder();
             Assert.Equal(ExitCodes.Usage, h.Run("--data-dir", temp.File("data"), "--screenshot", "1", path));
             Assert.Contains("cannot save the screenshot", Assert.Single(h.ErrorLines));
             Assert.Null(h.Window);
         }
-        Assert.Equal(ExitCodes.Ok, new Harness().Run("--data-dir", temp.File("data"), "--screenshot", "1", temp.File("shot.png")));
+        Assert.Equal(
+            ExitCodes.Ok,
+            new CommandLineRecorder().Run("--data-dir", temp.File("data"), "--screenshot", "1", temp.File("shot.png"))
+        );
         Assert.False(File.Exists(temp.File("shot.png")));
         Assert.False(Directory.Exists(temp.File("data")));
     }
@@ -117,7 +91,7 @@ public class CommandLineTests
     public void Window_options_arrive_as_given()
     {
         using var temp = new TempFolder();
-        var h = new Harness();
+        var h = new CommandLineRecorder();
         var exit = h.Run(
             "--size",
             "800x600",
@@ -162,7 +136,7 @@ public class CommandLineTests
     public void The_gallery_options_arrive_as_given()
     {
         using var temp = new TempFolder();
-        var h = new Harness();
+        var h = new CommandLineRecorder();
         var exit = h.Run(
             "--press",
             "1.5",
@@ -205,7 +179,7 @@ public class CommandLineTests
     [Fact]
     public void Without_options_the_window_opens_at_1280x720_with_a_fresh_seed_and_simulate_starts_from_seed_1()
     {
-        var h = new Harness();
+        var h = new CommandLineRecorder();
         Assert.Equal(0, h.Run());
         Assert.Equal((1280, 720), (h.Window!.Width, h.Window.Height));
         Assert.Null(h.Window.Fps);
@@ -223,7 +197,7 @@ public class CommandLineTests
     public void The_data_folder_can_come_from_the_environment()
     {
         using var temp = new TempFolder();
-        var h = new Harness();
+        var h = new CommandLineRecorder();
         var exit = GameCommandLine.Run(
             ["simulate", "--seconds", "1"],
             h.Output,
@@ -244,7 +218,7 @@ public class CommandLineTests
     [InlineData("simulate", "--help")]
     public void Help_lists_the_commands_and_options(params string[] args)
     {
-        var h = new Harness();
+        var h = new CommandLineRecorder();
         Assert.Equal(0, h.Run(args));
         var help = h.Output.ToString();
         foreach (var option in new[] { "--mode", "--seed", "--data-dir", "--seconds", "--fights", "--log", "--json", "--bot-aim" })
@@ -261,7 +235,7 @@ public class CommandLineTests
     [Fact]
     public void Version_prints_the_game_version()
     {
-        var h = new Harness();
+        var h = new CommandLineRecorder();
         Assert.Equal(0, h.Run("--version"));
         Assert.StartsWith("0.1.0", h.Output.ToString().Trim());
         Assert.Null(h.Window);
