@@ -177,7 +177,10 @@ internal sealed class DesktopHost : IDisposable
                 );
                 var code = host.Loop();
                 if (probe is not null && code == ExitCodes.Ok)
+                {
                     probe.Baseline = BaselineReplay.Run(probe.Recorder, host.Scene(), host._ui, settings.Width, settings.Height);
+                    probe.Recorder.Dispose();
+                }
                 return code;
             }
             finally
