@@ -4,8 +4,11 @@ using Raylib_cs;
 
 namespace SlapShowdown.Desktop.Rendering;
 
-/// <summary>One glyph as the rasterizer made it: coverage bytes, row by row, and where it sits from the pen and the line's top.</summary>
-internal sealed record GlyphBitmap(int Codepoint, int Width, int Height, int OffsetX, int OffsetY, byte[] Coverage);
+/// <summary>
+/// One glyph as the rasterizer made it: coverage bytes, row by row, where it sits from the pen and the line's top,
+/// and the rasterizer's own advance (whole pixels, rounded down).
+/// </summary>
+internal sealed record GlyphBitmap(int Codepoint, int Width, int Height, int OffsetX, int OffsetY, byte[] Coverage, int Advance = 0);
 
 /// <summary>
 /// Where a glyph is in an atlas: its fill, and (when the atlas has a ring) the same glyph widened by the ring's
@@ -16,10 +19,8 @@ internal readonly record struct GlyphCell(Rectangle Fill, Vector2 FillOffset, Re
 
 /// <summary>
 /// The picture of one text atlas, made on the CPU: every glyph's fill, and for outlined text its ring (the glyph
-/// widened by <see cref="Ring"/> pixels, with soft edges), packed in shelves into one white picture whose alpha is
-/// the coverage. The ring of a glyph is the most it covers under copies of it moved round two circles (the ring's
-/// width and half of it) and in place, so thin parts and dots have no holes. Held in native memory until
-/// uploaded, then let go.
+/// widened by <see cref="Ring"/> pixels, with a soft edge), packed in shelves into one white picture whose alpha
+/// is the coverage. Held in native memory until uploaded, then let go.
 /// </summary>
 internal sealed unsafe class GlyphAtlasPicture : IDisposable
 {
@@ -84,7 +85,12 @@ internal sealed unsafe class GlyphAtlasPicture : IDisposable
             if (ring > 0)
                 boxes.Add((i, true, g.Width + 2 * pad, g.Height + 2 * pad));
         }
-        boxes.Sort((a, b) => b.H != a.H ? b.H.CompareTo(a.H) : a.Glyph != b.Glyph ? a.Glyph.CompareTo(b.Glyph) : a.IsRing.CompareTo(b.IsRing));
+        boxes.Sort(
+            (a, b) =>
+                b.H != a.H ? b.H.CompareTo(a.H)
+                : a.Glyph != b.Glyph ? a.Glyph.CompareTo(b.Glyph)
+                : a.IsRing.CompareTo(b.IsRing)
+        );
 
         var area = 0L;
         var widest = 1;
@@ -147,7 +153,7 @@ internal sealed unsafe class GlyphAtlasPicture : IDisposable
                 continue;
             picture.Fill(fills[i], g.Width, g.Height, g.Coverage);
             if (ring > 0)
-                picture.Fill(rings[i], g.Width + 2 * pad, g.Height + 2 * pad, Widen(g, pad, offsets));
+                picture.Fill(rings[i], g.Width + 2 * pad, g.Height + 2 * pad, Widen(g, pad, ring, offsets));
         }
         // White throughout: the tint gives the colour.
         for (var p = 0; p < pixels.Length; p += 2)
@@ -162,74 +168,150 @@ internal sealed unsafe class GlyphAtlasPicture : IDisposable
     }
 
     /// <summary>
-    /// The moves a glyph is copied along to make its ring: round the full width with at most a tenth of a pixel
-    /// lost between neighbours, round half the width, and in place.
+    /// The moves a glyph is copied along for its ring's soft outer edge: round the full width, close enough that
+    /// even a square corner loses at most a quarter of a pixel between neighbours.
     /// </summary>
     internal static Vector2[] RingOffsets(float ring)
     {
-        var outer = Math.Max(12, (int)MathF.Ceiling(MathF.PI * MathF.Sqrt(5 * ring)));
-        var inner = ring > 2 ? Math.Max(8, outer / 2) : 0;
-        var offsets = new Vector2[1 + outer + inner];
-        for (var i = 0; i < outer; i++)
+        var count = Math.Max(16, (int)MathF.Ceiling(4 * MathF.PI * ring));
+        var offsets = new Vector2[count];
+        for (var i = 0; i < count; i++)
         {
-            var (sin, cos) = MathF.SinCos(MathF.Tau * i / outer);
-            offsets[1 + i] = new Vector2(cos, sin) * ring;
-        }
-        for (var i = 0; i < inner; i++)
-        {
-            var (sin, cos) = MathF.SinCos(MathF.Tau * (i + 0.5f) / inner);
-            offsets[1 + outer + i] = new Vector2(cos, sin) * ring * 0.5f;
+            var (sin, cos) = MathF.SinCos(MathF.Tau * i / count);
+            offsets[i] = new Vector2(cos, sin) * ring;
         }
         return offsets;
     }
 
-    /// <summary>The ring of <paramref name="g"/>: for each pixel, the most coverage any moved copy (sampled bilinearly) gives it.</summary>
-    private static byte[] Widen(GlyphBitmap g, int pad, Vector2[] offsets)
+    /// <summary>
+    /// The ring of <paramref name="g"/>. Pixels well within the ring's width of the glyph's inside (by the exact
+    /// distance of each pixel to it) are solid, so thin parts and dots leave no holes; those near its outer edge get
+    /// the most coverage any copy of the glyph moved round the circle (sampled bilinearly) gives them, a soft edge.
+    /// </summary>
+    private static byte[] Widen(GlyphBitmap g, int pad, float ring, Vector2[] offsets)
     {
         var w = g.Width + 2 * pad;
         var h = g.Height + 2 * pad;
-        // The glyph's coverage with a border of empty pixels, so every sample stays inside.
-        var border = 2 * pad + 2;
-        var sw = g.Width + 2 * border;
-        var sh = g.Height + 2 * border;
-        var source = new float[sw * sh];
-        for (var row = 0; row < g.Height; row++)
-        for (var col = 0; col < g.Width; col++)
-            source[(row + border) * sw + col + border] = g.Coverage[row * g.Width + col] / 255f;
-        var most = new float[w * h];
-        foreach (var o in offsets)
-        {
-            // Ring pixel (X, Y) shows the glyph at (X - pad - o.X, Y - pad - o.Y).
-            var fx = MathF.Floor(o.X);
-            var fy = MathF.Floor(o.Y);
-            var ax = o.X - fx;
-            var ay = o.Y - fy;
-            var w00 = (1 - ax) * (1 - ay);
-            var w10 = ax * (1 - ay);
-            var w01 = (1 - ax) * ay;
-            var w11 = ax * ay;
-            var dx = border - pad - (int)fx;
-            var dy = border - pad - (int)fy;
-            for (var row = 0; row < h; row++)
-            {
-                var s0 = (row + dy) * sw + dx;
-                var s1 = s0 - sw;
-                var d = row * w;
-                for (var col = 0; col < w; col++)
-                {
-                    var s = s0 + col;
-                    var t = s1 + col;
-                    var v = w00 * source[s] + w10 * source[s - 1] + w01 * source[t] + w11 * source[t - 1];
-                    if (v > most[d + col])
-                        most[d + col] = v;
-                }
-            }
-        }
+        var near = SquaredDistances(g, pad);
+        var solid = MathF.Max(ring - 0.5f, 0f);
+        var reach = ring + 2f;
         var bytes = new byte[w * h];
         for (var i = 0; i < bytes.Length; i++)
-            bytes[i] = (byte)MathF.Round(Math.Clamp(most[i], 0f, 1f) * 255f);
+        {
+            if (near[i] <= solid * solid)
+            {
+                bytes[i] = 255;
+                continue;
+            }
+            if (near[i] > reach * reach)
+                continue;
+            // Ring pixel (X, Y) shows a moved copy at (X - pad - o.X, Y - pad - o.Y) of the glyph's pixels.
+            var x = i % w - pad;
+            var y = i / w - pad;
+            var most = 0f;
+            foreach (var o in offsets)
+            {
+                most = MathF.Max(most, Sample(g, x - o.X, y - o.Y));
+                if (most >= 1f)
+                    break;
+            }
+            bytes[i] = (byte)MathF.Round(Math.Clamp(most, 0f, 1f) * 255f);
+        }
         return bytes;
     }
+
+    /// <summary>
+    /// The glyph's coverage at (<paramref name="x"/>, <paramref name="y"/>) in its pixels, blended from the four nearest; nothing outside.
+    /// </summary>
+    private static float Sample(GlyphBitmap g, float x, float y)
+    {
+        var fx = MathF.Floor(x);
+        var fy = MathF.Floor(y);
+        var ax = x - fx;
+        var ay = y - fy;
+        var ix = (int)fx;
+        var iy = (int)fy;
+        return (1 - ax) * (1 - ay) * At(g, ix, iy)
+            + ax * (1 - ay) * At(g, ix + 1, iy)
+            + (1 - ax) * ay * At(g, ix, iy + 1)
+            + ax * ay * At(g, ix + 1, iy + 1);
+    }
+
+    private static float At(GlyphBitmap g, int x, int y) =>
+        x >= 0 && y >= 0 && x < g.Width && y < g.Height ? g.Coverage[y * g.Width + x] / 255f : 0f;
+
+    /// <summary>
+    /// For each pixel of the ring's cell, its squared distance to the nearest pixel at least half inside the glyph
+    /// (the exact Euclidean transform, a column pass then a row pass of lower envelopes of parabolas).
+    /// </summary>
+    internal static double[] SquaredDistances(GlyphBitmap g, int pad)
+    {
+        var w = g.Width + 2 * pad;
+        var h = g.Height + 2 * pad;
+        const double Far = 1e20;
+        var grid = new double[w * h];
+        for (var row = 0; row < h; row++)
+            for (var col = 0; col < w; col++)
+            {
+                var gx = col - pad;
+                var gy = row - pad;
+                var inside = gx >= 0 && gy >= 0 && gx < g.Width && gy < g.Height && g.Coverage[gy * g.Width + gx] >= 128;
+                grid[row * w + col] = inside ? 0 : Far;
+            }
+        var line = new double[Math.Max(w, h)];
+        var result = new double[Math.Max(w, h)];
+        var hull = new int[Math.Max(w, h)];
+        var bounds = new double[Math.Max(w, h) + 1];
+        for (var col = 0; col < w; col++)
+        {
+            for (var row = 0; row < h; row++)
+                line[row] = grid[row * w + col];
+            Envelope(line, h, result, hull, bounds);
+            for (var row = 0; row < h; row++)
+                grid[row * w + col] = result[row];
+        }
+        for (var row = 0; row < h; row++)
+        {
+            for (var col = 0; col < w; col++)
+                line[col] = grid[row * w + col];
+            Envelope(line, w, result, hull, bounds);
+            for (var col = 0; col < w; col++)
+                grid[row * w + col] = result[col];
+        }
+        return grid;
+    }
+
+    /// <summary>One dimension of the squared distance transform: d[q] = min over p of (q - p)^2 + f[p].</summary>
+    private static void Envelope(double[] f, int n, double[] d, int[] v, double[] z)
+    {
+        var k = 0;
+        v[0] = 0;
+        z[0] = double.NegativeInfinity;
+        z[1] = double.PositiveInfinity;
+        for (var q = 1; q < n; q++)
+        {
+            var s = Intersection(f, q, v[k]);
+            while (s <= z[k])
+            {
+                k--;
+                s = Intersection(f, q, v[k]);
+            }
+            k++;
+            v[k] = q;
+            z[k] = s;
+            z[k + 1] = double.PositiveInfinity;
+        }
+        k = 0;
+        for (var q = 0; q < n; q++)
+        {
+            while (z[k + 1] < q)
+                k++;
+            var p = v[k];
+            d[q] = (q - p) * (q - p) + f[p];
+        }
+    }
+
+    private static double Intersection(double[] f, int q, int p) => (f[q] + (double)q * q - (f[p] + (double)p * p)) / (2.0 * (q - p));
 
     private void Fill(Rectangle at, int w, int h, byte[] coverage)
     {
@@ -237,7 +319,7 @@ internal sealed unsafe class GlyphAtlasPicture : IDisposable
         var x0 = (int)at.X;
         var y0 = (int)at.Y;
         for (var row = 0; row < h; row++)
-        for (var col = 0; col < w; col++)
-            pixels[((y0 + row) * Width + x0 + col) * 2 + 1] = coverage[row * w + col];
+            for (var col = 0; col < w; col++)
+                pixels[((y0 + row) * Width + x0 + col) * 2 + 1] = coverage[row * w + col];
     }
 }

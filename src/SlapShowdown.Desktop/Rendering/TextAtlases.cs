@@ -87,7 +87,9 @@ internal sealed unsafe class TextAtlases : IDisposable
 
     public void Dispose() => _atlases.Dispose();
 
-    /// <summary>Characters an atlas holds for <paramref name="text"/>: its own (not spaces), and every digit and sign with any digit.</summary>
+    /// <summary>
+    /// Characters an atlas holds for <paramref name="text"/>: its own (not spaces), and every digit and sign with any digit.
+    /// </summary>
     internal static void Want(SortedSet<int> wanted, string text)
     {
         var digits = false;
@@ -157,7 +159,7 @@ internal sealed unsafe class TextAtlases : IDisposable
                     var h = g.Image.Data == null ? 0 : g.Image.Height;
                     var coverage = new byte[w * h];
                     new ReadOnlySpan<byte>(g.Image.Data, w * h).CopyTo(coverage);
-                    list.Add(new GlyphBitmap(wanted[i], w, h, g.OffsetX, g.OffsetY, coverage));
+                    list.Add(new GlyphBitmap(wanted[i], w, h, g.OffsetX, g.OffsetY, coverage, g.AdvanceX));
                 }
             }
             finally

@@ -49,8 +49,7 @@ internal sealed unsafe class UiFonts : IDisposable
     /// Width in pixels of <paramref name="count"/> characters of <paramref name="text"/> from <paramref name="start"/> at
     /// <paramref name="size"/> pixels.
     /// </summary>
-    public float Measure(bool bold, string text, int start, int count, float size) =>
-        File(bold).Measure(text, start, count, size, Spacing);
+    public float Measure(bool bold, string text, int start, int count, float size) => File(bold).Measure(text, start, count, size, Spacing);
 
     /// <summary>
     /// The bold cut as a raylib font of <see cref="NoticeSize"/> pixels, for the host's notices: made the first
