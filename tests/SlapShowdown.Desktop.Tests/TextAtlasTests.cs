@@ -96,6 +96,7 @@ public class TextAtlasTests
         var cell = picture.Cells['A'];
         Assert.Equal(w + 2 * ((int)MathF.Ceiling(ring) + 1), (int)cell.Ring.Width);
         for (var y = (int)cell.Ring.Y; y < cell.Ring.Y + cell.Ring.Height; y++)
+        {
             for (var x = (int)cell.Ring.X; x < cell.Ring.X + cell.Ring.Width; x++)
             {
                 var d = DistanceToBlock(cell, g, x, y);
@@ -105,6 +106,7 @@ public class TextAtlasTests
                 else if (d >= ring + 0.75f)
                     Assert.True(alpha <= 20, $"pixel {d:0.00} from the glyph has alpha {alpha} beyond a ring of {ring}");
             }
+        }
     }
 
     [Fact]
@@ -128,6 +130,7 @@ public class TextAtlasTests
         {
             var r = rects[i];
             for (var y = (int)r.Y - 1; y <= r.Y + r.Height; y++)
+            {
                 for (var x = (int)r.X - 1; x <= r.X + r.Width; x++)
                 {
                     Assert.InRange(x, 0, picture.Width - 1);
@@ -139,13 +142,16 @@ public class TextAtlasTests
                         owner[y * picture.Width + x] = i + 1;
                     }
                 }
+            }
         }
         for (var y = 0; y < picture.Height; y++)
+        {
             for (var x = 0; x < picture.Width; x++)
             {
                 if (owner[y * picture.Width + x] == 0)
                     Assert.Equal(0, picture.AlphaAt(x, y));
             }
+        }
         // Grey is white throughout: the tint is the colour.
         for (var p = 0; p < picture.Pixels.Length; p += 2)
             Assert.Equal(255, picture.Pixels[p]);

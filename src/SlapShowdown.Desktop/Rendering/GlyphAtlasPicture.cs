@@ -251,6 +251,7 @@ internal sealed unsafe class GlyphAtlasPicture : IDisposable
         const double Far = 1e20;
         var grid = new double[w * h];
         for (var row = 0; row < h; row++)
+        {
             for (var col = 0; col < w; col++)
             {
                 var gx = col - pad;
@@ -258,6 +259,7 @@ internal sealed unsafe class GlyphAtlasPicture : IDisposable
                 var inside = gx >= 0 && gy >= 0 && gx < g.Width && gy < g.Height && g.Coverage[gy * g.Width + gx] >= 128;
                 grid[row * w + col] = inside ? 0 : Far;
             }
+        }
         var line = new double[Math.Max(w, h)];
         var result = new double[Math.Max(w, h)];
         var hull = new int[Math.Max(w, h)];
@@ -319,7 +321,9 @@ internal sealed unsafe class GlyphAtlasPicture : IDisposable
         var x0 = (int)at.X;
         var y0 = (int)at.Y;
         for (var row = 0; row < h; row++)
+        {
             for (var col = 0; col < w; col++)
                 pixels[((y0 + row) * Width + x0 + col) * 2 + 1] = coverage[row * w + col];
+        }
     }
 }
