@@ -45,9 +45,6 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     /// <summary>The bold face, for the host's own notices over the frame (made when first asked for).</summary>
     public Font NoticeFont() => _fonts.Notice();
 
-    /// <summary>Text atlases kept, and their bytes.</summary>
-    public (int Count, long Bytes) TextAtlasUse => (_atlases.Count, _atlases.Bytes);
-
     /// <summary>Draw commands issued in the last frame.</summary>
     public int DrawnCommands { get; private set; }
 
