@@ -34,6 +34,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly LiveQuality _quality;
     private SceneRenderer? _scene;
     private readonly UiRenderer _ui;
+    private readonly Func<Font> _noticeFont;
     private readonly RaylibAudioOutput? _audio;
     private readonly List<ScreenshotRequest> _pendingShots;
     private readonly ScreenshotKey _screenshotKey;
@@ -97,6 +98,7 @@ internal sealed class DesktopHost : IDisposable
             probe.Quality = QualityChoice.Name(quality);
         }
         _ui = new UiRenderer(fonts);
+        _noticeFont = _ui.NoticeFont;
         StartupTimeline.Mark("fonts");
     }
 
@@ -175,7 +177,10 @@ internal sealed class DesktopHost : IDisposable
                 );
                 var code = host.Loop();
                 if (probe is not null && code == ExitCodes.Ok)
+                {
                     probe.Baseline = BaselineReplay.Run(probe.Recorder, host.Scene(), host._ui, settings.Width, settings.Height);
+                    probe.Recorder.Dispose();
+                }
                 return code;
             }
             finally
@@ -256,7 +261,7 @@ internal sealed class DesktopHost : IDisposable
             if (first)
                 StartupTimeline.Mark("drawn");
             TakeDueScreenshots();
-            _screenshotKey.EndOfFrame(Raylib.GetFrameTime(), width, height, _ui.NoticeFont);
+            _screenshotKey.EndOfFrame(Raylib.GetFrameTime(), width, height, _noticeFont);
             _probe?.Submitted();
             // Drawn before the poll: a resize seen by it resets the projection, which must not reach this frame.
             Rlgl.DrawRenderBatchActive();

@@ -37,7 +37,7 @@ internal sealed class ScreenshotKey
     /// Call between the last draw of the frame and <c>EndDrawing</c>: saves the frame if F12 went up, draws the
     /// notice over it (after the capture, so the notice is not in the picture), then keeps raylib's capture quiet.
     /// </summary>
-    public void EndOfFrame(float realSeconds, int width, int height, Font font)
+    public void EndOfFrame(float realSeconds, int width, int height, Func<Font> font)
     {
         Latch();
         if (_released)
@@ -96,10 +96,11 @@ internal sealed class ScreenshotKey
         _noticeLeft = NoticeSeconds;
     }
 
-    private void DrawNotice(float realSeconds, int width, int height, Font font)
+    private void DrawNotice(float realSeconds, int width, int height, Func<Font> notice)
     {
         if (_noticeLeft <= 0)
             return;
+        var font = notice();
         _noticeLeft -= realSeconds;
         var fade = Math.Clamp(_noticeLeft / 0.4f, 0f, 1f);
         var size = Math.Clamp(height / 30f, 14f, 40f);

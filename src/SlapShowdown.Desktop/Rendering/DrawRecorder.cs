@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using SlapShowdown.Engine.Rendering;
 using Color = SlapShowdown.Engine.Rendering.Color;
@@ -9,15 +10,17 @@ namespace SlapShowdown.Desktop.Rendering;
 /// <summary>
 /// The bench's record of what some frames drew: every lit mesh (its geometry, world matrix and colour), every
 /// line of text (where, how big, which colour), and the camera. The buffers are made once, before the frames
-/// it records, so recording allocates nothing; what does not fit is dropped and counted.
+/// it records, so recording allocates nothing; what does not fit is dropped and counted. The batches' parts, the
+/// bulk of it, are kept in native memory that is not cleared: the room no frame uses is never touched, so it
+/// costs no resident memory (the bench reports the process's peak).
 /// </summary>
-internal sealed unsafe class DrawRecorder(int maxFrames, int maxMeshes, int maxTexts, int maxBatches)
+internal sealed unsafe class DrawRecorder(int maxFrames, int maxMeshes, int maxTexts, int maxBatches) : IDisposable
 {
     private const int Parts = Shaders.MaxBatchParts;
     private readonly RecordedBatch[] _batches = new RecordedBatch[maxBatches];
-    private readonly Matrix4x4[] _batchWorlds = new Matrix4x4[maxBatches * Parts];
-    private readonly Vector4[] _batchColors = new Vector4[maxBatches * Parts];
-    private readonly Vector4[] _batchSurfaces = new Vector4[maxBatches * Parts];
+    private Matrix4x4* _batchWorlds = (Matrix4x4*)NativeMemory.Alloc((nuint)(maxBatches * Parts), (nuint)sizeof(Matrix4x4));
+    private Vector4* _batchColors = (Vector4*)NativeMemory.Alloc((nuint)(maxBatches * Parts), (nuint)sizeof(Vector4));
+    private Vector4* _batchSurfaces = (Vector4*)NativeMemory.Alloc((nuint)(maxBatches * Parts), (nuint)sizeof(Vector4));
     private int _batchCount;
     private readonly RecordedMesh[] _meshes = new RecordedMesh[maxMeshes];
     private readonly RecordedText[] _texts = new RecordedText[maxTexts];
@@ -90,20 +93,17 @@ internal sealed unsafe class DrawRecorder(int maxFrames, int maxMeshes, int maxT
             return;
         }
         var at = _batchCount * Parts;
-        chunk.Worlds.CopyTo(_batchWorlds.AsSpan(at, Parts));
-        chunk.Colors.CopyTo(_batchColors.AsSpan(at, Parts));
-        chunk.Surfaces.CopyTo(_batchSurfaces.AsSpan(at, Parts));
+        chunk.Worlds.CopyTo(new Span<Matrix4x4>(_batchWorlds + at, Parts));
+        chunk.Colors.CopyTo(new Span<Vector4>(_batchColors + at, Parts));
+        chunk.Surfaces.CopyTo(new Span<Vector4>(_batchSurfaces + at, Parts));
         _batches[_batchCount++] = new RecordedBatch(chunk.Mesh, at);
     }
 
     public void SetBatchUniforms(in RecordedBatch batch, in ShapeBatches.BatchLocations at)
     {
-        fixed (Matrix4x4* w = &_batchWorlds[batch.First])
-            Rlgl.SetUniformMatrices(at.Worlds, w, Parts);
-        fixed (Vector4* c = &_batchColors[batch.First])
-            Rlgl.SetUniform(at.Colors, c, (int)ShaderUniformDataType.Vec4, Parts);
-        fixed (Vector4* s = &_batchSurfaces[batch.First])
-            Rlgl.SetUniform(at.Surfaces, s, (int)ShaderUniformDataType.Vec4, Parts);
+        Rlgl.SetUniformMatrices(at.Worlds, _batchWorlds + batch.First, Parts);
+        Rlgl.SetUniform(at.Colors, _batchColors + batch.First, (int)ShaderUniformDataType.Vec4, Parts);
+        Rlgl.SetUniform(at.Surfaces, _batchSurfaces + batch.First, (int)ShaderUniformDataType.Vec4, Parts);
     }
 
     public void Text(string text, Vector2 at, float size, bool bold, Color color)
@@ -128,6 +128,16 @@ internal sealed unsafe class DrawRecorder(int maxFrames, int maxMeshes, int maxT
         f.BatchCount = _batchCount - f.FirstBatch;
         _frameCount++;
         _open = false;
+    }
+
+    public void Dispose()
+    {
+        NativeMemory.Free(_batchWorlds);
+        NativeMemory.Free(_batchColors);
+        NativeMemory.Free(_batchSurfaces);
+        _batchWorlds = null;
+        _batchColors = null;
+        _batchSurfaces = null;
     }
 
     public struct RecordedFrame

@@ -3,16 +3,16 @@ using static SlapShowdown.Desktop.Rendering.RaylibConvert;
 
 namespace SlapShowdown.Desktop.Rendering;
 
-internal sealed unsafe partial class UiRenderer
+internal sealed partial class UiRenderer
 {
     /// <summary>The bench's baseline: each recorded line of text drawn once, plainly, in its fill colour.</summary>
     public void DrawRecorded(DrawRecorder recorder, in DrawRecorder.RecordedFrame frame)
     {
         foreach (ref readonly var t in recorder.TextsOf(frame))
         {
-            var bytes = Utf8(t.Text);
-            fixed (byte* text = bytes)
-                Raylib.DrawTextEx(_fonts.Get(t.Bold), (sbyte*)text, t.At, t.Size, UiFonts.Spacing * t.Size, ToRaylib(t.Color));
+            var key = TextAtlases.KeyFor(t.Bold, t.Size, 0);
+            var style = new TextAtlases.LineStyle(t.Size, UiFonts.Spacing * t.Size, t.At, 0, ToRaylib(t.Color), default, default, default);
+            _atlases.DrawLine(_atlases.For(key, t.Text), key, style, t.Text, t.At);
         }
         Rlgl.DrawRenderBatchActive();
     }

@@ -19,16 +19,13 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     private const int GlOne = 1;
     private const int GlFuncAdd = 0x8006;
 
-    private static readonly Vector2[] s_outlineDirections = MakeDirections(12);
-
     private readonly UiFonts _fonts;
     private readonly SpriteTextures _sprites = new();
-    private readonly OutlineAtlases _rings = new();
+    private readonly TextAtlases _atlases;
     private readonly Dictionary<Canvas, RenderTexture2D> _canvasTargets = [];
     private readonly List<Canvas> _goneCanvases = [];
     private readonly Dictionary<TextKey, TextLine[]> _layouts = [];
-    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
-    private readonly PictureSettling<OutlineAtlases.Key> _ringSettling = new();
+    private readonly PictureSettling<TextAtlases.Key> _textSettling = new();
     private readonly List<TextLine> _lineBuffer = [];
     private readonly Func<string, int, int, float> _measureRegular;
     private readonly Func<string, int, int, float> _measureBold;
@@ -40,12 +37,13 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     public UiRenderer(Task<UiFonts.Prepared[]> fonts)
     {
         _fonts = UiFonts.Load(fonts);
+        _atlases = new TextAtlases(_fonts);
         _measureRegular = (text, start, count) => _fonts.Measure(false, text, start, count, _measureSize);
         _measureBold = (text, start, count) => _fonts.Measure(true, text, start, count, _measureSize);
     }
 
-    /// <summary>The bold face, for the host's own notices over the frame.</summary>
-    public Font NoticeFont => _fonts.Get(true);
+    /// <summary>The bold face, for the host's own notices over the frame (made when first asked for).</summary>
+    public Font NoticeFont() => _fonts.Notice();
 
     /// <summary>Draw commands issued in the last frame.</summary>
     public int DrawnCommands { get; private set; }
@@ -54,13 +52,12 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     public void RenderWorldCanvases(UIDrawList? list)
     {
         _sprites.NextFrame();
-        _rings.NextFrame();
-        _ringSettling.NextFrame();
+        _atlases.NextFrame();
+        _textSettling.NextFrame();
         DrawnCommands = 0;
         _current = list;
         if (list is null)
             return;
-        PrepareRings(list);
         // Indexed loops: the batches are an interface list, and foreach would box an enumerator every frame.
         var batches = list.Batches;
         for (var b = 0; b < batches.Count; b++)
@@ -145,7 +142,7 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     public void Dispose()
     {
         _sprites.Dispose();
-        _rings.Dispose();
+        _atlases.Dispose();
         foreach (var target in _canvasTargets.Values)
             Raylib.UnloadRenderTexture(target);
         _canvasTargets.Clear();
@@ -234,17 +231,6 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    private static Vector2[] MakeDirections(int count)
-    {
-        var directions = new Vector2[count];
-        for (var i = 0; i < count; i++)
-        {
-            var (sin, cos) = MathF.SinCos(MathF.Tau * i / count);
-            directions[i] = new Vector2(cos, sin);
-        }
-        return directions;
     }
 
     private readonly record struct TextKey(string Text, float Size, bool Bold, float MaxWidth);
