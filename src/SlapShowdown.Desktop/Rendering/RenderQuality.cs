@@ -8,8 +8,9 @@ namespace SlapShowdown.Desktop.Rendering;
 /// Medium drops MSAA and filters with four taps. Low, for software renderers, also keeps shadows to the
 /// fighters and the table (one tap each) and ink lines to the fighters, draws the 3D view at half the window's
 /// resolution under the full-resolution UI (<see cref="SceneScale"/>) and takes its shadows from a map half as
-/// wide (at half the resolution its texels are still smaller than a pixel). The
-/// colours, lights and shapes are the same on every tier.
+/// wide (at half the resolution its texels are still smaller than a pixel), and lights the shapes with
+/// <see cref="QuickLitShaders"/> (<see cref="QuickLighting"/>). The colours, lights and shapes are the same on
+/// every tier.
 /// </summary>
 internal sealed record RenderQuality(
     RenderTier Tier,
@@ -18,13 +19,23 @@ internal sealed record RenderQuality(
     bool AllCastShadows,
     bool AllOutlined,
     float SceneScale = 1f,
-    int ShadowMapSize = 1024
+    int ShadowMapSize = 1024,
+    bool QuickLighting = false
 )
 {
     private static readonly string[] s_fighterTags = ["Player", "Enemy", "Player2"];
 
     public static RenderQuality Low { get; } =
-        new(RenderTier.Low, Msaa: false, ShadowTaps: 1, AllCastShadows: false, AllOutlined: false, SceneScale: 0.5f, ShadowMapSize: 512);
+        new(
+            RenderTier.Low,
+            Msaa: false,
+            ShadowTaps: 1,
+            AllCastShadows: false,
+            AllOutlined: false,
+            SceneScale: 0.5f,
+            ShadowMapSize: 512,
+            QuickLighting: true
+        );
 
     public static RenderQuality Medium { get; } =
         new(RenderTier.Medium, Msaa: false, ShadowTaps: 4, AllCastShadows: true, AllOutlined: true);
