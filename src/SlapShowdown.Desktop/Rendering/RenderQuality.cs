@@ -9,7 +9,9 @@ namespace SlapShowdown.Desktop.Rendering;
 /// fighters and the table (one tap each) and ink lines to the fighters, draws the 3D view at half the window's
 /// resolution under the full-resolution UI (<see cref="SceneScale"/>) and takes its shadows from a map half as
 /// wide (at half the resolution its texels are still smaller than a pixel), and lights the shapes with
-/// <see cref="QuickLitShaders"/> (<see cref="QuickLighting"/>). The colours, lights and shapes are the same on
+/// <see cref="QuickLitShaders"/> (<see cref="QuickLighting"/>), with round shapes cut as if half their size on
+/// screen (<see cref="DetailScale"/>: a cut may stray two of its pixels from the curve, one of the window's,
+/// where the others keep within one). The colours, lights and shapes are the same on
 /// every tier.
 /// </summary>
 internal sealed record RenderQuality(
@@ -20,7 +22,8 @@ internal sealed record RenderQuality(
     bool AllOutlined,
     float SceneScale = 1f,
     int ShadowMapSize = 1024,
-    bool QuickLighting = false
+    bool QuickLighting = false,
+    float DetailScale = 1f
 )
 {
     private static readonly string[] s_fighterTags = ["Player", "Enemy", "Player2"];
@@ -34,7 +37,8 @@ internal sealed record RenderQuality(
             AllOutlined: false,
             SceneScale: 0.5f,
             ShadowMapSize: 512,
-            QuickLighting: true
+            QuickLighting: true,
+            DetailScale: 0.5f
         );
 
     public static RenderQuality Medium { get; } =
