@@ -15,12 +15,16 @@ internal sealed partial class SceneRenderer
     private void LoadLighting(bool quick)
     {
         _quickLit = quick;
-        _lit = quick
-            ? Raylib.LoadShaderFromMemory(QuickLitShaders.LitVertex, QuickLitShaders.LitFragment)
-            : Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _batchLit = quick
-            ? Raylib.LoadShaderFromMemory(QuickLitShaders.BatchLitVertex, QuickLitShaders.LitFragment)
-            : Raylib.LoadShaderFromMemory(Shaders.BatchLitVertex, Shaders.LitFragment);
+        _lit = Compiled(
+            quick
+                ? Raylib.LoadShaderFromMemory(QuickLitShaders.LitVertex, QuickLitShaders.LitFragment)
+                : Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment)
+        );
+        _batchLit = Compiled(
+            quick
+                ? Raylib.LoadShaderFromMemory(QuickLitShaders.BatchLitVertex, QuickLitShaders.LitFragment)
+                : Raylib.LoadShaderFromMemory(Shaders.BatchLitVertex, Shaders.LitFragment)
+        );
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit;
         _batchLitMaterial = Raylib.LoadMaterialDefault();
@@ -31,6 +35,15 @@ internal sealed partial class SceneRenderer
         Raylib.SetShaderValue(_lit, _at.ShadowMap, ShadowTextureSlot, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_batchLit, _batchAt.ShadowMap, ShadowTextureSlot, ShaderUniformDataType.Int);
     }
+
+    /// <summary>
+    /// raylib hands back its own flat shader when ours does not compile: the scene would still draw, unlit, and
+    /// nothing would say why. Failing loudly lets the window tests catch a shader the driver refuses.
+    /// </summary>
+    private static Shader Compiled(Shader shader) =>
+        shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()
+            ? shader
+            : throw new InvalidOperationException("a lit shader did not compile (raylib's log has the driver's message)");
 
     /// <summary>A tier picked in the settings may light the other way: its shaders are made once, on its first frame.</summary>
     private void UseLightingOf(RenderQuality quality)
