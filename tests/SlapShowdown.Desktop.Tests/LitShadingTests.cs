@@ -1,18 +1,26 @@
 using System.Text.RegularExpressions;
 using SlapShowdown.Desktop.Rendering;
+using SlapShowdown.Engine.Rendering;
 
 namespace SlapShowdown.Desktop.Tests;
 
 public partial class LitShadingTests
 {
     [Theory]
-    [InlineData("low", true, 0.5f)]
-    [InlineData("medium", false, 1f)]
-    [InlineData("high", false, 1f)]
-    public void Only_the_light_tier_lights_the_quick_way_and_cuts_round_shapes_coarser(string tier, bool quick, float detailScale)
+    // A dot of 2 pixels and a curve of 20 pixels in radius: the light tier cuts both a step coarser, the others as
+    // the shape's size on screen alone says (and never in the tiny cut).
+    [InlineData("low", true, MeshDetail.Tiny, MeshDetail.Low)]
+    [InlineData("medium", false, MeshDetail.Low, MeshDetail.Medium)]
+    [InlineData("high", false, MeshDetail.Low, MeshDetail.Medium)]
+    public void Only_the_light_tier_lights_the_quick_way_and_cuts_round_shapes_coarser(
+        string tier,
+        bool quick,
+        MeshDetail dot,
+        MeshDetail curve
+    )
     {
         var quality = RenderQuality.For(QualityChoice.Parse(tier)!.Value);
-        Assert.Equal((quick, detailScale), (quality.QuickLighting, quality.DetailScale));
+        Assert.Equal((quick, dot, curve), (quality.QuickLighting, quality.DetailFor(2f), quality.DetailFor(20f)));
     }
 
     public static TheoryData<string, string, string, string> Pairs =>

@@ -1,4 +1,5 @@
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Rendering;
 
 namespace SlapShowdown.Desktop.Rendering;
 
@@ -11,7 +12,8 @@ namespace SlapShowdown.Desktop.Rendering;
 /// wide (at half the resolution its texels are still smaller than a pixel), and lights the shapes with
 /// <see cref="QuickLitShaders"/> (<see cref="QuickLighting"/>), with round shapes cut as if half their size on
 /// screen (<see cref="DetailScale"/>: a cut may stray two of its pixels from the curve, one of the window's,
-/// where the others keep within one). The colours, lights and shapes are the same on
+/// where the others keep within one) and the smallest dots in the tiny cut (<see cref="TinyCuts"/>). The colours, lights and shapes are the
+/// same on
 /// every tier.
 /// </summary>
 internal sealed record RenderQuality(
@@ -23,7 +25,8 @@ internal sealed record RenderQuality(
     float SceneScale = 1f,
     int ShadowMapSize = 1024,
     bool QuickLighting = false,
-    float DetailScale = 1f
+    float DetailScale = 1f,
+    bool TinyCuts = false
 )
 {
     private static readonly string[] s_fighterTags = ["Player", "Enemy", "Player2"];
@@ -38,7 +41,8 @@ internal sealed record RenderQuality(
             SceneScale: 0.5f,
             ShadowMapSize: 512,
             QuickLighting: true,
-            DetailScale: 0.5f
+            DetailScale: 0.5f,
+            TinyCuts: true
         );
 
     public static RenderQuality Medium { get; } =
@@ -55,6 +59,17 @@ internal sealed record RenderQuality(
         };
 
     public string Name => Tier.ToString().ToLowerInvariant();
+
+    /// <summary>
+    /// How finely to cut a round shape whose curve shows <paramref name="radiusPixels"/> pixels in radius. Only the
+    /// light tier takes the tiny cut: its two rings from pole to pole flatten a squashed sphere (a far-off shoe)
+    /// into a point that the finer tiers would show.
+    /// </summary>
+    public MeshDetail DetailFor(float radiusPixels)
+    {
+        var detail = ShapeGeometry.DetailFor(radiusPixels * DetailScale);
+        return detail == MeshDetail.Tiny && !TinyCuts ? MeshDetail.Low : detail;
+    }
 
     /// <summary>Whether shapes under <paramref name="root"/> may cast a shadow on this tier.</summary>
     public bool CastsShadow(Transform root) => AllCastShadows || IsFighter(root) || root.GameObject.Tag == "Table";

@@ -132,9 +132,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         FrameStats.View(viewWidth, viewHeight);
         _eye = camera.Transform.Position;
         _forward = camera.Transform.Forward;
-        // Pixels per world unit at one unit of distance, for picking how finely round shapes are cut (a light tier
-        // counts fewer).
-        _pixelsPerUnit = viewHeight / 2f / MathF.Tan(camera.VerticalFieldOfView(aspect) * MathF.PI / 360f) * _quality.DetailScale;
+        // Pixels per world unit at one unit of distance, for picking how finely round shapes are cut.
+        _pixelsPerUnit = viewHeight / 2f / MathF.Tan(camera.VerticalFieldOfView(aspect) * MathF.PI / 360f);
         _batches.Split(_all, _draws, _quality, _pixelsAt);
 
         if (_shadowMap is not null && _shadowMap.Size != _quality.ShadowMapSize)
