@@ -6,19 +6,22 @@ namespace SlapShowdown.Desktop.Hosting;
 
 /// <summary>
 /// Draws the frames the bench recorded once more, straight to raylib: the same meshes, matrices, colours and
-/// texts in one plain lit pass, into a target without multisampling, with the 3D view at the resolution the tier
-/// draws it at. The first pass warms up; the second is timed.
+/// texts in one plain lit pass, with the 3D view at the resolution the tier draws it at, and shows each one in
+/// the window as the game shows its frames (a GL finish, then the swap), so that the ratio to it measures what
+/// the game adds and not what showing a frame costs. A window opened with multisampling would multisample the
+/// replay too: there it draws into a target without it and copies that to the window. The first pass warms up;
+/// the second is timed.
 /// </summary>
 internal static class BaselineReplay
 {
-    /// <summary>Stopwatch ticks per replayed frame, GPU work included.</summary>
-    public static long[] Run(DrawRecorder recorder, SceneRenderer scene, UiRenderer ui, int width, int height)
+    /// <summary>Stopwatch ticks per replayed frame, GPU work and the swap included.</summary>
+    public static long[] Run(DrawRecorder recorder, SceneRenderer scene, UiRenderer ui, int width, int height, bool windowMsaa)
     {
         var frames = recorder.FrameCount;
         var ticks = new long[frames];
         if (frames == 0)
             return ticks;
-        var target = Raylib.LoadRenderTexture(width, height);
+        var target = windowMsaa ? Raylib.LoadRenderTexture(width, height) : default;
         try
         {
             for (var pass = 0; pass < 2; pass++)
@@ -27,20 +30,41 @@ internal static class BaselineReplay
                 {
                     var start = Stopwatch.GetTimestamp();
                     ref readonly var frame = ref recorder.Frame(i);
-                    scene.ReplayView(recorder, frame, target, width, height);
-                    ui.DrawRecorded(recorder, frame);
-                    Raylib.EndTextureMode();
+                    if (windowMsaa)
+                    {
+                        scene.ReplayView(recorder, frame, target, width, height);
+                        ui.DrawRecorded(recorder, frame);
+                        Raylib.EndTextureMode();
+                        Raylib.BeginDrawing();
+                        CopyToWindow(target, width, height);
+                    }
+                    else
+                    {
+                        Raylib.BeginDrawing();
+                        scene.ReplayView(recorder, frame, null, width, height);
+                        ui.DrawRecorded(recorder, frame);
+                    }
                     Gl.Finish();
+                    // The swap (and raylib's input poll) as every frame of the game pays it.
+                    Raylib.EndDrawing();
                     ticks[i] = Stopwatch.GetTimestamp() - start;
-                    // Keep the window responsive while the baseline runs.
-                    Raylib.PollInputEvents();
                 }
             }
         }
         finally
         {
-            Raylib.UnloadRenderTexture(target);
+            if (windowMsaa)
+                Raylib.UnloadRenderTexture(target);
         }
         return ticks;
+    }
+
+    private static void CopyToWindow(RenderTexture2D target, int width, int height)
+    {
+        Rlgl.DisableColorBlend();
+        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 }

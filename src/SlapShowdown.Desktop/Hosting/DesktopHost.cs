@@ -178,7 +178,14 @@ internal sealed class DesktopHost : IDisposable
                 var code = host.Loop();
                 if (probe is not null && code == ExitCodes.Ok)
                 {
-                    probe.Baseline = BaselineReplay.Run(probe.Recorder, host.Scene(), host._ui, settings.Width, settings.Height);
+                    probe.Baseline = BaselineReplay.Run(
+                        probe.Recorder,
+                        host.Scene(),
+                        host._ui,
+                        settings.Width,
+                        settings.Height,
+                        host._quality.WindowMsaa
+                    );
                     probe.Recorder.Dispose();
                 }
                 return code;

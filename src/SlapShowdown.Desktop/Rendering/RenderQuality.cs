@@ -1,4 +1,5 @@
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Rendering;
 
 namespace SlapShowdown.Desktop.Rendering;
 
@@ -8,8 +9,12 @@ namespace SlapShowdown.Desktop.Rendering;
 /// Medium drops MSAA and filters with four taps. Low, for software renderers, also keeps shadows to the
 /// fighters and the table (one tap each) and ink lines to the fighters, draws the 3D view at half the window's
 /// resolution under the full-resolution UI (<see cref="SceneScale"/>) and takes its shadows from a map half as
-/// wide (at half the resolution its texels are still smaller than a pixel). The
-/// colours, lights and shapes are the same on every tier.
+/// wide (at half the resolution its texels are still smaller than a pixel), and lights the shapes with
+/// <see cref="QuickLitShaders"/> (<see cref="QuickLighting"/>), with round shapes cut as if half their size on
+/// screen (<see cref="DetailScale"/>: a cut may stray two of its pixels from the curve, one of the window's,
+/// where the others keep within one) and the smallest dots in the tiny cut (<see cref="TinyCuts"/>). The colours, lights and shapes are the
+/// same on
+/// every tier.
 /// </summary>
 internal sealed record RenderQuality(
     RenderTier Tier,
@@ -18,13 +23,27 @@ internal sealed record RenderQuality(
     bool AllCastShadows,
     bool AllOutlined,
     float SceneScale = 1f,
-    int ShadowMapSize = 1024
+    int ShadowMapSize = 1024,
+    bool QuickLighting = false,
+    float DetailScale = 1f,
+    bool TinyCuts = false
 )
 {
     private static readonly string[] s_fighterTags = ["Player", "Enemy", "Player2"];
 
     public static RenderQuality Low { get; } =
-        new(RenderTier.Low, Msaa: false, ShadowTaps: 1, AllCastShadows: false, AllOutlined: false, SceneScale: 0.5f, ShadowMapSize: 512);
+        new(
+            RenderTier.Low,
+            Msaa: false,
+            ShadowTaps: 1,
+            AllCastShadows: false,
+            AllOutlined: false,
+            SceneScale: 0.5f,
+            ShadowMapSize: 512,
+            QuickLighting: true,
+            DetailScale: 0.5f,
+            TinyCuts: true
+        );
 
     public static RenderQuality Medium { get; } =
         new(RenderTier.Medium, Msaa: false, ShadowTaps: 4, AllCastShadows: true, AllOutlined: true);
@@ -40,6 +59,17 @@ internal sealed record RenderQuality(
         };
 
     public string Name => Tier.ToString().ToLowerInvariant();
+
+    /// <summary>
+    /// How finely to cut a round shape whose curve shows <paramref name="radiusPixels"/> pixels in radius. Only the
+    /// light tier takes the tiny cut: its two rings from pole to pole flatten a squashed sphere (a far-off shoe)
+    /// into a point that the finer tiers would show.
+    /// </summary>
+    public MeshDetail DetailFor(float radiusPixels)
+    {
+        var detail = ShapeGeometry.DetailFor(radiusPixels * DetailScale);
+        return detail == MeshDetail.Tiny && !TinyCuts ? MeshDetail.Low : detail;
+    }
 
     /// <summary>Whether shapes under <paramref name="root"/> may cast a shadow on this tier.</summary>
     public bool CastsShadow(Transform root) => AllCastShadows || IsFighter(root) || root.GameObject.Tag == "Table";

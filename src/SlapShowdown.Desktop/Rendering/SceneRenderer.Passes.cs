@@ -40,8 +40,10 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(ToRaylib(map.ViewProjection));
         Rlgl.EnableDepthTest();
-        // Both sides go into the map: thin parts (a tabletop, an ear) still throw a shadow.
-        Rlgl.DisableBackfaceCulling();
+        // Only the sides facing the light go into the map: every shape is closed, so they alone cover its
+        // silhouette, and they are the nearest anyway; the far sides would only be drawn to fail the depth test.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
         foreach (var d in _draws)
         {
             if (CastsShadow(d) && d.Color.A >= 0.5f)
@@ -60,7 +62,7 @@ internal sealed unsafe partial class SceneRenderer
             chunk.Draw(_batchDepthMaterial);
             FrameStats.Shadow(chunk.Mesh.TriangleCount);
         }
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
         return true;

@@ -76,7 +76,7 @@ internal sealed unsafe partial class SceneRenderer
             new Vector3(Math.Clamp(d.Material.Shininess, 0, 1), Math.Clamp(d.Material.Emissive, 0, 1), Math.Max(d.Material.Rim, 0))
         );
         var distance = Math.Max(Vector3.Dot(d.Center - _eye, _forward), 0.05f);
-        var geometry = d.Geometry.WithDetail(ShapeGeometry.DetailFor(ShapeBatches.CurveRadius(d) / distance * _pixelsPerUnit));
+        var geometry = d.Geometry.WithDetail(_quality.DetailFor(ShapeBatches.CurveRadius(d) / distance * _pixelsPerUnit));
         var mesh = _meshes.Get(geometry);
         Raylib.DrawMesh(mesh, _litMaterial, ToRaylib(d.World));
         FrameStats.Lit(mesh.TriangleCount);

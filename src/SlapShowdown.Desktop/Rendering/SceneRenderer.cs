@@ -29,10 +29,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly ParticleRenderer _particles = new();
     private readonly SceneTarget _target = new();
     private readonly SceneTarget _replayTarget = new();
-    private readonly Shader _lit;
+    private Shader _lit;
     private readonly Shader _depth;
     private readonly Shader _outline;
-    private readonly RlMaterial _litMaterial;
+    private RlMaterial _litMaterial;
     private readonly RlMaterial _depthMaterial;
     private readonly RlMaterial _outlineMaterial;
     private readonly int _outlineWidthAt;
@@ -42,15 +42,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Comparison<int> _nearestFirst;
     private readonly Comparison<ShapeBatches.Chunk> _chunkNearestFirst;
     private readonly List<ShapeBatches.Chunk> _chunksInView = [];
-    private readonly Locations _at;
-    private readonly Shader _batchLit;
+    private Locations _at;
+    private Shader _batchLit;
     private readonly Shader _batchOutline;
     private readonly Shader _batchDepth;
-    private readonly RlMaterial _batchLitMaterial;
+    private RlMaterial _batchLitMaterial;
     private readonly RlMaterial _batchOutlineMaterial;
     private readonly RlMaterial _batchDepthMaterial;
-    private readonly Locations _batchAt;
-    private readonly ShapeBatches.BatchLocations _batchLitParts;
+    private Locations _batchAt;
+    private ShapeBatches.BatchLocations _batchLitParts;
     private readonly ShapeBatches.BatchLocations _batchOutlineParts;
     private readonly ShapeBatches.BatchLocations _batchDepthParts;
     private readonly Func<Vector3, float, float> _pixelsAt;
@@ -63,10 +63,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public SceneRenderer(RenderQuality? quality = null)
     {
         _quality = quality ?? RenderQuality.High;
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
         _outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
@@ -75,27 +72,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _outlineWidthAt = Raylib.GetShaderLocation(_outline, "outlineWidth");
         _outlineViewProjectionAt = Raylib.GetShaderLocation(_outline, "viewProjection");
         _shadowMap = ShadowMap.TryCreate(_quality.ShadowMapSize);
-        _at = new Locations(_lit);
         _nearestFirst = (a, b) =>
             Vector3.DistanceSquared(_draws[a].Center, _eye).CompareTo(Vector3.DistanceSquared(_draws[b].Center, _eye));
         _farthestFirst = (a, b) =>
             Vector3.DistanceSquared(_draws[b].Center, _eye).CompareTo(Vector3.DistanceSquared(_draws[a].Center, _eye));
-        Raylib.SetShaderValue(_lit, _at.ShadowMap, ShadowTextureSlot, ShaderUniformDataType.Int);
 
-        _batchLit = Raylib.LoadShaderFromMemory(Shaders.BatchLitVertex, Shaders.LitFragment);
         _batchOutline = Raylib.LoadShaderFromMemory(Shaders.BatchOutlineVertex, Shaders.BatchOutlineFragment);
         _batchDepth = Raylib.LoadShaderFromMemory(Shaders.BatchDepthVertex, Shaders.DepthFragment);
-        _batchLitMaterial = Raylib.LoadMaterialDefault();
-        _batchLitMaterial.Shader = _batchLit;
         _batchOutlineMaterial = Raylib.LoadMaterialDefault();
         _batchOutlineMaterial.Shader = _batchOutline;
         _batchDepthMaterial = Raylib.LoadMaterialDefault();
         _batchDepthMaterial.Shader = _batchDepth;
-        _batchAt = new Locations(_batchLit);
-        _batchLitParts = ShapeBatches.BatchLocations.Of(_batchLit);
         _batchOutlineParts = ShapeBatches.BatchLocations.Of(_batchOutline);
         _batchDepthParts = ShapeBatches.BatchLocations.Of(_batchDepth);
-        Raylib.SetShaderValue(_batchLit, _batchAt.ShadowMap, ShadowTextureSlot, ShaderUniformDataType.Int);
+        LoadLighting(_quality.QuickLighting);
         // By the distance from the eye, not the depth: a part beside or behind the camera is not huge.
         _pixelsAt = (center, radius) => radius / Math.Max(Vector3.Distance(center, _eye), 0.05f) * _pixelsPerUnit;
         _chunkNearestFirst = (a, b) => ChunkDistance(a).CompareTo(ChunkDistance(b));
@@ -153,6 +143,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             _shadowMap = ShadowMap.TryCreate(_quality.ShadowMapSize);
             FrameStats.TextureUploaded();
         }
+        UseLightingOf(_quality);
         var shadows =
             _rig.HasKey && _rig.Key.CastsShadows && _rig.Key.ShadowStrength > 0 && _shadowMap is not null && DrawShadowMap(_shadowMap);
 
@@ -233,11 +224,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _batches.Dispose();
         _particles.Dispose();
-        Raylib.UnloadShader(_batchLit);
+        UnloadLighting();
         Raylib.UnloadShader(_batchOutline);
         Raylib.UnloadShader(_batchDepth);
         _shadowMap?.Dispose();
-        Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_outline);
     }

@@ -76,7 +76,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
 
         foreach (var (root, list) in _unseen)
         {
-            _groups[root] = list.Count >= MinShapes ? Bake(root, all, list, pixelsAt) : null;
+            _groups[root] = list.Count >= MinShapes ? Bake(root, all, list, quality, pixelsAt) : null;
             list.Clear();
             _spareLists.Add(list);
         }
@@ -139,7 +139,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
         _gone.Clear();
     }
 
-    private Group Bake(Transform root, List<ShapeDraw> all, List<int> members, Func<Vector3, float, float> pixelsAt)
+    private Group Bake(Transform root, List<ShapeDraw> all, List<int> members, RenderQuality quality, Func<Vector3, float, float> pixelsAt)
     {
         var group = new Group();
         var builder = new ChunkBuilder();
@@ -155,7 +155,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
                 kind = Kind(all[i]);
             }
             var d = all[i];
-            var detail = ShapeGeometry.DetailFor(pixelsAt(d.Center, CurveRadius(d)));
+            var detail = quality.DetailFor(pixelsAt(d.Center, CurveRadius(d)));
             var mesh = d.Geometry.WithDetail(detail).Build();
             if (!builder.Fits(mesh))
                 Flush();

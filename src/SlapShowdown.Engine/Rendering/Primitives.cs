@@ -10,7 +10,7 @@ namespace SlapShowdown.Engine.Rendering;
 /// </summary>
 public static class Primitives
 {
-    /// <summary>Segments around a round shape at each detail; half as many rings from pole to pole.</summary>
+    /// <summary>Segments around a round shape at each detail; half as many rings from pole to pole (the tiny cut two).</summary>
     /// <remarks>
     /// Enough that the flat between two segments never strays more than about a pixel from the true curve at the
     /// sizes each detail is picked for (see <see cref="ShapeGeometry.DetailFor"/>); even a head filling the screen
@@ -19,7 +19,7 @@ public static class Primitives
     public static int SegmentsFor(MeshDetail detail) =>
         detail switch
         {
-            MeshDetail.Low => 8,
+            MeshDetail.Tiny or MeshDetail.Low => 8,
             MeshDetail.High => 24,
             _ => 16,
         };
@@ -142,7 +142,7 @@ public static class Primitives
         var inner = half - Vector3.One;
         var bendSteps = detail switch
         {
-            MeshDetail.Low => 1,
+            MeshDetail.Tiny or MeshDetail.Low => 1,
             MeshDetail.High => 4,
             _ => 2,
         };
@@ -189,7 +189,9 @@ public static class Primitives
     private static (int Segments, int Rings) Cuts(MeshDetail detail)
     {
         var segments = SegmentsFor(detail);
-        return (segments, segments / 2);
+        // The tiniest cut stays as round as the low one (a limb seen from any side keeps its width) but has only
+        // the poles and the equator from top to bottom: a dot a few pixels wide shows no more than that.
+        return (segments, detail == MeshDetail.Tiny ? 2 : segments / 2);
     }
 
     private static Vector3 Axis(int axis) =>

@@ -26,6 +26,9 @@ public readonly record struct ShapeGeometry
     /// <summary>Shapes smaller than this many pixels (radius) get <see cref="MeshDetail.Low"/>.</summary>
     public const float LowDetailPixels = 14f;
 
+    /// <summary>Shapes smaller than this many pixels (radius) get <see cref="MeshDetail.Tiny"/>.</summary>
+    public const float TinyDetailPixels = 3f;
+
     private ShapeGeometry(ShapeKind kind, int x, int y, int z, Mesh? mesh, MeshDetail detail = MeshDetail.Medium)
     {
         Kind = kind;
@@ -57,6 +60,7 @@ public readonly record struct ShapeGeometry
     /// <summary>The detail for a shape whose bounding sphere shows <paramref name="radiusPixels"/> pixels in radius.</summary>
     public static MeshDetail DetailFor(float radiusPixels) =>
         radiusPixels >= HighDetailPixels ? MeshDetail.High
+        : radiusPixels < TinyDetailPixels ? MeshDetail.Tiny
         : radiusPixels < LowDetailPixels ? MeshDetail.Low
         : MeshDetail.Medium;
 

@@ -80,6 +80,7 @@ public class ColorAndGeometryTests
     }
 
     [Theory]
+    [InlineData(1.5f, MeshDetail.Tiny)]
     [InlineData(5f, MeshDetail.Low)]
     [InlineData(30f, MeshDetail.Medium)]
     [InlineData(400f, MeshDetail.High)]
@@ -133,6 +134,12 @@ public class ColorAndGeometryTests
         Assert.Equal(24, Primitives.SegmentsFor(MeshDetail.High));
         // A sphere at the highest detail stays under six hundred triangles, whatever its size on screen.
         Assert.InRange(Primitives.Sphere(ShapeGeometry.DetailFor(10_000f)).TriangleCount, 1, 600);
+        // The tiny cut is as round about as the low one, with fewer rings from pole to pole.
+        Assert.Equal(Primitives.SegmentsFor(MeshDetail.Low), Primitives.SegmentsFor(MeshDetail.Tiny));
+        foreach (var round in new[] { Primitives.Sphere, Primitives.Cylinder, Primitives.Cone, d => Primitives.Capsule(3f, d) })
+            Assert.True(round(MeshDetail.Tiny).TriangleCount <= round(MeshDetail.Low).TriangleCount);
+        Assert.True(Primitives.Sphere(MeshDetail.Tiny).TriangleCount * 2 <= Primitives.Sphere(MeshDetail.Low).TriangleCount);
+        Assert.True(Primitives.Capsule(3f, MeshDetail.Tiny).TriangleCount * 3 <= Primitives.Capsule(3f, MeshDetail.Low).TriangleCount * 2);
         Assert.True(Primitives.SegmentsFor(MeshDetail.Low) < Primitives.SegmentsFor(MeshDetail.Medium));
     }
 }
