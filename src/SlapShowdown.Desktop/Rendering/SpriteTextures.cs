@@ -17,6 +17,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     public int Count => _textures.Count;
 
+    /// <summary>How many times a nine-sliced element has drawn with last frame's picture in place of its own, all told.</summary>
+    public long StandInsLent { get; private set; }
+
     public void NextFrame()
     {
         _textures.NextFrame();
@@ -102,6 +105,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         {
             if (_textures.TryGet(standIn, out texture))
             {
+                StandInsLent++;
                 pictureBorder = ((acrossX ? -standIn.Width : -standIn.Height) - 4) / 2;
                 return true;
             }
