@@ -19,6 +19,9 @@ internal static class FrameStats
     /// </summary>
     public static int UiDraws { get; private set; }
 
+    /// <summary>The GL draws the window's UI took (raylib ends one wherever the texture changes).</summary>
+    public static int UiGlDraws { get; private set; }
+
     public static long LitTriangles { get; private set; }
 
     public static long Triangles { get; private set; }
@@ -37,7 +40,7 @@ internal static class FrameStats
 
     public static void BeginFrame()
     {
-        LitDraws = ShadowDraws = OutlineDraws = UiDraws = 0;
+        LitDraws = ShadowDraws = OutlineDraws = UiDraws = UiGlDraws = 0;
         LitTriangles = Triangles = 0;
         MeshUploads = TextureUploads = 0;
     }
@@ -66,6 +69,8 @@ internal static class FrameStats
         UiDraws++;
         Triangles += triangles;
     }
+
+    public static void UiBatched(int glDraws) => UiGlDraws += glDraws;
 
     public static void View(int width, int height)
     {

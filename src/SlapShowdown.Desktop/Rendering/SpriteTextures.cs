@@ -3,17 +3,41 @@ using SlapShowdown.Engine.UI;
 
 namespace SlapShowdown.Desktop.Rendering;
 
+/// <summary>Where a UI picture is: a texture and the rectangle its pixels fill in it.</summary>
+internal readonly record struct Picture(Texture2D Texture, Rectangle Source, int Page)
+{
+    public const int OwnTexture = -1;
+}
+
 /// <summary>
 /// Textures of UI sprites, each rasterized at the size it is drawn (in steps of a few pixels, so a swelling
 /// button does not redo its picture every frame). Pictures unused for a few seconds are let go.
 /// </summary>
+/// <remarks>
+/// Pictures up to <see cref="MaxAtlasSide"/> pixels share a few large pages, so that the HUD's panels, icons and
+/// plain rectangles draw from one texture: raylib then hands a run of them to GL as one draw, where each texture
+/// of its own was a draw of its own (on a software renderer some 20 µs of the main thread each). A page is
+/// emptied for reuse once none of its pictures is in use; a picture that finds no room has a texture of its own.
+/// </remarks>
 internal sealed unsafe class SpriteTextures : IDisposable
 {
+    public const int PageSide = 1024;
+    public const int MaxAtlasSide = 256;
+    public const int MaxPages = 4;
     private const int SizeStep = 4;
     private const int MaxSide = 2048;
-    private readonly FrameCache<Key, Texture2D> _textures = new(Raylib.UnloadTexture, unusedFrames: 240);
+
+    // One pixel round each picture repeats its edge, so smoothing at its border never reads a neighbour.
+    private const int Pad = 1;
+    private const int WhiteSide = 4;
+    private readonly FrameCache<Key, Picture> _textures;
     private readonly PictureSettling<Key> _settling = new();
+    private readonly List<Page> _pages = [];
+    private int _current = -1;
     private byte[] _buffer = [];
+    private byte[] _padded = [];
+
+    public SpriteTextures() => _textures = new FrameCache<Key, Picture>(Release, unusedFrames: 240);
 
     public int Count => _textures.Count;
 
@@ -26,8 +50,24 @@ internal sealed unsafe class SpriteTextures : IDisposable
         _settling.NextFrame();
     }
 
-    /// <summary>The sprite's texture for a drawn size in pixels, at <paramref name="pixelsPerUnit"/> pixels per canvas unit.</summary>
-    public Texture2D Get(Sprite sprite, float width, float height, float pixelsPerUnit)
+    /// <summary>Pages of shared pictures made so far (each a texture).</summary>
+    public int Pages => _pages.Count;
+
+    /// <summary>A white patch on the current page, for plain rectangles: they then batch with the pictures around them.</summary>
+    public Picture White
+    {
+        get
+        {
+            if (_current < 0)
+                NewPage();
+            var page = _pages[_current];
+            // Its middle: smoothing reads white all round.
+            return new Picture(page.Texture, new Rectangle(page.White.X + 1, page.White.Y + 1, WhiteSide - 2, WhiteSide - 2), _current);
+        }
+    }
+
+    /// <summary>The sprite's picture for a drawn size in pixels, at <paramref name="pixelsPerUnit"/> pixels per canvas unit.</summary>
+    public Picture Get(Sprite sprite, float width, float height, float pixelsPerUnit)
     {
         int w,
             h;
@@ -55,9 +95,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
             sprite.Pixels.CopyTo(pixels);
         else
             SpriteRasterizer.Rasterize(sprite, pixels, w, h, pixelsPerUnit * w / Math.Max(width, 1f));
-        var texture = Upload(pixels, w, h);
-        _textures.Add(key, texture);
-        return texture;
+        var picture = Place(pixels, w, h);
+        _textures.Add(key, picture);
+        return picture;
     }
 
     /// <summary>
@@ -77,14 +117,14 @@ internal sealed unsafe class SpriteTextures : IDisposable
         float width,
         float height,
         float pixelsPerUnit,
-        out Texture2D texture,
+        out Picture picture,
         out int border,
         out int pictureBorder,
         out bool acrossX,
         out bool acrossY
     )
     {
-        texture = default;
+        picture = default;
         border = pictureBorder = 0;
         acrossX = acrossY = false;
         if (sprite.Kind is not (SpriteKind.Rectangle or SpriteKind.RoundedRectangle))
@@ -100,10 +140,10 @@ internal sealed unsafe class SpriteTextures : IDisposable
         var h = acrossY ? side : Math.Clamp(LadderUp(height), SizeStep, MaxSide);
         var key = new Key(sprite.Id, -w, -h, (int)MathF.Round(pixelsPerUnit * 64f));
         pictureBorder = border;
-        var cached = _textures.TryGet(key, out texture);
+        var cached = _textures.TryGet(key, out picture);
         if (_settling.Choose(owner, key, cached, out var standIn) == SettledPicture.StandIn)
         {
-            if (_textures.TryGet(standIn, out texture))
+            if (_textures.TryGet(standIn, out picture))
             {
                 StandInsLent++;
                 pictureBorder = ((acrossX ? -standIn.Width : -standIn.Height) - 4) / 2;
@@ -113,21 +153,122 @@ internal sealed unsafe class SpriteTextures : IDisposable
         }
         if (cached)
             return true;
-        texture = Make(sprite, w, h, pixelsPerUnit);
-        _textures.Add(key, texture);
+        picture = Make(sprite, w, h, pixelsPerUnit);
+        _textures.Add(key, picture);
         return true;
     }
 
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        _textures.Dispose();
+        foreach (var page in _pages)
+            Raylib.UnloadTexture(page.Texture);
+        _pages.Clear();
+        _current = -1;
+    }
 
-    private Texture2D Make(Sprite sprite, int w, int h, float pixelsPerUnit)
+    private Picture Make(Sprite sprite, int w, int h, float pixelsPerUnit)
     {
         var bytes = w * h * 4;
         if (_buffer.Length < bytes)
             _buffer = new byte[bytes];
         var pixels = _buffer.AsSpan(0, bytes);
         SpriteRasterizer.Rasterize(sprite, pixels, w, h, pixelsPerUnit);
-        return Upload(pixels, w, h);
+        return Place(pixels, w, h);
+    }
+
+    /// <summary>Puts a picture on a page with room for it, or into a texture of its own.</summary>
+    private Picture Place(ReadOnlySpan<byte> pixels, int w, int h)
+    {
+        if (w + 2 * Pad > MaxAtlasSide || h + 2 * Pad > MaxAtlasSide || !TryRoom(w + 2 * Pad, h + 2 * Pad, out var x, out var y))
+            return new Picture(Upload(pixels, w, h), new Rectangle(0, 0, w, h), Picture.OwnTexture);
+        var page = _pages[_current];
+        var (pw, ph) = (w + 2 * Pad, h + 2 * Pad);
+        var bytes = pw * ph * 4;
+        if (_padded.Length < bytes)
+            _padded = new byte[bytes];
+        Extrude(pixels, w, h, _padded.AsSpan(0, bytes));
+        fixed (byte* data = _padded)
+            Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, pw, ph), data);
+        FrameStats.TextureUploaded();
+        page.Live++;
+        return new Picture(page.Texture, new Rectangle(x + Pad, y + Pad, w, h), _current);
+    }
+
+    /// <summary>
+    /// Room on the current page; else the current page is emptied if nothing on it is in use, or another empty
+    /// page or a new one becomes current.
+    /// </summary>
+    private bool TryRoom(int w, int h, out int x, out int y)
+    {
+        if (_current < 0)
+            NewPage();
+        if (_pages[_current].Packer.TryPlace(w, h, out x, out y))
+            return true;
+        for (var i = 0; i < _pages.Count; i++)
+        {
+            if (_pages[i].Live > 0)
+                continue;
+            _current = i;
+            Reset(_pages[i]);
+            return _pages[i].Packer.TryPlace(w, h, out x, out y);
+        }
+        if (_pages.Count >= MaxPages)
+            return false;
+        NewPage();
+        return _pages[_current].Packer.TryPlace(w, h, out x, out y);
+    }
+
+    private void NewPage()
+    {
+        Texture2D texture;
+        var blank = Raylib.GenImageColor(PageSide, PageSide, new Color(0, 0, 0, 0));
+        texture = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        FrameStats.TextureUploaded();
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        var page = new Page(texture, new ShelfPacker(PageSide, PageSide));
+        _pages.Add(page);
+        _current = _pages.Count - 1;
+        Reset(page);
+    }
+
+    /// <summary>Empties a page but for its white patch.</summary>
+    private void Reset(Page page)
+    {
+        page.Packer.Clear();
+        page.Packer.TryPlace(WhiteSide, WhiteSide, out var x, out var y);
+        page.White = (x, y);
+        var white = stackalloc byte[WhiteSide * WhiteSide * 4];
+        new Span<byte>(white, WhiteSide * WhiteSide * 4).Fill(255);
+        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, WhiteSide, WhiteSide), white);
+    }
+
+    private void Release(Picture picture)
+    {
+        if (picture.Page == Picture.OwnTexture)
+            Raylib.UnloadTexture(picture.Texture);
+        else
+            _pages[picture.Page].Live--;
+    }
+
+    /// <summary>
+    /// Copies a <paramref name="w"/> × <paramref name="h"/> picture into the middle of <paramref name="padded"/>,
+    /// one pixel bigger all round, with its edge pixels repeated into that border.
+    /// </summary>
+    internal static void Extrude(ReadOnlySpan<byte> pixels, int w, int h, Span<byte> padded)
+    {
+        var pw = w + 2 * Pad;
+        for (var py = 0; py < h + 2 * Pad; py++)
+        {
+            var sy = Math.Clamp(py - Pad, 0, h - 1);
+            var row = pixels.Slice(sy * w * 4, w * 4);
+            var to = padded.Slice(py * pw * 4, pw * 4);
+            row.CopyTo(to[(Pad * 4)..]);
+            row[..4].CopyTo(to);
+            row[^4..].CopyTo(to[((pw - 1) * 4)..]);
+        }
     }
 
     /// <summary>One RGBA picture to a smoothed, edge-clamped texture.</summary>
@@ -158,4 +299,16 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private static int StepUp(float pixels) => (int)MathF.Ceiling(Math.Max(pixels, 1f) / SizeStep) * SizeStep;
 
     private readonly record struct Key(long Sprite, int Width, int Height, int Scale);
+
+    private sealed class Page(Texture2D texture, ShelfPacker packer)
+    {
+        public Texture2D Texture { get; } = texture;
+
+        public ShelfPacker Packer { get; } = packer;
+
+        /// <summary>Pictures on the page that the cache still holds.</summary>
+        public int Live { get; set; }
+
+        public (int X, int Y) White { get; set; }
+    }
 }

@@ -22,6 +22,7 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
 
     private readonly UiFonts _fonts;
     private readonly SpriteTextures _sprites = new();
+    private readonly UiBatch _batch = new();
     private readonly OutlineAtlases _rings = new();
     private readonly Dictionary<Canvas, WorldCanvas> _canvasTargets = [];
     private readonly List<Canvas> _goneCanvases = [];
@@ -35,6 +36,7 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     private float _measureSize;
     private int _targetHeight;
     private float _clipScale = 1f;
+    private Vector2 _area;
 
     /// <summary>With fonts whose glyphs were prepared while the window opened.</summary>
     public UiRenderer(Task<UiFonts.Prepared[]> fonts)
@@ -55,6 +57,7 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     {
         if (list is null)
             return;
+        _batch.Begin();
         var batches = list.Batches;
         for (var b = 0; b < batches.Count; b++)
         {
@@ -64,11 +67,14 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
                 DrawBatch(list, batches[b], height);
             }
         }
+        _batch.End();
+        FrameStats.UiBatched(_batch.Draws);
     }
 
     public void Dispose()
     {
         _sprites.Dispose();
+        _batch.Dispose();
         _rings.Dispose();
         foreach (var canvas in _canvasTargets.Values)
             canvas.Release();
@@ -79,13 +85,14 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     private void DrawBatch(UIDrawList list, UICanvasBatch batch, int targetHeight)
     {
         _targetHeight = targetHeight;
+        _area = batch.PixelSize;
         var clipped = false;
         var clip = default(UiRect);
         foreach (ref readonly var command in list.CommandsOf(batch))
         {
             if (command.HasClip != clipped || (command.HasClip && command.Clip != clip))
             {
-                Rlgl.DrawRenderBatchActive();
+                _batch.Flush();
                 if (command.HasClip)
                     Scissor(command.Clip);
                 else
@@ -101,7 +108,7 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
         }
         if (clipped)
         {
-            Rlgl.DrawRenderBatchActive();
+            _batch.Flush();
             Rlgl.DisableScissorTest();
         }
     }
