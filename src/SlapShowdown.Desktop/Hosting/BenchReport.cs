@@ -65,6 +65,7 @@ internal sealed class BenchReport
         CountRow("  outline", "outlineDraws", probe.OutlineDraws);
         CountRow("  screen and canvas", "uiDraws", probe.UiDraws);
         CountRow("    in GL draws (screen)", "uiGlDraws", probe.UiGlDraws);
+        CountRow("  world canvases drawn", "canvasRedraws", probe.CanvasRedraws);
         CountRow("triangles", "triangles", probe.Triangles);
         CountRow("  lit", "litTriangles", probe.LitTriangles);
         CountRow("mesh uploads", "meshUploads", probe.MeshUploads);

@@ -129,6 +129,7 @@ internal sealed unsafe partial class UiRenderer
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         CanvasesRedrawn++;
+        FrameStats.CanvasRedrawn();
 
         canvas.Drawn = true;
         canvas.PixelSize = batch.PixelSize;
