@@ -78,4 +78,37 @@ public class UiAtlasTests
                 Assert.Equal(expected[i], padded[i * 4 + channel]);
         }
     }
+
+    [Fact]
+    public void Pictures_fill_the_current_page_then_an_emptied_one_then_new_ones_up_to_the_most_pages()
+    {
+        var events = new List<string>();
+        var pages = new AtlasPages(100, 2, 4, p => events.Add($"made {p}"), p => events.Add($"emptied {p}"));
+        Assert.Equal(0, pages.EnsureCurrent());
+        Assert.Equal(["made 0"], events);
+        // The white patch is in the corner; a tall picture goes below its low row.
+        Assert.Equal((0, 0), pages.White(0));
+        Assert.True(pages.TryPlace(90, 90, out var page, out var x, out var y));
+        Assert.Equal((0, 0, 4), (page, x, y));
+        // The first page is full and its picture held: a new page.
+        Assert.True(pages.TryPlace(90, 90, out page, out _, out _));
+        Assert.Equal((1, 1), (page, pages.Current));
+        Assert.Equal(["made 0", "made 1"], events);
+        // Both full and held, and no more pages allowed: no room.
+        Assert.False(pages.TryPlace(90, 90, out page, out _, out _));
+        Assert.Equal(-1, page);
+        // Once the first page's picture is let go, the first page is emptied and takes the next.
+        pages.Release(0);
+        Assert.Equal(0, pages.Held(0));
+        Assert.True(pages.TryPlace(50, 50, out page, out x, out y));
+        Assert.Equal((0, 0, 1), (page, pages.Current, pages.Held(0)));
+        Assert.Equal((0, 4), (x, y));
+        Assert.Equal(["made 0", "made 1", "emptied 0"], events);
+        Assert.Equal((0, 0), pages.White(0));
+        // A small one still fits beside it on the current page: nothing emptied, nothing made.
+        Assert.True(pages.TryPlace(40, 40, out page, out x, out y));
+        Assert.Equal((0, 2, 50, 4), (page, pages.Held(0), x, y));
+        Assert.Equal(3, events.Count);
+        Assert.Equal(2, pages.Count);
+    }
 }

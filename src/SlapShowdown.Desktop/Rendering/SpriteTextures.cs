@@ -32,12 +32,16 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private const int WhiteSide = 4;
     private readonly FrameCache<Key, Picture> _textures;
     private readonly PictureSettling<Key> _settling = new();
-    private readonly List<Page> _pages = [];
-    private int _current = -1;
+    private readonly List<Texture2D> _pageTextures = [];
+    private readonly AtlasPages _pages;
     private byte[] _buffer = [];
     private byte[] _padded = [];
 
-    public SpriteTextures() => _textures = new FrameCache<Key, Picture>(Release, unusedFrames: 240);
+    public SpriteTextures()
+    {
+        _textures = new FrameCache<Key, Picture>(Release, unusedFrames: 240);
+        _pages = new AtlasPages(PageSide, MaxPages, WhiteSide, MakePage, WriteWhite);
+    }
 
     public int Count => _textures.Count;
 
@@ -50,19 +54,15 @@ internal sealed unsafe class SpriteTextures : IDisposable
         _settling.NextFrame();
     }
 
-    /// <summary>Pages of shared pictures made so far (each a texture).</summary>
-    public int Pages => _pages.Count;
-
     /// <summary>A white patch on the current page, for plain rectangles: they then batch with the pictures around them.</summary>
     public Picture White
     {
         get
         {
-            if (_current < 0)
-                NewPage();
-            var page = _pages[_current];
+            var page = _pages.EnsureCurrent();
+            var (x, y) = _pages.White(page);
             // Its middle: smoothing reads white all round.
-            return new Picture(page.Texture, new Rectangle(page.White.X + 1, page.White.Y + 1, WhiteSide - 2, WhiteSide - 2), _current);
+            return new Picture(_pageTextures[page], new Rectangle(x + 1, y + 1, WhiteSide - 2, WhiteSide - 2), page);
         }
     }
 
@@ -161,10 +161,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
     public void Dispose()
     {
         _textures.Dispose();
-        foreach (var page in _pages)
-            Raylib.UnloadTexture(page.Texture);
-        _pages.Clear();
-        _current = -1;
+        foreach (var texture in _pageTextures)
+            Raylib.UnloadTexture(texture);
+        _pageTextures.Clear();
     }
 
     private Picture Make(Sprite sprite, int w, int h, float pixelsPerUnit)
@@ -180,69 +179,38 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// <summary>Puts a picture on a page with room for it, or into a texture of its own.</summary>
     private Picture Place(ReadOnlySpan<byte> pixels, int w, int h)
     {
-        if (w + 2 * Pad > MaxAtlasSide || h + 2 * Pad > MaxAtlasSide || !TryRoom(w + 2 * Pad, h + 2 * Pad, out var x, out var y))
-            return new Picture(Upload(pixels, w, h), new Rectangle(0, 0, w, h), Picture.OwnTexture);
-        var page = _pages[_current];
         var (pw, ph) = (w + 2 * Pad, h + 2 * Pad);
+        if (pw > MaxAtlasSide || ph > MaxAtlasSide || !_pages.TryPlace(pw, ph, out var page, out var x, out var y))
+            return new Picture(Upload(pixels, w, h), new Rectangle(0, 0, w, h), Picture.OwnTexture);
         var bytes = pw * ph * 4;
         if (_padded.Length < bytes)
             _padded = new byte[bytes];
         Extrude(pixels, w, h, _padded.AsSpan(0, bytes));
         fixed (byte* data = _padded)
-            Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, pw, ph), data);
+            Raylib.UpdateTextureRec(_pageTextures[page], new Rectangle(x, y, pw, ph), data);
         FrameStats.TextureUploaded();
-        page.Live++;
-        return new Picture(page.Texture, new Rectangle(x + Pad, y + Pad, w, h), _current);
+        return new Picture(_pageTextures[page], new Rectangle(x + Pad, y + Pad, w, h), page);
     }
 
-    /// <summary>
-    /// Room on the current page; else the current page is emptied if nothing on it is in use, or another empty
-    /// page or a new one becomes current.
-    /// </summary>
-    private bool TryRoom(int w, int h, out int x, out int y)
+    private void MakePage(int page)
     {
-        if (_current < 0)
-            NewPage();
-        if (_pages[_current].Packer.TryPlace(w, h, out x, out y))
-            return true;
-        for (var i = 0; i < _pages.Count; i++)
-        {
-            if (_pages[i].Live > 0)
-                continue;
-            _current = i;
-            Reset(_pages[i]);
-            return _pages[i].Packer.TryPlace(w, h, out x, out y);
-        }
-        if (_pages.Count >= MaxPages)
-            return false;
-        NewPage();
-        return _pages[_current].Packer.TryPlace(w, h, out x, out y);
-    }
-
-    private void NewPage()
-    {
-        Texture2D texture;
         var blank = Raylib.GenImageColor(PageSide, PageSide, new Color(0, 0, 0, 0));
-        texture = Raylib.LoadTextureFromImage(blank);
+        var texture = Raylib.LoadTextureFromImage(blank);
         Raylib.UnloadImage(blank);
         FrameStats.TextureUploaded();
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        var page = new Page(texture, new ShelfPacker(PageSide, PageSide));
-        _pages.Add(page);
-        _current = _pages.Count - 1;
-        Reset(page);
+        _pageTextures.Add(texture);
+        WriteWhite(page);
     }
 
-    /// <summary>Empties a page but for its white patch.</summary>
-    private void Reset(Page page)
+    /// <summary>Writes the page's white patch (again, on a page emptied for reuse).</summary>
+    private void WriteWhite(int page)
     {
-        page.Packer.Clear();
-        page.Packer.TryPlace(WhiteSide, WhiteSide, out var x, out var y);
-        page.White = (x, y);
+        var (x, y) = _pages.White(page);
         var white = stackalloc byte[WhiteSide * WhiteSide * 4];
         new Span<byte>(white, WhiteSide * WhiteSide * 4).Fill(255);
-        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, WhiteSide, WhiteSide), white);
+        Raylib.UpdateTextureRec(_pageTextures[page], new Rectangle(x, y, WhiteSide, WhiteSide), white);
     }
 
     private void Release(Picture picture)
@@ -250,7 +218,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         if (picture.Page == Picture.OwnTexture)
             Raylib.UnloadTexture(picture.Texture);
         else
-            _pages[picture.Page].Live--;
+            _pages.Release(picture.Page);
     }
 
     /// <summary>
@@ -299,16 +267,4 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private static int StepUp(float pixels) => (int)MathF.Ceiling(Math.Max(pixels, 1f) / SizeStep) * SizeStep;
 
     private readonly record struct Key(long Sprite, int Width, int Height, int Scale);
-
-    private sealed class Page(Texture2D texture, ShelfPacker packer)
-    {
-        public Texture2D Texture { get; } = texture;
-
-        public ShelfPacker Packer { get; } = packer;
-
-        /// <summary>Pictures on the page that the cache still holds.</summary>
-        public int Live { get; set; }
-
-        public (int X, int Y) White { get; set; }
-    }
 }
