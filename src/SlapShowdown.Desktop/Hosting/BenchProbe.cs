@@ -30,6 +30,8 @@ internal sealed class BenchProbe
     private readonly int[] _shadowDraws;
     private readonly int[] _outlineDraws;
     private readonly int[] _uiDraws;
+    private readonly int[] _uiGlDraws;
+    private readonly int[] _canvasRedraws;
     private readonly long[] _litTriangles;
     private readonly long[] _triangles;
     private readonly int[] _meshUploads;
@@ -61,6 +63,8 @@ internal sealed class BenchProbe
         _shadowDraws = new int[frames];
         _outlineDraws = new int[frames];
         _uiDraws = new int[frames];
+        _uiGlDraws = new int[frames];
+        _canvasRedraws = new int[frames];
         _litTriangles = new long[frames];
         _triangles = new long[frames];
         _meshUploads = new int[frames];
@@ -147,6 +151,10 @@ internal sealed class BenchProbe
 
     public ReadOnlySpan<int> UiDraws => _uiDraws.AsSpan(0, _measured);
 
+    public ReadOnlySpan<int> UiGlDraws => _uiGlDraws.AsSpan(0, _measured);
+
+    public ReadOnlySpan<int> CanvasRedraws => _canvasRedraws.AsSpan(0, _measured);
+
     public ReadOnlySpan<long> LitTriangles => _litTriangles.AsSpan(0, _measured);
 
     public ReadOnlySpan<long> Triangles => _triangles.AsSpan(0, _measured);
@@ -220,6 +228,8 @@ internal sealed class BenchProbe
         _shadowDraws[i] = FrameStats.ShadowDraws;
         _outlineDraws[i] = FrameStats.OutlineDraws;
         _uiDraws[i] = FrameStats.UiDraws;
+        _uiGlDraws[i] = FrameStats.UiGlDraws;
+        _canvasRedraws[i] = FrameStats.CanvasRedraws;
         _litTriangles[i] = FrameStats.LitTriangles;
         _triangles[i] = FrameStats.Triangles;
         _meshUploads[i] = FrameStats.MeshUploads;

@@ -64,6 +64,8 @@ internal sealed class BenchReport
         CountRow("  shadow", "shadowDraws", probe.ShadowDraws);
         CountRow("  outline", "outlineDraws", probe.OutlineDraws);
         CountRow("  screen and canvas", "uiDraws", probe.UiDraws);
+        CountRow("    in GL draws (screen)", "uiGlDraws", probe.UiGlDraws);
+        CountRow("  world canvases drawn", "canvasRedraws", probe.CanvasRedraws);
         CountRow("triangles", "triangles", probe.Triangles);
         CountRow("  lit", "litTriangles", probe.LitTriangles);
         CountRow("mesh uploads", "meshUploads", probe.MeshUploads);

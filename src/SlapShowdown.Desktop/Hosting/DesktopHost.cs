@@ -333,7 +333,7 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>The world canvases, the 3D view (or only its background before there is a shape) and the screen's UI.</summary>
     private void DrawScene(int width, int height, UIDrawList? list)
     {
-        _ui.RenderWorldCanvases(list);
+        _ui.RenderWorldCanvases(list, _world.TryGetSystem<Engine.Rendering.RenderSystem>()?.MainCamera, new Vector2(width, height));
         if (_scene is not null || HasShapes())
             Scene().Draw(_world, width, height, _ui);
         else

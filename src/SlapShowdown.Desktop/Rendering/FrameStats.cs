@@ -19,6 +19,12 @@ internal static class FrameStats
     /// </summary>
     public static int UiDraws { get; private set; }
 
+    /// <summary>The GL draws the window's UI took (raylib ends one wherever the texture changes).</summary>
+    public static int UiGlDraws { get; private set; }
+
+    /// <summary>World canvases whose pictures were drawn again (the others kept theirs).</summary>
+    public static int CanvasRedraws { get; private set; }
+
     public static long LitTriangles { get; private set; }
 
     public static long Triangles { get; private set; }
@@ -37,7 +43,7 @@ internal static class FrameStats
 
     public static void BeginFrame()
     {
-        LitDraws = ShadowDraws = OutlineDraws = UiDraws = 0;
+        LitDraws = ShadowDraws = OutlineDraws = UiDraws = UiGlDraws = CanvasRedraws = 0;
         LitTriangles = Triangles = 0;
         MeshUploads = TextureUploads = 0;
     }
@@ -66,6 +72,10 @@ internal static class FrameStats
         UiDraws++;
         Triangles += triangles;
     }
+
+    public static void UiBatched(int glDraws) => UiGlDraws += glDraws;
+
+    public static void CanvasRedrawn() => CanvasRedraws++;
 
     public static void View(int width, int height)
     {

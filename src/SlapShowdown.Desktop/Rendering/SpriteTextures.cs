@@ -3,19 +3,50 @@ using SlapShowdown.Engine.UI;
 
 namespace SlapShowdown.Desktop.Rendering;
 
+/// <summary>Where a UI picture is: a texture and the rectangle its pixels fill in it.</summary>
+internal readonly record struct Picture(Texture2D Texture, Rectangle Source, int Page)
+{
+    public const int OwnTexture = -1;
+}
+
 /// <summary>
 /// Textures of UI sprites, each rasterized at the size it is drawn (in steps of a few pixels, so a swelling
 /// button does not redo its picture every frame). Pictures unused for a few seconds are let go.
 /// </summary>
+/// <remarks>
+/// Pictures up to <see cref="MaxAtlasSide"/> pixels share a few large pages, so that the HUD's panels, icons and
+/// plain rectangles draw from one texture: raylib then hands a run of them to GL as one draw, where each texture
+/// of its own was a draw of its own (on a software renderer some 20 µs of the main thread each). A page is
+/// emptied for reuse once none of its pictures is in use; a picture that finds no room has a texture of its own.
+/// </remarks>
 internal sealed unsafe class SpriteTextures : IDisposable
 {
+    public const int PageSide = 1024;
+    public const int MaxAtlasSide = 256;
+    public const int MaxPages = 4;
     private const int SizeStep = 4;
     private const int MaxSide = 2048;
-    private readonly FrameCache<Key, Texture2D> _textures = new(Raylib.UnloadTexture, unusedFrames: 240);
+
+    // One pixel round each picture repeats its edge, so smoothing at its border never reads a neighbour.
+    private const int Pad = 1;
+    private const int WhiteSide = 4;
+    private readonly FrameCache<Key, Picture> _textures;
     private readonly PictureSettling<Key> _settling = new();
+    private readonly List<Texture2D> _pageTextures = [];
+    private readonly AtlasPages _pages;
     private byte[] _buffer = [];
+    private byte[] _padded = [];
+
+    public SpriteTextures()
+    {
+        _textures = new FrameCache<Key, Picture>(Release, unusedFrames: 240);
+        _pages = new AtlasPages(PageSide, MaxPages, WhiteSide, MakePage, WriteWhite);
+    }
 
     public int Count => _textures.Count;
+
+    /// <summary>How many times a nine-sliced element has drawn with last frame's picture in place of its own, all told.</summary>
+    public long StandInsLent { get; private set; }
 
     public void NextFrame()
     {
@@ -23,8 +54,20 @@ internal sealed unsafe class SpriteTextures : IDisposable
         _settling.NextFrame();
     }
 
-    /// <summary>The sprite's texture for a drawn size in pixels, at <paramref name="pixelsPerUnit"/> pixels per canvas unit.</summary>
-    public Texture2D Get(Sprite sprite, float width, float height, float pixelsPerUnit)
+    /// <summary>A white patch on the current page, for plain rectangles: they then batch with the pictures around them.</summary>
+    public Picture White
+    {
+        get
+        {
+            var page = _pages.EnsureCurrent();
+            var (x, y) = _pages.White(page);
+            // Its middle: smoothing reads white all round.
+            return new Picture(_pageTextures[page], new Rectangle(x + 1, y + 1, WhiteSide - 2, WhiteSide - 2), page);
+        }
+    }
+
+    /// <summary>The sprite's picture for a drawn size in pixels, at <paramref name="pixelsPerUnit"/> pixels per canvas unit.</summary>
+    public Picture Get(Sprite sprite, float width, float height, float pixelsPerUnit)
     {
         int w,
             h;
@@ -52,9 +95,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
             sprite.Pixels.CopyTo(pixels);
         else
             SpriteRasterizer.Rasterize(sprite, pixels, w, h, pixelsPerUnit * w / Math.Max(width, 1f));
-        var texture = Upload(pixels, w, h);
-        _textures.Add(key, texture);
-        return texture;
+        var picture = Place(pixels, w, h);
+        _textures.Add(key, picture);
+        return picture;
     }
 
     /// <summary>
@@ -74,14 +117,14 @@ internal sealed unsafe class SpriteTextures : IDisposable
         float width,
         float height,
         float pixelsPerUnit,
-        out Texture2D texture,
+        out Picture picture,
         out int border,
         out int pictureBorder,
         out bool acrossX,
         out bool acrossY
     )
     {
-        texture = default;
+        picture = default;
         border = pictureBorder = 0;
         acrossX = acrossY = false;
         if (sprite.Kind is not (SpriteKind.Rectangle or SpriteKind.RoundedRectangle))
@@ -97,11 +140,12 @@ internal sealed unsafe class SpriteTextures : IDisposable
         var h = acrossY ? side : Math.Clamp(LadderUp(height), SizeStep, MaxSide);
         var key = new Key(sprite.Id, -w, -h, (int)MathF.Round(pixelsPerUnit * 64f));
         pictureBorder = border;
-        var cached = _textures.TryGet(key, out texture);
+        var cached = _textures.TryGet(key, out picture);
         if (_settling.Choose(owner, key, cached, out var standIn) == SettledPicture.StandIn)
         {
-            if (_textures.TryGet(standIn, out texture))
+            if (_textures.TryGet(standIn, out picture))
             {
+                StandInsLent++;
                 pictureBorder = ((acrossX ? -standIn.Width : -standIn.Height) - 4) / 2;
                 return true;
             }
@@ -109,21 +153,90 @@ internal sealed unsafe class SpriteTextures : IDisposable
         }
         if (cached)
             return true;
-        texture = Make(sprite, w, h, pixelsPerUnit);
-        _textures.Add(key, texture);
+        picture = Make(sprite, w, h, pixelsPerUnit);
+        _textures.Add(key, picture);
         return true;
     }
 
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        _textures.Dispose();
+        foreach (var texture in _pageTextures)
+            Raylib.UnloadTexture(texture);
+        _pageTextures.Clear();
+    }
 
-    private Texture2D Make(Sprite sprite, int w, int h, float pixelsPerUnit)
+    private Picture Make(Sprite sprite, int w, int h, float pixelsPerUnit)
     {
         var bytes = w * h * 4;
         if (_buffer.Length < bytes)
             _buffer = new byte[bytes];
         var pixels = _buffer.AsSpan(0, bytes);
         SpriteRasterizer.Rasterize(sprite, pixels, w, h, pixelsPerUnit);
-        return Upload(pixels, w, h);
+        return Place(pixels, w, h);
+    }
+
+    /// <summary>Puts a picture on a page with room for it, or into a texture of its own.</summary>
+    private Picture Place(ReadOnlySpan<byte> pixels, int w, int h)
+    {
+        var (pw, ph) = (w + 2 * Pad, h + 2 * Pad);
+        if (pw > MaxAtlasSide || ph > MaxAtlasSide || !_pages.TryPlace(pw, ph, out var page, out var x, out var y))
+            return new Picture(Upload(pixels, w, h), new Rectangle(0, 0, w, h), Picture.OwnTexture);
+        var bytes = pw * ph * 4;
+        if (_padded.Length < bytes)
+            _padded = new byte[bytes];
+        Extrude(pixels, w, h, _padded.AsSpan(0, bytes));
+        fixed (byte* data = _padded)
+            Raylib.UpdateTextureRec(_pageTextures[page], new Rectangle(x, y, pw, ph), data);
+        FrameStats.TextureUploaded();
+        return new Picture(_pageTextures[page], new Rectangle(x + Pad, y + Pad, w, h), page);
+    }
+
+    private void MakePage(int page)
+    {
+        var blank = Raylib.GenImageColor(PageSide, PageSide, new Color(0, 0, 0, 0));
+        var texture = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        FrameStats.TextureUploaded();
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        _pageTextures.Add(texture);
+        WriteWhite(page);
+    }
+
+    /// <summary>Writes the page's white patch (again, on a page emptied for reuse).</summary>
+    private void WriteWhite(int page)
+    {
+        var (x, y) = _pages.White(page);
+        var white = stackalloc byte[WhiteSide * WhiteSide * 4];
+        new Span<byte>(white, WhiteSide * WhiteSide * 4).Fill(255);
+        Raylib.UpdateTextureRec(_pageTextures[page], new Rectangle(x, y, WhiteSide, WhiteSide), white);
+    }
+
+    private void Release(Picture picture)
+    {
+        if (picture.Page == Picture.OwnTexture)
+            Raylib.UnloadTexture(picture.Texture);
+        else
+            _pages.Release(picture.Page);
+    }
+
+    /// <summary>
+    /// Copies a <paramref name="w"/> × <paramref name="h"/> picture into the middle of <paramref name="padded"/>,
+    /// one pixel bigger all round, with its edge pixels repeated into that border.
+    /// </summary>
+    internal static void Extrude(ReadOnlySpan<byte> pixels, int w, int h, Span<byte> padded)
+    {
+        var pw = w + 2 * Pad;
+        for (var py = 0; py < h + 2 * Pad; py++)
+        {
+            var sy = Math.Clamp(py - Pad, 0, h - 1);
+            var row = pixels.Slice(sy * w * 4, w * 4);
+            var to = padded.Slice(py * pw * 4, pw * 4);
+            row.CopyTo(to[(Pad * 4)..]);
+            row[..4].CopyTo(to);
+            row[^4..].CopyTo(to[((pw - 1) * 4)..]);
+        }
     }
 
     /// <summary>One RGBA picture to a smoothed, edge-clamped texture.</summary>

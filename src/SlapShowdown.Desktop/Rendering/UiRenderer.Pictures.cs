@@ -11,16 +11,20 @@ internal sealed unsafe partial class UiRenderer
 {
     private void DrawImage(in UIDrawCommand c)
     {
+        if (PictureCulling.ShowsNothing(c, _area))
+            return;
         var tint = ToRaylib(c.Color);
         var visible = c.VisibleRect;
-        if (visible.Width <= 0 || visible.Height <= 0)
-            return;
         if (c.Sprite is null)
         {
+            // From the white patch of the pictures' page, so that it joins the pictures' draw.
+            var white = _sprites.White;
             if (c.RadialFill)
-                DrawPie(c, default, tint, textured: false);
+                DrawPie(c, white, tint, textured: false);
             else
-                Raylib.DrawRectanglePro(
+                Raylib.DrawTexturePro(
+                    white.Texture,
+                    white.Source,
                     new Rectangle(c.Pivot.X, c.Pivot.Y, visible.Width, visible.Height),
                     c.Pivot - visible.Position,
                     c.Rotation,
@@ -49,20 +53,21 @@ internal sealed unsafe partial class UiRenderer
             DrawNineSlice(c, sliced, pictureBorder, border, acrossX, acrossY, tint);
             return;
         }
-        var texture = _sprites.Get(c.Sprite, c.Rect.Width, c.Rect.Height, c.PixelsPerUnit);
+        var picture = _sprites.Get(c.Sprite, c.Rect.Width, c.Rect.Height, c.PixelsPerUnit);
         if (c.RadialFill)
         {
-            DrawPie(c, texture, tint, textured: true);
+            DrawPie(c, picture, tint, textured: true);
             return;
         }
+        var whole = picture.Source;
         var source = new Rectangle(
-            c.Uv.X * texture.Width,
-            c.Uv.Y * texture.Height,
-            c.Uv.Width * texture.Width,
-            c.Uv.Height * texture.Height
+            whole.X + c.Uv.X * whole.Width,
+            whole.Y + c.Uv.Y * whole.Height,
+            c.Uv.Width * whole.Width,
+            c.Uv.Height * whole.Height
         );
         var dest = new Rectangle(c.Pivot.X, c.Pivot.Y, visible.Width, visible.Height);
-        Raylib.DrawTexturePro(texture, source, dest, c.Pivot - visible.Position, c.Rotation, tint);
+        Raylib.DrawTexturePro(picture.Texture, source, dest, c.Pivot - visible.Position, c.Rotation, tint);
         FrameStats.Ui();
     }
 
@@ -74,7 +79,7 @@ internal sealed unsafe partial class UiRenderer
     /// </summary>
     private static void DrawNineSlice(
         in UIDrawCommand c,
-        Texture2D texture,
+        Picture picture,
         int pictureBorder,
         int border,
         bool acrossX,
@@ -91,16 +96,17 @@ internal sealed unsafe partial class UiRenderer
         Span<float> sh = stackalloc float[3];
         Span<float> dy = stackalloc float[3];
         Span<float> dh = stackalloc float[3];
-        var columns = Slices(acrossX, pictureBorder, border, texture.Width, rect.Width, sx, sw, dx, dw);
-        var rows = Slices(acrossY, pictureBorder, border, texture.Height, rect.Height, sy, sh, dy, dh);
+        var whole = picture.Source;
+        var columns = Slices(acrossX, pictureBorder, border, whole.Width, rect.Width, sx, sw, dx, dw);
+        var rows = Slices(acrossY, pictureBorder, border, whole.Height, rect.Height, sy, sh, dy, dh);
         for (var row = 0; row < rows; row++)
         {
             for (var col = 0; col < columns; col++)
             {
-                var source = new Rectangle(sx[col], sy[row], sw[col], sh[row]);
+                var source = new Rectangle(whole.X + sx[col], whole.Y + sy[row], sw[col], sh[row]);
                 var topLeft = rect.Position + new Vector2(dx[col], dy[row]);
                 var dest = new Rectangle(c.Pivot.X, c.Pivot.Y, dw[col], dh[row]);
-                Raylib.DrawTexturePro(texture, source, dest, c.Pivot - topLeft, c.Rotation, tint);
+                Raylib.DrawTexturePro(picture.Texture, source, dest, c.Pivot - topLeft, c.Rotation, tint);
             }
         }
         FrameStats.Ui(2 * rows * columns);
@@ -131,7 +137,7 @@ internal sealed unsafe partial class UiRenderer
     }
 
     /// <summary>A radial fill: a fan from the centre out to the rectangle's edge, through the share of the turn that is filled.</summary>
-    private static void DrawPie(in UIDrawCommand c, Texture2D texture, Color tint, bool textured)
+    private void DrawPie(in UIDrawCommand c, Picture picture, Color tint, bool textured)
     {
         const int Steps = 64;
         var amount = Math.Clamp(c.FillAmount, 0f, 1f);
@@ -150,10 +156,12 @@ internal sealed unsafe partial class UiRenderer
         var sweep = amount * MathF.Tau * (c.FillClockwise ? 1 : -1);
         var turn = Matrix3x2.CreateRotation(c.Rotation * MathF.PI / 180f, c.Pivot);
         var steps = Math.Max(2, (int)MathF.Ceiling(Steps * amount));
+        var whole = picture.Source;
+        var size = new Vector2(picture.Texture.Width, picture.Texture.Height);
 
-        Rlgl.DrawRenderBatchActive();
+        _batch.Flush();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(textured ? texture.Id : Rlgl.GetTextureIdDefault());
+        Rlgl.SetTexture(picture.Texture.Id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var previous = EdgePoint(start);
@@ -167,7 +175,7 @@ internal sealed unsafe partial class UiRenderer
         }
         Rlgl.End();
         FrameStats.Ui(steps);
-        Rlgl.DrawRenderBatchActive();
+        _batch.Flush();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
 
@@ -181,7 +189,9 @@ internal sealed unsafe partial class UiRenderer
 
         void Vertex(Vector2 p)
         {
-            var uv = (p - rect.Position) / rect.Size;
+            // Where on the page: the point's share of the rectangle, or the white patch's middle.
+            var share = textured ? (p - rect.Position) / rect.Size : new Vector2(0.5f);
+            var uv = new Vector2(whole.X + share.X * whole.Width, whole.Y + share.Y * whole.Height) / size;
             var turned = Vector2.Transform(p, turn);
             Rlgl.TexCoord2f(uv.X, uv.Y);
             Rlgl.Vertex2f(turned.X, turned.Y);

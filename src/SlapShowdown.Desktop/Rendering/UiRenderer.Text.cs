@@ -7,6 +7,9 @@ namespace SlapShowdown.Desktop.Rendering;
 // Text: lines laid out and drawn from atlases made at the size they are drawn.
 internal sealed unsafe partial class UiRenderer
 {
+    // Texts drawn from a stand-in atlas: a world canvas drawn with one is drawn again until it has the real one.
+    private int _textStandInsLent;
+
     private void DrawText(in UIDrawCommand c)
     {
         if (string.IsNullOrEmpty(c.Text) || c.FontSize < 1f)
@@ -61,7 +64,10 @@ internal sealed unsafe partial class UiRenderer
         var cached = _atlases.Has(wanted);
         var use = _textSettling.Choose((object?)c.Source ?? c.Text!, wanted, cached, out var standIn);
         if (use == SettledPicture.StandIn && _atlases.Has(standIn))
+        {
+            _textStandInsLent++;
             return (standIn, _atlases.For(standIn, c.Text!));
+        }
         if (use != SettledPicture.Wanted)
             _textSettling.DrewWanted((object?)c.Source ?? c.Text!);
         return (wanted, _atlases.For(wanted, c.Text!));
