@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Audio;
@@ -228,14 +227,11 @@ public sealed partial class CanvasManager : Behaviour
             Instantiate(effect);
         HitRumble.OnHit(World, GlobalValues.PowerPercentage);
         ShowDamageNumber(otherSide ? EnemyTextAnim : PlayerTextAnim);
-        StartCoroutine(
-            SliderAnim(
-                otherSide ? EnemyHealthSlider : PlayerHealthSlider,
-                SharedHealth(otherSide),
-                otherSide ? EnemyAnimSlider : PlayerAnimSlider,
-                label,
-                1
-            )
+        StartBarDrop(
+            otherSide ? EnemyHealthSlider : PlayerHealthSlider,
+            SharedHealth(otherSide),
+            otherSide ? EnemyAnimSlider : PlayerAnimSlider,
+            label
         );
     }
 
@@ -266,7 +262,7 @@ public sealed partial class CanvasManager : Behaviour
         {
             panel = firstPlayerWon ? roundwin1Panel : roundwin2Panel;
         }
-        StartCoroutine(OnPanel(panel));
+        ShowPanelLater(panel);
     }
 
     private static int SharedHealth(bool otherSide) => otherSide ? GlobalValues.EnemyHealth : GlobalValues.PlayerHealth;
@@ -283,22 +279,54 @@ public sealed partial class CanvasManager : Behaviour
     /// One step of a bar's drop: steps of 10 while the bar is more than 20 above its target, then steps of 1;
     /// the trailing bar follows each step 0.004 s later. The chain stops on the target and never passes it.
     /// </summary>
-    public IEnumerator SliderAnim(Slider? slider, int health, Slider? AnimSlider, Label? healthtext, float DiscreaseValue)
+    private void StartBarDrop(Slider? slider, int health, Slider? trailing, Label? figure) =>
+        StartRoutine(_barDrops.Take().Set(this, slider, health, trailing, figure));
+
+    private readonly RoutinePool<BarDrop> _barDrops = new();
+
+    private sealed class BarDrop : Routine
     {
-        yield return Wait.Seconds(0.001f);
-        if (slider.IsMissing())
-            yield break;
-        DiscreaseValue = slider.Value - health > 20 ? 10 : 1;
-        slider.Value -= DiscreaseValue;
-        if (slider.Value >= 0 && healthtext.IsPresent())
-            ShowFigure(healthtext, slider.Value);
-        // Only while the bar is still above its target: a bar that somehow stands below it (two drops racing)
-        // would otherwise step down forever against its minimum.
-        if (slider.Value > health)
-            StartCoroutine(SliderAnim(slider, health, AnimSlider, healthtext, DiscreaseValue));
-        yield return Wait.Seconds(0.004f);
-        if (AnimSlider.IsPresent())
-            AnimSlider.Value -= DiscreaseValue;
+        private CanvasManager _hud = null!;
+        private Slider? _bar;
+        private Slider? _trailing;
+        private Label? _figure;
+        private int _health;
+        private float _step;
+
+        public BarDrop Set(CanvasManager hud, Slider? bar, int health, Slider? trailing, Label? figure)
+        {
+            (_hud, _bar, _health, _trailing, _figure) = (hud, bar, health, trailing, figure);
+            return this;
+        }
+
+        protected override bool Resume()
+        {
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    return WaitSeconds(0.001f);
+                case 1:
+                    if (_bar.IsMissing())
+                        return End();
+                    _step = _bar.Value - _health > 20 ? 10 : 1;
+                    _bar.Value -= _step;
+                    if (_bar.Value >= 0 && _figure.IsPresent())
+                        ShowFigure(_figure, _bar.Value);
+                    // Only while the bar is still above its target: a bar that somehow stands below it (two drops
+                    // racing) would otherwise step down forever against its minimum.
+                    if (_bar.Value > _health)
+                        _hud.StartBarDrop(_bar, _health, _trailing, _figure);
+                    Stage = 2;
+                    return WaitSeconds(0.004f);
+                default:
+                    if (_trailing.IsPresent())
+                        _trailing.Value -= _step;
+                    return End();
+            }
+        }
+
+        protected override void Clear() => (_bar, _trailing, _figure) = (null, null, null);
     }
 
     /// <summary>
@@ -314,11 +342,34 @@ public sealed partial class CanvasManager : Behaviour
     }
 
     /// <summary>Shows <paramref name="panel"/> 3 s after a fight ended.</summary>
-    public IEnumerator OnPanel(GameObject? panel)
+    public void ShowPanelLater(GameObject? panel) => StartRoutine(_panelsLater.Take().Set(this, panel));
+
+    private readonly RoutinePool<PanelLater> _panelsLater = new();
+
+    private sealed class PanelLater : Routine
     {
-        yield return Wait.Seconds(3f);
-        isrewarded = false;
-        panel?.SetActive(true);
+        private CanvasManager _hud = null!;
+        private GameObject? _panel;
+
+        public PanelLater Set(CanvasManager hud, GameObject? panel)
+        {
+            (_hud, _panel) = (hud, panel);
+            return this;
+        }
+
+        protected override bool Resume()
+        {
+            if (Stage == 0)
+            {
+                Stage = 1;
+                return WaitSeconds(3f);
+            }
+            _hud.isrewarded = false;
+            _panel?.SetActive(true);
+            return End();
+        }
+
+        protected override void Clear() => _panel = null;
     }
 
     /// <summary>

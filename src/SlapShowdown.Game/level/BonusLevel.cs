@@ -152,7 +152,7 @@ public sealed class BonusLevel : Behaviour
         Preferences.SetInt(PrefKeys.Coins, Saturating.Add(GlobalValues.Coins, Reward));
         Log.Write("bonus over: " + Reward.ToString(CultureInfo.InvariantCulture));
         // The HUD's own wait, so the panel comes as long after the last slap as after a knock-out.
-        _hud.StartCoroutine(_hud.OnPanel(_hud.CompletePanel));
+        _hud.ShowPanelLater(_hud.CompletePanel);
     }
 
     private static void SetText(Label? label, int value)

@@ -231,7 +231,7 @@ public sealed partial class GameController : Behaviour
         {
             Log.Write("AfterSlapEnemy");
             ClearWaitingBools(enemy);
-            StartCoroutine(WaitForAISlap());
+            StartRoutine(_computerTurns.Take().For(this));
             isset1 = false;
         }
         else
