@@ -15,6 +15,9 @@ public sealed class Scheduler(Clock clock)
 
     private readonly PriorityQueue<ScheduledCall, (double Due, long Sequence)> _queue = new();
     private readonly List<ScheduledCall> _deferred = [];
+
+    // Calls that have left the queue for good, kept for the next ones: scheduling after warm-up makes nothing.
+    private readonly Stack<ScheduledCall> _spare = new();
     private long _nextSequence;
 
     public int PendingCount => _queue.Count;
@@ -29,7 +32,17 @@ public sealed class Scheduler(Clock clock)
         if (owner.World.StrictNames && OperationTable.Find(owner.GetType(), operation)?.NoArgument is null)
             throw new UnknownNameException("operation", operation, owner.GetType().Name);
         ScheduledCount++;
-        var call = new ScheduledCall(owner, operation, clock.Time + Math.Max(0, delay), period);
+        var due = clock.Time + Math.Max(0, delay);
+        ScheduledCall call;
+        if (_spare.TryPop(out var spare))
+        {
+            call = spare;
+            call.Reuse(owner, operation, due, period);
+        }
+        else
+        {
+            call = new ScheduledCall(owner, operation, due, period);
+        }
         (owner.ScheduledCalls ??= []).Add(call);
         Enqueue(call);
         return call;
@@ -49,8 +62,17 @@ public sealed class Scheduler(Clock clock)
 
     public void CancelAll(Behaviour owner) => Cancel(owner, null);
 
-    public bool IsScheduled(Behaviour owner, string operation) =>
-        owner.ScheduledCalls?.Exists(c => !c.Cancelled && c.Operation == operation) ?? false;
+    public bool IsScheduled(Behaviour owner, string operation)
+    {
+        if (owner.ScheduledCalls is null)
+            return false;
+        foreach (var call in owner.ScheduledCalls)
+        {
+            if (!call.Cancelled && call.Operation == operation)
+                return true;
+        }
+        return false;
+    }
 
     /// <summary>
     /// What <paramref name="owner"/> has waiting, in the order it was scheduled: each call's operation, due time and
@@ -72,7 +94,10 @@ public sealed class Scheduler(Clock clock)
         {
             _queue.Dequeue();
             if (call.Cancelled || call.Owner.IsMissing())
+            {
+                Retire(call);
                 continue;
+            }
             if (key.Sequence >= passStart)
             {
                 _deferred.Add(call);
@@ -90,10 +115,24 @@ public sealed class Scheduler(Clock clock)
                 call.Owner.ScheduledCalls?.Remove(call);
             }
             OperationTable.TryCall(call.Owner, call.Operation);
+            // A call that ran once is out of the queue and its owner's list: nothing refers to it any more.
+            if (call.Period <= 0)
+                _spare.Push(call);
         }
         foreach (var call in _deferred)
             _queue.Enqueue(call, (call.Due, call.Sequence));
         _deferred.Clear();
+    }
+
+    /// <summary>A call out of the queue that will never run again is kept for reuse.</summary>
+    private void Retire(ScheduledCall call)
+    {
+        if (!call.Cancelled)
+        {
+            call.Cancelled = true;
+            call.Owner.ScheduledCalls?.Remove(call);
+        }
+        _spare.Push(call);
     }
 
     private void Enqueue(ScheduledCall call)

@@ -135,5 +135,5 @@ public sealed class Enemy : Behaviour
     }
 
     /// <summary>The computer's taunt; it does not look at the bonus state.</summary>
-    public void Provoke() => Taunt.Run(this, ref enemy, () => FindObjectOfType<Player>()?.GameObject, stopsOnBonus: false);
+    public void Provoke() => Taunt.Run(this, ref enemy, static w => w.FindObjectOfType<Player>()?.GameObject, stopsOnBonus: false);
 }

@@ -185,10 +185,10 @@ public sealed class Player : Behaviour
     }
 
     /// <summary>Taunt of one-player mode.</summary>
-    public void Provoke() => Taunt.Run(this, ref enemy, () => FindObjectOfType<Enemy>()?.GameObject, stopsOnBonus: true);
+    public void Provoke() => Taunt.Run(this, ref enemy, static w => w.FindObjectOfType<Enemy>()?.GameObject, stopsOnBonus: true);
 
     /// <summary>Taunt of two-player mode; stores the second player's fighter as the opponent.</summary>
-    public void Provoke2() => Taunt.Run(this, ref enemy, () => FindObjectOfType<Player2>()?.GameObject, stopsOnBonus: true);
+    public void Provoke2() => Taunt.Run(this, ref enemy, static w => w.FindObjectOfType<Player2>()?.GameObject, stopsOnBonus: true);
 
     private void LandOnBonus()
     {

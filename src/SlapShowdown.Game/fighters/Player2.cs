@@ -101,7 +101,7 @@ public sealed class Player2 : Behaviour
             Log.Write("IF");
     }
 
-    public void Provoke() => Taunt.Run(this, ref enemy, () => FindObjectOfType<Player>()?.GameObject, stopsOnBonus: true);
+    public void Provoke() => Taunt.Run(this, ref enemy, static w => w.FindObjectOfType<Player>()?.GameObject, stopsOnBonus: true);
 
-    public void Provoke2() => Taunt.Run(this, ref enemy, () => FindObjectOfType<Player>()?.GameObject, stopsOnBonus: true);
+    public void Provoke2() => Taunt.Run(this, ref enemy, static w => w.FindObjectOfType<Player>()?.GameObject, stopsOnBonus: true);
 }
