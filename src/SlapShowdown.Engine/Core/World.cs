@@ -38,6 +38,7 @@ public sealed partial class World
     private readonly List<Behaviour> _fixedUpdaters = [];
     private readonly List<Behaviour> _startQueue = [];
     private readonly List<Behaviour> _readyToStart = [];
+    private readonly List<Behaviour> _startBatch = [];
     private List<SceneEntity> _destroyQueue = [];
     private List<SceneEntity> _destroying = [];
     private readonly Stack<List<Component>> _creationBatches = new();

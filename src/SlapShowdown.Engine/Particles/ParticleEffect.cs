@@ -162,7 +162,13 @@ public sealed class ParticleEffect : Behaviour
         {
             _finished = true;
             if (DestroyWhenDone && !Loop)
-                World.Destroy(GameObject);
+            {
+                // A pool's copy is hidden for the next spawn instead.
+                if (GameObject.PooledFrom is not null)
+                    World.GetSystem<EffectPool>().Return(GameObject);
+                else
+                    World.Destroy(GameObject);
+            }
         }
     }
 

@@ -13,6 +13,22 @@ public sealed class CoroutineRunner(Clock clock)
 
     private readonly List<Coroutine> _running = [];
 
+    private readonly Dictionary<Type, object> _pools = [];
+
+    /// <summary>
+    /// The world's pool of <typeparamref name="T"/> copies. It outlives scenes, so the copies a fight warmed up serve
+    /// the next fight's new objects too.
+    /// </summary>
+    public RoutinePool<T> Pool<T>()
+        where T : Routine, new()
+    {
+        if (_pools.TryGetValue(typeof(T), out var pool))
+            return (RoutinePool<T>)pool;
+        var made = new RoutinePool<T>();
+        _pools.Add(typeof(T), made);
+        return made;
+    }
+
     // Entries of sequences started without a handle (see Run), kept for the next ones.
     private readonly Stack<Coroutine> _spareEntries = new();
 

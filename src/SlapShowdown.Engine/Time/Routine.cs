@@ -52,7 +52,10 @@ public abstract class Routine : IEnumerator
         return false;
     }
 
-    /// <summary>Lets go of what the last run held (its objects), so that a copy waiting in its pool keeps nothing alive.</summary>
+    /// <summary>
+    /// Lets go of what the last run held (its objects and calls), so that a copy waiting in its pool keeps nothing alive:
+    /// the pool outlives the scene.
+    /// </summary>
     protected virtual void Clear() { }
 
     void IEnumerator.Reset() => throw new NotSupportedException("A routine starts again from its pool.");
@@ -85,8 +88,9 @@ internal interface IRoutineHome
 }
 
 /// <summary>
-/// Copies of one routine for one owner (a behaviour keeps a pool per sequence): <see cref="Take"/> lends a copy not
-/// running, made only when every copy is busy, so once a game has warmed up starting a sequence makes nothing.
+/// Copies of one routine (each world keeps one pool per routine type: <see cref="CoroutineRunner.Pool{T}"/>):
+/// <see cref="Take"/> lends a copy not running, made only when every copy is busy, so once a game has warmed up
+/// starting a sequence makes nothing, in this scene or the next.
 /// </summary>
 public sealed class RoutinePool<T> : IRoutineHome
     where T : Routine, new()

@@ -7,7 +7,8 @@ namespace SlapShowdown.Engine.Time;
 public sealed class WaitThen : Routine
 {
     private Action? _first;
-    private Action _then = static () => { };
+    private static readonly Action s_nothing = static () => { };
+    private Action _then = s_nothing;
     private float _seconds;
 
     /// <summary>
@@ -31,5 +32,11 @@ public sealed class WaitThen : Routine
         }
         _then();
         return End();
+    }
+
+    protected override void Clear()
+    {
+        _first = null;
+        _then = s_nothing;
     }
 }

@@ -83,9 +83,9 @@ public sealed class Enemy : Behaviour
     }
 
     /// <summary>The end-of-slap sequence; ends in the one-player hand-over.</summary>
-    public IEnumerator WaitForAnimation() => _afterSlap.Take().Set(_beforeAfterSlapPoll, 0.1f, _afterSlapPoll);
+    public IEnumerator WaitForAnimation() => AfterSlaps.Take().Set(_beforeAfterSlapPoll, 0.1f, _afterSlapPoll);
 
-    private readonly RoutinePool<WaitThen> _afterSlap = new();
+    private RoutinePool<WaitThen> AfterSlaps => World.Coroutines.Pool<WaitThen>();
     private readonly Action _beforeAfterSlapPoll;
     private readonly Action _afterSlapPoll;
 
@@ -95,7 +95,7 @@ public sealed class Enemy : Behaviour
         _afterSlapPoll = AfterSlapPoll;
     }
 
-    private void StartAfterSlap() => StartRoutine(_afterSlap.Take().Set(_beforeAfterSlapPoll, 0.1f, _afterSlapPoll));
+    private void StartAfterSlap() => StartRoutine(AfterSlaps.Take().Set(_beforeAfterSlapPoll, 0.1f, _afterSlapPoll));
 
     private void BeforeAfterSlapPoll()
     {

@@ -58,9 +58,9 @@ public sealed class Player2 : Behaviour
     }
 
     /// <summary>The end-of-slap sequence; ends in the hand-over after the second player's slap.</summary>
-    public IEnumerator WaitForAnimation() => _afterSlap.Take().Set(null, 0.1f, _afterSlapPoll);
+    public IEnumerator WaitForAnimation() => AfterSlaps.Take().Set(null, 0.1f, _afterSlapPoll);
 
-    private readonly RoutinePool<WaitThen> _afterSlap = new();
+    private RoutinePool<WaitThen> AfterSlaps => World.Coroutines.Pool<WaitThen>();
     private readonly Action _afterSlapPoll;
 
     public Player2()
@@ -68,7 +68,7 @@ public sealed class Player2 : Behaviour
         _afterSlapPoll = AfterSlapPoll;
     }
 
-    private void StartAfterSlap() => StartRoutine(_afterSlap.Take().Set(null, 0.1f, _afterSlapPoll));
+    private void StartAfterSlap() => StartRoutine(AfterSlaps.Take().Set(null, 0.1f, _afterSlapPoll));
 
     private void AfterSlapPoll()
     {

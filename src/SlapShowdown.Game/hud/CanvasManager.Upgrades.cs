@@ -1,5 +1,6 @@
 using System.Globalization;
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Particles;
 using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
@@ -98,7 +99,7 @@ public sealed partial class CanvasManager
     {
         if (effect is null || upgradetransform.IsMissing())
             return;
-        var copy = Instantiate(effect, upgradetransform.Transform.Position, upgradetransform.Transform.Rotation);
+        var copy = World.GetSystem<EffectPool>().Spawn(effect, upgradetransform.Transform.Position, upgradetransform.Transform.Rotation);
         copy.Transform.LocalScale *= scalefactor;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Audio;
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Particles;
 using SlapShowdown.Engine.Time;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Frontend;
@@ -224,7 +225,7 @@ public sealed partial class CanvasManager : Behaviour
         }
         var effect = otherSide ? (GlobalValues.isBonus ? null : WeakParticlePlayer) : particleEnemy;
         if (effect is not null)
-            Instantiate(effect);
+            World.GetSystem<EffectPool>().Spawn(effect);
         HitRumble.OnHit(World, GlobalValues.PowerPercentage);
         ShowDamageNumber(otherSide ? EnemyTextAnim : PlayerTextAnim);
         StartBarDrop(
@@ -280,9 +281,9 @@ public sealed partial class CanvasManager : Behaviour
     /// the trailing bar follows each step 0.004 s later. The chain stops on the target and never passes it.
     /// </summary>
     private void StartBarDrop(Slider? slider, int health, Slider? trailing, Label? figure) =>
-        StartRoutine(_barDrops.Take().Set(this, slider, health, trailing, figure));
+        StartRoutine(BarDrops.Take().Set(this, slider, health, trailing, figure));
 
-    private readonly RoutinePool<BarDrop> _barDrops = new();
+    private RoutinePool<BarDrop> BarDrops => World.Coroutines.Pool<BarDrop>();
 
     private sealed class BarDrop : Routine
     {
@@ -326,7 +327,7 @@ public sealed partial class CanvasManager : Behaviour
             }
         }
 
-        protected override void Clear() => (_bar, _trailing, _figure) = (null, null, null);
+        protected override void Clear() => (_hud, _bar, _trailing, _figure) = (null!, null, null, null);
     }
 
     /// <summary>
@@ -342,9 +343,9 @@ public sealed partial class CanvasManager : Behaviour
     }
 
     /// <summary>Shows <paramref name="panel"/> 3 s after a fight ended.</summary>
-    public void ShowPanelLater(GameObject? panel) => StartRoutine(_panelsLater.Take().Set(this, panel));
+    public void ShowPanelLater(GameObject? panel) => StartRoutine(PanelsLater.Take().Set(this, panel));
 
-    private readonly RoutinePool<PanelLater> _panelsLater = new();
+    private RoutinePool<PanelLater> PanelsLater => World.Coroutines.Pool<PanelLater>();
 
     private sealed class PanelLater : Routine
     {
@@ -369,7 +370,7 @@ public sealed partial class CanvasManager : Behaviour
             return End();
         }
 
-        protected override void Clear() => _panel = null;
+        protected override void Clear() => (_hud, _panel) = (null!, null);
     }
 
     /// <summary>

@@ -85,9 +85,9 @@ public sealed partial class GameController
     }
 
     /// <summary>The computer's turn: it slaps 4 s after the hand-over and the player is armed again 9.5 s after it.</summary>
-    public IEnumerator WaitForAISlap() => _computerTurns.Take().For(this);
+    public IEnumerator WaitForAISlap() => ComputerTurns.Take().For(this);
 
-    private readonly RoutinePool<ComputerTurn> _computerTurns = new();
+    private RoutinePool<ComputerTurn> ComputerTurns => World.Coroutines.Pool<ComputerTurn>();
 
     private sealed class ComputerTurn : Routine
     {
@@ -116,6 +116,8 @@ public sealed partial class GameController
                     return End();
             }
         }
+
+        protected override void Clear() => _game = null!;
     }
 
     /// <summary>Puts fighters that wait or stand ready back on their spawn points.</summary>

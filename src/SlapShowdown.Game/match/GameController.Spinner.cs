@@ -21,13 +21,13 @@ public sealed partial class GameController
         StartText?.SetActive(false);
         if (whatPlay == 2)
             finderFirst?.SetActive(true);
-        StartRoutine(_spins.Take().For(this));
+        StartRoutine(Spins.Take().For(this));
     }
 
     /// <summary>The spin: a pause, a second of torque, a free spin of a random time, then the brake.</summary>
-    public IEnumerator needleForce() => _spins.Take().For(this);
+    public IEnumerator needleForce() => Spins.Take().For(this);
 
-    private readonly RoutinePool<Spin> _spins = new();
+    private RoutinePool<Spin> Spins => World.Coroutines.Pool<Spin>();
 
     private sealed class Spin : Routine
     {
@@ -60,6 +60,8 @@ public sealed partial class GameController
                     return End();
             }
         }
+
+        protected override void Clear() => _game = null!;
     }
 
     protected override void OnFixedUpdate()

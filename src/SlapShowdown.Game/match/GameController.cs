@@ -231,7 +231,7 @@ public sealed partial class GameController : Behaviour
         {
             Log.Write("AfterSlapEnemy");
             ClearWaitingBools(enemy);
-            StartRoutine(_computerTurns.Take().For(this));
+            StartRoutine(ComputerTurns.Take().For(this));
             isset1 = false;
         }
         else

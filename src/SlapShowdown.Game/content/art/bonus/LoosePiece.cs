@@ -1,4 +1,5 @@
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Particles;
 using SlapShowdown.Engine.Physics;
 
 namespace SlapShowdown.Game.Content.Art.Bonus;
@@ -37,7 +38,7 @@ public sealed class LoosePiece : Behaviour
         if (Root is not null && Root.GameObject.IsPresent())
             Transform.SetParent(Root, keepWorldPlacement: true);
         if (Puff is not null)
-            Instantiate(Puff, Transform.Position, System.Numerics.Quaternion.Identity);
+            World.GetSystem<EffectPool>().Spawn(Puff, Transform.Position, System.Numerics.Quaternion.Identity);
         // Nothing more to watch for: the piece is on its own now.
         Enabled = false;
     }
