@@ -1,6 +1,7 @@
 using System.Globalization;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Particles;
+using SlapShowdown.Engine.Services;
 using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
@@ -10,10 +11,13 @@ namespace SlapShowdown.Game.Hud;
 // next price by 100.
 public sealed partial class CanvasManager
 {
+    // "<coins>  <price>", its numbers kept until the line is read.
+    private static readonly LogShape s_coinsAndPrice = new("", "  ", "");
+
     /// <summary>Buys a health upgrade when the shared coins reach its price.</summary>
     public void IncreaseHealth()
     {
-        Log.Write(GlobalValues.Coins.ToString(CultureInfo.InvariantCulture) + "  " + healthvalue.ToString(CultureInfo.InvariantCulture));
+        Log.Write(s_coinsAndPrice, GlobalValues.Coins, healthvalue);
         if (GlobalValues.Coins < healthvalue)
             return;
         FindUpgradePlacement();

@@ -401,7 +401,7 @@ public sealed partial class CanvasManager : Behaviour
     {
         if (label.IsMissing())
             return;
-        label.Text = "-" + GlobalValues.Power.ToString(CultureInfo.InvariantCulture);
+        label.SetNumber(GlobalValues.Power, "-");
         label.GetComponent<ClipPlayer>()?.Play();
     }
 
@@ -414,7 +414,7 @@ public sealed partial class CanvasManager : Behaviour
     private static void SetText(Label? label, int value)
     {
         if (label.IsPresent())
-            label.Text = value.ToString(CultureInfo.InvariantCulture);
+            label.SetNumber(value);
     }
 
     private static ClipPlayer? ClipPlayerOf(GameObject? obj) => obj.IsPresent() ? obj.GetComponent<ClipPlayer>() : null;
