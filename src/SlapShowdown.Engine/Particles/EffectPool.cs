@@ -9,7 +9,8 @@ namespace SlapShowdown.Engine.Particles;
 /// copy is hidden and waits for the next one instead of being destroyed. The copies are kept across scene loads, so
 /// the effects one fight warmed up serve every fight after it; a load hides whatever was still showing, as it would
 /// have destroyed a fresh copy. A reused copy stands where it is asked to, at the scale its template gave it, and
-/// shows as a fresh one does: its clips start over and its particles burst again.
+/// shows as a fresh one does: its clips start over and its particles burst again. Bursts that stay with what made
+/// them (a bonus target's pieces) are better made fresh: a pool keeps its copies for the whole run.
 /// </summary>
 public sealed class EffectPool : WorldSystem
 {
@@ -28,11 +29,18 @@ public sealed class EffectPool : WorldSystem
 
     protected override void OnAttached() => World.Scenes.SceneLoaded += _ => HideAll();
 
+    /// <summary>
+    /// Copies each template gets, all made at its first spawn, so that the pool is as big after the first fight as it
+    /// will ever be. Past that many at once, the copy shown longest is taken for the new one: a burst cut short by a
+    /// fourth of its kind.
+    /// </summary>
+    public const int CopiesPerTemplate = 3;
+
     /// <summary>A copy of <paramref name="template"/> at the template's own placement.</summary>
     public GameObject Spawn(Template template)
     {
         ArgumentNullException.ThrowIfNull(template);
-        if (TakeIdle(template) is { } copy)
+        if (Take(template) is { } copy)
         {
             Show(copy);
             return copy;
@@ -44,7 +52,7 @@ public sealed class EffectPool : WorldSystem
     public GameObject Spawn(Template template, Vector3 position, Quaternion rotation)
     {
         ArgumentNullException.ThrowIfNull(template);
-        if (TakeIdle(template) is { } copy)
+        if (Take(template) is { } copy)
         {
             copy.Transform.Position = position;
             copy.Transform.Rotation = rotation;
@@ -52,6 +60,25 @@ public sealed class EffectPool : WorldSystem
             return copy;
         }
         return Adopt(template, World.Instantiate(template, position, rotation));
+    }
+
+    /// <summary>An idle copy, or the one of this template shown longest; null before the template's first spawn.</summary>
+    private GameObject? Take(Template template)
+    {
+        if (!_idle.ContainsKey(template))
+            return null;
+        if (TakeIdle(template) is { } idle)
+            return idle;
+        for (var i = 0; i < _showing.Count; i++)
+        {
+            var copy = _showing[i];
+            if (copy.PooledFrom == template && !copy.IsDestroyed)
+            {
+                Return(copy);
+                return TakeIdle(template);
+            }
+        }
+        return null;
     }
 
     /// <summary>A copy is done: it is hidden until a spawn takes it again.</summary>
@@ -88,6 +115,7 @@ public sealed class EffectPool : WorldSystem
         {
             if (effect.PlayOnCreate && effect.IsPresent())
             {
+                effect.GameObject.SetActive(true);
                 // What a load cut short must not come back with the next show.
                 effect.Stop(clear: true);
                 effect.Play();
@@ -97,14 +125,31 @@ public sealed class EffectPool : WorldSystem
 
     private GameObject Adopt(Template template, GameObject copy)
     {
+        var first = !_idle.ContainsKey(template);
+        if (first)
+            _idle.Add(template, new List<GameObject>(CopiesPerTemplate));
+        Keep(template, copy);
+        _showing.Add(copy);
+        if (first)
+        {
+            // The rest of the template's copies wait hidden where the template would stand.
+            for (var i = 1; i < CopiesPerTemplate; i++)
+            {
+                var spare = World.Instantiate(template);
+                Keep(template, spare);
+                spare.SetActive(false);
+                _idle[template].Add(spare);
+            }
+        }
+        return copy;
+    }
+
+    private void Keep(Template template, GameObject copy)
+    {
         MadeCount++;
         copy.PooledFrom = template;
         copy.KeepAcrossLoads();
-        if (!_idle.ContainsKey(template))
-            _idle.Add(template, []);
         _kept[copy] = new Kept(copy.Transform.LocalScale, [.. copy.GetComponentsInChildren<ParticleEffect>(includeInactive: true)]);
-        _showing.Add(copy);
-        return copy;
     }
 
     private void HideAll()

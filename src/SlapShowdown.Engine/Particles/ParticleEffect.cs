@@ -163,11 +163,14 @@ public sealed class ParticleEffect : Behaviour
             _finished = true;
             if (DestroyWhenDone && !Loop)
             {
-                // A pool's copy is hidden for the next spawn instead.
-                if (GameObject.PooledFrom is not null)
+                // A pool's copy is hidden for the next spawn instead, and so is a part of one.
+                var root = Transform.Root.GameObject;
+                if (root.PooledFrom is null)
+                    World.Destroy(GameObject);
+                else if (root == GameObject)
                     World.GetSystem<EffectPool>().Return(GameObject);
                 else
-                    World.Destroy(GameObject);
+                    GameObject.SetActive(false);
             }
         }
     }

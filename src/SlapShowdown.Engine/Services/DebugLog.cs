@@ -9,24 +9,32 @@ namespace SlapShowdown.Engine.Services;
 /// </summary>
 public readonly struct LogLine : IEquatable<LogLine>
 {
-    private readonly string? _text;
-    private readonly LogShape? _shape;
-    private readonly LogNumber _a;
-    private readonly LogNumber _b;
-    private readonly LogNumber _c;
+    // Kept small (32 bytes): a log keeps many lines. The payload is the text, or the shape of a line of numbers.
+    private readonly object? _payload;
+    private readonly int _a;
+    private readonly int _b;
+    private readonly int _c;
+    private readonly byte _fractional;
 
     public LogLine(double time, string text)
     {
         Time = time;
-        _text = text;
+        _payload = text;
     }
 
     internal LogLine(double time, LogShape shape, LogNumber a, LogNumber b, LogNumber c)
     {
         Time = time;
-        _shape = shape;
-        (_a, _b, _c) = (a, b, c);
+        _payload = shape;
+        (_a, _b, _c) = (a.Bits, b.Bits, c.Bits);
+        _fractional = (byte)((a.Fractional ? 1 : 0) | (b.Fractional ? 2 : 0) | (c.Fractional ? 4 : 0));
     }
+
+    private LogNumber A => new(_a, (_fractional & 1) != 0);
+
+    private LogNumber B => new(_b, (_fractional & 2) != 0);
+
+    private LogNumber C => new(_c, (_fractional & 4) != 0);
 
     public double Time { get; }
 
@@ -34,15 +42,15 @@ public readonly struct LogLine : IEquatable<LogLine>
     {
         get
         {
-            if (_shape is null)
-                return _text ?? "";
-            var words = _shape.Words;
-            return _shape.Numbers switch
+            if (_payload is not LogShape shape)
+                return _payload as string ?? "";
+            var words = shape.Words;
+            return shape.Numbers switch
             {
-                1 when words[0].Length == 0 && words[1].Length == 0 => _a.ToString(),
-                1 => string.Concat(words[0], _a.ToString(), words[1]),
-                2 => string.Concat(words[0], _a.ToString(), words[1], _b.ToString()) + words[2],
-                _ => string.Concat(words[0], _a.ToString(), words[1], _b.ToString()) + string.Concat(words[2], _c.ToString(), words[3]),
+                1 when words[0].Length == 0 && words[1].Length == 0 => A.ToString(),
+                1 => string.Concat(words[0], A.ToString(), words[1]),
+                2 => string.Concat(words[0], A.ToString(), words[1], B.ToString()) + words[2],
+                _ => string.Concat(words[0], A.ToString(), words[1], B.ToString()) + string.Concat(words[2], C.ToString(), words[3]),
             };
         }
     }

@@ -8,11 +8,15 @@ public readonly struct LogNumber
     private readonly int _bits;
     private readonly bool _fractional;
 
-    private LogNumber(int bits, bool fractional)
+    internal LogNumber(int bits, bool fractional)
     {
         _bits = bits;
         _fractional = fractional;
     }
+
+    internal int Bits => _bits;
+
+    internal bool Fractional => _fractional;
 
     public static implicit operator LogNumber(int value) => new(value, false);
 
@@ -23,8 +27,6 @@ public readonly struct LogNumber
         _fractional
             ? BitConverter.Int32BitsToSingle(_bits).ToString(null, CultureInfo.InvariantCulture)
             : _bits.ToString(null, CultureInfo.InvariantCulture);
-
-    internal bool Equals(LogNumber other) => _bits == other._bits && _fractional == other._fractional;
 }
 
 /// <summary>

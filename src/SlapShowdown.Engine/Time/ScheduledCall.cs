@@ -20,6 +20,12 @@ public sealed class ScheduledCall
         Cancelled = false;
     }
 
+    internal void Forget()
+    {
+        Owner = null!;
+        Operation = "";
+    }
+
     public Behaviour Owner { get; private set; } = null!;
     public string Operation { get; private set; } = "";
     public double Due { get; internal set; }

@@ -117,7 +117,7 @@ public sealed class Scheduler(Clock clock)
             OperationTable.TryCall(call.Owner, call.Operation);
             // A call that ran once is out of the queue and its owner's list: nothing refers to it any more.
             if (call.Period <= 0)
-                _spare.Push(call);
+                Keep(call);
         }
         foreach (var call in _deferred)
             _queue.Enqueue(call, (call.Due, call.Sequence));
@@ -132,6 +132,13 @@ public sealed class Scheduler(Clock clock)
             call.Cancelled = true;
             call.Owner.ScheduledCalls?.Remove(call);
         }
+        Keep(call);
+    }
+
+    private void Keep(ScheduledCall call)
+    {
+        // A kept call must not hold its last owner (and that owner's scene) alive.
+        call.Forget();
         _spare.Push(call);
     }
 

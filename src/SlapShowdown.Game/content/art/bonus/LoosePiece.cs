@@ -1,5 +1,4 @@
 using SlapShowdown.Engine.Core;
-using SlapShowdown.Engine.Particles;
 using SlapShowdown.Engine.Physics;
 
 namespace SlapShowdown.Game.Content.Art.Bonus;
@@ -38,7 +37,7 @@ public sealed class LoosePiece : Behaviour
         if (Root is not null && Root.GameObject.IsPresent())
             Transform.SetParent(Root, keepWorldPlacement: true);
         if (Puff is not null)
-            World.GetSystem<EffectPool>().Spawn(Puff, Transform.Position, System.Numerics.Quaternion.Identity);
+            Instantiate(Puff, Transform.Position, System.Numerics.Quaternion.Identity);
         // Nothing more to watch for: the piece is on its own now.
         Enabled = false;
     }
