@@ -16,6 +16,17 @@ public sealed class AnimationSystem : WorldSystem
     /// <summary>Players the system knows, enabled or not.</summary>
     public int PlayerCount => _players.Count + _joining.Count;
 
+    protected override void OnAttached() => World.Scenes.SceneLoaded += _ => BindClipPlayersAhead();
+
+    private void BindClipPlayersAhead()
+    {
+        foreach (var player in _players)
+        {
+            if (player is ClipPlayer clips && !clips.IsDestroyed)
+                clips.BindAhead();
+        }
+    }
+
     internal void Add(Behaviour player)
     {
         if (_advancing)

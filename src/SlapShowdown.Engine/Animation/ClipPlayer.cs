@@ -149,13 +149,25 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         return null;
     }
 
+    /// <summary>
+    /// Finds what the clips animate now, not at the first pose: a scene's players are bound as it loads, so that the
+    /// first play of a panel or a button later in the fight makes nothing.
+    /// </summary>
+    internal void BindAhead()
+    {
+        if (_bindings is null && !(PoseOnlySeen && World.NothingDrawn))
+            _bindings = Bind();
+    }
+
+    private PropertyBinding?[] Bind()
+    {
+        _pose = new Vector4[_layout.Count];
+        return _layout.Resolve(GameObject, new Vector4[_layout.Count], _recordedPose);
+    }
+
     private void WritePose(ClipState state)
     {
-        if (_bindings is null)
-        {
-            _pose = new Vector4[_layout.Count];
-            _bindings = _layout.Resolve(GameObject, new Vector4[_layout.Count], _recordedPose);
-        }
+        _bindings ??= Bind();
         state.Clip.Sample(state.Clip.ClipTime(state.NormalizedPlayback), state.Slots, _pose);
         foreach (var slot in state.Slots)
             _bindings[slot]?.Write(_pose[slot]);

@@ -18,6 +18,7 @@ public sealed class Scheduler(Clock clock)
 
     // Calls that have left the queue for good, kept for the next ones: scheduling after warm-up makes nothing.
     private readonly Stack<ScheduledCall> _spare = new();
+    private readonly Stack<List<ScheduledCall>> _spareLists = new();
     private long _nextSequence;
 
     public int PendingCount => _queue.Count;
@@ -43,7 +44,7 @@ public sealed class Scheduler(Clock clock)
         {
             call = new ScheduledCall(owner, operation, due, period);
         }
-        (owner.ScheduledCalls ??= []).Add(call);
+        (owner.ScheduledCalls ??= _spareLists.TryPop(out var list) ? list : []).Add(call);
         Enqueue(call);
         return call;
     }
@@ -58,6 +59,12 @@ public sealed class Scheduler(Clock clock)
                 call.Cancelled = true;
         }
         owner.ScheduledCalls.RemoveAll(c => c.Cancelled);
+        // An emptied list goes back for the next behaviour (a new scene's), which then makes none of its own.
+        if (owner.ScheduledCalls.Count == 0)
+        {
+            _spareLists.Push(owner.ScheduledCalls);
+            owner.ScheduledCalls = null;
+        }
     }
 
     public void CancelAll(Behaviour owner) => Cancel(owner, null);

@@ -53,6 +53,20 @@ public sealed class Label : Graphic
     }
 
     /// <summary>
+    /// Reads the label as a whole number, as parsing <see cref="Text"/> would, without making the text of a number that
+    /// was set as one: a reader that looks every frame (the bot) then makes nothing.
+    /// </summary>
+    public bool TryReadNumber(out int value)
+    {
+        if (_numberUnwritten && _numberPrefix.Length == 0)
+        {
+            value = _number;
+            return true;
+        }
+        return int.TryParse(Text.AsSpan(), NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+    }
+
+    /// <summary>
     /// Whether <see cref="Text"/> reads <paramref name="value"/> exactly as <see cref="SetNumber(int)"/> would show it (worked out without
     /// making the text).
     /// </summary>
