@@ -65,7 +65,12 @@ public sealed class Animator : Behaviour, IAnimated
             RestoreBindPose();
             _bindings = null;
             _asset = value;
-            _values = new float[value?.Parameters.Count ?? 0];
+            // Assets swapped back and forth (a fighter's slapping and waiting machines) keep one array of values.
+            var count = value?.Parameters.Count ?? 0;
+            if (_values.Length == count)
+                Array.Clear(_values);
+            else
+                _values = new float[count];
             _weightsState = -1;
             _quietState = -1;
             Restart();

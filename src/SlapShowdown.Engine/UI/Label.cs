@@ -14,6 +14,7 @@ public sealed class Label : Graphic
     private string _text = "";
     private int _number;
     private string _numberPrefix = "";
+    private string _numberSuffix = "";
     private bool _numberUnwritten;
 
     public string Text
@@ -22,7 +23,7 @@ public sealed class Label : Graphic
         {
             if (_numberUnwritten)
             {
-                _text = _numberPrefix + _number.ToString(CultureInfo.InvariantCulture);
+                _text = _numberPrefix + _number.ToString(CultureInfo.InvariantCulture) + _numberSuffix;
                 _numberUnwritten = false;
             }
             return _text;
@@ -44,11 +45,18 @@ public sealed class Label : Graphic
     /// <summary>
     /// Shows <paramref name="prefix"/> and then a whole number ("-12"), made as late as <see cref="SetNumber(int)"/> makes it.
     /// </summary>
-    public void SetNumber(int value, string prefix)
+    public void SetNumber(int value, string prefix) => SetNumber(value, prefix, "");
+
+    /// <summary>
+    /// Shows a whole number between two fixed words ("HEALTH(" 3 ")"), made as late as <see cref="SetNumber(int)"/> makes it.
+    /// </summary>
+    public void SetNumber(int value, string prefix, string suffix)
     {
         ArgumentNullException.ThrowIfNull(prefix);
+        ArgumentNullException.ThrowIfNull(suffix);
         _number = value;
         _numberPrefix = prefix;
+        _numberSuffix = suffix;
         _numberUnwritten = true;
     }
 
@@ -58,7 +66,7 @@ public sealed class Label : Graphic
     /// </summary>
     public bool TryReadNumber(out int value)
     {
-        if (_numberUnwritten && _numberPrefix.Length == 0)
+        if (_numberUnwritten && _numberPrefix.Length == 0 && _numberSuffix.Length == 0)
         {
             value = _number;
             return true;
@@ -73,7 +81,7 @@ public sealed class Label : Graphic
     public bool ShowsNumber(int value)
     {
         if (_numberUnwritten)
-            return _numberPrefix.Length == 0 && _number == value;
+            return _numberPrefix.Length == 0 && _numberSuffix.Length == 0 && _number == value;
         Span<char> digits = stackalloc char[16];
         return value.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture)
             && _text.AsSpan().SequenceEqual(digits[..length]);
