@@ -371,6 +371,7 @@ public sealed class Animator : Behaviour, IAnimated
             _scratch = new Vector4[layout.Count];
         }
         _bindings = layout.Resolve(GameObject, _bindPose, _recordedPose);
+        World.GetSystem<AnimationSystem>().FreshBindCount++;
         if (_keepWorkedOut)
             _boundBefore.Add(layout, new BoundPose(_bindings, _bindPose, _pose, _incomingPose, _scratch));
     }

@@ -101,7 +101,13 @@ public sealed class ClipPlayer : Behaviour, IAnimated
 
     public bool IsPlaying(string name) => StateOf(name)?.IsPlaying ?? false;
 
-    protected internal override void OnCreate() => World.GetSystem<AnimationSystem>().Add(this);
+    protected internal override void OnCreate()
+    {
+        World.GetSystem<AnimationSystem>().Add(this);
+        // Made with its tree (a scene or a template copy): what the clips animate is all there now.
+        if (World.CompletingBatch)
+            BindAhead();
+    }
 
     protected internal override void OnEnable()
     {
@@ -150,8 +156,8 @@ public sealed class ClipPlayer : Behaviour, IAnimated
     }
 
     /// <summary>
-    /// Finds what the clips animate now, not at the first pose: a scene's players are bound as it loads, so that the
-    /// first play of a panel or a button later in the fight makes nothing.
+    /// Finds what the clips animate now, not at the first pose: players are bound as their scene or copy is made, so
+    /// that the first play of a panel, a button or a meter later in the fight makes nothing.
     /// </summary>
     internal void BindAhead()
     {

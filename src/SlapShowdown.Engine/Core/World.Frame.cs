@@ -138,6 +138,7 @@ public sealed partial class World
                 if (b.Started || b.IsDestroyed)
                     continue;
                 b.Started = true;
+                StartedCount++;
                 b.OnStart();
             }
         }

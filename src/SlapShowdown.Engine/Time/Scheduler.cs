@@ -13,7 +13,8 @@ public sealed class Scheduler(Clock clock)
     // Due times are sums of float frame lengths; a hair of tolerance keeps "exactly on time" on time.
     private const double Tolerance = 1e-6;
 
-    private readonly PriorityQueue<ScheduledCall, (double Due, long Sequence)> _queue = new();
+    // Room for a busy scene's calls from the start: the queue never grows in mid-fight.
+    private readonly PriorityQueue<ScheduledCall, (double Due, long Sequence)> _queue = new(256);
     private readonly List<ScheduledCall> _deferred = [];
 
     // Calls that have left the queue for good, kept for the next ones: scheduling after warm-up makes nothing.
@@ -44,7 +45,12 @@ public sealed class Scheduler(Clock clock)
         {
             call = new ScheduledCall(owner, operation, due, period);
         }
-        (owner.ScheduledCalls ??= _spareLists.TryPop(out var list) ? list : []).Add(call);
+        if (owner.ScheduledCalls is null)
+        {
+            owner.ScheduledCalls = _spareLists.TryPop(out var list) ? list : new List<ScheduledCall>(ListRoom);
+            _mostLists = Math.Max(_mostLists, ++_listsOut);
+        }
+        owner.ScheduledCalls.Add(call);
         Enqueue(call);
         return call;
     }
@@ -64,8 +70,26 @@ public sealed class Scheduler(Clock clock)
         {
             _spareLists.Push(owner.ScheduledCalls);
             owner.ScheduledCalls = null;
+            _listsOut--;
         }
     }
+
+    /// <summary>
+    /// A scene has loaded: lists for its behaviours' calls are made now, as many as any scene has had in use so far and
+    /// a few more, so that a behaviour scheduling its first call in mid-fight takes one instead of making it.
+    /// </summary>
+    internal void SceneLoaded()
+    {
+        while (_spareLists.Count + _listsOut < _mostLists + SpareListMargin)
+            _spareLists.Push(new List<ScheduledCall>(ListRoom));
+    }
+
+    private const int SpareListMargin = 16;
+
+    // A behaviour's list has room for a few repeating calls piling up (a fighter's re-placing after each slap).
+    private const int ListRoom = 16;
+    private int _listsOut;
+    private int _mostLists;
 
     public void CancelAll(Behaviour owner) => Cancel(owner, null);
 
