@@ -16,6 +16,23 @@ public sealed class AnimationSystem : WorldSystem
     /// <summary>Players the system knows, enabled or not.</summary>
     public int PlayerCount => _players.Count + _joining.Count;
 
+    /// <summary>
+    /// How many times an animator has bound a state machine it had not bound before (which makes its pose arrays):
+    /// a fighter's first slap of each fight does, as the new fighter plays its slapping machine for the first time.
+    /// </summary>
+    public long FreshBindCount { get; internal set; }
+
+    protected override void OnAttached() => World.Scenes.SceneLoaded += _ => BindClipPlayersAhead();
+
+    private void BindClipPlayersAhead()
+    {
+        foreach (var player in _players)
+        {
+            if (player is ClipPlayer clips && !clips.IsDestroyed)
+                clips.BindAhead();
+        }
+    }
+
     internal void Add(Behaviour player)
     {
         if (_advancing)

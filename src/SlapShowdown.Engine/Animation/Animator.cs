@@ -65,7 +65,12 @@ public sealed class Animator : Behaviour, IAnimated
             RestoreBindPose();
             _bindings = null;
             _asset = value;
-            _values = new float[value?.Parameters.Count ?? 0];
+            // Assets swapped back and forth (a fighter's slapping and waiting machines) keep one array of values.
+            var count = value?.Parameters.Count ?? 0;
+            if (_values.Length == count)
+                Array.Clear(_values);
+            else
+                _values = new float[count];
             _weightsState = -1;
             _quietState = -1;
             Restart();
@@ -366,6 +371,7 @@ public sealed class Animator : Behaviour, IAnimated
             _scratch = new Vector4[layout.Count];
         }
         _bindings = layout.Resolve(GameObject, _bindPose, _recordedPose);
+        World.GetSystem<AnimationSystem>().FreshBindCount++;
         if (_keepWorkedOut)
             _boundBefore.Add(layout, new BoundPose(_bindings, _bindPose, _pose, _incomingPose, _scratch));
     }

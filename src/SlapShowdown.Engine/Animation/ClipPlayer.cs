@@ -101,7 +101,13 @@ public sealed class ClipPlayer : Behaviour, IAnimated
 
     public bool IsPlaying(string name) => StateOf(name)?.IsPlaying ?? false;
 
-    protected internal override void OnCreate() => World.GetSystem<AnimationSystem>().Add(this);
+    protected internal override void OnCreate()
+    {
+        World.GetSystem<AnimationSystem>().Add(this);
+        // Made with its tree (a scene or a template copy): what the clips animate is all there now.
+        if (World.CompletingBatch)
+            BindAhead();
+    }
 
     protected internal override void OnEnable()
     {
@@ -149,13 +155,25 @@ public sealed class ClipPlayer : Behaviour, IAnimated
         return null;
     }
 
+    /// <summary>
+    /// Finds what the clips animate now, not at the first pose: players are bound as their scene or copy is made, so
+    /// that the first play of a panel, a button or a meter later in the fight makes nothing.
+    /// </summary>
+    internal void BindAhead()
+    {
+        if (_bindings is null && !(PoseOnlySeen && World.NothingDrawn))
+            _bindings = Bind();
+    }
+
+    private PropertyBinding?[] Bind()
+    {
+        _pose = new Vector4[_layout.Count];
+        return _layout.Resolve(GameObject, new Vector4[_layout.Count], _recordedPose);
+    }
+
     private void WritePose(ClipState state)
     {
-        if (_bindings is null)
-        {
-            _pose = new Vector4[_layout.Count];
-            _bindings = _layout.Resolve(GameObject, new Vector4[_layout.Count], _recordedPose);
-        }
+        _bindings ??= Bind();
         state.Clip.Sample(state.Clip.ClipTime(state.NormalizedPlayback), state.Slots, _pose);
         foreach (var slot in state.Slots)
             _bindings[slot]?.Write(_pose[slot]);

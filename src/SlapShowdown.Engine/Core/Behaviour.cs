@@ -95,6 +95,12 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed sequence. It runs at once up to its first wait and ends when this behaviour is destroyed.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => World.Coroutines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a sequence written as a <see cref="Routine"/>, as <see cref="StartCoroutine"/> does but with no handle:
+    /// with its copy taken from a pool, starting it makes nothing.
+    /// </summary>
+    public void StartRoutine(Routine routine) => World.Coroutines.Run(this, routine);
+
     public void StopCoroutine(Coroutine? coroutine) => World.Coroutines.Stop(coroutine);
 
     public void StopAllCoroutines() => World.Coroutines.StopAll(this);

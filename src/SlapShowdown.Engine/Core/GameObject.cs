@@ -13,6 +13,9 @@ public sealed class GameObject : SceneEntity
     private bool _activeSelf = true;
     private bool _keptAcrossLoads;
 
+    /// <summary>The template of an effect pool's copy (see <see cref="Particles.EffectPool"/>); null for every other object.</summary>
+    internal Template? PooledFrom { get; set; }
+
     internal GameObject(World world, string name, long sequence, Scene scene)
     {
         World = world;

@@ -126,15 +126,19 @@ public sealed partial class World
             if (ready.Count == 0)
                 return;
             ready.Sort(StartOrder.Compare);
-            // A start can make objects and so queue more starts: walk a copy-free snapshot by index.
-            var batch = ready.ToArray();
+            // A start can make objects and so queue more starts: walk a snapshot, kept in a list of its own.
+            var batch = _startBatch;
+            batch.Clear();
+            batch.AddRange(ready);
             ready.Clear();
-            foreach (var b in batch)
+            for (var i = 0; i < batch.Count; i++)
             {
+                var b = batch[i];
                 b.StartQueued = false;
                 if (b.Started || b.IsDestroyed)
                     continue;
                 b.Started = true;
+                StartedCount++;
                 b.OnStart();
             }
         }

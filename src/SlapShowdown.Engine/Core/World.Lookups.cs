@@ -23,15 +23,26 @@ public sealed partial class World
         where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(list);
+        return list;
+    }
+
+    /// <summary>
+    /// As <see cref="FindObjectsOfType{T}()"/>, into <paramref name="results"/> (emptied first): a caller keeping the list makes nothing.
+    /// </summary>
+    public void FindObjectsOfType<T>(List<T> results)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
         var components = IndexOf(typeof(T)).Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
             var obj = c.GameObject;
             if (!c.IsDestroyed && !obj.IsDestroyed && obj.ActiveInHierarchy)
-                list.Add((T)(object)c);
+                results.Add((T)(object)c);
         }
-        return list;
     }
 
     /// <summary>The index of a looked-up type, made from the world's components the first time it is asked for.</summary>

@@ -72,10 +72,21 @@ public sealed partial class World
         {
             _creationBatches.Pop();
         }
-        foreach (var component in batch)
-            CompleteCreation(component);
+        CompletingBatch = true;
+        try
+        {
+            foreach (var component in batch)
+                CompleteCreation(component);
+        }
+        finally
+        {
+            CompletingBatch = false;
+        }
         return result;
     }
+
+    /// <summary>True while the creation steps of a batch run: its whole tree is built and placed by then.</summary>
+    internal bool CompletingBatch { get; private set; }
 
     /// <summary>Marks an object (with its children) or a single component for removal at the end of the frame.</summary>
     public void Destroy(SceneEntity? entity)

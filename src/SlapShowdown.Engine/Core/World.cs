@@ -38,6 +38,7 @@ public sealed partial class World
     private readonly List<Behaviour> _fixedUpdaters = [];
     private readonly List<Behaviour> _startQueue = [];
     private readonly List<Behaviour> _readyToStart = [];
+    private readonly List<Behaviour> _startBatch = [];
     private List<SceneEntity> _destroyQueue = [];
     private List<SceneEntity> _destroying = [];
     private readonly Stack<List<Component>> _creationBatches = new();
@@ -67,7 +68,8 @@ public sealed partial class World
     /// <summary>
     /// Objects the layout has placed whose scale or turn changed since the layout last caught up: only their subtrees are placed again.
     /// </summary>
-    internal readonly List<GameObject> LayoutMoved = [];
+    // Room made at once for the objects a frame moves (a hovered button grows, a bar drops), so it never grows in mid-fight.
+    internal readonly List<GameObject> LayoutMoved = new(64);
 
     /// <summary>
     /// Goes up when something that decides what the pointer can hit changes without moving the layout (a graphic's colour or hit flag, a
@@ -87,6 +89,7 @@ public sealed partial class World
         Scheduler = new Scheduler(Clock);
         Coroutines = new CoroutineRunner(Clock);
         Scenes = new SceneManager(this);
+        Scenes.SceneLoaded += _ => Scheduler.SceneLoaded();
         StrictNames = options.StrictNames;
         SkipIdleWork = options.SkipIdleWork;
         NothingDrawn = options.NothingDrawn;
@@ -163,6 +166,9 @@ public sealed partial class World
 
     /// <summary>How many objects and components the world has made so far (tests tell the frames that built something by it).</summary>
     public long MadeCount => _nextSequence;
+
+    /// <summary>How many behaviours have had their first-frame step (start) so far.</summary>
+    public long StartedCount { get; private set; }
 
     /// <summary>Every object in the world that has not been removed yet, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;

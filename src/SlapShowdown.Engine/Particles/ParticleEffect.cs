@@ -162,7 +162,16 @@ public sealed class ParticleEffect : Behaviour
         {
             _finished = true;
             if (DestroyWhenDone && !Loop)
-                World.Destroy(GameObject);
+            {
+                // A pool's copy is hidden for the next spawn instead, and so is a part of one.
+                var root = Transform.Root.GameObject;
+                if (root.PooledFrom is null)
+                    World.Destroy(GameObject);
+                else if (root == GameObject)
+                    World.GetSystem<EffectPool>().Return(GameObject);
+                else
+                    GameObject.SetActive(false);
+            }
         }
     }
 

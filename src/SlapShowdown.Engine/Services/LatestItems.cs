@@ -8,7 +8,11 @@ namespace SlapShowdown.Engine.Services;
 /// </summary>
 public sealed class LatestItems<T>(int capacity) : IReadOnlyCollection<T>
 {
-    private readonly Queue<T> _items = new();
+    // Room for the first items is made at once, so that a store filling up early in a run does not grow (and make
+    // garbage) in the middle of it; past that it grows as it fills.
+    private readonly Queue<T> _items = new(Math.Min(NonNegative(capacity), InitialRoom));
+
+    private const int InitialRoom = 1024;
     private int _capacity = NonNegative(capacity);
 
     /// <summary>How many items are kept; lowering it lets the oldest go at once, 0 keeps none.</summary>

@@ -3,7 +3,7 @@ namespace SlapShowdown.Engine.Storage;
 /// <summary>Keeps preferences in memory only; tests hand one to a second world to act as "the same disk".</summary>
 public sealed class MemoryPreferenceStorage : IPreferenceStorage
 {
-    private PreferenceData _stored = new();
+    private readonly PreferenceData _stored = new();
 
     /// <summary>How many times the data was saved.</summary>
     public int SaveCount { get; private set; }
@@ -16,7 +16,8 @@ public sealed class MemoryPreferenceStorage : IPreferenceStorage
 
     public bool Save(PreferenceData data, out string? problem)
     {
-        _stored = data.Copy();
+        // Into the same dictionaries each time: a run saving after every fight makes nothing.
+        data.CopyTo(_stored);
         SaveCount++;
         problem = null;
         return true;

@@ -13,6 +13,25 @@ public sealed class CoroutineRunner(Clock clock)
 
     private readonly List<Coroutine> _running = [];
 
+    private readonly Dictionary<Type, object> _pools = [];
+
+    /// <summary>
+    /// The world's pool of <typeparamref name="T"/> copies. It outlives scenes, so the copies a fight warmed up serve
+    /// the next fight's new objects too.
+    /// </summary>
+    public RoutinePool<T> Pool<T>()
+        where T : Routine, new()
+    {
+        if (_pools.TryGetValue(typeof(T), out var pool))
+            return (RoutinePool<T>)pool;
+        var made = new RoutinePool<T>();
+        _pools.Add(typeof(T), made);
+        return made;
+    }
+
+    // Entries of sequences started without a handle (see Run), kept for the next ones.
+    private readonly Stack<Coroutine> _spareEntries = new();
+
     public int RunningCount => _running.Count;
 
     /// <summary>How many sequences have been started so far.</summary>
@@ -23,10 +42,29 @@ public sealed class CoroutineRunner(Clock clock)
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(routine);
         StartedCount++;
+        (routine as Routine)?.Begin();
         var coroutine = new Coroutine(owner, routine);
         _running.Add(coroutine);
         Step(coroutine);
         return coroutine;
+    }
+
+    /// <summary>
+    /// Starts <paramref name="routine"/> as <see cref="Start"/> does, but gives no handle back: nobody can stop or
+    /// wait for it from outside, so its entry is reused once it ends, and starting it makes nothing.
+    /// </summary>
+    public void Run(Behaviour owner, Routine routine)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(routine);
+        routine.Begin();
+        StartedCount++;
+        if (_spareEntries.TryPop(out var entry))
+            entry.Reuse(owner, routine);
+        else
+            entry = new Coroutine(owner, routine) { Reusable = true };
+        _running.Add(entry);
+        Step(entry);
     }
 
     public void Stop(Coroutine? coroutine)
@@ -65,7 +103,29 @@ public sealed class CoroutineRunner(Clock clock)
                 continue;
             Step(c);
         }
-        _running.RemoveAll(c => c.IsFinished);
+        // Ended sequences leave in order; their routines go back to their pools and their entries are kept.
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var c = _running[i];
+            if (c.IsFinished)
+            {
+                Release(c);
+                continue;
+            }
+            _running[kept++] = c;
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
+    }
+
+    private void Release(Coroutine c)
+    {
+        (c.Routine as Routine)?.Released();
+        if (c.Reusable)
+        {
+            c.Reuse(null, null);
+            _spareEntries.Push(c);
+        }
     }
 
     private void Step(Coroutine c)

@@ -13,8 +13,13 @@ public sealed class Scheduler(Clock clock)
     // Due times are sums of float frame lengths; a hair of tolerance keeps "exactly on time" on time.
     private const double Tolerance = 1e-6;
 
-    private readonly PriorityQueue<ScheduledCall, (double Due, long Sequence)> _queue = new();
+    // Room for a busy scene's calls from the start: the queue never grows in mid-fight.
+    private readonly PriorityQueue<ScheduledCall, (double Due, long Sequence)> _queue = new(256);
     private readonly List<ScheduledCall> _deferred = [];
+
+    // Calls that have left the queue for good, kept for the next ones: scheduling after warm-up makes nothing.
+    private readonly Stack<ScheduledCall> _spare = new();
+    private readonly Stack<List<ScheduledCall>> _spareLists = new();
     private long _nextSequence;
 
     public int PendingCount => _queue.Count;
@@ -29,8 +34,23 @@ public sealed class Scheduler(Clock clock)
         if (owner.World.StrictNames && OperationTable.Find(owner.GetType(), operation)?.NoArgument is null)
             throw new UnknownNameException("operation", operation, owner.GetType().Name);
         ScheduledCount++;
-        var call = new ScheduledCall(owner, operation, clock.Time + Math.Max(0, delay), period);
-        (owner.ScheduledCalls ??= []).Add(call);
+        var due = clock.Time + Math.Max(0, delay);
+        ScheduledCall call;
+        if (_spare.TryPop(out var spare))
+        {
+            call = spare;
+            call.Reuse(owner, operation, due, period);
+        }
+        else
+        {
+            call = new ScheduledCall(owner, operation, due, period);
+        }
+        if (owner.ScheduledCalls is null)
+        {
+            owner.ScheduledCalls = _spareLists.TryPop(out var list) ? list : new List<ScheduledCall>(ListRoom);
+            _mostLists = Math.Max(_mostLists, ++_listsOut);
+        }
+        owner.ScheduledCalls.Add(call);
         Enqueue(call);
         return call;
     }
@@ -45,12 +65,45 @@ public sealed class Scheduler(Clock clock)
                 call.Cancelled = true;
         }
         owner.ScheduledCalls.RemoveAll(c => c.Cancelled);
+        // An emptied list goes back for the next behaviour (a new scene's), which then makes none of its own.
+        if (owner.ScheduledCalls.Count == 0)
+        {
+            _spareLists.Push(owner.ScheduledCalls);
+            owner.ScheduledCalls = null;
+            _listsOut--;
+        }
     }
+
+    /// <summary>
+    /// A scene has loaded: lists for its behaviours' calls are made now, as many as any scene has had in use so far and
+    /// a few more, so that a behaviour scheduling its first call in mid-fight takes one instead of making it.
+    /// </summary>
+    internal void SceneLoaded()
+    {
+        while (_spareLists.Count + _listsOut < _mostLists + SpareListMargin)
+            _spareLists.Push(new List<ScheduledCall>(ListRoom));
+    }
+
+    private const int SpareListMargin = 16;
+
+    // A behaviour's list has room for a few repeating calls piling up (a fighter's re-placing after each slap).
+    private const int ListRoom = 16;
+    private int _listsOut;
+    private int _mostLists;
 
     public void CancelAll(Behaviour owner) => Cancel(owner, null);
 
-    public bool IsScheduled(Behaviour owner, string operation) =>
-        owner.ScheduledCalls?.Exists(c => !c.Cancelled && c.Operation == operation) ?? false;
+    public bool IsScheduled(Behaviour owner, string operation)
+    {
+        if (owner.ScheduledCalls is null)
+            return false;
+        foreach (var call in owner.ScheduledCalls)
+        {
+            if (!call.Cancelled && call.Operation == operation)
+                return true;
+        }
+        return false;
+    }
 
     /// <summary>
     /// What <paramref name="owner"/> has waiting, in the order it was scheduled: each call's operation, due time and
@@ -72,7 +125,10 @@ public sealed class Scheduler(Clock clock)
         {
             _queue.Dequeue();
             if (call.Cancelled || call.Owner.IsMissing())
+            {
+                Retire(call);
                 continue;
+            }
             if (key.Sequence >= passStart)
             {
                 _deferred.Add(call);
@@ -90,10 +146,31 @@ public sealed class Scheduler(Clock clock)
                 call.Owner.ScheduledCalls?.Remove(call);
             }
             OperationTable.TryCall(call.Owner, call.Operation);
+            // A call that ran once is out of the queue and its owner's list: nothing refers to it any more.
+            if (call.Period <= 0)
+                Keep(call);
         }
         foreach (var call in _deferred)
             _queue.Enqueue(call, (call.Due, call.Sequence));
         _deferred.Clear();
+    }
+
+    /// <summary>A call out of the queue that will never run again is kept for reuse.</summary>
+    private void Retire(ScheduledCall call)
+    {
+        if (!call.Cancelled)
+        {
+            call.Cancelled = true;
+            call.Owner.ScheduledCalls?.Remove(call);
+        }
+        Keep(call);
+    }
+
+    private void Keep(ScheduledCall call)
+    {
+        // A kept call must not hold its last owner (and that owner's scene) alive.
+        call.Forget();
+        _spare.Push(call);
     }
 
     private void Enqueue(ScheduledCall call)

@@ -44,7 +44,8 @@ public abstract class Wait
 
     internal sealed class WaitSeconds(float seconds) : Wait
     {
-        public float Duration { get; } = seconds;
+        // Set only by the routine that owns the wait, just before the runner reads it.
+        public float Duration { get; internal set; } = seconds;
     }
 
     internal sealed class WaitUntil(Func<bool> condition) : Wait

@@ -13,6 +13,8 @@ public sealed class Label : Graphic
 {
     private string _text = "";
     private int _number;
+    private string _numberPrefix = "";
+    private string _numberSuffix = "";
     private bool _numberUnwritten;
 
     public string Text
@@ -21,7 +23,7 @@ public sealed class Label : Graphic
         {
             if (_numberUnwritten)
             {
-                _text = _number.ToString(CultureInfo.InvariantCulture);
+                _text = _numberPrefix + _number.ToString(CultureInfo.InvariantCulture) + _numberSuffix;
                 _numberUnwritten = false;
             }
             return _text;
@@ -38,20 +40,48 @@ public sealed class Label : Graphic
     /// window drawing it, the bot or a test reading it), so a figure that counts every frame makes nothing while
     /// nobody looks.
     /// </summary>
-    public void SetNumber(int value)
+    public void SetNumber(int value) => SetNumber(value, "");
+
+    /// <summary>
+    /// Shows <paramref name="prefix"/> and then a whole number ("-12"), made as late as <see cref="SetNumber(int)"/> makes it.
+    /// </summary>
+    public void SetNumber(int value, string prefix) => SetNumber(value, prefix, "");
+
+    /// <summary>
+    /// Shows a whole number between two fixed words ("HEALTH(" 3 ")"), made as late as <see cref="SetNumber(int)"/> makes it.
+    /// </summary>
+    public void SetNumber(int value, string prefix, string suffix)
     {
+        ArgumentNullException.ThrowIfNull(prefix);
+        ArgumentNullException.ThrowIfNull(suffix);
         _number = value;
+        _numberPrefix = prefix;
+        _numberSuffix = suffix;
         _numberUnwritten = true;
     }
 
     /// <summary>
-    /// Whether <see cref="Text"/> reads <paramref name="value"/> exactly as <see cref="SetNumber"/> would show it (worked out without
+    /// Reads the label as a whole number, as parsing <see cref="Text"/> would, without making the text of a number that
+    /// was set as one: a reader that looks every frame (the bot) then makes nothing.
+    /// </summary>
+    public bool TryReadNumber(out int value)
+    {
+        if (_numberUnwritten && _numberPrefix.Length == 0 && _numberSuffix.Length == 0)
+        {
+            value = _number;
+            return true;
+        }
+        return int.TryParse(Text.AsSpan(), NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+    }
+
+    /// <summary>
+    /// Whether <see cref="Text"/> reads <paramref name="value"/> exactly as <see cref="SetNumber(int)"/> would show it (worked out without
     /// making the text).
     /// </summary>
     public bool ShowsNumber(int value)
     {
         if (_numberUnwritten)
-            return _number == value;
+            return _numberPrefix.Length == 0 && _numberSuffix.Length == 0 && _number == value;
         Span<char> digits = stackalloc char[16];
         return value.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture)
             && _text.AsSpan().SequenceEqual(digits[..length]);

@@ -160,16 +160,7 @@ public sealed class ArenaBot(BotSettings settings) : IAutoplayBot
 
     private static int? Price(ClickableButton card) => Number(card.Button.Transform.FindDeep("Price")?.GameObject.GetComponent<Label>());
 
-    private static int? Number(Label? label) =>
-        label is not null
-        && int.TryParse(
-            label.Text,
-            System.Globalization.NumberStyles.Integer,
-            System.Globalization.CultureInfo.InvariantCulture,
-            out var value
-        )
-            ? value
-            : null;
+    private static int? Number(Label? label) => label is not null && label.TryReadNumber(out var value) ? value : null;
 
     private static bool ReadsSlap(ClickableButton tap) => tap.Button.GetComponentInChildren<Label>()?.Text != "WAIT";
 

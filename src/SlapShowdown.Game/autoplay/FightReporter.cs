@@ -12,7 +12,8 @@ namespace SlapShowdown.Game.Autoplay;
 /// </summary>
 public sealed class FightReporter : Behaviour
 {
-    private readonly List<SlapRecord> _slaps = [];
+    // Room for a long fight's slaps made with the arena, so that the slaps themselves make nothing.
+    private readonly List<SlapRecord> _slaps = new(64);
     private readonly List<GameObject> _panels = [];
     private int _mode;
     private int _level;

@@ -12,7 +12,7 @@ public static class CrowdReactions
 {
     public static void Victory(World world)
     {
-        foreach (var member in world.FindObjectsOfType<Audience>())
+        foreach (var member in Crowd(world))
         {
             var m = world.Random.Range(1, 50);
             var animator = member.GetComponent<Animator>();
@@ -24,7 +24,7 @@ public static class CrowdReactions
 
     public static void Defeat(World world)
     {
-        foreach (var member in world.FindObjectsOfType<Audience>())
+        foreach (var member in Crowd(world))
         {
             var m = world.Random.Range(1, 50);
             var animator = member.GetComponent<Animator>();
@@ -37,12 +37,24 @@ public static class CrowdReactions
     /// <summary>Applause; the computer's strong slaps draw m from 0, the players' from 1.</summary>
     public static void Applause(World world, int lowest)
     {
-        foreach (var member in world.FindObjectsOfType<Audience>())
+        foreach (var member in Crowd(world))
         {
             var m = world.Random.Range(lowest, 50);
             var animator = member.GetComponent<Animator>();
             animator?.SetTrigger(CrowdParams.Applause);
             animator?.SetFloat(CrowdParams.ApplauseNumber, m / 100f);
         }
+    }
+
+    // The crowd of the moment, in a list kept for the next reaction: a reaction then makes nothing. One world runs on a
+    // thread at a time and a reaction never starts another, so one list a thread serves them all.
+    [ThreadStatic]
+    private static List<Audience>? s_crowd;
+
+    private static List<Audience> Crowd(World world)
+    {
+        var crowd = s_crowd ??= [];
+        world.FindObjectsOfType(crowd);
+        return crowd;
     }
 }

@@ -77,21 +77,38 @@ public sealed class Enemy : Behaviour
         landing.Outcome(PlayerSide.Computer);
         FindObjectOfType<SoundManager>()?.Slap();
         gamecontroller?.normalslapparticle();
-        StartCoroutine(WaitForAnimation());
+        StartAfterSlap();
         canvasmanager?.ReducePlayerHealth();
         enemy.GetComponent<Player>()?.changePlayerFaceAndHairs();
     }
 
     /// <summary>The end-of-slap sequence; ends in the one-player hand-over.</summary>
-    public IEnumerator WaitForAnimation()
+    public IEnumerator WaitForAnimation() => AfterSlaps.Take().Set(_beforeAfterSlapPoll, 0.1f, _afterSlapPoll);
+
+    private RoutinePool<WaitThen> AfterSlaps => World.Coroutines.Pool<WaitThen>();
+    private readonly Action _beforeAfterSlapPoll;
+    private readonly Action _afterSlapPoll;
+
+    public Enemy()
+    {
+        _beforeAfterSlapPoll = BeforeAfterSlapPoll;
+        _afterSlapPoll = AfterSlapPoll;
+    }
+
+    private void StartAfterSlap() => StartRoutine(AfterSlaps.Take().Set(_beforeAfterSlapPoll, 0.1f, _afterSlapPoll));
+
+    private void BeforeAfterSlapPoll()
     {
         var own = Own;
         if (own is not null)
             Log.Write(own.CurrentStateLength);
-        yield return Wait.Seconds(0.1f);
-        own = Own;
+    }
+
+    private void AfterSlapPoll()
+    {
+        var own = Own;
         if (own is null)
-            yield break;
+            return;
         if (own.CurrentStateName == FighterStateNames.WaitingForGetSlap)
         {
             if (enemy.IsPresent())
@@ -103,7 +120,7 @@ public sealed class Enemy : Behaviour
         }
         else
         {
-            StartCoroutine(WaitForAnimation());
+            StartAfterSlap();
         }
     }
 
@@ -118,5 +135,5 @@ public sealed class Enemy : Behaviour
     }
 
     /// <summary>The computer's taunt; it does not look at the bonus state.</summary>
-    public void Provoke() => Taunt.Run(this, ref enemy, () => FindObjectOfType<Player>()?.GameObject, stopsOnBonus: false);
+    public void Provoke() => Taunt.Run(this, ref enemy, static w => w.FindObjectOfType<Player>()?.GameObject, stopsOnBonus: false);
 }

@@ -12,7 +12,7 @@ namespace SlapShowdown.Game.Fighters;
 /// knock-out, and the outcome (victory, a failed last slap, or the slapper's happy or sad reaction).
 /// Each fighter runs its own guard before and its own closing calls after, in its own order.
 /// </summary>
-public sealed class Landing(Behaviour slapper, Animator? own, Animator? victim, int victimHealth, string victimTag)
+public readonly struct Landing(Behaviour slapper, Animator? own, Animator? victim, int victimHealth, string victimTag)
 {
     /// <summary>A slap at or above this share of the strongest counts as strong (compared in double precision).</summary>
     public const double StrongSlap = 0.85;

@@ -80,7 +80,7 @@ public sealed class Player : Behaviour
         var landing = new Landing(this, Own, victim, GlobalValues.EnemyHealth, "Enemy");
         landing.Begin(ref diedAnimationPlayed);
         landing.Outcome(PlayerSide.Human);
-        StartCoroutine(WaitForAnimation());
+        StartAfterSlap();
         enemy.GetComponent<Enemy>()?.changePlayerFaceAndHairs();
         canvasmanager?.ReduceEnemyHealth();
         FindObjectOfType<SoundManager>()?.Slap();
@@ -104,7 +104,7 @@ public sealed class Player : Behaviour
         var landing = new Landing(this, Own, victim, GlobalValues.EnemyHealth, "Player2");
         landing.Begin(ref diedAnimationPlayed);
         landing.Outcome(PlayerSide.Human);
-        StartCoroutine(WaitForAnimation());
+        StartAfterSlap();
         player2.GetComponent<Player2>()?.changePlayerFaceAndHairs();
         canvasmanager?.ReduceEnemyHealth();
         FindObjectOfType<SoundManager>()?.Slap();
@@ -119,13 +119,30 @@ public sealed class Player : Behaviour
     }
 
     /// <summary>The end-of-slap sequence: polls every 0.1 s until this fighter waits again, then passes the turn.</summary>
-    public IEnumerator WaitForAnimation()
+    public IEnumerator WaitForAnimation() => AfterSlaps.Take().Set(_beforeAfterSlapPoll, 0.1f, _afterSlapPoll);
+
+    private RoutinePool<WaitThen> AfterSlaps => World.Coroutines.Pool<WaitThen>();
+    private readonly Action _beforeAfterSlapPoll;
+    private readonly Action _afterSlapPoll;
+
+    public Player()
+    {
+        _beforeAfterSlapPoll = BeforeAfterSlapPoll;
+        _afterSlapPoll = AfterSlapPoll;
+    }
+
+    private void StartAfterSlap() => StartRoutine(AfterSlaps.Take().Set(_beforeAfterSlapPoll, 0.1f, _afterSlapPoll));
+
+    private void BeforeAfterSlapPoll()
     {
         var own = Own;
         if (own is not null)
             Log.Write(own.CurrentStateLength);
-        yield return Wait.Seconds(0.1f);
-        own = Own;
+    }
+
+    private void AfterSlapPoll()
+    {
+        var own = Own;
         if (own is not null && own.CurrentStateName == FighterStateNames.WaitingForGetSlap)
         {
             var victim = whatPlay == 2 ? player2 : enemy;
@@ -135,7 +152,7 @@ public sealed class Player : Behaviour
                 Onetime = false;
                 GameController.CurrentTurn =
                     GameController.CurrentTurn == GameController.PlayerTurn ? GameController.EnemyTurn : GameController.PlayerTurn;
-                Log.Write("Call After Slap" + GameController.CurrentTurn);
+                Log.Write(GameController.CurrentTurn == GameController.PlayerTurn ? CallAfterSlapPlayer : CallAfterSlapEnemy);
                 if (whatPlay == 1)
                     gamecontroller?.AfterSlap();
                 else
@@ -144,10 +161,14 @@ public sealed class Player : Behaviour
         }
         else if (own is not null)
         {
-            StartCoroutine(WaitForAnimation());
+            StartAfterSlap();
         }
         own?.SetBool(FighterParams.StartGettingSlapped, false);
     }
+
+    // The hand-over's line, written whole: the turn just toggled is one of the two.
+    internal const string CallAfterSlapPlayer = "Call After Slap" + GameController.PlayerTurn;
+    internal const string CallAfterSlapEnemy = "Call After Slap" + GameController.EnemyTurn;
 
     /// <summary>The damage hook: writes the player's health band to the debug log.</summary>
     public void changePlayerFaceAndHairs()
@@ -164,10 +185,10 @@ public sealed class Player : Behaviour
     }
 
     /// <summary>Taunt of one-player mode.</summary>
-    public void Provoke() => Taunt.Run(this, ref enemy, () => FindObjectOfType<Enemy>()?.GameObject, stopsOnBonus: true);
+    public void Provoke() => Taunt.Run(this, ref enemy, static w => w.FindObjectOfType<Enemy>()?.GameObject, stopsOnBonus: true);
 
     /// <summary>Taunt of two-player mode; stores the second player's fighter as the opponent.</summary>
-    public void Provoke2() => Taunt.Run(this, ref enemy, () => FindObjectOfType<Player2>()?.GameObject, stopsOnBonus: true);
+    public void Provoke2() => Taunt.Run(this, ref enemy, static w => w.FindObjectOfType<Player2>()?.GameObject, stopsOnBonus: true);
 
     private void LandOnBonus()
     {

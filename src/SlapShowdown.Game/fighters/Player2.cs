@@ -50,7 +50,7 @@ public sealed class Player2 : Behaviour
         var landing = new Landing(this, Own, enemy.GetComponent<Animator>(), GlobalValues.PlayerHealth, "Player");
         landing.Begin(ref diedAnimationPlayed);
         landing.Outcome(PlayerSide.Human);
-        StartCoroutine(WaitForAnimation());
+        StartAfterSlap();
         enemy.GetComponent<Player>()?.changePlayerFaceAndHairs();
         canvasmanager?.ReducePlayerHealth();
         FindObjectOfType<SoundManager>()?.Slap();
@@ -58,12 +58,23 @@ public sealed class Player2 : Behaviour
     }
 
     /// <summary>The end-of-slap sequence; ends in the hand-over after the second player's slap.</summary>
-    public IEnumerator WaitForAnimation()
+    public IEnumerator WaitForAnimation() => AfterSlaps.Take().Set(null, 0.1f, _afterSlapPoll);
+
+    private RoutinePool<WaitThen> AfterSlaps => World.Coroutines.Pool<WaitThen>();
+    private readonly Action _afterSlapPoll;
+
+    public Player2()
     {
-        yield return Wait.Seconds(0.1f);
+        _afterSlapPoll = AfterSlapPoll;
+    }
+
+    private void StartAfterSlap() => StartRoutine(AfterSlaps.Take().Set(null, 0.1f, _afterSlapPoll));
+
+    private void AfterSlapPoll()
+    {
         var own = Own;
         if (own is null)
-            yield break;
+            return;
         if (own.CurrentStateName == FighterStateNames.WaitingForGetSlap)
         {
             if (enemy.IsPresent())
@@ -71,12 +82,12 @@ public sealed class Player2 : Behaviour
             Onetime = false;
             GameController.CurrentTurn =
                 GameController.CurrentTurn == GameController.PlayerTurn ? GameController.EnemyTurn : GameController.PlayerTurn;
-            Log.Write("Call After Slap" + GameController.CurrentTurn);
+            Log.Write(GameController.CurrentTurn == GameController.PlayerTurn ? Player.CallAfterSlapPlayer : Player.CallAfterSlapEnemy);
             gamecontroller?.AfterSlap2();
         }
         else
         {
-            StartCoroutine(WaitForAnimation());
+            StartAfterSlap();
         }
     }
 
@@ -90,7 +101,7 @@ public sealed class Player2 : Behaviour
             Log.Write("IF");
     }
 
-    public void Provoke() => Taunt.Run(this, ref enemy, () => FindObjectOfType<Player>()?.GameObject, stopsOnBonus: true);
+    public void Provoke() => Taunt.Run(this, ref enemy, static w => w.FindObjectOfType<Player>()?.GameObject, stopsOnBonus: true);
 
-    public void Provoke2() => Taunt.Run(this, ref enemy, () => FindObjectOfType<Player>()?.GameObject, stopsOnBonus: true);
+    public void Provoke2() => Taunt.Run(this, ref enemy, static w => w.FindObjectOfType<Player>()?.GameObject, stopsOnBonus: true);
 }

@@ -12,12 +12,12 @@ namespace SlapShowdown.Game.Fighters;
 /// </summary>
 public static class Taunt
 {
-    public static void Run(Behaviour fighter, ref GameObject? opponent, Func<GameObject?> findOpponent, bool stopsOnBonus)
+    public static void Run(Behaviour fighter, ref GameObject? opponent, Func<World, GameObject?> findOpponent, bool stopsOnBonus)
     {
         if (stopsOnBonus && GlobalValues.isBonus)
             return;
         if (opponent.IsMissing())
-            opponent = findOpponent();
+            opponent = findOpponent(fighter.World);
         if (opponent.IsMissing())
             return;
         var opponentAnimator = opponent.GetComponent<Animator>();

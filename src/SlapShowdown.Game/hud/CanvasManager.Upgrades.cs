@@ -1,5 +1,6 @@
-using System.Globalization;
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Particles;
+using SlapShowdown.Engine.Services;
 using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
@@ -9,10 +10,13 @@ namespace SlapShowdown.Game.Hud;
 // next price by 100.
 public sealed partial class CanvasManager
 {
+    // "<coins>  <price>", its numbers kept until the line is read.
+    private static readonly LogShape s_coinsAndPrice = new("", "  ", "");
+
     /// <summary>Buys a health upgrade when the shared coins reach its price.</summary>
     public void IncreaseHealth()
     {
-        Log.Write(GlobalValues.Coins.ToString(CultureInfo.InvariantCulture) + "  " + healthvalue.ToString(CultureInfo.InvariantCulture));
+        Log.Write(s_coinsAndPrice, GlobalValues.Coins, healthvalue);
         if (GlobalValues.Coins < healthvalue)
             return;
         FindUpgradePlacement();
@@ -22,13 +26,8 @@ public sealed partial class CanvasManager
             ? GlobalValues.current.GetPlayerHealth()
             : Preferences.GetInt(PrefKeys.Health, PrefKeys.HealthDefault);
         SetText(PlayerHealth, GlobalValues.PlayerHealth);
-        foreach (var bar in new[] { PlayerHealthSlider, PlayerAnimSlider })
-        {
-            if (bar.IsMissing())
-                continue;
-            bar.MaxValue = GlobalValues.PlayerHealth;
-            bar.Value = GlobalValues.PlayerHealth;
-        }
+        RaiseBar(PlayerHealthSlider, GlobalValues.PlayerHealth);
+        RaiseBar(PlayerAnimSlider, GlobalValues.PlayerHealth);
         SetCaption(IncreaseHealthText, "HEALTH(", PrefKeys.IncHealth, PrefKeys.IncHealthDefault);
         PayFromStore(healthvalue);
         healthvalue = Saturating.Times(Preferences.GetInt(PrefKeys.IncHealth, PrefKeys.IncHealthDefault), 100);
@@ -50,7 +49,7 @@ public sealed partial class CanvasManager
             ? GlobalValues.current.GetMaxPower()
             : Preferences.GetInt(PrefKeys.MaxPower, PrefKeys.MaxPowerDefault);
         if (powerbar.IsPresent() && powerbar.PowerText.IsPresent())
-            powerbar.PowerText.Text = GlobalValues.MaxPower.ToString(CultureInfo.InvariantCulture);
+            powerbar.PowerText.SetNumber(GlobalValues.MaxPower);
         SetCaption(IncreasePowerText, "POWER(", PrefKeys.IncPower, PrefKeys.IncPowerDefault);
         PayFromStore(powervalue);
         powervalue = Saturating.Times(Preferences.GetInt(PrefKeys.IncPower, PrefKeys.IncPowerDefault), 100);
@@ -78,7 +77,15 @@ public sealed partial class CanvasManager
     private void SetCaption(Engine.UI.Label? label, string prefix, string key, int fallback)
     {
         if (label.IsPresent())
-            label.Text = prefix + Preferences.GetInt(key, fallback).ToString(CultureInfo.InvariantCulture) + ")";
+            label.SetNumber(Preferences.GetInt(key, fallback), prefix, ")");
+    }
+
+    private static void RaiseBar(Engine.UI.Slider? bar, int health)
+    {
+        if (bar.IsMissing())
+            return;
+        bar.MaxValue = health;
+        bar.Value = health;
     }
 
     private void PayFromStore(int price)
@@ -98,7 +105,7 @@ public sealed partial class CanvasManager
     {
         if (effect is null || upgradetransform.IsMissing())
             return;
-        var copy = Instantiate(effect, upgradetransform.Transform.Position, upgradetransform.Transform.Rotation);
+        var copy = World.GetSystem<EffectPool>().Spawn(effect, upgradetransform.Transform.Position, upgradetransform.Transform.Rotation);
         copy.Transform.LocalScale *= scalefactor;
     }
 }

@@ -1,8 +1,8 @@
-using System.Collections;
 using System.Globalization;
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Audio;
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Particles;
 using SlapShowdown.Engine.Time;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Frontend;
@@ -225,17 +225,14 @@ public sealed partial class CanvasManager : Behaviour
         }
         var effect = otherSide ? (GlobalValues.isBonus ? null : WeakParticlePlayer) : particleEnemy;
         if (effect is not null)
-            Instantiate(effect);
+            World.GetSystem<EffectPool>().Spawn(effect);
         HitRumble.OnHit(World, GlobalValues.PowerPercentage);
         ShowDamageNumber(otherSide ? EnemyTextAnim : PlayerTextAnim);
-        StartCoroutine(
-            SliderAnim(
-                otherSide ? EnemyHealthSlider : PlayerHealthSlider,
-                SharedHealth(otherSide),
-                otherSide ? EnemyAnimSlider : PlayerAnimSlider,
-                label,
-                1
-            )
+        StartBarDrop(
+            otherSide ? EnemyHealthSlider : PlayerHealthSlider,
+            SharedHealth(otherSide),
+            otherSide ? EnemyAnimSlider : PlayerAnimSlider,
+            label
         );
     }
 
@@ -266,7 +263,7 @@ public sealed partial class CanvasManager : Behaviour
         {
             panel = firstPlayerWon ? roundwin1Panel : roundwin2Panel;
         }
-        StartCoroutine(OnPanel(panel));
+        ShowPanelLater(panel);
     }
 
     private static int SharedHealth(bool otherSide) => otherSide ? GlobalValues.EnemyHealth : GlobalValues.PlayerHealth;
@@ -283,22 +280,54 @@ public sealed partial class CanvasManager : Behaviour
     /// One step of a bar's drop: steps of 10 while the bar is more than 20 above its target, then steps of 1;
     /// the trailing bar follows each step 0.004 s later. The chain stops on the target and never passes it.
     /// </summary>
-    public IEnumerator SliderAnim(Slider? slider, int health, Slider? AnimSlider, Label? healthtext, float DiscreaseValue)
+    private void StartBarDrop(Slider? slider, int health, Slider? trailing, Label? figure) =>
+        StartRoutine(BarDrops.Take().Set(this, slider, health, trailing, figure));
+
+    private RoutinePool<BarDrop> BarDrops => World.Coroutines.Pool<BarDrop>();
+
+    private sealed class BarDrop : Routine
     {
-        yield return Wait.Seconds(0.001f);
-        if (slider.IsMissing())
-            yield break;
-        DiscreaseValue = slider.Value - health > 20 ? 10 : 1;
-        slider.Value -= DiscreaseValue;
-        if (slider.Value >= 0 && healthtext.IsPresent())
-            ShowFigure(healthtext, slider.Value);
-        // Only while the bar is still above its target: a bar that somehow stands below it (two drops racing)
-        // would otherwise step down forever against its minimum.
-        if (slider.Value > health)
-            StartCoroutine(SliderAnim(slider, health, AnimSlider, healthtext, DiscreaseValue));
-        yield return Wait.Seconds(0.004f);
-        if (AnimSlider.IsPresent())
-            AnimSlider.Value -= DiscreaseValue;
+        private CanvasManager _hud = null!;
+        private Slider? _bar;
+        private Slider? _trailing;
+        private Label? _figure;
+        private int _health;
+        private float _step;
+
+        public BarDrop Set(CanvasManager hud, Slider? bar, int health, Slider? trailing, Label? figure)
+        {
+            (_hud, _bar, _health, _trailing, _figure) = (hud, bar, health, trailing, figure);
+            return this;
+        }
+
+        protected override bool Resume()
+        {
+            switch (Stage)
+            {
+                case 0:
+                    Stage = 1;
+                    return WaitSeconds(0.001f);
+                case 1:
+                    if (_bar.IsMissing())
+                        return End();
+                    _step = _bar.Value - _health > 20 ? 10 : 1;
+                    _bar.Value -= _step;
+                    if (_bar.Value >= 0 && _figure.IsPresent())
+                        ShowFigure(_figure, _bar.Value);
+                    // Only while the bar is still above its target: a bar that somehow stands below it (two drops
+                    // racing) would otherwise step down forever against its minimum.
+                    if (_bar.Value > _health)
+                        _hud.StartBarDrop(_bar, _health, _trailing, _figure);
+                    Stage = 2;
+                    return WaitSeconds(0.004f);
+                default:
+                    if (_trailing.IsPresent())
+                        _trailing.Value -= _step;
+                    return End();
+            }
+        }
+
+        protected override void Clear() => (_hud, _bar, _trailing, _figure) = (null!, null, null, null);
     }
 
     /// <summary>
@@ -314,11 +343,34 @@ public sealed partial class CanvasManager : Behaviour
     }
 
     /// <summary>Shows <paramref name="panel"/> 3 s after a fight ended.</summary>
-    public IEnumerator OnPanel(GameObject? panel)
+    public void ShowPanelLater(GameObject? panel) => StartRoutine(PanelsLater.Take().Set(this, panel));
+
+    private RoutinePool<PanelLater> PanelsLater => World.Coroutines.Pool<PanelLater>();
+
+    private sealed class PanelLater : Routine
     {
-        yield return Wait.Seconds(3f);
-        isrewarded = false;
-        panel?.SetActive(true);
+        private CanvasManager _hud = null!;
+        private GameObject? _panel;
+
+        public PanelLater Set(CanvasManager hud, GameObject? panel)
+        {
+            (_hud, _panel) = (hud, panel);
+            return this;
+        }
+
+        protected override bool Resume()
+        {
+            if (Stage == 0)
+            {
+                Stage = 1;
+                return WaitSeconds(3f);
+            }
+            _hud.isrewarded = false;
+            _panel?.SetActive(true);
+            return End();
+        }
+
+        protected override void Clear() => (_hud, _panel) = (null!, null);
     }
 
     /// <summary>
@@ -349,7 +401,7 @@ public sealed partial class CanvasManager : Behaviour
     {
         if (label.IsMissing())
             return;
-        label.Text = "-" + GlobalValues.Power.ToString(CultureInfo.InvariantCulture);
+        label.SetNumber(GlobalValues.Power, "-");
         label.GetComponent<ClipPlayer>()?.Play();
     }
 
@@ -362,7 +414,7 @@ public sealed partial class CanvasManager : Behaviour
     private static void SetText(Label? label, int value)
     {
         if (label.IsPresent())
-            label.Text = value.ToString(CultureInfo.InvariantCulture);
+            label.SetNumber(value);
     }
 
     private static ClipPlayer? ClipPlayerOf(GameObject? obj) => obj.IsPresent() ? obj.GetComponent<ClipPlayer>() : null;

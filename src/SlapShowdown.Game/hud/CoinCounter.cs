@@ -1,4 +1,3 @@
-using System.Globalization;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Progress;
@@ -28,11 +27,7 @@ public sealed class CoinCounter : Behaviour
 
     protected override void OnEnable()
     {
-        if (
-            FromShownText
-            && Figure.IsPresent()
-            && int.TryParse(Figure.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var from)
-        )
+        if (FromShownText && Figure.IsPresent() && Figure.TryReadNumber(out var from))
             _shown = from;
     }
 

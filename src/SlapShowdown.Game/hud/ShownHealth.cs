@@ -1,4 +1,3 @@
-using System.Globalization;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Progress;
@@ -40,6 +39,6 @@ public sealed class ShownHealth : Behaviour
         if (target == _shown || Number.IsMissing())
             return;
         _shown = target;
-        Number.Text = target.ToString(CultureInfo.InvariantCulture);
+        Number.SetNumber(target);
     }
 }

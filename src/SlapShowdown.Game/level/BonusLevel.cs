@@ -1,5 +1,6 @@
 using System.Globalization;
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Services;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Match;
@@ -24,6 +25,9 @@ namespace SlapShowdown.Game.Level;
 [StartAfter(typeof(Manager))]
 public sealed class BonusLevel : Behaviour
 {
+    // "bonus over: <reward>", its number kept until the line is read.
+    private static readonly LogShape s_bonusOver = new("bonus over: ", "");
+
     /// <summary>
     /// The player is armed again this long after a slap lands: just after the landing opens again (1.5 s), so a
     /// slap started at once still lands.
@@ -150,9 +154,9 @@ public sealed class BonusLevel : Behaviour
         SetText(_hud.CompleteCoinText, GlobalValues.Coins);
         SetText(_hud.CompleteRewardText, Reward);
         Preferences.SetInt(PrefKeys.Coins, Saturating.Add(GlobalValues.Coins, Reward));
-        Log.Write("bonus over: " + Reward.ToString(CultureInfo.InvariantCulture));
+        Log.Write(s_bonusOver, Reward);
         // The HUD's own wait, so the panel comes as long after the last slap as after a knock-out.
-        _hud.StartCoroutine(_hud.OnPanel(_hud.CompletePanel));
+        _hud.ShowPanelLater(_hud.CompletePanel);
     }
 
     private static void SetText(Label? label, int value)

@@ -85,14 +85,39 @@ public sealed partial class GameController
     }
 
     /// <summary>The computer's turn: it slaps 4 s after the hand-over and the player is armed again 9.5 s after it.</summary>
-    public IEnumerator WaitForAISlap()
+    public IEnumerator WaitForAISlap() => ComputerTurns.Take().For(this);
+
+    private RoutinePool<ComputerTurn> ComputerTurns => World.Coroutines.Pool<ComputerTurn>();
+
+    private sealed class ComputerTurn : Routine
     {
-        yield return Wait.Seconds(4f);
-        var opponent = enemy.IsPresent() ? enemy.GetComponent<Enemy>() : null;
-        opponent?.Slap();
-        yield return Wait.Seconds(1f);
-        yield return Wait.Seconds(4.5f);
-        isset1 = true;
+        private GameController _game = null!;
+
+        public ComputerTurn For(GameController game)
+        {
+            _game = game;
+            return this;
+        }
+
+        protected override bool Resume()
+        {
+            switch (Stage++)
+            {
+                case 0:
+                    return WaitSeconds(4f);
+                case 1:
+                    var opponent = _game.enemy.IsPresent() ? _game.enemy.GetComponent<Enemy>() : null;
+                    opponent?.Slap();
+                    return WaitSeconds(1f);
+                case 2:
+                    return WaitSeconds(4.5f);
+                default:
+                    _game.isset1 = true;
+                    return End();
+            }
+        }
+
+        protected override void Clear() => _game = null!;
     }
 
     /// <summary>Puts fighters that wait or stand ready back on their spawn points.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Input;
+using SlapShowdown.Engine.Particles;
 using SlapShowdown.Game.Fighters;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Names;
@@ -188,7 +189,7 @@ public sealed partial class GameController
         var at = CurrentTurn == EnemyTurn ? aipos : playerpos;
         if (at.IsMissing())
             return;
-        Instantiate(template, at.Transform.Position, at.Transform.Rotation);
+        World.GetSystem<EffectPool>().Spawn(template, at.Transform.Position, at.Transform.Rotation);
     }
 
     /// <summary>Kept for scene bindings; does nothing.</summary>

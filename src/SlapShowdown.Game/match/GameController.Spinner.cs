@@ -21,21 +21,47 @@ public sealed partial class GameController
         StartText?.SetActive(false);
         if (whatPlay == 2)
             finderFirst?.SetActive(true);
-        StartCoroutine(needleForce());
+        StartRoutine(Spins.Take().For(this));
     }
 
     /// <summary>The spin: a pause, a second of torque, a free spin of a random time, then the brake.</summary>
-    public IEnumerator needleForce()
+    public IEnumerator needleForce() => Spins.Take().For(this);
+
+    private RoutinePool<Spin> Spins => World.Coroutines.Pool<Spin>();
+
+    private sealed class Spin : Routine
     {
-        randomTime = Random.Range(randomWaitmin, randomWaitmax);
-        yield return Wait.Seconds(1f);
-        intork = true;
-        yield return Wait.Seconds(1f);
-        intork = false;
-        yield return Wait.Seconds(randomTime);
-        if (needle.IsPresent())
-            needle.AngularDrag = 1.5f;
-        inneedle = true;
+        private GameController _game = null!;
+
+        public Spin For(GameController game)
+        {
+            _game = game;
+            return this;
+        }
+
+        protected override bool Resume()
+        {
+            var game = _game;
+            switch (Stage++)
+            {
+                case 0:
+                    game.randomTime = game.Random.Range(game.randomWaitmin, game.randomWaitmax);
+                    return WaitSeconds(1f);
+                case 1:
+                    game.intork = true;
+                    return WaitSeconds(1f);
+                case 2:
+                    game.intork = false;
+                    return WaitSeconds(game.randomTime);
+                default:
+                    if (game.needle.IsPresent())
+                        game.needle.AngularDrag = 1.5f;
+                    game.inneedle = true;
+                    return End();
+            }
+        }
+
+        protected override void Clear() => _game = null!;
     }
 
     protected override void OnFixedUpdate()

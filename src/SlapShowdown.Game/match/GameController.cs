@@ -231,7 +231,7 @@ public sealed partial class GameController : Behaviour
         {
             Log.Write("AfterSlapEnemy");
             ClearWaitingBools(enemy);
-            StartCoroutine(WaitForAISlap());
+            StartRoutine(ComputerTurns.Take().For(this));
             isset1 = false;
         }
         else
@@ -252,17 +252,20 @@ public sealed partial class GameController : Behaviour
 
     private static void ClearSlapParameters(GameObject? first, GameObject? second)
     {
-        foreach (var fighter in new[] { first, second })
-        {
-            var animator = AnimatorOf(fighter);
-            if (animator is null)
-                continue;
-            animator.SetFloat(FighterParams.SlapNumber, 0);
-            animator.SetFloat(FighterParams.SlapPower, 0);
-            animator.SetFloat(FighterParams.GetSlappedNumber, 0);
-            animator.SetFloat(FighterParams.HappyAfterSlapNumber, 0);
-            animator.SetFloat(FighterParams.SadAfterSlapNumber, 0);
-        }
+        ClearSlapParameters(first);
+        ClearSlapParameters(second);
+    }
+
+    private static void ClearSlapParameters(GameObject? fighter)
+    {
+        var animator = AnimatorOf(fighter);
+        if (animator is null)
+            return;
+        animator.SetFloat(FighterParams.SlapNumber, 0);
+        animator.SetFloat(FighterParams.SlapPower, 0);
+        animator.SetFloat(FighterParams.GetSlappedNumber, 0);
+        animator.SetFloat(FighterParams.HappyAfterSlapNumber, 0);
+        animator.SetFloat(FighterParams.SadAfterSlapNumber, 0);
     }
 
     private void SnapIfIdle(GameObject? fighter, GameObject? spawnPoint, string logLine)

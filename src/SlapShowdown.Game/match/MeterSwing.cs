@@ -1,6 +1,7 @@
 using System.Globalization;
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Services;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Progress;
 
@@ -30,17 +31,14 @@ public static class MeterSwing
         var percent = PercentOffCentre(z);
         GlobalValues.Power = PowerFor(percent, GlobalValues.MinPower, GlobalValues.MaxPower);
         if (powerText.IsPresent())
-            powerText.Text = Number(GlobalValues.Power);
+            powerText.SetNumber(GlobalValues.Power);
         GlobalValues.PowerPercentage = GlobalValues.Power / (float)GlobalValues.MaxPower;
-        meter.World.Log.Write(
-            Number(GlobalValues.Power)
-                + " "
-                + percent.ToString(CultureInfo.InvariantCulture)
-                + " "
-                + GlobalValues.PowerPercentage.ToString(CultureInfo.InvariantCulture)
-        );
+        meter.World.Log.Write(s_stopLine, GlobalValues.Power, percent, GlobalValues.PowerPercentage);
         player?.Stop();
     }
+
+    // "<power> <percent off centre> <power share>", its numbers kept until the line is read.
+    private static readonly LogShape s_stopLine = new("", " ", " ", "");
 
     /// <summary>How far off centre the pointer stands, 0 (centre) to 100 (40° or more to either side).</summary>
     public static float PercentOffCentre(float z)

@@ -171,7 +171,11 @@ public class DamageTests
     {
         using var game = Match();
         var hud = game.Hud;
-        int Flashes() => game.World.Objects.Count(o => o.Name == hud.WeakParticlePlayer!.Name || o.Name == hud.particleEnemy!.Name);
+        // The flashes shown (the effect pool keeps spare copies hidden).
+        int Flashes() =>
+            game.World.Objects.Count(o =>
+                o.ActiveInHierarchy && (o.Name == hud.WeakParticlePlayer!.Name || o.Name == hud.particleEnemy!.Name)
+            );
         GlobalValues.Power = 1;
         hud.ReduceEnemyHealth();
         Assert.Equal(1, Flashes());

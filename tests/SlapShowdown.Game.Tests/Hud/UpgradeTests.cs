@@ -162,7 +162,8 @@ public sealed class UpgradeTests
         match.Step(2);
 
         Assert.True(hud.upgradesound.IsPlaying);
-        var effect = Assert.Single(match.World.Objects, o => o.Name == sparkle);
+        // Only the one shown: the effect pool keeps spare copies hidden.
+        var effect = Assert.Single(match.World.Objects, o => o.Name == sparkle && o.ActiveInHierarchy);
         Assert.Equal(match.World.Find(SceneObjects.Upgrade)!.Transform.Position, effect.Transform.Position);
     }
 }

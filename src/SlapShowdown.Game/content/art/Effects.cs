@@ -192,15 +192,7 @@ public static class Effects
                 p.Shape = ParticleShape.SoftRound;
             }
         );
-        foreach (var head in heads)
-        {
-            var found = world.Find(head);
-            if (found is not null)
-            {
-                root.Transform.Position = found.Transform.Position;
-                break;
-            }
-        }
+        root.AddComponent<StandOnHead>(s => s.Heads = heads);
         var flash = world.CreateObject("EdgeFlash", root.Transform);
         flash.AddComponent<UIRect>();
         flash.AddComponent<Canvas>(c => c.SortOrder = 40);

@@ -18,7 +18,15 @@ public sealed class FaceCamera : Behaviour
         ShowOnceTurned?.SetActive(true);
     }
 
-    protected override void OnUpdate() => Turn();
+    protected override void OnUpdate()
+    {
+        Turn();
+        // A copy shown again (an effect pool's) turns in its first tick and shows from then on, as a new one does.
+        if (ShowOnceTurned is { ActiveSelf: false })
+            ShowOnceTurned.SetActive(true);
+    }
+
+    protected override void OnDisable() => ShowOnceTurned?.SetActive(false);
 
     private void Turn()
     {

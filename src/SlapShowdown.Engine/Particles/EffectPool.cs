@@ -1,0 +1,166 @@
+using System.Numerics;
+using SlapShowdown.Engine.Core;
+
+namespace SlapShowdown.Engine.Particles;
+
+/// <summary>
+/// Copies of effect templates that are used again instead of made anew: a slap's burst or a hit's flash is shown by
+/// <see cref="Spawn(Template)"/>, and once its particles are gone (<see cref="ParticleEffect.DestroyWhenDone"/>) the
+/// copy is hidden and waits for the next one instead of being destroyed. The copies are kept across scene loads, so
+/// the effects one fight warmed up serve every fight after it; a load hides whatever was still showing, as it would
+/// have destroyed a fresh copy. A reused copy stands where it is asked to, at the scale its template gave it, and
+/// shows as a fresh one does: its clips start over and its particles burst again. Bursts that stay with what made
+/// them (a bonus target's pieces) are better made fresh: a pool keeps its copies for the whole run.
+/// </summary>
+public sealed class EffectPool : WorldSystem
+{
+    private readonly Dictionary<Template, List<GameObject>> _idle = [];
+    private readonly List<GameObject> _showing = [];
+    private readonly Dictionary<GameObject, Kept> _kept = [];
+
+    /// <summary>What a copy had when it was made: its scale, and its effects to burst again.</summary>
+    private sealed record Kept(Vector3 Scale, ParticleEffect[] Effects);
+
+    /// <summary>Copies made so far, over all templates.</summary>
+    public int MadeCount { get; private set; }
+
+    /// <summary>Copies now showing (taken and not yet done).</summary>
+    public int ShowingCount => _showing.Count;
+
+    protected override void OnAttached() => World.Scenes.SceneLoaded += _ => HideAll();
+
+    /// <summary>
+    /// Copies each template gets, all made at its first spawn, so that the pool is as big after the first fight as it
+    /// will ever be. Past that many at once, the copy shown longest is taken for the new one: a burst cut short by a
+    /// fourth of its kind.
+    /// </summary>
+    public const int CopiesPerTemplate = 3;
+
+    /// <summary>A copy of <paramref name="template"/> at the template's own placement.</summary>
+    public GameObject Spawn(Template template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (Take(template) is { } copy)
+        {
+            Show(copy);
+            return copy;
+        }
+        return Adopt(template, World.Instantiate(template));
+    }
+
+    /// <summary>A copy of <paramref name="template"/> at a world position and rotation.</summary>
+    public GameObject Spawn(Template template, Vector3 position, Quaternion rotation)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (Take(template) is { } copy)
+        {
+            copy.Transform.Position = position;
+            copy.Transform.Rotation = rotation;
+            Show(copy);
+            return copy;
+        }
+        return Adopt(template, World.Instantiate(template, position, rotation));
+    }
+
+    /// <summary>An idle copy, or the one of this template shown longest; null before the template's first spawn.</summary>
+    private GameObject? Take(Template template)
+    {
+        if (!_idle.ContainsKey(template))
+            return null;
+        if (TakeIdle(template) is { } idle)
+            return idle;
+        for (var i = 0; i < _showing.Count; i++)
+        {
+            var copy = _showing[i];
+            if (copy.PooledFrom == template && !copy.IsDestroyed)
+            {
+                Return(copy);
+                return TakeIdle(template);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A copy is done: it is hidden until a spawn takes it again.</summary>
+    internal void Return(GameObject copy)
+    {
+        if (!_showing.Remove(copy) || copy.PooledFrom is not { } template)
+            return;
+        copy.SetActive(false);
+        _idle[template].Add(copy);
+    }
+
+    private GameObject? TakeIdle(Template template)
+    {
+        if (!_idle.TryGetValue(template, out var idle))
+            return null;
+        for (var i = idle.Count - 1; i >= 0; i--)
+        {
+            var copy = idle[i];
+            idle.RemoveAt(i);
+            if (!copy.IsDestroyed)
+                return copy;
+            _kept.Remove(copy);
+        }
+        return null;
+    }
+
+    private void Show(GameObject copy)
+    {
+        var kept = _kept[copy];
+        copy.Transform.LocalScale = kept.Scale;
+        _showing.Add(copy);
+        copy.SetActive(true);
+        foreach (var effect in kept.Effects)
+        {
+            if (effect.PlayOnCreate && effect.IsPresent())
+            {
+                effect.GameObject.SetActive(true);
+                // What a load cut short must not come back with the next show.
+                effect.Stop(clear: true);
+                effect.Play();
+            }
+        }
+    }
+
+    private GameObject Adopt(Template template, GameObject copy)
+    {
+        var first = !_idle.ContainsKey(template);
+        if (first)
+            _idle.Add(template, new List<GameObject>(CopiesPerTemplate));
+        Keep(template, copy);
+        _showing.Add(copy);
+        if (first)
+        {
+            // The rest of the template's copies wait hidden where the template would stand.
+            for (var i = 1; i < CopiesPerTemplate; i++)
+            {
+                var spare = World.Instantiate(template);
+                Keep(template, spare);
+                spare.SetActive(false);
+                _idle[template].Add(spare);
+            }
+        }
+        return copy;
+    }
+
+    private void Keep(Template template, GameObject copy)
+    {
+        MadeCount++;
+        copy.PooledFrom = template;
+        copy.KeepAcrossLoads();
+        _kept[copy] = new Kept(copy.Transform.LocalScale, [.. copy.GetComponentsInChildren<ParticleEffect>(includeInactive: true)]);
+    }
+
+    private void HideAll()
+    {
+        for (var i = _showing.Count - 1; i >= 0; i--)
+        {
+            var copy = _showing[i];
+            if (copy.IsDestroyed)
+                _showing.RemoveAt(i);
+            else
+                Return(copy);
+        }
+    }
+}

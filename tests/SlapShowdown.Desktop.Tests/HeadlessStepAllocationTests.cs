@@ -1,0 +1,116 @@
+using System.Globalization;
+using SlapShowdown.Engine.Animation;
+using SlapShowdown.Engine.Hosting;
+using SlapShowdown.Game.Autoplay;
+using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Progress;
+
+namespace SlapShowdown.Desktop.Tests;
+
+/// <summary>
+/// Every step of whole fights, after two fights of warm-up, as <c>simulate</c> plays them (the bot at the controls,
+/// nothing drawn, a short log), sorted by what the step did. The steps that build something have their own classes
+/// and are counted apart: a scene load (the load and the new scene's first half second, while its new bodies meet
+/// the floor and each other for the first time and its objects start), an object made or started in
+/// mid-fight (the power meter of a fight's first turn), an animator binding a state machine for the first time (a
+/// new fighter's first slap), the finished fight's report, and the steps of a bonus level (the physics engine's
+/// contacts and the pieces coming loose). Every other step (slaps, hand-overs, taunts, bars dropping, hit effects,
+/// timed calls and sequences, log lines, outcome panels, upgrade cards) allocates exactly nothing.
+/// </summary>
+[Collection(AllocationCounts.Name)]
+public class HeadlessStepAllocationTests
+{
+    private enum StepKind
+    {
+        Quiet,
+        SceneLoad,
+        MadeOrStarted,
+        FreshBind,
+        FightReported,
+        BonusLevel,
+    }
+
+    /// <summary>The frames after a load that still count as the load: the new arena settling.</summary>
+    private const int SettlingFrames = 30;
+
+    [Theory]
+    [InlineData(1, BotAim.Edge, 4, UpgradePolicy.Cheapest, 8)]
+    [InlineData(1, BotAim.Random, 1, UpgradePolicy.Alternate, 6)]
+    [InlineData(2, BotAim.Centre, 2, UpgradePolicy.Never, 5)]
+    [InlineData(2, BotAim.Random, 3, UpgradePolicy.Never, 5)]
+    public void Steps_that_build_nothing_allocate_nothing(int mode, BotAim aim, int seed, UpgradePolicy upgrades, int counted)
+    {
+        using var host = new HeadlessHost(
+            GameContent.Install,
+            new HeadlessOptions
+            {
+                Seed = seed,
+                NothingDrawn = true,
+                StrictNames = false,
+            }
+        );
+        var world = host.World;
+        world.Log.Capacity = 1024;
+        var bot = GameContent.CreateBot(new BotSettings(Mode: mode, Seed: seed, Aim: aim, Upgrades: upgrades));
+        var fights = 0;
+        FightLedger.Of(world).Finished += _ => fights++;
+        while (fights < 2)
+        {
+            bot.Act(world, host.Input);
+            host.Step();
+            Assert.True(host.Time < 1200, "the warm-up fights never finished");
+        }
+
+        var animation = world.GetSystem<AnimationSystem>();
+        var steps = new int[6];
+        var bytes = new long[6];
+        var quietAllocating = new List<(double Time, long Bytes)>();
+        var loadsSeen = world.Scenes.LoadCount;
+        var stepsSinceLoad = SettlingFrames + 1;
+        while (fights < 2 + counted)
+        {
+            var made = world.MadeCount;
+            var started = world.StartedCount;
+            var bound = animation.FreshBindCount;
+            var reported = fights;
+            var bonus = GlobalValues.isBonus;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            bot.Act(world, host.Input);
+            host.Step();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            stepsSinceLoad = world.Scenes.LoadCount != loadsSeen ? 0 : stepsSinceLoad + 1;
+            loadsSeen = world.Scenes.LoadCount;
+            var kind =
+                stepsSinceLoad <= SettlingFrames ? StepKind.SceneLoad
+                : world.MadeCount != made || world.StartedCount != started ? StepKind.MadeOrStarted
+                : animation.FreshBindCount != bound ? StepKind.FreshBind
+                : fights != reported ? StepKind.FightReported
+                : bonus || GlobalValues.isBonus ? StepKind.BonusLevel
+                : StepKind.Quiet;
+            steps[(int)kind]++;
+            bytes[(int)kind] += allocated;
+            if (kind == StepKind.Quiet && allocated != 0 && quietAllocating.Count < 10)
+                quietAllocating.Add((host.Time, allocated));
+            Assert.True(host.Time < 2400, "the counted fights never finished");
+        }
+
+        var summary = string.Join(
+            "; ",
+            Enum.GetValues<StepKind>()
+                .Select(k => string.Create(CultureInfo.InvariantCulture, $"{k}: {steps[(int)k]} steps, {bytes[(int)k]} B"))
+        );
+        var quiet = steps[(int)StepKind.Quiet];
+        var total = steps.Sum();
+        Assert.True(
+            quietAllocating.Count == 0,
+            $"steps that built nothing allocated, at (s, bytes): {string.Join(", ", quietAllocating)}. {summary}"
+        );
+        Assert.Equal(0, bytes[(int)StepKind.Quiet]);
+        // The classes apart stay rare: nearly every step of a fight that is not a bonus level is a quiet one.
+        Assert.True(quiet >= (total - steps[(int)StepKind.BonusLevel]) * 95 / 100, summary);
+        Assert.True(steps[(int)StepKind.SceneLoad] >= 2 * counted, summary);
+        if (mode == 1 && aim == BotAim.Edge)
+            Assert.True(steps[(int)StepKind.BonusLevel] > 0, "no bonus level was played: " + summary);
+    }
+}

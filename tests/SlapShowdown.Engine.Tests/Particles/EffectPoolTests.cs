@@ -1,0 +1,113 @@
+using System.Numerics;
+using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Particles;
+
+namespace SlapShowdown.Engine.Tests.Particles;
+
+[Collection(AllocationCounts.Name)]
+public class EffectPoolTests
+{
+    /// <summary>A short burst on the root with a longer trail on a child, as the game's bursts are built.</summary>
+    private static readonly Template s_burst = new(
+        "fx/burst",
+        w =>
+        {
+            var root = w.CreateObject("fx/burst");
+            root.Transform.LocalScale = new Vector3(2f);
+            root.AddComponent<ParticleEffect>(e =>
+            {
+                e.Burst = 10;
+                e.Duration = 0.1f;
+                e.Lifetime = new FloatRange(0.3f, 0.4f);
+            });
+            var trail = w.CreateObject("trail", root.Transform);
+            trail.AddComponent<ParticleEffect>(e =>
+            {
+                e.Burst = 5;
+                e.Duration = 0.1f;
+                e.Lifetime = new FloatRange(0.1f, 0.2f);
+            });
+            return root;
+        }
+    );
+
+    private static Engine.Hosting.HeadlessHost Host() =>
+        new(
+            w =>
+            {
+                w.Scenes.Add(0, "one", _ => { });
+                w.Scenes.Add(1, "two", _ => { });
+            },
+            new Engine.Hosting.HeadlessOptions()
+        );
+
+    private static int Shown(World world) => world.Objects.Count(o => o.Name == "fx/burst" && o.ActiveInHierarchy);
+
+    [Fact]
+    public void A_finished_burst_is_hidden_and_the_next_spawn_shows_it_again_where_asked_at_its_own_scale()
+    {
+        using var host = Host();
+        var pool = host.World.GetSystem<EffectPool>();
+        var first = pool.Spawn(s_burst, new Vector3(1, 2, 3), Quaternion.Identity);
+        // The first spawn makes the template's copies: one shown, the rest waiting hidden.
+        Assert.Equal(EffectPool.CopiesPerTemplate, pool.MadeCount);
+        Assert.Equal(1, Shown(host.World));
+        first.Transform.LocalScale *= 3;
+        host.Step(60);
+        Assert.Equal(0, Shown(host.World));
+        Assert.False(first.IsDestroyed);
+        // The child's trail, done before the root, was hidden with it and not destroyed.
+        Assert.NotNull(first.Transform.FindDeep("trail"));
+
+        var again = pool.Spawn(s_burst, new Vector3(-4, 0, 0), Quaternion.Identity);
+        Assert.Equal(new Vector3(-4, 0, 0), again.Transform.Position);
+        Assert.Equal(new Vector3(2f), again.Transform.LocalScale);
+        Assert.All(again.GetComponentsInChildren<ParticleEffect>(), e => Assert.True(e.IsEmitting && e.GameObject.ActiveInHierarchy));
+        Assert.Equal(EffectPool.CopiesPerTemplate, pool.MadeCount);
+    }
+
+    [Fact]
+    public void Past_its_copies_a_spawn_takes_the_one_shown_longest_and_a_load_hides_what_is_showing()
+    {
+        using var host = Host();
+        var pool = host.World.GetSystem<EffectPool>();
+        var spawned = new List<GameObject>();
+        for (var i = 0; i < EffectPool.CopiesPerTemplate; i++)
+        {
+            spawned.Add(pool.Spawn(s_burst));
+            host.Step();
+        }
+        Assert.Equal(EffectPool.CopiesPerTemplate, spawned.Distinct().Count());
+        Assert.Same(spawned[0], pool.Spawn(s_burst));
+        Assert.Equal(EffectPool.CopiesPerTemplate, Shown(host.World));
+
+        host.World.Scenes.Load(1);
+        host.Step();
+        Assert.Equal(0, Shown(host.World));
+        Assert.Equal(0, pool.ShowingCount);
+        Assert.All(spawned, s => Assert.False(s.IsDestroyed));
+        // What was cut short does not come back with the next show.
+        var next = pool.Spawn(s_burst);
+        Assert.Equal(10, next.GetComponent<ParticleEffect>()!.ParticleCount);
+    }
+
+    [Fact]
+    public void Spawning_warm_copies_allocates_nothing()
+    {
+        using var host = Host();
+        var pool = host.World.GetSystem<EffectPool>();
+        for (var i = 0; i < 5; i++)
+        {
+            pool.Spawn(s_burst, Vector3.Zero, Quaternion.Identity);
+            host.Step(40);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            pool.Spawn(s_burst, new Vector3(i, 0, 0), Quaternion.Identity);
+            host.Step(40);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(EffectPool.CopiesPerTemplate, pool.MadeCount);
+    }
+}
