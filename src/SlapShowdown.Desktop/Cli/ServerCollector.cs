@@ -78,7 +78,7 @@ internal static partial class ServerCollector
     /// The arguments this process was started with after the program itself, as the system passed them (with the
     /// runtime host's own, such as <c>dotnet SlapShowdown.dll</c>), so the child is started exactly alike.
     /// </summary>
-    private static IReadOnlyList<string>? CommandLine()
+    internal static IReadOnlyList<string>? CommandLine()
     {
         try
         {

@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace SlapShowdown.Desktop.Cli;
+
+/// <summary>
+/// A run worker in a process of its own: the game started again with the same command line and
+/// <see cref="WorkerVariable"/> set, which plays the run numbers it reads on standard input one after another and
+/// writes each run's output back as a frame (<see cref="RunOutput.WriteFrame"/>).
+/// <para>Worlds side by side in one process share its collector: each collection stops every world while the
+/// collector walks what they all keep alive (every world rebuilds its scene for every fight, so a fight's scene is
+/// young and survives a collection or two). With fifteen worlds those stops were a quarter of the wall time, and a
+/// world that the machine's scheduler held up held up all the others. A process per job has a heap of its own and
+/// collects it as a single run does, while the other runs go on.</para>
+/// </summary>
+internal sealed partial class RunWorkerProcess : IRunWorker
+{
+    /// <summary>Set to 1 in a worker's environment: its <c>simulate</c> serves runs (see <see cref="RunWorkerLoop"/>).</summary>
+    public const string WorkerVariable = "SLAPSHOWDOWN_RUN_WORKER";
+
+    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly Process _process;
+    private bool _stopped;
+
+    private RunWorkerProcess(Process process) => _process = process;
+
+    /// <summary>What a worker is started with.</summary>
+    internal sealed record Command(string Program, IReadOnlyList<string> Arguments);
+
+    /// <summary>
+    /// Workers for a command of <paramref name="jobs"/> jobs, or null when the runs play on threads of this process
+    /// (one job, or a command line that cannot be repeated).
+    /// </summary>
+    public static Func<IRunWorker?>? For(int jobs)
+    {
+        var command = Plan(jobs, Environment.ProcessPath, ServerCollector.CommandLine());
+        return command is null ? null : () => Start(command);
+    }
+
+    /// <summary>The worker's command: this program with the arguments after it, for more than one job.</summary>
+    internal static Command? Plan(int jobs, string? processPath, IReadOnlyList<string>? commandLine)
+    {
+        if (jobs <= 1 || processPath is null || commandLine is null || commandLine.Count == 0)
+            return null;
+        return new Command(processPath, commandLine.Skip(1).ToList());
+    }
+
+    /// <summary>A started worker, or null when the system would not start it.</summary>
+    internal static RunWorkerProcess? Start(Command command)
+    {
+        ArgumentNullException.ThrowIfNull(command);
+        var info = new ProcessStartInfo(command.Program)
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            StandardInputEncoding = s_utf8,
+            StandardOutputEncoding = s_utf8,
+        };
+        foreach (var argument in command.Arguments)
+            info.ArgumentList.Add(argument);
+        info.Environment[WorkerVariable] = "1";
+        try
+        {
+            var process = Process.Start(info);
+            if (process is null)
+                return null;
+            process.StandardInput.NewLine = "\n";
+            return new RunWorkerProcess(process);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The worker's process id, for tests.</summary>
+    internal int Id => _process.Id;
+
+    public RunOutput? Play(int run)
+    {
+        if (_stopped)
+            return null;
+        try
+        {
+            _process.StandardInput.WriteLine(run.ToString(CultureInfo.InvariantCulture));
+            _process.StandardInput.Flush();
+            if (RunOutput.ReadFrame(_process.StandardOutput) is ({ } played, { } output) && played == run)
+                return output;
+        }
+        catch (IOException) { }
+        catch (ObjectDisposedException) { }
+        _stopped = true;
+        return null;
+    }
+
+    public void Signal(int number)
+    {
+        if (OperatingSystem.IsWindows())
+            return; // Ctrl+C reaches every process on the console already.
+        try
+        {
+            if (!_process.HasExited)
+                _ = kill(_process.Id, number);
+        }
+        catch (InvalidOperationException) { }
+    }
+
+    /// <summary>The exit code of a worker that has stopped, for the message that says so.</summary>
+    internal int? ExitCode
+    {
+        get
+        {
+            try
+            {
+                return _process.WaitForExit(TimeSpan.FromSeconds(5)) ? _process.ExitCode : null;
+            }
+            catch (InvalidOperationException)
+            {
+                return null;
+            }
+        }
+    }
+
+    /// <summary>Ends the worker's input, so it finishes, and waits for it.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            _process.StandardInput.Close();
+        }
+        catch (IOException) { }
+        _process.WaitForExit();
+        _process.Dispose();
+    }
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
+}
