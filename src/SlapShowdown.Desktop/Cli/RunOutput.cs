@@ -34,7 +34,7 @@ internal sealed record RunOutput(int Code, string Output, string Log, string Err
     public static (int Run, RunOutput Output)? ReadFrame(TextReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
-        var header = reader.ReadLine()?.Split(' ');
+        var header = ReadHeader(reader)?.Split(' ');
         if (header is not { Length: 5 } || !header.All(IsNumber))
             return null;
         var numbers = header.Select(h => int.Parse(h, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture)).ToArray();
@@ -44,6 +44,19 @@ internal sealed record RunOutput(int Code, string Output, string Log, string Err
         if (output is null || log is null || error is null)
             return null;
         return (numbers[0], new RunOutput(numbers[1], output, log, error));
+    }
+
+    /// <summary>The header line without its end, or null when the stream ends before the line does.</summary>
+    private static string? ReadHeader(TextReader reader)
+    {
+        var header = new System.Text.StringBuilder();
+        for (var c = reader.Read(); c != '\n'; c = reader.Read())
+        {
+            if (c < 0 || header.Length > 64)
+                return null;
+            header.Append((char)c);
+        }
+        return header.ToString();
     }
 
     private static bool IsNumber(string text) => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _);
