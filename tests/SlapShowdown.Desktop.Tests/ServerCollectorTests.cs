@@ -93,13 +93,14 @@ public class ServerCollectorTests
             .GetDirectories($"/proc/{game.Id}/task")
             .SelectMany(task => File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
             .ToList();
-        // One worker a job, each under the collector a lone run has, none of them told to be a server.
+        // One worker a job, each under the collector a lone run has (with a larger young generation), none a server.
         Assert.Equal(2, children.Count);
         foreach (var child in children)
         {
             var environment = File.ReadAllText($"/proc/{child}/environ").Split('\0');
             Assert.Contains($"{RunWorkerProcess.WorkerVariable}=1", environment);
             Assert.DoesNotContain("DOTNET_gcServer=1", environment);
+            Assert.Contains($"{RunWorkerProcess.YoungBudgetVariable}=1000000", environment);
         }
 
         game.Signal(15);

@@ -57,15 +57,23 @@ public partial class SimulationTests
     public void What_is_not_a_frame_reads_as_none(string text) => Assert.Null(RunOutput.ReadFrame(new StringReader(text)));
 
     [Theory]
-    [InlineData(1, "/usr/bin/dotnet", true, false)]
-    [InlineData(2, null, true, false)]
-    [InlineData(2, "/usr/bin/dotnet", false, false)]
-    [InlineData(2, "/usr/bin/dotnet", true, true)]
-    [InlineData(15, "/opt/game/SlapShowdown", true, true)]
-    public void Workers_repeat_the_command_line_for_more_than_one_job(int jobs, string? program, bool commandLine, bool planned)
+    [InlineData(1, "/usr/bin/dotnet", true, null, false)]
+    [InlineData(2, null, true, null, false)]
+    [InlineData(2, "/usr/bin/dotnet", false, null, false)]
+    [InlineData(2, "/usr/bin/dotnet", true, null, true)]
+    [InlineData(15, "/opt/game/SlapShowdown", true, null, true)]
+    [InlineData(3, "/opt/game/SlapShowdown", true, "400000", true)]
+    public void Workers_repeat_the_command_line_for_more_than_one_job(
+        int jobs,
+        string? program,
+        bool commandLine,
+        string? budgetAlready,
+        bool planned
+    )
     {
         string[] line = ["dotnet", "/games/SlapShowdown.dll", "simulate", "--runs", "8", "--json"];
-        var command = RunWorkerProcess.Plan(jobs, program, commandLine ? line : []);
+        var environment = new Dictionary<string, string?> { [RunWorkerProcess.YoungBudgetVariable] = budgetAlready };
+        var command = RunWorkerProcess.Plan(jobs, program, commandLine ? line : [], environment.GetValueOrDefault);
         if (!planned)
         {
             Assert.Null(command);
@@ -74,6 +82,9 @@ public partial class SimulationTests
         Assert.NotNull(command);
         Assert.Equal(program, command.Program);
         Assert.Equal(line[1..], command.Arguments);
+        Assert.Equal("1", command.Environment[RunWorkerProcess.WorkerVariable]);
+        // A young generation chosen in the environment reaches the workers as it is (they inherit it).
+        Assert.Equal(budgetAlready is null ? "1000000" : null, command.Environment.GetValueOrDefault(RunWorkerProcess.YoungBudgetVariable));
     }
 
     [Theory]

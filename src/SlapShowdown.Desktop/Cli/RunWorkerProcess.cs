@@ -27,8 +27,18 @@ internal sealed partial class RunWorkerProcess : IRunWorker
 
     private RunWorkerProcess(Process process) => _process = process;
 
-    /// <summary>What a worker is started with.</summary>
-    internal sealed record Command(string Program, IReadOnlyList<string> Arguments);
+    /// <summary>
+    /// The young generation a worker collects at: 16 MiB (in hexadecimal, as the runtime reads it) instead of the
+    /// game's 4 MiB. A fight's scene is young when a collection comes and is copied out of the young generation at
+    /// 4 MiB nearly every time; with 16 MiB a run collected about a quarter as often and spent some 3 % of its time
+    /// collecting instead of 10 %, for some 20 MB more memory per worker.
+    /// </summary>
+    public const string YoungBudgetVariable = "DOTNET_GCGen0MaxBudget";
+
+    private const string YoungBudget = "1000000";
+
+    /// <summary>What a worker is started with: its program, arguments and the environment it gets on top of ours.</summary>
+    internal sealed record Command(string Program, IReadOnlyList<string> Arguments, IReadOnlyDictionary<string, string> Environment);
 
     /// <summary>
     /// Workers for a command of <paramref name="jobs"/> jobs, or null when the runs play on threads of this process
@@ -36,16 +46,23 @@ internal sealed partial class RunWorkerProcess : IRunWorker
     /// </summary>
     public static Func<IRunWorker?>? For(int jobs)
     {
-        var command = Plan(jobs, Environment.ProcessPath, ServerCollector.CommandLine());
+        var command = Plan(jobs, Environment.ProcessPath, ServerCollector.CommandLine(), Environment.GetEnvironmentVariable);
         return command is null ? null : () => Start(command);
     }
 
-    /// <summary>The worker's command: this program with the arguments after it, for more than one job.</summary>
-    internal static Command? Plan(int jobs, string? processPath, IReadOnlyList<string>? commandLine)
+    /// <summary>
+    /// The worker's command, for more than one job: this program with the arguments after it, marked as a worker,
+    /// with the workers' young generation unless <paramref name="environment"/> already sets one.
+    /// </summary>
+    internal static Command? Plan(int jobs, string? processPath, IReadOnlyList<string>? commandLine, Func<string, string?> environment)
     {
+        ArgumentNullException.ThrowIfNull(environment);
         if (jobs <= 1 || processPath is null || commandLine is null || commandLine.Count == 0)
             return null;
-        return new Command(processPath, commandLine.Skip(1).ToList());
+        var variables = new Dictionary<string, string> { [WorkerVariable] = "1" };
+        if (environment(YoungBudgetVariable) is null && environment("COMPlus_GCGen0MaxBudget") is null)
+            variables[YoungBudgetVariable] = YoungBudget;
+        return new Command(processPath, commandLine.Skip(1).ToList(), variables);
     }
 
     /// <summary>A started worker, or null when the system would not start it.</summary>
@@ -62,7 +79,8 @@ internal sealed partial class RunWorkerProcess : IRunWorker
         };
         foreach (var argument in command.Arguments)
             info.ArgumentList.Add(argument);
-        info.Environment[WorkerVariable] = "1";
+        foreach (var (name, value) in command.Environment)
+            info.Environment[name] = value;
         try
         {
             var process = Process.Start(info);
