@@ -1,0 +1,44 @@
+using SlapShowdown.Engine.Audio;
+using SlapShowdown.Game.Content.Sound;
+
+namespace SlapShowdown.Game.Tests.Content;
+
+/// <summary>The game's sounds are made when first heard: each, once made, is as long as it said and not silent.</summary>
+public class GameSoundTests
+{
+    public static TheoryData<string> Sounds => [.. All().Select(c => c.Name)];
+
+    private static IEnumerable<AudioClip> All() =>
+        [
+            .. GameSounds.Slaps,
+            .. GameSounds.Cheers,
+            .. GameSounds.Wins,
+            .. GameSounds.Loses,
+            GameSounds.NeedleTick,
+            GameSounds.HoverClick,
+            GameSounds.UpgradeChime,
+            FrontendSounds.PanelPop,
+            FrontendSounds.LogoFanfare,
+            FrontendSounds.Whoosh,
+            FrontendSounds.ButtonClick,
+            AmbientSounds.CrowdMurmur,
+            AmbientSounds.MenuMusic,
+            AmbientSounds.ArenaMusic,
+        ];
+
+    [Theory]
+    [MemberData(nameof(Sounds))]
+    public void Every_sound_made_later_has_the_length_it_said(string name)
+    {
+        var clip = All().Single(c => c.Name == name);
+        var length = clip.SampleCount;
+        // Reading the samples makes them; a sound made to another length than it said throws here.
+        var samples = clip.Samples;
+        Assert.Equal(length, samples.Length);
+        Assert.True(length > 0);
+        var loudest = 0f;
+        foreach (var s in samples)
+            loudest = MathF.Max(loudest, MathF.Abs(s));
+        Assert.InRange(loudest, 0.3f, 1f);
+    }
+}
