@@ -8,28 +8,13 @@ public class GameSoundTests
 {
     public static TheoryData<string> Sounds => [.. All().Select(c => c.Name)];
 
-    private static IEnumerable<AudioClip> All() =>
-        [
-            .. GameSounds.Slaps,
-            .. GameSounds.Cheers,
-            .. GameSounds.Wins,
-            .. GameSounds.Loses,
-            GameSounds.NeedleTick,
-            GameSounds.HoverClick,
-            GameSounds.UpgradeChime,
-            FrontendSounds.PanelPop,
-            FrontendSounds.LogoFanfare,
-            FrontendSounds.Whoosh,
-            FrontendSounds.ButtonClick,
-            AmbientSounds.CrowdMurmur,
-            AmbientSounds.MenuMusic,
-            AmbientSounds.ArenaMusic,
-        ];
+    private static IEnumerable<AudioClip> All() => SoundBank.All;
 
     [Theory]
     [MemberData(nameof(Sounds))]
     public void Every_sound_made_later_has_the_length_it_said(string name)
     {
+        Assert.Equal(Sounds.Count, All().Select(c => c.Name).Distinct().Count());
         var clip = All().Single(c => c.Name == name);
         var length = clip.SampleCount;
         // Reading the samples makes them; a sound made to another length than it said throws here.
