@@ -9,7 +9,8 @@ namespace SlapShowdown.Engine.Core;
 /// </summary>
 public sealed class GameObject : SceneEntity
 {
-    private readonly List<Component> _components = [];
+    // Room for one: most objects of a scene carry a single component (a shape).
+    private readonly List<Component> _components = new(1);
     private bool _activeSelf = true;
     private bool _keptAcrossLoads;
 
