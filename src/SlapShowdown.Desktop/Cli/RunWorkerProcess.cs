@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text;
 
 namespace SlapShowdown.Desktop.Cli;
@@ -15,7 +14,7 @@ namespace SlapShowdown.Desktop.Cli;
 /// world that the machine's scheduler held up held up all the others. A process per job has a heap of its own and
 /// collects it as a single run does, while the other runs go on.</para>
 /// </summary>
-internal sealed partial class RunWorkerProcess : IRunWorker
+internal sealed class RunWorkerProcess : IRunWorker
 {
     /// <summary>Set to 1 in a worker's environment: its <c>simulate</c> serves runs (see <see cref="RunWorkerLoop"/>).</summary>
     public const string WorkerVariable = "SLAPSHOWDOWN_RUN_WORKER";
@@ -115,17 +114,7 @@ internal sealed partial class RunWorkerProcess : IRunWorker
         return null;
     }
 
-    public void Signal(int number)
-    {
-        if (OperatingSystem.IsWindows())
-            return; // Ctrl+C reaches every process on the console already.
-        try
-        {
-            if (!_process.HasExited)
-                _ = kill(_process.Id, number);
-        }
-        catch (InvalidOperationException) { }
-    }
+    public void Signal(int number) => ServerCollector.Send(_process, number);
 
     /// <summary>The exit code of a worker that has stopped, for the message that says so.</summary>
     internal int? ExitCode
@@ -154,7 +143,4 @@ internal sealed partial class RunWorkerProcess : IRunWorker
         _process.WaitForExit();
         _process.Dispose();
     }
-
-    [LibraryImport("libc", SetLastError = true)]
-    private static partial int kill(int pid, int signal);
 }

@@ -160,7 +160,8 @@ internal static partial class ServerCollector
         }
     }
 
-    private static void Send(Process child, int signal)
+    /// <summary>Passes a stop signal on to a child that is still running.</summary>
+    internal static void Send(Process child, int signal)
     {
         if (OperatingSystem.IsWindows())
             return; // Ctrl+C reaches every process on the console already.
