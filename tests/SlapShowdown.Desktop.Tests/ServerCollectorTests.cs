@@ -3,7 +3,10 @@ using SlapShowdown.Desktop.Cli;
 
 namespace SlapShowdown.Desktop.Tests;
 
-/// <summary>Several jobs play in a child under the server collector: started alike, every byte the same, signals passed on.</summary>
+/// <summary>
+/// Several jobs of balance play in a child under the server collector, of simulate in worker processes: started alike,
+/// every byte the same, signals passed on.
+/// </summary>
 public class ServerCollectorTests
 {
     private static readonly string[] s_commandLine = ["dotnet", "/games/SlapShowdown.dll", "simulate", "--runs", "8", "--json"];
@@ -64,6 +67,8 @@ public class ServerCollectorTests
 
     [Theory]
     [InlineData("simulate", "--runs", "4", "--fights", "2", "--json", "--seed", "3")]
+    [InlineData("simulate", "--runs", "5", "--seconds", "40", "--json", "--log", "-", "--bot-aim", "edge")]
+    [InlineData("simulate", "--runs", "3", "--fights", "1", "--mode", "2", "--json", "--seed", "11")]
     [InlineData("balance", "--runs", "3", "--levels", "2", "--seed", "2")]
     public void The_child_prints_exactly_what_one_job_prints(params string[] args)
     {
@@ -77,30 +82,36 @@ public class ServerCollectorTests
     }
 
     [Fact]
-    public void A_signal_to_the_game_stops_its_child_cleanly()
+    public void A_signal_to_the_game_stops_its_workers_cleanly()
     {
         if (!OperatingSystem.IsLinux())
             return;
         using var game = ProgressSafetyTests.RunningGame.Start(["simulate", "--runs", "400", "--jobs", "2", "--fights", "3", "--json"]);
-        // The first run's fights come from the child once it has played them.
+        // The first run's fights come from a worker once it has played them.
         game.ReadUntil(lines => lines.Count >= 3);
         var children = Directory
             .GetDirectories($"/proc/{game.Id}/task")
             .SelectMany(task => File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
             .ToList();
-        var child = Assert.Single(children);
-        var environment = File.ReadAllText($"/proc/{child}/environ").Split('\0');
-        Assert.Contains("DOTNET_gcServer=1", environment);
-        Assert.Contains("DOTNET_GCHeapCount=2", environment);
+        // One worker a job, each under the collector a lone run has (with a larger young generation), none a server.
+        Assert.Equal(2, children.Count);
+        foreach (var child in children)
+        {
+            var environment = File.ReadAllText($"/proc/{child}/environ").Split('\0');
+            Assert.Contains($"{RunWorkerProcess.WorkerVariable}=1", environment);
+            Assert.DoesNotContain("DOTNET_gcServer=1", environment);
+            Assert.Contains($"{RunWorkerProcess.YoungBudgetVariable}=1000000", environment);
+        }
 
         game.Signal(15);
         var run = game.Finish();
         Assert.True(run.ExitCode == 143, run.ToString());
-        Assert.False(Directory.Exists($"/proc/{child}"), "the child outlived the game");
+        Assert.All(children, child => Assert.False(Directory.Exists($"/proc/{child}"), "a worker outlived the game"));
         // What was printed is whole runs, in run order.
         var runs = run.OutputLines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("run").GetInt32()).ToList();
         Assert.Equal(runs.Order(), runs);
         Assert.Equal(1, runs[0]);
+        Assert.All(runs.GroupBy(r => r).SkipLast(2), r => Assert.Equal(3, r.Count()));
     }
 
     private static readonly Dictionary<string, string?> s_noDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };

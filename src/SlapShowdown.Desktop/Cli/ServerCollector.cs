@@ -6,8 +6,9 @@ using System.Runtime.InteropServices;
 namespace SlapShowdown.Desktop.Cli;
 
 /// <summary>
-/// Worlds played side by side (<c>simulate</c> with several jobs, <c>balance</c>) each rebuild a scene for every
-/// fight, and a scene lives through a collection or two before it is dropped. Under the workstation collector the
+/// Worlds played side by side on threads (<c>balance</c>; <c>simulate</c>'s jobs play in worker processes of their
+/// own instead, see <see cref="RunWorkerProcess"/>) each rebuild a scene for every fight, and a scene lives through a collection or two
+/// before it is dropped. Under the workstation collector the
 /// game runs with, every collection stops all the worlds while one core copies what each of them keeps alive: with
 /// fifteen worlds that stop took a fifth of the wall time and the runs went on only 4–5 times as fast as one.
 /// The collector is chosen when the runtime starts, so such a command plays in a child process of the same game
@@ -78,7 +79,7 @@ internal static partial class ServerCollector
     /// The arguments this process was started with after the program itself, as the system passed them (with the
     /// runtime host's own, such as <c>dotnet SlapShowdown.dll</c>), so the child is started exactly alike.
     /// </summary>
-    private static IReadOnlyList<string>? CommandLine()
+    internal static IReadOnlyList<string>? CommandLine()
     {
         try
         {
@@ -160,7 +161,8 @@ internal static partial class ServerCollector
         }
     }
 
-    private static void Send(Process child, int signal)
+    /// <summary>Passes a stop signal on to a child that is still running.</summary>
+    internal static void Send(Process child, int signal)
     {
         if (OperatingSystem.IsWindows())
             return; // Ctrl+C reaches every process on the console already.

@@ -27,6 +27,9 @@ internal sealed class SignalStop : IDisposable
         }
     }
 
+    /// <summary>Raised with the signal's number (2 or 15) as each stop signal arrives, on the thread that caught it.</summary>
+    public event Action<int>? Arrived;
+
     /// <summary>True once a stop signal arrived.</summary>
     public bool Requested => _signal != 0;
 
@@ -54,5 +57,6 @@ internal sealed class SignalStop : IDisposable
         // Keep the process alive: the frame loop ends it cleanly.
         context.Cancel = true;
         _signal = context.Signal == PosixSignal.SIGINT ? 2 : 15;
+        Arrived?.Invoke(_signal);
     }
 }

@@ -17,13 +17,17 @@ internal static class Simulation
 {
     /// <summary>
     /// Runs the simulation; <paramref name="install"/> and <paramref name="makeBot"/> stand in for the game's content in tests.
+    /// With several runs, <paramref name="workers"/> (when given) makes each job's worker, which plays that job's runs
+    /// away from this process (see <see cref="RunWorkerProcess"/>); without it, or where it makes none, the job's runs
+    /// play on its thread here.
     /// </summary>
     public static int Run(
         RunSettings settings,
         TextWriter output,
         TextWriter error,
         Action<World>? install = null,
-        Func<BotSettings, IAutoplayBot>? makeBot = null
+        Func<BotSettings, IAutoplayBot>? makeBot = null,
+        Func<IRunWorker?>? workers = null
     )
     {
         ArgumentNullException.ThrowIfNull(settings);
@@ -60,13 +64,14 @@ internal static class Simulation
                 output.Flush();
                 return code;
             }
-            return PlayRuns(settings, output, log, error, install, makeBot, signals);
+            return PlayRuns(settings, output, log, error, install, makeBot, signals, workers);
         }
     }
 
     /// <summary>
     /// Plays every run, <see cref="RunSettings.JobCount"/> at a time, each into buffers of its own; a finished run
     /// is printed as soon as every run before it has been, so the output comes in run order whatever the timing.
+    /// Each job takes the next run not yet begun when it has finished one, so no job idles while runs are left.
     /// </summary>
     private static int PlayRuns(
         RunSettings settings,
@@ -75,74 +80,142 @@ internal static class Simulation
         TextWriter error,
         Action<World> install,
         Func<BotSettings, IAutoplayBot> makeBot,
-        SignalStop signals
+        SignalStop signals,
+        Func<IRunWorker?>? workers
     )
     {
         var runs = settings.Runs;
-        var buffers = new RunBuffers?[runs];
+        var outputs = new RunOutput?[runs];
         var codes = new int[runs];
         var next = -1;
         var printed = 0;
         var gate = new object();
         var sharedLog = log is not null && settings.LogTarget == "-";
+        var places = new List<IRunWorker>();
+        void PassOn(int signal)
+        {
+            lock (places)
+            {
+                foreach (var place in places)
+                    place.Signal(signal);
+            }
+        }
+        signals.Arrived += PassOn;
         // One run starts alone: building the first world compiles the game's code (every method is compiled in full
         // on its first call) and makes the shared assets, and worlds built side by side would only wait for each
-        // other there. The others start once that run has finished a fight, or finished.
-        using var warm = new ManualResetEventSlim();
+        // other there. The others start once that run has finished a fight, or finished. Workers compile their own.
+        using var warm = new ManualResetEventSlim(workers is not null);
 
-        void Worker()
+        void Job()
         {
-            // After a stop signal no further run is begun: the runs already playing stop and print what they played.
-            while (!signals.Requested)
+            var worker = workers?.Invoke();
+            if (worker is not null)
             {
-                var run = Interlocked.Increment(ref next);
-                if (run >= runs)
-                    return;
-                var buffer = new RunBuffers(sharedLog);
-                var logWriter = log is null ? null : buffer.Log;
-                codes[run] = PlayRun(
-                    settings with
-                    {
-                        Seed = RunSeeds.For(settings.Seed, run + 1),
-                    },
-                    run + 1,
-                    buffer.Output,
-                    logWriter is null ? null : line => logWriter.WriteLine(line.ToString()),
-                    buffer.Error,
-                    install,
-                    makeBot,
-                    onFight: (_, _) => warm.Set(),
-                    signals: signals
-                );
-                warm.Set();
-                lock (gate)
+                lock (places)
+                    places.Add(worker);
+            }
+            try
+            {
+                // After a stop signal no further run is begun: the runs already playing stop and print what they played.
+                while (!signals.Requested)
                 {
-                    buffers[run] = buffer;
-                    while (printed < runs && buffers[printed] is { } ready)
+                    var run = Interlocked.Increment(ref next);
+                    if (run >= runs)
+                        return;
+                    var played = worker?.Play(run + 1);
+                    if (worker is not null && played is null)
                     {
-                        output.Write(ready.Output.ToString());
-                        if (log is not null && !sharedLog)
-                            log.WriteText(ready.Log.ToString());
-                        error.Write(ready.Error.ToString());
-                        buffers[printed] = null;
-                        printed++;
+                        // A worker that stopped without a word has lost its run; the job plays its other runs here.
+                        played = Lost(run + 1, worker);
+                        worker = null;
+                    }
+                    played ??= PlayBuffered(settings, run + 1, install, makeBot, signals, onFight: (_, _) => warm.Set());
+                    codes[run] = played.Code;
+                    warm.Set();
+                    lock (gate)
+                    {
+                        outputs[run] = played;
+                        while (printed < runs && outputs[printed] is { } ready)
+                        {
+                            output.Write(ready.Output);
+                            if (log is not null && !sharedLog)
+                                log.WriteText(ready.Log);
+                            error.Write(ready.Error);
+                            outputs[printed] = null;
+                            printed++;
+                        }
                     }
                 }
+            }
+            finally
+            {
+                lock (places)
+                {
+                    if (worker is not null)
+                        places.Remove(worker);
+                }
+                worker?.Dispose();
             }
         }
 
         var threads = new Thread[settings.JobCount];
         for (var i = 0; i < threads.Length; i++)
         {
-            threads[i] = new Thread(Worker) { Name = $"simulate run {i + 1}", IsBackground = true };
+            threads[i] = new Thread(Job) { Name = $"simulate run {i + 1}", IsBackground = true };
             if (i == 1)
                 warm.Wait();
             threads[i].Start();
         }
         foreach (var thread in threads)
             thread.Join();
+        signals.Arrived -= PassOn;
         output.Flush();
         return codes.FirstOrDefault(c => c != ExitCodes.Ok, ExitCodes.Ok);
+    }
+
+    private static RunOutput Lost(int run, IRunWorker worker)
+    {
+        var exit = worker is RunWorkerProcess process ? process.ExitCode : null;
+        var how = exit is { } code ? $"exit code {code}" : "no exit code";
+        return new RunOutput(
+            ExitCodes.Failure,
+            "",
+            "",
+            $"SlapShowdown: simulate: run {run}: its worker stopped before the run was played ({how})\n"
+        );
+    }
+
+    /// <summary>
+    /// Plays run <paramref name="run"/> (1 for the first) of a many-run command on a world of its own, from the
+    /// run's seed, into buffers: what it would print, held for printing in run order.
+    /// </summary>
+    internal static RunOutput PlayBuffered(
+        RunSettings settings,
+        int run,
+        Action<World> install,
+        Func<BotSettings, IAutoplayBot> makeBot,
+        SignalStop? signals,
+        Action<World, FightResult>? onFight
+    )
+    {
+        var sharedLog = settings.LogTarget == "-";
+        var buffer = new RunBuffers(sharedLog);
+        var logWriter = settings.LogTarget is null ? null : buffer.Log;
+        var code = PlayRun(
+            settings with
+            {
+                Seed = RunSeeds.For(settings.Seed, run),
+            },
+            run,
+            buffer.Output,
+            logWriter is null ? null : line => logWriter.WriteLine(line.ToString()),
+            buffer.Error,
+            install,
+            makeBot,
+            onFight: onFight,
+            signals: signals
+        );
+        return new RunOutput(code, buffer.Output.ToString(), sharedLog ? "" : buffer.Log.ToString(), buffer.Error.ToString());
     }
 
     /// <summary>

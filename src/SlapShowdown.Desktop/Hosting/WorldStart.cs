@@ -9,6 +9,7 @@ using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.Storage;
 using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Content;
+using SlapShowdown.Game.Content.Sound;
 using SlapShowdown.Game.Content.Ui;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Names;
@@ -107,6 +108,10 @@ internal sealed class WorldStart : IDisposable
                 world.Services.Register<IAudioOutput>(audio);
         }
         StartupTimeline.Mark("audio");
+        // Sounds are made when first heard; with something to hear them, all are made on a worker from now on, so
+        // none is made in the middle of a frame (the first play of one still being made waits for it).
+        if (recorder is not null || audio is not null)
+            _ = Task.Run(SoundBank.MakeAll);
 
         var quality = new LiveQuality(tier ?? RenderTier.Low, windowMsaa);
         world.Services.Register<IQualityHost>(quality);

@@ -9,7 +9,8 @@ namespace SlapShowdown.Engine.Core;
 /// </summary>
 public sealed class GameObject : SceneEntity
 {
-    private readonly List<Component> _components = [];
+    // Room for one: most objects of a scene carry a single component (a shape).
+    private readonly List<Component> _components = new(1);
     private bool _activeSelf = true;
     private bool _keptAcrossLoads;
 
@@ -101,6 +102,21 @@ public sealed class GameObject : SceneEntity
 
     /// <summary>Adds a component and sets it up with <paramref name="configure"/> before its creation step runs.</summary>
     public T AddComponent<T>(Action<T> configure)
+        where T : Component, new()
+    {
+        // Inside a scene build or a template copy the outer batch runs the creation step: no batch (and no closure
+        // for one) of its own for each of the thousands of components a scene adds.
+        if (World.InCreationBatch)
+        {
+            var added = AddComponent<T>();
+            configure(added);
+            return added;
+        }
+        return AddInBatchOfItsOwn(configure);
+    }
+
+    // Apart from AddComponent: the closure over its arguments would otherwise be made on every call.
+    private T AddInBatchOfItsOwn<T>(Action<T> configure)
         where T : Component, new() =>
         World.RunCreationBatch(() =>
         {

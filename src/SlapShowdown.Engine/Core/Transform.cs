@@ -9,7 +9,10 @@ namespace SlapShowdown.Engine.Core;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = [];
+    // Most objects of a scene have no children: they share one empty list until their first child comes.
+    private static readonly List<Transform> s_noChildren = [];
+
+    private List<Transform> _children = s_noChildren;
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -167,7 +170,12 @@ public sealed class Transform
 
         _parent?._children.Remove(this);
         _parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null)
+        {
+            if (parent._children == s_noChildren)
+                parent._children = [];
+            parent._children.Add(this);
+        }
 
         if (keepWorldPlacement)
         {

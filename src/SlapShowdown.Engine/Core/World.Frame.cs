@@ -189,8 +189,11 @@ public sealed partial class World
     /// <summary>Removes every object not kept across loads; used by a scene load.</summary>
     internal void DestroySceneObjects()
     {
-        foreach (var obj in _objects.ToArray())
+        // By index over the objects there now, without a copy: destroying only marks objects (the list is compacted
+        // at the end of the frame), and whatever a destroy step makes is added after them.
+        for (int i = 0, count = _objects.Count; i < count; i++)
         {
+            var obj = _objects[i];
             if (!obj.IsDestroyed && obj.Transform.Parent is null && !obj.IsKeptAcrossLoads)
                 DestroyTree(obj);
         }

@@ -66,13 +66,14 @@ public sealed partial class World
         return index;
     }
 
-    private ComponentIndex[] IndexesFor(Component component)
+    private ComponentIndex[] IndexesFor(Component component) =>
+        _indexesFor.TryGetValue(component.GetType(), out var found) ? found : FindIndexesFor(component);
+
+    // Apart from IndexesFor, which runs for every component added: the closure would otherwise be made every time.
+    private ComponentIndex[] FindIndexesFor(Component component)
     {
-        var type = component.GetType();
-        if (_indexesFor.TryGetValue(type, out var found))
-            return found;
-        found = [.. _indexes.Values.Where(i => i.Accepts(component))];
-        _indexesFor.Add(type, found);
+        ComponentIndex[] found = [.. _indexes.Values.Where(i => i.Accepts(component))];
+        _indexesFor.Add(component.GetType(), found);
         return found;
     }
 

@@ -50,6 +50,9 @@ public sealed partial class World
         });
     }
 
+    /// <summary>True while a creation batch runs (<see cref="RunCreationBatch{T}"/>): what is added now is created when it ends.</summary>
+    internal bool InCreationBatch => _creationBatches.Count > 0;
+
     /// <summary>
     /// Runs <paramref name="build"/> with creation steps held back, then runs the creation step of every
     /// component it added, in the order they were added. Scene loads and template copies go through here so

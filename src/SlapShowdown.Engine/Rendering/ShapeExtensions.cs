@@ -9,25 +9,35 @@ public static class ShapeExtensions
     public static Shape AddShape(this GameObject obj, ShapeKind kind, Color color, Material? material = null)
     {
         ArgumentNullException.ThrowIfNull(obj);
-        return obj.AddComponent<Shape>(s =>
-        {
-            s.Kind = kind;
-            s.Color = color;
-            s.Material = material ?? Material.Default;
-        });
+        // A scene adds thousands of shapes inside its build: set straight away, with no closure for each, as the
+        // build's batch creates them when it ends. On its own a shape is set up before its creation step.
+        if (!obj.World.InCreationBatch)
+            return AddShapeInBatch(obj, kind, color, material);
+        var shape = obj.AddComponent<Shape>();
+        shape.Kind = kind;
+        shape.Color = color;
+        shape.Material = material ?? Material.Default;
+        return shape;
     }
 
     public static Shape AddShape(this GameObject obj, Mesh mesh, Color color, Material? material = null)
     {
         ArgumentNullException.ThrowIfNull(obj);
         ArgumentNullException.ThrowIfNull(mesh);
-        return obj.AddComponent<Shape>(s =>
-        {
-            s.Mesh = mesh;
-            s.Color = color;
-            s.Material = material ?? Material.Default;
-        });
+        if (!obj.World.InCreationBatch)
+            return AddShapeInBatch(obj, mesh, color, material);
+        var shape = obj.AddComponent<Shape>();
+        shape.Mesh = mesh;
+        shape.Color = color;
+        shape.Material = material ?? Material.Default;
+        return shape;
     }
+
+    private static Shape AddShapeInBatch(GameObject obj, ShapeKind kind, Color color, Material? material) =>
+        obj.World.RunCreationBatch(() => obj.AddShape(kind, color, material));
+
+    private static Shape AddShapeInBatch(GameObject obj, Mesh mesh, Color color, Material? material) =>
+        obj.World.RunCreationBatch(() => obj.AddShape(mesh, color, material));
 
     /// <summary>
     /// A new object that is just a shape, placed in <paramref name="parent"/>'s space (or the world's):

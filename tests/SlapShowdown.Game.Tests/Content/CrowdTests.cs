@@ -1,5 +1,6 @@
 using System.Numerics;
 using SlapShowdown.Engine.Animation;
+using SlapShowdown.Engine.Rendering;
 using SlapShowdown.Game.Content.Art.Stands;
 using SlapShowdown.Game.Fighters;
 using SlapShowdown.Game.Tests.Fixtures;
@@ -34,6 +35,24 @@ public class CrowdTests
         host.RunFor(0.5);
         Assert.All(Spectators(host), a => Assert.Equal("Cheering", a.CurrentStateName));
         Assert.All(crowd, a => Assert.InRange(a.number, 0.1f, 0.5f));
+    }
+
+    [Fact]
+    public void Stands_built_again_on_the_same_seats_share_one_shadow_mesh_and_other_seats_get_their_own()
+    {
+        Mesh Shadows(TestGame host) => host.World.Find("CrowdShadows")!.GetComponent<Shape>()!.Mesh!;
+        using var first = Stand(24);
+        using var again = Stand(24, seed: 8);
+        var moved = Seats(24);
+        moved[5] = (moved[5].Position + Vector3.UnitX, moved[5].Yaw);
+        using var other = TestGame.Scene(world => Crowd.Build(world, world.CreateObject("Crowd").Transform, moved, 3)).Start();
+        using var fewer = Stand(23);
+
+        Assert.Same(Shadows(first), Shadows(again));
+        Assert.NotSame(Shadows(first), Shadows(other));
+        Assert.Equal(24 * 13, Shadows(other).VertexCount);
+        Assert.Equal(moved[5].Position + new Vector3(0, 0.012f, 0), Shadows(other).Positions[5 * 13]);
+        Assert.Equal(23 * 13, Shadows(fewer).VertexCount);
     }
 
     [Theory]

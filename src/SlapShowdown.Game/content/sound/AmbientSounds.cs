@@ -12,9 +12,16 @@ public static class AmbientSounds
 {
     private const float CrossFade = 0.4f;
 
-    private static readonly Lazy<AudioClip> s_murmur = new(Murmur);
-    private static readonly Lazy<AudioClip> s_menuMusic = new(() => Music("music_menu", bpm: 104, [0, 5, 3, 4], root: 261.63f, seed: 3));
-    private static readonly Lazy<AudioClip> s_arenaMusic = new(() => Music("music_arena", bpm: 126, [0, 3, 5, 4], root: 220f, seed: 9));
+    private const float MurmurLength = 6f;
+
+    // Made when first heard: a world without sound plays by the loops' lengths alone.
+    private static readonly Lazy<AudioClip> s_murmur = new(() => AudioClip.Later("crowdmurmur", MurmurLength, Murmur));
+    private static readonly Lazy<AudioClip> s_menuMusic = new(() =>
+        AudioClip.Later("music_menu", MusicLength(104), () => Music("music_menu", bpm: 104, [0, 5, 3, 4], root: 261.63f, seed: 3))
+    );
+    private static readonly Lazy<AudioClip> s_arenaMusic = new(() =>
+        AudioClip.Later("music_arena", MusicLength(126), () => Music("music_arena", bpm: 126, [0, 3, 5, 4], root: 220f, seed: 9))
+    );
 
     /// <summary>Many people talking at once, breathing slowly in and out: the hall before and between the cheers.</summary>
     public static AudioClip CrowdMurmur => s_murmur.Value;
@@ -27,7 +34,7 @@ public static class AmbientSounds
 
     private static AudioClip Murmur()
     {
-        const float length = 6f;
+        const float length = MurmurLength;
         var synth = Synth
             .Create(length + CrossFade)
             .Noise(61, NoiseColor.Pink)
@@ -61,7 +68,7 @@ public static class AmbientSounds
     private static AudioClip Music(string name, float bpm, int[] chords, float root, int seed)
     {
         var beat = 60f / bpm;
-        var length = beat * 16;
+        var length = MusicLength(bpm);
         var synth = Synth.Create(length + CrossFade);
         int[] major = [0, 2, 4, 5, 7, 9, 11];
         float Note(int step, int octave = 0)
@@ -118,6 +125,9 @@ public static class AmbientSounds
         }
         return Looped(name, synth.Echo(beat * 0.75f, 0.2f).Normalize(0.7f), length);
     }
+
+    /// <summary>Four bars of four beats.</summary>
+    private static float MusicLength(float bpm) => 60f / bpm * 16;
 
     /// <summary>
     /// Builds <paramref name="synth"/> (made <see cref="CrossFade"/> longer than the loop) into a clip of

@@ -10,23 +10,34 @@ namespace SlapShowdown.Game.Content.Sound;
 public static class FrontendSounds
 {
     private static readonly Lazy<AudioClip> s_panel = new(() =>
-        Synth
-            .Create(0.22f)
-            // A cork-like pop: a fast upward blip over a short burst of air.
-            .Sine(Frequency.Sweep(320f, 980f), 0.8f)
-            .Envelope(Envelope.Percussive(0.002f, 0.09f))
-            .Layer(s => s.Noise(61).BandPass(Frequency.Sweep(1200f, 3600f), 1.1f).Envelope(Envelope.Percussive(0.001f, 0.05f)), gain: 0.45f)
-            // A soft slap of the card landing.
-            .Layer(s => s.Noise(62, NoiseColor.Pink).LowPass(900f).Envelope(Envelope.Percussive(0.002f, 0.06f)), gain: 0.35f, at: 0.04f)
-            .Normalize(0.8f)
-            .Build("intropanel")
+        SoundsLater.Make(
+            "intropanel",
+            0.22f,
+            s =>
+                s
+                // A cork-like pop: a fast upward blip over a short burst of air.
+                .Sine(Frequency.Sweep(320f, 980f), 0.8f)
+                    .Envelope(Envelope.Percussive(0.002f, 0.09f))
+                    .Layer(
+                        s => s.Noise(61).BandPass(Frequency.Sweep(1200f, 3600f), 1.1f).Envelope(Envelope.Percussive(0.001f, 0.05f)),
+                        gain: 0.45f
+                    )
+                    // A soft slap of the card landing.
+                    .Layer(
+                        s => s.Noise(62, NoiseColor.Pink).LowPass(900f).Envelope(Envelope.Percussive(0.002f, 0.06f)),
+                        gain: 0.35f,
+                        at: 0.04f
+                    )
+                    .Normalize(0.8f)
+        )
     );
 
-    private static readonly Lazy<AudioClip> s_logo = new(() =>
+    private static readonly Lazy<AudioClip> s_logo = new(() => SoundsLater.Make("intrologo", 1.9f, Logo));
+
+    private static Synth Logo(Synth synth)
     {
         // A major chord strummed upwards, then the whole chord held with a shimmer and a cymbal splash.
         float[] notes = [392f, 523.25f, 659.25f, 783.99f, 1046.5f];
-        var synth = Synth.Create(1.9f);
         for (var i = 0; i < notes.Length; i++)
         {
             var note = notes[i];
@@ -46,28 +57,31 @@ public static class FrontendSounds
             .Layer(s => s.Sine(Frequency.Sweep(150f, 55f), 1f).Envelope(Envelope.Percussive(0.002f, 0.25f)), gain: 0.7f, at: 0.28f)
             .Tremolo(7f, 0.15f)
             .Echo(0.12f, 0.25f)
-            .Normalize(0.8f)
-            .Build("intrologo");
-    });
+            .Normalize(0.8f);
+    }
 
     private static readonly Lazy<AudioClip> s_whoosh = new(() =>
-        Synth
-            .Create(0.6f)
-            .Noise(64, NoiseColor.Pink)
-            .BandPass(Frequency.Sweep(300f, 2600f), 1.4f)
-            .Envelope(Envelope.Adsr(0.25f, 0.1f, 0.6f, 0.25f))
-            .Normalize(0.7f)
-            .Build("introwhoosh")
+        SoundsLater.Make(
+            "introwhoosh",
+            0.6f,
+            s =>
+                s.Noise(64, NoiseColor.Pink)
+                    .BandPass(Frequency.Sweep(300f, 2600f), 1.4f)
+                    .Envelope(Envelope.Adsr(0.25f, 0.1f, 0.6f, 0.25f))
+                    .Normalize(0.7f)
+        )
     );
 
     private static readonly Lazy<AudioClip> s_click = new(() =>
-        Synth
-            .Create(0.09f)
-            .Triangle(Frequency.Sweep(700f, 1250f), 0.8f)
-            .Layer(s => s.Noise(65).HighPass(3000f).Envelope(Envelope.Percussive(0.0005f, 0.01f)), gain: 0.4f)
-            .Envelope(Envelope.Percussive(0.002f, 0.05f))
-            .Normalize(0.55f)
-            .Build("menuclick")
+        SoundsLater.Make(
+            "menuclick",
+            0.09f,
+            s =>
+                s.Triangle(Frequency.Sweep(700f, 1250f), 0.8f)
+                    .Layer(s => s.Noise(65).HighPass(3000f).Envelope(Envelope.Percussive(0.0005f, 0.01f)), gain: 0.4f)
+                    .Envelope(Envelope.Percussive(0.002f, 0.05f))
+                    .Normalize(0.55f)
+        )
     );
 
     /// <summary>One intro panel popping onto the screen.</summary>

@@ -4,7 +4,8 @@ using SlapShowdown.Engine.Audio.Synthesis;
 namespace SlapShowdown.Game.Content.Sound;
 
 /// <summary>
-/// Every sound of the match, made in code once per run and shared by every world (a clip never changes).
+/// Every sound of the match, made in code once per run and shared by every world (a clip never changes), each
+/// the first time it is heard.
 /// Variants differ in pitch, body and length so that repeats do not sound like a loop.
 /// </summary>
 public static class GameSounds
@@ -43,36 +44,46 @@ public static class GameSounds
     );
 
     private static readonly Lazy<AudioClip> s_tick = new(() =>
-        Synth
-            .Create(0.05f)
-            .Noise(3)
-            .BandPass(3200f, 2.5f)
-            .Layer(s => s.Sine(Frequency.Sweep(1900f, 1200f), 0.5f))
-            .Envelope(Envelope.Percussive(0.001f, 0.03f))
-            .Normalize(0.7f)
-            .Build("needletick")
+        SoundsLater.Make(
+            "needletick",
+            0.05f,
+            s =>
+                s.Noise(3)
+                    .BandPass(3200f, 2.5f)
+                    .Layer(s => s.Sine(Frequency.Sweep(1900f, 1200f), 0.5f))
+                    .Envelope(Envelope.Percussive(0.001f, 0.03f))
+                    .Normalize(0.7f)
+        )
     );
 
     private static readonly Lazy<AudioClip> s_hover = new(() =>
-        Synth
-            .Create(0.07f)
-            .Sine(Frequency.Sweep(900f, 1500f), 0.8f)
-            .Layer(s => s.Noise(17).HighPass(4000f), gain: 0.15f)
-            .Envelope(Envelope.Percussive(0.002f, 0.05f))
-            .Normalize(0.5f)
-            .Build("hoverclick")
+        SoundsLater.Make(
+            "hoverclick",
+            0.07f,
+            s =>
+                s.Sine(Frequency.Sweep(900f, 1500f), 0.8f)
+                    .Layer(s => s.Noise(17).HighPass(4000f), gain: 0.15f)
+                    .Envelope(Envelope.Percussive(0.002f, 0.05f))
+                    .Normalize(0.5f)
+        )
     );
 
     private static readonly Lazy<AudioClip> s_chime = new(() =>
-        Synth
-            .Create(1.1f)
-            .Layer(s => Bell(s, 1046.5f), at: 0f)
-            .Layer(s => Bell(s, 1318.5f), gain: 0.8f, at: 0.09f)
-            .Layer(s => Bell(s, 1568f), gain: 0.8f, at: 0.18f)
-            .Layer(s => s.Noise(29).HighPass(6000f).Envelope(Envelope.Percussive(0.01f, 0.6f)).Tremolo(14f, 0.8f), gain: 0.08f, at: 0.18f)
-            .Echo(0.11f, 0.25f)
-            .Normalize(0.7f)
-            .Build("upgradechime")
+        SoundsLater.Make(
+            "upgradechime",
+            1.1f,
+            s =>
+                s.Layer(s => Bell(s, 1046.5f), at: 0f)
+                    .Layer(s => Bell(s, 1318.5f), gain: 0.8f, at: 0.09f)
+                    .Layer(s => Bell(s, 1568f), gain: 0.8f, at: 0.18f)
+                    .Layer(
+                        s => s.Noise(29).HighPass(6000f).Envelope(Envelope.Percussive(0.01f, 0.6f)).Tremolo(14f, 0.8f),
+                        gain: 0.08f,
+                        at: 0.18f
+                    )
+                    .Echo(0.11f, 0.25f)
+                    .Normalize(0.7f)
+        )
     );
 
     /// <summary>Hand meets face: a bright crack of band-passed noise over a short thump.</summary>
@@ -97,8 +108,10 @@ public static class GameSounds
     public static AudioClip UpgradeChime => s_chime.Value;
 
     private static AudioClip Slap(string name, int seed, float crack, float body, float length) =>
-        Synth
-            .Create(length)
+        SoundsLater.Make(name, length, s => SlapSound(s, seed, crack, body, length));
+
+    private static Synth SlapSound(Synth synth, int seed, float crack, float body, float length) =>
+        synth
             .Noise(seed)
             .BandPass(Frequency.Sweep(crack * 1.3f, crack * 0.7f), 0.8f)
             .Envelope(Envelope.Percussive(0.001f, length * 0.35f))
@@ -113,13 +126,14 @@ public static class GameSounds
                 at: 0.02f
             )
             .Saturate(1.8f)
-            .Normalize(0.92f)
-            .Build(name);
+            .Normalize(0.92f);
 
-    private static AudioClip Cheer(string name, int seed, float length, float brightness)
+    private static AudioClip Cheer(string name, int seed, float length, float brightness) =>
+        SoundsLater.Make(name, length, s => CheerSound(s, seed, length, brightness));
+
+    private static Synth CheerSound(Synth synth, int seed, float length, float brightness)
     {
-        var synth = Synth
-            .Create(length)
+        synth
             // Many voices: pink noise through a vowel-ish band, swelling and fading.
             .Noise(seed, NoiseColor.Pink)
             .BandPass(brightness, 0.7f)
@@ -140,14 +154,18 @@ public static class GameSounds
                 seconds: 0.06f
             );
         }
-        return synth.Normalize(0.8f).Build(name);
+        return synth.Normalize(0.8f);
     }
 
     private static AudioClip Jingle(string name, float[] notes, float step, Waveform waveform, bool crowd)
     {
         var lastLength = crowd ? 0.7f : 0.9f;
         var length = step * (notes.Length - 1) + lastLength + 0.1f;
-        var synth = Synth.Create(length);
+        return SoundsLater.Make(name, length, s => JingleSound(s, notes, step, waveform, crowd, lastLength));
+    }
+
+    private static Synth JingleSound(Synth synth, float[] notes, float step, Waveform waveform, bool crowd, float lastLength)
+    {
         for (var i = 0; i < notes.Length; i++)
         {
             var note = notes[i];
@@ -172,7 +190,7 @@ public static class GameSounds
                 gain: 0.25f,
                 at: step
             );
-        return synth.Echo(0.09f, 0.2f).Normalize(0.75f).Build(name);
+        return synth.Echo(0.09f, 0.2f).Normalize(0.75f);
     }
 
     private static void Bell(Synth s, float note) =>

@@ -56,10 +56,37 @@ public static class Crowd
             if (seats.Count > 0)
             {
                 var blobs = world.CreateObject("CrowdShadows", parent);
-                blobs.AddShape(BlobMesh(seats), s_blob, Material.Matte).CastsShadow = false;
+                blobs.AddShape(SharedBlobMesh(seats), s_blob, Material.Matte).CastsShadow = false;
             }
             return 0;
         });
+    }
+
+    // The shadows of the seats built last (the same stands every fight): each arena would otherwise make its own
+    // mesh, every fight, for a window to upload again.
+    private static readonly List<(Vector3[] Seats, Mesh Mesh)> s_blobMeshes = [];
+
+    /// <summary>The blob mesh of <paramref name="seats"/>, made once for the same seats in the same places.</summary>
+    private static Mesh SharedBlobMesh(IReadOnlyList<(Vector3 Position, float Yaw)> seats)
+    {
+        lock (s_blobMeshes)
+        {
+            foreach (var (kept, mesh) in s_blobMeshes)
+            {
+                if (kept.Length != seats.Count)
+                    continue;
+                var same = true;
+                for (var i = 0; i < kept.Length && same; i++)
+                    same = kept[i] == seats[i].Position;
+                if (same)
+                    return mesh;
+            }
+            var made = BlobMesh(seats);
+            if (s_blobMeshes.Count >= 4)
+                s_blobMeshes.RemoveAt(0);
+            s_blobMeshes.Add(([.. seats.Select(s => s.Position)], made));
+            return made;
+        }
     }
 
     /// <summary>One flat disc on the floor under every seat, all in one mesh: the crowd's shadows in a single draw.</summary>

@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace SlapShowdown.Desktop.Cli;
+
+/// <summary>
+/// A run worker in a process of its own: the game started again with the same command line and
+/// <see cref="WorkerVariable"/> set, which plays the run numbers it reads on standard input one after another and
+/// writes each run's output back as a frame (<see cref="RunOutput.WriteFrame"/>).
+/// <para>Worlds side by side in one process share its collector: each collection stops every world while the
+/// collector walks what they all keep alive (every world rebuilds its scene for every fight, so a fight's scene is
+/// young and survives a collection or two). With fifteen worlds those stops were a quarter of the wall time, and a
+/// world that the machine's scheduler held up held up all the others. A process per job has a heap of its own and
+/// collects it as a single run does, while the other runs go on.</para>
+/// </summary>
+internal sealed class RunWorkerProcess : IRunWorker
+{
+    /// <summary>Set to 1 in a worker's environment: its <c>simulate</c> serves runs (see <see cref="RunWorkerLoop"/>).</summary>
+    public const string WorkerVariable = "SLAPSHOWDOWN_RUN_WORKER";
+
+    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly Process _process;
+    private bool _stopped;
+
+    private RunWorkerProcess(Process process) => _process = process;
+
+    /// <summary>
+    /// The young generation a worker collects at: 16 MiB (in hexadecimal, as the runtime reads it) instead of the
+    /// game's 4 MiB. A fight's scene is young when a collection comes and is copied out of the young generation at
+    /// 4 MiB nearly every time; with 16 MiB a run collected about a quarter as often and spent some 3 % of its time
+    /// collecting instead of 10 %, for some 20 MB more memory per worker.
+    /// </summary>
+    public const string YoungBudgetVariable = "DOTNET_GCGen0MaxBudget";
+
+    private const string YoungBudget = "1000000";
+
+    /// <summary>What a worker is started with: its program, arguments and the environment it gets on top of ours.</summary>
+    internal sealed record Command(string Program, IReadOnlyList<string> Arguments, IReadOnlyDictionary<string, string> Environment);
+
+    /// <summary>
+    /// Workers for a command of <paramref name="jobs"/> jobs, or null when the runs play on threads of this process
+    /// (one job, or a command line that cannot be repeated).
+    /// </summary>
+    public static Func<IRunWorker?>? For(int jobs)
+    {
+        var command = Plan(jobs, Environment.ProcessPath, ServerCollector.CommandLine(), Environment.GetEnvironmentVariable);
+        return command is null ? null : () => Start(command);
+    }
+
+    /// <summary>
+    /// The worker's command, for more than one job: this program with the arguments after it, marked as a worker,
+    /// with the workers' young generation unless <paramref name="environment"/> already sets one.
+    /// </summary>
+    internal static Command? Plan(int jobs, string? processPath, IReadOnlyList<string>? commandLine, Func<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        if (jobs <= 1 || processPath is null || commandLine is null || commandLine.Count == 0)
+            return null;
+        var variables = new Dictionary<string, string> { [WorkerVariable] = "1" };
+        if (environment(YoungBudgetVariable) is null && environment("COMPlus_GCGen0MaxBudget") is null)
+            variables[YoungBudgetVariable] = YoungBudget;
+        return new Command(processPath, commandLine.Skip(1).ToList(), variables);
+    }
+
+    /// <summary>A started worker, or null when the system would not start it.</summary>
+    internal static RunWorkerProcess? Start(Command command)
+    {
+        ArgumentNullException.ThrowIfNull(command);
+        var info = new ProcessStartInfo(command.Program)
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            StandardInputEncoding = s_utf8,
+            StandardOutputEncoding = s_utf8,
+        };
+        foreach (var argument in command.Arguments)
+            info.ArgumentList.Add(argument);
+        foreach (var (name, value) in command.Environment)
+            info.Environment[name] = value;
+        try
+        {
+            var process = Process.Start(info);
+            if (process is null)
+                return null;
+            process.StandardInput.NewLine = "\n";
+            return new RunWorkerProcess(process);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The worker's process id, for tests.</summary>
+    internal int Id => _process.Id;
+
+    public RunOutput? Play(int run)
+    {
+        if (_stopped)
+            return null;
+        try
+        {
+            _process.StandardInput.WriteLine(run.ToString(CultureInfo.InvariantCulture));
+            _process.StandardInput.Flush();
+            if (RunOutput.ReadFrame(_process.StandardOutput) is ({ } played, { } output) && played == run)
+                return output;
+        }
+        catch (IOException) { }
+        catch (ObjectDisposedException) { }
+        _stopped = true;
+        return null;
+    }
+
+    public void Signal(int number) => ServerCollector.Send(_process, number);
+
+    /// <summary>The exit code of a worker that has stopped, for the message that says so.</summary>
+    internal int? ExitCode
+    {
+        get
+        {
+            try
+            {
+                return _process.WaitForExit(TimeSpan.FromSeconds(5)) ? _process.ExitCode : null;
+            }
+            catch (InvalidOperationException)
+            {
+                return null;
+            }
+        }
+    }
+
+    /// <summary>Ends the worker's input, so it finishes, and waits for it.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            _process.StandardInput.Close();
+        }
+        catch (IOException) { }
+        _process.WaitForExit();
+        _process.Dispose();
+    }
+}
