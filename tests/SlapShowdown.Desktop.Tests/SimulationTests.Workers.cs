@@ -85,6 +85,7 @@ public partial class SimulationTests
         Assert.Equal("1", command.Environment[RunWorkerProcess.WorkerVariable]);
         // A young generation chosen in the environment reaches the workers as it is (they inherit it).
         Assert.Equal(budgetAlready is null ? "1000000" : null, command.Environment.GetValueOrDefault(RunWorkerProcess.YoungBudgetVariable));
+        Assert.Equal("0", command.Environment[RunWorkerProcess.CompileDelayVariable]);
     }
 
     [Theory]
