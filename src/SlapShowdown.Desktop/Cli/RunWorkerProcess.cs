@@ -39,7 +39,8 @@ internal sealed class RunWorkerProcess : IRunWorker
     /// <summary>
     /// A worker compiles its hot code again at once instead of after 100 ms without a new method. Each worker pays
     /// its own compiling, and a run keeps meeting new code (levels, bonus levels): with the delay much of it stayed
-    /// in the quick tier for longer. Fifteen jobs of 6,000 game seconds took 5.6-5.9 s instead of 6.3-6.6 s.
+    /// in the quick tier for longer. Fifteen jobs of 6,000 game seconds took 5.6-5.9 s instead of 6.3-6.6 s on a
+    /// quiet machine (two alternated pairs), and a few percent less CPU; on a loaded one the gain is within the noise.
     /// </summary>
     public const string CompileDelayVariable = "DOTNET_TC_CallCountingDelayMs";
 
