@@ -39,9 +39,10 @@ public class BenchTests
             // Out-of-view shapes and chunks are left out and detail follows the distance from the eye: a frame
             // lights well under half the old ceiling of 500,000 triangles.
             Assert.True(Get("litTrianglesMax") <= 200_000, where);
-            // The HUD's pictures share atlas pages, so the window's UI goes to GL in few draws (some 58 when each
-            // picture had a texture of its own); a world canvas is drawn again only when what it shows changes.
-            Assert.True(Get("uiGlDrawsMedian") <= 42, where);
+            // The HUD's pictures share atlas pages and an outlined text is one draw from its atlas, so the window's
+            // UI goes to GL in few draws (some 58 when each picture had a texture of its own and a text's ring and
+            // letters were two); a world canvas is drawn again only when what it shows changes.
+            Assert.True(Get("uiGlDrawsMedian") <= 23, where);
             Assert.True(Get("canvasRedrawsMedian") == 0, where);
             // The light tier draws its 3D view at half size; the others at the window's.
             var (viewWidth, viewHeight) = tier == "low" ? (640, 360) : (1280, 720);
