@@ -4,6 +4,7 @@ using SlapShowdown.Engine.Hosting;
 using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Content;
 using SlapShowdown.Game.Progress;
+using Xunit.Abstractions;
 
 namespace SlapShowdown.Desktop.Tests;
 
@@ -11,20 +12,21 @@ namespace SlapShowdown.Desktop.Tests;
 /// Every step of whole fights, after two fights of warm-up, as <c>simulate</c> plays them (the bot at the controls,
 /// nothing drawn, a short log), sorted by what the step did. The steps that build something have their own classes
 /// and are counted apart: a scene load (the load and the new scene's first half second, while its new bodies meet
-/// the floor and each other for the first time and its objects start), an object made or started in
-/// mid-fight (the power meter of a fight's first turn), an animator binding a state machine for the first time (a
-/// new fighter's first slap), the finished fight's report, and the steps of a bonus level (the physics engine's
-/// contacts and the pieces coming loose). Every other step (slaps, hand-overs, taunts, bars dropping, hit effects,
-/// timed calls and sequences, log lines, outcome panels, upgrade cards) allocates exactly nothing.
+/// the floor and each other for the first time and its objects start), an object made in mid-fight (an effect's
+/// first copies), an animator binding a state machine for the first time (a new fighter's first slap), the
+/// finished fight's report, and the steps of a bonus level (the physics engine's contacts and the pieces coming
+/// loose). Every other step (slaps, hand-overs, taunts, bars dropping, hit effects, timed calls and sequences, log
+/// lines, outcome panels, upgrade cards, and starting what the arena made, such as the power meter at a fight's
+/// first turn) allocates exactly nothing.
 /// </summary>
 [Collection(AllocationCounts.Name)]
-public class HeadlessStepAllocationTests
+public class HeadlessStepAllocationTests(ITestOutputHelper output)
 {
     private enum StepKind
     {
         Quiet,
         SceneLoad,
-        MadeOrStarted,
+        Made,
         FreshBind,
         FightReported,
         BonusLevel,
@@ -65,6 +67,7 @@ public class HeadlessStepAllocationTests
         var steps = new int[6];
         var bytes = new long[6];
         var quietAllocating = new List<(double Time, long Bytes)>();
+        var quietStarts = 0;
         var loadsSeen = world.Scenes.LoadCount;
         var stepsSinceLoad = SettlingFrames + 1;
         while (fights < 2 + counted)
@@ -83,13 +86,15 @@ public class HeadlessStepAllocationTests
             loadsSeen = world.Scenes.LoadCount;
             var kind =
                 stepsSinceLoad <= SettlingFrames ? StepKind.SceneLoad
-                : world.MadeCount != made || world.StartedCount != started ? StepKind.MadeOrStarted
+                : world.MadeCount != made ? StepKind.Made
                 : animation.FreshBindCount != bound ? StepKind.FreshBind
                 : fights != reported ? StepKind.FightReported
                 : bonus || GlobalValues.isBonus ? StepKind.BonusLevel
                 : StepKind.Quiet;
             steps[(int)kind]++;
             bytes[(int)kind] += allocated;
+            if (kind == StepKind.Quiet && world.StartedCount != started)
+                quietStarts++;
             if (kind == StepKind.Quiet && allocated != 0 && quietAllocating.Count < 10)
                 quietAllocating.Add((host.Time, allocated));
             Assert.True(host.Time < 2400, "the counted fights never finished");
@@ -100,6 +105,7 @@ public class HeadlessStepAllocationTests
             Enum.GetValues<StepKind>()
                 .Select(k => string.Create(CultureInfo.InvariantCulture, $"{k}: {steps[(int)k]} steps, {bytes[(int)k]} B"))
         );
+        output.WriteLine(summary);
         var quiet = steps[(int)StepKind.Quiet];
         var total = steps.Sum();
         Assert.True(
@@ -110,6 +116,8 @@ public class HeadlessStepAllocationTests
         // The classes apart stay rare: nearly every step of a fight that is not a bonus level is a quiet one.
         Assert.True(quiet >= (total - steps[(int)StepKind.BonusLevel]) * 95 / 100, summary);
         Assert.True(steps[(int)StepKind.SceneLoad] >= 2 * counted, summary);
+        // Starting what was made with the arena is quiet too: every fight's first turn starts its power meter.
+        Assert.True(quietStarts >= counted, $"{quietStarts} quiet steps started something. {summary}");
         if (mode == 1 && aim == BotAim.Edge)
             Assert.True(steps[(int)StepKind.BonusLevel] > 0, "no bonus level was played: " + summary);
     }

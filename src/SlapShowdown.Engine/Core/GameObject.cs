@@ -196,6 +196,14 @@ public sealed class GameObject : SceneEntity
         return list;
     }
 
+    /// <summary>Adds every <typeparamref name="T"/> on this object and its children to <paramref name="into"/>, making no list.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        CollectInChildren(into, includeInactive);
+    }
+
     /// <summary>First <typeparamref name="T"/> on this object or one of its parents.</summary>
     public T? GetComponentInParent<T>()
         where T : class

@@ -15,14 +15,15 @@ public sealed class MeterFacing : Behaviour
     /// <summary>Drawn while the camera is within this angle of straight in front of the meter.</summary>
     public const float SeenWithinDegrees = 40f;
 
-    private readonly List<Shape> _shapes = [];
-    private readonly List<Label> _labels = [];
+    // Room made with the meter, so that its start at a fight's first turn makes nothing.
+    private readonly List<Shape> _shapes = new(32);
+    private readonly List<Label> _labels = new(4);
     private bool? _drawn;
 
     protected override void OnStart()
     {
-        _shapes.AddRange(GameObject.GetComponentsInChildren<Shape>(includeInactive: true));
-        _labels.AddRange(GameObject.GetComponentsInChildren<Label>(includeInactive: true));
+        GameObject.GetComponentsInChildren(_shapes, includeInactive: true);
+        GameObject.GetComponentsInChildren(_labels, includeInactive: true);
         Refresh();
     }
 
