@@ -108,11 +108,12 @@ public class HeadlessStepAllocationTests(ITestOutputHelper output)
         output.WriteLine(summary);
         var quiet = steps[(int)StepKind.Quiet];
         var total = steps.Sum();
-        // One step in one of these runs, somewhere between 225 and 228 s of game time, now and then reads a few
+        // One step in one of these runs, somewhere between 225 and 228 s of game time (a second or so after a
+        // scene load, while other threads of the process allocate a few kilobytes), now and then reads a few
         // hundred bytes to 8 KB: at a different moment and size each run of the same seed, so not the game's own
-        // (whose steps repeat exactly), and not a collection in mid-step. Until it is explained, at most one such
-        // reading is let through, and it must stay under one allocation quantum; anything the game makes in its
-        // quiet steps repeats and fails here.
+        // (whose steps repeat exactly), and not a collection in mid-step; reading the process's precise total
+        // around each step makes it vanish. Until it is explained, at most one such reading is let through, and
+        // it must stay under one allocation quantum; anything the game makes in its quiet steps repeats and fails.
         Assert.True(
             quietAllocating.Count <= 1 && quietAllocating.All(q => q.Bytes < 8192),
             $"steps that built nothing allocated, at (s, bytes): {string.Join(", ", quietAllocating)}. {summary}"
