@@ -75,6 +75,8 @@ public sealed partial class World
         {
             _creationBatches.Pop();
         }
+        // A creation step may make a copy of its own, whose batch completes inside this one: put back what it found.
+        var completing = CompletingBatch;
         CompletingBatch = true;
         try
         {
@@ -83,7 +85,7 @@ public sealed partial class World
         }
         finally
         {
-            CompletingBatch = false;
+            CompletingBatch = completing;
         }
         return result;
     }

@@ -260,3 +260,42 @@ public class LifecycleTests
         Assert.Equal(2, late.LateFrames);
     }
 }
+
+/// <summary>A creation step that makes a copy of its own runs a batch inside the completing one.</summary>
+public class NestedCreationBatchTests
+{
+    private sealed class Maker : Component
+    {
+        public bool CompletingAfterOwnBatch;
+
+        protected internal override void OnCreate()
+        {
+            World.RunCreationBatch(() => World.CreateObject("made in a creation step"));
+            CompletingAfterOwnBatch = World.CompletingBatch;
+        }
+    }
+
+    private sealed class Witness : Component
+    {
+        public bool CreatedWhileCompleting;
+
+        protected internal override void OnCreate() => CreatedWhileCompleting = World.CompletingBatch;
+    }
+
+    [Fact]
+    public void The_outer_batch_is_still_completing_after_a_creation_step_ran_a_batch_of_its_own()
+    {
+        Maker? maker = null;
+        Witness? witness = null;
+        using var host = TestWorlds.WithScene(w =>
+        {
+            maker = w.CreateObject("maker").AddComponent<Maker>();
+            witness = w.CreateObject("witness").AddComponent<Witness>();
+        });
+
+        Assert.True(maker!.CompletingAfterOwnBatch);
+        // The component created after it still sees the scene's batch completing (its clip players bind ahead).
+        Assert.True(witness!.CreatedWhileCompleting);
+        Assert.False(host.World.CompletingBatch);
+    }
+}
