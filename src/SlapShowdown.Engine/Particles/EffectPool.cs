@@ -158,7 +158,11 @@ public sealed class EffectPool : WorldSystem
         {
             var copy = _showing[i];
             if (copy.IsDestroyed)
+            {
+                // Destroyed by someone else: let go of it, and of its tree.
                 _showing.RemoveAt(i);
+                _kept.Remove(copy);
+            }
             else
                 Return(copy);
         }
