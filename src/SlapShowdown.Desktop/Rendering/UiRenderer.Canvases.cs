@@ -32,15 +32,21 @@ internal sealed unsafe partial class UiRenderer
         // The bench's baseline draws the window's texts as they show; a canvas's texts are in its own picture.
         var recorder = DrawRecorder.Current;
         DrawRecorder.Current = null;
-        // Indexed loops: the batches are an interface list, and foreach would box an enumerator every frame.
-        var batches = list.Batches;
-        for (var b = 0; b < batches.Count; b++)
+        try
         {
-            var batch = batches[b];
-            if (batch.RenderMode == RenderMode.WorldSpace)
-                RenderWorldCanvas(list, batch, camera, window);
+            // Indexed loops: the batches are an interface list, and foreach would box an enumerator every frame.
+            var batches = list.Batches;
+            for (var b = 0; b < batches.Count; b++)
+            {
+                var batch = batches[b];
+                if (batch.RenderMode == RenderMode.WorldSpace)
+                    RenderWorldCanvas(list, batch, camera, window);
+            }
         }
-        DrawRecorder.Current = recorder;
+        finally
+        {
+            DrawRecorder.Current = recorder;
+        }
         ForgetGoneCanvases(list);
     }
 
@@ -124,7 +130,7 @@ internal sealed unsafe partial class UiRenderer
         // Colour blends as usual, but alpha adds up properly: the texture holds premultiplied colour.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        _clipScale = w / batch.PixelSize.X;
+        _clipScale = new Vector2(w / batch.PixelSize.X, h / batch.PixelSize.Y);
         DrawBatch(list, batch, h);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();

@@ -32,7 +32,7 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     private UIDrawList? _current;
     private float _measureSize;
     private int _targetHeight;
-    private float _clipScale = 1f;
+    private Vector2 _clipScale = Vector2.One;
     private Vector2 _area;
 
     /// <summary>With fonts whose glyphs were prepared while the window opened.</summary>
@@ -61,7 +61,7 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
         {
             if (batches[b].RenderMode == RenderMode.ScreenSpace)
             {
-                _clipScale = 1f;
+                _clipScale = Vector2.One;
                 DrawBatch(list, batches[b], height);
             }
         }
@@ -114,12 +114,12 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     private void Scissor(UiRect clip)
     {
         // OpenGL counts scissor rows from the bottom.
-        // A world canvas may be drawn into a picture smaller than its own pixels.
+        // A world canvas may be drawn into a picture smaller than its own pixels, each side rounded on its own.
         var s = _clipScale;
-        var x = (int)MathF.Floor(clip.X * s);
-        var y = (int)MathF.Floor(clip.Y * s);
-        var w = Math.Max((int)MathF.Ceiling((clip.X + clip.Width) * s) - x, 0);
-        var h = Math.Max((int)MathF.Ceiling((clip.Y + clip.Height) * s) - y, 0);
+        var x = (int)MathF.Floor(clip.X * s.X);
+        var y = (int)MathF.Floor(clip.Y * s.Y);
+        var w = Math.Max((int)MathF.Ceiling((clip.X + clip.Width) * s.X) - x, 0);
+        var h = Math.Max((int)MathF.Ceiling((clip.Y + clip.Height) * s.Y) - y, 0);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, _targetHeight - (y + h), w, h);
     }
