@@ -47,6 +47,11 @@ internal sealed unsafe class TextAtlases : IDisposable
     public bool Has(in Key key) => _atlases.TryGet(key, out _);
 
     /// <summary>
+    /// Whether there is an atlas for <paramref name="key"/> that already holds every character of <paramref name="text"/>.
+    /// </summary>
+    public bool HasAll(in Key key, string text) => _atlases.TryGet(key, out var atlas) && Covers(atlas, text);
+
+    /// <summary>
     /// The atlas for <paramref name="key"/>, made now if there is none or if it lacks a character of
     /// <paramref name="text"/> (then made again with all it had and the new ones).
     /// </summary>

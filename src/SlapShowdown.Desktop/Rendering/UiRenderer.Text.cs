@@ -12,7 +12,7 @@ internal sealed unsafe partial class UiRenderer
 
     private void DrawText(in UIDrawCommand c)
     {
-        if (string.IsNullOrEmpty(c.Text) || c.FontSize < 1f)
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize < 1f || ShowsNothing(c))
             return;
         var size = c.FontSize;
         var lines = LayOut(c.Text, size, c.Bold, c.WordWrap ? c.Rect.Width : 0, c.WordWrap, out var widthScale);
@@ -54,6 +54,13 @@ internal sealed unsafe partial class UiRenderer
         }
     }
 
+    /// <summary>A text whose letters, ring and shadow are all clear (a label faded out): no atlas, no quads.</summary>
+    private static bool ShowsNothing(in UIDrawCommand c)
+    {
+        const float Clear = 0.5f / 255f;
+        return c.Color.A < Clear && (c.OutlineWidth <= 0 || c.OutlineColor.A < Clear) && c.ShadowColor.A < Clear;
+    }
+
     /// <summary>
     /// The atlas a text draws from this frame: the one for its own size, made now if need be; or, while its size
     /// swells or shrinks (a banner popping in), the one it drew with last frame, stretched, until its size holds.
@@ -63,7 +70,8 @@ internal sealed unsafe partial class UiRenderer
         var wanted = TextAtlases.KeyFor(c.Bold, size, ring);
         var cached = _atlases.Has(wanted);
         var use = _textSettling.Choose((object?)c.Source ?? c.Text!, wanted, cached, out var standIn);
-        if (use == SettledPicture.StandIn && _atlases.Has(standIn))
+        // A stand-in that lacks one of the text's characters would be made again mid-animation: draw the real one.
+        if (use == SettledPicture.StandIn && _atlases.HasAll(standIn, c.Text!))
         {
             _textStandInsLent++;
             return (standIn, _atlases.For(standIn, c.Text!));
