@@ -186,12 +186,13 @@ internal sealed class DesktopHost : IDisposable
                         settings.Height,
                         host._quality.WindowMsaa
                     );
-                    probe.Recorder.Dispose();
                 }
                 return code;
             }
             finally
             {
+                // The recording's native buffers, whether or not the baseline ran.
+                probe?.Recorder.Dispose();
                 Raylib.CloseWindow();
                 output.Flush();
             }

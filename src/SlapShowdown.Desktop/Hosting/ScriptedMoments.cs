@@ -62,9 +62,13 @@ internal sealed class ScriptedMoments
 
     private void OnLine(Engine.Services.LogLine line)
     {
+        if (_logShots.Count == 0)
+            return;
+        // A line with numbers makes its text when read: once a line, not once a waiting shot.
+        var text = line.Text;
         for (var i = _logShots.Count - 1; i >= 0; i--)
         {
-            if (!line.Text.Contains(_logShots[i].Text, StringComparison.Ordinal) || ++_seen[i] < _logShots[i].Occurrence)
+            if (!text.Contains(_logShots[i].Text, StringComparison.Ordinal) || ++_seen[i] < _logShots[i].Occurrence)
                 continue;
             _shots.Add(new ScreenshotRequest(_world.Clock.Time + _logShots[i].Delay, _logShots[i].Path));
             _shots.Sort((a, b) => a.Time.CompareTo(b.Time));
