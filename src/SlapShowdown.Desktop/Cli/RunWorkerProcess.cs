@@ -143,7 +143,7 @@ internal sealed class RunWorkerProcess : IRunWorker
         }
     }
 
-    /// <summary>Ends the worker's input, so it finishes, and waits for it.</summary>
+    /// <summary>Ends the worker's input, so it finishes, and waits for it; one that hangs on is ended.</summary>
     public void Dispose()
     {
         try
@@ -151,7 +151,13 @@ internal sealed class RunWorkerProcess : IRunWorker
             _process.StandardInput.Close();
         }
         catch (IOException) { }
-        _process.WaitForExit();
+        try
+        {
+            if (!_process.WaitForExit(TimeSpan.FromSeconds(30)))
+                _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+        }
+        catch (InvalidOperationException) { }
         _process.Dispose();
     }
 }

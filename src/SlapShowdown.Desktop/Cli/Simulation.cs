@@ -125,8 +125,12 @@ internal static class Simulation
                     var played = worker?.Play(run + 1);
                     if (worker is not null && played is null)
                     {
-                        // A worker that stopped without a word has lost its run; the job plays its other runs here.
-                        played = Lost(run + 1, worker);
+                        // A worker stopped by a signal has played nothing, and that is no failure. One that stopped
+                        // without a word has lost its run: it is let go, and the job plays its other runs here.
+                        played = signals.Requested ? new RunOutput(signals.ExitCode, "", "", "") : Lost(run + 1, worker);
+                        lock (places)
+                            places.Remove(worker);
+                        worker.Dispose();
                         worker = null;
                     }
                     played ??= PlayBuffered(settings, run + 1, install, makeBot, signals, onFight: (_, _) => warm.Set());
