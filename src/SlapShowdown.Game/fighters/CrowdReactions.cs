@@ -20,6 +20,7 @@ public static class CrowdReactions
             animator?.SetFloat(CrowdParams.VictoryNumber, m / 100f);
             animator?.SetTrigger(CrowdParams.Victory);
         }
+        LetGo();
     }
 
     public static void Defeat(World world)
@@ -32,6 +33,7 @@ public static class CrowdReactions
             animator?.SetFloat(CrowdParams.DefeatNumber, m / 100f);
             animator?.SetTrigger(CrowdParams.Defeat);
         }
+        LetGo();
     }
 
     /// <summary>Applause; the computer's strong slaps draw m from 0, the players' from 1.</summary>
@@ -44,12 +46,16 @@ public static class CrowdReactions
             animator?.SetTrigger(CrowdParams.Applause);
             animator?.SetFloat(CrowdParams.ApplauseNumber, m / 100f);
         }
+        LetGo();
     }
 
     // The crowd of the moment, in a list kept for the next reaction: a reaction then makes nothing. One world runs on a
     // thread at a time and a reaction never starts another, so one list a thread serves them all.
     [ThreadStatic]
     private static List<Audience>? s_crowd;
+
+    // Emptied once a reaction is done, so the list keeps no spectator (nor its scene) alive until the next one.
+    private static void LetGo() => s_crowd?.Clear();
 
     private static List<Audience> Crowd(World world)
     {

@@ -83,7 +83,7 @@ public sealed class Enemy : Behaviour
     }
 
     /// <summary>The end-of-slap sequence; ends in the one-player hand-over.</summary>
-    public IEnumerator WaitForAnimation() => AfterSlaps.Take().Set(_beforeAfterSlapPoll, 0.1f, _afterSlapPoll);
+    public IEnumerator WaitForAnimation() => AfterSlapRoutine();
 
     private RoutinePool<WaitThen> AfterSlaps => World.Coroutines.Pool<WaitThen>();
     private readonly Action _beforeAfterSlapPoll;
@@ -95,7 +95,9 @@ public sealed class Enemy : Behaviour
         _afterSlapPoll = AfterSlapPoll;
     }
 
-    private void StartAfterSlap() => StartRoutine(AfterSlaps.Take().Set(_beforeAfterSlapPoll, 0.1f, _afterSlapPoll));
+    private void StartAfterSlap() => StartRoutine(AfterSlapRoutine());
+
+    private WaitThen AfterSlapRoutine() => AfterSlaps.Take().Set(_beforeAfterSlapPoll, 0.1f, _afterSlapPoll);
 
     private void BeforeAfterSlapPoll()
     {

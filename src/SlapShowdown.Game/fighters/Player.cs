@@ -119,7 +119,7 @@ public sealed class Player : Behaviour
     }
 
     /// <summary>The end-of-slap sequence: polls every 0.1 s until this fighter waits again, then passes the turn.</summary>
-    public IEnumerator WaitForAnimation() => AfterSlaps.Take().Set(_beforeAfterSlapPoll, 0.1f, _afterSlapPoll);
+    public IEnumerator WaitForAnimation() => AfterSlapRoutine();
 
     private RoutinePool<WaitThen> AfterSlaps => World.Coroutines.Pool<WaitThen>();
     private readonly Action _beforeAfterSlapPoll;
@@ -131,7 +131,9 @@ public sealed class Player : Behaviour
         _afterSlapPoll = AfterSlapPoll;
     }
 
-    private void StartAfterSlap() => StartRoutine(AfterSlaps.Take().Set(_beforeAfterSlapPoll, 0.1f, _afterSlapPoll));
+    private void StartAfterSlap() => StartRoutine(AfterSlapRoutine());
+
+    private WaitThen AfterSlapRoutine() => AfterSlaps.Take().Set(_beforeAfterSlapPoll, 0.1f, _afterSlapPoll);
 
     private void BeforeAfterSlapPoll()
     {

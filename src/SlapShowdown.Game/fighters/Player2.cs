@@ -58,7 +58,7 @@ public sealed class Player2 : Behaviour
     }
 
     /// <summary>The end-of-slap sequence; ends in the hand-over after the second player's slap.</summary>
-    public IEnumerator WaitForAnimation() => AfterSlaps.Take().Set(null, 0.1f, _afterSlapPoll);
+    public IEnumerator WaitForAnimation() => AfterSlapRoutine();
 
     private RoutinePool<WaitThen> AfterSlaps => World.Coroutines.Pool<WaitThen>();
     private readonly Action _afterSlapPoll;
@@ -68,7 +68,9 @@ public sealed class Player2 : Behaviour
         _afterSlapPoll = AfterSlapPoll;
     }
 
-    private void StartAfterSlap() => StartRoutine(AfterSlaps.Take().Set(null, 0.1f, _afterSlapPoll));
+    private void StartAfterSlap() => StartRoutine(AfterSlapRoutine());
+
+    private WaitThen AfterSlapRoutine() => AfterSlaps.Take().Set(null, 0.1f, _afterSlapPoll);
 
     private void AfterSlapPoll()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Services;
 using SlapShowdown.Engine.UI;
@@ -162,6 +161,6 @@ public sealed class BonusLevel : Behaviour
     private static void SetText(Label? label, int value)
     {
         if (label.IsPresent())
-            label.Text = value.ToString(CultureInfo.InvariantCulture);
+            label.SetNumber(value);
     }
 }
