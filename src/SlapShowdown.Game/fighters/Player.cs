@@ -1,7 +1,6 @@
 using System.Collections;
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
-using SlapShowdown.Engine.Time;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Level;
@@ -119,28 +118,16 @@ public sealed class Player : Behaviour
     }
 
     /// <summary>The end-of-slap sequence: polls every 0.1 s until this fighter waits again, then passes the turn.</summary>
-    public IEnumerator WaitForAnimation() => AfterSlapRoutine();
+    public IEnumerator WaitForAnimation() => _afterSlap.Routine();
 
-    private RoutinePool<WaitThen> AfterSlaps => World.Coroutines.Pool<WaitThen>();
-    private readonly Action _beforeAfterSlapPoll;
-    private readonly Action _afterSlapPoll;
+    private readonly AfterSlapWait _afterSlap;
 
     public Player()
     {
-        _beforeAfterSlapPoll = BeforeAfterSlapPoll;
-        _afterSlapPoll = AfterSlapPoll;
+        _afterSlap = new AfterSlapWait(this, AfterSlapPoll, logsStateLength: true);
     }
 
-    private void StartAfterSlap() => StartRoutine(AfterSlapRoutine());
-
-    private WaitThen AfterSlapRoutine() => AfterSlaps.Take().Set(_beforeAfterSlapPoll, 0.1f, _afterSlapPoll);
-
-    private void BeforeAfterSlapPoll()
-    {
-        var own = Own;
-        if (own is not null)
-            Log.Write(own.CurrentStateLength);
-    }
+    private void StartAfterSlap() => _afterSlap.Start();
 
     private void AfterSlapPoll()
     {

@@ -1,7 +1,6 @@
 using System.Collections;
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
-using SlapShowdown.Engine.Time;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Match;
@@ -58,19 +57,16 @@ public sealed class Player2 : Behaviour
     }
 
     /// <summary>The end-of-slap sequence; ends in the hand-over after the second player's slap.</summary>
-    public IEnumerator WaitForAnimation() => AfterSlapRoutine();
+    public IEnumerator WaitForAnimation() => _afterSlap.Routine();
 
-    private RoutinePool<WaitThen> AfterSlaps => World.Coroutines.Pool<WaitThen>();
-    private readonly Action _afterSlapPoll;
+    private readonly AfterSlapWait _afterSlap;
 
     public Player2()
     {
-        _afterSlapPoll = AfterSlapPoll;
+        _afterSlap = new AfterSlapWait(this, AfterSlapPoll, logsStateLength: false);
     }
 
-    private void StartAfterSlap() => StartRoutine(AfterSlapRoutine());
-
-    private WaitThen AfterSlapRoutine() => AfterSlaps.Take().Set(null, 0.1f, _afterSlapPoll);
+    private void StartAfterSlap() => _afterSlap.Start();
 
     private void AfterSlapPoll()
     {
