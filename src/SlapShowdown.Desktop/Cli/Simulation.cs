@@ -212,7 +212,13 @@ internal static class Simulation
             },
             run,
             buffer.Output,
-            logWriter is null ? null : line => logWriter.WriteLine(line.ToString()),
+            logWriter is null
+                ? null
+                : line =>
+                {
+                    line.WriteTo(logWriter);
+                    logWriter.WriteLine();
+                },
             buffer.Error,
             install,
             makeBot,
