@@ -57,6 +57,11 @@ public class ServerCollectorTests
         Assert.Equal("1", restart.Environment["DOTNET_gcServer"]);
         Assert.Equal("0", restart.Environment["DOTNET_GCDynamicAdaptationMode"]);
         Assert.Equal(heaps, restart.Environment["DOTNET_GCHeapCount"]);
+        // The child has this process's standard input, output and error.
+        var info = restart.StartInfo(piped: false);
+        Assert.Equal(s_commandLine[1..], info.ArgumentList);
+        Assert.Equal(heaps, info.Environment["DOTNET_GCHeapCount"]);
+        Assert.False(info.RedirectStandardInput || info.RedirectStandardOutput || info.RedirectStandardError);
     }
 
     [Theory]

@@ -86,6 +86,14 @@ public partial class SimulationTests
         // A young generation chosen in the environment reaches the workers as it is (they inherit it).
         Assert.Equal(budgetAlready is null ? "1000000" : null, command.Environment.GetValueOrDefault(RunWorkerProcess.YoungBudgetVariable));
         Assert.Equal("0", command.Environment[RunWorkerProcess.CompileDelayVariable]);
+        // Started with those arguments and variables, talking through pipes in UTF-8 with no byte-order mark.
+        var info = command.StartInfo(piped: true);
+        Assert.Equal(program, info.FileName);
+        Assert.Equal(line[1..], info.ArgumentList);
+        Assert.All(command.Environment, pair => Assert.Equal(pair.Value, info.Environment[pair.Key]));
+        Assert.True(info.RedirectStandardInput && info.RedirectStandardOutput && !info.RedirectStandardError);
+        Assert.Empty(info.StandardOutputEncoding!.GetPreamble());
+        Assert.Empty(info.StandardInputEncoding!.GetPreamble());
     }
 
     [Theory]

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 
 namespace SlapShowdown.Desktop.Cli;
 
@@ -18,8 +17,6 @@ internal sealed class RunWorkerProcess : IRunWorker
 {
     /// <summary>Set to 1 in a worker's environment: its <c>simulate</c> serves runs (see <see cref="RunWorkerLoop"/>).</summary>
     public const string WorkerVariable = "SLAPSHOWDOWN_RUN_WORKER";
-
-    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly Process _process;
     private bool _stopped;
@@ -44,9 +41,6 @@ internal sealed class RunWorkerProcess : IRunWorker
     /// </summary>
     public const string CompileDelayVariable = "DOTNET_TC_CallCountingDelayMs";
 
-    /// <summary>What a worker is started with: its program, arguments and the environment it gets on top of ours.</summary>
-    internal sealed record Command(string Program, IReadOnlyList<string> Arguments, IReadOnlyDictionary<string, string> Environment);
-
     /// <summary>
     /// Workers for a command of <paramref name="jobs"/> jobs, or null when the runs play on threads of this process
     /// (one job, or a command line that cannot be repeated).
@@ -62,7 +56,7 @@ internal sealed class RunWorkerProcess : IRunWorker
     /// with the workers' young generation and compiling delay unless <paramref name="environment"/> already
     /// sets them.
     /// </summary>
-    internal static Command? Plan(int jobs, string? processPath, IReadOnlyList<string>? commandLine, Func<string, string?> environment)
+    internal static ChildCommand? Plan(int jobs, string? processPath, IReadOnlyList<string>? commandLine, Func<string, string?> environment)
     {
         ArgumentNullException.ThrowIfNull(environment);
         if (jobs <= 1 || processPath is null || commandLine is null || commandLine.Count == 0)
@@ -72,28 +66,16 @@ internal sealed class RunWorkerProcess : IRunWorker
             variables[YoungBudgetVariable] = YoungBudget;
         if (environment(CompileDelayVariable) is null && environment("COMPlus_TC_CallCountingDelayMs") is null)
             variables[CompileDelayVariable] = "0";
-        return new Command(processPath, commandLine.Skip(1).ToList(), variables);
+        return new ChildCommand(processPath, commandLine.Skip(1).ToList(), variables);
     }
 
     /// <summary>A started worker, or null when the system would not start it.</summary>
-    internal static RunWorkerProcess? Start(Command command)
+    internal static RunWorkerProcess? Start(ChildCommand command)
     {
         ArgumentNullException.ThrowIfNull(command);
-        var info = new ProcessStartInfo(command.Program)
-        {
-            UseShellExecute = false,
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            StandardInputEncoding = s_utf8,
-            StandardOutputEncoding = s_utf8,
-        };
-        foreach (var argument in command.Arguments)
-            info.ArgumentList.Add(argument);
-        foreach (var (name, value) in command.Environment)
-            info.Environment[name] = value;
         try
         {
-            var process = Process.Start(info);
+            var process = Process.Start(command.StartInfo(piped: true));
             if (process is null)
                 return null;
             process.StandardInput.NewLine = "\n";

@@ -21,9 +21,6 @@ internal static partial class ServerCollector
 {
     public const string ServerVariable = "DOTNET_gcServer";
 
-    /// <summary>What the child is started with, or null when the command plays where it is.</summary>
-    internal sealed record Restart(string Program, IReadOnlyList<string> Arguments, IReadOnlyDictionary<string, string> Environment);
-
     /// <summary>
     /// Plays <paramref name="play"/> here, or for several <paramref name="jobs"/> in a child under the server
     /// collector, and returns the exit code either way.
@@ -45,10 +42,11 @@ internal static partial class ServerCollector
     }
 
     /// <summary>
-    /// Whether and how to restart: only for more than one job, only when this process does not already collect as a
+    /// Whether and how to restart (null: the command plays where it is): only for more than one job, only when this process does not
+    /// already collect as a
     /// server and nobody chose a collector in the environment, and only when the command line can be repeated.
     /// </summary>
-    internal static Restart? Plan(
+    internal static ChildCommand? Plan(
         int jobs,
         int cores,
         bool serverAlready,
@@ -72,7 +70,7 @@ internal static partial class ServerCollector
             // The machine's cores are shared with whatever else runs: no collector thread is tied to one of them.
             ["DOTNET_GCNoAffinitize"] = "1",
         };
-        return new Restart(processPath, commandLine.Skip(1).ToList(), variables);
+        return new ChildCommand(processPath, commandLine.Skip(1).ToList(), variables);
     }
 
     /// <summary>
@@ -98,13 +96,9 @@ internal static partial class ServerCollector
     }
 
     /// <summary>The child's exit code, or null when it could not be started (the command then plays here).</summary>
-    private static int? RunChild(Restart restart)
+    private static int? RunChild(ChildCommand restart)
     {
-        var info = new ProcessStartInfo(restart.Program) { UseShellExecute = false };
-        foreach (var argument in restart.Arguments)
-            info.ArgumentList.Add(argument);
-        foreach (var (name, value) in restart.Environment)
-            info.Environment[name] = value;
+        var info = restart.StartInfo(piped: false);
 
         Process? child = null;
         var pending = 0;
