@@ -91,7 +91,11 @@ public class ServerCollectorTests
     {
         if (!OperatingSystem.IsLinux())
             return;
-        using var game = ProgressSafetyTests.RunningGame.Start(["simulate", "--runs", "400", "--jobs", "2", "--fights", "3", "--json"]);
+        // Started under the server collector, as a user may have set it for everything.
+        using var game = ProgressSafetyTests.RunningGame.Start(
+            ["simulate", "--runs", "400", "--jobs", "2", "--fights", "3", "--json"],
+            new Dictionary<string, string> { ["DOTNET_gcServer"] = "1" }
+        );
         // The first run's fights come from a worker once it has played them.
         game.ReadUntil(lines => lines.Count >= 3);
         var children = Directory
@@ -105,6 +109,7 @@ public class ServerCollectorTests
             var environment = File.ReadAllText($"/proc/{child}/environ").Split('\0');
             Assert.Contains($"{RunWorkerProcess.WorkerVariable}=1", environment);
             Assert.DoesNotContain("DOTNET_gcServer=1", environment);
+            Assert.Contains("DOTNET_gcServer=0", environment);
             Assert.Contains($"{RunWorkerProcess.YoungBudgetVariable}=1000000", environment);
         }
 

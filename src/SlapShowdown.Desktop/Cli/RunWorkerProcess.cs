@@ -42,6 +42,14 @@ internal sealed class RunWorkerProcess : IRunWorker
     public const string CompileDelayVariable = "DOTNET_TC_CallCountingDelayMs";
 
     /// <summary>
+    /// A worker always runs the workstation collector, whatever collector this process's environment chose: it plays
+    /// one run at a time on one thread, and a server collector would give each of the fifteen workers a heap per
+    /// core (some hundreds of MB each) for no gain. The variable set here overrides one inherited from the parent
+    /// (and the runtime prefers it to the older <c>COMPlus_gcServer</c>).
+    /// </summary>
+    public const string ServerCollectorVariable = "DOTNET_gcServer";
+
+    /// <summary>
     /// Workers for a command of <paramref name="jobs"/> jobs, or null when the runs play on threads of this process
     /// (one job, or a command line that cannot be repeated).
     /// </summary>
@@ -53,7 +61,8 @@ internal sealed class RunWorkerProcess : IRunWorker
 
     /// <summary>
     /// The worker's command, for more than one job: this program with the arguments after it, marked as a worker,
-    /// with the workers' young generation and compiling delay unless <paramref name="environment"/> already
+    /// under the workstation collector, with the workers' young generation and compiling delay unless <paramref name="environment"/>
+    /// already
     /// sets them.
     /// </summary>
     internal static ChildCommand? Plan(int jobs, string? processPath, IReadOnlyList<string>? commandLine, Func<string, string?> environment)
@@ -61,7 +70,7 @@ internal sealed class RunWorkerProcess : IRunWorker
         ArgumentNullException.ThrowIfNull(environment);
         if (jobs <= 1 || processPath is null || commandLine is null || commandLine.Count == 0)
             return null;
-        var variables = new Dictionary<string, string> { [WorkerVariable] = "1" };
+        var variables = new Dictionary<string, string> { [WorkerVariable] = "1", [ServerCollectorVariable] = "0" };
         if (environment(YoungBudgetVariable) is null && environment("COMPlus_GCGen0MaxBudget") is null)
             variables[YoungBudgetVariable] = YoungBudget;
         if (environment(CompileDelayVariable) is null && environment("COMPlus_TC_CallCountingDelayMs") is null)
