@@ -1,19 +1,20 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace SlapShowdown.Desktop.Cli;
 
 /// <summary>
-/// A run worker in a process of its own: the game started again with the same command line and
-/// <see cref="WorkerVariable"/> set, which plays the run numbers it reads on standard input one after another and
-/// writes each run's output back as a frame (<see cref="RunOutput.WriteFrame"/>).
+/// A run worker in a process of its own: the game started again with the same command line (<c>simulate</c> or
+/// <c>balance</c>) and <see cref="WorkerVariable"/> set, which plays the run numbers it reads on standard input one
+/// after another and writes each run's output back as a frame (<see cref="RunOutput.WriteFrame"/>).
 /// <para>Worlds side by side in one process share its collector: each collection stops every world while the
 /// collector walks what they all keep alive (every world rebuilds its scene for every fight, so a fight's scene is
 /// young and survives a collection or two). With fifteen worlds those stops were a quarter of the wall time, and a
 /// world that the machine's scheduler held up held up all the others. A process per job has a heap of its own and
 /// collects it as a single run does, while the other runs go on.</para>
 /// </summary>
-internal sealed class RunWorkerProcess : IRunWorker
+internal sealed partial class RunWorkerProcess : IRunWorker
 {
     /// <summary>Set to 1 in a worker's environment: its <c>simulate</c> serves runs (see <see cref="RunWorkerLoop"/>).</summary>
     public const string WorkerVariable = "SLAPSHOWDOWN_RUN_WORKER";
@@ -55,7 +56,7 @@ internal sealed class RunWorkerProcess : IRunWorker
     /// </summary>
     public static Func<IRunWorker?>? For(int jobs)
     {
-        var command = Plan(jobs, Environment.ProcessPath, ServerCollector.CommandLine(), Environment.GetEnvironmentVariable);
+        var command = Plan(jobs, Environment.ProcessPath, CommandLine(), Environment.GetEnvironmentVariable);
         return command is null ? null : () => Start(command);
     }
 
@@ -116,7 +117,7 @@ internal sealed class RunWorkerProcess : IRunWorker
         return null;
     }
 
-    public void Signal(int number) => ServerCollector.Send(_process, number);
+    public void Signal(int number) => Send(_process, number);
 
     /// <summary>The exit code of a worker that has stopped, for the message that says so.</summary>
     internal int? ExitCode
@@ -151,4 +152,42 @@ internal sealed class RunWorkerProcess : IRunWorker
         catch (InvalidOperationException) { }
         _process.Dispose();
     }
+
+    /// <summary>
+    /// The arguments this process was started with after the program itself, as the system passed them (with the
+    /// runtime host's own, such as <c>dotnet SlapShowdown.dll</c>), so a worker is started exactly alike.
+    /// </summary>
+    internal static IReadOnlyList<string>? CommandLine()
+    {
+        try
+        {
+            if (OperatingSystem.IsLinux())
+            {
+                var raw = File.ReadAllText("/proc/self/cmdline");
+                return raw.TrimEnd('\0').Split('\0');
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        // Elsewhere: the program, the game's assembly when a runtime host runs it, then the arguments.
+        var args = Environment.GetCommandLineArgs();
+        var host = Path.GetFileNameWithoutExtension(Environment.ProcessPath ?? "");
+        return host.Equals("dotnet", StringComparison.OrdinalIgnoreCase) ? [host, .. args] : [host, .. args.Skip(1)];
+    }
+
+    /// <summary>Passes a stop signal on to a worker that is still running.</summary>
+    private static void Send(Process child, int signal)
+    {
+        if (OperatingSystem.IsWindows())
+            return; // Ctrl+C reaches every process on the console already.
+        try
+        {
+            if (!child.HasExited)
+                _ = kill(child.Id, signal);
+        }
+        catch (InvalidOperationException) { }
+    }
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
 }
