@@ -52,22 +52,40 @@ public class BalanceWorkerTests
         var served = new List<int>();
         var output = new StringWriter();
         var error = new StringWriter();
-        var exit = Balance.Run(settings with { Jobs = 2 }, output, error, workers: () => new LoopWorker(settings, served, dieAt: 3));
+        var exit = Balance.Run(
+            settings with
+            {
+                Jobs = 2,
+            },
+            output,
+            error,
+            workers: () => new LoopWorker(settings, served, dieAt: 3, stoppedAt: 4)
+        );
 
         Assert.Equal(ExitCodes.Ok, exit);
         Assert.Equal(one.ToString(), output.ToString());
-        Assert.Equal("SlapShowdown: balance: run 3: its worker stopped (no exit code); played here instead\n", error.ToString());
+        Assert.Equal(
+            [
+                "SlapShowdown: balance: run 3: its worker stopped (no exit code); played here instead",
+                "SlapShowdown: balance: run 4: its worker stopped (no exit code); played here instead",
+            ],
+            error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+        );
         Assert.DoesNotContain(3, served);
+        Assert.DoesNotContain(4, served);
         Assert.NotEmpty(served);
     }
 
     /// <summary>A worker that plays each run through the worker's own loop and frames, in this process.</summary>
-    private sealed class LoopWorker(BalanceSettings settings, List<int> served, int dieAt) : IRunWorker
+    private sealed class LoopWorker(BalanceSettings settings, List<int> served, int dieAt, int stoppedAt = 0) : IRunWorker
     {
         public RunOutput? Play(int run)
         {
             if (run == dieAt)
                 return null;
+            // Stopped by a signal of its own after a fight: the fight it sends is not the whole run.
+            if (run == stoppedAt)
+                return new RunOutput(143, BalanceFight.Format([new BalanceFight(1, true, 5, 30, 100)]), "", "");
             var frames = new StringWriter();
             Assert.Equal(ExitCodes.Ok, Balance.Serve(settings, new StringReader($"{run}\n"), frames));
             lock (served)

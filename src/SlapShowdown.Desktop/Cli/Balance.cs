@@ -111,7 +111,11 @@ internal static class Balance
                     string? lost = null;
                     if (worker is not null)
                     {
-                        if (worker.Play(run + 1) is { } sent && BalanceFight.Parse(sent.Output) is { } played)
+                        // A run that a signal to the worker alone stopped played only some of its fights: not taken.
+                        if (
+                            worker.Play(run + 1) is { Code: not (128 + 2 or 128 + 15) } sent
+                            && BalanceFight.Parse(sent.Output) is { } played
+                        )
                         {
                             fights[run] = played;
                             problems[run] = sent.Error;
@@ -119,7 +123,7 @@ internal static class Balance
                         }
                         if (signals is { Requested: true })
                             return;
-                        // A worker that stopped without a word: the run is played again here, and so are the job's others.
+                        // A worker that stopped: the run is played again here, and so are the job's others.
                         lost = $"SlapShowdown: balance: run {run + 1}: its worker stopped ({Exit(worker)}); played here instead\n";
                         places.LetGo(worker);
                         worker = null;
