@@ -88,29 +88,16 @@ public sealed class Enemy : Behaviour
 
     public Enemy()
     {
-        _afterSlap = new AfterSlapWait(this, AfterSlapPoll, logsStateLength: true);
+        _afterSlap = new AfterSlapWait(this, HandOver, logsStateLength: true);
     }
 
     private void StartAfterSlap() => _afterSlap.Start();
 
-    private void AfterSlapPoll()
+    private void HandOver()
     {
-        var own = Own;
-        if (own is null)
-            return;
-        if (own.CurrentStateName == FighterStateNames.WaitingForGetSlap)
-        {
-            if (enemy.IsPresent())
-                enemy.GetComponent<Animator>()?.SetFloat(FighterParams.SlapPower, 0);
-            Onetime = false;
-            GameController.CurrentTurn =
-                GameController.CurrentTurn == GameController.PlayerTurn ? GameController.EnemyTurn : GameController.PlayerTurn;
-            gamecontroller?.AfterSlap();
-        }
-        else
-        {
-            StartAfterSlap();
-        }
+        Onetime = false;
+        AfterSlapWait.PassTurn(enemy, log: null);
+        gamecontroller?.AfterSlap();
     }
 
     /// <summary>The damage hook: writes the opponent's health band to the debug log.</summary>

@@ -124,35 +124,26 @@ public sealed class Player : Behaviour
 
     public Player()
     {
-        _afterSlap = new AfterSlapWait(this, AfterSlapPoll, logsStateLength: true);
+        _afterSlap = new AfterSlapWait(
+            this,
+            HandOver,
+            logsStateLength: true,
+            afterEachLook: static own => own.SetBool(FighterParams.StartGettingSlapped, false)
+        );
     }
 
     private void StartAfterSlap() => _afterSlap.Start();
 
-    private void AfterSlapPoll()
+    private void HandOver()
     {
-        var own = Own;
-        if (own is not null && own.CurrentStateName == FighterStateNames.WaitingForGetSlap)
-        {
-            var victim = whatPlay == 2 ? player2 : enemy;
-            if (whatPlay is 1 or 2)
-            {
-                AnimatorOf(victim)?.SetFloat(FighterParams.SlapPower, 0);
-                Onetime = false;
-                GameController.CurrentTurn =
-                    GameController.CurrentTurn == GameController.PlayerTurn ? GameController.EnemyTurn : GameController.PlayerTurn;
-                Log.Write(GameController.CurrentTurn == GameController.PlayerTurn ? CallAfterSlapPlayer : CallAfterSlapEnemy);
-                if (whatPlay == 1)
-                    gamecontroller?.AfterSlap();
-                else
-                    gamecontroller?.AfterSlap1();
-            }
-        }
-        else if (own is not null)
-        {
-            StartAfterSlap();
-        }
-        own?.SetBool(FighterParams.StartGettingSlapped, false);
+        if (whatPlay is not (1 or 2))
+            return;
+        Onetime = false;
+        AfterSlapWait.PassTurn(whatPlay == 2 ? player2 : enemy, Log);
+        if (whatPlay == 1)
+            gamecontroller?.AfterSlap();
+        else
+            gamecontroller?.AfterSlap1();
     }
 
     // The hand-over's line, written whole: the turn just toggled is one of the two.
@@ -218,6 +209,4 @@ public sealed class Player : Behaviour
         FindObjectOfType<SoundManager>()?.Slap();
         gamecontroller?.normalslapparticle();
     }
-
-    private static Animator? AnimatorOf(GameObject? fighter) => fighter.IsPresent() ? fighter.GetComponent<Animator>() : null;
 }

@@ -4,7 +4,6 @@ using SlapShowdown.Engine.Core;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Match;
-using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Fighters;
@@ -63,30 +62,16 @@ public sealed class Player2 : Behaviour
 
     public Player2()
     {
-        _afterSlap = new AfterSlapWait(this, AfterSlapPoll, logsStateLength: false);
+        _afterSlap = new AfterSlapWait(this, HandOver, logsStateLength: false);
     }
 
     private void StartAfterSlap() => _afterSlap.Start();
 
-    private void AfterSlapPoll()
+    private void HandOver()
     {
-        var own = Own;
-        if (own is null)
-            return;
-        if (own.CurrentStateName == FighterStateNames.WaitingForGetSlap)
-        {
-            if (enemy.IsPresent())
-                enemy.GetComponent<Animator>()?.SetFloat(FighterParams.SlapPower, 0);
-            Onetime = false;
-            GameController.CurrentTurn =
-                GameController.CurrentTurn == GameController.PlayerTurn ? GameController.EnemyTurn : GameController.PlayerTurn;
-            Log.Write(GameController.CurrentTurn == GameController.PlayerTurn ? Player.CallAfterSlapPlayer : Player.CallAfterSlapEnemy);
-            gamecontroller?.AfterSlap2();
-        }
-        else
-        {
-            StartAfterSlap();
-        }
+        Onetime = false;
+        AfterSlapWait.PassTurn(enemy, Log);
+        gamecontroller?.AfterSlap2();
     }
 
     /// <summary>The damage hook: writes the first player's health band (it follows the first player, not this one).</summary>
