@@ -88,7 +88,6 @@ public class MemoryFlatTests
     {
         GameContent.Install(world);
         world.Log.Capacity = 8;
-        world.Log.NumberTextCapacity = 8;
         world.GetSystem<OfflineAdService>().Capacity = 8;
     }
 }

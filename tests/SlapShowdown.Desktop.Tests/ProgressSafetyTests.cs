@@ -336,7 +336,7 @@ public class ProgressSafetyTests
             _error = process.StandardError.ReadToEndAsync();
         }
 
-        public static RunningGame Start(IEnumerable<string> args)
+        public static RunningGame Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
         {
             // Started through env with the signals' default handling: a test run started in the background (or
             // under nohup) hands its children SIGINT ignored, and a game that never hears Ctrl+C proves nothing.
@@ -356,6 +356,8 @@ public class ProgressSafetyTests
                 info.ArgumentList.Add(a);
             info.Environment.Remove("DISPLAY");
             info.Environment.Remove("WAYLAND_DISPLAY");
+            foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+                info.Environment[name] = value;
             return new RunningGame(Process.Start(info) ?? throw new InvalidOperationException("could not start the game"));
         }
 

@@ -72,7 +72,12 @@ public partial class SimulationTests
     )
     {
         string[] line = ["dotnet", "/games/SlapShowdown.dll", "simulate", "--runs", "8", "--json"];
-        var environment = new Dictionary<string, string?> { [RunWorkerProcess.YoungBudgetVariable] = budgetAlready };
+        var environment = new Dictionary<string, string?>
+        {
+            [RunWorkerProcess.YoungBudgetVariable] = budgetAlready,
+            ["DOTNET_gcServer"] = jobs == 15 ? "1" : null,
+            ["COMPlus_gcServer"] = jobs == 3 ? "1" : null,
+        };
         var command = RunWorkerProcess.Plan(jobs, program, commandLine ? line : [], environment.GetValueOrDefault);
         if (!planned)
         {
@@ -83,9 +88,19 @@ public partial class SimulationTests
         Assert.Equal(program, command.Program);
         Assert.Equal(line[1..], command.Arguments);
         Assert.Equal("1", command.Environment[RunWorkerProcess.WorkerVariable]);
+        // One run on one thread wants the workstation collector, whatever the first process was started under.
+        Assert.Equal("0", command.Environment["DOTNET_gcServer"]);
         // A young generation chosen in the environment reaches the workers as it is (they inherit it).
         Assert.Equal(budgetAlready is null ? "1000000" : null, command.Environment.GetValueOrDefault(RunWorkerProcess.YoungBudgetVariable));
         Assert.Equal("0", command.Environment[RunWorkerProcess.CompileDelayVariable]);
+        // Started with those arguments and variables, talking through pipes in UTF-8 with no byte-order mark.
+        var info = command.StartInfo(piped: true);
+        Assert.Equal(program, info.FileName);
+        Assert.Equal(line[1..], info.ArgumentList);
+        Assert.All(command.Environment, pair => Assert.Equal(pair.Value, info.Environment[pair.Key]));
+        Assert.True(info.RedirectStandardInput && info.RedirectStandardOutput && !info.RedirectStandardError);
+        Assert.Empty(info.StandardOutputEncoding!.GetPreamble());
+        Assert.Empty(info.StandardInputEncoding!.GetPreamble());
     }
 
     [Theory]

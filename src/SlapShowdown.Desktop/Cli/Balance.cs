@@ -10,7 +10,8 @@ namespace SlapShowdown.Desktop.Cli;
 /// aim and the chosen upgrade policy, every run until it moves on from the last level asked for. What every fight
 /// of every run came to is gathered per aim and level: how often the player won, how many slaps a fight took, how
 /// long it lasted in game time, the coins it paid, and how many runs got that far. Printed as a table; also as
-/// CSV and as a chart when asked.
+/// CSV and as a chart when asked. With several jobs the runs play in worker processes, as <c>simulate</c>'s do
+/// (see <see cref="RunWorkerProcess"/>), and send their fights back (<see cref="BalanceFight"/>).
 /// </summary>
 internal static class Balance
 {
@@ -19,18 +20,26 @@ internal static class Balance
     /// </summary>
     private const int FightsPerLevelAtMost = 10;
 
+    /// <summary>
+    /// Plays every run and prints the report; <paramref name="workers"/>, when given, makes each job's worker (see
+    /// <see cref="Simulation.Run"/>). A stop signal ends the runs playing and prints no report.
+    /// </summary>
     public static int Run(
         BalanceSettings settings,
         TextWriter output,
         TextWriter error,
         Action<World>? install = null,
-        Func<BotSettings, IAutoplayBot>? makeBot = null
+        Func<BotSettings, IAutoplayBot>? makeBot = null,
+        Func<IRunWorker?>? workers = null
     )
     {
         ArgumentNullException.ThrowIfNull(settings);
         install ??= GameContent.Install;
         makeBot ??= GameContent.CreateBot;
-        var report = Play(settings, install, makeBot, error);
+        using var signals = new SignalStop();
+        var report = Play(settings, install, makeBot, error, signals, workers);
+        if (signals.Requested)
+            return signals.ExitCode;
         output.Write(report.ToText());
         output.Flush();
         if (settings.CsvPath is { } csv)
@@ -40,65 +49,101 @@ internal static class Balance
         return ExitCodes.Ok;
     }
 
-    /// <summary>Plays every run (side by side, one world per thread) and gathers them in run order.</summary>
+    /// <summary>A worker's side: plays the runs it is handed and sends back each run's fights and what it said.</summary>
+    public static int Serve(
+        BalanceSettings settings,
+        TextReader input,
+        TextWriter output,
+        Action<World>? install = null,
+        Func<BotSettings, IAutoplayBot>? makeBot = null
+    ) =>
+        RunWorkerLoop.Serve(
+            input,
+            output,
+            (run, signals) =>
+            {
+                var (fights, problems, code) = PlayOne(
+                    settings,
+                    run - 1,
+                    install ?? GameContent.Install,
+                    makeBot ?? GameContent.CreateBot,
+                    signals,
+                    onFight: null
+                );
+                return new RunOutput(code, BalanceFight.Format(fights), "", problems);
+            }
+        );
+
+    /// <summary>
+    /// Plays every run (in workers, or side by side on threads here, one world per thread) and gathers them in run order.
+    /// </summary>
     public static BalanceReport Play(
         BalanceSettings settings,
         Action<World> install,
         Func<BotSettings, IAutoplayBot> makeBot,
-        TextWriter error
+        TextWriter error,
+        SignalStop? signals = null,
+        Func<IRunWorker?>? workers = null
     )
     {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(error);
         var aims = settings.Aims;
         var runs = settings.Runs;
-        var fights = new List<FightResult>?[runs];
+        var fights = new List<BalanceFight>?[runs];
         var next = -1;
         var problems = new string?[runs];
+        using var places = new RunWorkers(signals);
         // One run starts alone, as simulate's do: the others start once it has finished a fight (or finished).
-        using var warm = new ManualResetEventSlim();
+        // Workers compile their own code, so they all start at once.
+        using var warm = new ManualResetEventSlim(workers is not null);
 
-        void Worker()
+        void Job()
         {
-            while (true)
+            var worker = places.Start(workers);
+            try
             {
-                var run = Interlocked.Increment(ref next);
-                if (run >= runs)
-                    return;
-                var seed = RunSeeds.For(settings.Seed, run + 1);
-                var played = new List<FightResult>();
-                var run1 = new RunSettings
+                while (signals is not { Requested: true })
                 {
-                    Mode = 1,
-                    Seed = seed,
-                    Fights = settings.Levels * FightsPerLevelAtMost,
-                    Aim = aims[run % aims.Count],
-                    Upgrades = settings.Upgrades,
-                };
-                var errors = new StringWriter();
-                Simulation.PlayRun(
-                    run1,
-                    0,
-                    TextWriter.Null,
-                    null,
-                    errors,
-                    install,
-                    makeBot,
-                    onFight: (_, fight) =>
+                    var run = Interlocked.Increment(ref next);
+                    if (run >= runs)
+                        return;
+                    string? lost = null;
+                    if (worker is not null)
                     {
-                        played.Add(fight);
-                        warm.Set();
-                    },
-                    stop: world => world.Preferences.GetInt(PrefKeys.Level, PrefKeys.LevelDefault) > settings.Levels
-                );
-                warm.Set();
-                fights[run] = played;
-                problems[run] = errors.ToString();
+                        // A run that a signal to the worker alone stopped played only some of its fights: not taken.
+                        if (
+                            worker.Play(run + 1) is { Code: not (128 + 2 or 128 + 15) } sent
+                            && BalanceFight.Parse(sent.Output) is { } played
+                        )
+                        {
+                            fights[run] = played;
+                            problems[run] = sent.Error;
+                            continue;
+                        }
+                        if (signals is { Requested: true })
+                            return;
+                        // A worker that stopped: the run is played again here, and so are the job's others.
+                        lost = $"SlapShowdown: balance: run {run + 1}: its worker stopped ({Exit(worker)}); played here instead\n";
+                        places.LetGo(worker);
+                        worker = null;
+                    }
+                    var (mine, said, _) = PlayOne(settings, run, install, makeBot, signals, warm.Set);
+                    warm.Set();
+                    fights[run] = mine;
+                    problems[run] = lost + said;
+                }
+            }
+            finally
+            {
+                places.LetGo(worker);
             }
         }
 
         var threads = new Thread[settings.JobCount];
         for (var i = 0; i < threads.Length; i++)
         {
-            threads[i] = new Thread(Worker) { Name = $"balance run {i + 1}", IsBackground = true };
+            threads[i] = new Thread(Job) { Name = $"balance run {i + 1}", IsBackground = true };
             if (i == 1)
                 warm.Wait();
             threads[i].Start();
@@ -111,8 +156,54 @@ internal static class Balance
         {
             if (!string.IsNullOrEmpty(problems[run]))
                 error.Write(problems[run]);
-            report.Add(aims[run % aims.Count], fights[run]!);
+            if (fights[run] is { } played)
+                report.Add(aims[run % aims.Count], played);
         }
         return report;
     }
+
+    /// <summary>
+    /// Plays run <paramref name="index"/> (0 for the first) on a world of its own: its fights, what it wrote on
+    /// standard error, and its exit code.
+    /// </summary>
+    private static (List<BalanceFight> Fights, string Problems, int Code) PlayOne(
+        BalanceSettings settings,
+        int index,
+        Action<World> install,
+        Func<BotSettings, IAutoplayBot> makeBot,
+        SignalStop? signals,
+        Action? onFight
+    )
+    {
+        var played = new List<BalanceFight>();
+        var run = new RunSettings
+        {
+            Mode = 1,
+            Seed = RunSeeds.For(settings.Seed, index + 1),
+            Fights = settings.Levels * FightsPerLevelAtMost,
+            Aim = settings.Aims[index % settings.Aims.Count],
+            Upgrades = settings.Upgrades,
+        };
+        var errors = new StringWriter();
+        var code = Simulation.PlayRun(
+            run,
+            0,
+            TextWriter.Null,
+            null,
+            errors,
+            install,
+            makeBot,
+            onFight: (_, fight) =>
+            {
+                played.Add(BalanceFight.From(fight));
+                onFight?.Invoke();
+            },
+            stop: world => world.Preferences.GetInt(PrefKeys.Level, PrefKeys.LevelDefault) > settings.Levels,
+            signals: signals
+        );
+        return (played, errors.ToString(), code);
+    }
+
+    private static string Exit(IRunWorker worker) =>
+        worker is RunWorkerProcess { ExitCode: { } code } ? $"exit code {code}" : "no exit code";
 }

@@ -20,28 +20,28 @@ internal sealed class BalanceReport(BalanceSettings settings)
 
     public IReadOnlyCollection<LevelRow> Rows(BotAim aim) => _rows.TryGetValue(aim, out var rows) ? rows.Values : [];
 
-    public void Add(BotAim aim, IReadOnlyList<FightResult> fights)
+    public void Add(BotAim aim, IReadOnlyList<BalanceFight> fights)
     {
+        ArgumentNullException.ThrowIfNull(fights);
         _runs[aim] = _runs.GetValueOrDefault(aim) + 1;
         if (!_rows.TryGetValue(aim, out var rows))
             _rows[aim] = rows = [];
         var reached = new HashSet<int>();
         foreach (var fight in fights)
         {
-            var level = (int)Fact(fight, "level");
+            var level = fight.Level;
             if (level > Settings.Levels)
                 continue;
             if (!rows.TryGetValue(level, out var row))
                 rows[level] = row = new LevelRow(level);
             row.Fights++;
-            if (fight.Winner == "player")
+            if (fight.Won)
                 row.Wins++;
             else
                 row.Losses++;
-            row.Slaps += fight.Slaps.Count;
-            row.Seconds += double.IsNaN(fight.StartTime) ? 0 : fight.Time - fight.StartTime;
-            // What the fight paid: the change in the balance, less what was spent on upgrades meanwhile.
-            row.Coins += Fact(fight, "coinsAfter") - Fact(fight, "coinsBefore") + fight.CoinsSpent;
+            row.Slaps += fight.Slaps;
+            row.Seconds += fight.Seconds;
+            row.Coins += fight.Coins;
             if (reached.Add(level))
                 row.Runs++;
         }
@@ -102,16 +102,6 @@ internal sealed class BalanceReport(BalanceSettings settings)
     public double Reached(BotAim aim, LevelRow row) => RunsAt(aim) == 0 ? 0 : row.Runs / (double)RunsAt(aim);
 
     public static string Name(BotAim aim) => aim.ToString().ToLowerInvariant();
-
-    private static double Fact(FightResult fight, string name)
-    {
-        foreach (var (key, value) in fight.Facts)
-        {
-            if (key == name)
-                return value;
-        }
-        return 0;
-    }
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }

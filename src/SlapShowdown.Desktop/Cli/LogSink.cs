@@ -71,13 +71,15 @@ internal sealed class LogSink : IDisposable
         }
     }
 
+    /// <summary>Writes one line, its numbers written out straight into the target's buffer (no text made for it).</summary>
     public void Write(LogLine line)
     {
         if (_broken)
             return;
         try
         {
-            _writer.WriteLine(line.ToString());
+            line.WriteTo(_writer);
+            _writer.WriteLine();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
         {

@@ -8,7 +8,8 @@ namespace SlapShowdown.Desktop.Cli;
 /// <summary>
 /// The worker's side of <see cref="RunWorkerProcess"/>: plays each run number read from <c>input</c> (one a line)
 /// with the command line's settings, exactly as a run on a thread of the first process plays it, and writes what
-/// it printed to <c>output</c> as a frame. It ends when its input does, or after the run a stop signal stopped.
+/// it printed (or, for <c>balance</c>, its fights) to <c>output</c> as a frame. It ends when its input does, or after the run a stop signal
+/// stopped.
 /// </summary>
 internal static class RunWorkerLoop
 {
@@ -28,17 +29,26 @@ internal static class RunWorkerLoop
     )
     {
         ArgumentNullException.ThrowIfNull(settings);
-        ArgumentNullException.ThrowIfNull(input);
-        ArgumentNullException.ThrowIfNull(output);
         install ??= GameContent.Install;
         makeBot ??= GameContent.CreateBot;
+        return Serve(input, output, (run, signals) => Simulation.PlayBuffered(settings, run, install, makeBot, signals, onFight: null));
+    }
+
+    /// <summary>
+    /// The loop itself, for any command whose runs a worker plays: <paramref name="play"/> plays one run (1 for the
+    /// first), stopping early when the signals say so, and gives what is sent back for it.
+    /// </summary>
+    public static int Serve(TextReader input, TextWriter output, Func<int, SignalStop, RunOutput> play)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(play);
         using var signals = new SignalStop();
         while (!signals.Requested && input.ReadLine() is { } line)
         {
             if (!int.TryParse(line, NumberStyles.None, CultureInfo.InvariantCulture, out var run) || run < 1)
                 return ExitCodes.Failure;
-            var played = Simulation.PlayBuffered(settings, run, install, makeBot, signals, onFight: null);
-            RunOutput.WriteFrame(output, run, played);
+            RunOutput.WriteFrame(output, run, play(run, signals));
         }
         return ExitCodes.Ok;
     }

@@ -1,25 +1,23 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
+using System.Runtime.InteropServices;
 
 namespace SlapShowdown.Desktop.Cli;
 
 /// <summary>
-/// A run worker in a process of its own: the game started again with the same command line and
-/// <see cref="WorkerVariable"/> set, which plays the run numbers it reads on standard input one after another and
-/// writes each run's output back as a frame (<see cref="RunOutput.WriteFrame"/>).
+/// A run worker in a process of its own: the game started again with the same command line (<c>simulate</c> or
+/// <c>balance</c>) and <see cref="WorkerVariable"/> set, which plays the run numbers it reads on standard input one
+/// after another and writes each run's output back as a frame (<see cref="RunOutput.WriteFrame"/>).
 /// <para>Worlds side by side in one process share its collector: each collection stops every world while the
 /// collector walks what they all keep alive (every world rebuilds its scene for every fight, so a fight's scene is
 /// young and survives a collection or two). With fifteen worlds those stops were a quarter of the wall time, and a
 /// world that the machine's scheduler held up held up all the others. A process per job has a heap of its own and
 /// collects it as a single run does, while the other runs go on.</para>
 /// </summary>
-internal sealed class RunWorkerProcess : IRunWorker
+internal sealed partial class RunWorkerProcess : IRunWorker
 {
     /// <summary>Set to 1 in a worker's environment: its <c>simulate</c> serves runs (see <see cref="RunWorkerLoop"/>).</summary>
     public const string WorkerVariable = "SLAPSHOWDOWN_RUN_WORKER";
-
-    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly Process _process;
     private bool _stopped;
@@ -44,8 +42,13 @@ internal sealed class RunWorkerProcess : IRunWorker
     /// </summary>
     public const string CompileDelayVariable = "DOTNET_TC_CallCountingDelayMs";
 
-    /// <summary>What a worker is started with: its program, arguments and the environment it gets on top of ours.</summary>
-    internal sealed record Command(string Program, IReadOnlyList<string> Arguments, IReadOnlyDictionary<string, string> Environment);
+    /// <summary>
+    /// A worker always runs the workstation collector, whatever collector this process's environment chose: it plays
+    /// one run at a time on one thread, and a server collector would give each of the fifteen workers a heap per
+    /// core (some hundreds of MB each) for no gain. The variable set here overrides one inherited from the parent
+    /// (and the runtime prefers it to the older <c>COMPlus_gcServer</c>).
+    /// </summary>
+    public const string ServerCollectorVariable = "DOTNET_gcServer";
 
     /// <summary>
     /// Workers for a command of <paramref name="jobs"/> jobs, or null when the runs play on threads of this process
@@ -53,47 +56,36 @@ internal sealed class RunWorkerProcess : IRunWorker
     /// </summary>
     public static Func<IRunWorker?>? For(int jobs)
     {
-        var command = Plan(jobs, Environment.ProcessPath, ServerCollector.CommandLine(), Environment.GetEnvironmentVariable);
+        var command = Plan(jobs, Environment.ProcessPath, CommandLine(), Environment.GetEnvironmentVariable);
         return command is null ? null : () => Start(command);
     }
 
     /// <summary>
     /// The worker's command, for more than one job: this program with the arguments after it, marked as a worker,
-    /// with the workers' young generation and compiling delay unless <paramref name="environment"/> already
+    /// under the workstation collector, with the workers' young generation and compiling delay unless <paramref name="environment"/>
+    /// already
     /// sets them.
     /// </summary>
-    internal static Command? Plan(int jobs, string? processPath, IReadOnlyList<string>? commandLine, Func<string, string?> environment)
+    internal static ChildCommand? Plan(int jobs, string? processPath, IReadOnlyList<string>? commandLine, Func<string, string?> environment)
     {
         ArgumentNullException.ThrowIfNull(environment);
         if (jobs <= 1 || processPath is null || commandLine is null || commandLine.Count == 0)
             return null;
-        var variables = new Dictionary<string, string> { [WorkerVariable] = "1" };
+        var variables = new Dictionary<string, string> { [WorkerVariable] = "1", [ServerCollectorVariable] = "0" };
         if (environment(YoungBudgetVariable) is null && environment("COMPlus_GCGen0MaxBudget") is null)
             variables[YoungBudgetVariable] = YoungBudget;
         if (environment(CompileDelayVariable) is null && environment("COMPlus_TC_CallCountingDelayMs") is null)
             variables[CompileDelayVariable] = "0";
-        return new Command(processPath, commandLine.Skip(1).ToList(), variables);
+        return new ChildCommand(processPath, commandLine.Skip(1).ToList(), variables);
     }
 
     /// <summary>A started worker, or null when the system would not start it.</summary>
-    internal static RunWorkerProcess? Start(Command command)
+    internal static RunWorkerProcess? Start(ChildCommand command)
     {
         ArgumentNullException.ThrowIfNull(command);
-        var info = new ProcessStartInfo(command.Program)
-        {
-            UseShellExecute = false,
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            StandardInputEncoding = s_utf8,
-            StandardOutputEncoding = s_utf8,
-        };
-        foreach (var argument in command.Arguments)
-            info.ArgumentList.Add(argument);
-        foreach (var (name, value) in command.Environment)
-            info.Environment[name] = value;
         try
         {
-            var process = Process.Start(info);
+            var process = Process.Start(command.StartInfo(piped: true));
             if (process is null)
                 return null;
             process.StandardInput.NewLine = "\n";
@@ -125,7 +117,7 @@ internal sealed class RunWorkerProcess : IRunWorker
         return null;
     }
 
-    public void Signal(int number) => ServerCollector.Send(_process, number);
+    public void Signal(int number) => Send(_process, number);
 
     /// <summary>The exit code of a worker that has stopped, for the message that says so.</summary>
     internal int? ExitCode
@@ -160,4 +152,42 @@ internal sealed class RunWorkerProcess : IRunWorker
         catch (InvalidOperationException) { }
         _process.Dispose();
     }
+
+    /// <summary>
+    /// The arguments this process was started with after the program itself, as the system passed them (with the
+    /// runtime host's own, such as <c>dotnet SlapShowdown.dll</c>), so a worker is started exactly alike.
+    /// </summary>
+    internal static IReadOnlyList<string>? CommandLine()
+    {
+        try
+        {
+            if (OperatingSystem.IsLinux())
+            {
+                var raw = File.ReadAllText("/proc/self/cmdline");
+                return raw.TrimEnd('\0').Split('\0');
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        // Elsewhere: the program, the game's assembly when a runtime host runs it, then the arguments.
+        var args = Environment.GetCommandLineArgs();
+        var host = Path.GetFileNameWithoutExtension(Environment.ProcessPath ?? "");
+        return host.Equals("dotnet", StringComparison.OrdinalIgnoreCase) ? [host, .. args] : [host, .. args.Skip(1)];
+    }
+
+    /// <summary>Passes a stop signal on to a worker that is still running.</summary>
+    private static void Send(Process child, int signal)
+    {
+        if (OperatingSystem.IsWindows())
+            return; // Ctrl+C reaches every process on the console already.
+        try
+        {
+            if (!child.HasExited)
+                _ = kill(child.Id, signal);
+        }
+        catch (InvalidOperationException) { }
+    }
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
 }

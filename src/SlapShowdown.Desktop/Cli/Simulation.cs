@@ -91,16 +91,7 @@ internal static class Simulation
         var printed = 0;
         var gate = new object();
         var sharedLog = log is not null && settings.LogTarget == "-";
-        var places = new List<IRunWorker>();
-        void PassOn(int signal)
-        {
-            lock (places)
-            {
-                foreach (var place in places)
-                    place.Signal(signal);
-            }
-        }
-        signals.Arrived += PassOn;
+        using var places = new RunWorkers(signals);
         // One run starts alone: building the first world compiles the game's code (every method is compiled in full
         // on its first call) and makes the shared assets, and worlds built side by side would only wait for each
         // other there. The others start once that run has finished a fight, or finished. Workers compile their own.
@@ -108,12 +99,7 @@ internal static class Simulation
 
         void Job()
         {
-            var worker = workers?.Invoke();
-            if (worker is not null)
-            {
-                lock (places)
-                    places.Add(worker);
-            }
+            var worker = places.Start(workers);
             try
             {
                 // After a stop signal no further run is begun: the runs already playing stop and print what they played.
@@ -128,9 +114,7 @@ internal static class Simulation
                         // A worker stopped by a signal has played nothing, and that is no failure. One that stopped
                         // without a word has lost its run: it is let go, and the job plays its other runs here.
                         played = signals.Requested ? new RunOutput(signals.ExitCode, "", "", "") : Lost(run + 1, worker);
-                        lock (places)
-                            places.Remove(worker);
-                        worker.Dispose();
+                        places.LetGo(worker);
                         worker = null;
                     }
                     played ??= PlayBuffered(settings, run + 1, install, makeBot, signals, onFight: (_, _) => warm.Set());
@@ -153,12 +137,7 @@ internal static class Simulation
             }
             finally
             {
-                lock (places)
-                {
-                    if (worker is not null)
-                        places.Remove(worker);
-                }
-                worker?.Dispose();
+                places.LetGo(worker);
             }
         }
 
@@ -172,7 +151,6 @@ internal static class Simulation
         }
         foreach (var thread in threads)
             thread.Join();
-        signals.Arrived -= PassOn;
         output.Flush();
         return codes.FirstOrDefault(c => c != ExitCodes.Ok, ExitCodes.Ok);
     }
@@ -212,7 +190,13 @@ internal static class Simulation
             },
             run,
             buffer.Output,
-            logWriter is null ? null : line => logWriter.WriteLine(line.ToString()),
+            logWriter is null
+                ? null
+                : line =>
+                {
+                    line.WriteTo(logWriter);
+                    logWriter.WriteLine();
+                },
             buffer.Error,
             install,
             makeBot,

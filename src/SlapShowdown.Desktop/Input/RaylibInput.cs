@@ -13,7 +13,7 @@ namespace SlapShowdown.Desktop.Input;
 /// Raylib keeps held states, which miss a key pressed and let go between two frames; it also queues every key
 /// press it receives. The presses come from that queue, so a tap too quick for any frame still reaches the next
 /// one as a press and a release, in order. Mouse buttons are read as raylib's pressed and released edges, and
-/// gamepad buttons as changes of their state, at every input poll (<see cref="Latch"/>): the host polls while it
+/// gamepad buttons as changes of their state, at every input poll (<see cref="Latch()"/>): the host polls while it
 /// waits for the next frame, so at a low frame rate a click or a pad press shorter than a frame still counts.
 /// Only a mouse button pressed and let go within one poll (a millisecond while the host waits) is beyond raylib.
 /// </para>
@@ -56,23 +56,26 @@ internal sealed class RaylibInput : IInputSource
     /// <c>EndDrawing</c> and any the host makes while it waits for the next frame), so nothing one poll saw is lost
     /// when the next poll starts afresh.
     /// </summary>
-    public void Latch()
+    public void Latch() => Latch(RaylibPoll.Window);
+
+    /// <summary>As <see cref="Latch()"/>, from <paramref name="poll"/>.</summary>
+    internal void Latch(IInputPoll poll)
     {
         // Let go since the last poll: keys that were down and are up now (a quick re-press shows in the queue below).
         foreach (var (key, raylib) in KeyMap.Pairs)
         {
-            if (Raylib.IsKeyReleased(raylib))
+            if (poll.IsKeyReleased(raylib))
                 _pending.Add(InputEdge.OfKey(key, false));
         }
         Array.Clear(_queued);
-        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        for (var code = poll.NextPressedKey(); code != 0; code = poll.NextPressedKey())
         {
             var key = (uint)code < (uint)s_keyOf.Length ? s_keyOf[code] : Key.None;
             if (key == Key.None)
                 continue;
             // Held since before the poll and pressed again in it: it was let go in between.
             var raylib = (KeyboardKey)code;
-            if (_queued[(int)key] || (Raylib.IsKeyDown(raylib) && !Raylib.IsKeyPressed(raylib)))
+            if (_queued[(int)key] || (poll.IsKeyDown(raylib) && !poll.IsKeyPressed(raylib)))
                 _pending.Add(InputEdge.OfKey(key, false));
             _pending.Add(InputEdge.OfKey(key, true));
             _queued[(int)key] = true;
@@ -80,26 +83,27 @@ internal sealed class RaylibInput : IInputSource
         foreach (var (key, raylib) in KeyMap.Pairs)
         {
             // Pressed and let go within the poll: the queue had the press, the key is up again.
-            if (_queued[(int)key] && !Raylib.IsKeyDown(raylib))
+            if (_queued[(int)key] && !poll.IsKeyDown(raylib))
                 _pending.Add(InputEdge.OfKey(key, false));
         }
 
+        // Mouse buttons have no queue: a click pressed and let go within one poll leaves no trace in raylib.
         foreach (var (raylib, button) in s_mouse)
         {
-            if (Raylib.IsMouseButtonReleased(raylib))
+            if (poll.IsMouseButtonReleased(raylib))
                 _pending.Add(InputEdge.OfMouse(button, false));
-            if (Raylib.IsMouseButtonPressed(raylib))
+            if (poll.IsMouseButtonPressed(raylib))
                 _pending.Add(InputEdge.OfMouse(button, true));
         }
-        _wheel += Raylib.GetMouseWheelMove();
+        _wheel += poll.MouseWheelMove();
 
         // Pads have no events in raylib, only the state of each poll: a change between two polls is an edge.
         for (var slot = 0; slot < InputFrame.PadSlots; slot++)
         {
-            var connected = Raylib.IsGamepadAvailable(slot);
+            var connected = poll.IsGamepadAvailable(slot);
             for (var i = 0; i < s_pad.Length; i++)
             {
-                var held = connected && Raylib.IsGamepadButtonDown(slot, s_pad[i].Raylib);
+                var held = connected && poll.IsGamepadButtonDown(slot, s_pad[i].Raylib);
                 ref var before = ref _padHeld[slot * s_pad.Length + i];
                 if (held != before)
                     _pending.Add(InputEdge.OfPad(slot, s_pad[i].Button, held));
@@ -108,11 +112,17 @@ internal sealed class RaylibInput : IInputSource
         }
     }
 
+    /// <summary>Hands over the edges latched since the last frame, oldest first, and forgets them.</summary>
+    internal void TakeEdges(List<InputEdge> into)
+    {
+        into.AddRange(_pending);
+        _pending.Clear();
+    }
+
     public void Sample(InputFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        frame.Edges.AddRange(_pending);
-        _pending.Clear();
+        TakeEdges(frame.Edges);
         foreach (var (key, raylib) in KeyMap.Pairs)
             frame.KeysHeld[(int)key] = Raylib.IsKeyDown(raylib);
         foreach (var (raylib, button) in s_mouse)

@@ -56,13 +56,96 @@ public readonly struct LogLine : IEquatable<LogLine>
     }
 
     /// <summary>"&lt;seconds with three decimals&gt;\t&lt;text&gt;", the form hosts print and write.</summary>
-    public override string ToString() => Time.ToString("0.000", CultureInfo.InvariantCulture) + "\t" + Text;
+    public override string ToString() => Time.ToString(TimeFormat, CultureInfo.InvariantCulture) + "\t" + Text;
 
-    public bool Equals(LogLine other) => Time.Equals(other.Time) && Text == other.Text;
+    /// <summary>
+    /// Writes what <see cref="ToString"/> reads to <paramref name="writer"/>, piece by piece, without making the
+    /// line's text (the caller ends the line).
+    /// </summary>
+    public void WriteTo(TextWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        Span<char> scratch = stackalloc char[NumberChars];
+        if (Time.TryFormat(scratch, out var written, TimeFormat, CultureInfo.InvariantCulture))
+            writer.Write(scratch[..written]);
+        else
+            writer.Write(Time.ToString(TimeFormat, CultureInfo.InvariantCulture));
+        writer.Write('\t');
+        for (var i = 0; i < PieceCount; i++)
+            writer.Write(Piece(i, scratch));
+    }
+
+    /// <summary>Whether the two lines were written at the same time and read alike, whichever way each was written.</summary>
+    public bool Equals(LogLine other) => Time.Equals(other.Time) && SameText(this, other);
 
     public override bool Equals(object? obj) => obj is LogLine other && Equals(other);
 
-    public override int GetHashCode() => HashCode.Combine(Time, Text);
+    /// <summary>Hashes the time and the characters of the text as it reads, so that lines that are equal hash alike.</summary>
+    public override int GetHashCode()
+    {
+        var hash = new HashCode();
+        hash.Add(Time);
+        Span<char> scratch = stackalloc char[NumberChars];
+        for (var i = 0; i < PieceCount; i++)
+        {
+            foreach (var c in Piece(i, scratch))
+                hash.Add(c);
+        }
+        return hash.ToHashCode();
+    }
+
+    /// <summary>Whether the line reads <paramref name="text"/>, without making its own text.</summary>
+    public bool TextIs(string text) => SameText(this, new LogLine(0, text));
+
+    // Room for a number's text: a float's shortest form is at most 15 characters, an int's 11, the time's a few more.
+    private const int NumberChars = 32;
+
+    private const string TimeFormat = "0.000";
+
+    // The text read as pieces: a text line is one; a line of numbers is its words with the numbers between them.
+    private int PieceCount => _payload is LogShape shape ? shape.Words.Length * 2 - 1 : 1;
+
+    private ReadOnlySpan<char> Piece(int index, Span<char> scratch)
+    {
+        if (_payload is not LogShape shape)
+            return (_payload as string ?? "").AsSpan();
+        if (index % 2 == 0)
+            return shape.Words[index / 2].AsSpan();
+        var number = index switch
+        {
+            1 => A,
+            3 => B,
+            _ => C,
+        };
+        return number.TryFormat(scratch, out var written) ? scratch[..written] : number.ToString().AsSpan();
+    }
+
+    /// <summary>Compares the two texts piece against piece, as far as each piece reaches.</summary>
+    private static bool SameText(in LogLine x, in LogLine y)
+    {
+        Span<char> xScratch = stackalloc char[NumberChars];
+        Span<char> yScratch = stackalloc char[NumberChars];
+        int xPieces = x.PieceCount,
+            yPieces = y.PieceCount;
+        int xNext = 1,
+            yNext = 1;
+        var xRest = x.Piece(0, xScratch);
+        var yRest = y.Piece(0, yScratch);
+        while (true)
+        {
+            while (xRest.IsEmpty && xNext < xPieces)
+                xRest = x.Piece(xNext++, xScratch);
+            while (yRest.IsEmpty && yNext < yPieces)
+                yRest = y.Piece(yNext++, yScratch);
+            if (xRest.IsEmpty || yRest.IsEmpty)
+                return xRest.IsEmpty && yRest.IsEmpty;
+            var common = Math.Min(xRest.Length, yRest.Length);
+            if (!xRest[..common].SequenceEqual(yRest[..common]))
+                return false;
+            xRest = xRest[common..];
+            yRest = yRest[common..];
+        }
+    }
 
     public static bool operator ==(LogLine left, LogLine right) => left.Equals(right);
 
@@ -127,9 +210,6 @@ public sealed class DebugLog(Clock clock)
         WriteLine(new LogLine(clock.Time, shape, a, b, c));
     }
 
-    /// <summary>Kept for settings written before number lines kept their numbers; it no longer bounds anything.</summary>
-    public int NumberTextCapacity { get; set; } = 4096;
-
     private void WriteText(string text) => WriteLine(new LogLine(clock.Time, text));
 
     private void WriteLine(LogLine line)
@@ -138,9 +218,19 @@ public sealed class DebugLog(Clock clock)
         LineWritten?.Invoke(line);
     }
 
-    public bool Contains(string text) => _lines.Any(l => l.Text == text);
+    /// <summary>Whether a kept line reads <paramref name="text"/> (no line's text is made to tell).</summary>
+    public bool Contains(string text)
+    {
+        foreach (var line in _lines)
+        {
+            if (line.TextIs(text))
+                return true;
+        }
+        return false;
+    }
 
-    public IEnumerable<LogLine> Matching(string text) => _lines.Where(l => l.Text == text);
+    /// <summary>The kept lines that read <paramref name="text"/>, oldest first.</summary>
+    public IEnumerable<LogLine> Matching(string text) => _lines.Where(l => l.TextIs(text));
 
     public void Clear() => _lines.Clear();
 }

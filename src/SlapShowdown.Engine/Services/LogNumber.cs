@@ -22,6 +22,12 @@ public readonly struct LogNumber
 
     public static implicit operator LogNumber(float value) => new(BitConverter.SingleToInt32Bits(value), true);
 
+    /// <summary>Writes what <see cref="ToString"/> reads into <paramref name="destination"/>, false when it has no room.</summary>
+    public bool TryFormat(Span<char> destination, out int charsWritten) =>
+        _fractional
+            ? BitConverter.Int32BitsToSingle(_bits).TryFormat(destination, out charsWritten, default, CultureInfo.InvariantCulture)
+            : _bits.TryFormat(destination, out charsWritten, default, CultureInfo.InvariantCulture);
+
     /// <summary>The number as the log writes it: the invariant culture's shortest form ("0.5", never "0,5").</summary>
     public override string ToString() =>
         _fractional

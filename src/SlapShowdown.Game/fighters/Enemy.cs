@@ -1,7 +1,6 @@
 using System.Collections;
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
-using SlapShowdown.Engine.Time;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Match;
@@ -83,47 +82,22 @@ public sealed class Enemy : Behaviour
     }
 
     /// <summary>The end-of-slap sequence; ends in the one-player hand-over.</summary>
-    public IEnumerator WaitForAnimation() => AfterSlapRoutine();
+    public IEnumerator WaitForAnimation() => _afterSlap.Routine();
 
-    private RoutinePool<WaitThen> AfterSlaps => World.Coroutines.Pool<WaitThen>();
-    private readonly Action _beforeAfterSlapPoll;
-    private readonly Action _afterSlapPoll;
+    private readonly AfterSlapWait _afterSlap;
 
     public Enemy()
     {
-        _beforeAfterSlapPoll = BeforeAfterSlapPoll;
-        _afterSlapPoll = AfterSlapPoll;
+        _afterSlap = new AfterSlapWait(this, HandOver, logsStateLength: true);
     }
 
-    private void StartAfterSlap() => StartRoutine(AfterSlapRoutine());
+    private void StartAfterSlap() => _afterSlap.Start();
 
-    private WaitThen AfterSlapRoutine() => AfterSlaps.Take().Set(_beforeAfterSlapPoll, 0.1f, _afterSlapPoll);
-
-    private void BeforeAfterSlapPoll()
+    private void HandOver()
     {
-        var own = Own;
-        if (own is not null)
-            Log.Write(own.CurrentStateLength);
-    }
-
-    private void AfterSlapPoll()
-    {
-        var own = Own;
-        if (own is null)
-            return;
-        if (own.CurrentStateName == FighterStateNames.WaitingForGetSlap)
-        {
-            if (enemy.IsPresent())
-                enemy.GetComponent<Animator>()?.SetFloat(FighterParams.SlapPower, 0);
-            Onetime = false;
-            GameController.CurrentTurn =
-                GameController.CurrentTurn == GameController.PlayerTurn ? GameController.EnemyTurn : GameController.PlayerTurn;
-            gamecontroller?.AfterSlap();
-        }
-        else
-        {
-            StartAfterSlap();
-        }
+        Onetime = false;
+        AfterSlapWait.PassTurn(enemy, log: null);
+        gamecontroller?.AfterSlap();
     }
 
     /// <summary>The damage hook: writes the opponent's health band to the debug log.</summary>

@@ -1,7 +1,6 @@
 using System.Collections;
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
-using SlapShowdown.Engine.Time;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Level;
@@ -119,53 +118,32 @@ public sealed class Player : Behaviour
     }
 
     /// <summary>The end-of-slap sequence: polls every 0.1 s until this fighter waits again, then passes the turn.</summary>
-    public IEnumerator WaitForAnimation() => AfterSlapRoutine();
+    public IEnumerator WaitForAnimation() => _afterSlap.Routine();
 
-    private RoutinePool<WaitThen> AfterSlaps => World.Coroutines.Pool<WaitThen>();
-    private readonly Action _beforeAfterSlapPoll;
-    private readonly Action _afterSlapPoll;
+    private readonly AfterSlapWait _afterSlap;
 
     public Player()
     {
-        _beforeAfterSlapPoll = BeforeAfterSlapPoll;
-        _afterSlapPoll = AfterSlapPoll;
+        _afterSlap = new AfterSlapWait(
+            this,
+            HandOver,
+            logsStateLength: true,
+            afterEachLook: static own => own.SetBool(FighterParams.StartGettingSlapped, false)
+        );
     }
 
-    private void StartAfterSlap() => StartRoutine(AfterSlapRoutine());
+    private void StartAfterSlap() => _afterSlap.Start();
 
-    private WaitThen AfterSlapRoutine() => AfterSlaps.Take().Set(_beforeAfterSlapPoll, 0.1f, _afterSlapPoll);
-
-    private void BeforeAfterSlapPoll()
+    private void HandOver()
     {
-        var own = Own;
-        if (own is not null)
-            Log.Write(own.CurrentStateLength);
-    }
-
-    private void AfterSlapPoll()
-    {
-        var own = Own;
-        if (own is not null && own.CurrentStateName == FighterStateNames.WaitingForGetSlap)
-        {
-            var victim = whatPlay == 2 ? player2 : enemy;
-            if (whatPlay is 1 or 2)
-            {
-                AnimatorOf(victim)?.SetFloat(FighterParams.SlapPower, 0);
-                Onetime = false;
-                GameController.CurrentTurn =
-                    GameController.CurrentTurn == GameController.PlayerTurn ? GameController.EnemyTurn : GameController.PlayerTurn;
-                Log.Write(GameController.CurrentTurn == GameController.PlayerTurn ? CallAfterSlapPlayer : CallAfterSlapEnemy);
-                if (whatPlay == 1)
-                    gamecontroller?.AfterSlap();
-                else
-                    gamecontroller?.AfterSlap1();
-            }
-        }
-        else if (own is not null)
-        {
-            StartAfterSlap();
-        }
-        own?.SetBool(FighterParams.StartGettingSlapped, false);
+        if (whatPlay is not (1 or 2))
+            return;
+        Onetime = false;
+        AfterSlapWait.PassTurn(whatPlay == 2 ? player2 : enemy, Log);
+        if (whatPlay == 1)
+            gamecontroller?.AfterSlap();
+        else
+            gamecontroller?.AfterSlap1();
     }
 
     // The hand-over's line, written whole: the turn just toggled is one of the two.
@@ -231,6 +209,4 @@ public sealed class Player : Behaviour
         FindObjectOfType<SoundManager>()?.Slap();
         gamecontroller?.normalslapparticle();
     }
-
-    private static Animator? AnimatorOf(GameObject? fighter) => fighter.IsPresent() ? fighter.GetComponent<Animator>() : null;
 }

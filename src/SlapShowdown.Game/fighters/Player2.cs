@@ -1,11 +1,9 @@
 using System.Collections;
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
-using SlapShowdown.Engine.Time;
 using SlapShowdown.Game.Frontend;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Match;
-using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Fighters;
@@ -58,39 +56,22 @@ public sealed class Player2 : Behaviour
     }
 
     /// <summary>The end-of-slap sequence; ends in the hand-over after the second player's slap.</summary>
-    public IEnumerator WaitForAnimation() => AfterSlapRoutine();
+    public IEnumerator WaitForAnimation() => _afterSlap.Routine();
 
-    private RoutinePool<WaitThen> AfterSlaps => World.Coroutines.Pool<WaitThen>();
-    private readonly Action _afterSlapPoll;
+    private readonly AfterSlapWait _afterSlap;
 
     public Player2()
     {
-        _afterSlapPoll = AfterSlapPoll;
+        _afterSlap = new AfterSlapWait(this, HandOver, logsStateLength: false);
     }
 
-    private void StartAfterSlap() => StartRoutine(AfterSlapRoutine());
+    private void StartAfterSlap() => _afterSlap.Start();
 
-    private WaitThen AfterSlapRoutine() => AfterSlaps.Take().Set(null, 0.1f, _afterSlapPoll);
-
-    private void AfterSlapPoll()
+    private void HandOver()
     {
-        var own = Own;
-        if (own is null)
-            return;
-        if (own.CurrentStateName == FighterStateNames.WaitingForGetSlap)
-        {
-            if (enemy.IsPresent())
-                enemy.GetComponent<Animator>()?.SetFloat(FighterParams.SlapPower, 0);
-            Onetime = false;
-            GameController.CurrentTurn =
-                GameController.CurrentTurn == GameController.PlayerTurn ? GameController.EnemyTurn : GameController.PlayerTurn;
-            Log.Write(GameController.CurrentTurn == GameController.PlayerTurn ? Player.CallAfterSlapPlayer : Player.CallAfterSlapEnemy);
-            gamecontroller?.AfterSlap2();
-        }
-        else
-        {
-            StartAfterSlap();
-        }
+        Onetime = false;
+        AfterSlapWait.PassTurn(enemy, Log);
+        gamecontroller?.AfterSlap2();
     }
 
     /// <summary>The damage hook: writes the first player's health band (it follows the first player, not this one).</summary>

@@ -94,6 +94,16 @@ public class ColorAndGeometryTests
     }
 
     [Fact]
+    public void A_geometry_nobody_filled_in_is_the_box_every_box_is_and_details_still_rise_with_the_cut()
+    {
+        // A default key must meet the key every box makes, or a cache would hold a second, coarsest box.
+        Assert.Equal(ShapeGeometry.For(ShapeKind.Box, Vector3.One), default(ShapeGeometry));
+        Assert.Equal(MeshDetail.Medium, default(ShapeGeometry).Detail);
+        MeshDetail[] bySize = [MeshDetail.Tiny, MeshDetail.Low, MeshDetail.Medium, MeshDetail.High];
+        Assert.Equal(bySize, bySize.Order());
+    }
+
+    [Fact]
     public void A_rounded_box_mesh_has_the_radius_its_shape_asks_for()
     {
         // 4 x 2 x 1 at roundness 1: radius 0.5 (half the shortest side).

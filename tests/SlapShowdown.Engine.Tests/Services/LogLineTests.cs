@@ -39,7 +39,45 @@ public class LogLineTests
             // A line of numbers equals the same line written as text.
             Assert.Equal(new LogLine(heard.Value.Time, text), heard.Value);
             Assert.True(log.Contains(text));
+            // Written out piece by piece, it reads as its text; it hashes as its text line does.
+            var written = new StringWriter();
+            heard.Value.WriteTo(written);
+            Assert.Equal(heard.Value.ToString(), written.ToString());
+            Assert.Equal(new LogLine(heard.Value.Time, text).GetHashCode(), heard.Value.GetHashCode());
+            Assert.True(heard.Value.TextIs(text));
+            // One character more, less or other is another line.
+            foreach (var other in new[] { text + "0", text[..^1], text[..^1] + "#", "#" + text[1..] })
+            {
+                Assert.False(heard.Value.TextIs(other), other);
+                Assert.NotEqual(new LogLine(heard.Value.Time, other), heard.Value);
+            }
+            Assert.NotEqual(new LogLine(heard.Value.Time + 0.001, text), heard.Value);
         }
+    }
+
+    [Fact]
+    public void Number_lines_compare_by_how_they_read_whatever_their_shape()
+    {
+        using var host = TestWorlds.Empty();
+        var log = host.World.Log;
+        log.Write(new LogShape("slap ", ""), 12);
+        log.Write(new LogShape("sla", "p 1", ""), 0, 2);
+        log.Write(new LogShape("", "", "", ""), -1, 2, 3);
+        log.Write(new LogShape("", "", ""), -12, 3);
+        log.Write("slap 12");
+        var lines = log.Lines.ToArray();
+        // The pieces fall differently in each pair; only what they read together counts.
+        Assert.Equal(["slap 12", "sla0p 12", "-123", "-123", "slap 12"], lines.Select(l => l.Text));
+        Assert.Equal(lines[0], lines[4]);
+        Assert.NotEqual(lines[0], lines[1]);
+        Assert.Equal(lines[2], lines[3]);
+        Assert.Equal(lines[2].GetHashCode(), lines[3].GetHashCode());
+        Assert.Equal([lines[0], lines[4]], log.Matching("slap 12"));
+        Assert.Equal(2, log.Matching("-123").Count());
+        Assert.False(log.Contains("-12"));
+        Assert.False(log.Contains("slap 1"));
+        Assert.Equal(default, new LogLine(0, ""));
+        Assert.Equal(default(LogLine).GetHashCode(), new LogLine(0, "").GetHashCode());
     }
 
     [Fact]
@@ -73,5 +111,33 @@ public class LogLineAllocationTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal("999 142.71428 2997", log.Lines.Last().Text);
+    }
+
+    [Fact]
+    public void Comparing_hashing_and_finding_number_lines_makes_no_text()
+    {
+        var shape = new LogShape("bonus over: ", " of ", "");
+        using var host = TestWorlds.Empty();
+        var log = host.World.Log;
+        log.Capacity = 64;
+        for (var i = 0; i < 64; i++)
+            log.Write(shape, i, i / 3f);
+        var last = log.Lines.Last();
+        var same = new LogLine(last.Time, "bonus over: 63 of 21");
+        Assert.True(log.Contains("bonus over: 63 of 21"));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var found = 0;
+        var alike = 0;
+        for (var i = 0; i < 100; i++)
+        {
+            found += log.Contains("bonus over: 63 of 21") ? 1 : 0;
+            found += log.Contains("bonus over: 64 of 21") ? 1 : 0;
+            found += last.Equals(same) ? 1 : 0;
+            alike += last.GetHashCode() == same.GetHashCode() ? 1 : 0;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(200, found);
+        Assert.Equal(100, alike);
     }
 }

@@ -4,73 +4,17 @@ using SlapShowdown.Desktop.Cli;
 namespace SlapShowdown.Desktop.Tests;
 
 /// <summary>
-/// Several jobs of balance play in a child under the server collector, of simulate in worker processes: started alike,
-/// every byte the same, signals passed on.
+/// Several jobs of simulate and balance play in worker processes: started alike, every byte the same, signals passed on.
 /// </summary>
-public class ServerCollectorTests
+public class WorkerProcessTests
 {
-    private static readonly string[] s_commandLine = ["dotnet", "/games/SlapShowdown.dll", "simulate", "--runs", "8", "--json"];
-
-    public static TheoryData<int, int, bool, string?, string?, string?> Cases =>
-        new()
-        {
-            // jobs, cores, already a server, DOTNET_gcServer, COMPlus_gcServer, heap count expected (null: plays where it is)
-            { 1, 15, false, null, null, null },
-            { 4, 15, false, null, null, "4" },
-            { 15, 15, false, null, null, "F" },
-            { 20, 15, false, null, null, "F" },
-            { 12, 8, false, null, null, "8" },
-            { 4, 15, true, null, null, null },
-            { 4, 15, false, "0", null, null },
-            { 4, 15, false, "1", null, null },
-            { 4, 15, false, null, "1", null },
-        };
-
-    [Theory]
-    [MemberData(nameof(Cases))]
-    public void Only_several_jobs_under_the_workstation_collector_and_no_choice_of_collector_restart(
-        int jobs,
-        int cores,
-        bool serverAlready,
-        string? gcServer,
-        string? complus,
-        string? heaps
-    )
-    {
-        var environment = new Dictionary<string, string?> { ["DOTNET_gcServer"] = gcServer, ["COMPlus_gcServer"] = complus };
-        var restart = ServerCollector.Plan(
-            jobs,
-            cores,
-            serverAlready,
-            name => environment.GetValueOrDefault(name),
-            "/usr/bin/dotnet",
-            s_commandLine
-        );
-        if (heaps is null)
-        {
-            Assert.Null(restart);
-            return;
-        }
-        Assert.NotNull(restart);
-        Assert.Equal("/usr/bin/dotnet", restart.Program);
-        Assert.Equal(s_commandLine[1..], restart.Arguments);
-        Assert.Equal("1", restart.Environment["DOTNET_gcServer"]);
-        Assert.Equal("0", restart.Environment["DOTNET_GCDynamicAdaptationMode"]);
-        Assert.Equal(heaps, restart.Environment["DOTNET_GCHeapCount"]);
-    }
-
-    [Theory]
-    [InlineData(null, new string[0])]
-    [InlineData("/usr/bin/dotnet", new string[0])]
-    public void Without_a_command_line_to_repeat_it_plays_where_it_is(string? program, string[] commandLine) =>
-        Assert.Null(ServerCollector.Plan(4, 15, false, _ => null, program, commandLine));
-
     [Theory]
     [InlineData("simulate", "--runs", "4", "--fights", "2", "--json", "--seed", "3")]
     [InlineData("simulate", "--runs", "5", "--seconds", "40", "--json", "--log", "-", "--bot-aim", "edge")]
     [InlineData("simulate", "--runs", "3", "--fights", "1", "--mode", "2", "--json", "--seed", "11")]
     [InlineData("balance", "--runs", "3", "--levels", "2", "--seed", "2")]
-    public void The_child_prints_exactly_what_one_job_prints(params string[] args)
+    [InlineData("balance", "--runs", "7", "--levels", "3", "--seed", "4", "--bot-upgrades", "cheapest")]
+    public void Workers_print_exactly_what_one_job_prints(params string[] args)
     {
         var several = GameProcess.Run([.. args, "--jobs", "3"], s_noDisplay);
         var one = GameProcess.Run([.. args, "--jobs", "1"], s_noDisplay);
@@ -86,7 +30,11 @@ public class ServerCollectorTests
     {
         if (!OperatingSystem.IsLinux())
             return;
-        using var game = ProgressSafetyTests.RunningGame.Start(["simulate", "--runs", "400", "--jobs", "2", "--fights", "3", "--json"]);
+        // Started under the server collector, as a user may have set it for everything.
+        using var game = ProgressSafetyTests.RunningGame.Start(
+            ["simulate", "--runs", "400", "--jobs", "2", "--fights", "3", "--json"],
+            new Dictionary<string, string> { ["DOTNET_gcServer"] = "1" }
+        );
         // The first run's fights come from a worker once it has played them.
         game.ReadUntil(lines => lines.Count >= 3);
         var children = Directory
@@ -100,6 +48,7 @@ public class ServerCollectorTests
             var environment = File.ReadAllText($"/proc/{child}/environ").Split('\0');
             Assert.Contains($"{RunWorkerProcess.WorkerVariable}=1", environment);
             Assert.DoesNotContain("DOTNET_gcServer=1", environment);
+            Assert.Contains("DOTNET_gcServer=0", environment);
             Assert.Contains($"{RunWorkerProcess.YoungBudgetVariable}=1000000", environment);
         }
 
