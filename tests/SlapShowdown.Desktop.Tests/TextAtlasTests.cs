@@ -299,9 +299,9 @@ public class TextAtlasTests
             Assert.Equal(Alphas(whole.Picture, fresh.Fill), Alphas(built.Picture, grown.Fill));
             Assert.Equal(Alphas(whole.Picture, fresh.Ring), Alphas(built.Picture, grown.Ring));
         }
-        // A picture that had to grow gained at least half its height, so the next few characters find room.
+        // A picture that had to grow gained at least a quarter of its height, so the next characters find room.
         if (built.Picture.Height > height)
-            Assert.True(built.Picture.Height >= height * 3 / 2, $"grew from {height} to {built.Picture.Height} rows");
+            Assert.True(built.Picture.Height >= height * 5 / 4, $"grew from {height} to {built.Picture.Height} rows");
         Assert.True(built.Picture.Width >= width);
     }
 

@@ -15,7 +15,7 @@ internal readonly record struct GlyphCell(Rectangle Fill, Vector2 FillOffset, Re
 /// One text atlas: the fills of the glyphs its texts use and, for outlined text, their rings (each glyph widened
 /// by <see cref="Ring"/> pixels, soft at the edge), packed in shelves with a clear gap round every cell. Glyphs
 /// are added as texts ask for them: into the room the picture has, only their own pixels written; the picture
-/// grows (by half its height, at least) only when they do not fit. Nothing placed ever moves.
+/// grows (by a quarter of its height, at least) only when they do not fit. Nothing placed ever moves.
 /// </summary>
 internal sealed class TextAtlas(IGlyphSurface surface, float ring) : IDisposable
 {
@@ -143,7 +143,7 @@ internal sealed class TextAtlas(IGlyphSurface surface, float ring) : IDisposable
         if (surface.Width == 0)
             surface.Resize(w, h);
         else if (w > surface.Width || h > surface.Height)
-            surface.Resize(Math.Max(w, Math.Min(_packer.Width, MaxWidth)), Math.Max(h, surface.Height + surface.Height / 2));
+            surface.Resize(Math.Max(w, Math.Min(_packer.Width, MaxWidth)), Math.Max(h, surface.Height + surface.Height / 4));
     }
 
     private static int RowWidth(ReadOnlySpan<Box> boxes)
