@@ -16,7 +16,7 @@ internal sealed unsafe class GlyphRings : IDisposable
     private readonly NativeBuffer<double> _bounds = new();
     private readonly NativeBuffer<int> _hull = new();
     private readonly NativeBuffer<float> _coverage = new();
-    private readonly NativeBuffer<byte> _touched = new();
+    private readonly NativeBuffer<float> _blockMost = new();
 
     /// <summary>Empty pixels a ring adds round each side of its glyph.</summary>
     public static int PadFor(float ring) => ring > 0 ? (int)MathF.Ceiling(ring) + 1 : 0;
@@ -52,14 +52,15 @@ internal sealed unsafe class GlyphRings : IDisposable
         var rh = h + 2 * pad;
         var near = SquaredDistances(coverage, w, h, pad);
         // The glyph's coverage as it is sampled, with room round it wide enough for every moved copy: no tap
-        // needs a bounds check. A block of four taps that are all clear gives nothing and is skipped.
+        // needs a bounds check. A sample is never more than the most of its four taps, so a block whose taps
+        // cannot beat what a pixel has already is skipped (all clear ones among them).
         var margin = pad + (int)MathF.Ceiling(ring) + 2;
         var cw = w + 2 * margin;
         var ch = h + 2 * margin;
         var cover = _coverage.Take(cw * ch);
-        var touched = _touched.Take(cw * ch);
+        var blockMost = _blockMost.Take(cw * ch);
         cover.Clear();
-        touched.Clear();
+        blockMost.Clear();
         for (var y = 0; y < h; y++)
         {
             for (var x = 0; x < w; x++)
@@ -68,16 +69,20 @@ internal sealed unsafe class GlyphRings : IDisposable
                 if (c == 0)
                     continue;
                 var at = (y + margin) * cw + x + margin;
-                cover[at] = c / 255f;
+                var v = c / 255f;
+                cover[at] = v;
                 // Blocks whose four taps include this one start up to one pixel left and up of it.
-                touched[at] = touched[at - 1] = touched[at - cw] = touched[at - cw - 1] = 1;
+                blockMost[at] = MathF.Max(blockMost[at], v);
+                blockMost[at - 1] = MathF.Max(blockMost[at - 1], v);
+                blockMost[at - cw] = MathF.Max(blockMost[at - cw], v);
+                blockMost[at - cw - 1] = MathF.Max(blockMost[at - cw - 1], v);
             }
         }
         var solid = MathF.Max(ring - 0.5f, 0f);
         var reach = ring + 2f;
         var count = offsets.Length;
         fixed (float* cov = cover)
-        fixed (byte* hit = touched)
+        fixed (float* bound = blockMost)
         fixed (Vector2* moves = offsets)
         {
             for (var i = 0; i < rw * rh; i++)
@@ -112,7 +117,7 @@ internal sealed unsafe class GlyphRings : IDisposable
                     var fx = MathF.Floor(sx);
                     var fy = MathF.Floor(sy);
                     var at = ((int)fy + margin) * cw + (int)fx + margin;
-                    if (hit[at] == 0)
+                    if (bound[at] <= most)
                         continue;
                     var ax = sx - fx;
                     var ay = sy - fy;
@@ -138,7 +143,7 @@ internal sealed unsafe class GlyphRings : IDisposable
         _bounds.Dispose();
         _hull.Dispose();
         _coverage.Dispose();
-        _touched.Dispose();
+        _blockMost.Dispose();
     }
 
     /// <summary>
