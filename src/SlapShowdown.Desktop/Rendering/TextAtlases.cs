@@ -82,10 +82,12 @@ internal sealed class TextAtlases : IDisposable
     public TextAtlas Complete(in Key key, TextAtlas atlas, string text)
     {
         ArgumentNullException.ThrowIfNull(atlas);
-        if (atlas.Count > 0 && atlas.Covers(text))
+        // A new atlas gets its picture even when the text draws nothing (only spaces), once.
+        var made = atlas.Surface.Width > 0;
+        if (made && atlas.Covers(text))
             return atlas;
         Want(_wanted, text, key.Pixels, atlas);
-        if (_wanted.Count == 0 && atlas.Count > 0)
+        if (_wanted.Count == 0 && made)
             return atlas;
         Bytes -= atlas.Bytes;
         _raster.Rasterize(_fonts.File(key.Bold), key.Pixels, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_wanted));
