@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace SlapShowdown.Desktop.Rendering;
@@ -90,7 +91,7 @@ internal sealed class TextAtlases : IDisposable
         if (_wanted.Count == 0 && made)
             return atlas;
         Bytes -= atlas.Bytes;
-        _raster.Rasterize(_fonts.File(key.Bold), key.Pixels, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_wanted));
+        _raster.Rasterize(_fonts.File(key.Bold), key.Pixels, CollectionsMarshal.AsSpan(_wanted));
         atlas.Add(_raster, _work);
         Bytes += atlas.Bytes;
         return atlas;
