@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace SlapShowdown.Desktop.Rendering;
 
@@ -17,6 +19,9 @@ internal sealed unsafe class GlyphRings : IDisposable
     private readonly NativeBuffer<int> _hull = new();
     private readonly NativeBuffer<float> _coverage = new();
     private readonly NativeBuffer<float> _blockMost = new();
+    private readonly NativeBuffer<float> _movesX = new();
+    private readonly NativeBuffer<float> _movesY = new();
+    private int _chunks;
 
     /// <summary>Empty pixels a ring adds round each side of its glyph.</summary>
     public static int PadFor(float ring) => ring > 0 ? (int)MathF.Ceiling(ring) + 1 : 0;
@@ -81,6 +86,10 @@ internal sealed unsafe class GlyphRings : IDisposable
         var solid = MathF.Max(ring - 0.5f, 0f);
         var reach = ring + 2f;
         var count = offsets.Length;
+        // Eight moves at a time pay off round a wide ring; a narrow one ends its search sooner one at a time.
+        var wide = Avx2.IsSupported && count >= 64;
+        if (wide)
+            SplitMoves(offsets);
         fixed (float* cov = cover)
         fixed (float* bound = blockMost)
         fixed (Vector2* moves = offsets)
@@ -100,39 +109,109 @@ internal sealed unsafe class GlyphRings : IDisposable
                 // Ring pixel (X, Y) shows a moved copy at (X - pad - o.X, Y - pad - o.Y) of the glyph's pixels.
                 var x = i % rw - pad;
                 var y = i / rw - pad;
-                var most = 0f;
                 // Round the circle from the move that points away from the glyph: its copy covers the pixel
                 // most often, and a full one ends the search early. The order never changes the result.
                 var first = Toward(near, i, rw, rh, count);
-                for (var step = 0; step < count; step++)
-                {
-                    var k = first + ((step & 1) == 0 ? step >> 1 : -((step + 1) >> 1));
-                    k =
-                        k < 0 ? k + count
-                        : k >= count ? k - count
-                        : k;
-                    var o = moves[k];
-                    var sx = x - o.X;
-                    var sy = y - o.Y;
-                    var fx = MathF.Floor(sx);
-                    var fy = MathF.Floor(sy);
-                    var at = ((int)fy + margin) * cw + (int)fx + margin;
-                    if (bound[at] <= most)
-                        continue;
-                    var ax = sx - fx;
-                    var ay = sy - fy;
-                    var v =
-                        (1 - ax) * (1 - ay) * cov[at]
-                        + ax * (1 - ay) * cov[at + 1]
-                        + (1 - ax) * ay * cov[at + cw]
-                        + ax * ay * cov[at + cw + 1];
-                    most = MathF.Max(most, v);
-                    if (most >= 1f)
-                        break;
-                }
+                var most = wide ? MostAvx(x, y, first, cov, bound, cw, margin) : Most(x, y, first, moves, count, cov, bound, cw, margin);
                 into[i] = (byte)MathF.Round(Math.Clamp(most, 0f, 1f) * 255f);
             }
         }
+    }
+
+    /// <summary>
+    /// The moves' X and Y apart, in whole runs of eight (the last run filled out with the first move, which changes no most).
+    /// </summary>
+    private void SplitMoves(Vector2[] offsets)
+    {
+        _chunks = (offsets.Length + 7) / 8;
+        var xs = _movesX.Take(_chunks * 8);
+        var ys = _movesY.Take(_chunks * 8);
+        for (var i = 0; i < xs.Length; i++)
+        {
+            var o = offsets[i < offsets.Length ? i : 0];
+            xs[i] = o.X;
+            ys[i] = o.Y;
+        }
+    }
+
+    /// <summary>
+    /// The most coverage any moved copy gives ring pixel (<paramref name="x"/>, <paramref name="y"/>), one move at a time.
+    /// </summary>
+    private static float Most(int x, int y, int first, Vector2* moves, int count, float* cov, float* bound, int cw, int margin)
+    {
+        var most = 0f;
+        for (var step = 0; step < count; step++)
+        {
+            var k = first + ((step & 1) == 0 ? step >> 1 : -((step + 1) >> 1));
+            k =
+                k < 0 ? k + count
+                : k >= count ? k - count
+                : k;
+            var o = moves[k];
+            var sx = x - o.X;
+            var sy = y - o.Y;
+            var fx = MathF.Floor(sx);
+            var fy = MathF.Floor(sy);
+            var at = ((int)fy + margin) * cw + (int)fx + margin;
+            if (bound[at] <= most)
+                continue;
+            var ax = sx - fx;
+            var ay = sy - fy;
+            var v = (1 - ax) * (1 - ay) * cov[at] + ax * (1 - ay) * cov[at + 1] + (1 - ax) * ay * cov[at + cw] + ax * ay * cov[at + cw + 1];
+            most = MathF.Max(most, v);
+            if (most >= 1f)
+                break;
+        }
+        return most;
+    }
+
+    /// <summary>
+    /// <see cref="Most"/> eight moves at a time: the same operations in the same order on each lane, so the
+    /// same result to the bit.
+    /// </summary>
+    private float MostAvx(int x, int y, int first, float* cov, float* bound, int cw, int margin)
+    {
+        var chunks = _chunks;
+        var xs = Vector256.Create((float)x);
+        var ys = Vector256.Create((float)y);
+        var one = Vector256.Create(1f);
+        var most = Vector256<float>.Zero;
+        var rows = Vector256.Create(cw);
+        var edge = Vector256.Create(margin);
+        fixed (float* mx = _movesX.Take(chunks * 8))
+        fixed (float* my = _movesY.Take(chunks * 8))
+        {
+            for (var step = 0; step < chunks; step++)
+            {
+                var c = first / 8 + step;
+                c = c >= chunks ? c - chunks : c;
+                var sx = Avx.Subtract(xs, Avx.LoadVector256(mx + c * 8));
+                var sy = Avx.Subtract(ys, Avx.LoadVector256(my + c * 8));
+                var fx = Avx.Floor(sx);
+                var fy = Avx.Floor(sy);
+                var at = Avx2.Add(
+                    Avx2.MultiplyLow(Avx2.Add(Avx.ConvertToVector256Int32WithTruncation(fy), edge), rows),
+                    Avx2.Add(Avx.ConvertToVector256Int32WithTruncation(fx), edge)
+                );
+                var bounds = Avx2.GatherVector256(bound, at, 4);
+                if (Avx.MoveMask(Avx.CompareGreaterThan(bounds, most)) == 0)
+                    continue;
+                var ax = Avx.Subtract(sx, fx);
+                var ay = Avx.Subtract(sy, fy);
+                var bx = Avx.Subtract(one, ax);
+                var by = Avx.Subtract(one, ay);
+                var v = Avx.Multiply(Avx.Multiply(bx, by), Avx2.GatherVector256(cov, at, 4));
+                v = Avx.Add(v, Avx.Multiply(Avx.Multiply(ax, by), Avx2.GatherVector256(cov + 1, at, 4)));
+                v = Avx.Add(v, Avx.Multiply(Avx.Multiply(bx, ay), Avx2.GatherVector256(cov + cw, at, 4)));
+                v = Avx.Add(v, Avx.Multiply(Avx.Multiply(ax, ay), Avx2.GatherVector256(cov + cw + 1, at, 4)));
+                most = Avx.Max(most, v);
+                var top = Vector256.Max(most, Vector256.Shuffle(most, Vector256.Create(4, 5, 6, 7, 0, 1, 2, 3)));
+                if (MathF.Max(MathF.Max(top[0], top[1]), MathF.Max(top[2], top[3])) >= 1f)
+                    break;
+            }
+        }
+        var half = Vector128.Max(most.GetLower(), most.GetUpper());
+        return MathF.Max(MathF.Max(half[0], half[1]), MathF.Max(half[2], half[3]));
     }
 
     public void Dispose()
@@ -144,6 +223,8 @@ internal sealed unsafe class GlyphRings : IDisposable
         _hull.Dispose();
         _coverage.Dispose();
         _blockMost.Dispose();
+        _movesX.Dispose();
+        _movesY.Dispose();
     }
 
     /// <summary>
