@@ -142,6 +142,31 @@ public class TextAtlasTests
         }
     }
 
+    [Theory]
+    [InlineData(160, 7.5f)]
+    [InlineData(144, 14f)]
+    [InlineData(40, 5.25f)]
+    public void A_ring_is_the_same_to_the_bit_whether_its_moved_copies_are_sampled_one_or_eight_at_a_time(int pixels, float ring)
+    {
+        using var raster = new GlyphRaster();
+        raster.Rasterize(Cut(true), pixels, "W@8i.%".Select(c => (int)c).ToArray());
+        var offsets = GlyphRings.Offsets(ring);
+        Assert.True(offsets.Length >= 64, "a ring this wide is sampled eight moves at a time");
+        using var one = new GlyphRings(wideMoves: false);
+        using var eight = new GlyphRings();
+        var pad = GlyphRings.PadFor(ring);
+        for (var i = 0; i < raster.Count; i++)
+        {
+            var g = raster.Shape(i);
+            var a = new byte[(g.Width + 2 * pad) * (g.Height + 2 * pad)];
+            var b = new byte[a.Length];
+            one.Widen(raster.Coverage(i), g.Width, g.Height, ring, offsets, a);
+            eight.Widen(raster.Coverage(i), g.Width, g.Height, ring, offsets, b);
+            Assert.Equal(a, b);
+            Assert.Contains(a, v => v is > 0 and < 255);
+        }
+    }
+
     [Fact]
     public void Fills_are_copied_as_rasterized_and_every_cell_keeps_a_clear_pixel_round_it()
     {

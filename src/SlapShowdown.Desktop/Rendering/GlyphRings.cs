@@ -6,9 +6,10 @@ namespace SlapShowdown.Desktop.Rendering;
 
 /// <summary>
 /// Makes glyphs' rings: each glyph widened by the ring's width, solid well within it and soft at its outer edge.
-/// Its grids are kept and reused from glyph to glyph, so making a ring makes no garbage.
+/// Its grids are kept and reused from glyph to glyph, so making a ring makes no garbage. Round wide rings the
+/// moved copies are sampled eight at a time where the processor can (<c>wideMoves</c>), to the same bit.
 /// </summary>
-internal sealed unsafe class GlyphRings : IDisposable
+internal sealed unsafe class GlyphRings(bool wideMoves = true) : IDisposable
 {
     private const double Far = 1e20;
 
@@ -87,7 +88,7 @@ internal sealed unsafe class GlyphRings : IDisposable
         var reach = ring + 2f;
         var count = offsets.Length;
         // Eight moves at a time pay off round a wide ring; a narrow one ends its search sooner one at a time.
-        var wide = Avx2.IsSupported && count >= 64;
+        var wide = wideMoves && Avx2.IsSupported && count >= 64;
         if (wide)
             SplitMoves(offsets);
         fixed (float* cov = cover)
