@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 
@@ -50,6 +51,8 @@ internal sealed unsafe class GlyphRings(bool wideMoves = true) : IDisposable
     /// those near its outer edge get the most coverage any copy of the glyph moved round the circle (sampled
     /// bilinearly) gives them, a soft edge.
     /// </summary>
+    // Optimized from the first call: the first banner of a run must not be made by unoptimized code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Widen(ReadOnlySpan<byte> coverage, int w, int h, float ring, Vector2[] offsets, Span<byte> into)
     {
         ArgumentNullException.ThrowIfNull(offsets);
@@ -138,6 +141,7 @@ internal sealed unsafe class GlyphRings(bool wideMoves = true) : IDisposable
     /// <summary>
     /// The most coverage any moved copy gives ring pixel (<paramref name="x"/>, <paramref name="y"/>), one move at a time.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Most(int x, int y, int first, Vector2* moves, int count, float* cov, float* bound, int cw, int margin)
     {
         var most = 0f;
@@ -170,6 +174,7 @@ internal sealed unsafe class GlyphRings(bool wideMoves = true) : IDisposable
     /// <see cref="Most"/> eight moves at a time: the same operations in the same order on each lane, so the
     /// same result to the bit.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float MostAvx(int x, int y, int first, float* cov, float* bound, int cw, int margin)
     {
         var chunks = _chunks;
