@@ -35,14 +35,14 @@ internal sealed class TextAtlases : IDisposable
     private readonly GlyphRaster _raster = new();
     private readonly AtlasWork _work = new();
     private readonly List<int> _wanted = [];
+    private readonly NativeBuffer<byte> _uploads = new();
     private Placed[] _placed = new Placed[64];
 
     /// <summary>Atlases on textures, or (under test) on <paramref name="surfaces"/>.</summary>
     public TextAtlases(UiFonts fonts, Func<IGlyphSurface>? surfaces = null)
     {
         _fonts = fonts;
-        var scratch = new NativeBuffer<byte>();
-        _surfaces = surfaces ?? (() => new TextureGlyphSurface(scratch));
+        _surfaces = surfaces ?? (() => new TextureGlyphSurface(_uploads));
         _atlases = new(Release, unusedFrames: 600);
     }
 
@@ -134,6 +134,7 @@ internal sealed class TextAtlases : IDisposable
         _atlases.Dispose();
         _raster.Dispose();
         _work.Dispose();
+        _uploads.Dispose();
     }
 
     /// <summary>
