@@ -65,6 +65,39 @@ public class UiAtlasTests
     }
 
     [Fact]
+    public void With_a_gap_rectangles_keep_it_round_them_and_the_page_reports_the_least_size_that_holds_them()
+    {
+        var packer = new ShelfPacker(30, 1000, gap: 1, shortOnTall: true);
+        var placed = new List<(int X, int Y, int W, int H)>();
+        foreach (var (w, h) in new[] { (10, 12), (9, 11), (7, 3), (12, 12), (28, 5), (5, 2) })
+        {
+            Assert.True(packer.TryPlace(w, h, out var x, out var y));
+            placed.Add((x, y, w, h));
+        }
+        // Short ones go on a taller shelf that has room, up to the last column but one; a gap of one stays
+        // between any two and from the edges.
+        Assert.Equal((22, 1), (placed[2].X, placed[2].Y));
+        Assert.Equal((14, 14), (placed[5].X, placed[5].Y));
+        foreach (var a in placed)
+        {
+            Assert.True(a.X >= 1 && a.Y >= 1 && a.X + a.W + 1 <= packer.Right && a.Y + a.H + 1 <= packer.Bottom, $"{a}");
+            foreach (var b in placed.Where(b => b != a))
+                Assert.False(a.X - 1 < b.X + b.W && b.X < a.X + a.W + 1 && a.Y - 1 < b.Y + b.H && b.Y < a.Y + a.H + 1, $"{a} touches {b}");
+        }
+        Assert.Equal(placed.Max(p => p.X + p.W) + 1, packer.Right);
+        Assert.Equal(placed.Max(p => p.Y + p.H) + 1, packer.Bottom);
+        // Appending uses the last shelf or a new one, never the room left higher up.
+        Assert.True(packer.TryAppend(3, 3, out var ax, out var ay));
+        Assert.Equal((1, 33), (ax, ay));
+        // Too wide for the shelves until the page is made wider.
+        Assert.False(packer.TryPlace(40, 4, out _, out _));
+        packer.Grow(42, 0);
+        Assert.True(packer.TryPlace(40, 4, out var wx, out _));
+        Assert.Equal(1, wx);
+        Assert.Equal(42, packer.Right);
+    }
+
+    [Fact]
     public void A_picture_on_a_page_has_its_edge_pixels_repeated_round_it()
     {
         // 2 × 2 pixels, each its own grey, into 4 × 4.

@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace SlapShowdown.Desktop.Rendering;
@@ -6,32 +8,47 @@ namespace SlapShowdown.Desktop.Rendering;
 /// <summary>
 /// Text drawn from glyphs rasterized at the size it is drawn: one atlas per cut, whole pixel size and ring width,
 /// holding the fills of the characters its texts use and, for outlined text, their rings. A line's shadow, ring
-/// and fill are runs of quads from that one texture, so outlined text is one draw. Atlases are made on the CPU
-/// when first wanted (only the characters asked for, digits along with any digit, so a counter that changes needs
-/// nothing new), uploaded once, and let go when unused for a while.
+/// and fill are runs of quads from that one texture, so outlined text is one draw. Atlases are made when first
+/// wanted and take new characters as texts bring them (digits along with any digit on the smaller atlases, so a
+/// counter that changes needs nothing new); only what is new is rasterized and uploaded. Unused atlases are let
+/// go after a while.
 /// </summary>
-internal sealed unsafe class TextAtlases : IDisposable
+internal sealed class TextAtlases : IDisposable
 {
     /// <summary>Text larger than this is drawn from the atlas of this size, stretched: it is rare, and its glyphs would be huge.</summary>
     public const int MaxPixels = 160;
+
+    /// <summary>
+    /// Atlases up to this size take every digit and sign with the first digit: counters are drawn at these sizes.
+    /// A larger number is a banner, and its atlas takes only its own digits.
+    /// </summary>
+    public const int DigitsUpTo = 64;
 
     /// <summary>Sizes this close to an atlas's are drawn from it unstretched, on whole pixels.</summary>
     private const float SnapShare = 0.04f;
 
     private const string Digits = "0123456789+-";
 
-    private readonly FrameCache<Key, Atlas> _atlases;
+    private readonly FrameCache<Key, TextAtlas> _atlases;
     private readonly UiFonts _fonts;
+    private readonly Func<IGlyphSurface> _surfaces;
+    private readonly GlyphRaster _raster = new();
+    private readonly AtlasWork _work = new();
+    private readonly List<int> _wanted = [];
+    private readonly NativeBuffer<byte> _uploads = new();
+    private Placed[] _placed = new Placed[64];
 
-    public TextAtlases(UiFonts fonts)
+    /// <summary>Atlases on textures, or (under test) on <paramref name="surfaces"/>.</summary>
+    public TextAtlases(UiFonts fonts, Func<IGlyphSurface>? surfaces = null)
     {
         _fonts = fonts;
+        _surfaces = surfaces ?? (() => new TextureGlyphSurface(_uploads));
         _atlases = new(Release, unusedFrames: 600);
     }
 
     public int Count => _atlases.Count;
 
-    /// <summary>Bytes of every atlas kept on the GPU.</summary>
+    /// <summary>Bytes of every atlas kept.</summary>
     public long Bytes { get; private set; }
 
     public void NextFrame() => _atlases.NextFrame();
@@ -44,31 +61,38 @@ internal sealed unsafe class TextAtlases : IDisposable
         return new Key(bold, pixels, quarters);
     }
 
-    public bool Has(in Key key) => _atlases.TryGet(key, out _);
+    /// <summary>The atlas for <paramref name="key"/> if there is one (marked as used), whatever it holds.</summary>
+    public bool TryGet(in Key key, [NotNullWhen(true)] out TextAtlas? atlas) => _atlases.TryGet(key, out atlas);
 
     /// <summary>
-    /// Whether there is an atlas for <paramref name="key"/> that already holds every character of <paramref name="text"/>.
+    /// The atlas for <paramref name="key"/>, made now if there is none, holding every character of <paramref name="text"/>.
     /// </summary>
-    public bool HasAll(in Key key, string text) => _atlases.TryGet(key, out var atlas) && Covers(atlas, text);
-
-    /// <summary>
-    /// The atlas for <paramref name="key"/>, made now if there is none or if it lacks a character of
-    /// <paramref name="text"/> (then made again with all it had and the new ones).
-    /// </summary>
-    public Atlas For(in Key key, string text)
+    public TextAtlas For(in Key key, string text)
     {
-        var found = _atlases.TryGet(key, out var atlas);
-        if (found && Covers(atlas, text))
-            return atlas;
-        var wanted = new SortedSet<int>();
-        if (found)
+        if (!_atlases.TryGet(key, out var atlas))
         {
-            wanted.UnionWith(atlas.Cells.Keys);
-            Release(atlas);
+            atlas = new TextAtlas(_surfaces(), key.RingQuarters / 4f);
+            _atlases.Add(key, atlas);
         }
-        Want(wanted, text);
-        atlas = Make(key, wanted);
-        _atlases.Add(key, atlas);
+        return Complete(key, atlas, text);
+    }
+
+    /// <summary>
+    /// <paramref name="atlas"/> (that of <paramref name="key"/>) with the characters of <paramref name="text"/> it lacked added.
+    /// </summary>
+    public TextAtlas Complete(in Key key, TextAtlas atlas, string text)
+    {
+        ArgumentNullException.ThrowIfNull(atlas);
+        // A new atlas gets its picture even when the text draws nothing (only spaces), once.
+        var made = atlas.Surface.Width > 0;
+        if (made && atlas.Covers(text))
+            return atlas;
+        Want(_wanted, text, key.Pixels, atlas);
+        if (_wanted.Count == 0 && made)
+            return atlas;
+        Bytes -= atlas.Bytes;
+        _raster.Rasterize(_fonts.File(key.Bold), key.Pixels, CollectionsMarshal.AsSpan(_wanted));
+        atlas.Add(_raster, _work);
         Bytes += atlas.Bytes;
         return atlas;
     }
@@ -76,136 +100,118 @@ internal sealed unsafe class TextAtlases : IDisposable
     /// <summary>
     /// Draws one line with its pen starting at <paramref name="at"/>, turned about the style's pivot: its
     /// shadow (moved by the style's shadow offset) and ring in the ring's cells, then its fill. A colour
-    /// with no alpha is left out. All of it is one run of quads from the atlas's texture.
+    /// with no alpha is left out. All of it is one run of quads from the atlas's texture; each character's
+    /// cell is looked up once for all three.
     /// </summary>
-    public void DrawLine(in Atlas atlas, in Key key, in LineStyle style, string text, Vector2 at)
+    public void DrawLine(TextAtlas atlas, in Key key, in LineStyle style, string text, Vector2 at)
     {
+        ArgumentNullException.ThrowIfNull(atlas);
+        ArgumentNullException.ThrowIfNull(text);
         var file = _fonts.File(key.Bold);
+        if (_placed.Length < text.Length)
+            _placed = new Placed[Math.Max(text.Length, _placed.Length * 2)];
+        var count = 0;
+        var pen = at.X;
+        foreach (var c in text)
+        {
+            if (atlas.TryCell(c, out var cell) && cell.Fill.Width > 0)
+                _placed[count++] = new Placed(cell, pen);
+            pen += file.Advance(c) * style.Size + style.Spacing;
+        }
+        var placed = _placed.AsSpan(0, count);
+        var texture = ((TextureGlyphSurface)atlas.Surface).Texture;
         var ringed = key.RingQuarters > 0;
         if (style.Shadow.A > 0)
-            Run(atlas, key, file, style, text, at + style.ShadowOffset, style.Shadow, ringed);
+            Run(texture, placed, key, style, style.ShadowOffset, at.Y, style.Shadow, ringed);
         if (ringed && style.Outline.A > 0)
-            Run(atlas, key, file, style, text, at, style.Outline, true);
-        Run(atlas, key, file, style, text, at, style.Fill, false);
+            Run(texture, placed, key, style, Vector2.Zero, at.Y, style.Outline, true);
+        Run(texture, placed, key, style, Vector2.Zero, at.Y, style.Fill, false);
         FrameStats.Ui(2 * text.Length * (1 + (style.Shadow.A > 0 ? 1 : 0) + (ringed && style.Outline.A > 0 ? 1 : 0)));
     }
 
-    public void Dispose() => _atlases.Dispose();
+    public void Dispose()
+    {
+        _atlases.Dispose();
+        _raster.Dispose();
+        _work.Dispose();
+        _uploads.Dispose();
+    }
 
     /// <summary>
-    /// Characters an atlas holds for <paramref name="text"/>: its own (not spaces), and every digit and sign with any digit.
+    /// Fills <paramref name="wanted"/> (after clearing it) with the characters, in order, an atlas of
+    /// <paramref name="pixels"/> takes for <paramref name="text"/> beyond those <paramref name="held"/> already
+    /// holds: its own (not spaces), and on atlases up to <see cref="DigitsUpTo"/> every digit and sign with any digit.
     /// </summary>
-    internal static void Want(SortedSet<int> wanted, string text)
+    internal static void Want(List<int> wanted, string text, int pixels, TextAtlas? held = null)
     {
+        wanted.Clear();
         var digits = false;
         foreach (var c in text)
         {
             if (!char.IsWhiteSpace(c) && !char.IsControl(c))
-                wanted.Add(c);
+                Insert(wanted, c, held);
             digits |= char.IsAsciiDigit(c);
         }
-        if (digits)
+        if (digits && pixels <= DigitsUpTo)
         {
             foreach (var c in Digits)
-                wanted.Add(c);
+                Insert(wanted, c, held);
         }
     }
 
-    private void Release(Atlas atlas)
+    private static void Insert(List<int> wanted, int c, TextAtlas? held)
     {
-        // Quads queued this frame may still read the texture.
-        Rlgl.DrawRenderBatchActive();
-        Raylib.UnloadTexture(atlas.Texture);
+        if (held is not null && held.Holds(c))
+            return;
+        var at = wanted.BinarySearch(c);
+        if (at < 0)
+            wanted.Insert(~at, c);
+    }
+
+    private void Release(TextAtlas atlas)
+    {
         Bytes -= atlas.Bytes;
+        atlas.Dispose();
     }
 
-    private static bool Covers(in Atlas atlas, string text)
-    {
-        foreach (var c in text)
-        {
-            if (!atlas.Cells.ContainsKey(c) && !char.IsWhiteSpace(c) && !char.IsControl(c))
-                return false;
-        }
-        return true;
-    }
-
-    private Atlas Make(in Key key, SortedSet<int> wanted)
-    {
-        var glyphs = Rasterize(_fonts.File(key.Bold), key.Pixels, wanted);
-        using var picture = GlyphAtlasPicture.Make(glyphs, key.RingQuarters / 4f);
-        var texture = Raylib.LoadTextureFromImage(picture.Image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        FrameStats.TextureUploaded();
-        return new Atlas(texture, picture.Cells, picture.Bytes);
-    }
-
-    /// <summary>The glyphs of <paramref name="codepoints"/> at <paramref name="pixels"/>; one the file lacks is drawn as '?'.</summary>
-    internal static List<GlyphBitmap> Rasterize(FontFile file, int pixels, IReadOnlyCollection<int> codepoints)
-    {
-        var wanted = codepoints.ToArray();
-        var sources = new int[wanted.Length];
-        for (var i = 0; i < wanted.Length; i++)
-            sources[i] = file.Has(wanted[i]) ? wanted[i] : '?';
-        var list = new List<GlyphBitmap>(wanted.Length);
-        if (wanted.Length == 0)
-            return list;
-        fixed (byte* data = file.Data)
-        fixed (int* cps = sources)
-        {
-            var glyphs = Raylib.LoadFontData(data, file.Data.Length, pixels, cps, sources.Length, FontType.Default);
-            if (glyphs == null)
-                throw new InvalidDataException("cannot rasterize the font");
-            try
-            {
-                for (var i = 0; i < wanted.Length; i++)
-                {
-                    var g = glyphs[i];
-                    var w = g.Image.Data == null ? 0 : g.Image.Width;
-                    var h = g.Image.Data == null ? 0 : g.Image.Height;
-                    var coverage = new byte[w * h];
-                    new ReadOnlySpan<byte>(g.Image.Data, w * h).CopyTo(coverage);
-                    list.Add(new GlyphBitmap(wanted[i], w, h, g.OffsetX, g.OffsetY, coverage, g.AdvanceX));
-                }
-            }
-            finally
-            {
-                Raylib.UnloadFontData(glyphs, sources.Length);
-            }
-        }
-        return list;
-    }
-
-    private static void Run(in Atlas atlas, in Key key, FontFile file, in LineStyle style, string text, Vector2 at, Color tint, bool ring)
+    /// <summary>
+    /// One run of quads: the placed characters' fills or rings, moved by <paramref name="shift"/>, on the line whose top is
+    /// <paramref name="top"/>.
+    /// </summary>
+    private static void Run(
+        Texture2D texture,
+        ReadOnlySpan<Placed> placed,
+        in Key key,
+        in LineStyle style,
+        Vector2 shift,
+        float top,
+        Color tint,
+        bool ring
+    )
     {
         var k = style.Size / key.Pixels;
         var upright = style.Rotation == 0f;
         // Close to the atlas's own size and not turned: glyphs land on whole pixels at their own size, crisp.
         var snap = upright && MathF.Abs(k - 1f) <= SnapShare;
         var scale = snap ? 1f : k;
-        var pen = at.X;
-        foreach (var c in text)
+        var y = top + shift.Y;
+        foreach (ref readonly var p in placed)
         {
-            if (atlas.Cells.TryGetValue(c, out var cell))
-            {
-                var source = ring ? cell.Ring : cell.Fill;
-                if (source.Width > 0)
-                {
-                    var offset = ring ? cell.RingOffset : cell.FillOffset;
-                    var topLeft = new Vector2(pen, at.Y) + offset * scale;
-                    if (snap)
-                        topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
-                    var dest = new Rectangle(style.Pivot.X, style.Pivot.Y, source.Width * scale, source.Height * scale);
-                    Raylib.DrawTexturePro(atlas.Texture, source, dest, style.Pivot - topLeft, style.Rotation, tint);
-                }
-            }
-            pen += file.Advance(c) * style.Size + style.Spacing;
+            var source = ring ? p.Cell.Ring : p.Cell.Fill;
+            var offset = ring ? p.Cell.RingOffset : p.Cell.FillOffset;
+            var topLeft = new Vector2(p.Pen + shift.X, y) + offset * scale;
+            if (snap)
+                topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+            var dest = new Rectangle(style.Pivot.X, style.Pivot.Y, source.Width * scale, source.Height * scale);
+            Raylib.DrawTexturePro(texture, source, dest, style.Pivot - topLeft, style.Rotation, tint);
         }
     }
 
+    /// <summary>A character of a line to draw: its cell, and where the pen stands for it.</summary>
+    private readonly record struct Placed(GlyphCell Cell, float Pen);
+
     /// <summary>An atlas's identity: the cut, its whole pixel size, and its ring's width in quarter pixels (0: fills only).</summary>
     internal readonly record struct Key(bool Bold, int Pixels, int RingQuarters);
-
-    internal readonly record struct Atlas(Texture2D Texture, IReadOnlyDictionary<int, GlyphCell> Cells, int Bytes);
 
     /// <summary>How a line is drawn: its size and spacing in pixels, its turn about a pivot, and its colours.</summary>
     internal readonly record struct LineStyle(

@@ -65,20 +65,20 @@ internal sealed unsafe partial class UiRenderer
     /// The atlas a text draws from this frame: the one for its own size, made now if need be; or, while its size
     /// swells or shrinks (a banner popping in), the one it drew with last frame, stretched, until its size holds.
     /// </summary>
-    private (TextAtlases.Key, TextAtlases.Atlas) AtlasFor(in UIDrawCommand c, float size, float ring)
+    private (TextAtlases.Key, TextAtlas) AtlasFor(in UIDrawCommand c, float size, float ring)
     {
         var wanted = TextAtlases.KeyFor(c.Bold, size, ring);
-        var cached = _atlases.Has(wanted);
+        var cached = _atlases.TryGet(wanted, out var found);
         var use = _textSettling.Choose((object?)c.Source ?? c.Text!, wanted, cached, out var standIn);
-        // A stand-in that lacks one of the text's characters would be made again mid-animation: draw the real one.
-        if (use == SettledPicture.StandIn && _atlases.HasAll(standIn, c.Text!))
+        // A stand-in that lacks one of the text's characters would take them mid-animation: draw the real one.
+        if (use == SettledPicture.StandIn && _atlases.TryGet(standIn, out var lent) && lent.Covers(c.Text!))
         {
             _textStandInsLent++;
-            return (standIn, _atlases.For(standIn, c.Text!));
+            return (standIn, lent);
         }
         if (use != SettledPicture.Wanted)
             _textSettling.DrewWanted((object?)c.Source ?? c.Text!);
-        return (wanted, _atlases.For(wanted, c.Text!));
+        return (wanted, found is null ? _atlases.For(wanted, c.Text!) : _atlases.Complete(wanted, found, c.Text!));
     }
 
     /// <summary>

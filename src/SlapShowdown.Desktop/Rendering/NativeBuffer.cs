@@ -1,0 +1,33 @@
+using System.Runtime.InteropServices;
+
+namespace SlapShowdown.Desktop.Rendering;
+
+/// <summary>
+/// A buffer in native memory that is kept and reused, growing to the largest count asked of it: scratch work
+/// that would otherwise make garbage each time (glyph pictures, distance grids). Not cleared between uses.
+/// </summary>
+internal sealed unsafe class NativeBuffer<T> : IDisposable
+    where T : unmanaged
+{
+    private T* _items;
+    private int _capacity;
+
+    /// <summary>The first <paramref name="count"/> items (what an earlier use left in them).</summary>
+    public Span<T> Take(int count)
+    {
+        if (count > _capacity)
+        {
+            NativeMemory.Free(_items);
+            _capacity = Math.Max(count, _capacity * 2);
+            _items = (T*)NativeMemory.Alloc((nuint)_capacity, (nuint)sizeof(T));
+        }
+        return new Span<T>(_items, count);
+    }
+
+    public void Dispose()
+    {
+        NativeMemory.Free(_items);
+        _items = null;
+        _capacity = 0;
+    }
+}
