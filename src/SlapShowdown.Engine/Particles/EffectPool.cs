@@ -17,7 +17,6 @@ public sealed class EffectPool : WorldSystem
     private readonly Dictionary<Template, List<GameObject>> _idle = [];
     private readonly List<GameObject> _showing = [];
     private readonly Dictionary<GameObject, Kept> _kept = [];
-    private readonly Dictionary<Template, int> _made = [];
 
     /// <summary>What a copy had when it was made: the template's placement and scale, and its effects to burst again.</summary>
     private sealed record Kept(Vector3 Position, Quaternion Rotation, Vector3 Scale, ParticleEffect[] Effects);
@@ -38,22 +37,17 @@ public sealed class EffectPool : WorldSystem
     public const int CopiesPerTemplate = 3;
 
     /// <summary>
-    /// Makes <paramref name="template"/>'s copies now, hidden, up to <paramref name="copies"/> of them (never fewer than
-    /// <see cref="CopiesPerTemplate"/>): a scene warms what its fights will show while it loads, and the first spawn
-    /// makes nothing. A template already warmed to that many makes nothing more.
+    /// Makes <paramref name="template"/>'s copies now, hidden, if it has none yet: a scene warms what its fights will
+    /// show while it loads, and the first spawn makes nothing.
     /// </summary>
-    public void Warm(Template template, int copies = CopiesPerTemplate)
+    public void Warm(Template template)
     {
         ArgumentNullException.ThrowIfNull(template);
-        copies = Math.Max(copies, CopiesPerTemplate);
-        if (!_idle.TryGetValue(template, out var idle))
-        {
-            idle = new List<GameObject>(copies);
-            _idle.Add(template, idle);
-            _made.Add(template, 0);
-        }
-        // The showing ones count too: warming between spawns tops the pool up, it does not double it.
-        for (var made = _made[template]; made < copies; made++)
+        if (_idle.ContainsKey(template))
+            return;
+        var idle = new List<GameObject>(CopiesPerTemplate);
+        _idle.Add(template, idle);
+        for (var i = 0; i < CopiesPerTemplate; i++)
         {
             var copy = Make(template);
             copy.SetActive(false);
@@ -155,7 +149,6 @@ public sealed class EffectPool : WorldSystem
     {
         var copy = World.Instantiate(template);
         MadeCount++;
-        _made[template] = _made.GetValueOrDefault(template) + 1;
         copy.PooledFrom = template;
         copy.KeepAcrossLoads();
         var t = copy.Transform;
