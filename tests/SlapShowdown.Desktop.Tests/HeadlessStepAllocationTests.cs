@@ -111,10 +111,11 @@ public class HeadlessStepAllocationTests(ITestOutputHelper output)
         var quiet = steps[(int)StepKind.Quiet];
         var total = steps.Sum();
         // Exact: the thread's own count, which collections started by other threads do not disturb. A quiet step once
-        // now and then read a few hundred bytes to 8 KB, at another moment each run of the same seed: the walk over a
-        // destroyed tree borrowed its arrays from the shared array pool, which lets arrays go after a collection by
-        // the clock (a second or so after a scene load's garbage), so that the next destroying made new ones. The
-        // world now keeps those arrays itself; nothing the game does in a quiet step may allocate a single byte.
+        // now and then read a few hundred bytes to 8 KB, at another moment each run of the same seed. The likely
+        // source was the walk over a destroyed tree, which borrowed its arrays from the shared array pool: the pool
+        // lets arrays go after a collection, by the clock (a second or so after a scene load's garbage), and the next
+        // destroying then made new ones (an emptied pool makes it read 456 B). The world keeps those arrays itself
+        // now; nothing the game does in a quiet step may allocate a single byte.
         Assert.True(
             quietAllocating.Count == 0,
             $"steps that built nothing allocated, at (s, bytes): {string.Join(", ", quietAllocating)}. {summary}"

@@ -17,6 +17,7 @@ public sealed class EffectPool : WorldSystem
     private readonly Dictionary<Template, List<GameObject>> _idle = [];
     private readonly List<GameObject> _showing = [];
     private readonly Dictionary<GameObject, Kept> _kept = [];
+    private readonly Dictionary<Template, int> _made = [];
 
     /// <summary>What a copy had when it was made: the template's placement and scale, and its effects to burst again.</summary>
     private sealed record Kept(Vector3 Position, Quaternion Rotation, Vector3 Scale, ParticleEffect[] Effects);
@@ -37,17 +38,22 @@ public sealed class EffectPool : WorldSystem
     public const int CopiesPerTemplate = 3;
 
     /// <summary>
-    /// Makes <paramref name="template"/>'s copies now, hidden, if it has none yet: a scene warms what its fights will
-    /// show while it loads, and the first spawn makes nothing.
+    /// Makes <paramref name="template"/>'s copies now, hidden, up to <paramref name="copies"/> of them (never fewer than
+    /// <see cref="CopiesPerTemplate"/>): a scene warms what its fights will show while it loads, and the first spawn
+    /// makes nothing. A template already warmed to that many makes nothing more.
     /// </summary>
-    public void Warm(Template template)
+    public void Warm(Template template, int copies = CopiesPerTemplate)
     {
         ArgumentNullException.ThrowIfNull(template);
-        if (_idle.ContainsKey(template))
-            return;
-        var idle = new List<GameObject>(CopiesPerTemplate);
-        _idle.Add(template, idle);
-        for (var i = 0; i < CopiesPerTemplate; i++)
+        copies = Math.Max(copies, CopiesPerTemplate);
+        if (!_idle.TryGetValue(template, out var idle))
+        {
+            idle = new List<GameObject>(copies);
+            _idle.Add(template, idle);
+            _made.Add(template, 0);
+        }
+        // The showing ones count too: warming between spawns tops the pool up, it does not double it.
+        for (var made = _made[template]; made < copies; made++)
         {
             var copy = Make(template);
             copy.SetActive(false);
@@ -149,6 +155,7 @@ public sealed class EffectPool : WorldSystem
     {
         var copy = World.Instantiate(template);
         MadeCount++;
+        _made[template] = _made.GetValueOrDefault(template) + 1;
         copy.PooledFrom = template;
         copy.KeepAcrossLoads();
         var t = copy.Transform;

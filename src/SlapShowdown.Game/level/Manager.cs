@@ -1,4 +1,5 @@
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Particles;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Level;
@@ -22,6 +23,11 @@ public sealed class Manager : Behaviour
 
     public GameObject? bonus;
 
+    /// <summary>What the bonus targets' pieces throw as they come loose, and how many of each may fly at once.</summary>
+    public List<Template> bonusPuffs = [];
+
+    public int bonusPuffCopies;
+
     public int whatPlay;
 
     protected override void OnStart()
@@ -35,6 +41,10 @@ public sealed class Manager : Behaviour
         spawner.SetTransform();
         if (whatPlay == 1)
         {
+            // Made with the first arena of a run (a pool keeps them across loads), not in a bonus level's first slap.
+            var pool = World.GetSystem<EffectPool>();
+            foreach (var puff in bonusPuffs)
+                pool.Warm(puff, bonusPuffCopies);
             var opponentSpawner = FindObjectOfType<AIController>();
             if (opponentSpawner.IsMissing())
                 return;

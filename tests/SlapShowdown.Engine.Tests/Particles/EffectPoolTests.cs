@@ -137,6 +137,26 @@ public class EffectPoolTests
     }
 
     [Fact]
+    public void Warming_for_more_at_once_tops_the_pool_up_and_counts_the_copies_showing()
+    {
+        using var host = Host();
+        var pool = host.World.GetSystem<EffectPool>();
+        pool.Spawn(s_burst);
+        pool.Warm(s_burst, 5);
+        Assert.Equal(5, pool.MadeCount);
+        pool.Warm(s_burst, 4);
+        pool.Warm(s_burst);
+        Assert.Equal(5, pool.MadeCount);
+        // Five at once, every one its own: none is cut short by a sixth.
+        var shown = new List<GameObject>();
+        for (var i = 1; i < 5; i++)
+            shown.Add(pool.Spawn(s_burst));
+        Assert.Equal(5, pool.ShowingCount);
+        Assert.Equal(4, shown.Distinct().Count());
+        Assert.Equal(5, pool.MadeCount);
+    }
+
+    [Fact]
     public void Spawning_warm_copies_allocates_nothing()
     {
         using var host = Host();
