@@ -8,9 +8,10 @@ namespace SlapShowdown.Engine.Particles;
 /// <see cref="Spawn(Template)"/>, and once its particles are gone (<see cref="ParticleEffect.DestroyWhenDone"/>) the
 /// copy is hidden and waits for the next one instead of being destroyed. The copies are kept across scene loads, so
 /// the effects one fight warmed up serve every fight after it; a load hides whatever was still showing, as it would
-/// have destroyed a fresh copy. A reused copy stands where it is asked to, at the scale its template gave it, and
-/// shows as a fresh one does: its clips start over and its particles burst again. Bursts that stay with what made
-/// them (a bonus target's pieces) are better made fresh: a pool keeps its copies for the whole run.
+/// have destroyed a fresh copy. A reused copy stands where it is asked to (or where its template stands), at the scale
+/// its template gave it, and shows as a fresh one does: its clips start over and its particles burst again. A pool
+/// keeps its copies for the whole run: warm a template for as many at once as will show, and early (see
+/// <see cref="Warm"/>), so that memory is as big from the start as it will get.
 /// </summary>
 public sealed class EffectPool : WorldSystem
 {
