@@ -64,7 +64,8 @@ public class HeadlessStepAllocationTests(ITestOutputHelper output)
         var animation = world.GetSystem<AnimationSystem>();
         var steps = new int[4];
         var bytes = new long[4];
-        var quietAllocating = new List<(double Time, long Bytes)>();
+        // For a reading that should not be: when, how much, and how many collections ran (on any thread) meanwhile.
+        var quietAllocating = new List<(double Time, long Bytes, int Collections)>();
         var quietStarts = 0;
         var reports = new int[4];
         var quietBinds = 0;
@@ -77,6 +78,7 @@ public class HeadlessStepAllocationTests(ITestOutputHelper output)
             var bound = animation.FreshBindCount;
             var reported = fights;
             var bonus = GlobalValues.isBonus;
+            var collections = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
             bot.Act(world, host.Input);
             host.Step();
@@ -98,7 +100,7 @@ public class HeadlessStepAllocationTests(ITestOutputHelper output)
             if (kind == StepKind.Quiet && animation.FreshBindCount != bound)
                 quietBinds++;
             if (kind == StepKind.Quiet && allocated != 0 && quietAllocating.Count < 10)
-                quietAllocating.Add((host.Time, allocated));
+                quietAllocating.Add((host.Time, allocated, GC.CollectionCount(0) - collections));
             Assert.True(host.Time < 2400, "the counted fights never finished");
         }
 
@@ -108,6 +110,8 @@ public class HeadlessStepAllocationTests(ITestOutputHelper output)
                 .Select(k => string.Create(CultureInfo.InvariantCulture, $"{k}: {steps[(int)k]} steps, {bytes[(int)k]} B"))
         );
         output.WriteLine(summary);
+        if (quietAllocating.Count > 0)
+            output.WriteLine($"quiet steps that read bytes, at (s, bytes, collections): {string.Join(", ", quietAllocating)}");
         var quiet = steps[(int)StepKind.Quiet];
         var total = steps.Sum();
         // One step in one of these runs, now and then, reads a few hundred bytes to 8 KB: at another moment and size each
@@ -120,7 +124,7 @@ public class HeadlessStepAllocationTests(ITestOutputHelper output)
         // allocation quantum; anything the game makes in its quiet steps repeats and fails.
         Assert.True(
             quietAllocating.Count <= 1 && quietAllocating.All(q => q.Bytes < 8192),
-            $"steps that built nothing allocated, at (s, bytes): {string.Join(", ", quietAllocating)}. {summary}"
+            $"steps that built nothing allocated, at (s, bytes, collections): {string.Join(", ", quietAllocating)}. {summary}"
         );
         // The classes apart stay rare: nearly every step of a fight that is not a bonus level is a quiet one.
         Assert.True(quiet >= (total - steps[(int)StepKind.BonusLevel]) * 95 / 100, summary);
