@@ -41,10 +41,6 @@ public sealed class Manager : Behaviour
         spawner.SetTransform();
         if (whatPlay == 1)
         {
-            // Made with the first arena of a run (a pool keeps them across loads), not in a bonus level's first slap.
-            var pool = World.GetSystem<EffectPool>();
-            foreach (var puff in bonusPuffs)
-                pool.Warm(puff, bonusPuffCopies);
             var opponentSpawner = FindObjectOfType<AIController>();
             if (opponentSpawner.IsMissing())
                 return;
@@ -62,6 +58,11 @@ public sealed class Manager : Behaviour
     public void BonusRound()
     {
         GlobalValues.isBonus = true;
+        // Every kind at the run's first bonus level (a pool keeps them across loads), not in its first slaps, and not
+        // one kind at a time: memory is as big from then on as it will get.
+        var pool = World.GetSystem<EffectPool>();
+        foreach (var puff in bonusPuffs)
+            pool.Warm(puff, bonusPuffCopies);
         var name = names[Random.Range(0, names.Length)];
         var template = World.Assets.LoadTemplate(BonusAssetFolder + name);
         if (template is null)

@@ -90,7 +90,7 @@ internal static class Puffs
 
     /// <summary>
     /// The most pieces of one target that throw the same puff (a piñata's panels, a fish's slices): all may come loose
-    /// at once, so a one-player run warms this many of each puff with its first arena.
+    /// at once, so a run warms this many of each puff at its first bonus level.
     /// </summary>
     public const int MostAtOnce = 8;
 
