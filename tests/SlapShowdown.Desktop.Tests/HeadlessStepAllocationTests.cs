@@ -12,12 +12,12 @@ namespace SlapShowdown.Desktop.Tests;
 /// Every step of whole fights, after two fights of warm-up, as <c>simulate</c> plays them (the bot at the controls,
 /// nothing drawn, a short log), sorted by what the step did. The steps that build something have their own classes
 /// and are counted apart: a scene load (the load and the new scene's first half second, while its new bodies meet
-/// the floor and each other for the first time and its objects start), an object made in mid-fight (an effect's
-/// first copies), an animator binding a state machine for the first time (a new fighter's first slap), the
-/// finished fight's report, and the steps of a bonus level (the physics engine's contacts and the pieces coming
-/// loose). Every other step (slaps, hand-overs, taunts, bars dropping, hit effects, timed calls and sequences, log
-/// lines, outcome panels, upgrade cards, and starting what the arena made, such as the power meter at a fight's
-/// first turn) allocates exactly nothing.
+/// the floor and each other for the first time and its objects start), an object made in mid-fight (a bonus target's
+/// pieces given their own bodies as they come loose), and the rest of a bonus level (the physics engine's contacts).
+/// Every other step (slaps, the camera's first turn to the other side, hand-overs, taunts, bars dropping, hit
+/// effects and slap bursts, timed calls and sequences, log lines, outcome panels, upgrade cards, the finished fight's
+/// report, and starting what the arena made, such as the power meter at a fight's first turn) allocates exactly
+/// nothing.
 /// </summary>
 [Collection(AllocationCounts.Name)]
 public class HeadlessStepAllocationTests(ITestOutputHelper output)
@@ -27,8 +27,6 @@ public class HeadlessStepAllocationTests(ITestOutputHelper output)
         Quiet,
         SceneLoad,
         Made,
-        FreshBind,
-        FightReported,
         BonusLevel,
     }
 
@@ -64,10 +62,13 @@ public class HeadlessStepAllocationTests(ITestOutputHelper output)
         }
 
         var animation = world.GetSystem<AnimationSystem>();
-        var steps = new int[6];
-        var bytes = new long[6];
-        var quietAllocating = new List<(double Time, long Bytes)>();
+        var steps = new int[4];
+        var bytes = new long[4];
+        // For a reading that should not be: when, how much, and how many collections ran (on any thread) meanwhile.
+        var quietAllocating = new List<(double Time, long Bytes, int Collections)>();
         var quietStarts = 0;
+        var reports = new int[4];
+        var quietBinds = 0;
         var loadsSeen = world.Scenes.LoadCount;
         var stepsSinceLoad = SettlingFrames + 1;
         while (fights < 2 + counted)
@@ -77,6 +78,7 @@ public class HeadlessStepAllocationTests(ITestOutputHelper output)
             var bound = animation.FreshBindCount;
             var reported = fights;
             var bonus = GlobalValues.isBonus;
+            var collections = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
             bot.Act(world, host.Input);
             host.Step();
@@ -87,16 +89,18 @@ public class HeadlessStepAllocationTests(ITestOutputHelper output)
             var kind =
                 stepsSinceLoad <= SettlingFrames ? StepKind.SceneLoad
                 : world.MadeCount != made ? StepKind.Made
-                : animation.FreshBindCount != bound ? StepKind.FreshBind
-                : fights != reported ? StepKind.FightReported
                 : bonus || GlobalValues.isBonus ? StepKind.BonusLevel
                 : StepKind.Quiet;
             steps[(int)kind]++;
             bytes[(int)kind] += allocated;
             if (kind == StepKind.Quiet && world.StartedCount != started)
                 quietStarts++;
+            if (kind is StepKind.Quiet or StepKind.BonusLevel && fights != reported)
+                reports[(int)kind]++;
+            if (kind == StepKind.Quiet && animation.FreshBindCount != bound)
+                quietBinds++;
             if (kind == StepKind.Quiet && allocated != 0 && quietAllocating.Count < 10)
-                quietAllocating.Add((host.Time, allocated));
+                quietAllocating.Add((host.Time, allocated, GC.CollectionCount(0) - collections));
             Assert.True(host.Time < 2400, "the counted fights never finished");
         }
 
@@ -106,23 +110,34 @@ public class HeadlessStepAllocationTests(ITestOutputHelper output)
                 .Select(k => string.Create(CultureInfo.InvariantCulture, $"{k}: {steps[(int)k]} steps, {bytes[(int)k]} B"))
         );
         output.WriteLine(summary);
+        if (quietAllocating.Count > 0)
+            output.WriteLine($"quiet steps that read bytes, at (s, bytes, collections): {string.Join(", ", quietAllocating)}");
         var quiet = steps[(int)StepKind.Quiet];
         var total = steps.Sum();
-        // One step in one of these runs, somewhere between 225 and 228 s of game time (a second or so after a
-        // scene load, while other threads of the process allocate a few kilobytes), now and then reads a few
-        // hundred bytes to 8 KB: at a different moment and size each run of the same seed, so not the game's own
-        // (whose steps repeat exactly), and not a collection in mid-step; reading the process's precise total
-        // around each step makes it vanish. Until it is explained, at most one such reading is let through, and
-        // it must stay under one allocation quantum; anything the game makes in its quiet steps repeats and fails.
+        // One step in one of these runs, now and then, reads a few hundred bytes to 8 KB: at another moment and size each
+        // run of the same seed (seen at 225-228 s of seed 1 and at 311.5 s of seed 4), and only while the whole suite
+        // runs, so not the game's own, whose steps repeat exactly. Ruled out: collections started by other threads
+        // (blocking, background, large-object: the thread's count stays exact through them), tiering, dynamic PGO
+        // and objects the JIT would put on the stack (quiet steps read 0 B with each turned off), and the shared
+        // array pool (destroying used to borrow from it, and it lets arrays go by the clock: the world keeps its own
+        // now). Until it is pinned down, at most one such reading is let through, and it must stay under one
+        // allocation quantum; anything the game makes in its quiet steps repeats and fails.
         Assert.True(
             quietAllocating.Count <= 1 && quietAllocating.All(q => q.Bytes < 8192),
-            $"steps that built nothing allocated, at (s, bytes): {string.Join(", ", quietAllocating)}. {summary}"
+            $"steps that built nothing allocated, at (s, bytes, collections): {string.Join(", ", quietAllocating)}. {summary}"
         );
         // The classes apart stay rare: nearly every step of a fight that is not a bonus level is a quiet one.
         Assert.True(quiet >= (total - steps[(int)StepKind.BonusLevel]) * 95 / 100, summary);
         Assert.True(steps[(int)StepKind.SceneLoad] >= 2 * counted, summary);
         // Starting what was made with the arena is quiet too: every fight's first turn starts its power meter.
         Assert.True(quietStarts >= counted, $"{quietStarts} quiet steps started something. {summary}");
+        // Every finished fight but a bonus level's is reported in a quiet step, and no animator binds anything new in one.
+        var quietReports = reports[(int)StepKind.Quiet];
+        Assert.True(
+            quietReports > 0 && quietReports + reports[(int)StepKind.BonusLevel] == counted,
+            $"{quietReports} of {counted} fights were reported in quiet steps. {summary}"
+        );
+        Assert.True(quietBinds == 0, $"{quietBinds} quiet steps bound an animation afresh. {summary}");
         if (mode == 1 && aim == BotAim.Edge)
             Assert.True(steps[(int)StepKind.BonusLevel] > 0, "no bonus level was played: " + summary);
     }

@@ -14,7 +14,7 @@ namespace SlapShowdown.Engine.Animation;
 /// <para>Properties that some state of the asset drives but the playing ones do not go back to the value
 /// they had when first bound, so poses never drift from state to state.</para>
 /// </summary>
-public sealed class Animator : Behaviour, IAnimated
+public sealed partial class Animator : Behaviour, IAnimated
 {
     private const float FadeTolerance = 1e-5f;
 
@@ -351,46 +351,6 @@ public sealed class Animator : Behaviour, IAnimated
             upper.Clip.Sample(upper.Clip.ClipTime(playhead.Time), upper.Slots, _scratch);
             layout.Blend(pose, _scratch, weights.UpperWeight);
         }
-    }
-
-    private void Bind(BindingLayout layout)
-    {
-        // An asset swapped back in (a fighter's slapping and waiting machines take turns) binds into what it had:
-        // the bindings that still hold are kept, and nothing new is made.
-        if (_keepWorkedOut && _boundBefore.TryGetValue(layout, out var kept))
-        {
-            (_bindPose, _pose, _incomingPose, _scratch) = (kept.BindPose, kept.Pose, kept.IncomingPose, kept.Scratch);
-            _bindings = layout.Resolve(GameObject, _bindPose, _recordedPose, kept.Bindings);
-            return;
-        }
-        if (_bindPose.Length != layout.Count || _keepWorkedOut)
-        {
-            _bindPose = new Vector4[layout.Count];
-            _pose = new Vector4[layout.Count];
-            _incomingPose = new Vector4[layout.Count];
-            _scratch = new Vector4[layout.Count];
-        }
-        _bindings = layout.Resolve(GameObject, _bindPose, _recordedPose);
-        World.GetSystem<AnimationSystem>().FreshBindCount++;
-        if (_keepWorkedOut)
-            _boundBefore.Add(layout, new BoundPose(_bindings, _bindPose, _pose, _incomingPose, _scratch));
-    }
-
-    /// <summary>What an animator bound for one layout: kept for the next time an asset with that layout is played.</summary>
-    private sealed record BoundPose(
-        PropertyBinding?[] Bindings,
-        Vector4[] BindPose,
-        Vector4[] Pose,
-        Vector4[] IncomingPose,
-        Vector4[] Scratch
-    );
-
-    private void RestoreBindPose()
-    {
-        if (_bindings is null)
-            return;
-        for (var i = 0; i < _bindings.Length; i++)
-            _bindings[i]?.Write(_bindPose[i]);
     }
 
     private void Set(string name, AnimatorParameterType type, float value)

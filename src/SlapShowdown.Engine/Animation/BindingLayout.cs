@@ -77,6 +77,15 @@ internal sealed class BindingLayout
         return bindings;
     }
 
+    /// <summary>Finds what every slot drives on <paramref name="root"/>, reading nothing: bindings to be filled later.</summary>
+    public PropertyBinding?[] ResolveAhead(GameObject root)
+    {
+        var bindings = new PropertyBinding?[_targets.Count];
+        for (var i = 0; i < bindings.Length; i++)
+            bindings[i] = PropertyBinding.Resolve(root, _targets[i]);
+        return bindings;
+    }
+
     /// <summary>
     /// Moves <paramref name="pose"/> towards <paramref name="other"/> by <paramref name="weight"/>: slerp for rotations, lerp otherwise.
     /// </summary>

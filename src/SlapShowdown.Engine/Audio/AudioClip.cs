@@ -11,7 +11,9 @@ public sealed class AudioClip
     public const int DefaultSampleRate = 44_100;
 
     private readonly int _count;
-    private readonly object _making = new();
+
+    // Only a clip made later has anything to guard: one made with its samples makes no lock.
+    private readonly Lock? _making;
     private float[]? _samples;
     private Func<AudioClip>? _make;
 
@@ -26,13 +28,18 @@ public sealed class AudioClip
         _samples = samples;
     }
 
-    private AudioClip(string name, int sampleRate, int count)
+    private AudioClip(string name, int sampleRate, int count, Func<AudioClip>? make = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         Name = name;
         SampleRate = sampleRate;
         _count = count;
+        if (make is not null)
+        {
+            _make = make;
+            _making = new Lock();
+        }
     }
 
     /// <summary>A clip that takes <paramref name="samples"/> over without a copy; the caller gives up the array.</summary>
@@ -49,7 +56,7 @@ public sealed class AudioClip
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         if (!(seconds >= 0) || float.IsInfinity(seconds))
             throw new ArgumentOutOfRangeException(nameof(seconds));
-        return new AudioClip(name, sampleRate, (int)MathF.Round(seconds * sampleRate)) { _make = make };
+        return new AudioClip(name, sampleRate, (int)MathF.Round(seconds * sampleRate), make);
     }
 
     public string Name { get; }
@@ -70,7 +77,7 @@ public sealed class AudioClip
 
     private float[] Make()
     {
-        lock (_making)
+        lock (_making!)
         {
             if (_samples is { } made)
                 return made;

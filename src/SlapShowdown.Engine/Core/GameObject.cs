@@ -102,28 +102,16 @@ public sealed class GameObject : SceneEntity
 
     /// <summary>Adds a component and sets it up with <paramref name="configure"/> before its creation step runs.</summary>
     public T AddComponent<T>(Action<T> configure)
-        where T : Component, new()
-    {
-        // Inside a scene build or a template copy the outer batch runs the creation step: no batch (and no closure
-        // for one) of its own for each of the thousands of components a scene adds.
-        if (World.InCreationBatch)
-        {
-            var added = AddComponent<T>();
-            configure(added);
-            return added;
-        }
-        return AddInBatchOfItsOwn(configure);
-    }
-
-    // Apart from AddComponent: the closure over its arguments would otherwise be made on every call.
-    private T AddInBatchOfItsOwn<T>(Action<T> configure)
         where T : Component, new() =>
-        World.RunCreationBatch(() =>
-        {
-            var component = AddComponent<T>();
-            configure(component);
-            return component;
-        });
+        World.RunCreationBatch(
+            (Object: this, Configure: configure),
+            static s =>
+            {
+                var added = s.Object.AddComponent<T>();
+                s.Configure(added);
+                return added;
+            }
+        );
 
     public Component AddComponent(Type type)
     {

@@ -1,4 +1,3 @@
-using System.Buffers;
 using SlapShowdown.Engine.Time;
 
 namespace SlapShowdown.Engine.Core;
@@ -200,47 +199,65 @@ public sealed partial class World
         _objectsRemoved = true;
     }
 
+    // What a tree's destroying walks over, one array of each kind per level of the tree (a destroying step may reach
+    // another tree's): the world's own, so that destroying makes nothing once a tree as big has gone before, whatever
+    // the shared array pool has let go of meanwhile (it trims after collections, by the clock).
+    private readonly List<Transform[]> _childWalks = [];
+    private readonly List<Component[]> _componentWalks = [];
+    private int _walkDepth;
+
     private void DestroyTree(GameObject obj)
     {
-        // Walked over copies (what the destroying does cannot disturb the walk), lent by the pool so that
-        // destroying makes no garbage.
-        var childCount = obj.Transform.ChildCount;
-        if (childCount > 0)
+        // Walked over copies: what the destroying does cannot disturb the walk.
+        var depth = _walkDepth++;
+        try
         {
-            var children = PooledCopy(obj.Transform.Children);
-            try
+            var childCount = obj.Transform.ChildCount;
+            if (childCount > 0)
             {
-                for (var i = 0; i < childCount; i++)
-                    DestroyTree(children[i].GameObject);
+                var children = WalkCopy(_childWalks, depth, obj.Transform.Children);
+                try
+                {
+                    for (var i = 0; i < childCount; i++)
+                        DestroyTree(children[i].GameObject);
+                }
+                finally
+                {
+                    Array.Clear(children, 0, childCount);
+                }
             }
-            finally
+            var componentCount = obj.Components.Count;
+            if (componentCount > 0)
             {
-                ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+                var components = WalkCopy(_componentWalks, depth, obj.Components);
+                try
+                {
+                    for (var i = 0; i < componentCount; i++)
+                        DestroyComponent(components[i]);
+                }
+                finally
+                {
+                    Array.Clear(components, 0, componentCount);
+                }
             }
         }
-        var componentCount = obj.Components.Count;
-        if (componentCount > 0)
+        finally
         {
-            var components = PooledCopy(obj.Components);
-            try
-            {
-                for (var i = 0; i < componentCount; i++)
-                    DestroyComponent(components[i]);
-            }
-            finally
-            {
-                ArrayPool<Component>.Shared.Return(components, clearArray: true);
-            }
+            _walkDepth--;
         }
         obj.IsDestroyed = true;
         _objectsRemoved = true;
         LayoutVersion++;
     }
 
-    /// <summary>The items in an array lent by the shared pool (at least as long as the list); give it back when done.</summary>
-    private static T[] PooledCopy<T>(IReadOnlyList<T> items)
+    /// <summary>The items in the walk's array for <paramref name="depth"/>, made (or made longer) only when too short.</summary>
+    private static T[] WalkCopy<T>(List<T[]> walks, int depth, IReadOnlyList<T> items)
     {
-        var copy = ArrayPool<T>.Shared.Rent(items.Count);
+        while (walks.Count <= depth)
+            walks.Add([]);
+        var copy = walks[depth];
+        if (copy.Length < items.Count)
+            walks[depth] = copy = new T[Math.Max(items.Count, 2 * copy.Length)];
         for (var i = 0; i < items.Count; i++)
             copy[i] = items[i];
         return copy;

@@ -51,12 +51,17 @@ public sealed partial class World
         if (_indexes.TryGetValue(type, out var index))
             return index;
         index = new ComponentIndex(type);
-        foreach (var obj in _objects)
+        // By index: a type first looked up in mid-fight (the bonus target at a bonus level's first slap) walks a whole
+        // arena's objects, and an enumerator boxed for each of them would make a hundred kilobytes of garbage.
+        for (var i = 0; i < _objects.Count; i++)
         {
+            var obj = _objects[i];
             if (obj.IsDestroyed)
                 continue;
-            foreach (var c in obj.Components)
+            var components = obj.Components;
+            for (var j = 0; j < components.Count; j++)
             {
+                var c = components[j];
                 if (!c.IsDestroyed && index.Accepts(c))
                     index.Add(c);
             }

@@ -90,6 +90,21 @@ public sealed partial class World
         return result;
     }
 
+    /// <summary>
+    /// As <see cref="RunCreationBatch{T}(Func{T})"/>, for a build that takes what it needs from <paramref name="state"/>
+    /// (give it a static lambda): inside a batch it runs straight away, and a scene build adding thousands of parts
+    /// makes no closure for any of them; on its own it runs in a batch of its own.
+    /// </summary>
+    internal T RunCreationBatch<TState, T>(TState state, Func<TState, T> build)
+    {
+        if (_creationBatches.Count > 0)
+            return build(state);
+        return InBatchOfItsOwn(state, build);
+    }
+
+    // Apart: captured arguments are copied into their closure as the method starts, whichever way it goes.
+    private T InBatchOfItsOwn<TState, T>(TState state, Func<TState, T> build) => RunCreationBatch(() => build(state));
+
     /// <summary>True while the creation steps of a batch run: its whole tree is built and placed by then.</summary>
     internal bool CompletingBatch { get; private set; }
 

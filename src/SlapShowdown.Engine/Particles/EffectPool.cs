@@ -8,18 +8,20 @@ namespace SlapShowdown.Engine.Particles;
 /// <see cref="Spawn(Template)"/>, and once its particles are gone (<see cref="ParticleEffect.DestroyWhenDone"/>) the
 /// copy is hidden and waits for the next one instead of being destroyed. The copies are kept across scene loads, so
 /// the effects one fight warmed up serve every fight after it; a load hides whatever was still showing, as it would
-/// have destroyed a fresh copy. A reused copy stands where it is asked to, at the scale its template gave it, and
-/// shows as a fresh one does: its clips start over and its particles burst again. Bursts that stay with what made
-/// them (a bonus target's pieces) are better made fresh: a pool keeps its copies for the whole run.
+/// have destroyed a fresh copy. A reused copy stands where it is asked to (or where its template stands), at the scale
+/// its template gave it, and shows as a fresh one does: its clips start over and its particles burst again. A pool
+/// keeps its copies for the whole run: warm a template for as many at once as will show, and early (see
+/// <see cref="Warm"/>), so that memory is as big from the start as it will get.
 /// </summary>
 public sealed class EffectPool : WorldSystem
 {
     private readonly Dictionary<Template, List<GameObject>> _idle = [];
     private readonly List<GameObject> _showing = [];
     private readonly Dictionary<GameObject, Kept> _kept = [];
+    private readonly Dictionary<Template, int> _made = [];
 
-    /// <summary>What a copy had when it was made: its scale, and its effects to burst again.</summary>
-    private sealed record Kept(Vector3 Scale, ParticleEffect[] Effects);
+    /// <summary>What a copy had when it was made: the template's placement and scale, and its effects to burst again.</summary>
+    private sealed record Kept(Vector3 Position, Quaternion Rotation, Vector3 Scale, ParticleEffect[] Effects);
 
     /// <summary>Copies made so far, over all templates.</summary>
     public int MadeCount { get; private set; }
@@ -30,36 +32,63 @@ public sealed class EffectPool : WorldSystem
     protected override void OnAttached() => World.Scenes.SceneLoaded += _ => HideAll();
 
     /// <summary>
-    /// Copies each template gets, all made at its first spawn, so that the pool is as big after the first fight as it
-    /// will ever be. Past that many at once, the copy shown longest is taken for the new one: a burst cut short by a
-    /// fourth of its kind.
+    /// Copies each template gets, all made at its first spawn (or earlier, by <see cref="Warm"/>), so that the pool is
+    /// as big after the first fight as it will ever be. Past that many at once, the copy shown longest is taken for the
+    /// new one: a burst cut short by a fourth of its kind.
     /// </summary>
     public const int CopiesPerTemplate = 3;
+
+    /// <summary>
+    /// Makes <paramref name="template"/>'s copies now, hidden, up to <paramref name="copies"/> of them (never fewer than
+    /// <see cref="CopiesPerTemplate"/>): a scene warms what its fights will show while it loads, and the first spawn
+    /// makes nothing. A template already warmed to that many makes nothing more.
+    /// </summary>
+    public void Warm(Template template, int copies = CopiesPerTemplate)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        copies = Math.Max(copies, CopiesPerTemplate);
+        if (!_idle.TryGetValue(template, out var idle))
+        {
+            idle = new List<GameObject>(copies);
+            _idle.Add(template, idle);
+            _made.Add(template, 0);
+        }
+        // The showing ones count too: warming between spawns tops the pool up, it does not double it.
+        for (var made = _made[template]; made < copies; made++)
+        {
+            var copy = Make(template);
+            copy.SetActive(false);
+            idle.Add(copy);
+        }
+    }
 
     /// <summary>A copy of <paramref name="template"/> at the template's own placement.</summary>
     public GameObject Spawn(Template template)
     {
-        ArgumentNullException.ThrowIfNull(template);
-        if (Take(template) is { } copy)
-        {
-            Show(copy);
-            return copy;
-        }
-        return Adopt(template, World.Instantiate(template));
+        var copy = TakeOrMake(template);
+        var kept = _kept[copy];
+        copy.Transform.Position = kept.Position;
+        copy.Transform.Rotation = kept.Rotation;
+        Show(copy, kept);
+        return copy;
     }
 
     /// <summary>A copy of <paramref name="template"/> at a world position and rotation.</summary>
     public GameObject Spawn(Template template, Vector3 position, Quaternion rotation)
     {
+        var copy = TakeOrMake(template);
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        Show(copy, _kept[copy]);
+        return copy;
+    }
+
+    private GameObject TakeOrMake(Template template)
+    {
         ArgumentNullException.ThrowIfNull(template);
-        if (Take(template) is { } copy)
-        {
-            copy.Transform.Position = position;
-            copy.Transform.Rotation = rotation;
-            Show(copy);
-            return copy;
-        }
-        return Adopt(template, World.Instantiate(template, position, rotation));
+        Warm(template);
+        // Only when every copy was destroyed by someone else is there none to take.
+        return Take(template) ?? Make(template);
     }
 
     /// <summary>An idle copy, or the one of this template shown longest; null before the template's first spawn.</summary>
@@ -105,9 +134,8 @@ public sealed class EffectPool : WorldSystem
         return null;
     }
 
-    private void Show(GameObject copy)
+    private void Show(GameObject copy, Kept kept)
     {
-        var kept = _kept[copy];
         copy.Transform.LocalScale = kept.Scale;
         _showing.Add(copy);
         copy.SetActive(true);
@@ -123,33 +151,22 @@ public sealed class EffectPool : WorldSystem
         }
     }
 
-    private GameObject Adopt(Template template, GameObject copy)
+    /// <summary>A new copy at the template's placement, kept across loads; the caller shows or hides it.</summary>
+    private GameObject Make(Template template)
     {
-        var first = !_idle.ContainsKey(template);
-        if (first)
-            _idle.Add(template, new List<GameObject>(CopiesPerTemplate));
-        Keep(template, copy);
-        _showing.Add(copy);
-        if (first)
-        {
-            // The rest of the template's copies wait hidden where the template would stand.
-            for (var i = 1; i < CopiesPerTemplate; i++)
-            {
-                var spare = World.Instantiate(template);
-                Keep(template, spare);
-                spare.SetActive(false);
-                _idle[template].Add(spare);
-            }
-        }
-        return copy;
-    }
-
-    private void Keep(Template template, GameObject copy)
-    {
+        var copy = World.Instantiate(template);
         MadeCount++;
+        _made[template] = _made.GetValueOrDefault(template) + 1;
         copy.PooledFrom = template;
         copy.KeepAcrossLoads();
-        _kept[copy] = new Kept(copy.Transform.LocalScale, [.. copy.GetComponentsInChildren<ParticleEffect>(includeInactive: true)]);
+        var t = copy.Transform;
+        _kept[copy] = new Kept(
+            t.Position,
+            t.Rotation,
+            t.LocalScale,
+            [.. copy.GetComponentsInChildren<ParticleEffect>(includeInactive: true)]
+        );
+        return copy;
     }
 
     private void HideAll()

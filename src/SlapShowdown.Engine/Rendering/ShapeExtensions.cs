@@ -9,35 +9,40 @@ public static class ShapeExtensions
     public static Shape AddShape(this GameObject obj, ShapeKind kind, Color color, Material? material = null)
     {
         ArgumentNullException.ThrowIfNull(obj);
-        // A scene adds thousands of shapes inside its build: set straight away, with no closure for each, as the
-        // build's batch creates them when it ends. On its own a shape is set up before its creation step.
-        if (!obj.World.InCreationBatch)
-            return AddShapeInBatch(obj, kind, color, material);
-        var shape = obj.AddComponent<Shape>();
-        shape.Kind = kind;
-        shape.Color = color;
-        shape.Material = material ?? Material.Default;
-        return shape;
+        // A shape is set up before its creation step; inside a scene build that costs nothing per shape.
+        return obj.World.RunCreationBatch(
+            (obj, kind, color, material),
+            static s =>
+            {
+                var shape = Added(s.obj, s.color, s.material);
+                shape.Kind = s.kind;
+                return shape;
+            }
+        );
     }
 
     public static Shape AddShape(this GameObject obj, Mesh mesh, Color color, Material? material = null)
     {
         ArgumentNullException.ThrowIfNull(obj);
         ArgumentNullException.ThrowIfNull(mesh);
-        if (!obj.World.InCreationBatch)
-            return AddShapeInBatch(obj, mesh, color, material);
+        return obj.World.RunCreationBatch(
+            (obj, mesh, color, material),
+            static s =>
+            {
+                var shape = Added(s.obj, s.color, s.material);
+                shape.Mesh = s.mesh;
+                return shape;
+            }
+        );
+    }
+
+    private static Shape Added(GameObject obj, Color color, Material? material)
+    {
         var shape = obj.AddComponent<Shape>();
-        shape.Mesh = mesh;
         shape.Color = color;
         shape.Material = material ?? Material.Default;
         return shape;
     }
-
-    private static Shape AddShapeInBatch(GameObject obj, ShapeKind kind, Color color, Material? material) =>
-        obj.World.RunCreationBatch(() => obj.AddShape(kind, color, material));
-
-    private static Shape AddShapeInBatch(GameObject obj, Mesh mesh, Color color, Material? material) =>
-        obj.World.RunCreationBatch(() => obj.AddShape(mesh, color, material));
 
     /// <summary>
     /// A new object that is just a shape, placed in <paramref name="parent"/>'s space (or the world's):

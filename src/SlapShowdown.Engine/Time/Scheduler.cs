@@ -27,7 +27,12 @@ public sealed class Scheduler(Clock clock)
     /// <summary>How many calls have been scheduled so far.</summary>
     public long ScheduledCount { get; private set; }
 
-    public ScheduledCall Schedule(Behaviour owner, string operation, float delay, float period)
+    /// <summary>
+    /// Schedules <paramref name="operation"/> on <paramref name="owner"/> (behaviours do it through their
+    /// <c>Invoke</c> and <c>InvokeRepeating</c>). The call object is the scheduler's own and serves later calls once
+    /// this one is over, which is why only the engine may hold it.
+    /// </summary>
+    internal ScheduledCall Schedule(Behaviour owner, string operation, float delay, float period)
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(operation);
@@ -65,14 +70,34 @@ public sealed class Scheduler(Clock clock)
                 call.Cancelled = true;
         }
         owner.ScheduledCalls.RemoveAll(c => c.Cancelled);
-        // An emptied list goes back for the next behaviour (a new scene's), which then makes none of its own.
-        if (owner.ScheduledCalls.Count == 0)
-        {
-            _spareLists.Push(owner.ScheduledCalls);
-            owner.ScheduledCalls = null;
-            _listsOut--;
-        }
+        GiveBackIfEmpty(owner);
     }
+
+    /// <summary>Takes a call that will not run again out of its owner's list.</summary>
+    private void Detach(ScheduledCall call)
+    {
+        var owner = call.Owner;
+        if (owner.ScheduledCalls is null)
+            return;
+        owner.ScheduledCalls.Remove(call);
+        GiveBackIfEmpty(owner);
+    }
+
+    /// <summary>
+    /// An emptied list goes back for the next behaviour (a new scene's), which then makes none of its own: whichever
+    /// way its last call left (run, cancelled, or dead with its owner), so that the lists counted out are the ones in use.
+    /// </summary>
+    private void GiveBackIfEmpty(Behaviour owner)
+    {
+        if (owner.ScheduledCalls is not { Count: 0 } list)
+            return;
+        _spareLists.Push(list);
+        owner.ScheduledCalls = null;
+        _listsOut--;
+    }
+
+    /// <summary>Lists of calls now held by behaviours.</summary>
+    internal int ListsOut => _listsOut;
 
     /// <summary>
     /// A scene has loaded: lists for its behaviours' calls are made now, as many as any scene has had in use so far and
@@ -143,7 +168,7 @@ public sealed class Scheduler(Clock clock)
             else
             {
                 call.Cancelled = true;
-                call.Owner.ScheduledCalls?.Remove(call);
+                Detach(call);
             }
             OperationTable.TryCall(call.Owner, call.Operation);
             // A call that ran once is out of the queue and its owner's list: nothing refers to it any more.
@@ -161,7 +186,7 @@ public sealed class Scheduler(Clock clock)
         if (!call.Cancelled)
         {
             call.Cancelled = true;
-            call.Owner.ScheduledCalls?.Remove(call);
+            Detach(call);
         }
         Keep(call);
     }

@@ -4,17 +4,39 @@ namespace SlapShowdown.Game.Autoplay;
 
 /// <summary>
 /// Where the game reports every finished fight. Hosts listen to count fights (<c>--fights N</c>) and print them
-/// (<c>--json</c>). One per world, found in its services.
+/// (<c>--json</c>). One per world, found in its services. The ledger holds the last fight's figures in lists of its
+/// own, filled again by each fight, and hands its listeners a <see cref="FightReport"/> reading them: a fight
+/// reported makes nothing, and a listener that keeps fights copies them.
 /// </summary>
 public sealed class FightLedger
 {
     private readonly World _world;
+    private readonly List<KeyValuePair<string, double>> _facts = new(16);
+    private readonly List<KeyValuePair<string, string>> _texts = new(4);
+    private readonly List<SlapRecord> _slaps = new(64);
 
     private FightLedger(World world) => _world = world;
 
+    /// <summary>The fights recorded so far; the last one's number.</summary>
     public int Count { get; private set; }
 
-    public event Action<FightResult>? Finished;
+    public event Action<FightReport>? Finished;
+
+    internal double Time { get; private set; }
+
+    internal int Mode { get; private set; }
+
+    internal string Winner { get; private set; } = "";
+
+    internal IReadOnlyList<KeyValuePair<string, double>> Facts => _facts;
+
+    internal IReadOnlyList<KeyValuePair<string, string>> Texts => _texts;
+
+    internal IReadOnlyList<SlapRecord> Slaps => _slaps;
+
+    internal double StartTime { get; private set; }
+
+    internal int CoinsSpent { get; private set; }
 
     /// <summary>The world's ledger, made on first use.</summary>
     public static FightLedger Of(World world)
@@ -29,26 +51,36 @@ public sealed class FightLedger
         return ledger;
     }
 
-    /// <summary>Reports a finished fight, numbered and timed here.</summary>
-    public FightResult Record(
+    /// <summary>Reports a finished fight, numbered and timed here. The figures are copied: the caller keeps its own.</summary>
+    public FightReport Record(
         int mode,
         string winner,
-        IReadOnlyList<KeyValuePair<string, double>>? facts = null,
-        IReadOnlyList<KeyValuePair<string, string>>? texts = null,
-        IReadOnlyList<SlapRecord>? slaps = null,
+        ReadOnlySpan<KeyValuePair<string, double>> facts = default,
+        ReadOnlySpan<KeyValuePair<string, string>> texts = default,
+        ReadOnlySpan<SlapRecord> slaps = default,
         double startTime = double.NaN,
         int coinsSpent = 0
     )
     {
+        ArgumentNullException.ThrowIfNull(winner);
         Count++;
-        var result = new FightResult(Count, _world.Clock.Time, mode, winner, facts ?? [])
-        {
-            Texts = texts ?? [],
-            Slaps = slaps ?? [],
-            StartTime = startTime,
-            CoinsSpent = coinsSpent,
-        };
-        Finished?.Invoke(result);
-        return result;
+        Time = _world.Clock.Time;
+        Mode = mode;
+        Winner = winner;
+        Refill(_facts, facts);
+        Refill(_texts, texts);
+        Refill(_slaps, slaps);
+        StartTime = startTime;
+        CoinsSpent = coinsSpent;
+        var report = new FightReport(this, Count);
+        Finished?.Invoke(report);
+        return report;
+    }
+
+    private static void Refill<T>(List<T> list, ReadOnlySpan<T> items)
+    {
+        list.Clear();
+        // Grows only for a fight longer than any before it.
+        list.AddRange(items);
     }
 }

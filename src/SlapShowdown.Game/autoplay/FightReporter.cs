@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Names;
@@ -115,7 +116,7 @@ public sealed class FightReporter : Behaviour
                     new("whatpl2Win", Preferences.GetInt(PrefKeys.WhatPl2Win, PrefKeys.WinDefault)),
                 ],
                 [new("panel", panel)],
-                [.. _slaps],
+                CollectionsMarshal.AsSpan(_slaps),
                 _start,
                 _spent
             );

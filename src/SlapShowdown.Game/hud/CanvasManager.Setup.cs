@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Particles;
 using SlapShowdown.Engine.Time;
 using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
@@ -11,8 +12,20 @@ namespace SlapShowdown.Game.Hud;
 // Set-up at scene start, the in-game intro panel and the settings panel's slide.
 public sealed partial class CanvasManager
 {
+    /// <summary>The hit flashes and upgrade bursts are made with the scene, not at their first show.</summary>
+    private void WarmEffects()
+    {
+        var pool = World.GetSystem<EffectPool>();
+        foreach (var effect in (ReadOnlySpan<Template?>)[WeakParticlePlayer, particleEnemy, healthparticle, powerparticle])
+        {
+            if (effect is not null)
+                pool.Warm(effect);
+        }
+    }
+
     protected override void OnStart()
     {
+        WarmEffects();
         whatPlay = Preferences.GetInt(PrefKeys.WhatPlayer, PrefKeys.WhatPlayerDefault);
         introint = Preferences.GetInt(PrefKeys.WhatIntro, PrefKeys.WhatIntroDefault);
         if (whatPlay == 1)

@@ -1,4 +1,5 @@
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Particles;
 using SlapShowdown.Game.Progress;
 
 namespace SlapShowdown.Game.Level;
@@ -21,6 +22,11 @@ public sealed class Manager : Behaviour
     public GameObject? enemy;
 
     public GameObject? bonus;
+
+    /// <summary>What the bonus targets' pieces throw as they come loose, and how many of each may fly at once.</summary>
+    public List<Template> bonusPuffs = [];
+
+    public int bonusPuffCopies;
 
     public int whatPlay;
 
@@ -52,6 +58,11 @@ public sealed class Manager : Behaviour
     public void BonusRound()
     {
         GlobalValues.isBonus = true;
+        // Every kind at the run's first bonus level (a pool keeps them across loads), not in its first slaps, and not
+        // one kind at a time: memory is as big from then on as it will get.
+        var pool = World.GetSystem<EffectPool>();
+        foreach (var puff in bonusPuffs)
+            pool.Warm(puff, bonusPuffCopies);
         var name = names[Random.Range(0, names.Length)];
         var template = World.Assets.LoadTemplate(BonusAssetFolder + name);
         if (template is null)

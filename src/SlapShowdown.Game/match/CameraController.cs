@@ -41,6 +41,15 @@ public sealed class CameraController : Behaviour
             gamecontroller.setBar();
         }
         whatPlay = Preferences.GetInt(PrefKeys.WhatPlayer, PrefKeys.WhatPlayerDefault);
+        // Both views are bound with the arena, so the first turn's swap makes nothing.
+        var animator = GetComponent<Animator>();
+        if (animator is not null)
+        {
+            if (controllerN is not null)
+                animator.Prepare(controllerN);
+            if (controllerR is not null)
+                animator.Prepare(controllerR);
+        }
         if (whatPlay == 1)
             gamecontroller?.setForPlayerIdle1();
         else if (whatPlay == 2)

@@ -1,5 +1,6 @@
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Particles;
 using SlapShowdown.Game.Fighters;
 using SlapShowdown.Game.Names;
 using SlapShowdown.Game.Progress;
@@ -35,6 +36,10 @@ public sealed partial class GameController
         Invoke(nameof(beklepos), 0.5f);
         player = FindObjectOfType<Player>()?.GameObject;
         enemy = FindWithTag("Enemy");
+        // The slap bursts are made with the arena, not at the first slap (a pool keeps them across loads).
+        var pool = World.GetSystem<EffectPool>();
+        foreach (var burst in slapparticles)
+            pool.Warm(burst);
     }
 
     /// <summary>The delayed second set-up step: finds the heads and hands the meters to the camera rig.</summary>

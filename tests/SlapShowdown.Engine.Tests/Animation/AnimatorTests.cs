@@ -280,6 +280,42 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void An_asset_readied_ahead_binds_without_a_fresh_bind_and_rests_at_the_values_it_finds_when_first_played()
+    {
+        var fighter = new StateMachineBuilder("fighter").State("Idle", Poses.BodyAt("Idle", 1)).Build();
+        var dummy = new StateMachineBuilder("dummy")
+            .State("Rest", new AnimationClip("Rest", 1).Scale("Body", (0, new Vector3(2, 2, 2))))
+            .State("Lift", new AnimationClip("Lift", 1).Move("Body/Arm", (0, new Vector3(0, 3, 0))))
+            .Build();
+        using var rig = AnimationRig.WithAnimator(fighter);
+        var animator = rig.Animator;
+        var system = rig.Host.World.GetSystem<AnimationSystem>();
+        rig.Step();
+        animator.Prepare(dummy);
+        animator.Prepare(dummy);
+        // Moved by the game after the asset was readied: it is this place the arm rests at, not the earlier one.
+        rig.Arm.LocalPosition = new Vector3(0.7f, 0, 0);
+        rig.Step();
+        var binds = system.FreshBindCount;
+
+        animator.Asset = dummy;
+        rig.Step();
+        AssertNear(new Vector3(2, 2, 2), rig.Body.LocalScale);
+        AssertNear(new Vector3(0.7f, 0, 0), rig.Arm.LocalPosition);
+        animator.Play("Lift");
+        rig.Step();
+        AssertNear(new Vector3(0, 3, 0), rig.Arm.LocalPosition);
+        animator.Play("Rest");
+        rig.Step();
+        AssertNear(new Vector3(0.7f, 0, 0), rig.Arm.LocalPosition);
+        animator.Asset = fighter;
+        rig.Step();
+        AssertNear(new Vector3(1, 1, 0), rig.Body.LocalPosition);
+        AssertNear(Vector3.One, rig.Body.LocalScale);
+        Assert.Equal(binds, system.FreshBindCount);
+    }
+
+    [Fact]
     public void Rebind_returns_to_the_default_state_with_default_parameters_and_the_bind_pose()
     {
         var asset = new StateMachineBuilder("m")

@@ -91,6 +91,71 @@ public class EffectPoolTests
         Assert.Equal(10, next.GetComponent<ParticleEffect>()!.ParticleCount);
     }
 
+    /// <summary>A burst that stands somewhere of its own, as a hit's flash over a fighter's head does.</summary>
+    private static readonly Template s_placed = new(
+        "fx/placed",
+        w =>
+        {
+            var root = w.CreateObject("fx/placed");
+            root.Transform.Position = new Vector3(0, 5, 1);
+            root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+            root.AddComponent<ParticleEffect>(e =>
+            {
+                e.Burst = 4;
+                e.Duration = 0.1f;
+                e.Lifetime = new FloatRange(0.1f, 0.2f);
+            });
+            return root;
+        }
+    );
+
+    [Fact]
+    public void A_warmed_template_makes_nothing_at_its_spawns_and_every_copy_shown_at_its_own_placement_stands_there()
+    {
+        using var host = Host();
+        var pool = host.World.GetSystem<EffectPool>();
+        pool.Warm(s_placed);
+        pool.Warm(s_placed);
+        Assert.Equal(EffectPool.CopiesPerTemplate, pool.MadeCount);
+        Assert.Equal(0, host.World.Objects.Count(o => o.Name == "fx/placed" && o.ActiveInHierarchy));
+        var home = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+
+        // Every copy in turn is first shown somewhere else, then again at the template's own placement.
+        for (var round = 0; round < EffectPool.CopiesPerTemplate + 1; round++)
+        {
+            var moved = pool.Spawn(s_placed, new Vector3(round, -3, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f));
+            host.Step(30);
+            Assert.False(moved.ActiveSelf);
+            var own = pool.Spawn(s_placed);
+            Assert.Same(moved, own);
+            Assert.Equal(new Vector3(0, 5, 1), own.Transform.Position);
+            Assert.True(Quaternion.Dot(home, own.Transform.Rotation) > 0.9999f, $"turned {own.Transform.Rotation}");
+            Assert.True(own.GetComponent<ParticleEffect>()!.IsEmitting);
+            host.Step(30);
+        }
+        Assert.Equal(EffectPool.CopiesPerTemplate, pool.MadeCount);
+    }
+
+    [Fact]
+    public void Warming_for_more_at_once_tops_the_pool_up_and_counts_the_copies_showing()
+    {
+        using var host = Host();
+        var pool = host.World.GetSystem<EffectPool>();
+        pool.Spawn(s_burst);
+        pool.Warm(s_burst, 5);
+        Assert.Equal(5, pool.MadeCount);
+        pool.Warm(s_burst, 4);
+        pool.Warm(s_burst);
+        Assert.Equal(5, pool.MadeCount);
+        // Five at once, every one its own: none is cut short by a sixth.
+        var shown = new List<GameObject>();
+        for (var i = 1; i < 5; i++)
+            shown.Add(pool.Spawn(s_burst));
+        Assert.Equal(5, pool.ShowingCount);
+        Assert.Equal(4, shown.Distinct().Count());
+        Assert.Equal(5, pool.MadeCount);
+    }
+
     [Fact]
     public void Spawning_warm_copies_allocates_nothing()
     {

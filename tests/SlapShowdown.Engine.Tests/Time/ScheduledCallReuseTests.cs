@@ -45,4 +45,39 @@ public class ScheduledCallReuseTests
         host.Step(10);
         Assert.Equal(2, caller.Calls.Count);
     }
+
+    [Fact]
+    public void A_list_emptied_by_its_last_call_goes_back_however_that_call_ended()
+    {
+        var (host, caller) = SchedulerTests.Make();
+        using var _ = host;
+        var scheduler = host.World.Scheduler;
+        var outBefore = scheduler.ListsOut;
+
+        // Run once.
+        caller.Invoke("Ping", 0.05f);
+        Assert.Equal(outBefore + 1, scheduler.ListsOut);
+        host.Step(2);
+        Assert.Single(caller.Calls);
+        Assert.Equal((outBefore, 0), (scheduler.ListsOut, scheduler.Pending(caller).Count));
+
+        // Cancelled, one of two: the list stays while the other waits, and goes back once that one has run.
+        caller.Invoke("Ping", 0.05f);
+        caller.InvokeRepeating("Ping", 0.5f, 1f);
+        caller.CancelInvoke("Ping");
+        Assert.Equal(outBefore, scheduler.ListsOut);
+        caller.Invoke("Ping", 0.05f);
+        caller.Invoke("Ping", 0.5f);
+        host.Step(2);
+        Assert.Equal(outBefore + 1, scheduler.ListsOut);
+        host.Step(10);
+        Assert.Equal(3, caller.Calls.Count);
+        Assert.Equal(outBefore, scheduler.ListsOut);
+
+        // Dead with its owner: the call is let go when it comes due.
+        caller.Invoke("Ping", 0.05f);
+        host.World.Destroy(caller.GameObject);
+        host.Step(5);
+        Assert.Equal(outBefore, scheduler.ListsOut);
+    }
 }

@@ -15,7 +15,7 @@ public class BotFightTests
         using var match = TestGame.Arena().Seed(seed).Start();
         var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: seed, Aim: aim));
         FightResult? fight = null;
-        FightLedger.Of(match.World).Finished += f => fight = f;
+        FightLedger.Of(match.World).Finished += f => fight = f.ToResult();
         Assert.True(match.PlayUntil(bot, () => fight is not null, 240), "no fight finished");
 
         var facts = fight!.Facts.ToDictionary(f => f.Key, f => f.Value);
@@ -52,7 +52,7 @@ public class BotFightTests
         using var match = TestGame.Arena(2).Seed(6).Start();
         var bot = new ArenaBot(new BotSettings(Mode: 2, Seed: 6, Aim: BotAim.Centre));
         FightResult? fight = null;
-        FightLedger.Of(match.World).Finished += f => fight = f;
+        FightLedger.Of(match.World).Finished += f => fight = f.ToResult();
         Assert.True(match.PlayUntil(bot, () => fight is not null, 240), "no fight finished");
 
         Assert.Equal(2, fight!.Mode);

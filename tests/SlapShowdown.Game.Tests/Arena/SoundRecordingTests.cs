@@ -28,7 +28,7 @@ public class SoundRecordingTests
             .Start();
         var from = match.Time;
         var fights = new List<FightResult>();
-        FightLedger.Of(match.World).Finished += fights.Add;
+        FightLedger.Of(match.World).Finished += f => fights.Add(f.ToResult());
         var bot = new ArenaBot(new BotSettings(Seed: seed, Aim: BotAim.Centre));
         Assert.True(match.PlayUntil(bot, () => fights.Count == 1, 120, () => audio.CatchUp(match.Time)), "the fight never ended");
         return (audio, fights[0], from);

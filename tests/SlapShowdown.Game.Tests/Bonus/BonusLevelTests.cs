@@ -168,7 +168,7 @@ public class BonusLevelTests
         using var arena = TestGame.BonusLevel(seed: seed);
         var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: seed, Aim: aim));
         FightResult? fight = null;
-        FightLedger.Of(arena.World).Finished += f => fight = f;
+        FightLedger.Of(arena.World).Finished += f => fight = f.ToResult();
         Assert.True(arena.PlayUntil(bot, () => fight is not null, 60), arena.LogText());
 
         var facts = fight!.Facts.ToDictionary(f => f.Key, f => f.Value);

@@ -63,6 +63,20 @@ public class BonusTargetTests
         );
     }
 
+    [Fact]
+    public void Every_puff_a_piece_throws_is_one_a_run_warms_and_no_target_throws_more_of_one_at_once_than_are_warmed()
+    {
+        using var host = TestGame.At(null).Start();
+        foreach (var name in s_withPieces)
+        {
+            var target = host.World.Instantiate(host.World.Assets.LoadTemplate(Manager.BonusAssetFolder + name)!);
+            var pieces = target.GetComponentsInChildren<LoosePiece>(includeInactive: true);
+            Assert.NotEmpty(pieces);
+            Assert.All(pieces, p => Assert.Contains(p.Puff, Puffs.All));
+            Assert.All(pieces.GroupBy(p => p.Puff), g => Assert.True(g.Count() <= Puffs.MostAtOnce, $"{name}: {g.Count()} {g.Key}"));
+        }
+    }
+
     /// <summary>
     /// Health out of a full 140 (a bonus level whose 90, 60 and 30 % are whole numbers) and the pieces each slap at it
     /// lets go, by index: none yet, the first two, the first six, or all (-1).

@@ -18,7 +18,7 @@ public class BotScreensTests
         using var game = TestGame.At(IntroScene.BuildIndex).Seed(seed).Start();
         var bot = new ArenaBot(new BotSettings(Mode: mode, Seed: seed));
         var fights = new List<FightResult>();
-        FightLedger.Of(game.World).Finished += fights.Add;
+        FightLedger.Of(game.World).Finished += f => fights.Add(f.ToResult());
         Assert.True(game.PlayUntil(bot, () => fights.Count == 5, 900), $"only {fights.Count} fights finished");
 
         Assert.All(fights, f => Assert.Equal(mode, f.Mode));

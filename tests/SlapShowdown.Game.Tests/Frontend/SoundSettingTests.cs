@@ -126,7 +126,7 @@ public sealed class SoundSettingTests
 
         var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 4, Aim: BotAim.Centre));
         FightResult? fight = null;
-        FightLedger.Of(match.World).Finished += f => fight = f;
+        FightLedger.Of(match.World).Finished += f => fight = f.ToResult();
         var loudest = 0f;
         var finished = match.PlayUntil(bot, () => fight is not null, 240, () => loudest = Math.Max(loudest, audio.MasterVolume));
         Assert.True(finished, "no fight finished");

@@ -4,6 +4,7 @@ using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Physics;
 using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Content.Art;
+using SlapShowdown.Game.Content.Art.Bonus;
 using SlapShowdown.Game.Content.Art.Fighters;
 using SlapShowdown.Game.Content.Art.Stands;
 using SlapShowdown.Game.Content.Sound;
@@ -94,7 +95,13 @@ public static class ArenaScene
                 p.players2 = [.. cast.SecondPlayers];
             });
         world.CreateObject("EnemySpawner").AddComponent<AIController>();
-        world.CreateObject("LevelManager").AddComponent<Manager>();
+        world
+            .CreateObject("LevelManager")
+            .AddComponent<Manager>(m =>
+            {
+                m.bonusPuffs = [.. Puffs.All];
+                m.bonusPuffCopies = Puffs.MostAtOnce;
+            });
         world.CreateObject("BonusLevel").AddComponent<BonusLevel>();
 
         var crowd = world.CreateObject("Crowd");

@@ -1,4 +1,5 @@
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Particles;
 using SlapShowdown.Engine.Physics;
 
 namespace SlapShowdown.Game.Content.Art.Bonus;
@@ -26,6 +27,20 @@ public sealed class LoosePiece : Behaviour
     /// <summary>The target has let this piece go.</summary>
     public bool IsLoose { get; private set; }
 
+    protected override void OnStart()
+    {
+        if (Puff is null || Root is null)
+            return;
+        // Every piece of the target may come loose at once: the pool holds a puff for each of them, made now.
+        var pieces = 0;
+        foreach (var piece in Root.GameObject.GetComponentsInChildren<LoosePiece>(includeInactive: true))
+        {
+            if (piece.Puff == Puff)
+                pieces++;
+        }
+        World.GetSystem<EffectPool>().Warm(Puff, pieces);
+    }
+
     protected override void OnFixedUpdate()
     {
         var body = GetComponent<Rigidbody>();
@@ -37,7 +52,7 @@ public sealed class LoosePiece : Behaviour
         if (Root is not null && Root.GameObject.IsPresent())
             Transform.SetParent(Root, keepWorldPlacement: true);
         if (Puff is not null)
-            Instantiate(Puff, Transform.Position, System.Numerics.Quaternion.Identity);
+            World.GetSystem<EffectPool>().Spawn(Puff, Transform.Position, System.Numerics.Quaternion.Identity);
         // Nothing more to watch for: the piece is on its own now.
         Enabled = false;
     }

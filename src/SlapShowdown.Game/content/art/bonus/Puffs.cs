@@ -88,6 +88,15 @@ internal static class Puffs
         )
     );
 
+    /// <summary>
+    /// The most pieces of one target that throw the same puff (a piñata's panels, a fish's slices): all may come loose
+    /// at once, so a run warms this many of each puff at its first bonus level.
+    /// </summary>
+    public const int MostAtOnce = 8;
+
+    /// <summary>Every kind of puff a bonus target's pieces throw.</summary>
+    public static IReadOnlyList<Template> All => [BrickDust, MelonJuice, Confetti, FishScales];
+
     public static Template BrickDust => s_brickDust.Value;
 
     public static Template MelonJuice => s_melonJuice.Value;
