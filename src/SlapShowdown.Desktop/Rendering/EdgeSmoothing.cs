@@ -31,17 +31,22 @@ internal sealed class EdgeSmoothing : IDisposable
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+        // The neighbours are read whole texels away: unfiltered reads, which a software renderer does far faster.
+        float lumaNear(ivec2 p, ivec2 offset) { return luma(texelFetch(texture0, clamp(p + offset, ivec2(0), last), 0).rgb); }
+
+        // The brightness halfway between texel p and its neighbour across the edge.
+        float lumaBetween(ivec2 p, ivec2 across) { return 0.5 * (lumaNear(p, ivec2(0)) + lumaNear(p, across)); }
+
         // One step of the walk along an edge toward one end, unless that end is found already.
-        void walkOn(inout vec2 at, inout float end, inout bool done, vec2 step, float edgeLuma, float edgeStep)
+        void walkOn(inout int reached, inout float end, inout bool done, ivec2 p, ivec2 along, int steps, ivec2 across,
+                    float edgeLuma, float edgeStep)
         {
             if (done)
                 return;
-            at += step;
-            end = luma(texture(texture0, at).rgb) - edgeLuma;
+            reached += steps;
+            end = lumaBetween(p + along * reached, across) - edgeLuma;
             done = abs(end) >= edgeStep;
         }
-        // The neighbours are read whole texels away: unfiltered reads, which a software renderer does far faster.
-        float lumaNear(ivec2 p, ivec2 offset) { return luma(texelFetch(texture0, clamp(p + offset, ivec2(0), last), 0).rgb); }
 
         void main()
         {
@@ -76,40 +81,40 @@ internal sealed class EdgeSmoothing : IDisposable
             float after = runsAcross ? ls : le;
             float stepBefore = abs(before - lm);
             float stepAfter = abs(after - lm);
-            float toOther = runsAcross ? texel.y : texel.x;
             float edgeLuma;
             float edgeStep = max(stepBefore, stepAfter) * 0.25;
+            int toOther = 1;
             if (stepBefore >= stepAfter)
             {
-                toOther = -toOther;
+                toOther = -1;
                 edgeLuma = 0.5 * (before + lm);
             }
             else
                 edgeLuma = 0.5 * (after + lm);
+            ivec2 toNeighbour = runsAcross ? ivec2(0, toOther) : ivec2(toOther, 0);
 
             // Walk both ways along the line between the two pixels until the brightness leaves the edge's.
-            vec2 onEdge = uv + (runsAcross ? vec2(0.0, toOther * 0.5) : vec2(toOther * 0.5, 0.0));
-            vec2 along = runsAcross ? vec2(texel.x, 0.0) : vec2(0.0, texel.y);
-            vec2 uv1 = onEdge;
-            vec2 uv2 = onEdge;
+            // Steps of 1, 1, 2, 4 and 8 texels, written out (a software renderer runs a loop's every pass for a
+            // whole block of pixels), each read as two unfiltered texels: far cheaper there than one filtered read.
+            ivec2 along = runsAcross ? ivec2(1, 0) : ivec2(0, 1);
+            int reached1 = 0;
+            int reached2 = 0;
             float end1 = 0.0;
             float end2 = 0.0;
             bool done1 = false;
             bool done2 = false;
-            // Steps of 1, 1.5, 2, 4 and 8 pixels, written out: a software renderer runs a loop's every pass for
-            // a whole block of pixels, and indexes a table of steps slowly.
-            walkOn(uv1, end1, done1, -along, edgeLuma, edgeStep);
-            walkOn(uv2, end2, done2, along, edgeLuma, edgeStep);
-            walkOn(uv1, end1, done1, -along * 1.5, edgeLuma, edgeStep);
-            walkOn(uv2, end2, done2, along * 1.5, edgeLuma, edgeStep);
-            walkOn(uv1, end1, done1, -along * 2.0, edgeLuma, edgeStep);
-            walkOn(uv2, end2, done2, along * 2.0, edgeLuma, edgeStep);
-            walkOn(uv1, end1, done1, -along * 4.0, edgeLuma, edgeStep);
-            walkOn(uv2, end2, done2, along * 4.0, edgeLuma, edgeStep);
-            walkOn(uv1, end1, done1, -along * 8.0, edgeLuma, edgeStep);
-            walkOn(uv2, end2, done2, along * 8.0, edgeLuma, edgeStep);
-            float distance1 = runsAcross ? uv.x - uv1.x : uv.y - uv1.y;
-            float distance2 = runsAcross ? uv2.x - uv.x : uv2.y - uv.y;
+            walkOn(reached1, end1, done1, p, -along, 1, toNeighbour, edgeLuma, edgeStep);
+            walkOn(reached2, end2, done2, p, along, 1, toNeighbour, edgeLuma, edgeStep);
+            walkOn(reached1, end1, done1, p, -along, 1, toNeighbour, edgeLuma, edgeStep);
+            walkOn(reached2, end2, done2, p, along, 1, toNeighbour, edgeLuma, edgeStep);
+            walkOn(reached1, end1, done1, p, -along, 2, toNeighbour, edgeLuma, edgeStep);
+            walkOn(reached2, end2, done2, p, along, 2, toNeighbour, edgeLuma, edgeStep);
+            walkOn(reached1, end1, done1, p, -along, 4, toNeighbour, edgeLuma, edgeStep);
+            walkOn(reached2, end2, done2, p, along, 4, toNeighbour, edgeLuma, edgeStep);
+            walkOn(reached1, end1, done1, p, -along, 8, toNeighbour, edgeLuma, edgeStep);
+            walkOn(reached2, end2, done2, p, along, 8, toNeighbour, edgeLuma, edgeStep);
+            float distance1 = float(reached1);
+            float distance2 = float(reached2);
             bool nearer1 = distance1 < distance2;
             float nearest = min(distance1, distance2);
             // Nearer an end of the edge, the pixel takes less of its neighbour: the staircase becomes a ramp.
@@ -124,8 +129,9 @@ internal sealed class EdgeSmoothing : IDisposable
             speck = (-2.0 * speck + 3.0) * speck * speck;
             shift = max(shift, speck * speck * speckBlend);
 
-            vec2 at = uv + (runsAcross ? vec2(0.0, shift * toOther) : vec2(shift * toOther, 0.0));
-            finalColor = vec4(texture(texture0, at).rgb, 1.0);
+            // A blend with the neighbour across the edge, as a filtered read that far toward it would give.
+            vec3 other = texelFetch(texture0, clamp(p + toNeighbour, ivec2(0), last), 0).rgb;
+            finalColor = vec4(mix(m, other, shift), 1.0);
         }
         """;
 
