@@ -87,10 +87,10 @@ public class BenchCommandLineTests
     [Fact]
     public void Only_the_low_tier_keeps_shadows_and_ink_lines_to_the_fighters()
     {
-        Assert.True(RenderQuality.High.Msaa && RenderQuality.High.AllCastShadows && RenderQuality.High.AllOutlined);
-        Assert.False(RenderQuality.Medium.Msaa);
+        Assert.True(RenderQuality.High.SmoothEdges && RenderQuality.High.AllCastShadows && RenderQuality.High.AllOutlined);
+        Assert.False(RenderQuality.Medium.SmoothEdges);
         Assert.True(RenderQuality.Medium.AllCastShadows && RenderQuality.Medium.AllOutlined);
-        Assert.False(RenderQuality.Low.Msaa || RenderQuality.Low.AllCastShadows || RenderQuality.Low.AllOutlined);
+        Assert.False(RenderQuality.Low.SmoothEdges || RenderQuality.Low.AllCastShadows || RenderQuality.Low.AllOutlined);
         Assert.Equal([1, 4, 8], new[] { RenderQuality.Low, RenderQuality.Medium, RenderQuality.High }.Select(q => q.ShadowTaps));
     }
 }

@@ -129,8 +129,8 @@ internal sealed class DesktopHost : IDisposable
         using var signals = new SignalStop();
         using (log)
         {
-            // The tier is needed before the window opens (multisampling is chosen with it). The stored choice is
-            // only peeked at here: the world's store loads (and locks the folder) once, when the world is made.
+            // The tier is wanted while the world is made, before the window opens. The stored choice is only peeked
+            // at here: the world's store loads (and locks the folder) once, when the world is made.
             var stored = QualityChoice.Parse(
                 PreferenceFileFormat.PeekText(
                     Path.Combine(DataDirectory.Resolve(settings.Run.DataDirectory), JsonFilePreferenceStorage.DefaultFileName),
@@ -144,12 +144,11 @@ internal sealed class DesktopHost : IDisposable
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             // The bench measures what a frame costs, so it does not wait for the display.
             var vsync = probe is null && FramePacing.StartsWithVsync(settings.Fps) ? ConfigFlags.VSyncHint : 0;
-            // A first start does not know the renderer yet: it opens without multisampling and picks the tier
-            // once the renderer has a name; a GPU gets its multisampling from the next start on.
-            var msaa = tier is { } t && RenderQuality.For(t).Msaa ? ConfigFlags.Msaa4xHint : 0;
-            Raylib.SetConfigFlags(msaa | ConfigFlags.ResizableWindow | vsync | ConfigFlags.HighDpiWindow);
+            // No tier multisamples the window (the finest smooths the 3D view's edges itself), so a first start,
+            // which picks its tier once the renderer has a name, opens the same window as any other.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | vsync | ConfigFlags.HighDpiWindow);
             // The world, its content and the intro are made while the window opens.
-            var start = WorldStart.Begin(settings, log, error, tier, msaa != 0);
+            var start = WorldStart.Begin(settings, log, error, tier);
             Raylib.InitWindow(settings.Width, settings.Height, "SlapShowdown");
             if (!Raylib.IsWindowReady())
             {
@@ -178,14 +177,7 @@ internal sealed class DesktopHost : IDisposable
                 var code = host.Loop();
                 if (probe is not null && code == ExitCodes.Ok)
                 {
-                    probe.Baseline = BaselineReplay.Run(
-                        probe.Recorder,
-                        host.Scene(),
-                        host._ui,
-                        settings.Width,
-                        settings.Height,
-                        host._quality.WindowMsaa
-                    );
+                    probe.Baseline = BaselineReplay.Run(probe.Recorder, host.Scene(), host._ui, settings.Width, settings.Height);
                 }
                 return code;
             }

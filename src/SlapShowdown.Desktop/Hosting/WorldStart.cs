@@ -64,10 +64,10 @@ internal sealed class WorldStart : IDisposable
     /// Starts making the world on a worker. <paramref name="tier"/> is the stored or asked-for tier; on a first
     /// start it is null and the world starts at low until the window knows its renderer (the intro draws no 3D).
     /// </summary>
-    public static Task<WorldStart> Begin(WindowSettings settings, LogSink? log, TextWriter error, RenderTier? tier, bool windowMsaa) =>
-        Task.Run(() => Make(settings, log, error, tier, windowMsaa));
+    public static Task<WorldStart> Begin(WindowSettings settings, LogSink? log, TextWriter error, RenderTier? tier) =>
+        Task.Run(() => Make(settings, log, error, tier));
 
-    private static WorldStart Make(WindowSettings settings, LogSink? log, TextWriter error, RenderTier? tier, bool windowMsaa)
+    private static WorldStart Make(WindowSettings settings, LogSink? log, TextWriter error, RenderTier? tier)
     {
         var windowInput = new RaylibInput();
         IInputSource input = windowInput;
@@ -113,7 +113,7 @@ internal sealed class WorldStart : IDisposable
         if (recorder is not null || audio is not null)
             _ = Task.Run(SoundBank.MakeAll);
 
-        var quality = new LiveQuality(tier ?? RenderTier.Low, windowMsaa);
+        var quality = new LiveQuality(tier ?? RenderTier.Low);
         world.Services.Register<IQualityHost>(quality);
         GameContent.Install(world);
         StoreNoticeBoard.Build(world);

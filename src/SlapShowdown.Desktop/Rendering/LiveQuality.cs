@@ -3,16 +3,13 @@ using SlapShowdown.Game.Frontend;
 namespace SlapShowdown.Desktop.Rendering;
 
 /// <summary>
-/// The tier an open window draws at, changed from the settings while it runs. Shadows and ink lines are chosen
-/// each frame, so a new tier shows on the next one; multisampling is fixed when the window opens, so it stays as
-/// it was until the next start.
+/// The tier an open window draws at, changed from the settings while it runs. Every part of a tier (smoothing,
+/// shadows, ink lines, the view's size and cuts) is chosen by the frame itself, so a new tier shows on the next
+/// frame and nothing waits for the next start.
 /// </summary>
-internal sealed class LiveQuality(RenderTier tier, bool windowMsaa) : IQualityHost
+internal sealed class LiveQuality(RenderTier tier) : IQualityHost
 {
     public RenderQuality Current { get; private set; } = RenderQuality.For(tier);
-
-    /// <summary>Whether the window was opened with multisampling.</summary>
-    public bool WindowMsaa { get; } = windowMsaa;
 
     public void Apply(string tier)
     {
@@ -20,5 +17,5 @@ internal sealed class LiveQuality(RenderTier tier, bool windowMsaa) : IQualityHo
             Current = RenderQuality.For(known);
     }
 
-    public bool WaitsForNextStart(string tier) => QualityChoice.Parse(tier) is { } known && RenderQuality.For(known).Msaa != WindowMsaa;
+    public bool WaitsForNextStart(string tier) => false;
 }

@@ -4,9 +4,11 @@ using SlapShowdown.Engine.Rendering;
 namespace SlapShowdown.Desktop.Rendering;
 
 /// <summary>
-/// How much the renderer spends on a frame beyond drawing the shapes once. High is the full look: 4x MSAA,
-/// shadows from everything that casts them, filtered with eight taps, ink lines wherever the content asks.
-/// Medium drops MSAA and filters with four taps. Low, for software renderers, also keeps shadows to the
+/// How much the renderer spends on a frame beyond drawing the shapes once. High is the full look: smoothed edges
+/// (<see cref="SmoothEdges"/>: the 3D view drawn off screen and copied to the window through
+/// <see cref="EdgeSmoothing"/>, which a software renderer pays far less for than multisampling), shadows from
+/// everything that casts them, filtered with eight taps, ink lines wherever the content asks. Medium drops the
+/// smoothing and filters with four taps. Low, for software renderers, also keeps shadows to the
 /// fighters and the table (one tap each) and ink lines to the fighters, draws the 3D view at half the window's
 /// resolution under the full-resolution UI (<see cref="SceneScale"/>) and takes its shadows from a map half as
 /// wide (at half the resolution its texels are still smaller than a pixel), and lights the shapes with
@@ -18,7 +20,7 @@ namespace SlapShowdown.Desktop.Rendering;
 /// </summary>
 internal sealed record RenderQuality(
     RenderTier Tier,
-    bool Msaa,
+    bool SmoothEdges,
     int ShadowTaps,
     bool AllCastShadows,
     bool AllOutlined,
@@ -34,7 +36,7 @@ internal sealed record RenderQuality(
     public static RenderQuality Low { get; } =
         new(
             RenderTier.Low,
-            Msaa: false,
+            SmoothEdges: false,
             ShadowTaps: 1,
             AllCastShadows: false,
             AllOutlined: false,
@@ -46,9 +48,10 @@ internal sealed record RenderQuality(
         );
 
     public static RenderQuality Medium { get; } =
-        new(RenderTier.Medium, Msaa: false, ShadowTaps: 4, AllCastShadows: true, AllOutlined: true);
+        new(RenderTier.Medium, SmoothEdges: false, ShadowTaps: 4, AllCastShadows: true, AllOutlined: true);
 
-    public static RenderQuality High { get; } = new(RenderTier.High, Msaa: true, ShadowTaps: 8, AllCastShadows: true, AllOutlined: true);
+    public static RenderQuality High { get; } =
+        new(RenderTier.High, SmoothEdges: true, ShadowTaps: 8, AllCastShadows: true, AllOutlined: true);
 
     public static RenderQuality For(RenderTier tier) =>
         tier switch

@@ -29,6 +29,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly ParticleRenderer _particles = new();
     private readonly SceneTarget _target = new();
     private readonly SceneTarget _replayTarget = new();
+    private EdgeSmoothing? _smoothing;
     private Shader _lit;
     private readonly Shader _depth;
     private readonly Shader _outline;
@@ -128,6 +129,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var aspect = width / (float)Math.Max(height, 1);
         _view = new ViewFrustum(camera.ViewProjection(aspect));
         var scaled = _quality.SceneScale < 1f;
+        // Drawn off screen when it is drawn up to the window, or smoothed on the way there.
+        var offscreen = scaled || _quality.SmoothEdges;
         var (viewWidth, viewHeight) = scaled ? SceneTarget.SizeFor(width, height, _quality.SceneScale) : (width, height);
         FrameStats.View(viewWidth, viewHeight);
         _eye = camera.Transform.Position;
@@ -148,7 +151,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             _rig.HasKey && _rig.Key.CastsShadows && _rig.Key.ShadowStrength > 0 && _shadowMap is not null && DrawShadowMap(_shadowMap);
 
         // The shadow map is drawn first: raylib's texture modes do not nest.
-        if (scaled)
+        if (offscreen)
             _target.Begin(viewWidth, viewHeight);
         DrawBackground(camera, viewWidth, viewHeight);
 
@@ -210,10 +213,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
-        if (scaled)
+        if (offscreen)
         {
             SceneTarget.End();
-            _target.Present(width, height);
+            if (_quality.SmoothEdges)
+                (_smoothing ??= new EdgeSmoothing()).Present(_target, width, height);
+            else
+                _target.Present(width, height);
         }
     }
 
@@ -221,6 +227,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         _target.Dispose();
         _replayTarget.Dispose();
+        _smoothing?.Dispose();
         _meshes.Dispose();
         _batches.Dispose();
         _particles.Dispose();

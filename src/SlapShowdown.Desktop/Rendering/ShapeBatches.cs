@@ -30,6 +30,16 @@ internal sealed unsafe class ShapeBatches : IDisposable
     private readonly Dictionary<Transform, List<int>> _unseen = [];
     private readonly List<List<int>> _spareLists = [];
     private readonly List<Transform> _gone = [];
+    private readonly MeshUpload _upload;
+    private (float Scale, bool Tiny) _bakedCut;
+
+    /// <summary>Hands a filled mesh to the GPU (raylib's upload unless a test stands in for it).</summary>
+    internal delegate void MeshUpload(ref RlMesh mesh);
+
+    public ShapeBatches()
+        : this(static (ref RlMesh mesh) => Raylib.UploadMesh(ref mesh, false)) { }
+
+    internal ShapeBatches(MeshUpload upload) => _upload = upload;
 
     /// <summary>Every baked chunk; a concrete list, so looping over it allocates nothing.</summary>
     public List<Chunk> Chunks => _chunks;
@@ -45,6 +55,14 @@ internal sealed unsafe class ShapeBatches : IDisposable
     {
         individual.Clear();
         ForgetGoneRoots();
+        // The cuts were chosen for the tier they were baked on: a tier that cuts otherwise (picked in the settings
+        // while playing) gets its own, baked from this frame's shapes as a first sight would.
+        var cut = (quality.DetailScale, quality.TinyCuts);
+        if (cut != _bakedCut)
+        {
+            ForgetAll();
+            _bakedCut = cut;
+        }
         foreach (var chunk in _chunks)
             chunk.BeginFrame();
 
@@ -83,7 +101,9 @@ internal sealed unsafe class ShapeBatches : IDisposable
         _unseen.Clear();
     }
 
-    public void Dispose()
+    public void Dispose() => ForgetAll();
+
+    private void ForgetAll()
     {
         foreach (var chunk in _chunks)
             chunk.Dispose();
@@ -142,7 +162,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
     private Group Bake(Transform root, List<ShapeDraw> all, List<int> members, RenderQuality quality, Func<Vector3, float, float> pixelsAt)
     {
         var group = new Group();
-        var builder = new ChunkBuilder();
+        var builder = new ChunkBuilder(_upload);
         // Casters and ink-lined parts together, so the shadow and outline passes draw only the chunks that need them;
         // within a kind in scene order, so that a chunk holds neighbours and can be left out when out of view.
         members.Sort((a, b) => Kind(all[a]) != Kind(all[b]) ? Kind(all[a]).CompareTo(Kind(all[b])) : a.CompareTo(b));
@@ -175,7 +195,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
                 _slots[chunk.Shapes[s]] = (chunk, s);
             group.Chunks.Add(chunk);
             _chunks.Add(chunk);
-            builder = new ChunkBuilder();
+            builder = new ChunkBuilder(_upload);
         }
     }
 
@@ -295,7 +315,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
             );
     }
 
-    private sealed class ChunkBuilder
+    private sealed class ChunkBuilder(MeshUpload upload)
     {
         private readonly List<Vector3> _positions = [];
         private readonly List<Vector3> _normals = [];
@@ -348,7 +368,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
             var indices = mesh.IndicesAs<ushort>();
             for (var i = 0; i < _indices.Count; i++)
                 indices[i] = (ushort)_indices[i];
-            Raylib.UploadMesh(ref mesh, false);
+            upload(ref mesh);
             MeshMemory.DropVertexCopies(ref mesh);
             FrameStats.MeshUploaded();
             return new Chunk(mesh, [.. _shapes]);

@@ -1,0 +1,99 @@
+using System.Numerics;
+using SlapShowdown.Desktop.Rendering;
+using SlapShowdown.Engine.Hosting;
+using SlapShowdown.Engine.Rendering;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace SlapShowdown.Desktop.Tests;
+
+/// <summary>The baked batches, with the GPU upload stood in for: what gets cut, and when it is cut again.</summary>
+public class ShapeBatchesTests
+{
+    // Every sphere shows 50 pixels in radius: the fine cut on the full tiers, a coarser one on the light tier,
+    // which cuts round shapes as if half their size.
+    private static readonly Func<Vector3, float, float> s_fiftyPixels = (_, _) => 50f;
+
+    [Theory]
+    [InlineData("low", "high")]
+    [InlineData("high", "low")]
+    [InlineData("medium", "low")]
+    public void A_tier_picked_while_playing_gets_the_cut_a_fresh_start_on_it_would_have(string firstTier, string thenTier)
+    {
+        var first = QualityChoice.Parse(firstTier)!.Value;
+        var then = QualityChoice.Parse(thenTier)!.Value;
+        using var host = Crowd(12);
+        var all = Shapes(host);
+        var uploads = new List<int>();
+        using var batches = new ShapeBatches((ref RlMesh mesh) => uploads.Add(mesh.TriangleCount));
+
+        Frame(batches, all, first);
+        Frame(batches, all, first);
+        var before = Triangles(batches);
+        uploads.Clear();
+
+        // The frame that sees the new tier still draws every shape (one by one), and bakes for the next.
+        var individual = Frame(batches, all, then);
+        Assert.Equal(all.Count, individual.Count);
+        Frame(batches, all, then);
+
+        using var fresh = new ShapeBatches((ref RlMesh _) => { });
+        Frame(fresh, all, then);
+        Frame(fresh, all, then);
+        Assert.Equal(Triangles(fresh), Triangles(batches));
+        Assert.NotEqual(before, Triangles(batches));
+        Assert.Equal(Triangles(fresh), uploads.Sum());
+        Assert.Equal(fresh.Count, batches.Count);
+    }
+
+    [Fact]
+    public void Tiers_that_cut_alike_keep_the_baked_meshes_and_upload_nothing()
+    {
+        using var host = Crowd(12);
+        var all = Shapes(host);
+        var uploads = 0;
+        using var batches = new ShapeBatches((ref RlMesh _) => uploads++);
+        Frame(batches, all, RenderTier.High);
+        Frame(batches, all, RenderTier.High);
+        var chunks = batches.Chunks.ToList();
+        var baked = uploads;
+
+        var individual = Frame(batches, all, RenderTier.Medium);
+        Frame(batches, all, RenderTier.High);
+
+        Assert.True(baked > 0);
+        Assert.Equal(baked, uploads);
+        Assert.Empty(individual);
+        Assert.Equal(chunks, batches.Chunks);
+    }
+
+    private static HeadlessHost Crowd(int count) =>
+        new(w =>
+            w.Scenes.Add(
+                0,
+                "main",
+                world =>
+                {
+                    var root = world.CreateObject("stand");
+                    for (var i = 0; i < count; i++)
+                        world.CreateShape($"head{i}", ShapeKind.Sphere, Color.White, new Vector3(i, 0, 5), Vector3.One, root.Transform);
+                }
+            )
+        );
+
+    private static List<ShapeDraw> Shapes(HeadlessHost host)
+    {
+        host.Step();
+        var all = new List<ShapeDraw>();
+        host.World.GetSystem<RenderSystem>().CollectShapes(all);
+        return all;
+    }
+
+    private static List<ShapeDraw> Frame(ShapeBatches batches, List<ShapeDraw> all, RenderTier tier)
+    {
+        var individual = new List<ShapeDraw>();
+        batches.Split(all, individual, RenderQuality.For(tier), s_fiftyPixels);
+        return individual;
+    }
+
+    private static int Triangles(ShapeBatches batches) => batches.Chunks.Sum(c => c.Mesh.TriangleCount);
+}
