@@ -88,6 +88,7 @@ internal sealed unsafe partial class SceneRenderer
             var mesh = _meshes.Get(d.Geometry.WithDetail(MeshDetail.Medium));
             Raylib.DrawMesh(mesh, _outlineMaterial, ToRaylib(d.World));
             FrameStats.Outline(mesh.TriangleCount);
+            _handOff.Drew(mesh.TriangleCount);
         }
         if (any)
             Rlgl.SetCullFace(CullFront);
@@ -104,6 +105,7 @@ internal sealed unsafe partial class SceneRenderer
             chunk.SetUniforms(_batchLitParts);
             chunk.Draw(_batchLitMaterial);
             FrameStats.Lit(chunk.Mesh.TriangleCount);
+            _handOff.Drew(chunk.Mesh.TriangleCount);
             DrawRecorder.Current?.Batch(chunk);
         }
     }
@@ -124,6 +126,7 @@ internal sealed unsafe partial class SceneRenderer
             chunk.SetUniforms(_batchOutlineParts);
             chunk.Draw(_batchOutlineMaterial);
             FrameStats.Outline(chunk.Mesh.TriangleCount);
+            _handOff.Drew(chunk.Mesh.TriangleCount);
         }
         if (any)
             Rlgl.SetCullFace(CullFront);

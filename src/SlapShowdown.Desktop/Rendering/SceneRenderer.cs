@@ -29,6 +29,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly ParticleRenderer _particles = new();
     private readonly SceneTarget _target = new();
     private readonly SceneTarget _replayTarget = new();
+    private readonly RasterHandOff _handOff = new(Hosting.Gl.Flush);
     private Shader _lit;
     private readonly Shader _depth;
     private readonly Shader _outline;
@@ -185,6 +186,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _chunksInView.Sort(_chunkNearestFirst);
         // Near things first: hidden pixels behind them then fail the depth test before any lighting is done.
         _opaque.Sort(_nearestFirst);
+        _handOff.Begin();
         foreach (var i in _opaque)
             DrawLit(_draws[i]);
         DrawBatchesLit();

@@ -49,6 +49,8 @@ internal sealed unsafe partial class UiRenderer
                 _ => c.Rect.X + (c.Rect.Width - line.Width * widthScale) / 2,
             };
             var at = new Vector2(x, top + i * lineHeight);
+            // A letter is up to three quads: its shadow, its ring and its fill.
+            _batch.MakeRoom(3 * line.Text.Length);
             _atlases.DrawLine(atlas, key, style, line.Text, at);
             DrawRecorder.Current?.Text(line.Text, at, size, c.Bold, c.Color);
         }
@@ -78,6 +80,10 @@ internal sealed unsafe partial class UiRenderer
         }
         if (use != SettledPicture.Wanted)
             _textSettling.DrewWanted((object?)c.Source ?? c.Text!);
+        // An atlas made again with new characters lets go of its old texture and sends what is queued before it
+        // goes: through the batch here, so that those draws are counted.
+        if (cached && !_atlases.HasAll(wanted, c.Text!))
+            _batch.Flush();
         return (wanted, _atlases.For(wanted, c.Text!));
     }
 
