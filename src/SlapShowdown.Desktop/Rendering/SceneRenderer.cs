@@ -137,16 +137,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _pixelsPerUnit = viewHeight / 2f / MathF.Tan(camera.VerticalFieldOfView(aspect) * MathF.PI / 360f);
         _batches.Split(_all, _draws, _quality, _pixelsAt);
 
-        if (_shadowMap is not null && _shadowMap.Size != _quality.ShadowMapSize)
-        {
-            // The tier changed: a map of its size, once.
-            _shadowMap.Dispose();
-            _shadowMap = ShadowMap.TryCreate(_quality.ShadowMapSize);
-            FrameStats.TextureUploaded();
-        }
         UseLightingOf(_quality);
-        var shadows =
-            _rig.HasKey && _rig.Key.CastsShadows && _rig.Key.ShadowStrength > 0 && _shadowMap is not null && DrawShadowMap(_shadowMap);
+        var shadows = PrepareShadows();
 
         // The shadow map is drawn first: raylib's texture modes do not nest.
         if (scaled)
@@ -213,10 +205,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
         if (scaled)
-        {
             SceneTarget.End();
+        // The next frame's shadows, while the renderer is still shading this view.
+        DrawPendingShadows();
+        if (scaled)
             _target.Present(width, height);
-        }
     }
 
     public void Dispose()
@@ -230,6 +223,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.UnloadShader(_batchOutline);
         Raylib.UnloadShader(_batchDepth);
         _shadowMap?.Dispose();
+        _nextShadowMap?.Dispose();
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_outline);
     }
