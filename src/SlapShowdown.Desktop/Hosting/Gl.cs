@@ -13,6 +13,7 @@ internal static unsafe class Gl
     private const uint Vendor = 0x1F00;
 
     private static readonly delegate* unmanaged<void> s_finish;
+    private static readonly delegate* unmanaged<void> s_flush;
     private static readonly delegate* unmanaged<uint, byte*> s_getString;
 
     static Gl()
@@ -23,6 +24,8 @@ internal static unsafe class Gl
                 continue;
             if (NativeLibrary.TryGetExport(library, "glFinish", out var finish))
                 s_finish = (delegate* unmanaged<void>)finish;
+            if (NativeLibrary.TryGetExport(library, "glFlush", out var flush))
+                s_flush = (delegate* unmanaged<void>)flush;
             if (NativeLibrary.TryGetExport(library, "glGetString", out var getString))
                 s_getString = (delegate* unmanaged<uint, byte*>)getString;
             break;
@@ -36,6 +39,13 @@ internal static unsafe class Gl
     {
         if (s_finish != null)
             s_finish();
+    }
+
+    /// <summary>Hands what was asked of the GPU so far over to it and goes on at once, without waiting for it.</summary>
+    public static void Flush()
+    {
+        if (s_flush != null)
+            s_flush();
     }
 
     /// <summary>"vendor / renderer" of the current context, or empty when unknown.</summary>

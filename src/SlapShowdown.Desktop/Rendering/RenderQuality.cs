@@ -14,7 +14,9 @@ namespace SlapShowdown.Desktop.Rendering;
 /// wide (at half the resolution its texels are still smaller than a pixel), and lights the shapes with
 /// <see cref="QuickLitShaders"/> (<see cref="QuickLighting"/>), with round shapes cut as if half their size on
 /// screen (<see cref="DetailScale"/>: a cut may stray two of its pixels from the curve, one of the window's,
-/// where the others keep within one) and the smallest dots in the tiny cut (<see cref="TinyCuts"/>). The colours, lights and shapes are the
+/// where the others keep within one) and the smallest dots in the tiny cut (<see cref="TinyCuts"/>), and reads the
+/// shadow map drawn in the last frame while it draws the next one (<see cref="ShadowsFromLastFrame"/>: a software
+/// renderer then never waits for the map). The colours, lights and shapes are the
 /// same on
 /// every tier.
 /// </summary>
@@ -28,7 +30,8 @@ internal sealed record RenderQuality(
     int ShadowMapSize = 1024,
     bool QuickLighting = false,
     float DetailScale = 1f,
-    bool TinyCuts = false
+    bool TinyCuts = false,
+    bool ShadowsFromLastFrame = false
 )
 {
     private static readonly string[] s_fighterTags = ["Player", "Enemy", "Player2"];
@@ -44,7 +47,8 @@ internal sealed record RenderQuality(
             ShadowMapSize: 512,
             QuickLighting: true,
             DetailScale: 0.5f,
-            TinyCuts: true
+            TinyCuts: true,
+            ShadowsFromLastFrame: true
         );
 
     public static RenderQuality Medium { get; } =

@@ -8,9 +8,9 @@ namespace SlapShowdown.Desktop.Rendering;
 // The passes around the lit draw: the shadow map, the outlines and the batched shapes.
 internal sealed unsafe partial class SceneRenderer
 {
-    private bool DrawShadowMap(ShadowMap map)
+    /// <summary>The sphere round everything that casts a shadow this frame; false when nothing does.</summary>
+    private bool CasterBounds(out Vector3 center, out float radius)
     {
-        // Fit the light around everything that casts a shadow.
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         var any = false;
@@ -30,10 +30,15 @@ internal sealed unsafe partial class SceneRenderer
             min = Vector3.Min(min, chunk.BoundsMin);
             max = Vector3.Max(max, chunk.BoundsMax);
         }
-        if (!any)
-            return false;
-        var center = (min + max) / 2f;
-        map.Fit(_rig.Key.Direction, center, (max - min).Length() / 2f);
+        center = (min + max) / 2f;
+        radius = any ? (max - min).Length() / 2f : 0f;
+        return any;
+    }
+
+    /// <summary>Fits the light round the casters' sphere and draws their depth into <paramref name="map"/>.</summary>
+    private void DrawShadowMap(ShadowMap map, Vector3 center, float radius)
+    {
+        map.Fit(_rig.Key.Direction, center, radius);
 
         Raylib.BeginTextureMode(map.Target);
         Raylib.ClearBackground(Raylib_cs.Color.White);
@@ -65,7 +70,6 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
-        return true;
     }
 
     private void DrawOutlines(Matrix4x4 viewProjection)
@@ -88,6 +92,7 @@ internal sealed unsafe partial class SceneRenderer
             var mesh = _meshes.Get(d.Geometry.WithDetail(MeshDetail.Medium));
             Raylib.DrawMesh(mesh, _outlineMaterial, ToRaylib(d.World));
             FrameStats.Outline(mesh.TriangleCount);
+            _handOff.Drew(mesh.TriangleCount);
         }
         if (any)
             Rlgl.SetCullFace(CullFront);
@@ -104,6 +109,7 @@ internal sealed unsafe partial class SceneRenderer
             chunk.SetUniforms(_batchLitParts);
             chunk.Draw(_batchLitMaterial);
             FrameStats.Lit(chunk.Mesh.TriangleCount);
+            _handOff.Drew(chunk.Mesh.TriangleCount);
             DrawRecorder.Current?.Batch(chunk);
         }
     }
@@ -124,6 +130,7 @@ internal sealed unsafe partial class SceneRenderer
             chunk.SetUniforms(_batchOutlineParts);
             chunk.Draw(_batchOutlineMaterial);
             FrameStats.Outline(chunk.Mesh.TriangleCount);
+            _handOff.Drew(chunk.Mesh.TriangleCount);
         }
         if (any)
             Rlgl.SetCullFace(CullFront);

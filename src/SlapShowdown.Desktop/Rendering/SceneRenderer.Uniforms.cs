@@ -80,6 +80,7 @@ internal sealed unsafe partial class SceneRenderer
         var mesh = _meshes.Get(geometry);
         Raylib.DrawMesh(mesh, _litMaterial, ToRaylib(d.World));
         FrameStats.Lit(mesh.TriangleCount);
+        _handOff.Drew(mesh.TriangleCount);
         DrawRecorder.Current?.Mesh(geometry, d.World, d.Color);
     }
 

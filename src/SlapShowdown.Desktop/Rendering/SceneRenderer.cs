@@ -30,6 +30,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly SceneTarget _target = new();
     private readonly SceneTarget _replayTarget = new();
     private EdgeSmoothing? _smoothing;
+    private readonly RasterHandOff _handOff = new(Hosting.Gl.Flush);
     private Shader _lit;
     private readonly Shader _depth;
     private readonly Shader _outline;
@@ -139,16 +140,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _pixelsPerUnit = viewHeight / 2f / MathF.Tan(camera.VerticalFieldOfView(aspect) * MathF.PI / 360f);
         _batches.Split(_all, _draws, _quality, _pixelsAt);
 
-        if (_shadowMap is not null && _shadowMap.Size != _quality.ShadowMapSize)
-        {
-            // The tier changed: a map of its size, once.
-            _shadowMap.Dispose();
-            _shadowMap = ShadowMap.TryCreate(_quality.ShadowMapSize);
-            FrameStats.TextureUploaded();
-        }
         UseLightingOf(_quality);
-        var shadows =
-            _rig.HasKey && _rig.Key.CastsShadows && _rig.Key.ShadowStrength > 0 && _shadowMap is not null && DrawShadowMap(_shadowMap);
+        var shadows = PrepareShadows();
 
         // The shadow map is drawn first: raylib's texture modes do not nest.
         if (offscreen)
@@ -188,6 +181,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _chunksInView.Sort(_chunkNearestFirst);
         // Near things first: hidden pixels behind them then fail the depth test before any lighting is done.
         _opaque.Sort(_nearestFirst);
+        _handOff.Begin();
         foreach (var i in _opaque)
             DrawLit(_draws[i]);
         DrawBatchesLit();
@@ -214,8 +208,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
         if (offscreen)
-        {
             SceneTarget.End();
+        // The next frame's shadows, while the renderer is still shading this view.
+        DrawPendingShadows();
+        if (offscreen)
+        {
             if (_quality.SmoothEdges)
                 (_smoothing ??= new EdgeSmoothing()).Present(_target, width, height);
             else
@@ -235,6 +232,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.UnloadShader(_batchOutline);
         Raylib.UnloadShader(_batchDepth);
         _shadowMap?.Dispose();
+        _nextShadowMap?.Dispose();
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_outline);
     }

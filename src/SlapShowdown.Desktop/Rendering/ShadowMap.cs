@@ -56,9 +56,26 @@ internal sealed class ShadowMap : IDisposable
         return new ShadowMap(target, size);
     }
 
+    /// <summary>The casters' sphere the last fit was made for (before it was rounded to steps).</summary>
+    public Vector3 FitCenter { get; private set; }
+
+    public float FitRadius { get; private set; }
+
+    /// <summary>
+    /// Whether casters in the sphere of <paramref name="center"/> and <paramref name="radius"/> are where they were at
+    /// the last fit, give or take a quarter of its radius: the same scene, moved on by a frame, not a new one.
+    /// </summary>
+    public bool StillFits(Vector3 center, float radius) => Follows(FitCenter, FitRadius, center, radius);
+
+    /// <summary>Whether the casters' sphere (<paramref name="center"/>, <paramref name="radius"/>) follows on from the last one.</summary>
+    internal static bool Follows(Vector3 lastCenter, float lastRadius, Vector3 center, float radius) =>
+        lastRadius > 0 && Vector3.Distance(center, lastCenter) <= lastRadius / 4f && MathF.Abs(radius - lastRadius) <= lastRadius / 4f;
+
     /// <summary>Aims the light along <paramref name="direction"/> so that the sphere around the casters is in view.</summary>
     public void Fit(Vector3 direction, Vector3 center, float radius)
     {
+        FitCenter = center;
+        FitRadius = radius;
         // Grow in steps of an eighth of a power of two so a figure leaning out does not rescale the map every frame.
         var step = MathF.Pow(2, MathF.Floor(MathF.Log2(Math.Max(radius, 0.01f)))) / 8f;
         radius = MathF.Ceiling(radius / step) * step;

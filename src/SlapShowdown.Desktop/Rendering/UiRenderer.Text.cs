@@ -49,6 +49,8 @@ internal sealed unsafe partial class UiRenderer
                 _ => c.Rect.X + (c.Rect.Width - line.Width * widthScale) / 2,
             };
             var at = new Vector2(x, top + i * lineHeight);
+            // A letter is up to three quads: its shadow, its ring and its fill.
+            _batch.MakeRoom(3 * line.Text.Length);
             _atlases.DrawLine(atlas, key, style, line.Text, at);
             DrawRecorder.Current?.Text(line.Text, at, size, c.Bold, c.Color);
         }
@@ -78,6 +80,10 @@ internal sealed unsafe partial class UiRenderer
         }
         if (use != SettledPicture.Wanted)
             _textSettling.DrewWanted((object?)c.Source ?? c.Text!);
+        // Characters it lacks may grow the atlas's texture, which sends what is queued before the old one goes:
+        // through the batch here, so that those draws are counted.
+        if (found is not null && !found.Covers(c.Text!))
+            _batch.Flush();
         return (wanted, found is null ? _atlases.For(wanted, c.Text!) : _atlases.Complete(wanted, found, c.Text!));
     }
 

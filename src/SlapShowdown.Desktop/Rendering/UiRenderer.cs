@@ -99,7 +99,11 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
                 clip = command.Clip;
             }
             if (command.Kind == UIDrawKind.Image)
+            {
+                // A nine-sliced picture is the most an image draws through the batch (a pie sends the batch first).
+                _batch.MakeRoom(9);
                 DrawImage(command);
+            }
             else
                 DrawText(command);
             DrawnCommands++;
