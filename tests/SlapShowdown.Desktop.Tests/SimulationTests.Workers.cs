@@ -77,6 +77,7 @@ public partial class SimulationTests
             [RunWorkerProcess.YoungBudgetVariable] = budgetAlready,
             ["DOTNET_gcServer"] = jobs == 15 ? "1" : null,
             ["COMPlus_gcServer"] = jobs == 3 ? "1" : null,
+            ["COMPlus_TC_CallCountThreshold"] = jobs == 3 ? "40" : null,
         };
         var command = RunWorkerProcess.Plan(jobs, program, commandLine ? line : [], environment.GetValueOrDefault);
         if (!planned)
@@ -93,6 +94,8 @@ public partial class SimulationTests
         // A young generation chosen in the environment reaches the workers as it is (they inherit it).
         Assert.Equal(budgetAlready is null ? "1000000" : null, command.Environment.GetValueOrDefault(RunWorkerProcess.YoungBudgetVariable));
         Assert.Equal("0", command.Environment[RunWorkerProcess.CompileDelayVariable]);
+        // So does a compiling threshold, even under the runtime's older prefix; otherwise workers recompile later.
+        Assert.Equal(jobs == 3 ? null : "1000", command.Environment.GetValueOrDefault(RunWorkerProcess.CompileThresholdVariable));
         // Started with those arguments and variables, talking through pipes in UTF-8 with no byte-order mark.
         var info = command.StartInfo(piped: true);
         Assert.Equal(program, info.FileName);

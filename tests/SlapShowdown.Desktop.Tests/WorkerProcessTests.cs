@@ -50,6 +50,7 @@ public class WorkerProcessTests
             Assert.DoesNotContain("DOTNET_gcServer=1", environment);
             Assert.Contains("DOTNET_gcServer=0", environment);
             Assert.Contains($"{RunWorkerProcess.YoungBudgetVariable}=1000000", environment);
+            Assert.Contains($"{RunWorkerProcess.CompileThresholdVariable}=1000", environment);
         }
 
         game.Signal(15);

@@ -43,6 +43,18 @@ internal sealed partial class RunWorkerProcess : IRunWorker
     public const string CompileDelayVariable = "DOTNET_TC_CallCountingDelayMs";
 
     /// <summary>
+    /// A worker compiles a method again, optimised, after 4,096 calls (in hexadecimal, as the runtime reads it)
+    /// instead of 30. Code compiled ahead of time runs until then, so only the code a run keeps calling is compiled
+    /// again: some 1,400 methods instead of 2,800 over a run of 6,000 game seconds, and about half the compiling time.
+    /// A lone run compiles on a core of its own while it plays; fifteen workers on fifteen cores take that time from
+    /// the runs, so each worker pays for it in full. A method that runs every frame reaches the count within some
+    /// 70 game seconds.
+    /// </summary>
+    public const string CompileThresholdVariable = "DOTNET_TC_CallCountThreshold";
+
+    private const string CompileThreshold = "1000";
+
+    /// <summary>
     /// A worker always runs the workstation collector, whatever collector this process's environment chose: it plays
     /// one run at a time on one thread, and a server collector would give each of the fifteen workers a heap per
     /// core (some hundreds of MB each) for no gain. The variable set here overrides one inherited from the parent
@@ -62,9 +74,8 @@ internal sealed partial class RunWorkerProcess : IRunWorker
 
     /// <summary>
     /// The worker's command, for more than one job: this program with the arguments after it, marked as a worker,
-    /// under the workstation collector, with the workers' young generation and compiling delay unless <paramref name="environment"/>
-    /// already
-    /// sets them.
+    /// under the workstation collector, with the workers' young generation and compiling delay and threshold unless
+    /// <paramref name="environment"/> already sets them.
     /// </summary>
     internal static ChildCommand? Plan(int jobs, string? processPath, IReadOnlyList<string>? commandLine, Func<string, string?> environment)
     {
@@ -76,6 +87,8 @@ internal sealed partial class RunWorkerProcess : IRunWorker
             variables[YoungBudgetVariable] = YoungBudget;
         if (environment(CompileDelayVariable) is null && environment("COMPlus_TC_CallCountingDelayMs") is null)
             variables[CompileDelayVariable] = "0";
+        if (environment(CompileThresholdVariable) is null && environment("COMPlus_TC_CallCountThreshold") is null)
+            variables[CompileThresholdVariable] = CompileThreshold;
         return new ChildCommand(processPath, commandLine.Skip(1).ToList(), variables);
     }
 
