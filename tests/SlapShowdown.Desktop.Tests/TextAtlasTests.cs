@@ -330,6 +330,49 @@ public class TextAtlasTests
         Assert.True(built.Picture.Width >= width);
     }
 
+    [Theory]
+    // A first text that draws nothing (spaces, or nothing at all) leaves the shelves to the first real glyphs.
+    [InlineData(" ", "SLAP", 160, 7.5f)]
+    [InlineData("", "SLAP", 160, 7.5f)]
+    [InlineData("   ", "LEVEL 4", 28, 3.25f)]
+    [InlineData(" ", "YOU", 17, 0f)]
+    public void Text_after_a_first_text_of_spaces_packs_as_it_would_on_a_new_atlas(string first, string then, int pixels, float ring)
+    {
+        var files = Task.FromResult(new[] { new UiFonts.Prepared(Cut(false)), new UiFonts.Prepared(Cut(true)) });
+        using var fonts = UiFonts.Load(files);
+        var pictures = new List<GlyphAtlasPicture>();
+        using var atlases = new TextAtlases(
+            fonts,
+            () =>
+            {
+                var picture = new GlyphAtlasPicture();
+                pictures.Add(picture);
+                return picture;
+            }
+        );
+        var key = TextAtlases.KeyFor(true, pixels, ring);
+        var spaced = atlases.For(key, first);
+        Assert.Equal((1, 1), (pictures[0].Width, pictures[0].Height));
+        Assert.Same(spaced, atlases.For(key, then));
+        Assert.Single(pictures);
+
+        // The same text on an atlas of its own: the same picture, every cell where it is there.
+        var wanted = new List<int>();
+        TextAtlases.Want(wanted, then, pixels);
+        using var raster = new GlyphRaster();
+        raster.Rasterize(Cut(true), pixels, wanted.ToArray());
+        using var alone = new Built(new GlyphAtlasPicture(), ring);
+        alone.Atlas.Add(raster, alone.Work);
+        Assert.Equal((alone.Picture.Width, alone.Picture.Height), (pictures[0].Width, pictures[0].Height));
+        foreach (var c in wanted)
+        {
+            Assert.True(spaced.TryCell(c, out var after));
+            Assert.True(alone.Atlas.TryCell(c, out var only));
+            Assert.Equal(only, after);
+        }
+        Assert.True(alone.Picture.Pixels.SequenceEqual(pictures[0].Pixels));
+    }
+
     /// <summary>One glyph made by hand: its shape and coverage.</summary>
     internal sealed record GlyphBitmap(GlyphShape Shape, byte[] Coverage);
 
