@@ -101,7 +101,8 @@ internal sealed class TextAtlas(IGlyphSurface surface, float ring) : IDisposable
             {
                 // Wider than the shelves: they widen to take it.
                 _packer.Grow(b.W + 2 * Gap, 0);
-                _packer.TryPlace(b.W, b.H, out b.X, out b.Y);
+                if (!_packer.TryPlace(b.W, b.H, out b.X, out b.Y))
+                    throw new InvalidOperationException($"No room for a {b.W}x{b.H} glyph cell even on widened shelves.");
             }
         }
         Fit(first);
