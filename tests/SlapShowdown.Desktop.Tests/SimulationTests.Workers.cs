@@ -94,7 +94,7 @@ public partial class SimulationTests
         Assert.Equal(budgetAlready is null ? "1000000" : null, command.Environment.GetValueOrDefault(RunWorkerProcess.YoungBudgetVariable));
         Assert.Equal("0", command.Environment[RunWorkerProcess.CompileDelayVariable]);
         // Started with those arguments and variables, talking through pipes in UTF-8 with no byte-order mark.
-        var info = command.StartInfo(piped: true);
+        var info = command.StartInfo();
         Assert.Equal(program, info.FileName);
         Assert.Equal(line[1..], info.ArgumentList);
         Assert.All(command.Environment, pair => Assert.Equal(pair.Value, info.Environment[pair.Key]));
