@@ -150,18 +150,20 @@ public class TextAtlasTests
     {
         using var raster = new GlyphRaster();
         raster.Rasterize(Cut(true), pixels, "W@8i.%".Select(c => (int)c).ToArray());
-        var offsets = GlyphRings.Offsets(ring);
-        Assert.True(offsets.Length >= 64, "a ring this wide is sampled eight moves at a time");
+        // Glyph after glyph on kept rings, as an atlas makes them, with a second width between: each takes its own moves.
+        float[] rings = [ring, ring + 2.5f];
+        var moves = rings.Select(GlyphRings.Offsets).ToArray();
+        Assert.All(moves, m => Assert.True(m.Length >= 64, "a ring this wide is sampled eight moves at a time"));
         using var one = new GlyphRings(wideMoves: false);
         using var eight = new GlyphRings();
-        var pad = GlyphRings.PadFor(ring);
-        for (var i = 0; i < raster.Count; i++)
+        for (var i = 0; i < raster.Count * 2; i++)
         {
-            var g = raster.Shape(i);
+            var (g, r, offsets) = (raster.Shape(i / 2), rings[i % 2], moves[i % 2]);
+            var pad = GlyphRings.PadFor(r);
             var a = new byte[(g.Width + 2 * pad) * (g.Height + 2 * pad)];
             var b = new byte[a.Length];
-            one.Widen(raster.Coverage(i), g.Width, g.Height, ring, offsets, a);
-            eight.Widen(raster.Coverage(i), g.Width, g.Height, ring, offsets, b);
+            one.Widen(raster.Coverage(i / 2), g.Width, g.Height, r, offsets, a);
+            eight.Widen(raster.Coverage(i / 2), g.Width, g.Height, r, offsets, b);
             Assert.Equal(a, b);
             Assert.Contains(a, v => v is > 0 and < 255);
         }

@@ -24,6 +24,7 @@ internal sealed unsafe class GlyphRings(bool wideMoves = true) : IDisposable
     private readonly NativeBuffer<float> _movesX = new();
     private readonly NativeBuffer<float> _movesY = new();
     private int _chunks;
+    private Vector2[]? _split;
 
     /// <summary>Empty pixels a ring adds round each side of its glyph.</summary>
     public static int PadFor(float ring) => ring > 0 ? (int)MathF.Ceiling(ring) + 1 : 0;
@@ -92,7 +93,7 @@ internal sealed unsafe class GlyphRings(bool wideMoves = true) : IDisposable
         var count = offsets.Length;
         // Eight moves at a time pay off round a wide ring; a narrow one ends its search sooner one at a time.
         var wide = wideMoves && Avx2.IsSupported && count >= 64;
-        if (wide)
+        if (wide && !ReferenceEquals(offsets, _split))
             SplitMoves(offsets);
         fixed (float* cov = cover)
         fixed (float* bound = blockMost)
@@ -128,9 +129,11 @@ internal sealed unsafe class GlyphRings(bool wideMoves = true) : IDisposable
 
     /// <summary>
     /// The moves' X and Y apart, in whole runs of eight (the last run filled out with the first move, which changes no most).
+    /// An atlas's moves never change, so they are split again only when another array comes.
     /// </summary>
     private void SplitMoves(Vector2[] offsets)
     {
+        _split = offsets;
         _chunks = (offsets.Length + 7) / 8;
         var xs = _movesX.Take(_chunks * 8);
         var ys = _movesY.Take(_chunks * 8);
