@@ -188,13 +188,7 @@ internal static class Simulation
             },
             run,
             buffer.Output,
-            logWriter is null
-                ? null
-                : line =>
-                {
-                    line.WriteTo(logWriter);
-                    logWriter.WriteLine();
-                },
+            logWriter is null ? null : line => line.WriteLineTo(logWriter),
             buffer.Error,
             install,
             makeBot,
