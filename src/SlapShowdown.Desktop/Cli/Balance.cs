@@ -125,8 +125,8 @@ internal static class Balance
                         if (signals is { Requested: true })
                             return;
                         // A worker that stopped: the run is played again here, and so are the job's others.
-                        lost =
-                            $"SlapShowdown: balance: run {run + 1}: its worker stopped ({RunWorkers.ExitText(worker)}); played here instead\n";
+                        var how = RunWorkers.ExitText(worker);
+                        lost = $"SlapShowdown: balance: run {run + 1}: its worker stopped ({how}); played here instead\n";
                         places.LetGo(worker);
                         worker = null;
                     }
