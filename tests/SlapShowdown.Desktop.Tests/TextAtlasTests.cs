@@ -340,18 +340,8 @@ public class TextAtlasTests
     [InlineData(" ", "YOU", 17, 0f)]
     public void Text_after_a_first_text_of_spaces_packs_as_it_would_on_a_new_atlas(string first, string then, int pixels, float ring)
     {
-        var files = Task.FromResult(new[] { new UiFonts.Prepared(Cut(false)), new UiFonts.Prepared(Cut(true)) });
-        using var fonts = UiFonts.Load(files);
-        var pictures = new List<GlyphAtlasPicture>();
-        using var atlases = new TextAtlases(
-            fonts,
-            () =>
-            {
-                var picture = new GlyphAtlasPicture();
-                pictures.Add(picture);
-                return picture;
-            }
-        );
+        using var memory = new AtlasesInMemory();
+        var (atlases, pictures) = (memory.Atlases, memory.Pictures);
         var key = TextAtlases.KeyFor(true, pixels, ring);
         var spaced = atlases.For(key, first);
         Assert.Equal((1, 1), (pictures[0].Width, pictures[0].Height));
