@@ -97,7 +97,7 @@ public partial class SimulationTests
         // So does a compiling threshold, even under the runtime's older prefix; otherwise workers recompile later.
         Assert.Equal(jobs == 3 ? null : "1000", command.Environment.GetValueOrDefault(RunWorkerProcess.CompileThresholdVariable));
         // Started with those arguments and variables, talking through pipes in UTF-8 with no byte-order mark.
-        var info = command.StartInfo(piped: true);
+        var info = command.StartInfo();
         Assert.Equal(program, info.FileName);
         Assert.Equal(line[1..], info.ArgumentList);
         Assert.All(command.Environment, pair => Assert.Equal(pair.Value, info.Environment[pair.Key]));

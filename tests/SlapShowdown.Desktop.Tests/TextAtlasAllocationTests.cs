@@ -6,24 +6,11 @@ namespace SlapShowdown.Desktop.Tests;
 [Collection(AllocationCounts.Name)]
 public class TextAtlasAllocationTests
 {
-    private static FontFile Cut(bool bold) =>
-        FontFile.Read(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", bold ? "Fredoka-Bold.ttf" : "Fredoka-SemiBold.ttf"));
-
     [Fact]
     public void New_text_on_a_kept_atlas_costs_its_own_glyphs_and_no_garbage()
     {
-        var files = Task.FromResult(new[] { new UiFonts.Prepared(Cut(false)), new UiFonts.Prepared(Cut(true)) });
-        using var fonts = UiFonts.Load(files);
-        var pictures = new List<GlyphAtlasPicture>();
-        using var atlases = new TextAtlases(
-            fonts,
-            () =>
-            {
-                var picture = new GlyphAtlasPicture();
-                pictures.Add(picture);
-                return picture;
-            }
-        );
+        using var memory = new AtlasesInMemory();
+        var (atlases, pictures) = (memory.Atlases, memory.Pictures);
         var key = TextAtlases.KeyFor(true, 160f, 7.5f);
         var atlas = atlases.For(key, "SLAP");
         Assert.Same(atlas, atlases.For(key, "PALS  LAPS"));

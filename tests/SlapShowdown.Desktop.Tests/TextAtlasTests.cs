@@ -150,18 +150,20 @@ public class TextAtlasTests
     {
         using var raster = new GlyphRaster();
         raster.Rasterize(Cut(true), pixels, "W@8i.%".Select(c => (int)c).ToArray());
-        var offsets = GlyphRings.Offsets(ring);
-        Assert.True(offsets.Length >= 64, "a ring this wide is sampled eight moves at a time");
+        // Glyph after glyph on kept rings, as an atlas makes them, with a second width between: each takes its own moves.
+        float[] rings = [ring, ring + 2.5f];
+        var moves = rings.Select(GlyphRings.Offsets).ToArray();
+        Assert.All(moves, m => Assert.True(m.Length >= 64, "a ring this wide is sampled eight moves at a time"));
         using var one = new GlyphRings(wideMoves: false);
         using var eight = new GlyphRings();
-        var pad = GlyphRings.PadFor(ring);
-        for (var i = 0; i < raster.Count; i++)
+        for (var i = 0; i < raster.Count * 2; i++)
         {
-            var g = raster.Shape(i);
+            var (g, r, offsets) = (raster.Shape(i / 2), rings[i % 2], moves[i % 2]);
+            var pad = GlyphRings.PadFor(r);
             var a = new byte[(g.Width + 2 * pad) * (g.Height + 2 * pad)];
             var b = new byte[a.Length];
-            one.Widen(raster.Coverage(i), g.Width, g.Height, ring, offsets, a);
-            eight.Widen(raster.Coverage(i), g.Width, g.Height, ring, offsets, b);
+            one.Widen(raster.Coverage(i / 2), g.Width, g.Height, r, offsets, a);
+            eight.Widen(raster.Coverage(i / 2), g.Width, g.Height, r, offsets, b);
             Assert.Equal(a, b);
             Assert.Contains(a, v => v is > 0 and < 255);
         }
@@ -328,6 +330,39 @@ public class TextAtlasTests
         if (built.Picture.Height > height)
             Assert.True(built.Picture.Height >= height * 5 / 4, $"grew from {height} to {built.Picture.Height} rows");
         Assert.True(built.Picture.Width >= width);
+    }
+
+    [Theory]
+    // A first text that draws nothing (spaces, or nothing at all) leaves the shelves to the first real glyphs.
+    [InlineData(" ", "SLAP", 160, 7.5f)]
+    [InlineData("", "SLAP", 160, 7.5f)]
+    [InlineData("   ", "LEVEL 4", 28, 3.25f)]
+    [InlineData(" ", "YOU", 17, 0f)]
+    public void Text_after_a_first_text_of_spaces_packs_as_it_would_on_a_new_atlas(string first, string then, int pixels, float ring)
+    {
+        using var memory = new AtlasesInMemory();
+        var (atlases, pictures) = (memory.Atlases, memory.Pictures);
+        var key = TextAtlases.KeyFor(true, pixels, ring);
+        var spaced = atlases.For(key, first);
+        Assert.Equal((1, 1), (pictures[0].Width, pictures[0].Height));
+        Assert.Same(spaced, atlases.For(key, then));
+        Assert.Single(pictures);
+
+        // The same text on an atlas of its own: the same picture, every cell where it is there.
+        var wanted = new List<int>();
+        TextAtlases.Want(wanted, then, pixels);
+        using var raster = new GlyphRaster();
+        raster.Rasterize(Cut(true), pixels, wanted.ToArray());
+        using var alone = new Built(new GlyphAtlasPicture(), ring);
+        alone.Atlas.Add(raster, alone.Work);
+        Assert.Equal((alone.Picture.Width, alone.Picture.Height), (pictures[0].Width, pictures[0].Height));
+        foreach (var c in wanted)
+        {
+            Assert.True(spaced.TryCell(c, out var after));
+            Assert.True(alone.Atlas.TryCell(c, out var only));
+            Assert.Equal(only, after);
+        }
+        Assert.True(alone.Picture.Pixels.SequenceEqual(pictures[0].Pixels));
     }
 
     /// <summary>One glyph made by hand: its shape and coverage.</summary>

@@ -113,7 +113,8 @@ internal static class Balance
                     {
                         // A run that a signal to the worker alone stopped played only some of its fights: not taken.
                         if (
-                            worker.Play(run + 1) is { Code: not (128 + 2 or 128 + 15) } sent
+                            worker.Play(run + 1) is { } sent
+                            && !SignalStop.IsStopCode(sent.Code)
                             && BalanceFight.Parse(sent.Output) is { } played
                         )
                         {
@@ -124,7 +125,8 @@ internal static class Balance
                         if (signals is { Requested: true })
                             return;
                         // A worker that stopped: the run is played again here, and so are the job's others.
-                        lost = $"SlapShowdown: balance: run {run + 1}: its worker stopped ({Exit(worker)}); played here instead\n";
+                        var how = RunWorkers.ExitText(worker);
+                        lost = $"SlapShowdown: balance: run {run + 1}: its worker stopped ({how}); played here instead\n";
                         places.LetGo(worker);
                         worker = null;
                     }
@@ -203,7 +205,4 @@ internal static class Balance
         );
         return (played, errors.ToString(), code);
     }
-
-    private static string Exit(IRunWorker worker) =>
-        worker is RunWorkerProcess { ExitCode: { } code } ? $"exit code {code}" : "no exit code";
 }

@@ -11,20 +11,17 @@ internal sealed record ChildCommand(string Program, IReadOnlyList<string> Argume
 {
     private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    /// <summary>
-    /// How to start it: with its standard input and output as pipes to this process (UTF-8, no byte-order mark)
-    /// when <paramref name="piped"/>, otherwise on this process's own.
-    /// </summary>
-    public ProcessStartInfo StartInfo(bool piped)
+    /// <summary>How to start it: with its standard input and output as pipes to this process (UTF-8, no byte-order mark).</summary>
+    public ProcessStartInfo StartInfo()
     {
-        var info = new ProcessStartInfo(Program) { UseShellExecute = false };
-        if (piped)
+        var info = new ProcessStartInfo(Program)
         {
-            info.RedirectStandardInput = true;
-            info.RedirectStandardOutput = true;
-            info.StandardInputEncoding = s_utf8;
-            info.StandardOutputEncoding = s_utf8;
-        }
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            StandardInputEncoding = s_utf8,
+            StandardOutputEncoding = s_utf8,
+        };
         foreach (var argument in Arguments)
             info.ArgumentList.Add(argument);
         foreach (var (name, value) in Environment)

@@ -78,8 +78,7 @@ internal sealed class LogSink : IDisposable
             return;
         try
         {
-            line.WriteTo(_writer);
-            _writer.WriteLine();
+            line.WriteLineTo(_writer);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
         {

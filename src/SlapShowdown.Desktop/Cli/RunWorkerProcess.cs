@@ -98,7 +98,7 @@ internal sealed partial class RunWorkerProcess : IRunWorker
         ArgumentNullException.ThrowIfNull(command);
         try
         {
-            var process = Process.Start(command.StartInfo(piped: true));
+            var process = Process.Start(command.StartInfo());
             if (process is null)
                 return null;
             process.StandardInput.NewLine = "\n";

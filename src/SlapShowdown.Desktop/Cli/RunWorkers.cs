@@ -28,6 +28,10 @@ internal sealed class RunWorkers : IDisposable
         return worker;
     }
 
+    /// <summary>How a worker that stopped ended, for the line that says so: "exit code N", or "no exit code".</summary>
+    public static string ExitText(IRunWorker worker) =>
+        worker is RunWorkerProcess { ExitCode: { } code } ? $"exit code {code}" : "no exit code";
+
     /// <summary>Ends a worker (its input closed, its process waited for) and forgets it.</summary>
     public void LetGo(IRunWorker? worker)
     {

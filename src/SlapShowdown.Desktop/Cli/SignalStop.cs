@@ -45,6 +45,9 @@ internal sealed class SignalStop : IDisposable
     /// <summary>The exit code for the signal that arrived: 130 for SIGINT, 143 for SIGTERM.</summary>
     public int ExitCode => 128 + _signal;
 
+    /// <summary>Whether <paramref name="exitCode"/> is that of a process a stop signal ended (130 or 143).</summary>
+    public static bool IsStopCode(int exitCode) => exitCode is 128 + 2 or 128 + 15;
+
     public void Dispose()
     {
         foreach (var registration in _registrations)

@@ -157,13 +157,11 @@ internal static class Simulation
 
     private static RunOutput Lost(int run, IRunWorker worker)
     {
-        var exit = worker is RunWorkerProcess process ? process.ExitCode : null;
-        var how = exit is { } code ? $"exit code {code}" : "no exit code";
         return new RunOutput(
             ExitCodes.Failure,
             "",
             "",
-            $"SlapShowdown: simulate: run {run}: its worker stopped before the run was played ({how})\n"
+            $"SlapShowdown: simulate: run {run}: its worker stopped before the run was played ({RunWorkers.ExitText(worker)})\n"
         );
     }
 
@@ -190,13 +188,7 @@ internal static class Simulation
             },
             run,
             buffer.Output,
-            logWriter is null
-                ? null
-                : line =>
-                {
-                    line.WriteTo(logWriter);
-                    logWriter.WriteLine();
-                },
+            logWriter is null ? null : line => line.WriteLineTo(logWriter),
             buffer.Error,
             install,
             makeBot,

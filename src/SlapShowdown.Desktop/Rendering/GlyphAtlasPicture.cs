@@ -9,6 +9,9 @@ namespace SlapShowdown.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class GlyphAtlasPicture : IGlyphSurface
 {
+    /// <summary>A clear pixel, grey white and no alpha, as the two bytes lie in memory.</summary>
+    private static readonly ushort s_clear = MemoryMarshal.Read<ushort>([255, 0]);
+
     private byte* _pixels;
 
     public int Width { get; private set; }
@@ -42,15 +45,8 @@ internal sealed unsafe class GlyphAtlasPicture : IGlyphSurface
         var bytes = (nuint)(width * height * 2);
         var pixels = (byte*)NativeMemory.Alloc(bytes);
         var fresh = new Span<byte>(pixels, (int)bytes);
-        for (var p = 0; p < fresh.Length; p += 2)
-        {
-            fresh[p] = 255;
-            fresh[p + 1] = 0;
-        }
-        var rows = Math.Min(height, Height);
-        var across = Math.Min(width, Width) * 2;
-        for (var y = 0; y < rows; y++)
-            new ReadOnlySpan<byte>(_pixels + y * Width * 2, across).CopyTo(fresh.Slice(y * width * 2, across));
+        MemoryMarshal.Cast<byte, ushort>(fresh).Fill(s_clear);
+        CopyRows(Pixels, Width, Height, fresh, width, height);
         NativeMemory.Free(_pixels);
         _pixels = pixels;
         Width = width;
@@ -60,14 +56,7 @@ internal sealed unsafe class GlyphAtlasPicture : IGlyphSurface
     /// <summary>
     /// Takes the pixels of <paramref name="grey"/> (grey and alpha, <paramref name="width"/> across), cut or padded to this picture's size.
     /// </summary>
-    public void CopyFrom(ReadOnlySpan<byte> grey, int width, int height)
-    {
-        var rows = Math.Min(height, Height);
-        var across = Math.Min(width, Width) * 2;
-        var pixels = Pixels;
-        for (var y = 0; y < rows; y++)
-            grey.Slice(y * width * 2, across).CopyTo(pixels.Slice(y * Width * 2, across));
-    }
+    public void CopyFrom(ReadOnlySpan<byte> grey, int width, int height) => CopyRows(grey, width, height, Pixels, Width, Height);
 
     public void Write(int x, int y, int w, int h, ReadOnlySpan<byte> alpha)
     {
@@ -83,6 +72,15 @@ internal sealed unsafe class GlyphAtlasPicture : IGlyphSurface
     }
 
     public void Flush() { }
+
+    /// <summary>The top-left part two pictures of grey and alpha share, copied row by row from one to the other.</summary>
+    private static void CopyRows(ReadOnlySpan<byte> from, int fromWidth, int fromHeight, Span<byte> to, int toWidth, int toHeight)
+    {
+        var rows = Math.Min(fromHeight, toHeight);
+        var across = Math.Min(fromWidth, toWidth) * 2;
+        for (var y = 0; y < rows; y++)
+            from.Slice(y * fromWidth * 2, across).CopyTo(to.Slice(y * toWidth * 2, across));
+    }
 
     public void Dispose()
     {

@@ -24,6 +24,7 @@ internal sealed unsafe class GlyphRings(bool wideMoves = true) : IDisposable
     private readonly NativeBuffer<float> _movesX = new();
     private readonly NativeBuffer<float> _movesY = new();
     private int _chunks;
+    private Vector2[]? _split;
 
     /// <summary>Empty pixels a ring adds round each side of its glyph.</summary>
     public static int PadFor(float ring) => ring > 0 ? (int)MathF.Ceiling(ring) + 1 : 0;
@@ -92,11 +93,13 @@ internal sealed unsafe class GlyphRings(bool wideMoves = true) : IDisposable
         var count = offsets.Length;
         // Eight moves at a time pay off round a wide ring; a narrow one ends its search sooner one at a time.
         var wide = wideMoves && Avx2.IsSupported && count >= 64;
-        if (wide)
+        if (wide && !ReferenceEquals(offsets, _split))
             SplitMoves(offsets);
         fixed (float* cov = cover)
         fixed (float* bound = blockMost)
         fixed (Vector2* moves = offsets)
+        fixed (float* mx = wide ? _movesX.Take(_chunks * 8) : default)
+        fixed (float* my = wide ? _movesY.Take(_chunks * 8) : default)
         {
             for (var i = 0; i < rw * rh; i++)
             {
@@ -116,7 +119,9 @@ internal sealed unsafe class GlyphRings(bool wideMoves = true) : IDisposable
                 // Round the circle from the move that points away from the glyph: its copy covers the pixel
                 // most often, and a full one ends the search early. The order never changes the result.
                 var first = Toward(near, i, rw, rh, count);
-                var most = wide ? MostAvx(x, y, first, cov, bound, cw, margin) : Most(x, y, first, moves, count, cov, bound, cw, margin);
+                var most = wide
+                    ? MostAvx(x, y, first, mx, my, _chunks, cov, bound, cw, margin)
+                    : Most(x, y, first, moves, count, cov, bound, cw, margin);
                 into[i] = (byte)MathF.Round(Math.Clamp(most, 0f, 1f) * 255f);
             }
         }
@@ -124,9 +129,11 @@ internal sealed unsafe class GlyphRings(bool wideMoves = true) : IDisposable
 
     /// <summary>
     /// The moves' X and Y apart, in whole runs of eight (the last run filled out with the first move, which changes no most).
+    /// An atlas's moves never change, so they are split again only when another array comes.
     /// </summary>
     private void SplitMoves(Vector2[] offsets)
     {
+        _split = offsets;
         _chunks = (offsets.Length + 7) / 8;
         var xs = _movesX.Take(_chunks * 8);
         var ys = _movesY.Take(_chunks * 8);
@@ -175,46 +182,40 @@ internal sealed unsafe class GlyphRings(bool wideMoves = true) : IDisposable
     /// same result to the bit.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private float MostAvx(int x, int y, int first, float* cov, float* bound, int cw, int margin)
+    private static float MostAvx(int x, int y, int first, float* mx, float* my, int chunks, float* cov, float* bound, int cw, int margin)
     {
-        var chunks = _chunks;
         var xs = Vector256.Create((float)x);
         var ys = Vector256.Create((float)y);
         var one = Vector256.Create(1f);
         var most = Vector256<float>.Zero;
         var rows = Vector256.Create(cw);
         var edge = Vector256.Create(margin);
-        fixed (float* mx = _movesX.Take(chunks * 8))
-        fixed (float* my = _movesY.Take(chunks * 8))
+        for (var step = 0; step < chunks; step++)
         {
-            for (var step = 0; step < chunks; step++)
-            {
-                var c = first / 8 + step;
-                c = c >= chunks ? c - chunks : c;
-                var sx = Avx.Subtract(xs, Avx.LoadVector256(mx + c * 8));
-                var sy = Avx.Subtract(ys, Avx.LoadVector256(my + c * 8));
-                var fx = Avx.Floor(sx);
-                var fy = Avx.Floor(sy);
-                var at = Avx2.Add(
-                    Avx2.MultiplyLow(Avx2.Add(Avx.ConvertToVector256Int32WithTruncation(fy), edge), rows),
-                    Avx2.Add(Avx.ConvertToVector256Int32WithTruncation(fx), edge)
-                );
-                var bounds = Avx2.GatherVector256(bound, at, 4);
-                if (Avx.MoveMask(Avx.CompareGreaterThan(bounds, most)) == 0)
-                    continue;
-                var ax = Avx.Subtract(sx, fx);
-                var ay = Avx.Subtract(sy, fy);
-                var bx = Avx.Subtract(one, ax);
-                var by = Avx.Subtract(one, ay);
-                var v = Avx.Multiply(Avx.Multiply(bx, by), Avx2.GatherVector256(cov, at, 4));
-                v = Avx.Add(v, Avx.Multiply(Avx.Multiply(ax, by), Avx2.GatherVector256(cov + 1, at, 4)));
-                v = Avx.Add(v, Avx.Multiply(Avx.Multiply(bx, ay), Avx2.GatherVector256(cov + cw, at, 4)));
-                v = Avx.Add(v, Avx.Multiply(Avx.Multiply(ax, ay), Avx2.GatherVector256(cov + cw + 1, at, 4)));
-                most = Avx.Max(most, v);
-                var top = Vector256.Max(most, Vector256.Shuffle(most, Vector256.Create(4, 5, 6, 7, 0, 1, 2, 3)));
-                if (MathF.Max(MathF.Max(top[0], top[1]), MathF.Max(top[2], top[3])) >= 1f)
-                    break;
-            }
+            var c = first / 8 + step;
+            c = c >= chunks ? c - chunks : c;
+            var sx = Avx.Subtract(xs, Avx.LoadVector256(mx + c * 8));
+            var sy = Avx.Subtract(ys, Avx.LoadVector256(my + c * 8));
+            var fx = Avx.Floor(sx);
+            var fy = Avx.Floor(sy);
+            var at = Avx2.Add(
+                Avx2.MultiplyLow(Avx2.Add(Avx.ConvertToVector256Int32WithTruncation(fy), edge), rows),
+                Avx2.Add(Avx.ConvertToVector256Int32WithTruncation(fx), edge)
+            );
+            var bounds = Avx2.GatherVector256(bound, at, 4);
+            if (Avx.MoveMask(Avx.CompareGreaterThan(bounds, most)) == 0)
+                continue;
+            var ax = Avx.Subtract(sx, fx);
+            var ay = Avx.Subtract(sy, fy);
+            var bx = Avx.Subtract(one, ax);
+            var by = Avx.Subtract(one, ay);
+            var v = Avx.Multiply(Avx.Multiply(bx, by), Avx2.GatherVector256(cov, at, 4));
+            v = Avx.Add(v, Avx.Multiply(Avx.Multiply(ax, by), Avx2.GatherVector256(cov + 1, at, 4)));
+            v = Avx.Add(v, Avx.Multiply(Avx.Multiply(bx, ay), Avx2.GatherVector256(cov + cw, at, 4)));
+            v = Avx.Add(v, Avx.Multiply(Avx.Multiply(ax, ay), Avx2.GatherVector256(cov + cw + 1, at, 4)));
+            most = Avx.Max(most, v);
+            if (Avx.MoveMask(Avx.CompareGreaterThanOrEqual(most, one)) != 0)
+                break;
         }
         var half = Vector128.Max(most.GetLower(), most.GetUpper());
         return MathF.Max(MathF.Max(half[0], half[1]), MathF.Max(half[2], half[3]));

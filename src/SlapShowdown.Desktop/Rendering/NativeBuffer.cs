@@ -17,9 +17,13 @@ internal sealed unsafe class NativeBuffer<T> : IDisposable
     {
         if (count > _capacity)
         {
+            var capacity = Math.Max(count, _capacity * 2);
+            // Forgotten before the new block is asked for: if none is to be had, nothing is freed twice.
             NativeMemory.Free(_items);
-            _capacity = Math.Max(count, _capacity * 2);
-            _items = (T*)NativeMemory.Alloc((nuint)_capacity, (nuint)sizeof(T));
+            _items = null;
+            _capacity = 0;
+            _items = (T*)NativeMemory.Alloc((nuint)capacity, (nuint)sizeof(T));
+            _capacity = capacity;
         }
         return new Span<T>(_items, count);
     }

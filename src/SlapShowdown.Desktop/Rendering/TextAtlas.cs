@@ -88,21 +88,24 @@ internal sealed class TextAtlas(IGlyphSurface surface, float ring) : IDisposable
         }
         var places = CollectionsMarshal.AsSpan(boxes);
         places.Sort(default(TallFirst));
-        // The first glyphs go row after row; later ones into whatever room any shelf has left.
+        // The first glyphs go row after row; later ones into whatever room any shelf has left. Only glyphs that
+        // draw something set the shelves' width: a text of spaces alone leaves it to the next.
         var first = _packer is null;
-        _packer ??= new ShelfPacker(RowWidth(places), int.MaxValue / 2, Gap, shortOnTall: true);
+        if (first && places.Length > 0)
+            _packer = new ShelfPacker(RowWidth(places), int.MaxValue / 2, Gap, shortOnTall: true);
         for (var i = 0; i < places.Length; i++)
         {
             ref var b = ref places[i];
-            var placed = first ? _packer.TryAppend(b.W, b.H, out b.X, out b.Y) : _packer.TryPlace(b.W, b.H, out b.X, out b.Y);
+            var placed = first ? _packer!.TryAppend(b.W, b.H, out b.X, out b.Y) : _packer!.TryPlace(b.W, b.H, out b.X, out b.Y);
             if (!placed)
             {
                 // Wider than the shelves: they widen to take it.
                 _packer.Grow(b.W + 2 * Gap, 0);
-                _packer.TryPlace(b.W, b.H, out b.X, out b.Y);
+                if (!_packer.TryPlace(b.W, b.H, out b.X, out b.Y))
+                    throw new InvalidOperationException($"No room for a {b.W}x{b.H} glyph cell even on widened shelves.");
             }
         }
-        Fit();
+        Fit(first);
 
         var start = _count;
         for (var i = 0; i < glyphs.Count; i++)
@@ -136,11 +139,20 @@ internal sealed class TextAtlas(IGlyphSurface surface, float ring) : IDisposable
 
     public void Dispose() => surface.Dispose();
 
-    /// <summary>The first build's picture is just large enough; a later one that runs past it grows it with room to spare.</summary>
-    private void Fit()
+    /// <summary>
+    /// The first build's picture is just large enough; a later one that runs past it grows it with room to spare.
+    /// Until a glyph that draws something arrives, the picture is one clear pixel.
+    /// </summary>
+    private void Fit(bool first)
     {
-        var (w, h) = (_packer!.Right, _packer.Bottom);
-        if (surface.Width == 0)
+        if (_packer is null)
+        {
+            if (surface.Width == 0)
+                surface.Resize(1, 1);
+            return;
+        }
+        var (w, h) = (_packer.Right, _packer.Bottom);
+        if (first)
             surface.Resize(w, h);
         else if (w > surface.Width || h > surface.Height)
             surface.Resize(Math.Max(w, Math.Min(_packer.Width, MaxWidth)), Math.Max(h, surface.Height + surface.Height / 4));

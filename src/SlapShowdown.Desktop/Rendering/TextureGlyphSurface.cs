@@ -25,6 +25,13 @@ internal sealed unsafe class TextureGlyphSurface(NativeBuffer<byte> scratch) : I
         if (_texture.Id != 0)
         {
             var old = Raylib.LoadImageFromTexture(_texture);
+            if (old.Format != PixelFormat.UncompressedGrayAlpha || old.Data == null)
+            {
+                Raylib.UnloadImage(old);
+                throw new InvalidOperationException(
+                    $"A text atlas read back from its texture came as {old.Format}, not grey and alpha: it cannot be grown."
+                );
+            }
             _staging.CopyFrom(new ReadOnlySpan<byte>(old.Data, old.Width * old.Height * 2), old.Width, old.Height);
             Raylib.UnloadImage(old);
             Release();

@@ -75,6 +75,13 @@ public readonly struct LogLine : IEquatable<LogLine>
             writer.Write(Piece(i, scratch));
     }
 
+    /// <summary><see cref="WriteTo"/>, then the writer's end of line: the line as a log file holds it.</summary>
+    public void WriteLineTo(TextWriter writer)
+    {
+        WriteTo(writer);
+        writer.WriteLine();
+    }
+
     /// <summary>Whether the two lines were written at the same time and read alike, whichever way each was written.</summary>
     public bool Equals(LogLine other) => Time.Equals(other.Time) && SameText(this, other);
 

@@ -43,6 +43,10 @@ public class LogLineTests
             var written = new StringWriter();
             heard.Value.WriteTo(written);
             Assert.Equal(heard.Value.ToString(), written.ToString());
+            var ended = new StringWriter { NewLine = "\n" };
+            heard.Value.WriteLineTo(ended);
+            heard.Value.WriteLineTo(ended);
+            Assert.Equal($"{heard.Value}\n{heard.Value}\n", ended.ToString());
             Assert.Equal(new LogLine(heard.Value.Time, text).GetHashCode(), heard.Value.GetHashCode());
             Assert.True(heard.Value.TextIs(text));
             // One character more, less or other is another line.
