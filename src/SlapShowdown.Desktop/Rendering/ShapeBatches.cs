@@ -66,6 +66,9 @@ internal sealed unsafe class ShapeBatches : IDisposable
         foreach (var chunk in _chunks)
             chunk.BeginFrame();
 
+        // A root's shapes come one after another, so its tier decisions are looked up once for the run of them.
+        Transform? lastRoot = null;
+        var (rootCasts, rootOutlines) = (false, false);
         for (var i = 0; i < all.Count; i++)
         {
             var d = all[i];
@@ -77,7 +80,9 @@ internal sealed unsafe class ShapeBatches : IDisposable
             if (_slots.TryGetValue(d.Shape, out var slot))
             {
                 var root = d.Shape.Transform.Root;
-                slot.Chunk.Set(slot.Slot, d, quality.CastsShadow(root), quality.Outlines(root));
+                if (root != lastRoot)
+                    (lastRoot, rootCasts, rootOutlines) = (root, quality.CastsShadow(root), quality.Outlines(root));
+                slot.Chunk.Set(slot.Slot, d, rootCasts, rootOutlines);
                 continue;
             }
             individual.Add(d);

@@ -21,6 +21,7 @@ public sealed class Transform
     private bool _worldDirty = true;
     private Matrix4x4 _localToWorld;
     private Quaternion _worldRotation;
+    private Vector3 _worldScale = Vector3.One;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -107,7 +108,14 @@ public sealed class Transform
     }
 
     /// <summary>World scale, ignoring any skew that rotated parents with uneven scale would add.</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            EnsureWorld();
+            return _worldScale;
+        }
+    }
 
     /// <summary>Local-to-world matrix (System.Numerics row-vector convention: v' = v * M).</summary>
     public Matrix4x4 LocalToWorld
@@ -263,11 +271,13 @@ public sealed class Transform
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
+            _worldScale = _localScale;
         }
         else
         {
             _localToWorld = local * _parent.LocalToWorld;
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            _worldScale = _parent._worldScale * _localScale;
         }
         _worldDirty = false;
     }
