@@ -24,7 +24,7 @@ internal static class BaselineReplay
                 var start = Stopwatch.GetTimestamp();
                 ref readonly var frame = ref recorder.Frame(i);
                 Raylib.BeginDrawing();
-                scene.ReplayView(recorder, frame, null, width, height);
+                scene.ReplayView(recorder, frame, width, height);
                 ui.DrawRecorded(recorder, frame);
                 Gl.Finish();
                 // The swap (and raylib's input poll) as every frame of the game pays it.

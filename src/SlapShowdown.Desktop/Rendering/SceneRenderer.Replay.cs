@@ -7,18 +7,16 @@ namespace SlapShowdown.Desktop.Rendering;
 internal sealed unsafe partial class SceneRenderer
 {
     /// <summary>
-    /// One recorded frame's 3D view into <paramref name="into"/> (a <paramref name="width"/> × <paramref name="height"/>
-    /// target, left bound for the UI to follow), or into the window's frame already begun when it is null. A tier
-    /// that draws the view at a lower resolution has it replayed at that resolution too and drawn up the same way,
-    /// so the baseline shades as many pixels as the game did, with the tier's own lit shaders.
+    /// One recorded frame's 3D view into the window's frame already begun (a <paramref name="width"/> ×
+    /// <paramref name="height"/> window). A tier that draws the view at a lower resolution has it replayed at that
+    /// resolution too and drawn up the same way, so the baseline shades as many pixels as the game did, with the
+    /// tier's own lit shaders.
     /// </summary>
-    public void ReplayView(DrawRecorder recorder, in DrawRecorder.RecordedFrame frame, RenderTexture2D? into, int width, int height)
+    public void ReplayView(DrawRecorder recorder, in DrawRecorder.RecordedFrame frame, int width, int height)
     {
         var clear = new Raylib_cs.Color(40, 30, 30, 255);
         if (_quality.SceneScale >= 1f)
         {
-            if (into is { } whole)
-                Raylib.BeginTextureMode(whole);
             Raylib.ClearBackground(clear);
             DrawRecorded(recorder, frame);
             return;
@@ -28,8 +26,6 @@ internal sealed unsafe partial class SceneRenderer
         Raylib.ClearBackground(clear);
         DrawRecorded(recorder, frame);
         SceneTarget.End();
-        if (into is { } full)
-            Raylib.BeginTextureMode(full);
         _replayTarget.Present(width, height);
     }
 

@@ -12,6 +12,9 @@ internal sealed partial class SceneRenderer
     private System.Numerics.Vector3 _pendingCenter;
     private float _pendingRadius;
 
+    // A second map the renderer could not make is not asked for again every frame: the tier draws its map fresh.
+    private bool _noNextShadowMap;
+
     /// <summary>
     /// Makes sure the map the lit pass reads this frame is there: drawn now, or (on a tier whose shadows come from
     /// the last frame, while the casters go on where they were) the one drawn last frame, with this frame's casters
@@ -33,9 +36,11 @@ internal sealed partial class SceneRenderer
             _shadowMap.Dispose();
             _nextShadowMap?.Dispose();
             _nextShadowMap = null;
+            _noNextShadowMap = false;
             _shadowMap = ShadowMap.TryCreate(_quality.ShadowMapSize);
             _shadowDrawnFrame = -2;
-            FrameStats.TextureUploaded();
+            if (_shadowMap is not null)
+                FrameStats.TextureUploaded();
         }
         if (!_rig.HasKey || !_rig.Key.CastsShadows || _rig.Key.ShadowStrength <= 0 || _shadowMap is null)
             return false;
@@ -43,10 +48,12 @@ internal sealed partial class SceneRenderer
             return false;
         if (_quality.ShadowsFromLastFrame && _shadowDrawnFrame == _frame - 1 && _shadowMap.StillFits(center, radius))
         {
-            if (_nextShadowMap is null)
+            if (_nextShadowMap is null && !_noNextShadowMap)
             {
                 _nextShadowMap = ShadowMap.TryCreate(_shadowMap.Size);
-                FrameStats.TextureUploaded();
+                _noNextShadowMap = _nextShadowMap is null;
+                if (_nextShadowMap is not null)
+                    FrameStats.TextureUploaded();
             }
             if (_nextShadowMap is not null)
             {

@@ -31,7 +31,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
     private readonly List<List<int>> _spareLists = [];
     private readonly List<Transform> _gone = [];
     private readonly MeshUpload _upload;
-    private (float Scale, bool Tiny) _bakedCut;
+    private (float Scale, bool Tiny)? _bakedCut;
 
     /// <summary>Hands a filled mesh to the GPU (raylib's upload unless a test stands in for it).</summary>
     internal delegate void MeshUpload(ref RlMesh mesh);
@@ -58,9 +58,10 @@ internal sealed unsafe class ShapeBatches : IDisposable
         // The cuts were chosen for the tier they were baked on: a tier that cuts otherwise (picked in the settings
         // while playing) gets its own, baked from this frame's shapes as a first sight would.
         var cut = (quality.DetailScale, quality.TinyCuts);
-        if (cut != _bakedCut)
+        if (_bakedCut != cut)
         {
-            ForgetAll();
+            if (_bakedCut is not null)
+                ForgetAll();
             _bakedCut = cut;
         }
         foreach (var chunk in _chunks)
