@@ -11,7 +11,7 @@ namespace SlapShowdown.Engine.Particles;
 /// have destroyed a fresh copy. A reused copy stands where it is asked to (or where its template stands), at the scale
 /// its template gave it, and shows as a fresh one does: its clips start over and its particles burst again. A pool
 /// keeps its copies for the whole run: warm a template for as many at once as will show, and early (see
-/// <see cref="Warm"/>), so that memory is as big from the start as it will get.
+/// <see cref="Warm(Template, int)"/>), so that memory is as big from the start as it will get.
 /// </summary>
 public sealed class EffectPool : WorldSystem
 {
@@ -40,7 +40,7 @@ public sealed class EffectPool : WorldSystem
     protected override void OnAttached() => World.Scenes.SceneLoaded += _ => HideAll();
 
     /// <summary>
-    /// Copies each template gets, all made at its first spawn (or earlier, by <see cref="Warm"/>), so that the pool is
+    /// Copies each template gets, all made at its first spawn (or earlier, by <see cref="Warm(Template, int)"/>), so that the pool is
     /// as big after the first fight as it will ever be. Past that many at once, the copy shown longest is taken for the
     /// new one: a burst cut short by a fourth of its kind.
     /// </summary>
@@ -65,6 +65,17 @@ public sealed class EffectPool : WorldSystem
         // The showing ones count too: warming between spawns tops the pool up, it does not double it.
         while (pooled.Live < copies)
             pooled.Idle.Add(MakeHidden(template, pooled));
+    }
+
+    /// <summary>Warms each of <paramref name="templates"/> (see <see cref="Warm(Template, int)"/>), skipping those not set.</summary>
+    public void Warm(IEnumerable<Template?> templates, int copies = CopiesPerTemplate)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        foreach (var template in templates)
+        {
+            if (template is not null)
+                Warm(template, copies);
+        }
     }
 
     /// <summary>Lets go of the copies of <paramref name="template"/> someone else destroyed, so warming makes them again.</summary>

@@ -183,6 +183,18 @@ public class EffectPoolTests
     }
 
     [Fact]
+    public void Warming_a_list_warms_each_template_set_in_it_and_skips_the_unset()
+    {
+        using var host = Host();
+        var pool = host.World.GetSystem<EffectPool>();
+        pool.Warm([s_burst, null, s_placed], 4);
+        Assert.Equal(8, pool.MadeCount);
+        pool.Warm([s_burst, s_placed]);
+        Assert.Equal(8, pool.MadeCount);
+        Assert.Equal(4, host.World.Objects.Count(o => o.Name == "fx/placed"));
+    }
+
+    [Fact]
     public void Spawning_warm_copies_allocates_nothing()
     {
         using var host = Host();
