@@ -95,6 +95,8 @@ public class BalanceWorkerTests
 
         public void Signal(int number) { }
 
+        public int? ExitCode => null;
+
         public void Dispose() { }
     }
 }

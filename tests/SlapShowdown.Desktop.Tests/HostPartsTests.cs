@@ -144,6 +144,33 @@ public class HostPartsTests
     }
 
     [Fact]
+    public void A_fight_read_in_place_prints_the_same_line_as_its_kept_copy()
+    {
+        using var host = new HeadlessHost(w => w.Scenes.Add(0, "empty", _ => { }), new HeadlessOptions());
+        var lines = new List<(string InPlace, string Kept)>();
+        var ledger = FightLedger.Of(host.World);
+        ledger.Finished += f => lines.Add((FightJson.Format(f, 2, 77), FightJson.Format(f.ToResult(), 2, 77)));
+        host.Step(3);
+        ledger.Record(
+            1,
+            "player",
+            [new("level", 3), new("odd", double.NaN)],
+            [new("panel", "CompletePanel")],
+            [new("player", 3, 0.5, 10, 7, 1.25)]
+        );
+        ledger.Record(1, "opponent");
+        Assert.Equal(2, lines.Count);
+        Assert.All(lines, l => Assert.Equal(l.Kept, l.InPlace));
+        Assert.StartsWith("""{"run":2,"seed":77,"fight":1,""", lines[0].InPlace);
+        Assert.Contains(""","winner":"player","level":3,"odd":null,"panel":"CompletePanel","slaps":[""", lines[0].InPlace);
+        Assert.EndsWith(
+            """"[{"side":"player","power":3,"powerPercentage":0.5,"playerHealth":10,"enemyHealth":7,"t":1.25}]}"""",
+            lines[0].InPlace
+        );
+        Assert.EndsWith(""","winner":"opponent"}""", lines[1].InPlace);
+    }
+
+    [Fact]
     public void What_goes_unused_is_released_once_and_what_is_used_stays()
     {
         var released = new List<string>();

@@ -179,7 +179,11 @@ public partial class SimulationTests
 
         Assert.Equal(ExitCodes.Failure, exit);
         var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("SlapShowdown: simulate: run 2: its worker stopped", line, StringComparison.Ordinal);
+        Assert.StartsWith(
+            "SlapShowdown: simulate: run 2: its worker stopped before the run was played (exit code 3)",
+            line,
+            StringComparison.Ordinal
+        );
         var expected = whole
             .ToString()
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)
@@ -221,10 +225,16 @@ public partial class SimulationTests
     /// <summary>A worker that plays each run through the worker's own loop and frames, in this process.</summary>
     private sealed class LoopWorker(RunSettings settings, List<int> served, int dieAt = 0) : IRunWorker
     {
+        /// <summary>One that stopped ends as a process would, with a code of its own.</summary>
+        public int? ExitCode { get; private set; }
+
         public RunOutput? Play(int run)
         {
             if (run == dieAt)
+            {
+                ExitCode = 3;
                 return null;
+            }
             var frames = new StringWriter();
             RunWorkerLoop.Serve(settings, new StringReader($"{run}\n"), frames, DiceFights, _ => new CountingBot());
             lock (served)

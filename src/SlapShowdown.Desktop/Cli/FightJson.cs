@@ -17,6 +17,25 @@ internal static class FightJson
     public static string Format(FightResult fight, int run, int seed)
     {
         ArgumentNullException.ThrowIfNull(fight);
+        return Format(run, seed, fight.Number, fight.Time, fight.Mode, fight.Winner, fight.Facts, fight.Texts, fight.Slaps);
+    }
+
+    /// <summary>As <see cref="Format(FightResult, int, int)"/>, read from the ledger's report in place, with no copy made.</summary>
+    public static string Format(FightReport fight, int run = 0, int seed = 0) =>
+        Format(run, seed, fight.Number, fight.Time, fight.Mode, fight.Winner, fight.Facts, fight.Texts, fight.Slaps);
+
+    private static string Format(
+        int run,
+        int seed,
+        int number,
+        double time,
+        int mode,
+        string winner,
+        IReadOnlyList<KeyValuePair<string, double>> facts,
+        IReadOnlyList<KeyValuePair<string, string>> texts,
+        IReadOnlyList<SlapRecord> slaps
+    )
+    {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
         {
@@ -26,23 +45,23 @@ internal static class FightJson
                 json.WriteNumber("run", run);
                 json.WriteNumber("seed", seed);
             }
-            json.WriteNumber("fight", fight.Number);
-            json.WriteNumber("time", Math.Round(fight.Time, 3));
-            json.WriteNumber("mode", fight.Mode);
-            json.WriteString("winner", fight.Winner);
-            foreach (var (name, value) in fight.Facts)
+            json.WriteNumber("fight", number);
+            json.WriteNumber("time", Math.Round(time, 3));
+            json.WriteNumber("mode", mode);
+            json.WriteString("winner", winner);
+            foreach (var (name, value) in facts)
             {
                 if (double.IsFinite(value))
                     json.WriteNumber(name, value);
                 else
                     json.WriteNull(name);
             }
-            foreach (var (name, text) in fight.Texts)
+            foreach (var (name, text) in texts)
                 json.WriteString(name, text);
-            if (fight.Slaps.Count > 0)
+            if (slaps.Count > 0)
             {
                 json.WriteStartArray("slaps");
-                foreach (var slap in fight.Slaps)
+                foreach (var slap in slaps)
                 {
                     json.WriteStartObject();
                     json.WriteString("side", slap.Side);

@@ -83,12 +83,15 @@ internal sealed partial class RunWorkerProcess : IRunWorker
         if (jobs <= 1 || processPath is null || commandLine is null || commandLine.Count == 0)
             return null;
         var variables = new Dictionary<string, string> { [WorkerVariable] = "1", [ServerCollectorVariable] = "0" };
-        if (environment(YoungBudgetVariable) is null && environment("COMPlus_GCGen0MaxBudget") is null)
-            variables[YoungBudgetVariable] = YoungBudget;
-        if (environment(CompileDelayVariable) is null && environment("COMPlus_TC_CallCountingDelayMs") is null)
-            variables[CompileDelayVariable] = "0";
-        if (environment(CompileThresholdVariable) is null && environment("COMPlus_TC_CallCountThreshold") is null)
-            variables[CompileThresholdVariable] = CompileThreshold;
+        // The runtime reads a setting under either prefix: one the caller set under either stays as it is.
+        void Default(string variable, string value)
+        {
+            if (environment(variable) is null && environment("COMPlus_" + variable["DOTNET_".Length..]) is null)
+                variables[variable] = value;
+        }
+        Default(YoungBudgetVariable, YoungBudget);
+        Default(CompileDelayVariable, "0");
+        Default(CompileThresholdVariable, CompileThreshold);
         return new ChildCommand(processPath, commandLine.Skip(1).ToList(), variables);
     }
 
@@ -133,7 +136,7 @@ internal sealed partial class RunWorkerProcess : IRunWorker
     public void Signal(int number) => Send(_process, number);
 
     /// <summary>The exit code of a worker that has stopped, for the message that says so.</summary>
-    internal int? ExitCode
+    public int? ExitCode
     {
         get
         {

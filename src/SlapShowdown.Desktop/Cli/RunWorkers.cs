@@ -29,8 +29,7 @@ internal sealed class RunWorkers : IDisposable
     }
 
     /// <summary>How a worker that stopped ended, for the line that says so: "exit code N", or "no exit code".</summary>
-    public static string ExitText(IRunWorker worker) =>
-        worker is RunWorkerProcess { ExitCode: { } code } ? $"exit code {code}" : "no exit code";
+    public static string ExitText(IRunWorker worker) => worker.ExitCode is { } code ? $"exit code {code}" : "no exit code";
 
     /// <summary>Ends a worker (its input closed, its process waited for) and forgets it.</summary>
     public void LetGo(IRunWorker? worker)

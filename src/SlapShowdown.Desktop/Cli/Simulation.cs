@@ -232,13 +232,10 @@ internal static class Simulation
                 FightLedger.Of(world).Finished += fight =>
                 {
                     fights++;
-                    // The ledger's report is read in place; only a fight printed or kept is copied.
-                    if (!settings.Json && onFight is null)
-                        return;
-                    var kept = fight.ToResult();
+                    // The ledger's report is read in place; only a fight kept is copied.
                     if (settings.Json)
-                        output.WriteLine(run > 0 ? FightJson.Format(kept, run, settings.Seed) : FightJson.Format(kept));
-                    onFight?.Invoke(world, kept);
+                        output.WriteLine(FightJson.Format(fight, run, settings.Seed));
+                    onFight?.Invoke(world, fight.ToResult());
                 };
                 world.Log.Write($"[host] simulate: mode {settings.Mode}, seed {settings.Seed}, bot aim {settings.Aim}");
                 install(world);

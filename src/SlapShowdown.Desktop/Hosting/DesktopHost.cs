@@ -77,7 +77,7 @@ internal sealed class DesktopHost : IDisposable
         {
             _fights++;
             if (settings.Run.Json)
-                _output.WriteLine(FightJson.Format(fight.ToResult()));
+                _output.WriteLine(FightJson.Format(fight));
         };
         _world.Log.Write(
             $"[host] window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: "

@@ -19,7 +19,7 @@ public sealed partial class World
         foreach (var system in _systemsInOrder)
             system.ComponentAdded(component);
 
-        if (_creationBatches.Count > 0)
+        if (InCreationBatch)
             _creationBatches.Peek().Add(component);
         else
             CompleteCreation(component);

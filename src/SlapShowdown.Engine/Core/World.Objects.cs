@@ -62,7 +62,7 @@ public sealed partial class World
     {
         // A batch inside a batch (a configured component in a template, a copy made while a scene builds)
         // joins the outer one, so nothing is created before the outermost build has placed and set it up.
-        if (_creationBatches.Count > 0)
+        if (InCreationBatch)
             return build();
         var batch = new List<Component>();
         _creationBatches.Push(batch);
@@ -97,7 +97,7 @@ public sealed partial class World
     /// </summary>
     internal T RunCreationBatch<TState, T>(TState state, Func<TState, T> build)
     {
-        if (_creationBatches.Count > 0)
+        if (InCreationBatch)
             return build(state);
         return InBatchOfItsOwn(state, build);
     }

@@ -11,14 +11,22 @@ namespace SlapShowdown.Engine.Particles;
 /// have destroyed a fresh copy. A reused copy stands where it is asked to (or where its template stands), at the scale
 /// its template gave it, and shows as a fresh one does: its clips start over and its particles burst again. A pool
 /// keeps its copies for the whole run: warm a template for as many at once as will show, and early (see
-/// <see cref="Warm"/>), so that memory is as big from the start as it will get.
+/// <see cref="Warm(Template, int)"/>), so that memory is as big from the start as it will get.
 /// </summary>
 public sealed class EffectPool : WorldSystem
 {
-    private readonly Dictionary<Template, List<GameObject>> _idle = [];
+    private readonly Dictionary<Template, Copies> _copies = [];
     private readonly List<GameObject> _showing = [];
     private readonly Dictionary<GameObject, Kept> _kept = [];
-    private readonly Dictionary<Template, int> _made = [];
+
+    /// <summary>A template's copies: those waiting hidden, and how many it has in all, showing or not.</summary>
+    private sealed class Copies(int capacity)
+    {
+        public readonly List<GameObject> Idle = new(capacity);
+
+        /// <summary>Copies made and not yet let go of as destroyed by someone else.</summary>
+        public int Live;
+    }
 
     /// <summary>What a copy had when it was made: the template's placement and scale, and its effects to burst again.</summary>
     private sealed record Kept(Vector3 Position, Quaternion Rotation, Vector3 Scale, ParticleEffect[] Effects);
@@ -32,7 +40,7 @@ public sealed class EffectPool : WorldSystem
     protected override void OnAttached() => World.Scenes.SceneLoaded += _ => HideAll();
 
     /// <summary>
-    /// Copies each template gets, all made at its first spawn (or earlier, by <see cref="Warm"/>), so that the pool is
+    /// Copies each template gets, all made at its first spawn (or earlier, by <see cref="Warm(Template, int)"/>), so that the pool is
     /// as big after the first fight as it will ever be. Past that many at once, the copy shown longest is taken for the
     /// new one: a burst cut short by a fourth of its kind.
     /// </summary>
@@ -41,25 +49,64 @@ public sealed class EffectPool : WorldSystem
     /// <summary>
     /// Makes <paramref name="template"/>'s copies now, hidden, up to <paramref name="copies"/> of them (never fewer than
     /// <see cref="CopiesPerTemplate"/>): a scene warms what its fights will show while it loads, and the first spawn
-    /// makes nothing. A template already warmed to that many makes nothing more.
+    /// makes nothing. A template already warmed to that many makes nothing more, save the copies someone else destroyed.
     /// </summary>
     public void Warm(Template template, int copies = CopiesPerTemplate)
     {
         ArgumentNullException.ThrowIfNull(template);
         copies = Math.Max(copies, CopiesPerTemplate);
-        if (!_idle.TryGetValue(template, out var idle))
+        if (!_copies.TryGetValue(template, out var pooled))
         {
-            idle = new List<GameObject>(copies);
-            _idle.Add(template, idle);
-            _made.Add(template, 0);
+            pooled = new Copies(copies);
+            _copies.Add(template, pooled);
         }
+        else
+            DropDestroyed(template, pooled);
         // The showing ones count too: warming between spawns tops the pool up, it does not double it.
-        for (var made = _made[template]; made < copies; made++)
+        while (pooled.Live < copies)
+            pooled.Idle.Add(MakeHidden(template, pooled));
+    }
+
+    /// <summary>Warms each of <paramref name="templates"/> (see <see cref="Warm(Template, int)"/>), skipping those not set.</summary>
+    public void Warm(IEnumerable<Template?> templates, int copies = CopiesPerTemplate)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        foreach (var template in templates)
         {
-            var copy = Make(template);
-            copy.SetActive(false);
-            idle.Add(copy);
+            if (template is not null)
+                Warm(template, copies);
         }
+    }
+
+    /// <summary>Lets go of the copies of <paramref name="template"/> someone else destroyed, so warming makes them again.</summary>
+    private void DropDestroyed(Template template, Copies pooled)
+    {
+        for (var i = pooled.Idle.Count - 1; i >= 0; i--)
+        {
+            if (pooled.Idle[i].IsDestroyed)
+            {
+                _kept.Remove(pooled.Idle[i]);
+                pooled.Idle.RemoveAt(i);
+                pooled.Live--;
+            }
+        }
+        for (var i = _showing.Count - 1; i >= 0; i--)
+        {
+            var copy = _showing[i];
+            if (copy.PooledFrom == template && copy.IsDestroyed)
+            {
+                _showing.RemoveAt(i);
+                _kept.Remove(copy);
+                pooled.Live--;
+            }
+        }
+    }
+
+    private GameObject MakeHidden(Template template, Copies pooled)
+    {
+        var copy = Make(template, pooled);
+        copy.SetActive(false);
+        return copy;
     }
 
     /// <summary>A copy of <paramref name="template"/> at the template's own placement.</summary>
@@ -86,17 +133,19 @@ public sealed class EffectPool : WorldSystem
     private GameObject TakeOrMake(Template template)
     {
         ArgumentNullException.ThrowIfNull(template);
-        Warm(template);
+        if (!_copies.TryGetValue(template, out var pooled))
+        {
+            Warm(template);
+            pooled = _copies[template];
+        }
         // Only when every copy was destroyed by someone else is there none to take.
-        return Take(template) ?? Make(template);
+        return Take(template, pooled) ?? Make(template, pooled);
     }
 
-    /// <summary>An idle copy, or the one of this template shown longest; null before the template's first spawn.</summary>
-    private GameObject? Take(Template template)
+    /// <summary>An idle copy, or the one of this template shown longest; null when every copy was destroyed.</summary>
+    private GameObject? Take(Template template, Copies pooled)
     {
-        if (!_idle.ContainsKey(template))
-            return null;
-        if (TakeIdle(template) is { } idle)
+        if (TakeIdle(pooled) is { } idle)
             return idle;
         for (var i = 0; i < _showing.Count; i++)
         {
@@ -104,7 +153,7 @@ public sealed class EffectPool : WorldSystem
             if (copy.PooledFrom == template && !copy.IsDestroyed)
             {
                 Return(copy);
-                return TakeIdle(template);
+                return TakeIdle(pooled);
             }
         }
         return null;
@@ -116,13 +165,12 @@ public sealed class EffectPool : WorldSystem
         if (!_showing.Remove(copy) || copy.PooledFrom is not { } template)
             return;
         copy.SetActive(false);
-        _idle[template].Add(copy);
+        _copies[template].Idle.Add(copy);
     }
 
-    private GameObject? TakeIdle(Template template)
+    private GameObject? TakeIdle(Copies pooled)
     {
-        if (!_idle.TryGetValue(template, out var idle))
-            return null;
+        var idle = pooled.Idle;
         for (var i = idle.Count - 1; i >= 0; i--)
         {
             var copy = idle[i];
@@ -130,6 +178,7 @@ public sealed class EffectPool : WorldSystem
             if (!copy.IsDestroyed)
                 return copy;
             _kept.Remove(copy);
+            pooled.Live--;
         }
         return null;
     }
@@ -152,11 +201,11 @@ public sealed class EffectPool : WorldSystem
     }
 
     /// <summary>A new copy at the template's placement, kept across loads; the caller shows or hides it.</summary>
-    private GameObject Make(Template template)
+    private GameObject Make(Template template, Copies pooled)
     {
         var copy = World.Instantiate(template);
         MadeCount++;
-        _made[template] = _made.GetValueOrDefault(template) + 1;
+        pooled.Live++;
         copy.PooledFrom = template;
         copy.KeepAcrossLoads();
         var t = copy.Transform;
@@ -179,6 +228,8 @@ public sealed class EffectPool : WorldSystem
                 // Destroyed by someone else: let go of it, and of its tree.
                 _showing.RemoveAt(i);
                 _kept.Remove(copy);
+                if (copy.PooledFrom is { } template)
+                    _copies[template].Live--;
             }
             else
                 Return(copy);

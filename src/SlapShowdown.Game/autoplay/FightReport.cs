@@ -4,7 +4,8 @@ namespace SlapShowdown.Game.Autoplay;
 /// The fight the ledger is reporting, as its listeners see it while <see cref="FightLedger.Finished"/> runs. It reads
 /// the ledger's own lists, which the next fight fills again, so reporting a fight makes nothing; a listener that keeps
 /// the fight takes <see cref="ToResult"/>. Read after the next fight was recorded, it throws rather than tell the
-/// wrong fight.
+/// wrong fight; but <see cref="Facts"/>, <see cref="Texts"/> and <see cref="Slaps"/> hand out the ledger's own lists,
+/// so a list held on to past its listener's turn is not checked and shows whatever fight the ledger holds by then.
 /// </summary>
 public readonly struct FightReport
 {

@@ -13,15 +13,7 @@ namespace SlapShowdown.Game.Hud;
 public sealed partial class CanvasManager
 {
     /// <summary>The hit flashes and upgrade bursts are made with the scene, not at their first show.</summary>
-    private void WarmEffects()
-    {
-        var pool = World.GetSystem<EffectPool>();
-        foreach (var effect in (ReadOnlySpan<Template?>)[WeakParticlePlayer, particleEnemy, healthparticle, powerparticle])
-        {
-            if (effect is not null)
-                pool.Warm(effect);
-        }
-    }
+    private void WarmEffects() => World.GetSystem<EffectPool>().Warm([WeakParticlePlayer, particleEnemy, healthparticle, powerparticle]);
 
     protected override void OnStart()
     {

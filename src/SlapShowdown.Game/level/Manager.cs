@@ -24,7 +24,7 @@ public sealed class Manager : Behaviour
     public GameObject? bonus;
 
     /// <summary>What the bonus targets' pieces throw as they come loose, and how many of each may fly at once.</summary>
-    public List<Template> bonusPuffs = [];
+    public IReadOnlyList<Template> bonusPuffs = [];
 
     public int bonusPuffCopies;
 
@@ -60,9 +60,7 @@ public sealed class Manager : Behaviour
         GlobalValues.isBonus = true;
         // Every kind at the run's first bonus level (a pool keeps them across loads), not in its first slaps, and not
         // one kind at a time: memory is as big from then on as it will get.
-        var pool = World.GetSystem<EffectPool>();
-        foreach (var puff in bonusPuffs)
-            pool.Warm(puff, bonusPuffCopies);
+        World.GetSystem<EffectPool>().Warm(bonusPuffs, bonusPuffCopies);
         var name = names[Random.Range(0, names.Length)];
         var template = World.Assets.LoadTemplate(BonusAssetFolder + name);
         if (template is null)

@@ -37,9 +37,7 @@ public sealed partial class GameController
         player = FindObjectOfType<Player>()?.GameObject;
         enemy = FindWithTag("Enemy");
         // The slap bursts are made with the arena, not at the first slap (a pool keeps them across loads).
-        var pool = World.GetSystem<EffectPool>();
-        foreach (var burst in slapparticles)
-            pool.Warm(burst);
+        World.GetSystem<EffectPool>().Warm(slapparticles);
     }
 
     /// <summary>The delayed second set-up step: finds the heads and hands the meters to the camera rig.</summary>

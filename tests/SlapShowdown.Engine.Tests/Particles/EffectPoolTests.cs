@@ -157,6 +157,44 @@ public class EffectPoolTests
     }
 
     [Fact]
+    public void Warming_after_copies_were_destroyed_by_someone_else_makes_them_again()
+    {
+        using var host = Host();
+        var pool = host.World.GetSystem<EffectPool>();
+        pool.Warm(s_burst, 4);
+        var showing = pool.Spawn(s_burst);
+        var idle = host.World.Objects.First(o => o.Name == "fx/burst" && !o.ActiveInHierarchy);
+        host.World.Destroy(showing);
+        host.World.Destroy(idle);
+        host.Step(1);
+        Assert.Equal(2, host.World.Objects.Count(o => o.Name == "fx/burst"));
+
+        pool.Warm(s_burst, 4);
+        Assert.Equal(6, pool.MadeCount);
+        Assert.Equal(0, pool.ShowingCount);
+        Assert.Equal(4, host.World.Objects.Count(o => o.Name == "fx/burst" && !o.IsDestroyed));
+        // Topped up, not doubled; and four at once are four different copies.
+        pool.Warm(s_burst, 4);
+        Assert.Equal(6, pool.MadeCount);
+        var shown = Enumerable.Range(0, 4).Select(_ => pool.Spawn(s_burst)).ToList();
+        Assert.Equal(4, shown.Distinct().Count());
+        Assert.All(shown, c => Assert.False(c.IsDestroyed));
+        Assert.Equal(6, pool.MadeCount);
+    }
+
+    [Fact]
+    public void Warming_a_list_warms_each_template_set_in_it_and_skips_the_unset()
+    {
+        using var host = Host();
+        var pool = host.World.GetSystem<EffectPool>();
+        pool.Warm([s_burst, null, s_placed], 4);
+        Assert.Equal(8, pool.MadeCount);
+        pool.Warm([s_burst, s_placed]);
+        Assert.Equal(8, pool.MadeCount);
+        Assert.Equal(4, host.World.Objects.Count(o => o.Name == "fx/placed"));
+    }
+
+    [Fact]
     public void Spawning_warm_copies_allocates_nothing()
     {
         using var host = Host();

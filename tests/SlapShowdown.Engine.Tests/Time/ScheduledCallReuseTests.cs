@@ -61,7 +61,8 @@ public class ScheduledCallReuseTests
         Assert.Single(caller.Calls);
         Assert.Equal((outBefore, 0), (scheduler.ListsOut, scheduler.Pending(caller).Count));
 
-        // Cancelled, one of two: the list stays while the other waits, and goes back once that one has run.
+        // Both cancelled at once: the list goes back straight away. Then two waiting, one run: the list stays while the
+        // other waits, and goes back once that one has run.
         caller.Invoke("Ping", 0.05f);
         caller.InvokeRepeating("Ping", 0.5f, 1f);
         caller.CancelInvoke("Ping");

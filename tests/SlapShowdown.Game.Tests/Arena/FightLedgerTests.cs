@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SlapShowdown.Game.Autoplay;
 using SlapShowdown.Game.Tests.Fixtures;
 
@@ -19,9 +20,15 @@ public class FightLedgerTests
         };
         // The reporter's own list, changed after the fight was recorded: the ledger must have copied it.
         var slaps = new List<SlapRecord> { new("player", 3, 0.5, 10, 7, 1.25), new("opponent", 2, 0.25, 8, 7, 2.5) };
-        ledger.Record(1, "player", [new("level", 3), new("coinsAfter", 40)], [new("panel", "CompletePanel")], slaps.ToArray(), 0.5, 20);
+        var facts = new[] { new KeyValuePair<string, double>("level", 3), new("coinsAfter", 40) };
+        ledger.Record(1, "player", facts, [new("panel", "CompletePanel")], CollectionsMarshal.AsSpan(slaps), 0.5, 20);
+        // Overwrite what the spans pointed at before anyone reads the report.
+        slaps[0] = new("nobody", 0, 0, 0, 0, 0);
+        facts[0] = new("overwritten", -1);
         slaps.Clear();
         Assert.Equal(2, seen[0].Slaps.Count);
+        Assert.Equal(("player", 3), (seen[0].Slaps[0].Side, seen[0].Slaps[0].Power));
+        Assert.Equal(new("level", 3), seen[0].Facts[0]);
         Assert.Equal("CompletePanel", seen[0].Texts.Single().Value);
 
         ledger.Record(1, "opponent", [new("level", 4)]);

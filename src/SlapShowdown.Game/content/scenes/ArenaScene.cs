@@ -99,7 +99,7 @@ public static class ArenaScene
             .CreateObject("LevelManager")
             .AddComponent<Manager>(m =>
             {
-                m.bonusPuffs = [.. Puffs.All];
+                m.bonusPuffs = Puffs.All;
                 m.bonusPuffCopies = Puffs.MostAtOnce;
             });
         world.CreateObject("BonusLevel").AddComponent<BonusLevel>();

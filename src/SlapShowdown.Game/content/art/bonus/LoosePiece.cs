@@ -27,20 +27,6 @@ public sealed class LoosePiece : Behaviour
     /// <summary>The target has let this piece go.</summary>
     public bool IsLoose { get; private set; }
 
-    protected override void OnStart()
-    {
-        if (Puff is null || Root is null)
-            return;
-        // Every piece of the target may come loose at once: the pool holds a puff for each of them, made now.
-        var pieces = 0;
-        foreach (var piece in Root.GameObject.GetComponentsInChildren<LoosePiece>(includeInactive: true))
-        {
-            if (piece.Puff == Puff)
-                pieces++;
-        }
-        World.GetSystem<EffectPool>().Warm(Puff, pieces);
-    }
-
     protected override void OnFixedUpdate()
     {
         var body = GetComponent<Rigidbody>();

@@ -88,6 +88,9 @@ internal static class Puffs
         )
     );
 
+    // After the lazies it reads: a static field's initial value is set in the order the fields are written.
+    private static readonly Template[] s_all = [BrickDust, MelonJuice, Confetti, FishScales];
+
     /// <summary>
     /// The most pieces of one target that throw the same puff (a piñata's panels, a fish's slices): all may come loose
     /// at once, so a run warms this many of each puff at its first bonus level.
@@ -95,7 +98,7 @@ internal static class Puffs
     public const int MostAtOnce = 8;
 
     /// <summary>Every kind of puff a bonus target's pieces throw.</summary>
-    public static IReadOnlyList<Template> All => [BrickDust, MelonJuice, Confetti, FishScales];
+    public static IReadOnlyList<Template> All => s_all;
 
     public static Template BrickDust => s_brickDust.Value;
 
