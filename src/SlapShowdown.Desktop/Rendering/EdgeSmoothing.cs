@@ -144,7 +144,12 @@ internal sealed class EdgeSmoothing : IDisposable
         // raylib's own vertex shader passes the texture coordinates on.
         _shader = Raylib.LoadShaderFromMemory(null, Fragment);
         if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            // raylib hands back its own flat shader then, which is not ours to unload; a half-made one is.
+            if (_shader.Id != Rlgl.GetShaderIdDefault())
+                Raylib.UnloadShader(_shader);
             throw new InvalidOperationException("the edge-smoothing shader did not compile (raylib's log has the driver's message)");
+        }
         _texelAt = Raylib.GetShaderLocation(_shader, "texel");
         _lastAt = Raylib.GetShaderLocation(_shader, "last");
     }
