@@ -13,6 +13,7 @@ internal sealed class AtlasesInMemory : IDisposable
         _fonts = UiFonts.Load(files);
         Atlases = new TextAtlases(
             _fonts,
+            () => { },
             () =>
             {
                 var picture = new GlyphAtlasPicture();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace SlapShowdown.Desktop.Rendering;
@@ -19,8 +18,6 @@ internal sealed class EdgeSmoothing : IDisposable
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 texel;
-        uniform ivec2 last;
         out vec4 finalColor;
 
         // Below this step in brightness (absolute, or relative to the brightest neighbour) nothing is smoothed.
@@ -32,6 +29,9 @@ internal sealed class EdgeSmoothing : IDisposable
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
         // The neighbours are read whole texels away: unfiltered reads, which a software renderer does far faster.
+        // The far corner's texel, set first thing in main.
+        ivec2 last;
+
         float lumaNear(ivec2 p, ivec2 offset) { return luma(texelFetch(texture0, clamp(p + offset, ivec2(0), last), 0).rgb); }
 
         // The brightness halfway between texel p and its neighbour across the edge.
@@ -50,8 +50,9 @@ internal sealed class EdgeSmoothing : IDisposable
 
         void main()
         {
-            vec2 uv = fragTexCoord;
-            ivec2 p = ivec2(uv / texel);
+            ivec2 size = textureSize(texture0, 0);
+            last = size - 1;
+            ivec2 p = ivec2(fragTexCoord * vec2(size));
             vec3 m = texelFetch(texture0, p, 0).rgb;
             float lm = luma(m);
             float ln = lumaNear(p, ivec2(0, -1));
@@ -136,17 +137,18 @@ internal sealed class EdgeSmoothing : IDisposable
         """;
 
     private readonly Shader _shader;
-    private readonly int _texelAt;
-    private readonly int _lastAt;
 
     public EdgeSmoothing()
     {
         // raylib's own vertex shader passes the texture coordinates on.
         _shader = Raylib.LoadShaderFromMemory(null, Fragment);
         if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            // raylib hands back its own flat shader then, which is not ours to unload; a half-made one is.
+            if (_shader.Id != Rlgl.GetShaderIdDefault())
+                Raylib.UnloadShader(_shader);
             throw new InvalidOperationException("the edge-smoothing shader did not compile (raylib's log has the driver's message)");
-        _texelAt = Raylib.GetShaderLocation(_shader, "texel");
-        _lastAt = Raylib.GetShaderLocation(_shader, "last");
+        }
     }
 
     /// <summary>
@@ -155,14 +157,9 @@ internal sealed class EdgeSmoothing : IDisposable
     public void Present(SceneTarget target, int width, int height)
     {
         Raylib.BeginShaderMode(_shader);
-        Raylib.SetShaderValue(_shader, _texelAt, new Vector2(1f / target.Width, 1f / target.Height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _lastAt, new LastTexel(target.Width - 1, target.Height - 1), ShaderUniformDataType.IVec2);
         target.Present(width, height);
         Raylib.EndShaderMode();
     }
 
     public void Dispose() => Raylib.UnloadShader(_shader);
-
-    /// <summary>The far corner's texel, as the shader's ivec2 takes it.</summary>
-    private readonly record struct LastTexel(int X, int Y);
 }

@@ -5,11 +5,10 @@ namespace SlapShowdown.Desktop.Rendering;
 /// <c>unusedFrames</c> is handed to <c>release</c> and forgotten, so content that keeps making new meshes or
 /// pictures does not fill the GPU. Looking up and marking as used allocate nothing.
 /// </summary>
-internal sealed class FrameCache<TKey, TValue>(Action<TValue> release, long unusedFrames, IEqualityComparer<TKey>? comparer = null)
-    : IDisposable
+internal sealed class FrameCache<TKey, TValue>(Action<TValue> release, long unusedFrames) : IDisposable
     where TKey : notnull
 {
-    private readonly Dictionary<TKey, Entry> _entries = new(comparer);
+    private readonly Dictionary<TKey, Entry> _entries = [];
     private readonly List<TKey> _stale = [];
     private long _frame;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using SlapShowdown.Engine.Rendering;
 using RlMesh = Raylib_cs.Mesh;
@@ -12,7 +11,7 @@ namespace SlapShowdown.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    private readonly FrameCache<ShapeGeometry, RlMesh> _meshes = new(Raylib.UnloadMesh, unusedFrames: 600, GeometryKeys.Instance);
+    private readonly FrameCache<ShapeGeometry, RlMesh> _meshes = new(Raylib.UnloadMesh, unusedFrames: 600);
 
     public int Count => _meshes.Count;
 
@@ -54,21 +53,5 @@ internal sealed unsafe class MeshCache : IDisposable
         MeshMemory.DropVertexCopies(ref mesh);
         FrameStats.MeshUploaded();
         return mesh;
-    }
-
-    /// <summary>
-    /// Geometry compared field by field. The record's own equality goes through a generic comparer per field, and
-    /// the precompiled (ReadyToRun) code of that allocates on every lookup until the JIT has compiled it again
-    /// hot, which on a busy machine can take dozens of frames; these comparisons allocate nothing from the start.
-    /// </summary>
-    internal sealed class GeometryKeys : IEqualityComparer<ShapeGeometry>
-    {
-        public static readonly GeometryKeys Instance = new();
-
-        public bool Equals(ShapeGeometry a, ShapeGeometry b) =>
-            a.Kind == b.Kind && a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.Detail == b.Detail && ReferenceEquals(a.Mesh, b.Mesh);
-
-        public int GetHashCode(ShapeGeometry g) =>
-            HashCode.Combine((int)g.Kind, g.X, g.Y, g.Z, (int)g.Detail, g.Mesh is null ? 0 : RuntimeHelpers.GetHashCode(g.Mesh));
     }
 }

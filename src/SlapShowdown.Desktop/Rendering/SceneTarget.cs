@@ -6,7 +6,8 @@ namespace SlapShowdown.Desktop.Rendering;
 /// Where the 3D view is drawn when a tier draws it at less than the window's resolution: a colour and depth
 /// target of the scaled size, made again only when that size changes, and drawn up to the whole window with
 /// smooth filtering under the full-resolution UI. On a software renderer the lit pass costs per pixel, so this
-/// is the largest saving the light tier has.
+/// is the largest saving the light tier has. The finest tier draws into it at the window's own size, as the
+/// source its edge smoothing reads while copying the view to the window.
 /// </summary>
 internal sealed class SceneTarget : IDisposable
 {

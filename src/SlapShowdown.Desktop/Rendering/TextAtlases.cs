@@ -38,11 +38,14 @@ internal sealed class TextAtlases : IDisposable
     private readonly NativeBuffer<byte> _uploads = new();
     private Placed[] _placed = new Placed[64];
 
-    /// <summary>Atlases on textures, or (under test) on <paramref name="surfaces"/>.</summary>
-    public TextAtlases(UiFonts fonts, Func<IGlyphSurface>? surfaces = null)
+    /// <summary>
+    /// Atlases on textures, or (under test) on <paramref name="surfaces"/>. <paramref name="sendQueued"/> sends the
+    /// draws queued so far; it is called before an atlas's texture is replaced or let go.
+    /// </summary>
+    public TextAtlases(UiFonts fonts, Action sendQueued, Func<IGlyphSurface>? surfaces = null)
     {
         _fonts = fonts;
-        _surfaces = surfaces ?? (() => new TextureGlyphSurface(_uploads));
+        _surfaces = surfaces ?? (() => new TextureGlyphSurface(_uploads, sendQueued));
         _atlases = new(Release, unusedFrames: 600);
     }
 

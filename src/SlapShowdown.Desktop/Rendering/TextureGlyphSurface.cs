@@ -5,9 +5,10 @@ namespace SlapShowdown.Desktop.Rendering;
 /// <summary>
 /// A text atlas's picture as a texture. A new or grown picture is put together on the CPU and uploaded whole
 /// (what the old texture held is read back into it); glyphs added while the picture has room are uploaded each
-/// on its own, only their own pixels.
+/// on its own, only their own pixels. Before a texture goes, <paramref name="sendQueued"/> sends the draws queued
+/// so far (they may read it), so that whoever counts draws sees them.
 /// </summary>
-internal sealed unsafe class TextureGlyphSurface(NativeBuffer<byte> scratch) : IGlyphSurface
+internal sealed unsafe class TextureGlyphSurface(NativeBuffer<byte> scratch, Action sendQueued) : IGlyphSurface
 {
     private Texture2D _texture;
     private GlyphAtlasPicture? _staging;
@@ -82,7 +83,7 @@ internal sealed unsafe class TextureGlyphSurface(NativeBuffer<byte> scratch) : I
         if (_texture.Id == 0)
             return;
         // Quads queued this frame may still read the texture.
-        Rlgl.DrawRenderBatchActive();
+        sendQueued();
         Raylib.UnloadTexture(_texture);
         _texture = default;
     }

@@ -80,10 +80,6 @@ internal sealed unsafe partial class UiRenderer
         }
         if (use != SettledPicture.Wanted)
             _textSettling.DrewWanted((object?)c.Source ?? c.Text!);
-        // Characters it lacks may grow the atlas's texture, which sends what is queued before the old one goes:
-        // through the batch here, so that those draws are counted.
-        if (found is not null && !found.Covers(c.Text!))
-            _batch.Flush();
         return (wanted, found is null ? _atlases.For(wanted, c.Text!) : _atlases.Complete(wanted, found, c.Text!));
     }
 

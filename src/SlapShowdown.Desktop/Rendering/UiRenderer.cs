@@ -39,7 +39,7 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     public UiRenderer(Task<UiFonts.Prepared[]> fonts)
     {
         _fonts = UiFonts.Load(fonts);
-        _atlases = new TextAtlases(_fonts);
+        _atlases = new TextAtlases(_fonts, _batch.Flush);
         _measureRegular = (text, start, count) => _fonts.Measure(false, text, start, count, _measureSize);
         _measureBold = (text, start, count) => _fonts.Measure(true, text, start, count, _measureSize);
     }

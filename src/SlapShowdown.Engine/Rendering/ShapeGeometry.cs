@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace SlapShowdown.Engine.Rendering;
 
@@ -56,6 +57,16 @@ public readonly record struct ShapeGeometry
     public MeshDetail Detail { get; }
 
     public ShapeGeometry WithDetail(MeshDetail detail) => new(Kind, X, Y, Z, Mesh, detail);
+
+    // Written out rather than the record's own, which compares each field through a generic comparer: the
+    // precompiled (ReadyToRun) code of that allocates on every lookup of a host's mesh cache until the JIT has
+    // compiled it again hot, dozens of frames on a busy machine. These allocate nothing from the start. A field
+    // added to this struct must be added to both.
+    public bool Equals(ShapeGeometry other) =>
+        Kind == other.Kind && X == other.X && Y == other.Y && Z == other.Z && Detail == other.Detail && ReferenceEquals(Mesh, other.Mesh);
+
+    public override int GetHashCode() =>
+        HashCode.Combine((int)Kind, X, Y, Z, (int)Detail, Mesh is null ? 0 : RuntimeHelpers.GetHashCode(Mesh));
 
     /// <summary>The detail for a shape whose bounding sphere shows <paramref name="radiusPixels"/> pixels in radius.</summary>
     public static MeshDetail DetailFor(float radiusPixels) =>

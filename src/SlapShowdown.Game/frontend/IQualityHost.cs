@@ -12,6 +12,9 @@ public interface IQualityHost
     /// </summary>
     void Apply(string tier);
 
-    /// <summary>True while part of <paramref name="tier"/> (multisampling, chosen as the window opens) waits for the next start.</summary>
+    /// <summary>
+    /// True while part of <paramref name="tier"/> can take effect only at the next start. The desktop window puts every
+    /// tier fully into effect from the next frame, so it always says false.
+    /// </summary>
     bool WaitsForNextStart(string tier);
 }
