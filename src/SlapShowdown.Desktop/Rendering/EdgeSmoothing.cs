@@ -138,17 +138,18 @@ internal sealed class EdgeSmoothing : IDisposable
 
     private readonly Shader _shader;
 
-    public EdgeSmoothing()
+    private EdgeSmoothing(Shader shader) => _shader = shader;
+
+    /// <summary>
+    /// The pass, or null when the driver cannot compile it (raylib's log has the driver's message): the view is then
+    /// shown unsmoothed, and the tiers that never smooth are not kept from starting by it.
+    /// </summary>
+    public static EdgeSmoothing? TryCreate()
     {
-        // raylib's own vertex shader passes the texture coordinates on.
-        _shader = Raylib.LoadShaderFromMemory(null, Fragment);
-        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            // raylib hands back its own flat shader then, which is not ours to unload; a half-made one is.
-            if (_shader.Id != Rlgl.GetShaderIdDefault())
-                Raylib.UnloadShader(_shader);
-            throw new InvalidOperationException("the edge-smoothing shader did not compile (raylib's log has the driver's message)");
-        }
+        // raylib's own vertex shader passes the texture coordinates on. When a shader does not compile, raylib hands
+        // back its own flat one, which is not ours to unload.
+        var shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        return shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault() ? null : new EdgeSmoothing(shader);
     }
 
     /// <summary>

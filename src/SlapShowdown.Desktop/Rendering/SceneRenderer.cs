@@ -29,7 +29,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly ParticleRenderer _particles = new();
     private readonly SceneTarget _target = new();
     private readonly SceneTarget _replayTarget = new();
-    private readonly EdgeSmoothing _smoothing;
+    private readonly EdgeSmoothing? _smoothing;
     private readonly RasterHandOff _handOff = new(Hosting.Gl.Flush);
     private Shader _lit;
     private readonly Shader _depth;
@@ -88,8 +88,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _batchOutlineParts = ShapeBatches.BatchLocations.Of(_batchOutline);
         _batchDepthParts = ShapeBatches.BatchLocations.Of(_batchDepth);
         LoadLighting(_quality.QuickLighting);
-        // Made whatever the tier: high may be picked in the settings mid-match, and a shader is not built mid-frame.
-        _smoothing = new EdgeSmoothing();
+        // Made whatever the tier, as the renderer is: high may be picked in the settings mid-match.
+        _smoothing = EdgeSmoothing.TryCreate();
         // By the distance from the eye, not the depth: a part beside or behind the camera is not huge.
         _pixelsAt = (center, radius) => radius / Math.Max(Vector3.Distance(center, _eye), 0.05f) * _pixelsPerUnit;
         _chunkNearestFirst = (a, b) => ChunkDistance(a).CompareTo(ChunkDistance(b));
@@ -215,7 +215,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawPendingShadows();
         if (offscreen)
         {
-            if (_quality.SmoothEdges)
+            if (_quality.SmoothEdges && _smoothing is not null)
                 _smoothing.Present(_target, width, height);
             else
                 _target.Present(width, height);
@@ -226,7 +226,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         _target.Dispose();
         _replayTarget.Dispose();
-        _smoothing.Dispose();
+        _smoothing?.Dispose();
         _meshes.Dispose();
         _batches.Dispose();
         _particles.Dispose();

@@ -93,6 +93,12 @@ internal sealed unsafe class UiBatch : IDisposable
     {
         if (_batch is null)
             return;
+        // A frame cut short by a fault leaves this batch raylib's active one: give raylib back its own first.
+        if (_open)
+        {
+            _open = false;
+            Rlgl.SetRenderBatchActive(null);
+        }
         Rlgl.UnloadRenderBatch(*_batch);
         NativeMemory.Free(_batch);
         _batch = null;

@@ -72,8 +72,9 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     public void Dispose()
     {
         _sprites.Dispose();
-        _batch.Dispose();
+        // The atlases send what is queued through the batch as they let their textures go.
         _atlases.Dispose();
+        _batch.Dispose();
         foreach (var canvas in _canvasTargets.Values)
             canvas.Release();
         _canvasTargets.Clear();

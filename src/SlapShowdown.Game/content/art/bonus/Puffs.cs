@@ -88,8 +88,8 @@ internal static class Puffs
         )
     );
 
-    // After the lazies it reads: a static field's initial value is set in the order the fields are written.
-    private static readonly Template[] s_all = [BrickDust, MelonJuice, Confetti, FishScales];
+    // Made on first ask, so a target asking for its own puff makes only that one.
+    private static System.Collections.ObjectModel.ReadOnlyCollection<Template>? s_all;
 
     /// <summary>
     /// The most pieces of one target that throw the same puff (a piñata's panels, a fish's slices): all may come loose
@@ -98,7 +98,7 @@ internal static class Puffs
     public const int MostAtOnce = 8;
 
     /// <summary>Every kind of puff a bonus target's pieces throw.</summary>
-    public static IReadOnlyList<Template> All => s_all;
+    public static IReadOnlyList<Template> All => s_all ??= Array.AsReadOnly([BrickDust, MelonJuice, Confetti, FishScales]);
 
     public static Template BrickDust => s_brickDust.Value;
 
