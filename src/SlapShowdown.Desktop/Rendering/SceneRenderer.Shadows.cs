@@ -15,6 +15,9 @@ internal sealed partial class SceneRenderer
     // A second map the renderer could not make is not asked for again every frame: the tier draws its map fresh.
     private bool _noNextShadowMap;
 
+    // The size of map last asked for: a tier whose map could not be made is tried again when the size changes.
+    private int _shadowMapSizeTried;
+
     /// <summary>
     /// Makes sure the map the lit pass reads this frame is there: drawn now, or (on a tier whose shadows come from
     /// the last frame, while the casters go on where they were) the one drawn last frame, with this frame's casters
@@ -30,10 +33,11 @@ internal sealed partial class SceneRenderer
     {
         _frame++;
         _shadowPending = false;
-        if (_shadowMap is not null && _shadowMap.Size != _quality.ShadowMapSize)
+        if (_shadowMapSizeTried != _quality.ShadowMapSize)
         {
             // The tier changed: maps of its size, once.
-            _shadowMap.Dispose();
+            _shadowMapSizeTried = _quality.ShadowMapSize;
+            _shadowMap?.Dispose();
             _nextShadowMap?.Dispose();
             _nextShadowMap = null;
             _noNextShadowMap = false;

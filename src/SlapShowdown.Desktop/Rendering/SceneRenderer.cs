@@ -74,6 +74,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _outlineWidthAt = Raylib.GetShaderLocation(_outline, "outlineWidth");
         _outlineViewProjectionAt = Raylib.GetShaderLocation(_outline, "viewProjection");
         _shadowMap = ShadowMap.TryCreate(_quality.ShadowMapSize);
+        _shadowMapSizeTried = _quality.ShadowMapSize;
         _nearestFirst = (a, b) =>
             Vector3.DistanceSquared(_draws[a].Center, _eye).CompareTo(Vector3.DistanceSquared(_draws[b].Center, _eye));
         _farthestFirst = (a, b) =>
