@@ -152,8 +152,10 @@ public sealed class EffectPool : WorldSystem
             var copy = _showing[i];
             if (copy.PooledFrom == template && !copy.IsDestroyed)
             {
-                Return(copy);
-                return TakeIdle(pooled);
+                // Hidden and taken at once, as a return and a take would (no idle copy was left to come first).
+                _showing.RemoveAt(i);
+                copy.SetActive(false);
+                return copy;
             }
         }
         return null;
