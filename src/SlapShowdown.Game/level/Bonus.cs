@@ -61,8 +61,22 @@ public sealed class Bonus : Behaviour
     public void AddForceAtAngle(float force, float angle)
     {
         var found = FindObjectOfType<Bonus>();
-        Log.Write("profilepicture/" + (found.IsPresent() ? found.Name : ""));
+        Log.Write(PictureLine(found.IsPresent() ? found.Name : ""));
         Push(BodyOf(FirstChild), force, angle);
+    }
+
+    // The line every slap writes, made again only when the name it carries is another: a slap then makes nothing.
+    private string? _pictureName;
+    private string _pictureLine = "";
+
+    private string PictureLine(string name)
+    {
+        if (!ReferenceEquals(name, _pictureName))
+        {
+            _pictureName = name;
+            _pictureLine = "profilepicture/" + name;
+        }
+        return _pictureLine;
     }
 
     public void AddForceAtAngleSmall(float force, float angle, GameObject piece) => Push(BodyOf(piece), force, angle);
