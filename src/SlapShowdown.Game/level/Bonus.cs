@@ -20,6 +20,9 @@ public sealed class Bonus : Behaviour
     /// <summary>The intact look of the target.</summary>
     public GameObject? Full;
 
+    private string? _pictureName;
+    private string _pictureLine = "";
+
     /// <summary>Called once for each slap that lands, after its damage has been taken off.</summary>
     public void Slap()
     {
@@ -66,9 +69,6 @@ public sealed class Bonus : Behaviour
     }
 
     // The line every slap writes, made again only when the name it carries is another: a slap then makes nothing.
-    private string? _pictureName;
-    private string _pictureLine = "";
-
     private string PictureLine(string name)
     {
         if (!ReferenceEquals(name, _pictureName))
