@@ -23,6 +23,9 @@ public sealed class Bonus : Behaviour
     private string? _pictureName;
     private string _pictureLine = "";
 
+    // Its slaps' line is made with the level, not at the first slap.
+    protected override void OnStart() => PictureLine(Name);
+
     /// <summary>Called once for each slap that lands, after its damage has been taken off.</summary>
     public void Slap()
     {
