@@ -61,11 +61,14 @@ public class HeadlessStepAllocationTests(ITestOutputHelper output)
             Assert.True(host.Time < 1200, "the warm-up fights never finished");
         }
 
+        // Every step that allocated is followed by a settling, so a step that allocates nothing starts with nothing
+        // handed ahead and reads zero even while other threads of the test run allocate.
+        ThreadAllocations.Settle();
         var animation = world.GetSystem<AnimationSystem>();
         var steps = new int[4];
         var bytes = new long[4];
-        // For a reading that should not be: when, how much, and how many collections ran (on any thread) meanwhile.
-        var quietAllocating = new List<(double Time, long Bytes, int Collections)>();
+        // For a reading that should not be: when and how much.
+        var quietAllocating = new List<(double Time, long Bytes)>();
         var quietStarts = 0;
         var reports = new int[4];
         var quietBinds = 0;
@@ -78,11 +81,12 @@ public class HeadlessStepAllocationTests(ITestOutputHelper output)
             var bound = animation.FreshBindCount;
             var reported = fights;
             var bonus = GlobalValues.isBonus;
-            var collections = GC.CollectionCount(0);
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var before = ThreadAllocations.Read();
             bot.Act(world, host.Input);
             host.Step();
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var allocated = ThreadAllocations.Read() - before;
+            if (allocated != 0)
+                ThreadAllocations.Settle();
 
             stepsSinceLoad = world.Scenes.LoadCount != loadsSeen ? 0 : stepsSinceLoad + 1;
             loadsSeen = world.Scenes.LoadCount;
@@ -100,7 +104,7 @@ public class HeadlessStepAllocationTests(ITestOutputHelper output)
             if (kind == StepKind.Quiet && animation.FreshBindCount != bound)
                 quietBinds++;
             if (kind == StepKind.Quiet && allocated != 0 && quietAllocating.Count < 10)
-                quietAllocating.Add((host.Time, allocated, GC.CollectionCount(0) - collections));
+                quietAllocating.Add((host.Time, allocated));
             Assert.True(host.Time < 2400, "the counted fights never finished");
         }
 
@@ -110,21 +114,11 @@ public class HeadlessStepAllocationTests(ITestOutputHelper output)
                 .Select(k => string.Create(CultureInfo.InvariantCulture, $"{k}: {steps[(int)k]} steps, {bytes[(int)k]} B"))
         );
         output.WriteLine(summary);
-        if (quietAllocating.Count > 0)
-            output.WriteLine($"quiet steps that read bytes, at (s, bytes, collections): {string.Join(", ", quietAllocating)}");
         var quiet = steps[(int)StepKind.Quiet];
         var total = steps.Sum();
-        // One step in one of these runs, now and then, reads a few hundred bytes to 8 KB: at another moment and size each
-        // run of the same seed (seen at 225-228 s of seed 1 and at 311.5 s of seed 4), and only while the whole suite
-        // runs, so not the game's own, whose steps repeat exactly. Ruled out: collections started by other threads
-        // (blocking, background, large-object: the thread's count stays exact through them), tiering, dynamic PGO
-        // and objects the JIT would put on the stack (quiet steps read 0 B with each turned off), and the shared
-        // array pool (destroying used to borrow from it, and it lets arrays go by the clock: the world keeps its own
-        // now). Until it is pinned down, at most one such reading is let through, and it must stay under one
-        // allocation quantum; anything the game makes in its quiet steps repeats and fails.
         Assert.True(
-            quietAllocating.Count <= 1 && quietAllocating.All(q => q.Bytes < 8192),
-            $"steps that built nothing allocated, at (s, bytes, collections): {string.Join(", ", quietAllocating)}. {summary}"
+            quietAllocating.Count == 0,
+            $"steps that built nothing allocated, at (s, bytes): {string.Join(", ", quietAllocating)}. {summary}"
         );
         // The classes apart stay rare: nearly every step of a fight that is not a bonus level is a quiet one.
         Assert.True(quiet >= (total - steps[(int)StepKind.BonusLevel]) * 95 / 100, summary);

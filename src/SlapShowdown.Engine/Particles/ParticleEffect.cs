@@ -112,13 +112,7 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Starts emitting from the beginning (a burst at once); particles already out live on.</summary>
     public void Play()
     {
-        if (_particles.Length != Math.Max(0, MaxParticles))
-        {
-            var resized = new Particle[Math.Max(0, MaxParticles)];
-            _count = Math.Min(_count, resized.Length);
-            Array.Copy(_particles, resized, _count);
-            _particles = resized;
-        }
+        FitParticles();
         PlayCount++;
         _random = new FastRandom(FastRandom.Seed(World.Random.Seed, Sequence, PlayCount));
         _emitting = true;
@@ -145,6 +139,19 @@ public sealed class ParticleEffect : Behaviour
         World.GetSystem<ParticleSystem>().Add(this);
         if (PlayOnCreate)
             Play();
+        else
+            // One that waits to be played gets its room now, with its scene, so that its first play makes nothing.
+            FitParticles();
+    }
+
+    private void FitParticles()
+    {
+        if (_particles.Length == Math.Max(0, MaxParticles))
+            return;
+        var resized = new Particle[Math.Max(0, MaxParticles)];
+        _count = Math.Min(_count, resized.Length);
+        Array.Copy(_particles, resized, _count);
+        _particles = resized;
     }
 
     /// <summary>One frame of the effect; the particle system calls it for effects that are shown.</summary>

@@ -20,6 +20,12 @@ public sealed class Bonus : Behaviour
     /// <summary>The intact look of the target.</summary>
     public GameObject? Full;
 
+    private string? _pictureName;
+    private string _pictureLine = "";
+
+    // Its slaps' line is made with the level, not at the first slap.
+    protected override void OnStart() => PictureLine(Name);
+
     /// <summary>Called once for each slap that lands, after its damage has been taken off.</summary>
     public void Slap()
     {
@@ -61,8 +67,19 @@ public sealed class Bonus : Behaviour
     public void AddForceAtAngle(float force, float angle)
     {
         var found = FindObjectOfType<Bonus>();
-        Log.Write("profilepicture/" + (found.IsPresent() ? found.Name : ""));
+        Log.Write(PictureLine(found.IsPresent() ? found.Name : ""));
         Push(BodyOf(FirstChild), force, angle);
+    }
+
+    // The line every slap writes, made again only when the name it carries is another: a slap then makes nothing.
+    private string PictureLine(string name)
+    {
+        if (!ReferenceEquals(name, _pictureName))
+        {
+            _pictureName = name;
+            _pictureLine = "profilepicture/" + name;
+        }
+        return _pictureLine;
     }
 
     public void AddForceAtAngleSmall(float force, float angle, GameObject piece) => Push(BodyOf(piece), force, angle);

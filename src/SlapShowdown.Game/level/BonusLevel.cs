@@ -1,5 +1,6 @@
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Services;
+using SlapShowdown.Engine.Time;
 using SlapShowdown.Engine.UI;
 using SlapShowdown.Game.Hud;
 using SlapShowdown.Game.Match;
@@ -77,6 +78,11 @@ public sealed class BonusLevel : Behaviour
         var manager = FindObjectOfType<Manager>();
         manager?.BonusRound();
         Target = manager?.bonus;
+        // The target and this level call operations by name from the first slap on (the target's stop, the re-arming).
+        // A type's table of operations is made at its first call and kept for good: made here, with the level, it
+        // costs the first bonus level's slaps nothing.
+        OperationTable.For(typeof(Bonus));
+        OperationTable.For(GetType());
         Log.Write("bonus level: " + (Target.IsPresent() ? Target.Name : "no target"));
         // The set-up stops before lifting the loading overlay when it finds no opponent's spawner.
         FindWithTag("Loading")?.SetActive(false);

@@ -381,4 +381,35 @@ public class ParticleEffectTests
 
         Assert.Equal(FramesCost(withEffects: false), FramesCost(withEffects: true));
     }
+
+    [Fact]
+    public void An_effect_waiting_to_be_played_makes_its_room_with_its_object_so_its_first_play_makes_nothing()
+    {
+        using var host = TestWorlds.Empty();
+        var waiting = Effect(
+            "fx/waiting",
+            e =>
+            {
+                e.PlayOnCreate = false;
+                e.DestroyWhenDone = false;
+                e.MaxParticles = 400;
+                e.Burst = 30;
+                e.Lifetime = 1f;
+            }
+        );
+        var dust = Copy(host, waiting);
+        host.Step(3);
+        Assert.Equal(0, dust.ParticleCount);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        dust.Play();
+        var played = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, played);
+        Assert.Equal(30, dust.ParticleCount);
+        // Room for the most it may hold: a burst as big as the limit fits too.
+        dust.Burst = 400;
+        dust.Play();
+        Assert.Equal(400, dust.ParticleCount);
+    }
 }
