@@ -33,6 +33,7 @@ public abstract class Behaviour : Component
                 return;
             _enabled = value;
             LayoutChanged();
+            ActivityChanged();
             if (Created)
                 World.RefreshBehaviourState(this);
         }
