@@ -74,6 +74,9 @@ public sealed partial class PhysicsSystem : WorldSystem
         set => SetSetting(ref _sleepSpin, value, float.PositiveInfinity);
     }
 
+    /// <summary>Physics steps Jitter has taken (the rest were left out as idle).</summary>
+    internal long NativeSteps { get; private set; }
+
     internal void Add(Rigidbody body) => Register(_bodies, body.Link, body);
 
     internal void Add(Collider collider) => Register(_colliders, collider.Link, collider);
@@ -105,7 +108,10 @@ public sealed partial class PhysicsSystem : WorldSystem
         // pipeline (and its timers, and every slot of its table of pairs): most of a fight has no body at all, so the
         // step is left out then, and so it is while every body sleeps and none is to wake (see Sleeping).
         if (!World.SkipIdleWork || (_native.World.RigidBodies.Count > 1 && !Sleeping(_native.World)))
+        {
             _native.World.Step(step, multiThread: false);
+            NativeSteps++;
+        }
         PullPlacements();
         _triggers.Update(_colliders);
     }
