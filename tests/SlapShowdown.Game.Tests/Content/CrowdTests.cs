@@ -38,6 +38,34 @@ public class CrowdTests
     }
 
     [Fact]
+    public void Where_nothing_is_drawn_a_spectator_is_only_its_cheering_and_reacts_as_a_whole_one_does()
+    {
+        static (string Crowd, int Next, int Objects) Watch(bool nothingDrawn)
+        {
+            var builder = TestGame.Scene(world => Crowd.Build(world, world.CreateObject("Crowd").Transform, Seats(24), 3));
+            using var host = (nothingDrawn ? builder.NothingDrawn() : builder).Start();
+            host.RunFor(0.5);
+            var crowd = host.World.FindObjectsOfType<Audience>();
+            foreach (var a in crowd)
+                a.GetComponent<Animator>()!.SetTrigger("Victory");
+            host.RunFor(1.5);
+            var seen = string.Join(
+                " ",
+                crowd.Select(a => $"{a.Transform.Position}{a.number}{a.GetComponent<Animator>()!.CurrentStateName}{a.GetComponent<Animator>()!.CurrentStateNormalizedTime:R}")
+            );
+            return (seen, host.World.Random.Range(0, 1_000_000), host.World.Find("Crowd")!.Transform.ChildCount);
+        }
+
+        var whole = Watch(nothingDrawn: false);
+        var bare = Watch(nothingDrawn: true);
+        Assert.Equal(whole.Crowd, bare.Crowd);
+        Assert.Equal(whole.Next, bare.Next);
+        // The whole stand has its shadows besides the spectators; a bare spectator has no figure under it.
+        Assert.Equal(25, whole.Objects);
+        Assert.Equal(24, bare.Objects);
+    }
+
+    [Fact]
     public void Stands_built_again_on_the_same_seats_share_one_shadow_mesh_and_other_seats_get_their_own()
     {
         Mesh Shadows(TestGame host) => host.World.Find("CrowdShadows")!.GetComponent<Shape>()!.Mesh!;
