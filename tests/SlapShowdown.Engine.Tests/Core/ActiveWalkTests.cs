@@ -61,26 +61,27 @@ public class ActiveWalkTests
     {
         var journal = new List<string>();
         using var host = new HeadlessHost(
-            w => w.Scenes.Add(
-                0,
-                "main",
-                world =>
-                {
-                    world.CreateObject("a").AddComponent<Probe>().Init(journal, "a");
-                    world.CreateObject("b").AddComponent<Probe>().Init(journal, "b");
-                    var director = world.CreateObject("director").AddComponent<Director>().Init(journal, "director");
-                    director.Script[3] = first;
-                    director.Script[6] = second;
-                    world.CreateObject("c").AddComponent<Probe>().Init(journal, "c");
-                    world.CreateObject("d").AddComponent<Probe>().Init(journal, "d");
-                    var holder = world.CreateObject("holder");
-                    world.CreateObject("e", holder.Transform).AddComponent<Probe>().Init(journal, "e");
-                    world.CreateObject("f").AddComponent<Probe>().Init(journal, "f");
-                    foreach (var name in new[] { "a", "b", "c", "d", "holder", "e", "f" })
-                        director.Objects[name] = world.Find(name)!;
-                    director.Objects["f"].SetActive(false);
-                }
-            ),
+            w =>
+                w.Scenes.Add(
+                    0,
+                    "main",
+                    world =>
+                    {
+                        world.CreateObject("a").AddComponent<Probe>().Init(journal, "a");
+                        world.CreateObject("b").AddComponent<Probe>().Init(journal, "b");
+                        var director = world.CreateObject("director").AddComponent<Director>().Init(journal, "director");
+                        director.Script[3] = first;
+                        director.Script[6] = second;
+                        world.CreateObject("c").AddComponent<Probe>().Init(journal, "c");
+                        world.CreateObject("d").AddComponent<Probe>().Init(journal, "d");
+                        var holder = world.CreateObject("holder");
+                        world.CreateObject("e", holder.Transform).AddComponent<Probe>().Init(journal, "e");
+                        world.CreateObject("f").AddComponent<Probe>().Init(journal, "f");
+                        foreach (var name in new[] { "a", "b", "c", "d", "holder", "e", "f" })
+                            director.Objects[name] = world.Find(name)!;
+                        director.Objects["f"].SetActive(false);
+                    }
+                ),
             new HeadlessOptions { SkipIdleWork = skipIdleWork }
         );
         for (var frame = 1; frame <= 9; frame++)

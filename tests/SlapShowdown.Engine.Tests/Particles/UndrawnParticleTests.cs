@@ -36,10 +36,15 @@ public class UndrawnParticleTests
         for (var frame = 0; frame < 90; frame++)
         {
             if (frame % 25 == 0)
-                effects.Add(host.World.Instantiate(template, new Vector3(frame, 0, 0), Quaternion.Identity).GetComponent<ParticleEffect>()!);
+                effects.Add(
+                    host.World.Instantiate(template, new Vector3(frame, 0, 0), Quaternion.Identity).GetComponent<ParticleEffect>()!
+                );
             host.Step();
             frames.Add(
-                string.Join(" ", effects.Select(e => e.GameObject.IsPresent() ? $"{e.ParticleCount}/{e.EmittedCount}/{e.IsEmitting}" : "gone"))
+                string.Join(
+                    " ",
+                    effects.Select(e => e.GameObject.IsPresent() ? $"{e.ParticleCount}/{e.EmittedCount}/{e.IsEmitting}" : "gone")
+                )
             );
         }
         return frames;

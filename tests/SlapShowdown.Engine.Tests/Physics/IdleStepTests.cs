@@ -24,12 +24,17 @@ public class IdleStepTests
             right = null;
         var bodies = new List<Rigidbody>();
         using var host = new HeadlessHost(
-            w => w.Scenes.Add(0, "main", world =>
-            {
-                Floor(world);
-                left = Box(world, "left", new Vector3(0, 1f, 0));
-                right = Box(world, "right", new Vector3(1.2f, 2f, 0.1f));
-            }),
+            w =>
+                w.Scenes.Add(
+                    0,
+                    "main",
+                    world =>
+                    {
+                        Floor(world);
+                        left = Box(world, "left", new Vector3(0, 1f, 0));
+                        right = Box(world, "right", new Vector3(1.2f, 2f, 0.1f));
+                    }
+                ),
             new HeadlessOptions { FrameStep = Step, SkipIdleWork = skipIdleWork }
         );
         bodies.Add(left!);

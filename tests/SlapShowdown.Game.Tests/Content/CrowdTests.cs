@@ -40,7 +40,7 @@ public class CrowdTests
     [Fact]
     public void Where_nothing_is_drawn_a_spectator_is_only_its_cheering_and_reacts_as_a_whole_one_does()
     {
-        static (string Crowd, int Next, int Objects) Watch(bool nothingDrawn)
+        static (string Crowd, int Next, int Objects, int Parts) Watch(bool nothingDrawn)
         {
             var builder = TestGame.Scene(world => Crowd.Build(world, world.CreateObject("Crowd").Transform, Seats(24), 3));
             using var host = (nothingDrawn ? builder.NothingDrawn() : builder).Start();
@@ -49,11 +49,11 @@ public class CrowdTests
             foreach (var a in crowd)
                 a.GetComponent<Animator>()!.SetTrigger("Victory");
             host.RunFor(1.5);
-            var seen = string.Join(
-                " ",
-                crowd.Select(a => $"{a.Transform.Position}{a.number}{a.GetComponent<Animator>()!.CurrentStateName}{a.GetComponent<Animator>()!.CurrentStateNormalizedTime:R}")
-            );
-            return (seen, host.World.Random.Range(0, 1_000_000), host.World.Find("Crowd")!.Transform.ChildCount);
+            static string Seen(Audience a, Animator animator) =>
+                $"{a.Transform.Position}{a.number}{animator.CurrentStateName}{animator.CurrentStateNormalizedTime:R}";
+            var seen = string.Join(" ", crowd.Select(a => Seen(a, a.GetComponent<Animator>()!)));
+            var parts = crowd.Sum(a => a.Transform.ChildCount);
+            return (seen, host.World.Random.Range(0, 1_000_000), host.World.Find("Crowd")!.Transform.ChildCount, parts);
         }
 
         var whole = Watch(nothingDrawn: false);
@@ -63,6 +63,8 @@ public class CrowdTests
         // The whole stand has its shadows besides the spectators; a bare spectator has no figure under it.
         Assert.Equal(25, whole.Objects);
         Assert.Equal(24, bare.Objects);
+        Assert.Equal(0, bare.Parts);
+        Assert.True(whole.Parts >= 24);
     }
 
     [Fact]
