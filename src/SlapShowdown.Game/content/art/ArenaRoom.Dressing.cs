@@ -235,9 +235,13 @@ public static partial class ArenaRoom
         }
     }
 
-    /// <summary>Motes drifting in the spotlights, so the hall breathes even while nobody slaps.</summary>
+    /// <summary>
+    /// Motes drifting in the spotlights, so the hall breathes even while nobody slaps: looks alone, so none where nothing is drawn.
+    /// </summary>
     private static void Dust(World world, Transform room)
     {
+        if (world.NothingDrawn)
+            return;
         var dust = world.CreateObject("Dust", room);
         dust.Transform.LocalPosition = new Vector3(0, 2.6f, 0);
         dust.AddComponent<ParticleEffect>(p =>
