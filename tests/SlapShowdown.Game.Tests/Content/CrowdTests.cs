@@ -38,33 +38,35 @@ public class CrowdTests
     }
 
     [Fact]
-    public void Where_nothing_is_drawn_a_spectator_is_only_its_cheering_and_reacts_as_a_whole_one_does()
+    public void Where_nothing_is_drawn_a_spectator_is_only_its_cheering_and_the_reactions_draw_as_for_a_whole_one()
     {
-        static (string Crowd, int Next, int Objects, int Parts) Watch(bool nothingDrawn)
+        static (string Crowd, int Next, int Objects, int Parts, int Machines) Watch(bool nothingDrawn)
         {
             var builder = TestGame.Scene(world => Crowd.Build(world, world.CreateObject("Crowd").Transform, Seats(24), 3));
             using var host = (nothingDrawn ? builder.NothingDrawn() : builder).Start();
             host.RunFor(0.5);
-            var crowd = host.World.FindObjectsOfType<Audience>();
-            foreach (var a in crowd)
-                a.GetComponent<Animator>()!.SetTrigger("Victory");
+            CrowdReactions.Victory(host.World);
             host.RunFor(1.5);
-            static string Seen(Audience a, Animator animator) =>
-                $"{a.Transform.Position}{a.number}{animator.CurrentStateName}{animator.CurrentStateNormalizedTime:R}";
-            var seen = string.Join(" ", crowd.Select(a => Seen(a, a.GetComponent<Animator>()!)));
-            var parts = crowd.Sum(a => a.Transform.ChildCount);
-            return (seen, host.World.Random.Range(0, 1_000_000), host.World.Find("Crowd")!.Transform.ChildCount, parts);
+            CrowdReactions.Applause(host.World, 1);
+            var crowd = host.World.FindObjectsOfType<Audience>();
+            var seen = string.Join(" ", crowd.Select(a => $"{a.Transform.Position}{a.number}"));
+            return (
+                seen,
+                host.World.Random.Range(0, 1_000_000),
+                host.World.Find("Crowd")!.Transform.ChildCount,
+                crowd.Sum(a => a.Transform.ChildCount),
+                crowd.Count(a => a.GetComponent<Animator>() is not null)
+            );
         }
 
         var whole = Watch(nothingDrawn: false);
         var bare = Watch(nothingDrawn: true);
         Assert.Equal(whole.Crowd, bare.Crowd);
         Assert.Equal(whole.Next, bare.Next);
-        // The whole stand has its shadows besides the spectators; a bare spectator has no figure under it.
-        Assert.Equal(25, whole.Objects);
-        Assert.Equal(24, bare.Objects);
-        Assert.Equal(0, bare.Parts);
+        // The whole stand has its shadows besides the spectators, each with a figure and a machine; a bare one has neither.
+        Assert.Equal((25, 24), (whole.Objects, whole.Machines));
         Assert.True(whole.Parts >= 24);
+        Assert.Equal((24, 0, 0), (bare.Objects, bare.Parts, bare.Machines));
     }
 
     [Fact]
