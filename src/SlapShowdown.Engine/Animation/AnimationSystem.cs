@@ -11,6 +11,7 @@ public sealed class AnimationSystem : WorldSystem
 {
     private readonly List<Behaviour> _players = [];
     private readonly List<Behaviour> _joining = [];
+    private readonly ActiveMembers _active = new();
     private bool _advancing;
 
     /// <summary>Players the system knows, enabled or not.</summary>
@@ -46,12 +47,9 @@ public sealed class AnimationSystem : WorldSystem
         _advancing = true;
         try
         {
-            for (var i = 0; i < _players.Count; i++)
-            {
-                var player = _players[i];
-                if (player.IsActiveAndEnabled)
-                    ((IAnimated)player).Advance(deltaTime);
-            }
+            // Players made meanwhile join after the walk, so the list keeps its length while it goes on.
+            var visit = new AdvanceVisit(deltaTime);
+            _active.Walk(World, _players, _players.Count, ref visit);
         }
         finally
         {
@@ -68,6 +66,7 @@ public sealed class AnimationSystem : WorldSystem
         {
             _players.Remove(player);
             _joining.Remove(player);
+            World.ActivityVersion++;
         }
     }
 
@@ -78,5 +77,11 @@ public sealed class AnimationSystem : WorldSystem
         while (index > 0 && _players[index - 1].Sequence > player.Sequence)
             index--;
         _players.Insert(index, player);
+        World.ActivityVersion++;
+    }
+
+    private readonly struct AdvanceVisit(float deltaTime) : ActiveMembers.IVisit<Behaviour>
+    {
+        public void Visit(Behaviour member) => ((IAnimated)member).Advance(deltaTime);
     }
 }

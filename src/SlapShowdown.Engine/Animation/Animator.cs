@@ -38,6 +38,7 @@ public sealed partial class Animator : Behaviour, IAnimated
     // below holds for as long as it and the state stay the same.
     private int _valuesVersion;
     private bool _keepWorkedOut;
+    private bool _nothingDrawn;
     private int _weightsState = -1;
     private int _weightsVersion = -1;
     private BlendWeights _weights;
@@ -155,6 +156,7 @@ public sealed partial class Animator : Behaviour, IAnimated
     protected internal override void OnCreate()
     {
         _keepWorkedOut = World.SkipIdleWork;
+        _nothingDrawn = World.NothingDrawn;
         World.GetSystem<AnimationSystem>().Add(this);
     }
 
@@ -170,7 +172,7 @@ public sealed partial class Animator : Behaviour, IAnimated
         if (!QuietStep(step))
             Step(step);
         // An event may have taken the asset away; a jump made by an event shows its first pose now.
-        if (_asset is not null && !(PoseOnlySeen && World.NothingDrawn))
+        if (_asset is not null && !(PoseOnlySeen && _nothingDrawn))
             WritePose();
     }
 

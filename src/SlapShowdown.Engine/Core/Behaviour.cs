@@ -33,6 +33,7 @@ public abstract class Behaviour : Component
                 return;
             _enabled = value;
             LayoutChanged();
+            ActivityChanged();
             if (Created)
                 World.RefreshBehaviourState(this);
         }
@@ -44,6 +45,11 @@ public abstract class Behaviour : Component
     internal bool Started { get; set; }
 
     internal bool StartQueued { get; set; }
+
+    /// <summary>
+    /// Where the type's first-frame step comes among the types it must start after (see <see cref="StartOrder"/>); -1 until asked.
+    /// </summary>
+    internal int StartRank { get; set; } = -1;
 
     /// <summary>Whether OnEnable has been called more recently than OnDisable.</summary>
     internal bool EnabledNotified { get; set; }

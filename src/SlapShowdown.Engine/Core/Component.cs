@@ -45,6 +45,13 @@ public abstract class Component : SceneEntity
             obj.LayoutMoved();
     }
 
+    /// <summary>Tells the frame's walks that this component may have become active or stopped being so.</summary>
+    internal void ActivityChanged()
+    {
+        if (_gameObject is not null)
+            _gameObject.World.ActivityVersion++;
+    }
+
     /// <summary>Tells the UI that what the pointer can hit may have changed without the layout moving.</summary>
     internal void PointerChanged()
     {

@@ -246,6 +246,7 @@ public sealed class GameObject : SceneEntity
         if (now == ActiveInHierarchy)
             return;
         ActiveInHierarchy = now;
+        World.ActivityVersion++;
         foreach (var c in _components)
         {
             if (c is Behaviour b)

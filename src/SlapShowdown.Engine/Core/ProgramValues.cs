@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace SlapShowdown.Engine.Core;
 
 /// <summary>
@@ -8,16 +10,33 @@ namespace SlapShowdown.Engine.Core;
 /// </summary>
 public sealed class ProgramValues
 {
-    private readonly Dictionary<Type, object> _values = [];
+    // The game reads these many times a frame: each kind of value has a slot of its own, the same in every world,
+    // so a read is an array look-up rather than a search by type.
+    private static int s_kinds;
+    private object?[] _values = [];
 
     public T Get<T>()
         where T : class, new()
     {
-        if (!_values.TryGetValue(typeof(T), out var value))
-        {
-            value = new T();
-            _values.Add(typeof(T), value);
-        }
-        return (T)value;
+        var slot = Kind<T>.Slot;
+        var values = _values;
+        if ((uint)slot < (uint)values.Length && values[slot] is { } value)
+            return Unsafe.As<T>(value);
+        return Make<T>(slot);
+    }
+
+    private T Make<T>(int slot)
+        where T : class, new()
+    {
+        if (slot >= _values.Length)
+            Array.Resize(ref _values, Math.Max(slot + 1, 2 * _values.Length));
+        var value = new T();
+        _values[slot] = value;
+        return value;
+    }
+
+    private static class Kind<T>
+    {
+        public static readonly int Slot = Interlocked.Increment(ref s_kinds) - 1;
     }
 }

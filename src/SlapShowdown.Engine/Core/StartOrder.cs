@@ -13,8 +13,16 @@ internal static class StartOrder
 
     public static int Compare(Behaviour a, Behaviour b)
     {
-        var byRank = Rank(a.GetType()).CompareTo(Rank(b.GetType()));
+        var byRank = RankOf(a).CompareTo(RankOf(b));
         return byRank != 0 ? byRank : a.Sequence.CompareTo(b.Sequence);
+    }
+
+    // A scene's starts are sorted together: each behaviour keeps its type's rank, so a sort looks up none.
+    private static int RankOf(Behaviour b)
+    {
+        if (b.StartRank < 0)
+            b.StartRank = Rank(b.GetType());
+        return b.StartRank;
     }
 
     public static int Rank(Type type) => s_ranks.GetOrAdd(type, t => ComputeRank(t, []));

@@ -7,6 +7,7 @@ public sealed partial class World
     {
         component.Sequence = _nextSequence++;
         LayoutVersion++;
+        ActivityVersion++;
         foreach (var index in IndexesFor(component))
             index.Add(component);
         if (component is Behaviour b)
@@ -55,6 +56,7 @@ public sealed partial class World
         {
             b.StartQueued = true;
             _startQueue.Add(b);
+            ActivityVersion++;
         }
     }
 }

@@ -27,13 +27,7 @@ public sealed partial class World
         RunFixedSteps(deltaTime);
         RunPendingStarts();
 
-        var count = _updaters.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = _updaters[i];
-            if (b.Started && b.IsActiveAndEnabled)
-                b.OnUpdate();
-        }
+        RunUpdates();
 
         Scheduler.RunDue();
         Coroutines.RunDue();
@@ -86,13 +80,7 @@ public sealed partial class World
             _fixedAccumulator -= step;
             steps++;
             Clock.BeginFixedStep();
-            var count = _fixedUpdaters.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var b = _fixedUpdaters[i];
-                if (b.Started && b.IsActiveAndEnabled)
-                    b.OnFixedUpdate();
-            }
+            RunFixedUpdates();
             foreach (var system in _systemsInOrder)
                 system.FixedStep(step);
             Clock.EndFixedStep();
@@ -103,6 +91,10 @@ public sealed partial class World
 
     private void RunPendingStarts()
     {
+        // What waits to start stays waiting while nothing has been shown, enabled, made or destroyed since the last
+        // look found none of it ready (panels built and hidden at once wait for a whole fight).
+        if (SkipIdleWork && _startQueue.Count > 0 && ActivityVersion == _startsLookedAt)
+            return;
         // Starts may create objects whose own starts must also run before the first frame tick.
         while (_startQueue.Count > 0)
         {
@@ -123,7 +115,10 @@ public sealed partial class World
                 }
             }
             if (ready.Count == 0)
+            {
+                _startsLookedAt = ActivityVersion;
                 return;
+            }
             ready.Sort(StartOrder.Compare);
             // A start can make objects and so queue more starts: walk a snapshot, kept in a list of its own.
             var batch = _startBatch;
@@ -137,6 +132,7 @@ public sealed partial class World
                 if (b.Started || b.IsDestroyed)
                     continue;
                 b.Started = true;
+                ActivityVersion++;
                 StartedCount++;
                 b.OnStart();
             }
@@ -246,6 +242,7 @@ public sealed partial class World
             _walkDepth--;
         }
         obj.IsDestroyed = true;
+        ActivityVersion++;
         _objectsRemoved = true;
         LayoutVersion++;
     }
@@ -276,6 +273,7 @@ public sealed partial class World
             c.OnDestroy();
         c.IsDestroyed = true;
         LayoutVersion++;
+        ActivityVersion++;
         foreach (var index in IndexesFor(c))
             index.Remove(c);
         if (c is Behaviour behaviour)
@@ -296,5 +294,6 @@ public sealed partial class World
         _objects.RemoveAll(o => o.IsDestroyed);
         _updaters.RemoveAll(b => b.IsDestroyed);
         _fixedUpdaters.RemoveAll(b => b.IsDestroyed);
+        ActivityVersion++;
     }
 }

@@ -38,6 +38,7 @@ public sealed partial class World
     private readonly List<Behaviour> _fixedUpdaters = [];
     private readonly List<Behaviour> _startQueue = [];
     private readonly List<Behaviour> _readyToStart = [];
+    private long _startsLookedAt = -1;
     private readonly List<Behaviour> _startBatch = [];
     private List<SceneEntity> _destroyQueue = [];
     private List<SceneEntity> _destroying = [];
@@ -76,6 +77,14 @@ public sealed partial class World
     /// button's interactable flag).
     /// </summary>
     internal long PointerVersion;
+
+    /// <summary>
+    /// Goes up whenever a behaviour may have become active and enabled or stopped being so (an object shown, hidden,
+    /// moved to another parent or destroyed, a behaviour enabled, disabled, added or destroyed), and whenever a list
+    /// that the frame walks changes. While it stands, the frame visits the behaviours it found active last time
+    /// (<see cref="ActiveMembers"/>) instead of asking every one again.
+    /// </summary>
+    internal long ActivityVersion;
 
     public World(WorldOptions? options = null)
     {

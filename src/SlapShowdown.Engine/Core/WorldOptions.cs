@@ -34,7 +34,8 @@ public sealed class WorldOptions
 
     /// <summary>
     /// No renderer will ever draw this world (a headless simulation): animation that only moves what is looked at
-    /// (players marked <c>PoseOnlySeen</c>) keeps its states, times and events exact but writes no pose.
+    /// (players marked <c>PoseOnlySeen</c>) keeps its states, times and events exact but writes no pose, and particles
+    /// are born, age and die as always but are not moved, sized or coloured.
     /// Off by default, so tests that look at poses see them.
     /// </summary>
     public bool NothingDrawn { get; init; }

@@ -172,10 +172,14 @@ public sealed class InputState
         foreach (var edge in _frame.Edges)
             Apply(edge);
         // Whatever the edges did not account for (a backend of held states, a merged bot) becomes edges now.
-        for (var i = 1; i < _keys.Length; i++)
+        // Most frames hold what the last one did: one comparison of the whole set tells.
+        if (!_keys.AsSpan(1).SequenceEqual(_frame.KeysHeld.AsSpan(1)))
         {
-            if (_keys[i] != _frame.KeysHeld[i])
-                Apply(new InputEdge(InputDevice.Keyboard, i, _frame.KeysHeld[i]));
+            for (var i = 1; i < _keys.Length; i++)
+            {
+                if (_keys[i] != _frame.KeysHeld[i])
+                    Apply(new InputEdge(InputDevice.Keyboard, i, _frame.KeysHeld[i]));
+            }
         }
         for (var i = 0; i < _mouse.Length; i++)
         {
@@ -208,6 +212,9 @@ public sealed class InputState
     {
         _padConnected[pad] = reported.Connected;
         _sticks[pad] = reported.Connected ? reported.LeftStick : Vector2.Zero;
+        // A pad that is not there and was holding nothing has nothing to let go.
+        if (!reported.Connected && !_pad.AsSpan(pad * GamepadFrame.ButtonCount, GamepadFrame.ButtonCount).Contains(true))
+            return;
         for (var b = 0; b < (int)PadButton.LeftStickUp; b++)
         {
             var held = reported.Connected && reported.ButtonsHeld[b];

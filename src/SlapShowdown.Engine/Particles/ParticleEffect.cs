@@ -94,7 +94,8 @@ public sealed class ParticleEffect : Behaviour
 
     // ---- State -----------------------------------------------------------------------------------
 
-    /// <summary>The live particles, for drawing.</summary>
+    /// <summary>The live particles, for drawing. In a world nothing draws (<see cref="WorldOptions.NothingDrawn"/>) they
+    /// only age: births, lifetimes and deaths are as always, but where they are and how they look is not worked out.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
     public int ParticleCount => _count;
@@ -187,6 +188,11 @@ public sealed class ParticleEffect : Behaviour
     /// </summary>
     private void Simulate(float dt, int aging)
     {
+        if (World.NothingDrawn)
+        {
+            Age(dt, aging);
+            return;
+        }
         var keepSpeed = Drag > 0 ? 1f / (1f + Drag * dt) : 1f;
         var local = Space == SimulationSpace.Local;
         var toWorld = local ? Transform.LocalToWorld : Matrix4x4.Identity;
@@ -204,6 +210,26 @@ public sealed class ParticleEffect : Behaviour
                 p.Rotation += p.Spin * dt;
             }
             Refresh(ref p, local, toWorld);
+            if (kept != i)
+                _particles[kept] = p;
+            kept++;
+        }
+        _count = kept;
+    }
+
+    /// <summary>What <see cref="Simulate"/> keeps of a frame where nothing is drawn: the ages, and who is still alive.</summary>
+    private void Age(float dt, int aging)
+    {
+        var kept = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            if (i < aging)
+            {
+                p.Age += dt;
+                if (p.Age >= p.Lifetime)
+                    continue;
+            }
             if (kept != i)
                 _particles[kept] = p;
             kept++;

@@ -15,23 +15,32 @@ public sealed class ParticleSystem : WorldSystem
     /// <summary>Every effect in the world, shown or not; draw those that are active and enabled.</summary>
     public IReadOnlyList<ParticleEffect> Effects => _effects;
 
-    internal void Add(ParticleEffect effect) => _effects.Add(effect);
+    private readonly ActiveMembers _active = new();
+
+    internal void Add(ParticleEffect effect)
+    {
+        _effects.Add(effect);
+        World.ActivityVersion++;
+    }
 
     protected internal override void LateFrame(float deltaTime)
     {
         // Effects made during the step wait for the next frame.
-        var count = _effects.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var effect = _effects[i];
-            if (effect.IsActiveAndEnabled)
-                effect.Step(deltaTime);
-        }
+        var visit = new StepVisit(deltaTime);
+        _active.Walk(World, _effects, _effects.Count, ref visit);
     }
 
     protected internal override void ComponentRemoved(Component component)
     {
         if (component is ParticleEffect effect)
+        {
             _effects.Remove(effect);
+            World.ActivityVersion++;
+        }
+    }
+
+    private readonly struct StepVisit(float deltaTime) : ActiveMembers.IVisit<ParticleEffect>
+    {
+        public void Visit(ParticleEffect member) => member.Step(deltaTime);
     }
 }

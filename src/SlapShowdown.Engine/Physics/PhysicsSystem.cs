@@ -74,6 +74,9 @@ public sealed partial class PhysicsSystem : WorldSystem
         set => SetSetting(ref _sleepSpin, value, float.PositiveInfinity);
     }
 
+    /// <summary>Physics steps Jitter has taken (the rest were left out as idle).</summary>
+    internal long NativeSteps { get; private set; }
+
     internal void Add(Rigidbody body) => Register(_bodies, body.Link, body);
 
     internal void Add(Collider collider) => Register(_colliders, collider.Link, collider);
@@ -102,13 +105,26 @@ public sealed partial class PhysicsSystem : WorldSystem
         UpdateMassProperties();
         PushVelocities(step);
         // A world with no body but Jitter's own fixed one has nothing to move, yet a step still walks the whole
-        // pipeline (and its timers): most of a fight has no body at all, so the step is left out then.
-        // A sleeping body is not enough to skip: waking one is settled inside the step.
-        if (_native.World.RigidBodies.Count > 1 || !World.SkipIdleWork)
+        // pipeline (and its timers, and every slot of its table of pairs): most of a fight has no body at all, so the
+        // step is left out then, and so it is while every body sleeps and none is to wake (see Sleeping).
+        if (!World.SkipIdleWork || (_native.World.RigidBodies.Count > 1 && !Sleeping(_native.World)))
+        {
             _native.World.Step(step, multiThread: false);
+            NativeSteps++;
+        }
         PullPlacements();
         _triggers.Update(_colliders);
     }
+
+    /// <summary>
+    /// Every body and shape asleep, and no group of them to wake at the next step (a push or a new body wakes its
+    /// group before the step). Jitter's step would then move nothing, test no contact and leave every velocity as it
+    /// is: all it would do is sweep a slice of its table of pairs for ones gone stale and rebalance one leaf of its
+    /// tree, and neither changes which contacts a later step finds once something wakes (waking makes Jitter look
+    /// for the woken shapes' pairs again).
+    /// </summary>
+    private static bool Sleeping(Jitter2.World world) =>
+        world.RigidBodies.ActiveCount == 0 && world.Islands.ActiveCount == 0 && world.DynamicTree.Proxies.ActiveCount == 0;
 
     private static void Register<T>(List<T> links, T link, Component component)
         where T : ComponentLink

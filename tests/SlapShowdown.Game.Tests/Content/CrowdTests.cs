@@ -38,6 +38,38 @@ public class CrowdTests
     }
 
     [Fact]
+    public void Where_nothing_is_drawn_a_spectator_is_only_its_cheering_and_the_reactions_draw_as_for_a_whole_one()
+    {
+        static (string Crowd, int Next, int Objects, int Parts, int Machines) Watch(bool nothingDrawn)
+        {
+            var builder = TestGame.Scene(world => Crowd.Build(world, world.CreateObject("Crowd").Transform, Seats(24), 3));
+            using var host = (nothingDrawn ? builder.NothingDrawn() : builder).Start();
+            host.RunFor(0.5);
+            CrowdReactions.Victory(host.World);
+            host.RunFor(1.5);
+            CrowdReactions.Applause(host.World, 1);
+            var crowd = host.World.FindObjectsOfType<Audience>();
+            var seen = string.Join(" ", crowd.Select(a => $"{a.Transform.Position}{a.number}"));
+            return (
+                seen,
+                host.World.Random.Range(0, 1_000_000),
+                host.World.Find("Crowd")!.Transform.ChildCount,
+                crowd.Sum(a => a.Transform.ChildCount),
+                crowd.Count(a => a.GetComponent<Animator>() is not null)
+            );
+        }
+
+        var whole = Watch(nothingDrawn: false);
+        var bare = Watch(nothingDrawn: true);
+        Assert.Equal(whole.Crowd, bare.Crowd);
+        Assert.Equal(whole.Next, bare.Next);
+        // The whole stand has its shadows besides the spectators, each with a figure and a machine; a bare one has neither.
+        Assert.Equal((25, 24), (whole.Objects, whole.Machines));
+        Assert.True(whole.Parts >= 24);
+        Assert.Equal((24, 0, 0), (bare.Objects, bare.Parts, bare.Machines));
+    }
+
+    [Fact]
     public void Stands_built_again_on_the_same_seats_share_one_shadow_mesh_and_other_seats_get_their_own()
     {
         Mesh Shadows(TestGame host) => host.World.Find("CrowdShadows")!.GetComponent<Shape>()!.Mesh!;

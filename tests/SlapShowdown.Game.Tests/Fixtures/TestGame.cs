@@ -248,6 +248,7 @@ internal sealed class TestGameBuilder
     private int _seed = 1;
     private bool _strictNames = true;
     private float _frameStep = 1f / 60;
+    private bool _nothingDrawn;
 
     internal TestGameBuilder(int? scene, bool waitForArena)
     {
@@ -301,6 +302,13 @@ internal sealed class TestGameBuilder
         return this;
     }
 
+    /// <summary>A world no renderer will draw, as <c>simulate</c> plays.</summary>
+    public TestGameBuilder NothingDrawn()
+    {
+        _nothingDrawn = true;
+        return this;
+    }
+
     public TestGameBuilder FrameStep(float seconds)
     {
         _frameStep = seconds;
@@ -340,6 +348,7 @@ internal sealed class TestGameBuilder
                 StartScene = _scene,
                 StrictNames = _strictNames,
                 FrameStep = _frameStep,
+                NothingDrawn = _nothingDrawn,
             }
         );
         var game = new TestGame(host);

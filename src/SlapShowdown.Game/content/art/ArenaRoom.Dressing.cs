@@ -94,6 +94,9 @@ public static partial class ArenaRoom
 
     private static void Decorations(World world, Transform room)
     {
+        // Looks alone (the banners, bunting and balloons sway for the eye only): none where nothing is drawn.
+        if (world.NothingDrawn)
+            return;
         // Banners hanging on the back and side walls, red and gold with a star.
         var banners = new List<(Vector3 Position, float Yaw)>();
         foreach (var x in new[] { -7.5f, -4.6f, 4.6f, 7.5f })
@@ -235,9 +238,13 @@ public static partial class ArenaRoom
         }
     }
 
-    /// <summary>Motes drifting in the spotlights, so the hall breathes even while nobody slaps.</summary>
+    /// <summary>
+    /// Motes drifting in the spotlights, so the hall breathes even while nobody slaps: looks alone, so none where nothing is drawn.
+    /// </summary>
     private static void Dust(World world, Transform room)
     {
+        if (world.NothingDrawn)
+            return;
         var dust = world.CreateObject("Dust", room);
         dust.Transform.LocalPosition = new Vector3(0, 2.6f, 0);
         dust.AddComponent<ParticleEffect>(p =>
@@ -269,6 +276,9 @@ public static partial class ArenaRoom
     /// camera's path round the table, so the camera never passes through him.</summary>
     private static void Referee(World world, Transform room)
     {
+        // Looks alone, like the decorations.
+        if (world.NothingDrawn)
+            return;
         var referee = world.CreateObject("Referee", room);
         referee.Transform.LocalPosition = new Vector3(-4.1f, 0, 0.2f);
         referee.Transform.LocalEulerAngles = new Vector3(0, 90, 0);

@@ -42,7 +42,8 @@ public static class Crowd
 
     /// <summary>
     /// Builds one spectator per seat under <paramref name="parent"/>: a seat is a position on the floor and the
-    /// yaw (degrees) the spectator faces, both in the parent's space.
+    /// yaw (degrees) the spectator faces, both in the parent's space. In a world nothing draws, a spectator is only
+    /// its cheering: the figure, the shadows and the animator that moves the figure are looks alone.
     /// </summary>
     public static void Build(World world, Transform parent, IReadOnlyList<(Vector3 Position, float Yaw)> seats, int seed)
     {
@@ -52,8 +53,13 @@ public static class Crowd
         world.RunCreationBatch(() =>
         {
             for (var i = 0; i < seats.Count; i++)
-                Spectator(world, parent, i, seats[i].Position, seats[i].Yaw, random);
-            if (seats.Count > 0)
+            {
+                if (world.NothingDrawn)
+                    Cheering(Seated(world, parent, i, seats[i].Position, seats[i].Yaw), seen: false);
+                else
+                    Spectator(world, parent, i, seats[i].Position, seats[i].Yaw, random);
+            }
+            if (seats.Count > 0 && !world.NothingDrawn)
             {
                 var blobs = world.CreateObject("CrowdShadows", parent);
                 blobs.AddShape(SharedBlobMesh(seats), s_blob, Material.Matte).CastsShadow = false;
@@ -119,9 +125,7 @@ public static class Crowd
 
     private static void Spectator(World world, Transform parent, int index, Vector3 position, float yaw, GameRandom random)
     {
-        var root = world.CreateObject($"Spectator{index}", parent);
-        root.Transform.LocalPosition = position;
-        root.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        var root = Seated(world, parent, index, position, yaw);
         var seated = random.Value < 0.6f;
         var width = random.Range(0.3f, 0.44f);
         var height = random.Range(0.42f, 0.56f);
@@ -250,8 +254,28 @@ public static class Crowd
             Part(world, right, "FoamFinger", ShapeKind.Capsule, colour, new(0, -0.74f, 0.02f), new(0.09f, 0.3f, 0.09f), s_soft);
         }
 
+        Cheering(root, seen: true);
+    }
+
+    private static readonly Lazy<bool> s_clipsCall = new(() => CrowdStates.Asset.Clips.Any(c => c.Events.Count > 0));
+
+    private static GameObject Seated(World world, Transform parent, int index, Vector3 position, float yaw)
+    {
+        var root = world.CreateObject($"Spectator{index}", parent);
+        root.Transform.LocalPosition = position;
+        root.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        return root;
+    }
+
+    /// <summary>What makes a spectator one: its cheering, and where it can be seen its animator.</summary>
+    private static void Cheering(GameObject root, bool seen)
+    {
         root.AddComponent<Audience>();
-        // Spectators are there to be seen: nothing in the game reads where their arms and heads are.
+        // Spectators are there to be seen: nothing in the game reads where their arms and heads are, nor which state
+        // their machine is in, and the reactions draw their numbers whether a spectator has a machine or not. Where
+        // nothing is drawn a spectator needs none, as long as the crowd's clips call nothing.
+        if (!seen && !s_clipsCall.Value)
+            return;
         root.AddComponent<Animator>(a =>
         {
             a.Asset = CrowdStates.Asset;

@@ -1,0 +1,84 @@
+using System.Numerics;
+using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Hosting;
+using SlapShowdown.Engine.Physics;
+using static SlapShowdown.Engine.Tests.Physics.PhysicsScenes;
+
+namespace SlapShowdown.Engine.Tests.Physics;
+
+/// <summary>
+/// While every body sleeps the physics step is left out; bodies must then wake, fall, bounce and settle exactly as
+/// in a world that steps every time.
+/// </summary>
+public class IdleStepTests
+{
+    private sealed record Run(List<string> Poses, long NativeSteps, int Frames);
+
+    /// <summary>
+    /// Two boxes drop onto the floor and sleep; later one is pushed into the other, and later still a third arrives
+    /// on top of the pile. Every body's placement is written down after every step.
+    /// </summary>
+    private static Run Play(bool skipIdleWork)
+    {
+        Rigidbody? left = null,
+            right = null;
+        var bodies = new List<Rigidbody>();
+        using var host = new HeadlessHost(
+            w =>
+                w.Scenes.Add(
+                    0,
+                    "main",
+                    world =>
+                    {
+                        Floor(world);
+                        left = Box(world, "left", new Vector3(0, 1f, 0));
+                        right = Box(world, "right", new Vector3(1.2f, 2f, 0.1f));
+                    }
+                ),
+            new HeadlessOptions { FrameStep = Step, SkipIdleWork = skipIdleWork }
+        );
+        bodies.Add(left!);
+        bodies.Add(right!);
+        var poses = new List<string>();
+        var frames = 0;
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                host.Step();
+                frames++;
+                poses.Add(string.Join(" ", bodies.Select(b => $"{b.Transform.Position:R}{b.Transform.Rotation:R}{b.IsSleeping}")));
+            }
+        }
+
+        Frames(300);
+        Assert.All(bodies, b => Assert.True(b.IsSleeping, $"{b.Name} still awake"));
+        left!.AddForce(new Vector3(300, 0, 0));
+        Frames(300);
+        bodies.Add(Box(host.World, "third", new Vector3(1f, 3f, 0)));
+        Frames(300);
+        return new Run(poses, host.Physics().NativeSteps, frames);
+    }
+
+    private static Rigidbody Box(World world, string name, Vector3 position)
+    {
+        var obj = world.CreateObject(name);
+        obj.Transform.Position = position;
+        obj.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f));
+        return obj.AddComponent<Rigidbody>();
+    }
+
+    [Fact]
+    public void Bodies_left_asleep_move_exactly_as_where_every_step_is_taken_and_no_step_is_taken_while_all_sleep()
+    {
+        var every = Play(skipIdleWork: false);
+        var idle = Play(skipIdleWork: true);
+
+        Assert.Equal(every.Poses.Count, idle.Poses.Count);
+        for (var i = 0; i < every.Poses.Count; i++)
+            Assert.True(every.Poses[i] == idle.Poses[i], $"step {i + 1}: {idle.Poses[i]} instead of {every.Poses[i]}");
+        Assert.Equal(every.Frames, every.NativeSteps);
+        // The boxes sleep for a good part of each 6 s stretch; a woken or new body is stepped from its first frame.
+        Assert.InRange(idle.NativeSteps, 100, every.NativeSteps - 300);
+    }
+}
