@@ -125,7 +125,7 @@ internal sealed class ShadowMap : IDisposable
     /// </summary>
     /// <remarks>
     /// A software renderer (llvmpipe) goes on treating a texture it drew into as tied to that drawing for a while
-    /// after it is done: the first draw that reads it costs a fixed 0.3 to 0.4 ms on the calling thread, even a
+    /// after it is done: the first draw that reads it waits 0.3 to 0.4 ms on a quiet machine (more under load), even a
     /// frame later, against a few hundredths for a texture that was never a target. The copy is a plain copy of
     /// the finished map (1 MB for a 512² map) and reads back exactly the same depths.
     /// </remarks>
