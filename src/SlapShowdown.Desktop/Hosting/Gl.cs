@@ -3,18 +3,21 @@ using System.Runtime.InteropServices;
 namespace SlapShowdown.Desktop.Hosting;
 
 /// <summary>
-/// The two OpenGL calls raylib does not pass on: the renderer's name (to tell a software renderer) and finish
-/// (to time how long the GPU takes with a frame). Both are looked up in the system's GL library at first use;
-/// where it cannot be found the name is empty and finish does nothing.
+/// The OpenGL calls raylib does not pass on: the renderer's name (to tell a software renderer), finish (to time
+/// how long the GPU takes with a frame), flush, and copying what is read from a framebuffer into a texture. They
+/// are looked up in the system's GL library at first use; where it cannot be found the name is empty, finish and
+/// flush do nothing and nothing can be copied.
 /// </summary>
 internal static unsafe class Gl
 {
     private const uint Renderer = 0x1F01;
     private const uint Vendor = 0x1F00;
+    private const uint Texture2D = 0x0DE1;
 
     private static readonly delegate* unmanaged<void> s_finish;
     private static readonly delegate* unmanaged<void> s_flush;
     private static readonly delegate* unmanaged<uint, byte*> s_getString;
+    private static readonly delegate* unmanaged<uint, int, int, int, int, int, int, int, void> s_copyTexSubImage2D;
 
     static Gl()
     {
@@ -28,6 +31,8 @@ internal static unsafe class Gl
                 s_flush = (delegate* unmanaged<void>)flush;
             if (NativeLibrary.TryGetExport(library, "glGetString", out var getString))
                 s_getString = (delegate* unmanaged<uint, byte*>)getString;
+            if (NativeLibrary.TryGetExport(library, "glCopyTexSubImage2D", out var copy))
+                s_copyTexSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, int, int, void>)copy;
             break;
         }
     }
@@ -46,6 +51,18 @@ internal static unsafe class Gl
     {
         if (s_flush != null)
             s_flush();
+    }
+
+    public static bool CanCopy => s_copyTexSubImage2D != null;
+
+    /// <summary>
+    /// Copies the <paramref name="width"/> × <paramref name="height"/> pixels at the origin of the framebuffer bound
+    /// for reading into the same place of the 2D texture bound to the active unit (depth, for a depth texture).
+    /// </summary>
+    public static void CopyToBoundTexture(int width, int height)
+    {
+        if (s_copyTexSubImage2D != null)
+            s_copyTexSubImage2D(Texture2D, 0, 0, 0, 0, 0, width, height);
     }
 
     /// <summary>"vendor / renderer" of the current context, or empty when unknown.</summary>

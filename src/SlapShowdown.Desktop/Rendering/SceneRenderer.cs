@@ -165,7 +165,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetFrameUniforms(_lit, _at, camera, shadows);
         SetFrameUniforms(_batchLit, _batchAt, camera, shadows);
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);
-        Rlgl.EnableTexture(shadows ? _shadowMap!.DepthTextureId : Rlgl.GetTextureIdDefault());
+        Rlgl.EnableTexture(shadows ? _shadowTexture : Rlgl.GetTextureIdDefault());
         Rlgl.ActiveTextureSlot(0);
 
         _seeThrough.Clear();
@@ -235,7 +235,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.UnloadShader(_batchOutline);
         Raylib.UnloadShader(_batchDepth);
         _shadowMap?.Dispose();
-        _nextShadowMap?.Dispose();
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_outline);
     }

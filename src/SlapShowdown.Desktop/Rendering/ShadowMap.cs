@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SlapShowdown.Desktop.Hosting;
 
 namespace SlapShowdown.Desktop.Rendering;
 
@@ -10,7 +11,13 @@ namespace SlapShowdown.Desktop.Rendering;
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
+    private const uint ReadFramebuffer = 0x8CA8;
+
     private RenderTexture2D _target;
+
+    // A depth texture of the map's size that is only ever copied into, never drawn into; made at the first copy.
+    private uint _readCopy;
+    private bool _noReadCopy;
 
     private ShadowMap(RenderTexture2D target, int size)
     {
@@ -112,10 +119,44 @@ internal sealed class ShadowMap : IDisposable
         ViewProjection = view * projection;
     }
 
+    /// <summary>
+    /// Copies the map as it was last drawn into a depth texture of its own, which nothing ever draws into, and
+    /// returns that texture; 0 when no copy can be made here (the map itself must then be read).
+    /// </summary>
+    /// <remarks>
+    /// A software renderer (llvmpipe) goes on treating a texture it drew into as tied to that drawing for a while
+    /// after it is done: the first draw that reads it waits 0.3 to 0.4 ms on a quiet machine (more under load), even a
+    /// frame later, against a few hundredths for a texture that was never a target. The copy is a plain copy of
+    /// the finished map (1 MB for a 512² map) and reads back exactly the same depths.
+    /// </remarks>
+    public uint CopyForReading()
+    {
+        if (_readCopy == 0)
+        {
+            if (_noReadCopy || !Gl.CanCopy)
+                return 0;
+            _readCopy = Rlgl.LoadTextureDepth(Size, Size, false);
+            _noReadCopy = _readCopy == 0;
+            if (_noReadCopy)
+                return 0;
+            FrameStats.TextureUploaded();
+        }
+        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_readCopy);
+        Gl.CopyToBoundTexture(Size, Size);
+        Rlgl.DisableTexture();
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        return _readCopy;
+    }
+
     public void Dispose()
     {
         if (_target.Id == 0)
             return;
+        if (_readCopy != 0)
+            Rlgl.UnloadTexture(_readCopy);
+        _readCopy = 0;
         Rlgl.UnloadTexture(_target.Depth.Id);
         Rlgl.UnloadFramebuffer(_target.Id);
         _target = default;
