@@ -39,24 +39,17 @@ internal static class PictureCulling
     /// </summary>
     private static bool OffCanvas(Vector2 min, Vector2 max, float rotation, Vector2 pivot, Vector2 area)
     {
-        (min, max) = Turned(min, max, rotation, pivot);
+        if (rotation != 0)
+        {
+            // The turned rectangle's bounds: its corners turned about the pivot.
+            var turn = Matrix3x2.CreateRotation(rotation * MathF.PI / 180f, pivot);
+            var a = Vector2.Transform(min, turn);
+            var b = Vector2.Transform(new Vector2(max.X, min.Y), turn);
+            var d = Vector2.Transform(new Vector2(min.X, max.Y), turn);
+            var e = Vector2.Transform(max, turn);
+            min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(d, e));
+            max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(d, e));
+        }
         return max.X <= 0 || max.Y <= 0 || min.X >= area.X || min.Y >= area.Y;
-    }
-
-    /// <summary>
-    /// The bounds of the box from <paramref name="min"/> to <paramref name="max"/> turned by <paramref name="rotation"/> degrees about
-    /// <paramref name="pivot"/>.
-    /// </summary>
-    public static (Vector2 Min, Vector2 Max) Turned(Vector2 min, Vector2 max, float rotation, Vector2 pivot)
-    {
-        if (rotation == 0)
-            return (min, max);
-        // The turned rectangle's bounds: its corners turned about the pivot.
-        var turn = Matrix3x2.CreateRotation(rotation * MathF.PI / 180f, pivot);
-        var a = Vector2.Transform(min, turn);
-        var b = Vector2.Transform(new Vector2(max.X, min.Y), turn);
-        var d = Vector2.Transform(new Vector2(min.X, max.Y), turn);
-        var e = Vector2.Transform(max, turn);
-        return (Vector2.Min(Vector2.Min(a, b), Vector2.Min(d, e)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(d, e)));
     }
 }

@@ -74,21 +74,6 @@ internal sealed unsafe partial class UiRenderer
     private static readonly UiRect s_fullUv = new(0, 0, 1, 1);
 
     /// <summary>
-    /// The group of the texture an image draws from (the pictures' pages; a pie alone) and the box of pixels it may
-    /// touch (its rectangle and the part of its picture shown), a pixel wider for the filtering at its edges; false for one that draws
-    /// nothing.
-    /// </summary>
-    private bool ImageBox(in UIDrawCommand c, out int group, out Vector2 min, out Vector2 max)
-    {
-        group = c.RadialFill ? UiDrawOrder.Alone : 0;
-        var visible = c.VisibleRect;
-        var from = Vector2.Min(c.Rect.Position, visible.Position) - Vector2.One;
-        var to = Vector2.Max(c.Rect.Position + c.Rect.Size, visible.Position + visible.Size) + Vector2.One;
-        (min, max) = PictureCulling.Turned(from, to, c.Rotation, c.Pivot);
-        return !PictureCulling.ShowsNothing(c, _area);
-    }
-
-    /// <summary>
     /// Up to nine pieces of a small picture: the corners (<paramref name="pictureBorder"/> pixels in the picture)
     /// drawn <paramref name="border"/> pixels big, the edges and the middle stretched.
     /// </summary>

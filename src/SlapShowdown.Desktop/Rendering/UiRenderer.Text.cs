@@ -15,8 +15,16 @@ internal sealed unsafe partial class UiRenderer
         if (string.IsNullOrEmpty(c.Text) || c.FontSize < 1f || ShowsNothing(c))
             return;
         var size = c.FontSize;
-        var lines = LinesOf(c, out var widthScale, out var top);
-        var ring = RingOf(c);
+        var lines = LayOut(c.Text, size, c.Bold, c.WordWrap ? c.Rect.Width : 0, c.WordWrap, out var widthScale);
+        var lineHeight = size * LineSpacing;
+        var blockHeight = size + lineHeight * (lines.Length - 1);
+        var top = c.VerticalAlignment switch
+        {
+            VerticalAlignment.Top => c.Rect.Y,
+            VerticalAlignment.Bottom => c.Rect.Y + c.Rect.Height - blockHeight,
+            _ => c.Rect.Y + (c.Rect.Height - blockHeight) / 2,
+        };
+        var ring = c.OutlineWidth > 0 && (c.OutlineColor.A > 0 || c.ShadowColor.A > 0) ? c.OutlineWidth : 0f;
         var style = new TextAtlases.LineStyle(
             size,
             UiFonts.Spacing * size,
@@ -28,14 +36,20 @@ internal sealed unsafe partial class UiRenderer
             c.ShadowOffset
         );
         var (key, atlas) = AtlasFor(c, size, ring);
-        var reach = Reach(c, ring);
+        var reach = ring + MathF.Max(MathF.Abs(c.ShadowOffset.X), MathF.Abs(c.ShadowOffset.Y));
 
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
             if (line.Text.Length == 0)
                 continue;
-            var at = LineAt(c, line, i, widthScale, top);
+            var x = c.HorizontalAlignment switch
+            {
+                HorizontalAlignment.Left => c.Rect.X,
+                HorizontalAlignment.Right => c.Rect.X + c.Rect.Width - line.Width * widthScale,
+                _ => c.Rect.X + (c.Rect.Width - line.Width * widthScale) / 2,
+            };
+            var at = new Vector2(x, top + i * lineHeight);
             if (PictureCulling.LineShowsNothing(at, line.Width * widthScale, size, reach, c.Rotation, c.Pivot, _area))
                 continue;
             // A letter is up to three quads: its shadow, its ring and its fill.
@@ -44,71 +58,6 @@ internal sealed unsafe partial class UiRenderer
             DrawRecorder.Current?.Text(line.Text, at, size, c.Bold, c.Color);
         }
     }
-
-    /// <summary>
-    /// The group of the texture a text draws from and the box of pixels it may touch (its lines, with their ring,
-    /// shadow and a margin), for <see cref="UiDrawOrder"/>; false for a text that draws nothing.
-    /// </summary>
-    private bool TextBox(in UIDrawCommand c, out int group, out Vector2 min, out Vector2 max)
-    {
-        (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
-        group = 0;
-        if (string.IsNullOrEmpty(c.Text) || c.FontSize < 1f || ShowsNothing(c))
-            return false;
-        var ring = RingOf(c);
-        var key = TextAtlases.KeyFor(c.Bold, c.FontSize, ring);
-        group = 1 + (key.Bold ? 1 : 0) + 2 * (key.Pixels + 4096 * key.RingQuarters);
-        var lines = LinesOf(c, out var widthScale, out var top);
-        // Glyphs are cut to the line's height from its top and kerned within their advance; half a letter more on
-        // every side (and two pixels for rounding and filtering) takes in the odd accent, tail and bearing too.
-        var margin = new Vector2(c.FontSize / 2f + Reach(c, ring) + 2f);
-        for (var i = 0; i < lines.Length; i++)
-        {
-            if (lines[i].Text.Length == 0)
-                continue;
-            var at = LineAt(c, lines[i], i, widthScale, top);
-            min = Vector2.Min(min, at - margin);
-            max = Vector2.Max(max, at + new Vector2(lines[i].Width * widthScale, c.FontSize) + margin);
-        }
-        if (min.X > max.X)
-            return false;
-        (min, max) = PictureCulling.Turned(min, max, c.Rotation, c.Pivot);
-        return true;
-    }
-
-    /// <summary>A text's lines, and the top of the first line as its vertical alignment puts it.</summary>
-    private TextLine[] LinesOf(in UIDrawCommand c, out float widthScale, out float top)
-    {
-        var size = c.FontSize;
-        var lines = LayOut(c.Text!, size, c.Bold, c.WordWrap ? c.Rect.Width : 0, c.WordWrap, out widthScale);
-        var blockHeight = size + size * LineSpacing * (lines.Length - 1);
-        top = c.VerticalAlignment switch
-        {
-            VerticalAlignment.Top => c.Rect.Y,
-            VerticalAlignment.Bottom => c.Rect.Y + c.Rect.Height - blockHeight,
-            _ => c.Rect.Y + (c.Rect.Height - blockHeight) / 2,
-        };
-        return lines;
-    }
-
-    /// <summary>Where line <paramref name="i"/> of a text starts (its top left), as its horizontal alignment puts it.</summary>
-    private static Vector2 LineAt(in UIDrawCommand c, TextLine line, int i, float widthScale, float top)
-    {
-        var x = c.HorizontalAlignment switch
-        {
-            HorizontalAlignment.Left => c.Rect.X,
-            HorizontalAlignment.Right => c.Rect.X + c.Rect.Width - line.Width * widthScale,
-            _ => c.Rect.X + (c.Rect.Width - line.Width * widthScale) / 2,
-        };
-        return new Vector2(x, top + i * (c.FontSize * LineSpacing));
-    }
-
-    private static float RingOf(in UIDrawCommand c) =>
-        c.OutlineWidth > 0 && (c.OutlineColor.A > 0 || c.ShadowColor.A > 0) ? c.OutlineWidth : 0f;
-
-    /// <summary>How far beyond its letters a text's ring and shadow reach.</summary>
-    private static float Reach(in UIDrawCommand c, float ring) =>
-        ring + MathF.Max(MathF.Abs(c.ShadowOffset.X), MathF.Abs(c.ShadowOffset.Y));
 
     /// <summary>A text whose letters, ring and shadow are all clear (a label faded out): no atlas, no quads.</summary>
     private static bool ShowsNothing(in UIDrawCommand c)

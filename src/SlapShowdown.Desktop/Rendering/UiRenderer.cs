@@ -21,7 +21,6 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
     private readonly UiFonts _fonts;
     private readonly SpriteTextures _sprites = new();
     private readonly UiBatch _batch = new();
-    private readonly UiDrawOrder _order = new();
     private readonly TextAtlases _atlases;
     private readonly Dictionary<Canvas, WorldCanvas> _canvasTargets = [];
     private readonly List<Canvas> _goneCanvases = [];
@@ -88,15 +87,10 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
         _area = batch.PixelSize;
         var clipped = false;
         var clip = default(UiRect);
-        var commands = list.CommandsOf(batch);
-        var start = 0;
-        for (var i = 0; i < commands.Length; i++)
+        foreach (ref readonly var command in list.CommandsOf(batch))
         {
-            ref readonly var command = ref commands[i];
             if (command.HasClip != clipped || (command.HasClip && command.Clip != clip))
             {
-                DrawRun(commands[start..i]);
-                start = i;
                 _batch.Flush();
                 if (command.HasClip)
                     Scissor(command.Clip);
@@ -105,33 +99,6 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
                 clipped = command.HasClip;
                 clip = command.Clip;
             }
-        }
-        DrawRun(commands[start..]);
-        if (clipped)
-        {
-            _batch.Flush();
-            Rlgl.DisableScissorTest();
-        }
-    }
-
-    /// <summary>Commands under one clip, in an order that keeps every pixel's but draws each texture's together.</summary>
-    private void DrawRun(ReadOnlySpan<UIDrawCommand> commands)
-    {
-        _order.Clear();
-        foreach (ref readonly var command in commands)
-        {
-            int group;
-            Vector2 min,
-                max;
-            var draws =
-                command.Kind == UIDrawKind.Image
-                    ? ImageBox(command, out group, out min, out max)
-                    : TextBox(command, out group, out min, out max);
-            _order.Add(group, draws ? min : Vector2.Zero, draws ? max : Vector2.Zero);
-        }
-        foreach (var i in _order.Order())
-        {
-            ref readonly var command = ref commands[i];
             if (command.Kind == UIDrawKind.Image)
             {
                 // A nine-sliced picture is the most an image draws through the batch (a pie sends the batch first).
@@ -141,6 +108,11 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
             else
                 DrawText(command);
             DrawnCommands++;
+        }
+        if (clipped)
+        {
+            _batch.Flush();
+            Rlgl.DisableScissorTest();
         }
     }
 
