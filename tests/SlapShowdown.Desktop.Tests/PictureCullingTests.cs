@@ -49,4 +49,32 @@ public class PictureCullingTests
         };
         Assert.Equal(nothing, PictureCulling.ShowsNothing(command, s_window));
     }
+
+    // A line at (x, y), its width, letter size, ring and shadow reach, degrees turned about (px, py).
+    [Theory]
+    [InlineData(138, 787, 140, 30, 6, 0, 0, 0, true)] // an upgrade card's caption parked below the window
+    [InlineData(138, 680, 140, 30, 6, 0, 0, 0, false)] // the card sliding in: its letters reach the bottom rows
+    [InlineData(138, 700, 140, 30, 6, 0, 0, 0, false)] // only the tops of the letters, or their shadow, in
+    [InlineData(138, 750, 140, 30, 6, 0, 0, 0, false)] // out by less than a letter: kept, for tails and bearings
+    [InlineData(-400, 300, 300, 40, 4, 0, 0, 0, true)] // left of the window
+    [InlineData(-320, 300, 300, 40, 4, 0, 0, 0, false)] // its last letter's ring just in
+    [InlineData(1400, 300, 300, 40, 4, 0, 0, 0, true)] // right of it
+    [InlineData(500, -100, 300, 40, 4, 0, 0, 0, true)] // above
+    [InlineData(-400, 300, 300, 40, 4, 90, 0, 300, false)] // turned upright about a point on the edge: it reaches in
+    [InlineData(1500, 300, 300, 40, 4, 45, 1500, 300, true)] // turned, still wholly off
+    public void A_line_of_text_is_left_out_only_when_no_letter_of_it_can_reach_the_canvas(
+        float x,
+        float y,
+        float width,
+        float size,
+        float reach,
+        float degrees,
+        float px,
+        float py,
+        bool nothing
+    ) =>
+        Assert.Equal(
+            nothing,
+            PictureCulling.LineShowsNothing(new Vector2(x, y), width, size, reach, degrees, new Vector2(px, py), s_window)
+        );
 }

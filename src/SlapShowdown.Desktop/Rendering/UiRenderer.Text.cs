@@ -36,6 +36,7 @@ internal sealed unsafe partial class UiRenderer
             c.ShadowOffset
         );
         var (key, atlas) = AtlasFor(c, size, ring);
+        var reach = ring + MathF.Max(MathF.Abs(c.ShadowOffset.X), MathF.Abs(c.ShadowOffset.Y));
 
         for (var i = 0; i < lines.Length; i++)
         {
@@ -49,6 +50,8 @@ internal sealed unsafe partial class UiRenderer
                 _ => c.Rect.X + (c.Rect.Width - line.Width * widthScale) / 2,
             };
             var at = new Vector2(x, top + i * lineHeight);
+            if (PictureCulling.LineShowsNothing(at, line.Width * widthScale, size, reach, c.Rotation, c.Pivot, _area))
+                continue;
             // A letter is up to three quads: its shadow, its ring and its fill.
             _batch.MakeRoom(3 * line.Text.Length);
             _atlases.DrawLine(atlas, key, style, line.Text, at);
