@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using SlapShowdown.Engine.Core;
 
@@ -73,13 +74,20 @@ public sealed class AnimationClip
     /// Drives a float field or property <paramref name="member"/> of the <typeparamref name="TComponent"/> on the
     /// object at <paramref name="path"/>, or one channel of a vector or colour-like one ("Tint.A").
     /// </summary>
-    public AnimationClip Animate<TComponent>(string path, string member, params Keyframe<float>[] keys)
+    public AnimationClip Animate<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] TComponent>(
+        string path,
+        string member,
+        params Keyframe<float>[] keys
+    )
         where TComponent : Component => Animate<TComponent, float>(path, member, keys);
 
     /// <summary>
     /// Drives a member of type <typeparamref name="TValue"/>: a float, a vector, or a colour-like struct of float channels.
     /// </summary>
-    public AnimationClip Animate<TComponent, TValue>(string path, string member, params Keyframe<TValue>[] keys)
+    public AnimationClip Animate<
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] TComponent,
+        [DynamicallyAccessedMembers(ChannelLayout.Members)] TValue
+    >(string path, string member, params Keyframe<TValue>[] keys)
         where TComponent : Component
         where TValue : struct
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
@@ -12,6 +13,20 @@ namespace SlapShowdown.Engine.Animation;
 /// </summary>
 internal static class ChannelLayout
 {
+    /// <summary>What reflection reads of a type whose channels are animated: kept for it in a trimmed build.</summary>
+    public const DynamicallyAccessedMemberTypes Members =
+        DynamicallyAccessedMemberTypes.PublicFields
+        | DynamicallyAccessedMemberTypes.PublicProperties
+        | DynamicallyAccessedMemberTypes.PublicConstructors;
+
+    private static readonly FieldInfo[] s_packed =
+    [
+        typeof(Vector4).GetField(nameof(Vector4.X))!,
+        typeof(Vector4).GetField(nameof(Vector4.Y))!,
+        typeof(Vector4).GetField(nameof(Vector4.Z))!,
+        typeof(Vector4).GetField(nameof(Vector4.W))!,
+    ];
+
     private static readonly ConstructorInfo s_vector4 = typeof(Vector4).GetConstructor([
         typeof(float),
         typeof(float),
@@ -20,7 +35,7 @@ internal static class ChannelLayout
     ])!;
 
     /// <summary>The channel members of <paramref name="type"/>; empty for a float itself; null if it cannot be animated.</summary>
-    public static MemberInfo[]? ChannelsOf(Type type)
+    public static MemberInfo[]? ChannelsOf([DynamicallyAccessedMembers(Members)] Type type)
     {
         if (type == typeof(float))
             return [];
@@ -38,7 +53,7 @@ internal static class ChannelLayout
         return properties.Length is >= 1 and <= 4 ? properties : null;
     }
 
-    public static int CountOf(Type type) =>
+    public static int CountOf([DynamicallyAccessedMembers(Members)] Type type) =>
         ChannelsOf(type) is { } channels
             ? Math.Max(1, channels.Length)
             : throw new ArgumentException($"{type.Name} is neither a float nor a struct of one to four float channels.");
@@ -59,7 +74,12 @@ internal static class ChannelLayout
     /// <paramref name="values"/>: member by member where the members can be written, else through a
     /// constructor that takes every channel (as read-only colour structs have).
     /// </summary>
-    public static Expression Compose(Type type, Expression current, MemberInfo[] channels, Expression[] values)
+    public static Expression Compose(
+        [DynamicallyAccessedMembers(Members)] Type type,
+        Expression current,
+        MemberInfo[] channels,
+        Expression[] values
+    )
     {
         if (channels.All(IsWritable))
         {
@@ -88,7 +108,7 @@ internal static class ChannelLayout
     }
 
     /// <summary>Channel <paramref name="index"/> of a packed value.</summary>
-    public static Expression Channel(Expression packed, int index) => Expression.Field(packed, "XYZW"[index].ToString());
+    public static Expression Channel(Expression packed, int index) => Expression.Field(packed, s_packed[index]);
 
     public static bool IsWritable(MemberInfo member) =>
         member switch
@@ -99,12 +119,12 @@ internal static class ChannelLayout
         };
 
     /// <summary>Packs key values of <typeparamref name="T"/> into channels; made once per type, used while clips are built.</summary>
-    public static Vector4 Pack<T>(T value)
+    public static Vector4 Pack<[DynamicallyAccessedMembers(Members)] T>(T value)
         where T : struct => Packer<T>.Pack(value);
 
     private static Expression Zero => Expression.Constant(0f);
 
-    private static class Packer<T>
+    private static class Packer<[DynamicallyAccessedMembers(Members)] T>
         where T : struct
     {
         public static readonly Func<T, Vector4> Pack = Build();

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
@@ -28,10 +29,12 @@ internal sealed class MemberAccessor
 
     public Action<object, Vector4> Write { get; }
 
-    public static MemberAccessor For(Type componentType, string member) =>
-        s_cache.GetOrAdd((componentType, member), static key => Build(key.Item1, key.Item2));
+    public static MemberAccessor For([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type componentType, string member) =>
+        s_cache.TryGetValue((componentType, member), out var known)
+            ? known
+            : s_cache.GetOrAdd((componentType, member), Build(componentType, member));
 
-    private static MemberAccessor Build(Type componentType, string path)
+    private static MemberAccessor Build([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type componentType, string path)
     {
         var dot = path.IndexOf('.', StringComparison.Ordinal);
         var name = dot < 0 ? path : path[..dot];
@@ -43,7 +46,7 @@ internal sealed class MemberAccessor
             throw new ArgumentException($"{componentType.Name}.{name} cannot be written.");
         var memberType = member is PropertyInfo p ? p.PropertyType : ((FieldInfo)member).FieldType;
         var channels =
-            ChannelLayout.ChannelsOf(memberType)
+            ChannelsOfMember(memberType)
             ?? throw new ArgumentException($"{componentType.Name}.{name} is a {memberType.Name}, which has no float channels to animate.");
 
         var target = Expression.Parameter(typeof(object), "target");
@@ -62,7 +65,7 @@ internal sealed class MemberAccessor
                     ? Expression.Assign(access, ChannelLayout.Channel(packed, 0))
                     : Expression.Assign(
                         access,
-                        ChannelLayout.Compose(
+                        ComposeMember(
                             memberType,
                             access,
                             channels,
@@ -85,7 +88,7 @@ internal sealed class MemberAccessor
             write = Expression.Block(
                 [current],
                 Expression.Assign(current, access),
-                Expression.Assign(access, ChannelLayout.Compose(memberType, current, channels, values))
+                Expression.Assign(access, ComposeMember(memberType, current, channels, values))
             );
         }
 
@@ -96,7 +99,21 @@ internal sealed class MemberAccessor
         );
     }
 
-    private static MemberInfo? FindMember(Type type, string name)
+    // A member's own type comes from reflection, where the trimmer cannot follow it. The value types the game and its
+    // tests animate a channel at a time ("Color.A") are kept whole here; a whole value is animated through
+    // Animate<TComponent, TValue>, whose TValue keeps its members from the call itself.
+    [DynamicDependency(ChannelLayout.Members, typeof(Rendering.Color))]
+    [DynamicDependency(ChannelLayout.Members, typeof(Vector2))]
+    [DynamicDependency(ChannelLayout.Members, typeof(Vector3))]
+    [DynamicDependency(ChannelLayout.Members, typeof(Vector4))]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "The member types animated are kept by the dependencies above.")]
+    private static MemberInfo[]? ChannelsOfMember(Type memberType) => ChannelLayout.ChannelsOf(memberType);
+
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Only called with a type ChannelsOfMember took.")]
+    private static Expression ComposeMember(Type memberType, Expression current, MemberInfo[] channels, Expression[] values) =>
+        ChannelLayout.Compose(memberType, current, channels, values);
+
+    private static MemberInfo? FindMember([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string name)
     {
         const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)

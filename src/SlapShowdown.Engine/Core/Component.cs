@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.Services;
@@ -17,6 +18,9 @@ namespace SlapShowdown.Engine.Core;
 /// Behaviours add the per-frame hooks; see <see cref="Behaviour"/>.
 /// </para>
 /// </summary>
+// Components are made by type and their operations and animated members are found by name, so a trimmed build keeps
+// every member of every component type (and of its base types, which are components too).
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
 public abstract class Component : SceneEntity
 {
     private GameObject? _gameObject;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using SlapShowdown.Engine.Scenes;
 
 namespace SlapShowdown.Engine.Core;
@@ -113,7 +114,7 @@ public sealed class GameObject : SceneEntity
             }
         );
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type))
             throw new ArgumentException($"{type.Name} is not a component.", nameof(type));

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace SlapShowdown.Engine.Core;
@@ -14,17 +15,15 @@ internal static class LifecycleHooks
 
     private static readonly ConcurrentDictionary<(Type, string), bool> s_overrides = new();
 
-    public static bool Overrides(Type type, string hook) =>
-        s_overrides.GetOrAdd(
-            (type, hook),
-            static key =>
-            {
-                var method = key.Item1.GetMethod(
-                    key.Item2,
-                    BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
-                    Type.EmptyTypes
-                );
-                return method is not null && method.DeclaringType != typeof(Behaviour);
-            }
-        );
+    public static bool Overrides(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
+            Type type,
+        string hook
+    )
+    {
+        if (s_overrides.TryGetValue((type, hook), out var known))
+            return known;
+        var method = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return s_overrides.GetOrAdd((type, hook), method is not null && method.DeclaringType != typeof(Behaviour));
+    }
 }

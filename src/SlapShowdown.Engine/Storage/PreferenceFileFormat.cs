@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace SlapShowdown.Engine.Storage;
 
@@ -9,10 +10,8 @@ namespace SlapShowdown.Engine.Storage;
 /// costs only that key: a plain whole number written another way (<c>5.0</c>, <c>"5"</c>) is taken as that
 /// number, anything else is dropped so that readers get the key's default.
 /// </summary>
-public static class PreferenceFileFormat
+public static partial class PreferenceFileFormat
 {
-    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
-
     /// <summary>One stored value that was not in the form the game writes.</summary>
     /// <param name="Key">The key, as stored.</param>
     /// <param name="Stored">The value as it appears in the file.</param>
@@ -90,7 +89,7 @@ public static class PreferenceFileFormat
     }
 
     public static byte[] Write(PreferenceData data) =>
-        JsonSerializer.SerializeToUtf8Bytes(new StoredFile(1, data.Integers, data.Texts), s_json);
+        JsonSerializer.SerializeToUtf8Bytes(new StoredFile(1, data.Integers, data.Texts), StoredFileJson.Default.StoredFile);
 
     /// <summary>
     /// The whole number in a value that plainly means one: digits with a zero fraction (<c>5.0</c>), or a string of
@@ -117,8 +116,13 @@ public static class PreferenceFileFormat
     }
 
     private sealed record StoredFile(
-        [property: System.Text.Json.Serialization.JsonPropertyName("version")] int Version,
-        [property: System.Text.Json.Serialization.JsonPropertyName("integers")] Dictionary<string, int> Integers,
-        [property: System.Text.Json.Serialization.JsonPropertyName("texts")] Dictionary<string, string> Texts
+        [property: JsonPropertyName("version")] int Version,
+        [property: JsonPropertyName("integers")] Dictionary<string, int> Integers,
+        [property: JsonPropertyName("texts")] Dictionary<string, string> Texts
     );
+
+    // The writer is made at build time, not found by reflection at run time (the release is trimmed).
+    [JsonSourceGenerationOptions(WriteIndented = true)]
+    [JsonSerializable(typeof(StoredFile))]
+    private sealed partial class StoredFileJson : JsonSerializerContext;
 }

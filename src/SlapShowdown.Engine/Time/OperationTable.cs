@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
+using SlapShowdown.Engine.Core;
 
 namespace SlapShowdown.Engine.Time;
 
@@ -13,12 +15,14 @@ public static class OperationTable
 {
     private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, Operation>> s_tables = new();
 
-    public static Operation? Find(Type type, string name) => For(type).TryGetValue(name, out var op) ? op : null;
+    public static Operation? Find([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string name) =>
+        For(type).TryGetValue(name, out var op) ? op : null;
 
-    public static IReadOnlyDictionary<string, Operation> For(Type type) => s_tables.GetOrAdd(type, Build);
+    public static IReadOnlyDictionary<string, Operation> For([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type) =>
+        s_tables.TryGetValue(type, out var table) ? table : s_tables.GetOrAdd(type, Build(type));
 
     /// <summary>Calls the parameterless operation <paramref name="name"/> of <paramref name="target"/>; false if it has none.</summary>
-    public static bool TryCall(object target, string name)
+    public static bool TryCall(Component target, string name)
     {
         var op = Find(target.GetType(), name);
         if (op?.NoArgument is null)
@@ -27,7 +31,7 @@ public static class OperationTable
         return true;
     }
 
-    private static IReadOnlyDictionary<string, Operation> Build(Type type)
+    private static IReadOnlyDictionary<string, Operation> Build([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
     {
         var table = new Dictionary<string, Operation>(StringComparer.Ordinal);
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
