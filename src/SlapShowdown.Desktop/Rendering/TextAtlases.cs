@@ -118,11 +118,10 @@ internal sealed class TextAtlases : IDisposable
     }
 
     /// <summary>
-    /// <paramref name="atlas"/> (that of <paramref name="key"/>) with the characters of <paramref name="text"/> it lacked added.
+    /// <paramref name="atlas"/> (that of <paramref name="key"/>, kept here) with the characters of <paramref name="text"/> it lacked added.
     /// </summary>
-    public TextAtlas Complete(in Key key, TextAtlas atlas, string text)
+    private TextAtlas Complete(in Key key, TextAtlas atlas, string text)
     {
-        ArgumentNullException.ThrowIfNull(atlas);
         // A new atlas gets its picture even when the text draws nothing (only spaces), once.
         var made = atlas.Surface.Width > 0;
         if (made && atlas.Covers(text))

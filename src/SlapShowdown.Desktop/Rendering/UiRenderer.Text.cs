@@ -73,7 +73,7 @@ internal sealed unsafe partial class UiRenderer
         var owner = (object?)c.Source ?? c.Text!;
         if (wanted.Pixels > TextAtlases.ExactUpTo)
             return LargeAtlasFor(c.Text!, c.Bold, owner, wanted, size, ring);
-        var cached = _atlases.TryGet(wanted, out var found);
+        var cached = _atlases.TryGet(wanted, out _);
         var use = _textSettling.Choose(owner, wanted, cached, out var standIn);
         // A stand-in that lacks one of the text's characters would take them mid-animation: draw the real one.
         if (use == SettledPicture.StandIn && _atlases.TryGet(standIn, out var lent) && lent.Covers(c.Text!))
@@ -83,7 +83,7 @@ internal sealed unsafe partial class UiRenderer
         }
         if (use != SettledPicture.Wanted)
             _textSettling.DrewWanted(owner);
-        return (wanted, found is null ? _atlases.For(wanted, c.Text!) : _atlases.Complete(wanted, found, c.Text!));
+        return (wanted, _atlases.For(wanted, c.Text!));
     }
 
     /// <summary>
@@ -100,13 +100,11 @@ internal sealed unsafe partial class UiRenderer
         float ring
     )
     {
-        var cached = _atlases.TryGet(wanted, out var found);
+        var cached = _atlases.TryGet(wanted, out _);
         var use = _textSettling.Choose(owner, TextAtlases.ExactKeyFor(bold, size, ring), cached, out var standIn);
         TextAtlases.Key key;
         TextAtlas atlas;
-        if (found is not null)
-            (key, atlas) = (wanted, _atlases.Complete(wanted, found, text));
-        else if (size <= TextAtlases.MaxPixels && _textSettling.Holds(owner))
+        if (cached || (size <= TextAtlases.MaxPixels && _textSettling.Holds(owner)))
             (key, atlas) = (wanted, _atlases.For(wanted, text));
         else
         {
