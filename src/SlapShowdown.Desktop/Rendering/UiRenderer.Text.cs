@@ -87,9 +87,9 @@ internal sealed unsafe partial class UiRenderer
     }
 
     /// <summary>
-    /// Large text gets an atlas of its size only once it has held one whole pixel size for a few frames (beyond
-    /// the largest atlas, never): a banner slamming in or easing out would have one made for every few frames
-    /// of it. Until then it draws from the atlas it drew with last frame, or from a smaller one, stretched.
+    /// Large text gets the atlas of its size (beyond the largest, that one, stretched) only once it has held one
+    /// whole pixel size for a few frames: a banner slamming in or easing out would have one made for every few
+    /// frames of it. Until then it draws from the atlas it drew with last frame, or from a smaller one, stretched.
     /// </summary>
     private (TextAtlases.Key, TextAtlas) LargeAtlasFor(
         string text,
@@ -104,7 +104,7 @@ internal sealed unsafe partial class UiRenderer
         var use = _textSettling.Choose(owner, TextAtlases.ExactKeyFor(bold, size, ring), cached, out var standIn);
         TextAtlases.Key key;
         TextAtlas atlas;
-        if (cached || (size <= TextAtlases.MaxPixels && _textSettling.Holds(owner)))
+        if (cached || _textSettling.Holds(owner))
             (key, atlas) = (wanted, _atlases.For(wanted, text));
         else
         {
