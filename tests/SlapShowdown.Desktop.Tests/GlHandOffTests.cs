@@ -37,6 +37,28 @@ public class GlHandOffTests
         Assert.Throws<ArgumentOutOfRangeException>(() => new RasterHandOff(() => { }, trianglesPerPart: 0));
     }
 
+    [Fact]
+    public void A_lit_or_outline_draw_is_counted_for_the_frame_once_and_handed_over_with_its_part()
+    {
+        var flushes = 0;
+        var handOff = new RasterHandOff(() => flushes++, trianglesPerPart: 10_000);
+        handOff.Begin();
+        var (lit, litTriangles, outlines, triangles) = (
+            FrameStats.LitDraws,
+            FrameStats.LitTriangles,
+            FrameStats.OutlineDraws,
+            FrameStats.Triangles
+        );
+        handOff.Lit(6_000);
+        handOff.Outline(3_000);
+        Assert.Equal(0, flushes);
+        handOff.Lit(1_000);
+        Assert.Equal(1, flushes);
+        Assert.Equal((lit + 2, litTriangles + 7_000), (FrameStats.LitDraws, FrameStats.LitTriangles));
+        Assert.Equal(outlines + 1, FrameStats.OutlineDraws);
+        Assert.Equal(triangles + 10_000, FrameStats.Triangles);
+    }
+
     [Theory]
     // An empty batch of 4,096 quads takes 4,095 more, not 4,096: raylib sends it when a quad would fill it.
     [InlineData(0, 1, 4095, 4096, true)]

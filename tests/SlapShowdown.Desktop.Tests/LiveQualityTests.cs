@@ -9,10 +9,9 @@ public class LiveQualityTests
     [InlineData("high", "low")]
     [InlineData("high", "medium")]
     [InlineData("medium", "high")]
-    public void A_picked_tier_draws_from_the_next_frame_and_nothing_waits_for_the_next_start(string opened, string picked)
+    public void A_picked_tier_draws_from_the_next_frame(string opened, string picked)
     {
         var live = new LiveQuality(QualityChoice.Parse(opened)!.Value);
-        Assert.False(live.WaitsForNextStart(picked));
         live.Apply(picked);
         Assert.Equal(RenderQuality.For(QualityChoice.Parse(picked)!.Value), live.Current);
     }
@@ -23,6 +22,5 @@ public class LiveQualityTests
         var live = new LiveQuality(RenderTier.Medium);
         live.Apply("ultra");
         Assert.Same(RenderQuality.Medium, live.Current);
-        Assert.False(live.WaitsForNextStart("ultra"));
     }
 }

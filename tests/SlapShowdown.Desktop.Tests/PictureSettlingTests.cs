@@ -26,8 +26,9 @@ public class PictureSettlingTests
             return use;
         }
 
-        // Seen for the first time: its picture is made at once.
+        // Seen for the first time: its picture is made at once, though its size has not held.
         Assert.Equal(SettledPicture.Wanted, Frame(10));
+        Assert.False(settling.Holds(banner));
         // Swelling through new sizes, one a frame: last frame's picture is lent, nothing is made.
         foreach (var size in new[] { 20, 30, 40, 50 })
             Assert.Equal(SettledPicture.StandIn, Frame(size));
@@ -37,8 +38,12 @@ public class PictureSettlingTests
         // A new size that holds gets its picture on its third frame running.
         Assert.Equal(SettledPicture.StandIn, Frame(60));
         Assert.Equal(SettledPicture.StandIn, Frame(60));
+        Assert.False(settling.Holds(banner));
         Assert.Equal(SettledPicture.Wanted, Frame(60));
+        Assert.True(settling.Holds(banner));
         Assert.Equal([10, 60], made.Order());
+        // An element not drawn this frame holds nothing.
+        Assert.False(settling.Holds(new object()));
     }
 
     [Fact]

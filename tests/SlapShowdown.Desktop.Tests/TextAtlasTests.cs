@@ -48,16 +48,30 @@ public class TextAtlasTests
     }
 
     [Theory]
-    // Size, ring: whole pixels (at most the largest atlas), and the ring at that size in quarter pixels.
-    [InlineData(28.3f, 0f, 28, 0)]
-    [InlineData(28.3f, 3.333f, 28, 13)]
-    [InlineData(27.6f, 3.333f, 28, 14)]
-    [InlineData(0.6f, 0f, 1, 0)]
-    [InlineData(280f, 13.33f, 160, 30)]
-    [InlineData(40f, 0.05f, 40, 1)]
-    public void Text_draws_from_the_atlas_of_its_whole_pixel_size(float size, float ring, int pixels, int quarters)
+    // Size, ring: whole pixels up to 160, then the first larger size an eighth apart that holds it (at most
+    // 520), and the ring at that size in quarter pixels; then what the text draws from while it passes through.
+    [InlineData(28.3f, 0f, 28, 0, 28, 0)]
+    [InlineData(28.3f, 3.333f, 28, 13, 28, 13)]
+    [InlineData(27.6f, 3.333f, 28, 14, 28, 14)]
+    [InlineData(0.6f, 0f, 1, 0, 1, 0)]
+    [InlineData(40f, 0.05f, 40, 1, 40, 1)]
+    [InlineData(160.4f, 7.5f, 160, 30, 160, 30)]
+    [InlineData(161f, 8f, 180, 36, 160, 32)]
+    [InlineData(180.4f, 0f, 180, 0, 160, 0)]
+    [InlineData(180.6f, 0f, 203, 0, 160, 0)]
+    [InlineData(280f, 13.33f, 288, 55, 160, 30)]
+    [InlineData(785.6f, 37.4f, 520, 99, 160, 30)]
+    public void Text_draws_from_the_atlas_of_its_whole_pixel_size_and_large_text_from_one_of_a_few_sizes(
+        float size,
+        float ring,
+        int pixels,
+        int quarters,
+        int passingPixels,
+        int passingQuarters
+    )
     {
         Assert.Equal(new TextAtlases.Key(true, pixels, quarters), TextAtlases.KeyFor(true, size, ring));
+        Assert.Equal(new TextAtlases.Key(true, passingPixels, passingQuarters), TextAtlases.PassingKeyFor(true, size, ring));
     }
 
     [Theory]

@@ -64,5 +64,19 @@ public class WorkerProcessTests
         Assert.All(runs.GroupBy(r => r).SkipLast(2), r => Assert.Equal(3, r.Count()));
     }
 
+    [Fact]
+    public void A_worker_still_running_has_no_exit_code_yet_and_one_let_go_has_the_one_it_ended_with()
+    {
+        // A stand-in worker that waits on its input and ends with 0 once it is closed.
+        var command = new ChildCommand("/bin/sh", ["-c", "cat > /dev/null"], new Dictionary<string, string>());
+        using var workers = new RunWorkers(null);
+        var worker = workers.Start(() => RunWorkerProcess.Start(command));
+        Assert.NotNull(worker);
+        Assert.Null(worker.ExitCode);
+        workers.LetGo(worker);
+        Assert.Equal(0, worker.ExitCode);
+        Assert.Equal("exit code 0", RunWorkers.ExitText(worker));
+    }
+
     private static readonly Dictionary<string, string?> s_noDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 }

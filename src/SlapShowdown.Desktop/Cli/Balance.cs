@@ -91,67 +91,40 @@ internal static class Balance
         var aims = settings.Aims;
         var runs = settings.Runs;
         var fights = new List<BalanceFight>?[runs];
-        var next = -1;
         var problems = new string?[runs];
-        using var places = new RunWorkers(signals);
-        // One run starts alone, as simulate's do: the others start once it has finished a fight (or finished).
-        // Workers compile their own code, so they all start at once.
-        using var warm = new ManualResetEventSlim(workers is not null);
-
-        void Job()
-        {
-            var worker = places.Start(workers);
-            try
+        RunHandOut.Play(
+            runs,
+            settings.JobCount,
+            "balance run",
+            signals,
+            workers,
+            (run, job) =>
             {
-                while (signals is not { Requested: true })
+                string? lost = null;
+                if (job.Worker is { } worker)
                 {
-                    var run = Interlocked.Increment(ref next);
-                    if (run >= runs)
-                        return;
-                    string? lost = null;
-                    if (worker is not null)
+                    // A run that a signal to the worker alone stopped played only some of its fights: not taken.
+                    if (
+                        worker.Play(run + 1) is { } sent
+                        && !SignalStop.IsStopCode(sent.Code)
+                        && BalanceFight.Parse(sent.Output) is { } played
+                    )
                     {
-                        // A run that a signal to the worker alone stopped played only some of its fights: not taken.
-                        if (
-                            worker.Play(run + 1) is { } sent
-                            && !SignalStop.IsStopCode(sent.Code)
-                            && BalanceFight.Parse(sent.Output) is { } played
-                        )
-                        {
-                            fights[run] = played;
-                            problems[run] = sent.Error;
-                            continue;
-                        }
-                        if (signals is { Requested: true })
-                            return;
-                        // A worker that stopped: the run is played again here, and so are the job's others.
-                        var how = RunWorkers.ExitText(worker);
-                        lost = $"SlapShowdown: balance: run {run + 1}: its worker stopped ({how}); played here instead\n";
-                        places.LetGo(worker);
-                        worker = null;
+                        fights[run] = played;
+                        problems[run] = sent.Error;
+                        return;
                     }
-                    var (mine, said, _) = PlayOne(settings, run, install, makeBot, signals, warm.Set);
-                    warm.Set();
-                    fights[run] = mine;
-                    problems[run] = lost + said;
+                    // A worker that stopped: the run is played again here, and so are the job's others.
+                    var how = job.LetGo();
+                    if (signals is { Requested: true })
+                        return;
+                    lost = $"SlapShowdown: balance: run {run + 1}: its worker stopped ({how}); played here instead\n";
                 }
+                var (mine, said, _) = PlayOne(settings, run, install, makeBot, signals, job.Warmed);
+                fights[run] = mine;
+                problems[run] = lost + said;
             }
-            finally
-            {
-                places.LetGo(worker);
-            }
-        }
-
-        var threads = new Thread[settings.JobCount];
-        for (var i = 0; i < threads.Length; i++)
-        {
-            threads[i] = new Thread(Job) { Name = $"balance run {i + 1}", IsBackground = true };
-            if (i == 1)
-                warm.Wait();
-            threads[i].Start();
-        }
-        foreach (var thread in threads)
-            thread.Join();
+        );
 
         var report = new BalanceReport(settings);
         for (var run = 0; run < runs; run++)

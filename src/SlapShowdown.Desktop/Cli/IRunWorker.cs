@@ -10,6 +10,9 @@ internal interface IRunWorker : IDisposable
     /// <summary>Passes on a stop signal (2 or 15) to the run playing.</summary>
     void Signal(int number);
 
-    /// <summary>How a worker that stopped ended, when it can tell: its process's exit code; null when it has none.</summary>
+    /// <summary>
+    /// How a worker that stopped ended, when it can tell: its process's exit code; null when it has none (yet). Never
+    /// waits: a worker let go has been waited for.
+    /// </summary>
     int? ExitCode { get; }
 }

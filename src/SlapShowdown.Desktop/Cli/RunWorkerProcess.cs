@@ -21,6 +21,7 @@ internal sealed partial class RunWorkerProcess : IRunWorker
 
     private readonly Process _process;
     private bool _stopped;
+    private int? _exitCode;
 
     private RunWorkerProcess(Process process) => _process = process;
 
@@ -135,14 +136,19 @@ internal sealed partial class RunWorkerProcess : IRunWorker
 
     public void Signal(int number) => Send(_process, number);
 
-    /// <summary>The exit code of a worker that has stopped, for the message that says so.</summary>
+    /// <summary>
+    /// The exit code of a worker that has ended, for the message that says so: known once it is let go (which waits
+    /// for it), or earlier if it has already exited; reading it never waits.
+    /// </summary>
     public int? ExitCode
     {
         get
         {
+            if (_exitCode is not null)
+                return _exitCode;
             try
             {
-                return _process.WaitForExit(TimeSpan.FromSeconds(5)) ? _process.ExitCode : null;
+                return _process.HasExited ? _process.ExitCode : null;
             }
             catch (InvalidOperationException)
             {
@@ -164,6 +170,7 @@ internal sealed partial class RunWorkerProcess : IRunWorker
             if (!_process.WaitForExit(TimeSpan.FromSeconds(30)))
                 _process.Kill(entireProcessTree: true);
             _process.WaitForExit();
+            _exitCode = _process.ExitCode;
         }
         catch (InvalidOperationException) { }
         _process.Dispose();

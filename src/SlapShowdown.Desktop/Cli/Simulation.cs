@@ -69,9 +69,9 @@ internal static class Simulation
     }
 
     /// <summary>
-    /// Plays every run, <see cref="RunSettings.JobCount"/> at a time, each into buffers of its own; a finished run
-    /// is printed as soon as every run before it has been, so the output comes in run order whatever the timing.
-    /// Each job takes the next run not yet begun when it has finished one, so no job idles while runs are left.
+    /// Plays every run, <see cref="RunSettings.JobCount"/> at a time (<see cref="RunHandOut"/>), each into buffers of
+    /// its own; a finished run is printed as soon as every run before it has been, so the output comes in run order
+    /// whatever the timing.
     /// </summary>
     private static int PlayRuns(
         RunSettings settings,
@@ -87,81 +87,53 @@ internal static class Simulation
         var runs = settings.Runs;
         var outputs = new RunOutput?[runs];
         var codes = new int[runs];
-        var next = -1;
         var printed = 0;
         var gate = new object();
         var sharedLog = log is not null && settings.LogTarget == "-";
-        using var places = new RunWorkers(signals);
-        // One run starts alone: building the first world compiles the game's code (every method is compiled in full
-        // on its first call) and makes the shared assets, and worlds built side by side would only wait for each
-        // other there. The others start once that run has finished a fight, or finished. Workers compile their own.
-        using var warm = new ManualResetEventSlim(workers is not null);
-
-        void Job()
-        {
-            var worker = places.Start(workers);
-            try
+        RunHandOut.Play(
+            runs,
+            settings.JobCount,
+            "simulate run",
+            signals,
+            workers,
+            (run, job) =>
             {
-                // After a stop signal no further run is begun: the runs already playing stop and print what they played.
-                while (!signals.Requested)
+                RunOutput? played = null;
+                if (job.Worker is { } worker && (played = worker.Play(run + 1)) is null)
                 {
-                    var run = Interlocked.Increment(ref next);
-                    if (run >= runs)
-                        return;
-                    var played = worker?.Play(run + 1);
-                    if (worker is not null && played is null)
+                    // A worker stopped by a signal has played nothing, and that is no failure. One that stopped
+                    // without a word has lost its run: it is let go, and the job plays its other runs here.
+                    var how = job.LetGo();
+                    played = signals.Requested ? new RunOutput(signals.ExitCode, "", "", "") : Lost(run + 1, how);
+                }
+                played ??= PlayBuffered(settings, run + 1, install, makeBot, signals, onFight: (_, _) => job.Warmed());
+                codes[run] = played.Code;
+                lock (gate)
+                {
+                    outputs[run] = played;
+                    while (printed < runs && outputs[printed] is { } ready)
                     {
-                        // A worker stopped by a signal has played nothing, and that is no failure. One that stopped
-                        // without a word has lost its run: it is let go, and the job plays its other runs here.
-                        played = signals.Requested ? new RunOutput(signals.ExitCode, "", "", "") : Lost(run + 1, worker);
-                        places.LetGo(worker);
-                        worker = null;
-                    }
-                    played ??= PlayBuffered(settings, run + 1, install, makeBot, signals, onFight: (_, _) => warm.Set());
-                    codes[run] = played.Code;
-                    warm.Set();
-                    lock (gate)
-                    {
-                        outputs[run] = played;
-                        while (printed < runs && outputs[printed] is { } ready)
-                        {
-                            output.Write(ready.Output);
-                            if (log is not null && !sharedLog)
-                                log.WriteText(ready.Log);
-                            error.Write(ready.Error);
-                            outputs[printed] = null;
-                            printed++;
-                        }
+                        output.Write(ready.Output);
+                        if (log is not null && !sharedLog)
+                            log.WriteText(ready.Log);
+                        error.Write(ready.Error);
+                        outputs[printed] = null;
+                        printed++;
                     }
                 }
             }
-            finally
-            {
-                places.LetGo(worker);
-            }
-        }
-
-        var threads = new Thread[settings.JobCount];
-        for (var i = 0; i < threads.Length; i++)
-        {
-            threads[i] = new Thread(Job) { Name = $"simulate run {i + 1}", IsBackground = true };
-            if (i == 1)
-                warm.Wait();
-            threads[i].Start();
-        }
-        foreach (var thread in threads)
-            thread.Join();
+        );
         output.Flush();
         return codes.FirstOrDefault(c => c != ExitCodes.Ok, ExitCodes.Ok);
     }
 
-    private static RunOutput Lost(int run, IRunWorker worker)
+    private static RunOutput Lost(int run, string how)
     {
         return new RunOutput(
             ExitCodes.Failure,
             "",
             "",
-            $"SlapShowdown: simulate: run {run}: its worker stopped before the run was played ({RunWorkers.ExitText(worker)})\n"
+            $"SlapShowdown: simulate: run {run}: its worker stopped before the run was played ({how})\n"
         );
     }
 

@@ -53,11 +53,6 @@ internal sealed unsafe class GlyphAtlasPicture : IGlyphSurface
         Height = height;
     }
 
-    /// <summary>
-    /// Takes the pixels of <paramref name="grey"/> (grey and alpha, <paramref name="width"/> across), cut or padded to this picture's size.
-    /// </summary>
-    public void CopyFrom(ReadOnlySpan<byte> grey, int width, int height) => CopyRows(grey, width, height, Pixels, Width, Height);
-
     public void Write(int x, int y, int w, int h, ReadOnlySpan<byte> alpha)
     {
         var pixels = Pixels;

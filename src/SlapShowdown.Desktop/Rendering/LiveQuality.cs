@@ -16,6 +16,4 @@ internal sealed class LiveQuality(RenderTier tier) : IQualityHost
         if (QualityChoice.Parse(tier) is { } known)
             Current = RenderQuality.For(known);
     }
-
-    public bool WaitsForNextStart(string tier) => false;
 }

@@ -61,12 +61,33 @@ internal sealed class PictureSettling<TKey>
         return use;
     }
 
+    /// <summary>
+    /// Whether <paramref name="owner"/>, as of its <see cref="Choose"/> this frame, has wanted the same picture for
+    /// <see cref="HoldFrames"/> frames running (a new element has not, though its picture is made at once).
+    /// </summary>
+    public bool Holds(object owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        return _frame.TryGetValue(owner, out var state) && state.Held >= HoldFrames;
+    }
+
     /// <summary>The stand-in <see cref="Choose"/> offered was gone: <paramref name="owner"/> drew with its wanted picture.</summary>
     public void DrewWanted(object owner)
     {
         ArgumentNullException.ThrowIfNull(owner);
         if (_frame.TryGetValue(owner, out var state))
             _frame[owner] = state with { Drawn = state.Wanted, HasDrawn = true };
+    }
+
+    /// <summary>
+    /// <paramref name="owner"/> drew with <paramref name="picture"/>, whatever <see cref="Choose"/> said (a picture
+    /// chosen by other rules than its wanted size): the next frame lends that one.
+    /// </summary>
+    public void Drew(object owner, in TKey picture)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (_frame.TryGetValue(owner, out var state))
+            _frame[owner] = state with { Drawn = picture, HasDrawn = true };
     }
 
     private readonly record struct State(TKey Wanted, int Held, TKey Drawn, bool HasDrawn);

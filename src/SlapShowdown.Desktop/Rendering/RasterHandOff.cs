@@ -31,6 +31,22 @@ internal sealed class RasterHandOff(Action flush, int trianglesPerPart = RasterH
         Flushes = 0;
     }
 
+    /// <summary>A lit draw of <paramref name="triangles"/> was just sent: counted for the frame, and handed over with its part.</summary>
+    public void Lit(int triangles)
+    {
+        FrameStats.Lit(triangles);
+        Drew(triangles);
+    }
+
+    /// <summary>
+    /// An outline draw of <paramref name="triangles"/> was just sent: counted for the frame, and handed over with its part.
+    /// </summary>
+    public void Outline(int triangles)
+    {
+        FrameStats.Outline(triangles);
+        Drew(triangles);
+    }
+
     /// <summary>A draw of <paramref name="triangles"/> was just sent; hands the part over once it is large enough.</summary>
     public void Drew(int triangles)
     {

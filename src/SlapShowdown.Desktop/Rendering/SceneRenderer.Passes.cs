@@ -91,8 +91,7 @@ internal sealed unsafe partial class SceneRenderer
             Raylib.SetShaderValue(_outline, _outlineWidthAt, d.Material.Outline, ShaderUniformDataType.Float);
             var mesh = _meshes.Get(d.Geometry.WithDetail(MeshDetail.Medium));
             Raylib.DrawMesh(mesh, _outlineMaterial, ToRaylib(d.World));
-            FrameStats.Outline(mesh.TriangleCount);
-            _handOff.Drew(mesh.TriangleCount);
+            _handOff.Outline(mesh.TriangleCount);
         }
         if (any)
             Rlgl.SetCullFace(CullFront);
@@ -108,8 +107,7 @@ internal sealed unsafe partial class SceneRenderer
             Rlgl.EnableShader(_batchLit.Id);
             chunk.SetUniforms(_batchLitParts);
             chunk.Draw(_batchLitMaterial);
-            FrameStats.Lit(chunk.Mesh.TriangleCount);
-            _handOff.Drew(chunk.Mesh.TriangleCount);
+            _handOff.Lit(chunk.Mesh.TriangleCount);
             DrawRecorder.Current?.Batch(chunk);
         }
     }
@@ -129,8 +127,7 @@ internal sealed unsafe partial class SceneRenderer
             Rlgl.EnableShader(_batchOutline.Id);
             chunk.SetUniforms(_batchOutlineParts);
             chunk.Draw(_batchOutlineMaterial);
-            FrameStats.Outline(chunk.Mesh.TriangleCount);
-            _handOff.Drew(chunk.Mesh.TriangleCount);
+            _handOff.Outline(chunk.Mesh.TriangleCount);
         }
         if (any)
             Rlgl.SetCullFace(CullFront);

@@ -79,8 +79,7 @@ internal sealed unsafe partial class SceneRenderer
         var geometry = d.Geometry.WithDetail(_quality.DetailFor(ShapeBatches.CurveRadius(d) / distance * _pixelsPerUnit));
         var mesh = _meshes.Get(geometry);
         Raylib.DrawMesh(mesh, _litMaterial, ToRaylib(d.World));
-        FrameStats.Lit(mesh.TriangleCount);
-        _handOff.Drew(mesh.TriangleCount);
+        _handOff.Lit(mesh.TriangleCount);
         DrawRecorder.Current?.Mesh(geometry, d.World, d.Color);
     }
 

@@ -30,7 +30,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly SceneTarget _target = new();
     private readonly SceneTarget _replayTarget = new();
     private readonly EdgeSmoothing? _smoothing;
-    private readonly RasterHandOff _handOff = new(Hosting.Gl.Flush);
+    private readonly RasterHandOff _handOff = new(GlLibrary.Flush);
     private Shader _lit;
     private readonly Shader _depth;
     private readonly Shader _outline;

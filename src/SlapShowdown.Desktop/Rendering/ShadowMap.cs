@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using SlapShowdown.Desktop.Hosting;
 
 namespace SlapShowdown.Desktop.Rendering;
 
@@ -133,7 +132,7 @@ internal sealed class ShadowMap : IDisposable
     {
         if (_readCopy == 0)
         {
-            if (_noReadCopy || !Gl.CanCopy)
+            if (_noReadCopy || !GlLibrary.CanCopy)
                 return 0;
             _readCopy = Rlgl.LoadTextureDepth(Size, Size, false);
             _noReadCopy = _readCopy == 0;
@@ -144,7 +143,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_readCopy);
-        Gl.CopyToBoundTexture(Size, Size);
+        GlLibrary.CopyToBoundTexture(Size, Size);
         Rlgl.DisableTexture();
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         return _readCopy;

@@ -15,7 +15,8 @@ internal readonly record struct GlyphCell(Rectangle Fill, Vector2 FillOffset, Re
 /// One text atlas: the fills of the glyphs its texts use and, for outlined text, their rings (each glyph widened
 /// by <see cref="Ring"/> pixels, soft at the edge), packed in shelves with a clear gap round every cell. Glyphs
 /// are added as texts ask for them: into the room the picture has, only their own pixels written; the picture
-/// grows (by a quarter of its height, at least) only when they do not fit. Nothing placed ever moves.
+/// grows only when they do not fit: down by a quarter of its height at least, or across while its shelves are
+/// narrower than it is tall. Nothing placed ever moves.
 /// </summary>
 internal sealed class TextAtlas(IGlyphSurface surface, float ring) : IDisposable
 {
@@ -93,6 +94,12 @@ internal sealed class TextAtlas(IGlyphSurface surface, float ring) : IDisposable
         var first = _packer is null;
         if (first && places.Length > 0)
             _packer = new ShelfPacker(RowWidth(places), int.MaxValue / 2, Gap, shortOnTall: true);
+        else if (_packer is not null && _packer.Width < Math.Min(_packer.Bottom, MaxWidth))
+        {
+            // Shelves narrower than the picture is tall (set by a short first text) run on to the right, so the
+            // picture grows towards a square instead of into a tall strip.
+            _packer.Grow(Math.Min(_packer.Bottom, MaxWidth), 0);
+        }
         for (var i = 0; i < places.Length; i++)
         {
             ref var b = ref places[i];
@@ -155,7 +162,13 @@ internal sealed class TextAtlas(IGlyphSurface surface, float ring) : IDisposable
         if (first)
             surface.Resize(w, h);
         else if (w > surface.Width || h > surface.Height)
-            surface.Resize(Math.Max(w, Math.Min(_packer.Width, MaxWidth)), Math.Max(h, surface.Height + surface.Height / 4));
+        {
+            // Only the side that ran out grows: across to the shelves' width, down by a quarter at least.
+            surface.Resize(
+                w > surface.Width ? Math.Max(w, Math.Min(_packer.Width, MaxWidth)) : surface.Width,
+                h > surface.Height ? Math.Max(h, surface.Height + surface.Height / 4) : surface.Height
+            );
+        }
     }
 
     private static int RowWidth(ReadOnlySpan<Box> boxes)

@@ -6,7 +6,8 @@ using Raylib_cs;
 namespace SlapShowdown.Desktop.Rendering;
 
 /// <summary>
-/// Text drawn from glyphs rasterized at the size it is drawn: one atlas per cut, whole pixel size and ring width,
+/// Text drawn from glyphs rasterized at the size it is drawn: one atlas per cut, whole pixel size (above
+/// <see cref="ExactUpTo"/>, one of a few larger sizes) and ring width,
 /// holding the fills of the characters its texts use and, for outlined text, their rings. A line's shadow, ring
 /// and fill are runs of quads from that one texture, so outlined text is one draw. Atlases are made when first
 /// wanted and take new characters as texts bring them (digits along with any digit on the smaller atlases, so a
@@ -15,8 +16,11 @@ namespace SlapShowdown.Desktop.Rendering;
 /// </summary>
 internal sealed class TextAtlases : IDisposable
 {
-    /// <summary>Text larger than this is drawn from the atlas of this size, stretched: it is rare, and its glyphs would be huge.</summary>
-    public const int MaxPixels = 160;
+    /// <summary>Text up to this size draws from an atlas of its own whole pixel size.</summary>
+    public const int ExactUpTo = 160;
+
+    /// <summary>Text larger than this is drawn from the atlas of this size, stretched: its glyphs would be huge.</summary>
+    public const int MaxPixels = 520;
 
     /// <summary>
     /// Atlases up to this size take every digit and sign with the first digit: counters are drawn at these sizes.
@@ -28,6 +32,12 @@ internal sealed class TextAtlases : IDisposable
     private const float SnapShare = 0.04f;
 
     private const string Digits = "0123456789+-";
+
+    /// <summary>
+    /// The sizes of atlases above <see cref="ExactUpTo"/>, an eighth apart: larger text draws from the first at or
+    /// above its size, a little shrunk, so a banner that swells slowly needs few atlases.
+    /// </summary>
+    private static readonly int[] s_largeSizes = [180, 203, 228, 256, 288, 324, 365, 410, 462, MaxPixels];
 
     private readonly FrameCache<Key, TextAtlas> _atlases;
     private readonly UiFonts _fonts;
@@ -57,9 +67,36 @@ internal sealed class TextAtlases : IDisposable
     public void NextFrame() => _atlases.NextFrame();
 
     /// <summary>The atlas text of <paramref name="size"/> pixels with a ring of <paramref name="ring"/> pixels draws from.</summary>
-    public static Key KeyFor(bool bold, float size, float ring)
+    public static Key KeyFor(bool bold, float size, float ring) => KeyFor(bold, size, ring, Pixels(size));
+
+    /// <summary>
+    /// The atlas large text passing through <paramref name="size"/> draws from until its size holds: that of
+    /// <see cref="ExactUpTo"/> (or smaller text's own), stretched.
+    /// </summary>
+    public static Key PassingKeyFor(bool bold, float size, float ring) => KeyFor(bold, size, ring, Math.Min(Pixels(size), ExactUpTo));
+
+    /// <summary>
+    /// Text of <paramref name="size"/> by its own whole pixel size, however large (not an atlas's key): large text
+    /// settles on this, and gets its atlas once it holds.
+    /// </summary>
+    public static Key ExactKeyFor(bool bold, float size, float ring) => KeyFor(bold, size, ring, Math.Max((int)MathF.Round(size), 1));
+
+    /// <summary>Whole pixels up to <see cref="ExactUpTo"/>; above it, the first of the large sizes that holds the text.</summary>
+    private static int Pixels(float size)
     {
-        var pixels = Math.Clamp((int)MathF.Round(size), 1, MaxPixels);
+        var pixels = Math.Max((int)MathF.Round(size), 1);
+        if (pixels <= ExactUpTo)
+            return pixels;
+        foreach (var large in s_largeSizes)
+        {
+            if (large >= pixels)
+                return large;
+        }
+        return MaxPixels;
+    }
+
+    private static Key KeyFor(bool bold, float size, float ring, int pixels)
+    {
         var quarters = ring > 0 ? Math.Max(1, (int)MathF.Round(ring * pixels / size * 4f)) : 0;
         return new Key(bold, pixels, quarters);
     }
@@ -81,11 +118,10 @@ internal sealed class TextAtlases : IDisposable
     }
 
     /// <summary>
-    /// <paramref name="atlas"/> (that of <paramref name="key"/>) with the characters of <paramref name="text"/> it lacked added.
+    /// <paramref name="atlas"/> (that of <paramref name="key"/>, kept here) with the characters of <paramref name="text"/> it lacked added.
     /// </summary>
-    public TextAtlas Complete(in Key key, TextAtlas atlas, string text)
+    private TextAtlas Complete(in Key key, TextAtlas atlas, string text)
     {
-        ArgumentNullException.ThrowIfNull(atlas);
         // A new atlas gets its picture even when the text draws nothing (only spaces), once.
         var made = atlas.Surface.Width > 0;
         if (made && atlas.Covers(text))

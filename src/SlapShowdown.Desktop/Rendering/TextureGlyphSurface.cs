@@ -3,13 +3,15 @@ using Raylib_cs;
 namespace SlapShowdown.Desktop.Rendering;
 
 /// <summary>
-/// A text atlas's picture as a texture. A new or grown picture is put together on the CPU and uploaded whole
-/// (what the old texture held is read back into it); glyphs added while the picture has room are uploaded each
-/// on its own, only their own pixels. Before a texture goes, <paramref name="sendQueued"/> sends the draws queued
-/// so far (they may read it), so that whoever counts draws sees them.
+/// A text atlas's picture as a texture, its alpha also kept on the CPU. A new or grown picture is put together on
+/// the CPU (a grown one from the kept alpha, never read back from the GPU) and uploaded whole; glyphs added while
+/// the picture has room are uploaded each on its own, only their own pixels. Before a texture goes,
+/// <paramref name="sendQueued"/> sends the draws queued so far (they may read it), so that whoever counts draws
+/// sees them.
 /// </summary>
 internal sealed unsafe class TextureGlyphSurface(NativeBuffer<byte> scratch, Action sendQueued) : IGlyphSurface
 {
+    private readonly AlphaPlane _kept = new();
     private Texture2D _texture;
     private GlyphAtlasPicture? _staging;
 
@@ -21,20 +23,12 @@ internal sealed unsafe class TextureGlyphSurface(NativeBuffer<byte> scratch, Act
 
     public void Resize(int width, int height)
     {
+        _kept.Resize(width, height);
         _staging ??= new GlyphAtlasPicture();
         _staging.Resize(width, height);
         if (_texture.Id != 0)
         {
-            var old = Raylib.LoadImageFromTexture(_texture);
-            if (old.Format != PixelFormat.UncompressedGrayAlpha || old.Data == null)
-            {
-                Raylib.UnloadImage(old);
-                throw new InvalidOperationException(
-                    $"A text atlas read back from its texture came as {old.Format}, not grey and alpha: it cannot be grown."
-                );
-            }
-            _staging.CopyFrom(new ReadOnlySpan<byte>(old.Data, old.Width * old.Height * 2), old.Width, old.Height);
-            Raylib.UnloadImage(old);
+            _staging.Write(0, 0, width, height, _kept.Alpha);
             Release();
         }
         Width = width;
@@ -43,6 +37,7 @@ internal sealed unsafe class TextureGlyphSurface(NativeBuffer<byte> scratch, Act
 
     public void Write(int x, int y, int w, int h, ReadOnlySpan<byte> alpha)
     {
+        _kept.Write(x, y, w, h, alpha);
         if (_staging is not null)
         {
             _staging.Write(x, y, w, h, alpha);
@@ -74,6 +69,7 @@ internal sealed unsafe class TextureGlyphSurface(NativeBuffer<byte> scratch, Act
     public void Dispose()
     {
         Release();
+        _kept.Dispose();
         _staging?.Dispose();
         _staging = null;
     }

@@ -73,8 +73,11 @@ internal sealed unsafe partial class UiRenderer
     private (TextAtlases.Key, TextAtlas) AtlasFor(in UIDrawCommand c, float size, float ring)
     {
         var wanted = TextAtlases.KeyFor(c.Bold, size, ring);
-        var cached = _atlases.TryGet(wanted, out var found);
-        var use = _textSettling.Choose((object?)c.Source ?? c.Text!, wanted, cached, out var standIn);
+        var owner = (object?)c.Source ?? c.Text!;
+        if (wanted.Pixels > TextAtlases.ExactUpTo)
+            return LargeAtlasFor(c.Text!, c.Bold, owner, wanted, size, ring);
+        var cached = _atlases.TryGet(wanted, out _);
+        var use = _textSettling.Choose(owner, wanted, cached, out var standIn);
         // A stand-in that lacks one of the text's characters would take them mid-animation: draw the real one.
         if (use == SettledPicture.StandIn && _atlases.TryGet(standIn, out var lent) && lent.Covers(c.Text!))
         {
@@ -82,8 +85,40 @@ internal sealed unsafe partial class UiRenderer
             return (standIn, lent);
         }
         if (use != SettledPicture.Wanted)
-            _textSettling.DrewWanted((object?)c.Source ?? c.Text!);
-        return (wanted, found is null ? _atlases.For(wanted, c.Text!) : _atlases.Complete(wanted, found, c.Text!));
+            _textSettling.DrewWanted(owner);
+        return (wanted, _atlases.For(wanted, c.Text!));
+    }
+
+    /// <summary>
+    /// Large text gets the atlas of its size (beyond the largest, that one, stretched) only once it has held one
+    /// whole pixel size for a few frames: a banner slamming in or easing out would have one made for every few
+    /// frames of it. Until then it draws from the atlas it drew with last frame, or from a smaller one, stretched.
+    /// </summary>
+    private (TextAtlases.Key, TextAtlas) LargeAtlasFor(
+        string text,
+        bool bold,
+        object owner,
+        in TextAtlases.Key wanted,
+        float size,
+        float ring
+    )
+    {
+        var cached = _atlases.TryGet(wanted, out _);
+        var use = _textSettling.Choose(owner, TextAtlases.ExactKeyFor(bold, size, ring), cached, out var standIn);
+        TextAtlases.Key key;
+        TextAtlas atlas;
+        if (cached || _textSettling.Holds(owner))
+            (key, atlas) = (wanted, _atlases.For(wanted, text));
+        else
+        {
+            _textStandInsLent++;
+            if (use == SettledPicture.StandIn && _atlases.TryGet(standIn, out var lent) && lent.Covers(text))
+                return (standIn, lent);
+            key = TextAtlases.PassingKeyFor(bold, size, ring);
+            atlas = _atlases.For(key, text);
+        }
+        _textSettling.Drew(owner, key);
+        return (key, atlas);
     }
 
     /// <summary>

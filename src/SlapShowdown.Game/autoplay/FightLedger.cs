@@ -28,11 +28,11 @@ public sealed class FightLedger
 
     internal string Winner { get; private set; } = "";
 
-    internal IReadOnlyList<KeyValuePair<string, double>> Facts => _facts;
+    internal List<KeyValuePair<string, double>> FactList => _facts;
 
-    internal IReadOnlyList<KeyValuePair<string, string>> Texts => _texts;
+    internal List<KeyValuePair<string, string>> TextList => _texts;
 
-    internal IReadOnlyList<SlapRecord> Slaps => _slaps;
+    internal List<SlapRecord> SlapList => _slaps;
 
     internal double StartTime { get; private set; }
 

@@ -4,8 +4,7 @@ namespace SlapShowdown.Game.Autoplay;
 /// The fight the ledger is reporting, as its listeners see it while <see cref="FightLedger.Finished"/> runs. It reads
 /// the ledger's own lists, which the next fight fills again, so reporting a fight makes nothing; a listener that keeps
 /// the fight takes <see cref="ToResult"/>. Read after the next fight was recorded, it throws rather than tell the
-/// wrong fight; but <see cref="Facts"/>, <see cref="Texts"/> and <see cref="Slaps"/> hand out the ledger's own lists,
-/// so a list held on to past its listener's turn is not checked and shows whatever fight the ledger holds by then.
+/// wrong fight, and so do its lists (<see cref="FightList{T}"/>) held on to past the listener's turn.
 /// </summary>
 public readonly struct FightReport
 {
@@ -27,31 +26,44 @@ public readonly struct FightReport
 
     public string Winner => Current.Winner;
 
-    public IReadOnlyList<KeyValuePair<string, double>> Facts => Current.Facts;
+    public FightList<KeyValuePair<string, double>> Facts => new(_ledger, _number, Current.FactList);
 
-    public IReadOnlyList<KeyValuePair<string, string>> Texts => Current.Texts;
+    public FightList<KeyValuePair<string, string>> Texts => new(_ledger, _number, Current.TextList);
 
-    public IReadOnlyList<SlapRecord> Slaps => Current.Slaps;
+    public FightList<SlapRecord> Slaps => new(_ledger, _number, Current.SlapList);
 
     public double StartTime => Current.StartTime;
 
     public int CoinsSpent => Current.CoinsSpent;
 
-    private FightLedger Current =>
-        _ledger is not null && _ledger.Count == _number
-            ? _ledger
-            : throw new InvalidOperationException(
-                $"fight {_number} was read after fight {_ledger?.Count} was recorded: keep a fight with ToResult()"
+    private FightLedger Current
+    {
+        get
+        {
+            Check(_ledger, _number);
+            return _ledger;
+        }
+    }
+
+    /// <summary>Throws unless <paramref name="ledger"/> still holds fight <paramref name="number"/>.</summary>
+    internal static void Check(FightLedger? ledger, int number)
+    {
+        if (ledger is null || ledger.Count != number)
+        {
+            throw new InvalidOperationException(
+                $"fight {number} was read after fight {ledger?.Count} was recorded: keep a fight with ToResult()"
             );
+        }
+    }
 
     /// <summary>A copy of the fight that stays as it is.</summary>
     public FightResult ToResult()
     {
         var ledger = Current;
-        return new FightResult(_number, ledger.Time, ledger.Mode, ledger.Winner, [.. ledger.Facts])
+        return new FightResult(_number, ledger.Time, ledger.Mode, ledger.Winner, [.. ledger.FactList])
         {
-            Texts = [.. ledger.Texts],
-            Slaps = [.. ledger.Slaps],
+            Texts = [.. ledger.TextList],
+            Slaps = [.. ledger.SlapList],
             StartTime = ledger.StartTime,
             CoinsSpent = ledger.CoinsSpent,
         };

@@ -11,10 +11,4 @@ public interface IQualityHost
     /// can.
     /// </summary>
     void Apply(string tier);
-
-    /// <summary>
-    /// True while part of <paramref name="tier"/> can take effect only at the next start. The desktop window puts every
-    /// tier fully into effect from the next frame, so it always says false.
-    /// </summary>
-    bool WaitsForNextStart(string tier);
 }

@@ -6,27 +6,15 @@ namespace SlapShowdown.Game.Frontend;
 
 /// <summary>
 /// The settings' quality button: shows the stored tier, and a press steps it low, medium, high and round to low
-/// again, stores it and hands it to the window. A note under the row says when part of it waits for the next start.
+/// again, stores it and hands it to the window, which draws it from the next frame.
 /// </summary>
 public sealed class QualityButton : Behaviour
 {
-    public const string NextStartNote = "MSAA changes at the next start";
-
     /// <summary>The tiers in the order a press steps through them.</summary>
     public static IReadOnlyList<string> Tiers { get; } = [PrefKeys.QualityLow, PrefKeys.QualityMedium, PrefKeys.QualityHigh];
 
     /// <summary>The button's caption: the tier in capitals.</summary>
     public Label? Caption;
-
-    /// <summary>Shown while <see cref="IQualityHost.WaitsForNextStart"/> says so for the tier shown.</summary>
-    public GameObject? Note;
-
-    /// <summary>The row's caption, moved up by the note while it shows.</summary>
-    public UIRect? RowCaption;
-
-    public System.Numerics.Vector2 RowCaptionAlone;
-
-    public System.Numerics.Vector2 RowCaptionWithNote;
 
     /// <summary>The tier named by <paramref name="text"/> as stored (any case, spaces around), else null.</summary>
     public static string? Known(string? text)
@@ -59,10 +47,5 @@ public sealed class QualityButton : Behaviour
     {
         if (Caption is not null)
             Caption.Text = tier.ToUpperInvariant();
-        var waits = World.Services.Get<IQualityHost>()?.WaitsForNextStart(tier) ?? false;
-        if (Note.IsPresent() && Note.ActiveSelf != waits)
-            Note.SetActive(waits);
-        if (RowCaption is not null)
-            RowCaption.AnchoredPosition = waits ? RowCaptionWithNote : RowCaptionAlone;
     }
 }

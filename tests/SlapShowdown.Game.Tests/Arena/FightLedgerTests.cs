@@ -31,10 +31,22 @@ public class FightLedgerTests
         Assert.Equal(new("level", 3), seen[0].Facts[0]);
         Assert.Equal("CompletePanel", seen[0].Texts.Single().Value);
 
+        // Lists held on to past the listener's turn, and a walk through one begun then.
+        var (heldFacts, heldTexts, heldSlaps) = (seen[0].Facts, seen[0].Texts, seen[0].Slaps);
+        var walk = heldSlaps.GetEnumerator();
+        Assert.True(walk.MoveNext());
+
         ledger.Record(1, "opponent", [new("level", 4)]);
 
-        // The first view now reads the ledger's second fight: it refuses rather than tell the wrong one.
+        // The first view now reads the ledger's second fight: it refuses rather than tell the wrong one, and so
+        // do the lists taken from it, however they are read.
         Assert.Throws<InvalidOperationException>(() => seen[0].Winner);
+        Assert.Throws<InvalidOperationException>(() => heldFacts[0]);
+        Assert.Throws<InvalidOperationException>(() => heldTexts.Count);
+        Assert.Throws<InvalidOperationException>(() => heldSlaps.Count);
+        Assert.Throws<InvalidOperationException>(() => walk.MoveNext());
+        Assert.Throws<InvalidOperationException>(() => heldFacts.Select(f => f.Key).ToList());
+        Assert.Throws<InvalidOperationException>(() => default(FightList<SlapRecord>).Count);
         Assert.Equal("opponent", seen[1].Winner);
         Assert.Empty(seen[1].Slaps);
         Assert.Empty(seen[1].Texts);

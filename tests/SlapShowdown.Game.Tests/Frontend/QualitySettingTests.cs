@@ -10,14 +10,12 @@ namespace SlapShowdown.Game.Tests.Frontend;
 /// <summary>The settings' quality row on the real arena: what it shows, what a press stores, what the window is told.</summary>
 public class QualitySettingTests
 {
-    /// <summary>A window that opened without multisampling, so only the tiers that want it wait for the next start.</summary>
+    /// <summary>A window that records the tiers it is handed.</summary>
     private sealed class PlainWindow : IQualityHost
     {
         public List<string> Applied { get; } = [];
 
         public void Apply(string tier) => Applied.Add(tier);
-
-        public bool WaitsForNextStart(string tier) => tier == PrefKeys.QualityHigh;
     }
 
     private static TestGame OpenSettings(string? stored, IQualityHost? window = null)
@@ -63,21 +61,13 @@ public class QualitySettingTests
     }
 
     [Fact]
-    public void The_window_is_handed_each_tier_and_the_note_shows_only_while_part_of_it_waits_for_the_next_start()
+    public void The_window_is_handed_each_tier_pressed_to()
     {
         var window = new PlainWindow();
         using var game = OpenSettings("medium", window);
-        var note = game.Hud.Transform.FindDeep("QualityNote")!.GameObject;
-        var caption = game.Hud.Transform.FindDeep("QualityRow")!.Find("Caption")!.GameObject.GetComponent<UIRect>()!;
-        var alone = caption.AnchoredPosition;
-        Assert.False(note.ActiveSelf);
-
+        Assert.Empty(window.Applied);
         game.Click(HudObjects.QualityButton);
-        Assert.True(note.ActiveSelf);
-        Assert.True(caption.AnchoredPosition.Y < alone.Y, "the caption moves up to make room for the note");
         game.Click(HudObjects.QualityButton);
-        Assert.False(note.ActiveSelf);
-        Assert.Equal(alone, caption.AnchoredPosition);
         Assert.Equal(["high", "low"], window.Applied);
     }
 }

@@ -167,14 +167,10 @@ public static partial class HudPanels
         return row;
     }
 
-    /// <summary>
-    /// The quality row: a button showing the tier that steps it on a press, and under the caption a note for a
-    /// window whose multisampling stays as it opened until the next start.
-    /// </summary>
+    /// <summary>The quality row: a button showing the tier that steps it on a press.</summary>
     private static void QualityRow(UIRect popup, float y)
     {
         var row = CaptionedRow(popup, "Quality", "QUALITY", y, QualityIcon);
-        var caption = row.Transform.Find("Caption")!.GameObject.GetComponent<UIRect>()!;
         var quality = row.GameObject.AddComponent<QualityButton>();
         var button = UiKit.Pill(
             row,
@@ -189,15 +185,7 @@ public static partial class HudPanels
             nameof(QualityButton.Cycle),
             textSize: 40f
         );
-        var note = UiKit.Box(row, "QualityNote", UIRect.Left, new Vector2(130, 30), new Vector2(360, 36));
-        var text = UiKit.Text(note, QualityButton.NextStartNote, 24, Color.FromHex("#9A5B3A"), HorizontalAlignment.Left, outline: 0);
-        text.ShadowColor = Color.Transparent;
-        note.GameObject.SetActive(false);
         quality.Caption = button.Transform.Find("Caption")!.GameObject.GetComponent<Label>();
-        quality.Note = note.GameObject;
-        quality.RowCaption = caption;
-        quality.RowCaptionAlone = caption.AnchoredPosition;
-        quality.RowCaptionWithNote = caption.AnchoredPosition + new Vector2(0, -16);
     }
 
     /// <summary>A little picture frame: a sun over two hills.</summary>
