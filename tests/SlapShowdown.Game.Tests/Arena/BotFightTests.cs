@@ -102,7 +102,10 @@ public class BotFightTests
         Assert.Contains(match.World.Log.Lines, l => l.Text.StartsWith("Rewarded ad has completed", StringComparison.Ordinal));
         match.Until(() => hud.FailPanel!.ActiveSelf && hud.Restartbutton!.ActiveSelf && !hud.onebutton!.ActiveSelf, 10, "the last card");
         // Nothing was bought from the cards nobody could see, and no press was wasted on them.
-        Assert.Equal((15, 3, 3), (match.Store.GetInt(PrefKeys.Health), match.Store.GetInt(PrefKeys.IncHealth), match.Store.GetInt(PrefKeys.IncPower)));
+        Assert.Equal(
+            (15, 3, 3),
+            (match.Store.GetInt(PrefKeys.Health), match.Store.GetInt(PrefKeys.IncHealth), match.Store.GetInt(PrefKeys.IncPower))
+        );
         Assert.DoesNotContain(match.World.Log.Lines, l => l.Text.EndsWith("  300", StringComparison.Ordinal));
 
         // The same rival again, and that fight is played to its end too.
