@@ -17,7 +17,7 @@ namespace SlapShowdown.Engine.UI;
 /// are left alone), and when its button goes away while others stay (a slap button that hides after the slap): a pad's A then belongs to
 /// the game again.</item>
 /// <item>When buttons appear that were not reachable before (a panel over the HUD, the pause screen, an outcome card
-/// that leaves the upgrade buttons reachable) and the focus is not on one of them, it moves to the largest new one if
+/// beside buttons that stay reachable) and the focus is not on one of them, it moves to the largest new one if
 /// it showed or the latest press was not the mouse's. It shows there if it showed before or nothing it could reach
 /// stayed; else it waits there hidden and the first direction shows it on that button. While there is no button at
 /// all (a panel sliding in before its buttons pop up) it waits.</item>
@@ -122,7 +122,7 @@ public sealed class UIFocus : WorldSystem
         {
             // While nothing can be reached (a panel sliding in before its buttons pop up) the focus waits; the set
             // it compares with is the last one that had buttons. Buttons that were not there before (a card's over
-            // the fight, with the upgrade buttons still reachable beside it) take the focus unless it is on one of
+            // the fight, with other buttons still reachable beside it) take the focus unless it is on one of
             // them: shown if it showed or nothing it could reach stayed (a whole new screen after a key), else kept
             // hidden there for a keyboard or pad player's first arrow, so a ring does not pop up in the middle of a fight.
             var appeared = _before.Count > 0 ? LargestNew() : null;

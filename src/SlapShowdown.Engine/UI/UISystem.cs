@@ -63,8 +63,9 @@ public sealed class UISystem : WorldSystem
     }
 
     /// <summary>
-    /// Buttons that a click at their centre would click now: shown, interactable, and not covered by anything
-    /// else that takes the pointer. In draw order. The same list object is refilled by the next call.
+    /// Buttons that a click at their centre would click now: shown, interactable, with that centre inside the
+    /// window (a button slid off the screen cannot be clicked), and not covered by anything else that takes the
+    /// pointer. In draw order. The same list object is refilled by the next call.
     /// </summary>
     public IReadOnlyList<ClickableButton> GetClickableButtons() => GetClickableButtons(World.Input.WindowSize);
 
@@ -88,7 +89,7 @@ public sealed class UISystem : WorldSystem
                     && button.Interactable
                     && button.IsActiveAndEnabled
                 )
-                    _candidates.Add(Test(i, button));
+                    _candidates.Add(Test(i, button, windowSize));
             }
         }
         else if (moves.Count > 0)
@@ -107,7 +108,7 @@ public sealed class UISystem : WorldSystem
                     var (before, after) = _moveHits[m];
                     if (moves[m].Node == candidate.Node || before.Contains(candidate.ClickPoint) || after.Contains(candidate.ClickPoint))
                     {
-                        _candidates[c] = Test(candidate.Node, candidate.Button);
+                        _candidates[c] = Test(candidate.Node, candidate.Button, windowSize);
                         retested = true;
                         break;
                     }
@@ -135,12 +136,13 @@ public sealed class UISystem : WorldSystem
     }
 
     /// <summary>Whether a click at the centre of a button's node would reach it now.</summary>
-    private Candidate Test(int index, Button button)
+    private Candidate Test(int index, Button button, Vector2 windowSize)
     {
         var nodes = _layout.Nodes;
         var node = nodes[index];
         var centre = Vector2.Transform(node.Placement.Size / 2, node.Placement.ToTarget);
-        var hit = _layout.Raycast(centre);
+        var inWindow = centre.X >= 0 && centre.Y >= 0 && centre.X < windowSize.X && centre.Y < windowSize.Y;
+        var hit = inWindow ? _layout.Raycast(centre) : -1;
         return new Candidate(index, button, centre, hit >= 0 && FindHandler<IPointerClickHandler>(nodes[hit].Object) == node.Object);
     }
 

@@ -310,6 +310,9 @@ public class PointerTests
     [InlineData("inactive", false)]
     [InlineData("faded out", false)]
     [InlineData("disabled", false)]
+    [InlineData("half below the window, centre inside", true)]
+    [InlineData("slid below the window", false)]
+    [InlineData("slid off the left edge", false)]
     public void The_clickable_buttons_are_those_a_click_at_their_centre_would_reach(string how, bool listed)
     {
         var clicks = 0;
@@ -342,6 +345,16 @@ public class PointerTests
             case "disabled":
                 next.GetComponent<Button>()!.Enabled = false;
                 break;
+            // The layout is 1920 x 1080; the window below is 1280 x 720, the same screen at two thirds.
+            case "half below the window, centre inside":
+                scene.Rect("next").AnchoredPosition = new Vector2(860, 1030);
+                break;
+            case "slid below the window":
+                scene.Rect("next").AnchoredPosition = new Vector2(860, 1050);
+                break;
+            case "slid off the left edge":
+                scene.Rect("next").AnchoredPosition = new Vector2(-110, 700);
+                break;
         }
 
         var buttons = scene.UI.GetClickableButtons(new Vector2(1280, 720));
@@ -351,7 +364,8 @@ public class PointerTests
 
         // The bot clicks where the list says, in a window of another size than the layout's.
         var found = buttons[0];
-        RectAssert.Near(new Rect(860, 700, 200, 80).Scaled(2f / 3), found.Rect);
+        var at = scene.Rect("next").AnchoredPosition;
+        RectAssert.Near(new Rect(at.X, at.Y, 200, 80).Scaled(2f / 3), found.Rect);
         scene.Host.Input.WindowSize = new Vector2(1280, 720);
         scene.Click(found.ClickPoint.X, found.ClickPoint.Y);
         Assert.Equal(1, clicks);

@@ -1,4 +1,5 @@
 using SlapShowdown.Game.Autoplay;
+using SlapShowdown.Game.Progress;
 using SlapShowdown.Game.Tests.Fixtures;
 
 namespace SlapShowdown.Game.Tests.Arena;
@@ -62,5 +63,53 @@ public class BotFightTests
         for (var i = 1; i < fight.Slaps.Count; i++)
             Assert.NotEqual(fight.Slaps[i - 1].Side, fight.Slaps[i].Side);
         Assert.Equal(fight.Winner == "player1" ? "roundwin1Panel" : "roundwin2Panel", fight.Texts.Single(t => t.Key == "panel").Value);
+    }
+
+    [Fact]
+    public void After_a_lost_level_the_bot_takes_one_more_slap_slaps_it_and_plays_on_to_the_next_fight()
+    {
+        // Level 5 lost pays 250, so the coins shown (150 + 250) reach the 300 of both cards while the coins a
+        // purchase is paid from are still 150: the cards slid off the screen at the first slap and stay there.
+        using var match = TestGame
+            .Arena()
+            .Stored(p =>
+            {
+                p.SetInt(PrefKeys.Level, 5);
+                p.SetInt(PrefKeys.Coins, 150);
+                p.SetInt(PrefKeys.IncHealth, 3);
+                p.SetInt(PrefKeys.IncPower, 3);
+                p.SetInt(PrefKeys.WhatPl2Win, 2);
+                // The weakest slaps against a player who falls to the computer's first.
+                p.SetInt(PrefKeys.MaxPower, 18);
+                p.SetInt(PrefKeys.MinPower, 17);
+                p.SetInt(PrefKeys.Health, 15);
+            })
+            .Seed(4)
+            .Start();
+        var bot = new ArenaBot(new BotSettings(Mode: 1, Seed: 4, Aim: BotAim.Edge, Adverts: true, Upgrades: UpgradePolicy.Alternate));
+        var fights = new List<FightResult>();
+        FightLedger.Of(match.World).Finished += f => fights.Add(f.ToResult());
+        Assert.True(match.PlayUntil(bot, () => fights.Count == 1, 120), "the lost level never ended");
+        Assert.Equal("FailPanel", fights[0].Texts.Single(t => t.Key == "panel").Value);
+        var hud = match.Hud;
+        var enemyHealth = GlobalValues.EnemyHealth;
+
+        // The advert, then the one slap it bought: it does not finish the rival, so only the way to play again is left.
+        Assert.True(
+            match.PlayUntil(bot, () => GlobalValues.EnemyHealth < enemyHealth, 60),
+            $"the slap the advert bought never landed. Log:\n{match.LogText()}"
+        );
+        Assert.Contains(match.World.Log.Lines, l => l.Text.StartsWith("Rewarded ad has completed", StringComparison.Ordinal));
+        match.Until(() => hud.FailPanel!.ActiveSelf && hud.Restartbutton!.ActiveSelf && !hud.onebutton!.ActiveSelf, 10, "the last card");
+        // Nothing was bought from the cards nobody could see, and no press was wasted on them.
+        Assert.Equal(
+            (15, 3, 3),
+            (match.Store.GetInt(PrefKeys.Health), match.Store.GetInt(PrefKeys.IncHealth), match.Store.GetInt(PrefKeys.IncPower))
+        );
+        Assert.DoesNotContain(match.World.Log.Lines, l => l.Text.EndsWith("  300", StringComparison.Ordinal));
+
+        // The same rival again, and that fight is played to its end too.
+        Assert.True(match.PlayUntil(bot, () => fights.Count == 2, 120), $"no fight after the retry. Log:\n{match.LogText()}");
+        Assert.Equal(5, fights[1].Facts.Single(f => f.Key == "level").Value);
     }
 }

@@ -8,8 +8,8 @@ using static SlapShowdown.Game.Tests.Frontend.PanelButtonTests;
 namespace SlapShowdown.Game.Tests.Frontend;
 
 /// <summary>
-/// The keyboard focus on the cards after a real fight: a card that leaves the upgrade buttons reachable still takes
-/// the focus onto its own main button, the arrows keep it among what a click would reach, and Enter presses it.
+/// The keyboard focus on the cards after a real fight: a focus put on an upgrade button (slid off the screen at the
+/// first slap) ends on the card's own main button, the arrows keep it among what a click would reach, and Enter presses it.
 /// </summary>
 [Collection(TestGame.WholeGames)]
 public class CardFocusTests
@@ -44,7 +44,8 @@ public class CardFocusTests
         var ui = game.World.GetSystem<UISystem>();
         game.Until(() => game.IsClickable(main), 5, $"{main} clickable");
         game.Step(2);
-        Assert.True(game.IsClickable(HudObjects.HealthIncButton)); // still reachable beside the card
+        // Slid off the screen at the first slap: no click, and so no focus, can reach them beside the card.
+        Assert.False(game.IsClickable(HudObjects.HealthIncButton));
         Assert.Equal(main, focus.Focused?.Name);
         Assert.True(focus.Visible);
         if (!walk)

@@ -43,6 +43,28 @@ public class ScreenTruthTests
     }
 
     [Fact]
+    public void After_the_first_slap_the_upgrade_cards_are_off_the_screen_and_out_of_reach_of_a_pad_or_the_keys_too()
+    {
+        using var match = TestGame.Arena().Coins(1000).Start();
+        match.Until(() => match.Match.isset1 && match.IsClickable("TapButton"), 10, "the tap button");
+        match.Click("TapButton");
+        match.RunFor(1); // the cards slide down and away
+        Assert.False(match.IsClickable(HudObjects.HealthIncButton) || match.IsClickable(HudObjects.PowerIncButton));
+
+        // Every way the focus can go stays on what shows: a card off the screen would take an upgrade mid-fight.
+        var focus = match.World.GetSystem<UIFocus>();
+        foreach (var pad in new[] { PadButton.DPadDown, PadButton.DPadLeft, PadButton.DPadDown, PadButton.DPadUp, PadButton.DPadRight })
+        {
+            match.Input.TapPad(0, pad);
+            match.Step(2);
+            Assert.DoesNotContain(focus.Focused?.Name, new[] { HudObjects.HealthIncButton, HudObjects.PowerIncButton });
+        }
+        match.Input.TapPad(0, PadButton.A);
+        match.Step(2);
+        Assert.Equal(1000, match.Store.GetInt(PrefKeys.Coins));
+    }
+
+    [Fact]
     public void The_settings_cover_the_controls_while_they_slide_in_and_stand_until_they_are_parked_again()
     {
         using var match = TestGame.Arena().Start();
