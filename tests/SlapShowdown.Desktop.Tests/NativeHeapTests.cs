@@ -16,9 +16,11 @@ public class NativeHeapTests
             return;
         Assert.True(NativeHeap.KeepLargeBlocksMapped());
 
-        // An atlas page's picture: 4 MB, made and let go.
-        Marshal.FreeHGlobal(Marshal.AllocHGlobal(4 << 20));
-        foreach (var (size, mapped) in new[] { (2 << 20, true), (NativeHeap.MappedFrom, true), (64 << 10, false) })
+        // A large block made and let go (glibc would raise its bar to its size), then a smaller large one. The
+        // sizes are well past anything the heap of a busy test process could have free: a block that fits a free
+        // chunk is taken from it, mapped or not.
+        Marshal.FreeHGlobal(Marshal.AllocHGlobal(16 << 20));
+        foreach (var (size, mapped) in new[] { (8 << 20, true), (64 << 10, false) })
         {
             var block = Marshal.AllocHGlobal(size);
             try
