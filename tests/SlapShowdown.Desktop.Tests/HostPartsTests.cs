@@ -187,8 +187,14 @@ public class HostPartsTests
         Assert.False(cache.TryGet(2, out _));
         Assert.Equal(1, cache.Count);
 
-        cache.Dispose();
+        cache.Clear();
         Assert.Equal(["dropped", "kept"], released);
         Assert.Equal(0, cache.Count);
+        Assert.False(cache.TryGet(1, out _));
+
+        // Still in use after a clear; what was cleared is not released again.
+        cache.Add(3, "again");
+        cache.Dispose();
+        Assert.Equal(["dropped", "kept", "again"], released);
     }
 }

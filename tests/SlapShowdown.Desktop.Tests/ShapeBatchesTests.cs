@@ -31,9 +31,10 @@ public class ShapeBatchesTests
         var before = Triangles(batches);
         uploads.Clear();
 
-        // The frame that sees the new tier still draws every shape (one by one), and bakes for the next.
+        // The frame that sees the new tier bakes anew and already draws from the new chunks.
         var individual = Frame(batches, all, then);
-        Assert.Equal(all.Count, individual.Count);
+        Assert.Empty(individual);
+        Assert.Equal(all.Count, batches.Chunks.Sum(c => c.Drawn));
         Frame(batches, all, then);
 
         using var fresh = new ShapeBatches((ref RlMesh _) => { });
@@ -43,6 +44,49 @@ public class ShapeBatchesTests
         Assert.NotEqual(before, Triangles(batches));
         Assert.Equal(Triangles(fresh), uploads.Sum());
         Assert.Equal(fresh.Count, batches.Count);
+    }
+
+    [Fact]
+    public void A_root_seen_for_the_first_time_is_drawn_from_its_chunks_in_that_very_frame()
+    {
+        // Twelve opaque heads are baked; a see-through one under the same root, and a root too small to batch,
+        // stay on the ordinary path.
+        using var host = new HeadlessHost(w =>
+            w.Scenes.Add(
+                0,
+                "main",
+                world =>
+                {
+                    var stand = world.CreateObject("stand");
+                    for (var i = 0; i < 12; i++)
+                        world.CreateShape($"head{i}", ShapeKind.Sphere, Color.White, new Vector3(i, 0, 5), Vector3.One, stand.Transform);
+                    world.CreateShape(
+                        "ghost",
+                        ShapeKind.Sphere,
+                        new Color(1f, 1f, 1f, 0.5f),
+                        new Vector3(0, 2, 5),
+                        Vector3.One,
+                        stand.Transform
+                    );
+                    var table = world.CreateObject("table");
+                    for (var i = 0; i < 3; i++)
+                        world.CreateShape($"leg{i}", ShapeKind.Box, Color.White, new Vector3(i, -2, 5), Vector3.One, table.Transform);
+                }
+            )
+        );
+        var all = Shapes(host);
+        var uploads = 0;
+        using var batches = new ShapeBatches((ref RlMesh _) => uploads++);
+
+        var first = Frame(batches, all, RenderTier.High);
+        var baked = uploads;
+        var second = Frame(batches, all, RenderTier.High);
+
+        Assert.True(baked > 0);
+        Assert.Equal(baked, uploads);
+        Assert.Equal(["ghost", "leg0", "leg1", "leg2"], first.Select(d => d.Shape.GameObject.Name).Order());
+        Assert.Equal(first.Select(d => d.Shape), second.Select(d => d.Shape));
+        Assert.Equal(12, batches.Chunks.Sum(c => c.Drawn));
     }
 
     [Fact]

@@ -33,6 +33,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly IAutoplayBot? _bot;
     private readonly LiveQuality _quality;
     private SceneRenderer? _scene;
+    private int _drawnScene = -1;
     private readonly UiRenderer _ui;
     private readonly Func<Font> _noticeFont;
     private readonly RaylibAudioOutput? _audio;
@@ -107,6 +108,7 @@ internal sealed class DesktopHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(settings);
         StartupTimeline.Mark("command line");
+        NativeHeap.KeepLargeBlocksMapped();
         // Held until the window is closed: see DisplayProbe for why the check's connection must not close early.
         using var display = DisplayProbe.Open(Environment.GetEnvironmentVariable, out var problem);
         if (problem is not null)
@@ -326,6 +328,11 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>The world canvases, the 3D view (or only its background before there is a shape) and the screen's UI.</summary>
     private void DrawScene(int width, int height, UIDrawList? list)
     {
+        if (_world.Scenes.ActiveScene.BuildIndex != _drawnScene)
+        {
+            _drawnScene = _world.Scenes.ActiveScene.BuildIndex;
+            _ui.SceneChanged();
+        }
         _ui.RenderWorldCanvases(list, _world.TryGetSystem<Engine.Rendering.RenderSystem>()?.MainCamera, new Vector2(width, height));
         if (_scene is not null || HasShapes())
             Scene().Draw(_world, width, height, _ui);

@@ -49,12 +49,15 @@ internal sealed class FrameCache<TKey, TValue>(Action<TValue> release, long unus
 
     public void Add(in TKey key, TValue value) => _entries[key] = new Entry(value, _frame);
 
-    public void Dispose()
+    /// <summary>Hands everything kept to <c>release</c> and forgets it.</summary>
+    public void Clear()
     {
         foreach (var entry in _entries.Values)
             release(entry.Value);
         _entries.Clear();
     }
+
+    public void Dispose() => Clear();
 
     private readonly record struct Entry(TValue Value, long LastUsed);
 }

@@ -29,7 +29,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly ParticleRenderer _particles = new();
     private readonly SceneTarget _target = new();
     private readonly SceneTarget _replayTarget = new();
-    private readonly EdgeSmoothing? _smoothing;
+    private EdgeSmoothing? _smoothing;
+    private bool _smoothingTried;
     private readonly RasterHandOff _handOff = new(GlLibrary.Flush);
     private Shader _lit;
     private readonly Shader _depth;
@@ -89,8 +90,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _batchOutlineParts = ShapeBatches.BatchLocations.Of(_batchOutline);
         _batchDepthParts = ShapeBatches.BatchLocations.Of(_batchDepth);
         LoadLighting(_quality.QuickLighting);
-        // Made whatever the tier, as the renderer is: high may be picked in the settings mid-match.
-        _smoothing = EdgeSmoothing.TryCreate();
         // By the distance from the eye, not the depth: a part beside or behind the camera is not huge.
         _pixelsAt = (center, radius) => radius / Math.Max(Vector3.Distance(center, _eye), 0.05f) * _pixelsPerUnit;
         _chunkNearestFirst = (a, b) => ChunkDistance(a).CompareTo(ChunkDistance(b));
@@ -216,8 +215,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawPendingShadows();
         if (offscreen)
         {
-            if (_quality.SmoothEdges && _smoothing is not null)
-                _smoothing.Present(_target, width, height);
+            if (_quality.SmoothEdges && Smoothing() is { } smoothing)
+                smoothing.Present(_target, width, height);
             else
                 _target.Present(width, height);
         }
@@ -237,6 +236,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _shadowMap?.Dispose();
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_outline);
+    }
+
+    /// <summary>
+    /// The edge-smoothing pass, made the first time a tier smooths (high may be picked in the settings mid-match):
+    /// the tiers that never smooth keep its program out of the driver's memory.
+    /// </summary>
+    private EdgeSmoothing? Smoothing()
+    {
+        if (!_smoothingTried)
+        {
+            _smoothingTried = true;
+            _smoothing = EdgeSmoothing.TryCreate();
+        }
+        return _smoothing;
     }
 
     /// <summary>The camera's background alone, for frames with nothing in 3D to draw and no renderer made yet.</summary>

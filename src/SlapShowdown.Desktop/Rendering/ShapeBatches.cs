@@ -48,7 +48,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
 
     /// <summary>
     /// Sorts this frame's shapes: parts of baked roots go into their chunks, everything else into
-    /// <paramref name="individual"/>. Roots seen for the first time are baked for the next frame.
+    /// <paramref name="individual"/>. Roots seen for the first time are baked and drawn from their chunks at once.
     /// <paramref name="pixelsAt"/> tells how many pixels a world radius at a point covers, to pick how finely to cut.
     /// </summary>
     public void Split(List<ShapeDraw> all, List<ShapeDraw> individual, RenderQuality quality, Func<Vector3, float, float> pixelsAt)
@@ -98,13 +98,41 @@ internal sealed unsafe class ShapeBatches : IDisposable
             list.Add(i);
         }
 
+        var baked = false;
         foreach (var (root, list) in _unseen)
         {
-            _groups[root] = list.Count >= MinShapes ? Bake(root, all, list, quality, pixelsAt) : null;
+            var group = list.Count >= MinShapes ? Bake(root, all, list, quality, pixelsAt) : null;
+            _groups[root] = group;
+            baked |= group is not null;
             list.Clear();
             _spareLists.Add(list);
         }
         _unseen.Clear();
+        if (baked)
+            TakeNewlyBaked(individual, quality);
+    }
+
+    /// <summary>
+    /// The shapes of roots baked this frame are drawn from their chunks at once. Sent one by one, a crowd's
+    /// fifteen hundred shapes would make one frame far heavier than every other, and a software renderer keeps
+    /// what that frame handed it (tens of megabytes) long after.
+    /// </summary>
+    private void TakeNewlyBaked(List<ShapeDraw> individual, RenderQuality quality)
+    {
+        var kept = 0;
+        for (var i = 0; i < individual.Count; i++)
+        {
+            var d = individual[i];
+            // A see-through shape keeps to the ordinary path even when it has a part in a chunk.
+            if (d.Color.A >= 0.999f && _slots.TryGetValue(d.Shape, out var slot))
+            {
+                var root = d.Shape.Transform.Root;
+                slot.Chunk.Set(slot.Slot, d, quality.CastsShadow(root), quality.Outlines(root));
+            }
+            else
+                individual[kept++] = d;
+        }
+        individual.RemoveRange(kept, individual.Count - kept);
     }
 
     public void Dispose() => ForgetAll();
@@ -197,6 +225,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
             if (builder.PartCount == 0)
                 return;
             var chunk = builder.Upload();
+            chunk.BeginFrame();
             for (var s = 0; s < chunk.Shapes.Length; s++)
                 _slots[chunk.Shapes[s]] = (chunk, s);
             group.Chunks.Add(chunk);

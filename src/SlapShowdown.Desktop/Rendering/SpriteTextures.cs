@@ -158,6 +158,12 @@ internal sealed unsafe class SpriteTextures : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Lets go of every picture, keeping the pages: a new scene's pictures fill the pages the last one used
+    /// instead of waiting seconds for its pictures to expire and taking a page more (4 MB) meanwhile.
+    /// </summary>
+    public void LetGoOfAll() => _textures.Clear();
+
     public void Dispose()
     {
         _textures.Dispose();

@@ -69,6 +69,11 @@ internal sealed unsafe partial class UiRenderer : ISceneLayer, IDisposable
         FrameStats.UiBatched(_batch.Draws);
     }
 
+    /// <summary>
+    /// A new scene is about to be drawn: the last one's pictures are let go (see <see cref="SpriteTextures.LetGoOfAll"/>).
+    /// </summary>
+    public void SceneChanged() => _sprites.LetGoOfAll();
+
     public void Dispose()
     {
         _sprites.Dispose();
