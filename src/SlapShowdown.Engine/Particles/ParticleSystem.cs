@@ -27,7 +27,7 @@ public sealed class ParticleSystem : WorldSystem
     {
         // Effects made during the step wait for the next frame.
         var visit = new StepVisit(deltaTime);
-        _active.Walk(World, _effects, _effects.Count, ref visit);
+        _active.Walk(World, _effects, ref visit);
     }
 
     protected internal override void ComponentRemoved(Component component)
