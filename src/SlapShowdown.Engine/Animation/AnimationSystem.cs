@@ -62,11 +62,11 @@ public sealed class AnimationSystem : WorldSystem
 
     protected internal override void ComponentRemoved(Component component)
     {
+        // The world has already moved its activity version on for the destroyed component.
         if (component is IAnimated and Behaviour player)
         {
             _players.Remove(player);
             _joining.Remove(player);
-            World.ActivityVersion++;
         }
     }
 

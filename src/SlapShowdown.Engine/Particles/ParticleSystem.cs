@@ -32,11 +32,9 @@ public sealed class ParticleSystem : WorldSystem
 
     protected internal override void ComponentRemoved(Component component)
     {
+        // The world has already moved its activity version on for the destroyed component.
         if (component is ParticleEffect effect)
-        {
             _effects.Remove(effect);
-            World.ActivityVersion++;
-        }
     }
 
     private readonly struct StepVisit(float deltaTime) : ActiveMembers.IVisit<ParticleEffect>
