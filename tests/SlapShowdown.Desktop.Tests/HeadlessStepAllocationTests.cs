@@ -121,7 +121,7 @@ public class HeadlessStepAllocationTests(ITestOutputHelper output)
         var total = steps.Sum();
         Assert.True(
             quietAllocating.Count == 0,
-            $"steps that built nothing allocated, at (s, bytes, collections during the step): {string.Join(", ", quietAllocating)}. {summary}"
+            $"steps that built nothing allocated, at (s, bytes, collections in the step): {string.Join(", ", quietAllocating)}. {summary}"
         );
         // The classes apart stay rare: nearly every step of a fight that is not a bonus level is a quiet one.
         Assert.True(quiet >= (total - steps[(int)StepKind.BonusLevel]) * 95 / 100, summary);
