@@ -17,7 +17,8 @@ public class IdleStepTests
     /// <summary>
     /// Two boxes drop onto the floor and sleep. Then, each time everything sleeps again, the game does one thing to
     /// the sleepers: puts one up in the air through its transform, slides a kinematic block into one, turns gravity
-    /// aside, freezes one's fall and pushes it, lowers the floor under them, frees and pushes one into the other, and drops a
+    /// aside, freezes one's fall and pushes it, lowers the floor under them, makes one bigger, frees and pushes one into the other, and
+    /// drops a
     /// third box on the pile. Every body's placement is written down after every step.
     /// </summary>
     private static Run Play(bool skipIdleWork)
@@ -89,6 +90,7 @@ public class IdleStepTests
             }
         );
         Then("the floor drop", () => floor!.Transform.Position += new Vector3(0, -0.3f, 0));
+        Then("the growth", () => right!.GetComponent<BoxCollider>()!.Size = new Vector3(0.8f));
         Then(
             "the push",
             () =>
