@@ -29,10 +29,11 @@ public class HeadlessAllocationTests
         long total = 0;
         for (var i = 0; i < 60 * 60; i++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            ThreadAllocations.Settle();
+            var before = ThreadAllocations.Read();
             ui.GetClickableButtons();
             host.Step();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var bytes = ThreadAllocations.Read() - before;
             total += bytes;
             if (bytes > 0)
                 allocating++;
@@ -84,10 +85,11 @@ public class HeadlessAllocationTests
             var loads = world.Scenes.LoadCount;
             var started = world.Coroutines.StartedCount + world.Scheduler.ScheduledCount;
             var written = lines;
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            ThreadAllocations.Settle();
+            var before = ThreadAllocations.Read();
             bot.Act(world, host.Input);
             host.Step();
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var allocated = ThreadAllocations.Read() - before;
             steps++;
             bytes += allocated;
             if (allocated > 0)

@@ -67,8 +67,8 @@ public class HeadlessStepAllocationTests(ITestOutputHelper output)
         var animation = world.GetSystem<AnimationSystem>();
         var steps = new int[4];
         var bytes = new long[4];
-        // For a reading that should not be: when and how much.
-        var quietAllocating = new List<(double Time, long Bytes)>();
+        // For a reading that should not be: when, how much, and how many collections ran in the step itself.
+        var quietAllocating = new List<(double Time, long Bytes, int Collections)>();
         var quietStarts = 0;
         var reports = new int[4];
         var quietBinds = 0;
@@ -81,10 +81,13 @@ public class HeadlessStepAllocationTests(ITestOutputHelper output)
             var bound = animation.FreshBindCount;
             var reported = fights;
             var bonus = GlobalValues.isBonus;
+            var collections = GC.CollectionCount(0);
             var before = ThreadAllocations.Read();
             bot.Act(world, host.Input);
             host.Step();
             var allocated = ThreadAllocations.Read() - before;
+            // Read before settling, which is a collection of its own.
+            collections = GC.CollectionCount(0) - collections;
             if (allocated != 0)
                 ThreadAllocations.Settle();
 
@@ -104,7 +107,7 @@ public class HeadlessStepAllocationTests(ITestOutputHelper output)
             if (kind == StepKind.Quiet && animation.FreshBindCount != bound)
                 quietBinds++;
             if (kind == StepKind.Quiet && allocated != 0 && quietAllocating.Count < 10)
-                quietAllocating.Add((host.Time, allocated));
+                quietAllocating.Add((host.Time, allocated, collections));
             Assert.True(host.Time < 2400, "the counted fights never finished");
         }
 
@@ -118,7 +121,7 @@ public class HeadlessStepAllocationTests(ITestOutputHelper output)
         var total = steps.Sum();
         Assert.True(
             quietAllocating.Count == 0,
-            $"steps that built nothing allocated, at (s, bytes): {string.Join(", ", quietAllocating)}. {summary}"
+            $"steps that built nothing allocated, at (s, bytes, collections in the step): {string.Join(", ", quietAllocating)}. {summary}"
         );
         // The classes apart stay rare: nearly every step of a fight that is not a bonus level is a quiet one.
         Assert.True(quiet >= (total - steps[(int)StepKind.BonusLevel]) * 95 / 100, summary);

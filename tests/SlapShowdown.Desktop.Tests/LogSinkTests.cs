@@ -63,9 +63,10 @@ public class LogSinkTests
         log.LineWritten += sink.Write;
         // Played once to compile it (a loop in the test itself would be compiled again while it runs), then counted.
         WriteMany(log, sink);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        ThreadAllocations.Settle();
+        var before = ThreadAllocations.Read();
         WriteMany(log, sink);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Read() - before);
     }
 
     private static void WriteMany(DebugLog log, LogSink sink)

@@ -105,14 +105,15 @@ public class MeshKeyTests
         // Warm up once, then count.
         foreach (var g in s_geometries)
             found += cache.TryGet(g, out _) ? 1 : 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        ThreadAllocations.Settle();
+        var before = ThreadAllocations.Read();
         for (var round = 0; round < 100; round++)
         {
             cache.NextFrame();
             foreach (var g in s_geometries)
                 found += cache.TryGet(g, out _) ? 1 : 0;
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Read() - before);
         Assert.Equal(101 * s_geometries.Length, found);
     }
 }

@@ -17,9 +17,10 @@ public class TextAtlasAllocationTests
         Assert.Equal(8, pictures[0].Writes);
         Assert.Equal(pictures[0].Bytes, atlases.Bytes);
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        ThreadAllocations.Settle();
+        var allocated = ThreadAllocations.Read();
         Assert.Same(atlas, atlases.For(key, "K.O.!"));
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        allocated = ThreadAllocations.Read() - allocated;
         // Four glyphs of 160 pixels and their rings: written alone, through kept buffers. Before, the atlas was
         // made again whole, with every glyph copied into the managed heap: some 300 kB.
         Assert.Equal(8 + 4 * 2, pictures[0].Writes);

@@ -1,4 +1,8 @@
-namespace SlapShowdown.Desktop.Tests;
+// Linked into every test project that counts bytes, so its namespace is none of theirs.
+#pragma warning disable IDE0130
+namespace SlapShowdown.Tests;
+
+#pragma warning restore IDE0130
 
 /// <summary>
 /// The calling thread's allocated bytes, for stretches that must read exactly what they allocated. The runtime hands a thread

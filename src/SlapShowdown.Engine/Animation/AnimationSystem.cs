@@ -49,7 +49,7 @@ public sealed class AnimationSystem : WorldSystem
         {
             // Players made meanwhile join after the walk, so the list keeps its length while it goes on.
             var visit = new AdvanceVisit(deltaTime);
-            _active.Walk(World, _players, _players.Count, ref visit);
+            _active.Walk(World, _players, ref visit);
         }
         finally
         {
@@ -62,11 +62,11 @@ public sealed class AnimationSystem : WorldSystem
 
     protected internal override void ComponentRemoved(Component component)
     {
+        // The world has already moved its activity version on for the destroyed component.
         if (component is IAnimated and Behaviour player)
         {
             _players.Remove(player);
             _joining.Remove(player);
-            World.ActivityVersion++;
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace SlapShowdown.Engine.Core;
 
 /// <summary>
@@ -15,17 +17,15 @@ internal sealed class ActiveMembers
     private int _listCount = -1;
     private long _version = -1;
 
-    /// <summary>Forgets what was found, so the next walk looks again (a walk whose list changed outside the world).</summary>
-    public void Forget() => _version = -1;
-
     /// <summary>
-    /// Calls <paramref name="visit"/> for each of the first <paramref name="count"/> behaviours of <paramref name="list"/>
-    /// that is active and enabled at the moment the walk reaches it, in list order.
+    /// Calls <paramref name="visit"/> for each behaviour of <paramref name="list"/> that is active and enabled at the moment
+    /// the walk reaches it, in list order. Behaviours added to the list during the walk wait for the next one.
     /// </summary>
-    public void Walk<T, TVisit>(World world, List<T> list, int count, ref TVisit visit)
+    public void Walk<T, TVisit>(World world, List<T> list, ref TVisit visit)
         where T : Behaviour
         where TVisit : struct, IVisit<T>
     {
+        var count = list.Count;
         var next = 0;
         if (world.SkipIdleWork)
         {
@@ -35,6 +35,8 @@ internal sealed class ActiveMembers
             for (var k = 0; k < _count && world.ActivityVersion == version; k++)
             {
                 var i = _positions[k];
+                // Nothing has turned on or off since the positions were found.
+                Debug.Assert(list[i].IsActiveAndEnabled);
                 next = i + 1;
                 visit.Visit(list[i]);
             }

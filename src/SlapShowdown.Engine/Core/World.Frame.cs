@@ -132,7 +132,6 @@ public sealed partial class World
                 if (b.Started || b.IsDestroyed)
                     continue;
                 b.Started = true;
-                ActivityVersion++;
                 StartedCount++;
                 b.OnStart();
             }

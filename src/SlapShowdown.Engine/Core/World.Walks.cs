@@ -9,13 +9,13 @@ public sealed partial class World
     private void RunUpdates()
     {
         var visit = default(UpdateVisit);
-        _activeUpdaters.Walk(this, _updaters, _updaters.Count, ref visit);
+        _activeUpdaters.Walk(this, _updaters, ref visit);
     }
 
     private void RunFixedUpdates()
     {
         var visit = default(FixedUpdateVisit);
-        _activeFixedUpdaters.Walk(this, _fixedUpdaters, _fixedUpdaters.Count, ref visit);
+        _activeFixedUpdaters.Walk(this, _fixedUpdaters, ref visit);
     }
 
     private struct UpdateVisit : ActiveMembers.IVisit<Behaviour>

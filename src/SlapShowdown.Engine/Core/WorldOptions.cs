@@ -35,7 +35,10 @@ public sealed class WorldOptions
     /// <summary>
     /// No renderer will ever draw this world (a headless simulation): animation that only moves what is looked at
     /// (players marked <c>PoseOnlySeen</c>) keeps its states, times and events exact but writes no pose, and particles
-    /// are born, age and die as always but are not moved, sized or coloured.
+    /// are born, age and die as always but are not moved, sized or coloured. Content may also leave out objects that are
+    /// only there to be seen (room dressing, the spectators' bodies); every object and component made after them then gets
+    /// another <c>Sequence</c>, and a particle effect seeds its scatter from its own, so effects scatter differently
+    /// headless. Nothing the rules read depends on it.
     /// Off by default, so tests that look at poses see them.
     /// </summary>
     public bool NothingDrawn { get; init; }

@@ -185,17 +185,14 @@ public sealed class ParticleEffect : Behaviour
 
     /// <summary>
     /// Ages and moves the first <paramref name="aging"/> particles and drops the dead, keeping birth order (a steady draw order).
+    /// Where nothing is drawn only the ages are kept, and who is still alive.
     /// </summary>
     private void Simulate(float dt, int aging)
     {
-        if (World.NothingDrawn)
-        {
-            Age(dt, aging);
-            return;
-        }
+        var drawn = !World.NothingDrawn;
         var keepSpeed = Drag > 0 ? 1f / (1f + Drag * dt) : 1f;
         var local = Space == SimulationSpace.Local;
-        var toWorld = local ? Transform.LocalToWorld : Matrix4x4.Identity;
+        var toWorld = drawn && local ? Transform.LocalToWorld : Matrix4x4.Identity;
         var kept = 0;
         for (var i = 0; i < _count; i++)
         {
@@ -205,31 +202,15 @@ public sealed class ParticleEffect : Behaviour
                 p.Age += dt;
                 if (p.Age >= p.Lifetime)
                     continue;
-                p.SimulatedVelocity = (p.SimulatedVelocity + Gravity * dt) * keepSpeed;
-                p.SimulatedPosition += p.SimulatedVelocity * dt;
-                p.Rotation += p.Spin * dt;
+                if (drawn)
+                {
+                    p.SimulatedVelocity = (p.SimulatedVelocity + Gravity * dt) * keepSpeed;
+                    p.SimulatedPosition += p.SimulatedVelocity * dt;
+                    p.Rotation += p.Spin * dt;
+                }
             }
-            Refresh(ref p, local, toWorld);
-            if (kept != i)
-                _particles[kept] = p;
-            kept++;
-        }
-        _count = kept;
-    }
-
-    /// <summary>What <see cref="Simulate"/> keeps of a frame where nothing is drawn: the ages, and who is still alive.</summary>
-    private void Age(float dt, int aging)
-    {
-        var kept = 0;
-        for (var i = 0; i < _count; i++)
-        {
-            ref var p = ref _particles[i];
-            if (i < aging)
-            {
-                p.Age += dt;
-                if (p.Age >= p.Lifetime)
-                    continue;
-            }
+            if (drawn)
+                Refresh(ref p, local, toWorld);
             if (kept != i)
                 _particles[kept] = p;
             kept++;
@@ -261,6 +242,7 @@ public sealed class ParticleEffect : Behaviour
 
     private void Emit(int births)
     {
+        var drawn = !World.NothingDrawn;
         var local = Space == SimulationSpace.Local;
         var toWorld = Transform.LocalToWorld;
         for (var n = 0; n < births && _count < _particles.Length; n++)
@@ -282,7 +264,8 @@ public sealed class ParticleEffect : Behaviour
                 SimulatedPosition = position,
                 SimulatedVelocity = velocity,
             };
-            Refresh(ref p, local, toWorld);
+            if (drawn)
+                Refresh(ref p, local, toWorld);
             EmittedCount++;
         }
     }

@@ -27,16 +27,14 @@ public sealed class ParticleSystem : WorldSystem
     {
         // Effects made during the step wait for the next frame.
         var visit = new StepVisit(deltaTime);
-        _active.Walk(World, _effects, _effects.Count, ref visit);
+        _active.Walk(World, _effects, ref visit);
     }
 
     protected internal override void ComponentRemoved(Component component)
     {
+        // The world has already moved its activity version on for the destroyed component.
         if (component is ParticleEffect effect)
-        {
             _effects.Remove(effect);
-            World.ActivityVersion++;
-        }
     }
 
     private readonly struct StepVisit(float deltaTime) : ActiveMembers.IVisit<ParticleEffect>

@@ -41,7 +41,8 @@ public class AnimationCostTests
             rig.Step();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        ThreadAllocations.Settle();
+        var before = ThreadAllocations.Read();
         for (var i = 0; i < Frames; i++)
         {
             if (i % 90 == 0)
@@ -49,7 +50,7 @@ public class AnimationCostTests
             rig.Animator.SetFloat("Power", i % 100 / 100f);
             rig.Step();
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.Read() - before;
 
         Assert.Equal(BareWorldAllocations(), allocated);
         Assert.True(echo.Hits > 10);
@@ -62,8 +63,9 @@ public class AnimationCostTests
     {
         using var host = TestWorlds.Empty();
         host.Step(100);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        ThreadAllocations.Settle();
+        var before = ThreadAllocations.Read();
         host.Step(Frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return ThreadAllocations.Read() - before;
     }
 }

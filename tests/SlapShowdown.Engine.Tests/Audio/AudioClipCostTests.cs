@@ -12,9 +12,10 @@ public class AudioClipCostTests
     private static long Bytes(Action make)
     {
         make();
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        ThreadAllocations.Settle();
+        var before = ThreadAllocations.Read();
         make();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return ThreadAllocations.Read() - before;
     }
 
     [Fact]

@@ -24,9 +24,10 @@ public class ChildComponentsIntoListTests
 
         var outsider = w.CreateObject("outsider").AddComponent<Marker>();
         var kept = new List<Marker>(8) { outsider };
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        ThreadAllocations.Settle();
+        var before = ThreadAllocations.Read();
         root.GetComponentsInChildren(kept, includeInactive);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.Read() - before;
 
         Assert.Equal(0, allocated);
         Assert.Same(outsider, kept[0]);

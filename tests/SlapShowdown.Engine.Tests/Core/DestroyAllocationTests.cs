@@ -41,9 +41,10 @@ public class DestroyAllocationTests
         var tree = Tree(world);
         host.Step();
         world.Destroy(tree);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        ThreadAllocations.Settle();
+        var before = ThreadAllocations.Read();
         host.Step();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.Read() - before;
 
         Assert.True(tree.IsDestroyed);
         Assert.All(tree.GetComponentsInChildren<Part>(includeInactive: true), p => Assert.True(p.IsDestroyed));

@@ -23,9 +23,10 @@ public class LookupIndexAllocationTests
         world.CreateObject("rare").AddComponent<Rare>();
         // Another type looked up first: the world's table of indexes has its room already.
         Assert.NotNull(world.FindObjectOfType<Common>());
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        ThreadAllocations.Settle();
+        var before = ThreadAllocations.Read();
         var found = world.FindObjectOfType<Rare>();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.Read() - before;
         Assert.NotNull(found);
         return allocated;
     }

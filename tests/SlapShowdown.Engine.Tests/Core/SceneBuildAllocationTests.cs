@@ -24,9 +24,10 @@ public class SceneBuildAllocationTests
 
     private static long Bytes(Action act)
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        ThreadAllocations.Settle();
+        var before = ThreadAllocations.Read();
         act();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return ThreadAllocations.Read() - before;
     }
 
     public static TheoryData<string, string> AddingCases =>
@@ -116,9 +117,10 @@ public class SceneBuildAllocationTests
         Assert.Equal(20_000, world.Objects.Count);
 
         world.Scenes.Load(2);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        ThreadAllocations.Settle();
+        var before = ThreadAllocations.Read();
         host.Step();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = ThreadAllocations.Read() - before;
         Assert.Empty(world.Objects);
         // A copy of the list would be 160,000 bytes; the destroying itself borrows what it needs from a pool.
         Assert.True(bytes < 4096, $"{bytes} bytes");

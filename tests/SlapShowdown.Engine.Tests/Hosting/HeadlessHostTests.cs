@@ -57,9 +57,10 @@ public class HeadlessHostTests
             }
         });
         host.Step(60); // warm up the tables, the first repeating call (which builds its operation table) included
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        ThreadAllocations.Settle();
+        var before = ThreadAllocations.Read();
         host.Step(10_000);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Read() - before);
         Assert.All(host.World.FindObjectsOfType<Spinner>(), s => Assert.Equal(10_060, s.Ticks));
     }
 
@@ -74,8 +75,9 @@ public class HeadlessHostTests
             hidden.SetActive(false);
         });
         host.Step(10);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        ThreadAllocations.Settle();
+        var before = ThreadAllocations.Read();
         host.Step(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Read() - before);
     }
 }

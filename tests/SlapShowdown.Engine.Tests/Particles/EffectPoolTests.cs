@@ -204,13 +204,14 @@ public class EffectPoolTests
             pool.Spawn(s_burst, Vector3.Zero, Quaternion.Identity);
             host.Step(40);
         }
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        ThreadAllocations.Settle();
+        var before = ThreadAllocations.Read();
         for (var i = 0; i < 50; i++)
         {
             pool.Spawn(s_burst, new Vector3(i, 0, 0), Quaternion.Identity);
             host.Step(40);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Read() - before);
         Assert.Equal(EffectPool.CopiesPerTemplate, pool.MadeCount);
     }
 }

@@ -374,9 +374,10 @@ public class ParticleEffectTests
                 Copy(host, Stream(rate: 100, duration: 1f, loop: true));
             }
             host.RunFor(2);
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            ThreadAllocations.Settle();
+            var before = ThreadAllocations.Read();
             host.Step(300);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            return ThreadAllocations.Read() - before;
         }
 
         Assert.Equal(FramesCost(withEffects: false), FramesCost(withEffects: true));
@@ -401,9 +402,10 @@ public class ParticleEffectTests
         host.Step(3);
         Assert.Equal(0, dust.ParticleCount);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        ThreadAllocations.Settle();
+        var before = ThreadAllocations.Read();
         dust.Play();
-        var played = GC.GetAllocatedBytesForCurrentThread() - before;
+        var played = ThreadAllocations.Read() - before;
 
         Assert.Equal(0, played);
         Assert.Equal(30, dust.ParticleCount);

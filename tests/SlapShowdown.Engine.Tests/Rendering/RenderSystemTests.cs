@@ -119,14 +119,15 @@ public class RenderSystemTests
         render.CollectShapes(draws);
         render.CollectLights(rig);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        ThreadAllocations.Settle();
+        var before = ThreadAllocations.Read();
         for (var frame = 0; frame < 10; frame++)
         {
             render.CollectShapes(draws);
             render.CollectLights(rig);
             _ = render.MainCamera;
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Read() - before);
         Assert.Equal(50, draws.Count);
     }
 }

@@ -106,14 +106,15 @@ public class LogLineAllocationTests
         for (var i = 0; i < 100; i++)
             log.Write(i * 0.37f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        ThreadAllocations.Settle();
+        var before = ThreadAllocations.Read();
         for (var i = 0; i < 1000; i++)
         {
             log.Write(i * 1.618f);
             log.Write(i);
             log.Write(shape, i, i / 7f, i * 3);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Read() - before);
         Assert.Equal("999 142.71428 2997", log.Lines.Last().Text);
     }
 
@@ -130,7 +131,8 @@ public class LogLineAllocationTests
         var same = new LogLine(last.Time, "bonus over: 63 of 21");
         Assert.True(log.Contains("bonus over: 63 of 21"));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        ThreadAllocations.Settle();
+        var before = ThreadAllocations.Read();
         var found = 0;
         var alike = 0;
         for (var i = 0; i < 100; i++)
@@ -140,7 +142,7 @@ public class LogLineAllocationTests
             found += last.Equals(same) ? 1 : 0;
             alike += last.GetHashCode() == same.GetHashCode() ? 1 : 0;
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Read() - before);
         Assert.Equal(200, found);
         Assert.Equal(100, alike);
     }

@@ -182,10 +182,11 @@ public class RoutineAllocationTests
             Round();
 
         var pings = caller!.Pings;
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        ThreadAllocations.Settle();
+        var before = ThreadAllocations.Read();
         for (var i = 0; i < 100; i++)
             Round();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Read() - before);
         Assert.Equal(pings + 300, caller.Pings);
     }
 }

@@ -196,7 +196,8 @@ public class PendingCallsAllocationTests
         foreach (var call in scheduler.Pending(caller))
             count += call.Operation.Length;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        ThreadAllocations.Settle();
+        var before = ThreadAllocations.Read();
         for (var i = 0; i < 100; i++)
         {
             var view = scheduler.Pending(caller);
@@ -204,7 +205,7 @@ public class PendingCallsAllocationTests
                 count += call.Operation.Length;
             count += view.Repeating("Ping") + view.Once("Secret") + view.Count;
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Read() - before);
         Assert.True(count > 0);
     }
 }

@@ -174,10 +174,11 @@ public class DrawListTests
         var rounds = new List<long>();
         for (var round = 0; round < 6; round++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            ThreadAllocations.Settle();
+            var before = ThreadAllocations.Read();
             for (var i = 0; i < 100; i++)
                 Frame(i);
-            rounds.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            rounds.Add(ThreadAllocations.Read() - before);
         }
         Assert.True(rounds.Contains(0), $"bytes allocated per 100 frames, round by round: {string.Join(", ", rounds)}");
     }

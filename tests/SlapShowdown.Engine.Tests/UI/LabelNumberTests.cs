@@ -93,7 +93,8 @@ public class LabelNumberAllocationTests
         var label = new Label();
         label.TryReadNumber(out _);
         var sum = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        ThreadAllocations.Settle();
+        var before = ThreadAllocations.Read();
         for (var i = 0; i < 1000; i++)
         {
             label.SetNumber(i);
@@ -102,7 +103,7 @@ public class LabelNumberAllocationTests
             if (label.TryReadNumber(out var read))
                 sum += read;
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Read() - before);
         Assert.Equal(999 * 1000 / 2, sum);
     }
 }

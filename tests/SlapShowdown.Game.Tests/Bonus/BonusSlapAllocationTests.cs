@@ -22,11 +22,10 @@ public class BonusSlapAllocationTests
         foreach (var health in new[] { 120, 60, 20 })
         {
             GlobalValues.EnemyHealth = health;
-            // A collection takes back what the thread was handed ahead, so the count is the slap's own.
-            GC.Collect(0);
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            ThreadAllocations.Settle();
+            var before = ThreadAllocations.Read();
             bag.Slap();
-            made.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            made.Add(ThreadAllocations.Read() - before);
             arena.RunFor(2);
         }
 

@@ -147,9 +147,10 @@ public class CrowdTests
         CrowdReactions.Applause(host.World, lowest: 1);
         host.RunFor(0.5);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        ThreadAllocations.Settle();
+        var before = ThreadAllocations.Read();
         host.Step(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Read() - before);
     }
 
     [Fact]
