@@ -23,9 +23,12 @@ public abstract class Component : SceneEntity
 
     public GameObject GameObject
     {
-        get => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+        // The throw lives apart so that this getter, read for every shape every frame, is small enough to inline.
+        get => _gameObject ?? NotAttached();
         internal set => _gameObject = value;
     }
+
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     public Transform Transform => GameObject.Transform;
 
