@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using SlapShowdown.Engine.Rendering;
 using static SlapShowdown.Desktop.Rendering.RaylibConvert;
@@ -32,6 +33,10 @@ internal sealed unsafe class ShapeBatches : IDisposable
     private readonly List<Transform> _gone = [];
     private readonly MeshUpload _upload;
     private (float Scale, bool Tiny)? _bakedCut;
+
+    // Where the shape at each place of last frame's list has its part. The list holds the same shapes in the same
+    // order frame after frame, so a place still holding the same shape needs no dictionary lookup.
+    private PartAt[] _partAt = [];
 
     /// <summary>Hands a filled mesh to the GPU (raylib's upload unless a test stands in for it).</summary>
     internal delegate void MeshUpload(ref RlMesh mesh);
@@ -70,20 +75,28 @@ internal sealed unsafe class ShapeBatches : IDisposable
         // A root's shapes come one after another, so its tier decisions are looked up once for the run of them.
         Transform? lastRoot = null;
         var (rootCasts, rootOutlines) = (false, false);
-        for (var i = 0; i < all.Count; i++)
+        // Read in place: a record is some two hundred bytes, and copying each out of the list costs more than the
+        // rest of the work on a baked part.
+        var shapes = CollectionsMarshal.AsSpan(all);
+        if (_partAt.Length < shapes.Length)
+            Array.Resize(ref _partAt, Math.Max(shapes.Length, _partAt.Length * 2));
+        for (var i = 0; i < shapes.Length; i++)
         {
-            var d = all[i];
+            ref readonly var d = ref shapes[i];
             if (d.Color.A < 0.999f)
             {
                 individual.Add(d);
                 continue;
             }
-            if (_slots.TryGetValue(d.Shape, out var slot))
+            ref var known = ref _partAt[i];
+            if (!ReferenceEquals(known.Shape, d.Shape))
+                known = _slots.TryGetValue(d.Shape, out var found) ? new PartAt(d.Shape, found.Chunk, found.Slot) : default;
+            if (known.Chunk is { } chunk)
             {
                 var root = d.Shape.Transform.Root;
                 if (root != lastRoot)
                     (lastRoot, rootCasts, rootOutlines) = (root, quality.CastsShadow(root), quality.Outlines(root));
-                slot.Chunk.Set(slot.Slot, d, rootCasts, rootOutlines);
+                chunk.Set(known.Slot, d, rootCasts, rootOutlines);
                 continue;
             }
             individual.Add(d);
@@ -111,6 +124,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
 
     private void ForgetAll()
     {
+        Array.Clear(_partAt);
         foreach (var chunk in _chunks)
             chunk.Dispose();
         _chunks.Clear();
@@ -162,6 +176,8 @@ internal sealed unsafe class ShapeBatches : IDisposable
             }
             _groups.Remove(root);
         }
+        if (_gone.Count > 0)
+            Array.Clear(_partAt);
         _gone.Clear();
     }
 
@@ -204,6 +220,8 @@ internal sealed unsafe class ShapeBatches : IDisposable
             builder = new ChunkBuilder(_upload);
         }
     }
+
+    private readonly record struct PartAt(Shape? Shape, Chunk? Chunk, int Slot);
 
     private sealed class Group
     {
