@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.Services;
 using SlapShowdown.Engine.Storage;
@@ -24,6 +25,7 @@ public abstract class Component : SceneEntity
     public GameObject GameObject
     {
         // The throw lives apart so that this getter, read for every shape every frame, is small enough to inline.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get => _gameObject ?? NotAttached();
         internal set => _gameObject = value;
     }
