@@ -110,6 +110,8 @@ internal sealed unsafe class ShapeBatches : IDisposable
             }
             list.Add(i);
         }
+        foreach (var chunk in _chunks)
+            chunk.EndFrame();
 
         foreach (var (root, list) in _unseen)
         {
@@ -235,6 +237,13 @@ internal sealed unsafe class ShapeBatches : IDisposable
         private readonly Vector4[] _colors = new Vector4[Shaders.MaxBatchParts];
         private readonly Vector4[] _surfaces = new Vector4[Shaders.MaxBatchParts];
         private readonly float[] _casts = new float[Shaders.MaxBatchParts];
+
+        // Does not build if a chunk may hold more parts than the masks below have bits.
+        private const byte PartsFitTheMasks = 64 - Shaders.MaxBatchParts;
+
+        // The parts set this frame and last frame, one bit each.
+        private ulong _set;
+        private ulong _setBefore;
         private RlMesh _mesh = mesh;
 
         public Shape[] Shapes { get; } = shapes;
@@ -265,16 +274,30 @@ internal sealed unsafe class ShapeBatches : IDisposable
 
         public void BeginFrame()
         {
-            // A part nothing asked to draw this frame keeps a zero matrix and folds away.
-            Array.Clear(_worlds);
-            Array.Clear(_casts);
+            _setBefore = _set;
+            _set = 0;
             Drawn = Casting = Outlined = 0;
             BoundsMin = DrawnMin = new Vector3(float.MaxValue);
             BoundsMax = DrawnMax = new Vector3(float.MinValue);
         }
 
+        /// <summary>
+        /// A part nothing asked to draw this frame keeps a zero matrix and folds away. Only the parts drawn last
+        /// frame and not in this one need clearing: the others were cleared when they were left out.
+        /// </summary>
+        public void EndFrame()
+        {
+            for (var left = _setBefore & ~_set; left != 0; left &= left - 1)
+            {
+                var slot = BitOperations.TrailingZeroCount(left);
+                _worlds[slot] = default;
+                _casts[slot] = 0f;
+            }
+        }
+
         public void Set(int slot, in ShapeDraw d, bool casts, bool outlines)
         {
+            _set |= 1UL << slot;
             _worlds[slot] = ToRaylib(d.World);
             _colors[slot] = new Vector4(d.Color.R, d.Color.G, d.Color.B, 1f);
             var m = d.Material;
