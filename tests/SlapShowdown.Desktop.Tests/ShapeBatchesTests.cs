@@ -110,6 +110,79 @@ public class ShapeBatchesTests
         Assert.Equal(chunks, batches.Chunks);
     }
 
+    /// <summary>
+    /// Frames whose lists hold the baked shapes at other places than before (turned round, shifted, one left out,
+    /// one turned see-through, a tier that cuts otherwise in between): every part must still take its own shape's
+    /// matrix and colour, and a part not in the frame must fold away.
+    /// </summary>
+    [Theory]
+    [InlineData("reversed")]
+    [InlineData("shifted")]
+    [InlineData("one left out")]
+    [InlineData("one see-through")]
+    [InlineData("other tier")]
+    public void Every_part_takes_its_own_shapes_values_wherever_the_shape_stands_in_the_list(string change)
+    {
+        using var host = Crowd(12);
+        var all = Shapes(host);
+        for (var i = 0; i < all.Count; i++)
+            all[i] = all[i] with { Color = new Color(i / 12f, 0.5f, 1 - i / 12f) };
+        using var batches = new ShapeBatches((ref RlMesh _) => { });
+        Frame(batches, all, RenderTier.High);
+        AssertParts(batches, all, Frame(batches, all, RenderTier.High));
+
+        var tier = RenderTier.High;
+        var changed = all.ToList();
+        switch (change)
+        {
+            case "reversed":
+                changed.Reverse();
+                break;
+            case "shifted":
+                changed = [.. all.Skip(5), .. all.Take(5)];
+                break;
+            case "one left out":
+                changed.RemoveAt(4);
+                break;
+            case "one see-through":
+                changed[4] = changed[4] with { Color = new Color(1, 1, 1, 0.5f) };
+                break;
+            default:
+                tier = RenderTier.Low;
+                Frame(batches, changed, tier);
+                break;
+        }
+        AssertParts(batches, changed, Frame(batches, changed, tier));
+        AssertParts(batches, all, Frame(batches, all, tier));
+        AssertParts(batches, changed, Frame(batches, changed, tier));
+    }
+
+    private static void AssertParts(ShapeBatches batches, List<ShapeDraw> frame, List<ShapeDraw> individual)
+    {
+        var opaque = frame.Where(d => d.Color.A >= 0.999f).ToDictionary(d => d.Shape);
+        Assert.Equal(frame.Count - opaque.Count, individual.Count);
+        Assert.NotEmpty(batches.Chunks);
+        var parts = 0;
+        foreach (var chunk in batches.Chunks)
+        {
+            for (var s = 0; s < chunk.Shapes.Length; s++)
+            {
+                if (opaque.TryGetValue(chunk.Shapes[s], out var d))
+                {
+                    parts++;
+                    Assert.Equal(Matrix4x4.Transpose(d.World), chunk.Worlds[s]);
+                    Assert.Equal(new Vector4(d.Color.R, d.Color.G, d.Color.B, 1), chunk.Colors[s]);
+                }
+                else
+                {
+                    Assert.Equal(default, chunk.Worlds[s]);
+                }
+            }
+        }
+        Assert.Equal(opaque.Count, parts);
+        Assert.Equal(opaque.Count, batches.Chunks.Sum(c => c.Drawn));
+    }
+
     private static HeadlessHost Crowd(int count) =>
         new(w =>
             w.Scenes.Add(

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using SlapShowdown.Engine.Rendering;
 using static SlapShowdown.Desktop.Rendering.RaylibConvert;
@@ -32,6 +33,10 @@ internal sealed unsafe class ShapeBatches : IDisposable
     private readonly List<Transform> _gone = [];
     private readonly MeshUpload _upload;
     private (float Scale, bool Tiny)? _bakedCut;
+
+    // Where the shape at each place of last frame's list has its part. The list holds the same shapes in the same
+    // order frame after frame, so a place still holding the same shape needs no dictionary lookup.
+    private PartAt[] _partAt = [];
 
     /// <summary>Hands a filled mesh to the GPU (raylib's upload unless a test stands in for it).</summary>
     internal delegate void MeshUpload(ref RlMesh mesh);
@@ -70,20 +75,28 @@ internal sealed unsafe class ShapeBatches : IDisposable
         // A root's shapes come one after another, so its tier decisions are looked up once for the run of them.
         Transform? lastRoot = null;
         var (rootCasts, rootOutlines) = (false, false);
-        for (var i = 0; i < all.Count; i++)
+        // Read in place: a record is some two hundred bytes, and copying each out of the list costs more than the
+        // rest of the work on a baked part.
+        var shapes = CollectionsMarshal.AsSpan(all);
+        if (_partAt.Length < shapes.Length)
+            Array.Resize(ref _partAt, Math.Max(shapes.Length, _partAt.Length * 2));
+        for (var i = 0; i < shapes.Length; i++)
         {
-            var d = all[i];
+            ref readonly var d = ref shapes[i];
             if (d.Color.A < 0.999f)
             {
                 individual.Add(d);
                 continue;
             }
-            if (_slots.TryGetValue(d.Shape, out var slot))
+            ref var known = ref _partAt[i];
+            if (!ReferenceEquals(known.Shape, d.Shape))
+                known = _slots.TryGetValue(d.Shape, out var found) ? new PartAt(d.Shape, found.Chunk, found.Slot) : default;
+            if (known.Chunk is { } chunk)
             {
                 var root = d.Shape.Transform.Root;
                 if (root != lastRoot)
                     (lastRoot, rootCasts, rootOutlines) = (root, quality.CastsShadow(root), quality.Outlines(root));
-                slot.Chunk.Set(slot.Slot, d, rootCasts, rootOutlines);
+                chunk.Set(known.Slot, d, rootCasts, rootOutlines);
                 continue;
             }
             individual.Add(d);
@@ -97,6 +110,8 @@ internal sealed unsafe class ShapeBatches : IDisposable
             }
             list.Add(i);
         }
+        foreach (var chunk in _chunks)
+            chunk.EndFrame();
 
         var baked = false;
         foreach (var (root, list) in _unseen)
@@ -139,6 +154,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
 
     private void ForgetAll()
     {
+        Array.Clear(_partAt);
         foreach (var chunk in _chunks)
             chunk.Dispose();
         _chunks.Clear();
@@ -190,6 +206,8 @@ internal sealed unsafe class ShapeBatches : IDisposable
             }
             _groups.Remove(root);
         }
+        if (_gone.Count > 0)
+            Array.Clear(_partAt);
         _gone.Clear();
     }
 
@@ -234,6 +252,8 @@ internal sealed unsafe class ShapeBatches : IDisposable
         }
     }
 
+    private readonly record struct PartAt(Shape? Shape, Chunk? Chunk, int Slot);
+
     private sealed class Group
     {
         public List<Chunk> Chunks { get; } = [];
@@ -246,6 +266,13 @@ internal sealed unsafe class ShapeBatches : IDisposable
         private readonly Vector4[] _colors = new Vector4[Shaders.MaxBatchParts];
         private readonly Vector4[] _surfaces = new Vector4[Shaders.MaxBatchParts];
         private readonly float[] _casts = new float[Shaders.MaxBatchParts];
+
+        // Does not build if a chunk may hold more parts than the masks below have bits.
+        private const byte PartsFitTheMasks = 64 - Shaders.MaxBatchParts;
+
+        // The parts set this frame and last frame, one bit each.
+        private ulong _set;
+        private ulong _setBefore;
         private RlMesh _mesh = mesh;
 
         public Shape[] Shapes { get; } = shapes;
@@ -276,16 +303,30 @@ internal sealed unsafe class ShapeBatches : IDisposable
 
         public void BeginFrame()
         {
-            // A part nothing asked to draw this frame keeps a zero matrix and folds away.
-            Array.Clear(_worlds);
-            Array.Clear(_casts);
+            _setBefore = _set;
+            _set = 0;
             Drawn = Casting = Outlined = 0;
             BoundsMin = DrawnMin = new Vector3(float.MaxValue);
             BoundsMax = DrawnMax = new Vector3(float.MinValue);
         }
 
+        /// <summary>
+        /// A part nothing asked to draw this frame keeps a zero matrix and folds away. Only the parts drawn last
+        /// frame and not in this one need clearing: the others were cleared when they were left out.
+        /// </summary>
+        public void EndFrame()
+        {
+            for (var left = _setBefore & ~_set; left != 0; left &= left - 1)
+            {
+                var slot = BitOperations.TrailingZeroCount(left);
+                _worlds[slot] = default;
+                _casts[slot] = 0f;
+            }
+        }
+
         public void Set(int slot, in ShapeDraw d, bool casts, bool outlines)
         {
+            _set |= 1UL << slot;
             _worlds[slot] = ToRaylib(d.World);
             _colors[slot] = new Vector4(d.Color.R, d.Color.G, d.Color.B, 1f);
             var m = d.Material;

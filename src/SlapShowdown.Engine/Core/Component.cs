@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SlapShowdown.Engine.Input;
 using SlapShowdown.Engine.Services;
 using SlapShowdown.Engine.Storage;
@@ -27,9 +28,13 @@ public abstract class Component : SceneEntity
 
     public GameObject GameObject
     {
-        get => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+        // The throw lives apart so that this getter, read for every shape every frame, is small enough to inline.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _gameObject ?? NotAttached();
         internal set => _gameObject = value;
     }
+
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     public Transform Transform => GameObject.Transform;
 

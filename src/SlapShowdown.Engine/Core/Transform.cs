@@ -259,10 +259,16 @@ public sealed class Transform
             child.MarkDirty();
     }
 
+    // The clean case alone, so it inlines: most reads find the matrix kept, and the rebuild's prologue clears
+    // room for three matrices on every call.
     private void EnsureWorld()
     {
-        if (!_worldDirty)
-            return;
+        if (_worldDirty)
+            RebuildWorld();
+    }
+
+    private void RebuildWorld()
+    {
         var local =
             Matrix4x4.CreateScale(_localScale)
             * Matrix4x4.CreateFromQuaternion(_localRotation)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SlapShowdown.Engine.Core;
 
 namespace SlapShowdown.Engine.Rendering;
@@ -54,8 +55,12 @@ public sealed class RenderSystem : WorldSystem
     public void CollectShapes(List<ShapeDraw> into)
     {
         ArgumentNullException.ThrowIfNull(into);
-        into.Clear();
         TakeOffSignedOut();
+        // Each record is written straight into the list's own storage: a shape's record is some two hundred bytes,
+        // and building it apart and adding it would copy every one of them again.
+        CollectionsMarshal.SetCount(into, _shapes.Count);
+        var records = CollectionsMarshal.AsSpan(into);
+        var count = 0;
         foreach (var shape in _shapes)
         {
             if (!shape.IsDrawn)
@@ -78,8 +83,9 @@ public sealed class RenderSystem : WorldSystem
             );
             var radius = (max - min).Length() / 2f * stretch;
 
-            into.Add(new ShapeDraw(shape, world, geometry, shape.Color, shape.Material, shape.CastsShadow, center, radius));
+            records[count++] = new ShapeDraw(shape, world, geometry, shape.Color, shape.Material, shape.CastsShadow, center, radius);
         }
+        CollectionsMarshal.SetCount(into, count);
     }
 
     /// <summary>Boils the active lights down into <paramref name="rig"/>.</summary>
