@@ -62,7 +62,9 @@ internal sealed class SignalStop : IDisposable
         Arrive(context.Signal == PosixSignal.SIGINT ? 2 : 15);
     }
 
-    /// <summary>Takes stop signal <paramref name="signal"/> (2 or 15) as arrived: what a caught signal does, and how tests send one.</summary>
+    /// <summary>
+    /// Takes stop signal <paramref name="signal"/> (2 or 15) as arrived: what a caught signal does, and how tests send one.
+    /// </summary>
     internal void Arrive(int signal)
     {
         _signal = signal;
