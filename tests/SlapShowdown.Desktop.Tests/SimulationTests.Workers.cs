@@ -210,6 +210,32 @@ public partial class SimulationTests
             );
     }
 
+    [Theory]
+    [InlineData(15, 143)]
+    [InlineData(2, 130)]
+    public void A_worker_a_signal_stops_sends_back_the_run_it_was_on_and_ends_with_the_signals_code(int signal, int code)
+    {
+        var output = new StringWriter();
+        var played = new List<int>();
+        var exit = RunWorkerLoop.Serve(
+            new StringReader("1\n2\n3\n"),
+            output,
+            (run, signals) =>
+            {
+                played.Add(run);
+                if (run == 2)
+                    signals.Arrive(signal);
+                return new RunOutput(signals.Requested ? signals.ExitCode : ExitCodes.Ok, $"run {run}\n", "", "");
+            }
+        );
+        Assert.Equal(code, exit);
+        Assert.Equal([1, 2], played);
+        var frames = new StringReader(output.ToString());
+        Assert.Equal(1, RunOutput.ReadFrame(frames)?.Run);
+        Assert.Equal((2, new RunOutput(code, "run 2\n", "", "")), RunOutput.ReadFrame(frames));
+        Assert.Null(RunOutput.ReadFrame(frames));
+    }
+
     /// <summary>A fight every second, with a die rolled from the run's seed in its log, so runs differ.</summary>
     private static void DiceFights(World world) =>
         world.Scenes.Add(

@@ -24,17 +24,22 @@ internal static class FightJson
     public static string Format(FightReport fight, int run = 0, int seed = 0) =>
         Format(run, seed, fight.Number, fight.Time, fight.Mode, fight.Winner, fight.Facts, fight.Texts, fight.Slaps);
 
-    private static string Format(
+    // Generic over the lists, and walked by index, so the ledger's list structs are read where they are: neither
+    // they nor their enumerators are boxed, a fight at a time.
+    private static string Format<TFacts, TTexts, TSlaps>(
         int run,
         int seed,
         int number,
         double time,
         int mode,
         string winner,
-        IReadOnlyList<KeyValuePair<string, double>> facts,
-        IReadOnlyList<KeyValuePair<string, string>> texts,
-        IReadOnlyList<SlapRecord> slaps
+        TFacts facts,
+        TTexts texts,
+        TSlaps slaps
     )
+        where TFacts : IReadOnlyList<KeyValuePair<string, double>>
+        where TTexts : IReadOnlyList<KeyValuePair<string, string>>
+        where TSlaps : IReadOnlyList<SlapRecord>
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
@@ -49,20 +54,22 @@ internal static class FightJson
             json.WriteNumber("time", Math.Round(time, 3));
             json.WriteNumber("mode", mode);
             json.WriteString("winner", winner);
-            foreach (var (name, value) in facts)
+            for (var i = 0; i < facts.Count; i++)
             {
+                var (name, value) = facts[i];
                 if (double.IsFinite(value))
                     json.WriteNumber(name, value);
                 else
                     json.WriteNull(name);
             }
-            foreach (var (name, text) in texts)
-                json.WriteString(name, text);
+            for (var i = 0; i < texts.Count; i++)
+                json.WriteString(texts[i].Key, texts[i].Value);
             if (slaps.Count > 0)
             {
                 json.WriteStartArray("slaps");
-                foreach (var slap in slaps)
+                for (var i = 0; i < slaps.Count; i++)
                 {
+                    var slap = slaps[i];
                     json.WriteStartObject();
                     json.WriteString("side", slap.Side);
                     json.WriteNumber("power", slap.Power);

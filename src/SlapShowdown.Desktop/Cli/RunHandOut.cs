@@ -38,6 +38,9 @@ internal static class RunHandOut
             }
             finally
             {
+                // A first job that leaves without a run finished (none left, or a stop came first) must still let
+                // the others start, or the wait below never ends.
+                warm.Set();
                 places.LetGo(job.Worker);
             }
         }

@@ -50,6 +50,7 @@ internal static class RunWorkerLoop
                 return ExitCodes.Failure;
             RunOutput.WriteFrame(output, run, play(run, signals));
         }
-        return ExitCodes.Ok;
+        // A worker a signal stopped ends as the game would have: with the signal's code.
+        return signals.Requested ? signals.ExitCode : ExitCodes.Ok;
     }
 }

@@ -59,7 +59,15 @@ internal sealed class SignalStop : IDisposable
     {
         // Keep the process alive: the frame loop ends it cleanly.
         context.Cancel = true;
-        _signal = context.Signal == PosixSignal.SIGINT ? 2 : 15;
+        Arrive(context.Signal == PosixSignal.SIGINT ? 2 : 15);
+    }
+
+    /// <summary>
+    /// Takes stop signal <paramref name="signal"/> (2 or 15) as arrived: what a caught signal does, and how tests send one.
+    /// </summary>
+    internal void Arrive(int signal)
+    {
+        _signal = signal;
         Arrived?.Invoke(_signal);
     }
 }

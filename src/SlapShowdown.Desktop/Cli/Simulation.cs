@@ -106,7 +106,7 @@ internal static class Simulation
                     var how = job.LetGo();
                     played = signals.Requested ? new RunOutput(signals.ExitCode, "", "", "") : Lost(run + 1, how);
                 }
-                played ??= PlayBuffered(settings, run + 1, install, makeBot, signals, onFight: (_, _) => job.Warmed());
+                played ??= PlayBuffered(settings, run + 1, install, makeBot, signals, onFight: job.Warmed);
                 codes[run] = played.Code;
                 lock (gate)
                 {
@@ -147,7 +147,7 @@ internal static class Simulation
         Action<World> install,
         Func<BotSettings, IAutoplayBot> makeBot,
         SignalStop? signals,
-        Action<World, FightResult>? onFight
+        Action? onFight
     )
     {
         var sharedLog = settings.LogTarget == "-";
@@ -164,15 +164,17 @@ internal static class Simulation
             buffer.Error,
             install,
             makeBot,
-            onFight: onFight,
-            signals: signals
+            onFight: null,
+            signals: signals,
+            fightDone: onFight
         );
         return new RunOutput(code, buffer.Output.ToString(), sharedLog ? "" : buffer.Log.ToString(), buffer.Error.ToString());
     }
 
     /// <summary>
     /// Plays one run on a world of its own. <paramref name="run"/> is 0 for a lone run (its JSON as it always was),
-    /// otherwise the run's number, written with its seed into every JSON object.
+    /// otherwise the run's number, written with its seed into every JSON object. <paramref name="onFight"/> gets a copy
+    /// of each finished fight; <paramref name="fightDone"/> only hears that one finished, and costs no copy.
     /// </summary>
     internal static int PlayRun(
         RunSettings settings,
@@ -185,7 +187,8 @@ internal static class Simulation
         Action<World, FightResult>? onFight,
         Func<World, bool>? stop = null,
         SignalStop? signals = null,
-        Action? flushLog = null
+        Action? flushLog = null,
+        Action? fightDone = null
     )
     {
         // Without a folder asked for, a simulation plays on a store of its own in memory: a bot's run
@@ -208,6 +211,7 @@ internal static class Simulation
                     if (settings.Json)
                         output.WriteLine(FightJson.Format(fight, run, settings.Seed));
                     onFight?.Invoke(world, fight.ToResult());
+                    fightDone?.Invoke();
                 };
                 world.Log.Write($"[host] simulate: mode {settings.Mode}, seed {settings.Seed}, bot aim {settings.Aim}");
                 install(world);

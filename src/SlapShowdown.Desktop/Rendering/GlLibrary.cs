@@ -22,6 +22,10 @@ internal static unsafe class GlLibrary
         int,
         int,
         void>)Export("glCopyTexSubImage2D");
+    private static readonly delegate* unmanaged<uint> s_getError = (delegate* unmanaged<uint>)Export("glGetError");
+    private static readonly delegate* unmanaged<uint, int*, void> s_getIntegerv = (delegate* unmanaged<uint, int*, void>)Export(
+        "glGetIntegerv"
+    );
 
     /// <summary>The address of <paramref name="name"/> in the GL library, or 0 when there is none.</summary>
     public static nint Export(string name) => s_library != 0 && NativeLibrary.TryGetExport(s_library, name, out var address) ? address : 0;
@@ -43,6 +47,25 @@ internal static unsafe class GlLibrary
     {
         if (s_copyTexSubImage2D != null)
             s_copyTexSubImage2D(Texture2D, 0, 0, 0, 0, 0, width, height);
+    }
+
+    /// <summary>The oldest error GL recorded and has not reported yet (and forgets it), or 0 for none or no library.</summary>
+    public static uint TakeError() => s_getError != null ? s_getError() : 0;
+
+    /// <summary>Forgets every error GL recorded so far, so the next <see cref="TakeError"/> tells of later calls only.</summary>
+    public static void ForgetErrors()
+    {
+        // GL keeps one flag a kind of error: a handful of reads empties it.
+        for (var i = 0; i < 8 && TakeError() != 0; i++) { }
+    }
+
+    /// <summary>The integer state <paramref name="name"/> (one value), or 0 when it cannot be read.</summary>
+    public static int GetInteger(uint name)
+    {
+        var value = 0;
+        if (s_getIntegerv != null)
+            s_getIntegerv(name, &value);
+        return value;
     }
 
     private static nint Load()

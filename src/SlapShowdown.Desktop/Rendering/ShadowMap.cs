@@ -11,6 +11,7 @@ namespace SlapShowdown.Desktop.Rendering;
 internal sealed class ShadowMap : IDisposable
 {
     private const uint ReadFramebuffer = 0x8CA8;
+    private const uint ReadFramebufferBinding = 0x8CAA;
 
     private RenderTexture2D _target;
 
@@ -130,7 +131,8 @@ internal sealed class ShadowMap : IDisposable
     /// </remarks>
     public uint CopyForReading()
     {
-        if (_readCopy == 0)
+        var first = _readCopy == 0;
+        if (first)
         {
             if (_noReadCopy || !GlLibrary.CanCopy)
                 return 0;
@@ -139,13 +141,25 @@ internal sealed class ShadowMap : IDisposable
             if (_noReadCopy)
                 return 0;
             FrameStats.TextureUploaded();
+            // Only the copy's own errors are to be read after it.
+            GlLibrary.ForgetErrors();
         }
+        // The frame may be drawing into a texture of its own (bound for reading too): that binding is put back.
+        var reading = (uint)GlLibrary.GetInteger(ReadFramebufferBinding);
         Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_readCopy);
         GlLibrary.CopyToBoundTexture(Size, Size);
         Rlgl.DisableTexture();
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(ReadFramebuffer, reading);
+        // A driver may refuse to copy depth out of a framebuffer with no colour: then the map itself is read, always.
+        if (first && GlLibrary.TakeError() != 0)
+        {
+            _noReadCopy = true;
+            Rlgl.UnloadTexture(_readCopy);
+            _readCopy = 0;
+            return 0;
+        }
         return _readCopy;
     }
 

@@ -92,11 +92,11 @@ public sealed class AnimationClip
         where TValue : struct
     {
         ArgumentException.ThrowIfNullOrEmpty(member);
-        var accessor = MemberAccessor.For(typeof(TComponent), member);
-        var channels = ChannelLayout.CountOf(typeof(TValue));
-        if (channels != accessor.Channels)
+        var accessor = MemberAccessor.For(typeof(TComponent), member, typeof(TValue));
+        // Keys of another type with as many channels (a Vector4 for a colour) would be packed by the wrong members.
+        if (accessor.ValueType != typeof(TValue))
             throw new ArgumentException(
-                $"{typeof(TComponent).Name}.{member} has {accessor.Channels} channel(s) but the keys have {channels}."
+                $"{typeof(TComponent).Name}.{member} is a {accessor.ValueType.Name} but the keys are {typeof(TValue).Name}."
             );
         return Add(new CurveTarget(path, CurveProperty.ComponentMember, typeof(TComponent), member), keys, ChannelLayout.Pack);
     }

@@ -15,12 +15,16 @@ internal sealed class MemberAccessor
 {
     private static readonly ConcurrentDictionary<(Type, string), MemberAccessor> s_cache = new();
 
-    private MemberAccessor(int channels, Func<object, Vector4> read, Action<object, Vector4> write)
+    private MemberAccessor(Type valueType, int channels, Func<object, Vector4> read, Action<object, Vector4> write)
     {
+        ValueType = valueType;
         Channels = channels;
         Read = read;
         Write = write;
     }
+
+    /// <summary>The type of the value animated: the member's own, or float for one channel of it.</summary>
+    public Type ValueType { get; }
 
     /// <summary>How many channels of the packed value the member uses.</summary>
     public int Channels { get; }
@@ -29,12 +33,24 @@ internal sealed class MemberAccessor
 
     public Action<object, Vector4> Write { get; }
 
-    public static MemberAccessor For([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type componentType, string member) =>
+    /// <summary>
+    /// The accessor of <paramref name="member"/>; <paramref name="value"/>, when given, is the type the caller animates
+    /// it as, whose members the caller keeps, so a member of that very type may be a struct of the game's own.
+    /// </summary>
+    public static MemberAccessor For(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type componentType,
+        string member,
+        [DynamicallyAccessedMembers(ChannelLayout.Members)] Type? value = null
+    ) =>
         s_cache.TryGetValue((componentType, member), out var known)
             ? known
-            : s_cache.GetOrAdd((componentType, member), Build(componentType, member));
+            : s_cache.GetOrAdd((componentType, member), Build(componentType, member, value));
 
-    private static MemberAccessor Build([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type componentType, string path)
+    private static MemberAccessor Build(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type componentType,
+        string path,
+        [DynamicallyAccessedMembers(ChannelLayout.Members)] Type? value
+    )
     {
         var dot = path.IndexOf('.', StringComparison.Ordinal);
         var name = dot < 0 ? path : path[..dot];
@@ -46,7 +62,7 @@ internal sealed class MemberAccessor
             throw new ArgumentException($"{componentType.Name}.{name} cannot be written.");
         var memberType = member is PropertyInfo p ? p.PropertyType : ((FieldInfo)member).FieldType;
         var channels =
-            ChannelsOfMember(memberType)
+            ChannelsOfMember(memberType, value)
             ?? throw new ArgumentException($"{componentType.Name}.{name} is a {memberType.Name}, which has no float channels to animate.");
 
         var target = Expression.Parameter(typeof(object), "target");
@@ -55,10 +71,12 @@ internal sealed class MemberAccessor
         Expression read,
             write;
         int count;
+        Type valueType;
 
         if (channelName is null)
         {
             count = Math.Max(1, channels.Length);
+            valueType = memberType;
             read = ChannelLayout.ToVector4(access, channels);
             write =
                 channels.Length == 0
@@ -79,6 +97,7 @@ internal sealed class MemberAccessor
             if (index < 0)
                 throw new ArgumentException($"{componentType.Name}.{name} has no float channel '{channelName}'.");
             count = 1;
+            valueType = typeof(float);
             read = ChannelLayout.ToVector4(Expression.MakeMemberAccess(access, channels[index]), []);
             // Keep the other channels as they are: read the whole value, replace one channel, write it back.
             var current = Expression.Variable(memberType, "current");
@@ -93,21 +112,30 @@ internal sealed class MemberAccessor
         }
 
         return new MemberAccessor(
+            valueType,
             count,
             Expression.Lambda<Func<object, Vector4>>(read, target).Compile(),
             Expression.Lambda<Action<object, Vector4>>(Expression.Block(typeof(void), write), target, packed).Compile()
         );
     }
 
-    // A member's own type comes from reflection, where the trimmer cannot follow it. The value types the game and its
-    // tests animate a channel at a time ("Color.A") are kept whole here; a whole value is animated through
-    // Animate<TComponent, TValue>, whose TValue keeps its members from the call itself.
+    // A member's own type comes from reflection, where the trimmer cannot follow it. Only float and the value types
+    // kept whole here are read that way; a struct of any other type is animated only whole, as the type the caller
+    // names (Animate<TComponent, TValue>, whose TValue keeps its members from the call itself). Anything else is
+    // refused everywhere alike, rather than working in a debug build and failing in the trimmed release.
     [DynamicDependency(ChannelLayout.Members, typeof(Rendering.Color))]
     [DynamicDependency(ChannelLayout.Members, typeof(Vector2))]
     [DynamicDependency(ChannelLayout.Members, typeof(Vector3))]
     [DynamicDependency(ChannelLayout.Members, typeof(Vector4))]
-    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "The member types animated are kept by the dependencies above.")]
-    private static MemberInfo[]? ChannelsOfMember(Type memberType) => ChannelLayout.ChannelsOf(memberType);
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Only float and the types kept by the dependencies above.")]
+    private static MemberInfo[]? ChannelsOfMember(Type memberType, [DynamicallyAccessedMembers(ChannelLayout.Members)] Type? value)
+    {
+        if (memberType == value)
+            return ChannelLayout.ChannelsOf(value);
+        return Array.IndexOf(s_kept, memberType) >= 0 ? ChannelLayout.ChannelsOf(memberType) : null;
+    }
+
+    private static readonly Type[] s_kept = [typeof(float), typeof(Rendering.Color), typeof(Vector2), typeof(Vector3), typeof(Vector4)];
 
     [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Only called with a type ChannelsOfMember took.")]
     private static Expression ComposeMember(Type memberType, Expression current, MemberInfo[] channels, Expression[] values) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
+using SlapShowdown.Engine.Rendering;
 
 namespace SlapShowdown.Engine.Tests.Animation;
 
@@ -93,10 +94,11 @@ public class AnimationClipTests
             .Animate<Gauge>("", "Fill", (0, 0f), (1, 1f))
             .Animate<Gauge, Vector3>("", "Offset", (0, Vector3.Zero), (1, new Vector3(2, 4, 6)))
             .Animate<Gauge>("", "Tint.A", (0, 1f), (1, 0f))
+            .Animate<Gauge, Shade>("", "Glow", (0, new Shade(0, 0, 0, 0)), (1, new Shade(1, 0.5f, 0.25f, 1)))
             .Animate<Gauge, Hue>("", "Light", (0, new Hue(0, 0, 0)), (1, new Hue(1, 0.5f, 0.25f)))
             .Animate<Gauge>("", "_needle", (0, 10f), (1, 20f));
         using var rig = AnimationRig.WithPlayer(p => p.Clip = clip);
-        rig.Gauge.Tint = new Shade(0.2f, 0.4f, 0.6f, 1);
+        rig.Gauge.Tint = new Color(0.2f, 0.4f, 0.6f, 1);
 
         rig.Step(5);
 
@@ -104,7 +106,8 @@ public class AnimationClipTests
         Assert.Equal(0.5f, g.Fill, 4);
         Assert.True(Vector3.Distance(new Vector3(1, 2, 3), g.Offset) < 1e-4f);
         // Only the alpha channel is animated: the rest of the colour stays as the game set it.
-        Assert.Equal(new Shade(0.2f, 0.4f, 0.6f, 0.5f), g.Tint with { A = MathF.Round(g.Tint.A, 4) });
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.5f), g.Tint with { A = MathF.Round(g.Tint.A, 4) });
+        Assert.Equal(new Shade(0.5f, 0.25f, 0.125f, 0.5f), g.Glow);
         Assert.Equal((0.5f, 0.25f, 0.125f), (g.Light.R, g.Light.G, g.Light.B));
         Assert.Equal(15f, g.Needle, 4);
     }
@@ -131,6 +134,11 @@ public class AnimationClipTests
             { "read-only member", () => new AnimationClip("c", 1).Animate<Gauge>("", "ReadOnly", (0, 1f)) },
             { "channel count", () => new AnimationClip("c", 1).Animate<Gauge>("", "Offset", (0, 1f)) },
             { "unknown channel", () => new AnimationClip("c", 1).Animate<Gauge>("", "Offset.Q", (0, 1f)) },
+            // Keys of the member's channel count but of another type would be packed by that type's members.
+            { "keys of another type", () => new AnimationClip("c", 1).Animate<Gauge, Vector4>("", "Tint", (0, Vector4.One)) },
+            { "keys of another type whole", () => new AnimationClip("c", 1).Animate<Gauge, Vector4>("", "Glow", (0, Vector4.One)) },
+            // A struct of the tests' own is known only as a whole value of the keys' type: a trimmed build keeps no other.
+            { "channel of a struct not kept", () => new AnimationClip("c", 1).Animate<Gauge>("", "Glow.A", (0, 1f)) },
             { "no keys", () => new AnimationClip("c", 1).Move("Body") },
             { "keys out of order", () => new AnimationClip("c", 1).Move("Body", (0.5f, Vector3.One), (0.2f, Vector3.Zero)) },
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SlapShowdown.Engine.Animation;
+using SlapShowdown.Engine.Rendering;
 
 namespace SlapShowdown.Engine.Tests.Animation;
 
@@ -12,7 +13,7 @@ public class AnimationCostTests
         var low = new AnimationClip("Low", 1, WrapMode.Loop)
             .Move("Body", (0, Vector3.Zero), Keyframe.Smooth(0.5f, Vector3.One), (1, Vector3.Zero))
             .Rotate("Body/Arm", (0, Vector3.Zero), (1, new Vector3(0, 0, 90)))
-            .Animate<Gauge, Shade>("", "Tint", (0, new Shade(0, 0, 0, 0)), (1, new Shade(1, 1, 1, 1)))
+            .Animate<Gauge, Color>("", "Tint", (0, new Color(0, 0, 0, 0)), (1, new Color(1, 1, 1, 1)))
             .Event(0.5f, "SlapHit");
         var high = new AnimationClip("High", 2, WrapMode.Loop)
             .Move("Body", (0, Vector3.UnitX), (2, Vector3.UnitY))

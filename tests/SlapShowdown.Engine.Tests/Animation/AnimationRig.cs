@@ -2,6 +2,7 @@ using System.Numerics;
 using SlapShowdown.Engine.Animation;
 using SlapShowdown.Engine.Core;
 using SlapShowdown.Engine.Hosting;
+using SlapShowdown.Engine.Rendering;
 
 namespace SlapShowdown.Engine.Tests.Animation;
 
@@ -94,7 +95,9 @@ internal sealed class Gauge : Behaviour
 
     public Vector3 Offset = Vector3.Zero;
 
-    public Shade Tint { get; set; } = new(1, 1, 1, 1);
+    public Color Tint { get; set; } = new(1, 1, 1, 1);
+
+    public Shade Glow { get; set; } = new(1, 1, 1, 1);
 
     public Hue Light { get; set; } = new(1, 1, 1);
 
@@ -103,7 +106,7 @@ internal sealed class Gauge : Behaviour
     public float ReadOnly => 7;
 }
 
-/// <summary>A colour written member by member (init-only properties).</summary>
+/// <summary>A colour of the tests' own: animated whole it is kept by the call; a channel of it alone is refused.</summary>
 internal readonly record struct Shade(float R, float G, float B, float A);
 
 /// <summary>A colour that can only be made through its constructor.</summary>
