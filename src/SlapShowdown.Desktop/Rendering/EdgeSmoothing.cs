@@ -162,5 +162,16 @@ internal sealed class EdgeSmoothing : IDisposable
         Raylib.EndShaderMode();
     }
 
+    /// <summary>
+    /// Draws <paramref name="view"/> (rows from the bottom) over the whole <paramref name="width"/> × <paramref name="height"/>
+    /// picture, smoothed.
+    /// </summary>
+    public void Present(Texture2D view, int width, int height)
+    {
+        Raylib.BeginShaderMode(_shader);
+        SceneTarget.Present(view, width, height);
+        Raylib.EndShaderMode();
+    }
+
     public void Dispose() => Raylib.UnloadShader(_shader);
 }

@@ -29,6 +29,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly ParticleRenderer _particles = new();
     private readonly SceneTarget _target = new();
     private readonly SceneTarget _replayTarget = new();
+    private readonly WindowViewCopy _windowCopy = new();
     private EdgeSmoothing? _smoothing;
     private bool _smoothingTried;
     private readonly RasterHandOff _handOff = new(GlLibrary.Flush);
@@ -132,8 +133,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var aspect = width / (float)Math.Max(height, 1);
         _view = new ViewFrustum(camera.ViewProjection(aspect));
         var scaled = _quality.SceneScale < 1f;
-        // Drawn off screen when it is drawn up to the window, or smoothed on the way there.
-        var offscreen = scaled || _quality.SmoothEdges;
+        // A full-size view to smooth is drawn in the window and copied out; drawn off screen when it is drawn up
+        // to the window, or smoothed on the way there and the window cannot be copied.
+        var inWindow = !scaled && _quality.SmoothEdges && _windowCopy.Available;
+        var offscreen = scaled || (_quality.SmoothEdges && !inWindow);
+        if (inWindow)
+            _target.Dispose();
+        else
+            _windowCopy.Dispose();
         var (viewWidth, viewHeight) = scaled ? SceneTarget.SizeFor(width, height, _quality.SceneScale) : (width, height);
         FrameStats.View(viewWidth, viewHeight);
         _eye = camera.Transform.Position;
@@ -213,6 +220,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             SceneTarget.End();
         // The next frame's shadows, while the renderer is still shading this view.
         DrawPendingShadows();
+        if (inWindow && Smoothing() is { } smoothInWindow && _windowCopy.CopyFromWindow(width, height))
+            smoothInWindow.Present(_windowCopy.Texture, width, height);
         if (offscreen)
         {
             if (_quality.SmoothEdges && Smoothing() is { } smoothing)
@@ -226,6 +235,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         _target.Dispose();
         _replayTarget.Dispose();
+        _windowCopy.Dispose();
         _smoothing?.Dispose();
         _meshes.Dispose();
         _batches.Dispose();

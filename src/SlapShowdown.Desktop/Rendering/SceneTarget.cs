@@ -45,13 +45,19 @@ internal sealed class SceneTarget : IDisposable
     public static void End() => Raylib.EndTextureMode();
 
     /// <summary>Draws the target over the whole <paramref name="width"/> × <paramref name="height"/> picture being drawn.</summary>
-    public void Present(int width, int height)
+    public void Present(int width, int height) => Present(_target.Texture, width, height);
+
+    /// <summary>
+    /// Draws <paramref name="view"/>, a view kept with its rows from the bottom as GL keeps them, over the whole
+    /// <paramref name="width"/> × <paramref name="height"/> picture being drawn.
+    /// </summary>
+    public static void Present(Texture2D view, int width, int height)
     {
         // Render targets come out upside down; the source rectangle's negative height turns them back.
-        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        var source = new Rectangle(0, 0, view.Width, -view.Height);
         // The view is opaque: no blending, so each window pixel is one filtered read and one write.
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Color.White);
+        Raylib.DrawTexturePro(view, source, new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         FrameStats.Ui();

@@ -11,9 +11,11 @@ namespace SlapShowdown.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class TextureGlyphSurface(NativeBuffer<byte> scratch, Action sendQueued) : IGlyphSurface
 {
+    // Rows of grey and alpha made from the kept alpha per upload call of a whole picture: a band, not the picture.
+    private const int BandBytes = 64 * 1024;
     private readonly AlphaPlane _kept = new();
     private Texture2D _texture;
-    private GlyphAtlasPicture? _staging;
+    private bool _wholeUploadDue;
 
     public Texture2D Texture => _texture;
 
@@ -24,13 +26,8 @@ internal sealed unsafe class TextureGlyphSurface(NativeBuffer<byte> scratch, Act
     public void Resize(int width, int height)
     {
         _kept.Resize(width, height);
-        _staging ??= new GlyphAtlasPicture();
-        _staging.Resize(width, height);
-        if (_texture.Id != 0)
-        {
-            _staging.Write(0, 0, width, height, _kept.Alpha);
-            Release();
-        }
+        _wholeUploadDue = true;
+        Release();
         Width = width;
         Height = height;
     }
@@ -38,11 +35,8 @@ internal sealed unsafe class TextureGlyphSurface(NativeBuffer<byte> scratch, Act
     public void Write(int x, int y, int w, int h, ReadOnlySpan<byte> alpha)
     {
         _kept.Write(x, y, w, h, alpha);
-        if (_staging is not null)
-        {
-            _staging.Write(x, y, w, h, alpha);
+        if (_wholeUploadDue)
             return;
-        }
         // Only this block's pixels go up. Quads already queued never read it: it was clear, and so is the gap round it.
         var pixels = scratch.Take(w * h * 2);
         for (var i = 0; i < w * h; i++)
@@ -57,21 +51,43 @@ internal sealed unsafe class TextureGlyphSurface(NativeBuffer<byte> scratch, Act
 
     public void Flush()
     {
-        if (_staging is null)
+        if (!_wholeUploadDue)
             return;
-        _texture = Raylib.LoadTextureFromImage(_staging.Image);
+        _wholeUploadDue = false;
+        var id = Rlgl.LoadTexture(null, Width, Height, PixelFormat.UncompressedGrayAlpha, 1);
+        _texture = new Texture2D
+        {
+            Id = id,
+            Width = Width,
+            Height = Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayAlpha,
+        };
         Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        // The kept alpha goes up as grey and alpha a band of rows at a time, through the small scratch.
+        var rowsPerBand = Math.Max(1, BandBytes / Math.Max(1, Width * 2));
+        var alpha = _kept.Alpha;
+        for (var top = 0; top < Height; top += rowsPerBand)
+        {
+            var rows = Math.Min(rowsPerBand, Height - top);
+            var pixels = scratch.Take(Width * rows * 2);
+            var band = alpha.Slice(top * Width, Width * rows);
+            for (var i = 0; i < band.Length; i++)
+            {
+                pixels[2 * i] = 255;
+                pixels[2 * i + 1] = band[i];
+            }
+            fixed (byte* data = pixels)
+                Raylib.UpdateTextureRec(_texture, new Rectangle(0, top, Width, rows), data);
+        }
         FrameStats.TextureUploaded();
-        _staging.Dispose();
-        _staging = null;
     }
 
     public void Dispose()
     {
         Release();
         _kept.Dispose();
-        _staging?.Dispose();
-        _staging = null;
+        _wholeUploadDue = false;
     }
 
     private void Release()
