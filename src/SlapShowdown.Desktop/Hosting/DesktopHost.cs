@@ -108,7 +108,6 @@ internal sealed class DesktopHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(settings);
         StartupTimeline.Mark("command line");
-        NativeHeap.KeepLargeBlocksMapped();
         // Held until the window is closed: see DisplayProbe for why the check's connection must not close early.
         using var display = DisplayProbe.Open(Environment.GetEnvironmentVariable, out var problem);
         if (problem is not null)
