@@ -64,13 +64,12 @@ public class BalanceWorkerTests
 
         Assert.Equal(ExitCodes.Ok, exit);
         Assert.Equal(one.ToString(), output.ToString());
-        Assert.Equal(
-            [
-                "SlapShowdown: balance: run 3: its worker stopped (no exit code); played here instead",
-                "SlapShowdown: balance: run 4: its worker stopped (no exit code); played here instead",
-            ],
-            error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
-        );
+        // Run 4 reaches a worker (which stops) unless the job whose worker stopped at run 3 takes it next: that job
+        // plays its later runs itself. Which job takes it is the threads' timing, so either is right.
+        const string Stopped3 = "SlapShowdown: balance: run 3: its worker stopped (no exit code); played here instead";
+        const string Stopped4 = "SlapShowdown: balance: run 4: its worker stopped (no exit code); played here instead";
+        var said = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(said is [Stopped3] or [Stopped3, Stopped4], "said: " + string.Join(" | ", said));
         Assert.DoesNotContain(3, served);
         Assert.DoesNotContain(4, served);
         Assert.NotEmpty(served);
