@@ -54,16 +54,7 @@ internal sealed unsafe class TextureGlyphSurface(NativeBuffer<byte> scratch, Act
         if (!_wholeUploadDue)
             return;
         _wholeUploadDue = false;
-        var id = Rlgl.LoadTexture(null, Width, Height, PixelFormat.UncompressedGrayAlpha, 1);
-        _texture = new Texture2D
-        {
-            Id = id,
-            Width = Width,
-            Height = Height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedGrayAlpha,
-        };
-        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        _texture = BlankTexture.Load(Width, Height, PixelFormat.UncompressedGrayAlpha);
         // The kept alpha goes up as grey and alpha a band of rows at a time, through the small scratch.
         var rowsPerBand = Math.Max(1, BandBytes / Math.Max(1, Width * 2));
         var alpha = _kept.Alpha;

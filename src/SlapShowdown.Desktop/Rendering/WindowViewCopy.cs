@@ -44,21 +44,12 @@ internal sealed unsafe class WindowViewCopy : IDisposable
         if (_texture.Id != 0 && _texture.Width == width && _texture.Height == height)
             return true;
         Release();
-        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        if (id == 0)
+        _texture = BlankTexture.Load(width, height, PixelFormat.UncompressedR8G8B8A8);
+        if (_texture.Id == 0)
         {
             _failed = true;
             return false;
         }
-        _texture = new Texture2D
-        {
-            Id = id,
-            Width = width,
-            Height = height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
         FrameStats.TextureUploaded();
         return true;
